@@ -1,0 +1,350 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Pratly.Engine;
+
+public abstract class YieldInstruction { }
+
+/// <summary>Resumes after this many seconds of scaled game time.</summary>
+public sealed class WaitForSeconds(float seconds) : YieldInstruction
+{
+    public float seconds = seconds;
+}
+/// <summary>Resumes after this many real seconds, whatever the time scale.</summary>
+public sealed class WaitForSecondsRealtime(float time) : YieldInstruction
+{
+    public float waitTime = time;
+}
+public sealed class WaitForEndOfFrame : YieldInstruction { }
+public sealed class WaitForFixedUpdate : YieldInstruction { }
+
+/// <summary>Yield instructions that decide themselves, checked once a frame.</summary>
+public abstract class CustomYieldInstruction : YieldInstruction
+{
+    public abstract bool keepWaiting { get; }
+}
+public sealed class WaitUntil(Func<bool> predicate) : CustomYieldInstruction
+{
+    public override bool keepWaiting => !predicate();
+}
+public sealed class WaitWhile(Func<bool> predicate) : CustomYieldInstruction
+{
+    public override bool keepWaiting => predicate();
+}
+
+/// <summary>A running routine; yield it to wait for it.</summary>
+public sealed class Coroutine : YieldInstruction
+{
+    internal Behaviour Owner = null!;
+    internal readonly Stack<IEnumerator> Stack = new(2);
+    internal IEnumerator Root = null!;
+    internal string? MethodName;
+    internal bool Done;
+    internal Wait Kind;
+    internal double Until;
+    internal int WaitFrame;
+    internal long WaitTick;
+    internal object? Target;
+    internal enum Wait { NextFrame, Scaled, Real, EndOfFrame, Fixed, Custom, Child, Async }
+    internal Coroutine() { }
+}
+
+/// <summary>Runs coroutines and delayed calls at their points in the frame.</summary>
+internal static class Scheduler
+{
+    static readonly List<Coroutine> Running = new(64);
+    static readonly List<InvokeEntry> Invokes = new();
+    static long _tick;
+    static bool _dirty;
+
+    sealed class InvokeEntry
+    {
+        public Behaviour Owner = null!;
+        public string Name = "";
+        public double Next;
+        public float Repeat;
+        public int AddedFrame;
+        public bool Cancelled;
+    }
+
+    internal static void Reset() { Running.Clear(); Invokes.Clear(); _tick = 0; }
+
+    internal static Coroutine? Start(Behaviour owner, IEnumerator? routine, string? name)
+    {
+        if (routine is null) return null;
+        if (owner._destroyed || owner._gameObject is null || !owner._gameObject._activeInHierarchy)
+        {
+            Debug.LogError($"Coroutine couldn't be started because the the game object '{owner.name}' is inactive!");
+            return null;
+        }
+        var c = new Coroutine { Owner = owner, Root = routine, MethodName = name };
+        c.Stack.Push(routine);
+        Running.Add(c);
+        Advance(c);
+        return c;
+    }
+
+    static void Finish(Coroutine c)
+    {
+        c.Done = true;
+        c.Stack.Clear();
+        c.Target = null;
+        _dirty = true;
+    }
+
+    // Runs the routine to its next yield.
+    static void Advance(Coroutine c)
+    {
+        while (!c.Done)
+        {
+            if (c.Stack.Count == 0) { Finish(c); return; }
+            var top = c.Stack.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e) { Finish(c); Runtime.Report(e, c.Owner); return; }
+            if (c.Done) return; // stopped from inside
+            if (!more) { c.Stack.Pop(); continue; }
+            var y = top.Current;
+            c.WaitFrame = Time.frameCount;
+            c.WaitTick = _tick;
+            c.Target = null;
+            switch (y)
+            {
+                case null: c.Kind = Coroutine.Wait.NextFrame; return;
+                case WaitForSeconds w: c.Kind = Coroutine.Wait.Scaled; c.Until = Time.timeAsDouble + w.seconds; return;
+                case WaitForSecondsRealtime r: c.Kind = Coroutine.Wait.Real; c.Until = Time.realtimeSinceStartupAsDouble + r.waitTime; return;
+                case WaitForEndOfFrame: c.Kind = Coroutine.Wait.EndOfFrame; return;
+                case WaitForFixedUpdate: c.Kind = Coroutine.Wait.Fixed; return;
+                case CustomYieldInstruction cy: c.Kind = Coroutine.Wait.Custom; c.Target = cy; return;
+                case Coroutine child:
+                    if (child.Done) continue;
+                    c.Kind = Coroutine.Wait.Child; c.Target = child; return;
+                case AsyncOperation op:
+                    if (op.isDone) continue;
+                    c.Kind = Coroutine.Wait.Async; c.Target = op; return;
+                case IEnumerator nested: c.Stack.Push(nested); continue;
+                default: c.Kind = Coroutine.Wait.NextFrame; return;
+            }
+        }
+    }
+
+    static bool Ready(Coroutine c, long passTick)
+    {
+        switch (c.Kind)
+        {
+            case Coroutine.Wait.NextFrame: return Time.frameCount > c.WaitFrame;
+            case Coroutine.Wait.Scaled: return Time.frameCount > c.WaitFrame && Time.timeAsDouble >= c.Until;
+            case Coroutine.Wait.Real: return Time.frameCount > c.WaitFrame && Time.realtimeSinceStartupAsDouble >= c.Until;
+            case Coroutine.Wait.Custom:
+                if (Time.frameCount <= c.WaitFrame) return false;
+                try { return !((CustomYieldInstruction)c.Target!).keepWaiting; }
+                catch (Exception e) { Runtime.Report(e, c.Owner); Finish(c); return false; }
+            case Coroutine.Wait.Child: return ((Coroutine)c.Target!).Done;
+            case Coroutine.Wait.Async: return ((AsyncOperation)c.Target!).isDone;
+            default: return false;
+        }
+    }
+
+    internal static void RunFrame()
+    {
+        long pass = ++_tick;
+        int n = Running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = Running[i];
+            if (c.Done || c.Kind is Coroutine.Wait.EndOfFrame or Coroutine.Wait.Fixed) continue;
+            if (Ready(c, pass) && !c.Done) Advance(c);
+        }
+        RunInvokes();
+    }
+
+    internal static void RunFixed()
+    {
+        long pass = ++_tick;
+        int n = Running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = Running[i];
+            if (!c.Done && c.Kind == Coroutine.Wait.Fixed && c.WaitTick < pass) Advance(c);
+        }
+    }
+
+    internal static void RunEndOfFrame()
+    {
+        long pass = ++_tick;
+        int n = Running.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = Running[i];
+            if (!c.Done && c.Kind == Coroutine.Wait.EndOfFrame && c.WaitTick < pass) Advance(c);
+        }
+    }
+
+    internal static void Compact()
+    {
+        if (_dirty) { Running.RemoveAll(c => c.Done); _dirty = false; }
+        if (Invokes.Count > 0) Invokes.RemoveAll(e => e.Cancelled);
+    }
+
+    internal static void Stop(Coroutine c) { if (!c.Done) Finish(c); }
+    internal static void StopAll(Behaviour owner)
+    {
+        for (int i = 0; i < Running.Count; i++) if (ReferenceEquals(Running[i].Owner, owner) && !Running[i].Done) Finish(Running[i]);
+    }
+    internal static void StopByName(Behaviour owner, string name)
+    {
+        for (int i = 0; i < Running.Count; i++)
+        {
+            var c = Running[i];
+            if (!c.Done && ReferenceEquals(c.Owner, owner) && c.MethodName == name) Finish(c);
+        }
+    }
+    internal static void StopByRoutine(Behaviour owner, IEnumerator routine)
+    {
+        for (int i = 0; i < Running.Count; i++)
+        {
+            var c = Running[i];
+            if (!c.Done && ReferenceEquals(c.Owner, owner) && ReferenceEquals(c.Root, routine)) Finish(c);
+        }
+    }
+
+    // ---- delayed calls ----
+    internal static void AddInvoke(Behaviour owner, string name, float delay, float repeat)
+    {
+        if (owner._destroyed) return;
+        Invokes.Add(new InvokeEntry { Owner = owner, Name = name, Next = Time.timeAsDouble + Math.Max(0f, delay), Repeat = repeat, AddedFrame = Time.frameCount });
+    }
+    internal static void CancelInvoke(Behaviour owner, string? name)
+    {
+        foreach (var e in Invokes) if (ReferenceEquals(e.Owner, owner) && (name is null || e.Name == name)) e.Cancelled = true;
+    }
+    internal static bool IsInvoking(Behaviour owner, string? name)
+    {
+        foreach (var e in Invokes) if (!e.Cancelled && ReferenceEquals(e.Owner, owner) && (name is null || e.Name == name)) return true;
+        return false;
+    }
+
+    static void RunInvokes()
+    {
+        int n = Invokes.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var e = Invokes[i];
+            if (e.Cancelled) continue;
+            if (e.Owner._destroyed) { e.Cancelled = true; continue; }
+            if (Time.timeAsDouble < e.Next || Time.frameCount <= e.AddedFrame) continue;
+            if (e.Repeat > 0f) e.Next += e.Repeat;
+            else if (e.Repeat == 0f) e.Next = Time.timeAsDouble;
+            else e.Cancelled = true;
+            MessageCache.InvokeByName(e.Owner, e.Name);
+        }
+    }
+}
+
+/// <summary>Resolves methods by name once per type and calls them with the argument rules of messages.</summary>
+internal static class MessageCache
+{
+    static readonly Dictionary<(Type, string), MethodInfo[]> Cache = new();
+
+    static MethodInfo[] Lookup(Type t, string name)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue((t, name), out var m)) return m;
+            var list = new List<MethodInfo>();
+            var seen = new HashSet<string>();
+            for (var x = t; x is not null && x != typeof(object); x = x.BaseType)
+                foreach (var mi in x.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    if (mi.Name != name || mi.IsGenericMethodDefinition) continue;
+                    var ps = mi.GetParameters();
+                    if (ps.Length > 1) continue;
+                    var sig = ps.Length == 0 ? "" : ps[0].ParameterType.FullName ?? "?";
+                    if (seen.Add(sig)) list.Add(mi);
+                }
+            m = list.ToArray();
+            Cache[(t, name)] = m;
+            return m;
+        }
+    }
+
+    static bool TryConvert(object? value, Type target, out object? result)
+    {
+        result = null;
+        if (value is null) { result = target.IsValueType ? Activator.CreateInstance(target) : null; return true; }
+        if (target.IsInstanceOfType(value)) { result = value; return true; }
+        try
+        {
+            if (target == typeof(int) && value is float or double or decimal) { result = (int)Convert.ToDouble(value); return true; }
+            if (target.IsEnum && value is int i) { result = Enum.ToObject(target, i); return true; }
+            if (value is IConvertible && (target.IsPrimitive || target == typeof(decimal)) && value.GetType().IsPrimitive)
+            { result = Convert.ChangeType(value, target, System.Globalization.CultureInfo.InvariantCulture); return true; }
+        }
+        catch (Exception) { }
+        return false;
+    }
+
+    /// <summary>Calls the method on one component; false when it has none that takes this argument.</summary>
+    static bool CallOn(Behaviour b, string name, object? value, bool hasValue)
+    {
+        var methods = Lookup(b.GetType(), name);
+        if (methods.Length == 0) return false;
+        MethodInfo? chosen = null; object?[]? args = null;
+        if (hasValue)
+        {
+            foreach (var mi in methods)
+            {
+                var ps = mi.GetParameters();
+                if (ps.Length == 1 && TryConvert(value, ps[0].ParameterType, out var conv)) { chosen = mi; args = [conv]; break; }
+            }
+        }
+        if (chosen is null)
+            foreach (var mi in methods) if (mi.GetParameters().Length == 0) { chosen = mi; args = null; break; }
+        if (chosen is null && !hasValue)
+            foreach (var mi in methods)
+            {
+                var ps = mi.GetParameters();
+                if (ps.Length == 1 && TryConvert(null, ps[0].ParameterType, out var conv)) { chosen = mi; args = [conv]; break; }
+            }
+        if (chosen is null) return false;
+        object? ret;
+        try { ret = chosen.Invoke(b, args); }
+        catch (TargetInvocationException e) { Runtime.Report(e.InnerException ?? e, b); return true; }
+        if (ret is IEnumerator routine) Scheduler.Start(b, routine, name);
+        return true;
+    }
+
+    internal static bool Send(GameObject go, string name, object? value)
+    {
+        bool any = false;
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && !b._destroyed) any |= CallOn(b, name, value, value is not null);
+        return any;
+    }
+
+    internal static void InvokeByName(Behaviour b, string name)
+    {
+        if (!CallOn(b, name, null, false))
+            Debug.LogError($"Trying to Invoke method: {b.GetType().Name}.{name} couldn't be called.");
+    }
+
+    internal static IEnumerator? CallForRoutine(Behaviour b, string name, object? value)
+    {
+        foreach (var mi in Lookup(b.GetType(), name))
+        {
+            if (!typeof(IEnumerator).IsAssignableFrom(mi.ReturnType)) continue;
+            var ps = mi.GetParameters();
+            object?[]? args = null;
+            if (ps.Length == 1)
+            {
+                if (!TryConvert(value, ps[0].ParameterType, out var conv)) continue;
+                args = [conv];
+            }
+            try { return (IEnumerator?)mi.Invoke(b, args); }
+            catch (TargetInvocationException e) { Runtime.Report(e.InnerException ?? e, b); return null; }
+        }
+        Debug.LogError($"Coroutine '{name}' couldn't be started!");
+        return null;
+    }
+}

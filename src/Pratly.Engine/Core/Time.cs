@@ -1,0 +1,102 @@
+namespace Pratly.Engine;
+
+/// <summary>Frame time. Scaled time stops at time scale 0; unscaled and real time go on.</summary>
+public static class Time
+{
+    static double _time, _unscaledTime, _realtime, _fixedTime, _levelLoadTime;
+    static float _deltaTime, _unscaledDeltaTime;
+    static float _timeScale = 1f;
+    internal static bool InFixedStep;
+
+    static Time() => EngineReset.RegisterCore(Reset);
+    internal static void Reset()
+    {
+        _time = _unscaledTime = _realtime = _fixedTime = _levelLoadTime = 0;
+        _deltaTime = _unscaledDeltaTime = 0;
+        _timeScale = 1f; fixedDeltaTime = 0.02f; maximumDeltaTime = 1f / 3f; frameCount = 0; InFixedStep = false;
+    }
+
+    public static float deltaTime => InFixedStep ? fixedDeltaTime : _deltaTime;
+    public static float unscaledDeltaTime => _unscaledDeltaTime;
+    public static float smoothDeltaTime => _deltaTime;
+    public static float time => (float)(InFixedStep ? _fixedTime : _time);
+    public static double timeAsDouble => InFixedStep ? _fixedTime : _time;
+    public static float unscaledTime => (float)_unscaledTime;
+    public static float realtimeSinceStartup => (float)_realtime;
+    public static double realtimeSinceStartupAsDouble => _realtime;
+    public static float timeSinceLevelLoad => (float)(_time - _levelLoadTime);
+    public static float fixedTime => (float)_fixedTime;
+    public static float fixedDeltaTime { get; set; } = 0.02f;
+    public static float fixedUnscaledDeltaTime => fixedDeltaTime;
+    public static float maximumDeltaTime { get; set; } = 1f / 3f;
+    public static int frameCount { get; private set; }
+    public static float timeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0f ? 0f : value;
+    }
+    public static bool inFixedTimeStep => InFixedStep;
+
+    internal static void BeginFrame(float realDelta)
+    {
+        frameCount++;
+        _realtime += realDelta;
+        _unscaledDeltaTime = realDelta;
+        _unscaledTime += realDelta;
+        float clamped = Math.Min(realDelta, maximumDeltaTime);
+        _deltaTime = clamped * _timeScale;
+        _time += _deltaTime;
+    }
+
+    /// <summary>Advances fixed time by one step when scaled time has caught up.</summary>
+    internal static bool NextFixedStep()
+    {
+        if (_timeScale <= 0f) return false;
+        if (_fixedTime + fixedDeltaTime > _time + 1e-9) return false;
+        _fixedTime += fixedDeltaTime;
+        return true;
+    }
+
+    internal static void OnLevelLoaded() => _levelLoadTime = _time;
+    /// <summary>Real time passing outside frames (the test host's clock).</summary>
+    internal static void AddRealtime(double seconds) => _realtime += seconds;
+}
+
+public static class Application
+{
+    static Application() => EngineReset.RegisterCore(() => { targetFrameRate = -1; _quitHandlers = null; isFocused = true; });
+    /// <summary>The edition, e.g. "Pratly Dog".</summary>
+    public static string productName { get; internal set; } = "Pratly Puppy";
+    /// <summary>The store identifier of the edition.</summary>
+    public static string identifier { get; internal set; } = "com.zorf.pratly.puppy";
+    public static string version { get; internal set; } = "1.0";
+    public static string persistentDataPath { get; internal set; } = Path.Combine(Path.GetTempPath(), "pratly");
+    public static int targetFrameRate { get; set; } = -1;
+    public static bool isPlaying => true;
+    public static bool isMobilePlatform => false;
+    public static bool isEditor => false;
+    public static bool isFocused { get; internal set; } = true;
+    public static bool runInBackground { get; set; }
+    public static RuntimePlatform platform => RuntimePlatform.LinuxPlayer;
+    public static SystemLanguage systemLanguage => SystemLanguage.English;
+    static Action? _quitHandlers;
+    public static event Action quitting { add => _quitHandlers += value; remove => _quitHandlers -= value; }
+    /// <summary>Asks the host to end the game after this frame.</summary>
+    public static void Quit()
+    {
+        if (Runtime.QuitRequested) return;
+        Runtime.QuitRequested = true;
+        _quitHandlers?.Invoke();
+    }
+}
+
+public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android, IPhonePlayer }
+public enum SystemLanguage { English, ChineseSimplified, Unknown }
+
+/// <summary>The screen in pixels. Hosts set its size; the letterboxed window reports its game area.</summary>
+public static partial class Screen
+{
+    public static int width { get; internal set; } = 480;
+    public static int height { get; internal set; } = 800;
+    public static float dpi { get; internal set; } = 160f;
+}

@@ -1,0 +1,93 @@
+namespace Pratly.Engine;
+
+public sealed class HostOptions
+{
+    /// <summary>Where the preference store and every file the game writes live. Null: the edition's XDG data folder.</summary>
+    public string? DataFolder { get; init; }
+    /// <summary>The edition, e.g. "Pratly Dog"; it picks the pet kind.</summary>
+    public string ProductName { get; init; } = "Pratly Puppy";
+    /// <summary>The edition's store identifier; derived from the product name when not set.</summary>
+    public string? Identifier { get; init; }
+    /// <summary>Start of the local wall clock (test host). Null: now.</summary>
+    public DateTime? Now { get; init; }
+    public int ScreenWidth { get; init; } = 480;
+    public int ScreenHeight { get; init; } = 800;
+    public AdSettings Ads { get; init; } = AdSettings.AlwaysFill;
+    /// <summary>Seed of the random source; null for a random one.</summary>
+    public int? Seed { get; init; }
+    /// <summary>A fault in game code fails the step (tests) instead of being logged (the window).</summary>
+    public bool ThrowOnError { get; init; } = true;
+}
+
+/// <summary>The game registers its scenes, resources, tags and layers through this; hosts find it by type.</summary>
+public interface IGameBootstrap
+{
+    void Register();
+    /// <summary>The scene a plain start opens.</summary>
+    string FirstScene { get; }
+}
+
+/// <summary>What both hosts share: a fresh process state, the edition, the data folder, the store, the game's registrations.</summary>
+internal static class HostSetup
+{
+    internal static string DefaultDataFolder(string productName)
+    {
+        var home = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(home))
+            home = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(home, "Pratly", productName);
+    }
+
+    internal static string IdentifierFor(string productName)
+    {
+        var word = productName.StartsWith("Pratly ", StringComparison.Ordinal) ? productName[7..] : productName;
+        var id = new string(word.ToLowerInvariant().Where(char.IsLetterOrDigit).ToArray());
+        return "com.zorf.pratly." + (id.Length == 0 ? "puppy" : id);
+    }
+
+    /// <summary>Resets every static, opens the store and runs the game's registrations.</summary>
+    internal static IGameBootstrap? Begin(HostOptions o, string dataFolder, IClock clock)
+    {
+        EngineReset.ResetAll();
+        Runtime.ThrowOnError = o.ThrowOnError;
+        Application.productName = o.ProductName;
+        Application.identifier = o.Identifier ?? IdentifierFor(o.ProductName);
+        Application.persistentDataPath = dataFolder;
+        Screen.width = o.ScreenWidth;
+        Screen.height = o.ScreenHeight;
+        LocalClock.Source = clock;
+        if (o.Seed is { } seed) Random.InitState(seed);
+        AdSettings.Current = o.Ads;
+        try { Directory.CreateDirectory(dataFolder); } catch (Exception) { /* the store reports it */ }
+        PlayerPrefs.Store = SqlitePrefStore.Open(dataFolder);
+        var boot = FindBootstrap();
+        boot?.Register();
+        return boot;
+    }
+
+    internal static void End()
+    {
+        try { PlayerPrefs.Store.Dispose(); } catch (Exception) { }
+        PlayerPrefs.Store = new MemoryPrefStore();
+    }
+
+    static IGameBootstrap? _boot;
+    static IGameBootstrap? FindBootstrap()
+    {
+        if (_boot is not null) return _boot;
+        var asms = AppDomain.CurrentDomain.GetAssemblies().ToList();
+        if (!asms.Any(a => a.GetName().Name == "Pratly.Game"))
+        {
+            try { asms.Add(System.Reflection.Assembly.Load("Pratly.Game")); } catch (Exception) { }
+        }
+        foreach (var a in asms)
+        {
+            Type[] types;
+            try { types = a.GetTypes(); } catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
+            foreach (var t in types)
+                if (typeof(IGameBootstrap).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false } && t.GetConstructor(Type.EmptyTypes) is not null)
+                    return _boot = (IGameBootstrap)Activator.CreateInstance(t)!;
+        }
+        return null;
+    }
+}
