@@ -65,6 +65,7 @@ public sealed class SqlitePrefStore : IPrefStore
             string path = Path.Combine(folder, FileName);
             try
             {
+                if (HasForeignHeader(path)) throw new DamagedDatabaseException("not a SQLite database");
                 return Connect(path);
             }
             catch (Exception e) when (IsDamage(e))
@@ -97,15 +98,17 @@ public sealed class SqlitePrefStore : IPrefStore
         try
         {
             connection.Open();
-            Execute(connection, "PRAGMA journal_mode = WAL;");
             // NORMAL in WAL mode can drop the last commits on power loss; FULL syncs the log on every commit.
             Execute(connection, "PRAGMA synchronous = FULL;");
 
+            // Check and read before anything writes, so a file we reject is moved aside untouched.
             var check = Execute(connection, "PRAGMA quick_check;") as string;
             if (check != "ok") throw new DamagedDatabaseException($"integrity check: {check}");
-
             Execute(connection, "CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value NOT NULL) WITHOUT ROWID;");
-            return new SqlitePrefStore(path, connection, Load(connection));
+            var table = Load(connection);
+
+            Execute(connection, "PRAGMA journal_mode = WAL;");
+            return new SqlitePrefStore(path, connection, table);
         }
         catch
         {
@@ -147,6 +150,20 @@ public sealed class SqlitePrefStore : IPrefStore
             throw new DamagedDatabaseException($"unreadable preference table: {e.Message}");
         }
         return table;
+    }
+
+    /// <summary>
+    /// Checked before SQLite sees the file: closing a connection to a file that isn't a database
+    /// deletes its -wal and -shm, and those should go aside with it.
+    /// </summary>
+    static bool HasForeignHeader(string path)
+    {
+        if (!File.Exists(path)) return false;
+        using var file = File.OpenRead(path);
+        if (file.Length == 0) return false; // SQLite's own empty database
+        Span<byte> header = stackalloc byte[16];
+        int read = file.ReadAtLeast(header, header.Length, throwOnEndOfStream: false);
+        return read < header.Length || !header.SequenceEqual("SQLite format 3\0"u8);
     }
 
     static bool IsDamage(Exception e) =>
