@@ -1,0 +1,95 @@
+using Pratly.Game;
+
+namespace Pratly.Game.Tests.Pet;
+
+[Collection("Host")]
+public class UpGradeBehaviorTests
+{
+    /// <summary>A house whose pet sits 45 experience into level 1 with room for every rise.</summary>
+    static PetWorld NearLevelTwo() => PetWorld.Start(beforeLoad: () =>
+    {
+        PlayerPrefs.SetFloat("State_Happy", 0f);
+        PlayerPrefs.SetFloat("GameCurrentExp", 45f);
+    });
+
+    static UIUpgrade AddHud(bool withPanel = true)
+    {
+        var panel = new GameObject("UpGrade").AddComponent<UIUpgrade>();
+        panel.gameObject.SetActive(false);
+        var hud = new GameObject("HUD").AddComponent<UIHUD>();
+        if (withPanel) hud.UpGrade = panel;
+        return panel;
+    }
+
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    public void Opens_the_panel_only_when_it_can_and_keeps_the_level_up_owed_otherwise(bool hud, bool panel, bool opens)
+    {
+        using var world = NearLevelTwo();
+        world.Manager.ChangeValueHappy(10, true);
+        Assert.True(PlayerPrefsKey.IsUpGrade);
+        UIUpgrade? upgrade = hud ? AddHud(panel) : null;
+
+        new UpGradeBehavior().OnStateEnter();
+
+        Assert.Equal(!opens, PlayerPrefsKey.IsUpGrade);
+        Assert.Equal(opens ? 0 : 1, PlayerPrefsKey.GetGameLevelUpPendingData());
+        if (upgrade != null) Assert.Equal(opens, upgrade.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Does_nothing_without_the_needs_owner()
+    {
+        using var world = PetWorld.Start(load: false);
+        var panel = AddHud();
+        PlayerPrefsKey.IsUpGrade = true;
+
+        new UpGradeBehavior().OnStateEnter();
+
+        Assert.True(PlayerPrefsKey.IsUpGrade);
+        Assert.False(panel.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Two_levels_before_the_panel_opens_are_both_credited_once()
+    {
+        using var world = NearLevelTwo();
+        world.Manager.ChangeValueHappy(99.99f, true);
+        world.Manager.ChangeValueHappy(0.01f, true);
+        Assert.Equal(3, world.Manager.CurrentLevel);
+        var panel = AddHud();
+
+        var hook = new UpGradeBehavior();
+        hook.OnStateEnter();
+        hook.OnStateEnter();
+
+        // The panel credits reaching level 3 (level 2's reward); reaching level 2 is credited with level 1's.
+        Assert.Equal(200 + 50, PlayerPrefsKey.GetGameCoins());
+        Assert.True(panel.gameObject.activeSelf);
+        Assert.False(PlayerPrefsKey.IsUpGrade);
+        Assert.Equal(0, PlayerPrefsKey.GetGameLevelUpPendingData());
+    }
+
+    [Theory]
+    [InlineData(1, 200)]
+    [InlineData(2, 250)]
+    public void A_level_up_survives_a_process_end_before_its_panel(int levels, int coins)
+    {
+        using var world = NearLevelTwo();
+        world.Manager.ChangeValueHappy(levels == 1 ? 10f : 99.99f, true);
+        if (levels == 2) world.Manager.ChangeValueHappy(0.01f, true);
+
+        world.Host.Restart();
+        Assert.True(PlayerPrefsKey.IsUpGrade);
+        var panel = AddHud();
+        new UpGradeBehavior().OnStateEnter();
+
+        Assert.True(panel.gameObject.activeSelf);
+        Assert.Equal(coins, PlayerPrefsKey.GetGameCoins());
+
+        world.Host.Restart();
+        Assert.False(PlayerPrefsKey.IsUpGrade);
+    }
+}
