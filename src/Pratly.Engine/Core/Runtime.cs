@@ -42,12 +42,22 @@ internal static class Runtime
     internal static void Reset()
     {
         Building = false; BuildingAsset = false;
+        // Whatever a stale static still holds reads as destroyed after a reset, as after a new process start.
+        foreach (var go in Objects) MarkGone(go);
+        foreach (var root in DontDestroyScene.Roots) MarkGone(root.gameObject);
         Objects.Clear(); Updaters.Clear(); FixedUpdaters.Clear(); LateUpdaters.Clear(); GuiDrawers.Clear();
         StartQueue.Clear(); DestroyQueue.Clear(); DelayedDestroys.Clear();
         Systems.Clear();
         ActiveScene = null; DontDestroyScene.Roots.Clear();
         QuitRequested = false; RenderHook = null;
         Scheduler.Reset();
+    }
+
+    static void MarkGone(GameObject go)
+    {
+        go._destroyed = true;
+        foreach (var c in go._components) c._destroyed = true;
+        foreach (var child in go._transform._children) MarkGone(child.gameObject);
     }
 
     // ---------------- systems ----------------
