@@ -438,11 +438,13 @@ internal static class Runtime
         {
             var trimmed = name.TrimStart('/');
             int slash = trimmed.IndexOf('/');
-            string first = trimmed[..slash], rest = trimmed[(slash + 1)..];
+            // "/Root" names a root alone.
+            string first = slash < 0 ? trimmed : trimmed[..slash], rest = slash < 0 ? "" : trimmed[(slash + 1)..];
             foreach (var go in Objects)
             {
                 if (!go._activeInHierarchy || go._destroyed || go.name != first) continue;
                 if (name.StartsWith('/') && go._transform._parent is not null) continue;
+                if (slash < 0) return go;
                 var t = go._transform.Find(rest);
                 if (t is not null && t.gameObject._activeInHierarchy) return t.gameObject;
             }
@@ -599,6 +601,8 @@ internal static class Runtime
         catch (Exception e) { Report(e, null); }
         finally { Building = false; }
         foreach (var root in scene.Roots.ToArray()) ActivateBuilt(root.gameObject);
+        // The builder may have kept some of its objects across loads; they wake with the rest.
+        foreach (var root in DontDestroyScene.Roots.ToArray()) ActivateBuilt(root.gameObject);
     }
 
     internal static void Report(Exception e, Object? context)
