@@ -314,6 +314,12 @@ internal static class Runtime
             foreach (var kv in map) if (kv.Value is Component cc && cc is not Transform) FixFields(cc, map);
             foreach (var kv in map) if (kv.Value is Component cc) cc.AfterClone();
             copy.name = srcRoot.name + "(Clone)";
+            // A copy starts at the original's world position and rotation, also when the original is someone's child.
+            if (!pos.HasValue && srcRoot._transform._parent is not null && (parent is null || worldStays))
+            {
+                copy._transform.position = srcRoot._transform.position;
+                copy._transform.rotation = srcRoot._transform.rotation;
+            }
             if (parent is not null)
             {
                 bool stays = pos.HasValue || worldStays;
@@ -372,7 +378,8 @@ internal static class Runtime
         }
     }
 
-    // References into the copied tree point at the copies; lists, arrays and plain serializable records are copied.
+    // References into the copied tree point at the copies; arrays, lists, dictionaries, sets and plain serializable
+    // records are copied rather than shared with the original.
     static void FixFields(object target, Dictionary<Object, Object> map, int depth = 0)
     {
         foreach (var f in FieldsOf(target.GetType()))
@@ -395,18 +402,50 @@ internal static class Runtime
             case Array arr:
             {
                 var copy = (Array)arr.Clone();
-                if (!arr.GetType().GetElementType()!.IsValueType)
+                if (arr.GetType().GetElementType()!.IsValueType) return copy;
+                if (copy.Rank == 1)
+                {
                     for (int i = 0; i < copy.Length; i++)
                     {
                         var e = copy.GetValue(i);
                         if (e is not null) copy.SetValue(Remap(e, map, depth + 1), i);
                     }
+                    return copy;
+                }
+                // Grids (T[,]) take an index per dimension.
+                var index = new int[copy.Rank];
+                for (int d = 0; d < index.Length; d++) index[d] = copy.GetLowerBound(d);
+                for (int n = 0; n < copy.Length; n++)
+                {
+                    var e = copy.GetValue(index);
+                    if (e is not null) copy.SetValue(Remap(e, map, depth + 1), index);
+                    for (int d = index.Length - 1; d >= 0; d--)
+                    {
+                        if (++index[d] <= copy.GetUpperBound(d)) break;
+                        index[d] = copy.GetLowerBound(d);
+                    }
+                }
                 return copy;
             }
             case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
                 foreach (var e in list) copy.Add(e is null ? null : Remap(e, map, depth + 1));
+                return copy;
+            }
+            case IDictionary dict when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
+            {
+                var dt = v.GetType();
+                var copy = (IDictionary)Activator.CreateInstance(dt, dt.GetProperty("Comparer")!.GetValue(v))!;
+                foreach (DictionaryEntry e in dict) copy[Remap(e.Key, map, depth + 1)!] = e.Value is null ? null : Remap(e.Value, map, depth + 1);
+                return copy;
+            }
+            case IEnumerable set when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(HashSet<>):
+            {
+                var st = v.GetType();
+                var copy = Activator.CreateInstance(st, st.GetProperty("Comparer")!.GetValue(v))!;
+                var add = st.GetMethod("Add")!;
+                foreach (var e in set) add.Invoke(copy, [e is null ? null : Remap(e, map, depth + 1)]);
                 return copy;
             }
             default:
