@@ -204,4 +204,25 @@ public class InstantiateTests : HostTest
         Host.Step();
         Assert.Equal(["Ball.Start"], Trace.Take());
     }
+
+    [Fact]
+    public void CloneMadeByASceneBuilderWakesWithTheSceneAfterTheBuilder()
+    {
+        Resources.RegisterPrefab("Prefabs/Star", go =>
+        {
+            var p = go.AddComponent<Probe>();
+            p.label = "Star";
+            p.recordFrames = false;
+        });
+        Load("T_Clone", _ =>
+        {
+            var holder = new GameObject("Sky");
+            var star = Object.Instantiate(Resources.Load<GameObject>("Prefabs/Star")!, holder.transform);
+            star.GetComponent<Probe>()!.label = "Star1";
+            Object.Instantiate(Resources.Load<GameObject>("Prefabs/Star")!);
+            Trace.Add("built");
+        });
+        Assert.Equal(["built", "Star1.Awake", "Star1.OnEnable", "Star.Awake", "Star.OnEnable"], Trace.Take());
+        Assert.NotNull(GameObject.Find("Sky/Star(Clone)"));
+    }
 }

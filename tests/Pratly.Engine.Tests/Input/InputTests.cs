@@ -1,6 +1,5 @@
-namespace Pratly.Engine.Tests.Input;
-
-using Input = Pratly.Engine.Input;
+// Not Pratly.Engine.Tests.Input: a namespace of that name would hide the engine's Input class from every test.
+namespace Pratly.Engine.Tests;
 
 public class InputTests : HostTest
 {
