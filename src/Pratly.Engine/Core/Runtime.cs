@@ -465,9 +465,11 @@ internal static class Runtime
     /// <summary>Runs the lifecycle of objects made while lifecycle was held back (a scene build or a clone).</summary>
     internal static void ActivateBuilt(GameObject root)
     {
-        if (root._destroyed) return;
-        bool now = ComputeActive(root);
-        if (now && !root._activeInHierarchy) Activate(root);
+        if (root._destroyed || !ComputeActive(root)) return;
+        if (!root._activeInHierarchy) { Activate(root); return; }
+        // Already awake (kept from an earlier scene): the build may have hung new objects under it.
+        var children = root._transform._children;
+        for (int i = 0; i < children.Count; i++) ActivateBuilt(children[i].gameObject);
     }
 
     // ---------------- searches ----------------

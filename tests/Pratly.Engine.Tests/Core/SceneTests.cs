@@ -101,4 +101,36 @@ public class SceneTests : HostTest
         Assert.Equal("T_Old", Host.ActiveSceneName);
         Assert.NotNull(GameObject.Find("OldMarker"));
     }
+
+    [Fact]
+    public void ObjectsABuilderHangsUnderKeptObjectsWakeWithTheScene()
+    {
+        Resources.RegisterPrefab("Prefabs/Drop", go =>
+        {
+            var p = go.AddComponent<Probe>();
+            p.label = "Drop";
+            p.recordFrames = false;
+        });
+        Load("T_Old", _ => { });
+        var pool = PoolManager.Get("Drops");
+        var early = pool.Spawn(Resources.Load<GameObject>("Prefabs/Drop")!.transform, Vector3.zero, Quaternion.identity);
+        Host.Step();
+        pool.Despawn(early);
+        Trace.Clear();
+
+        // The pool's group is kept across loads; this builder spawns into it (a new copy and a reused one).
+        Load("T_Pooled", _ =>
+        {
+            var prefab = Resources.Load<GameObject>("Prefabs/Drop")!.transform;
+            pool.Spawn(prefab, Vector3.zero, Quaternion.identity);
+            pool.Spawn(prefab, Vector3.one, Quaternion.identity);
+            Trace.Add("built");
+        });
+
+        Assert.Equal(["built", "Drop.OnEnable", "Drop.Awake", "Drop.OnEnable"], Trace.Take());
+        Assert.Equal(2, pool.spawned.Count);
+        Assert.All(pool.spawned, t => Assert.True(t.gameObject.activeInHierarchy));
+        Host.Step();
+        Assert.Equal(["Drop.Start"], Trace.Take());
+    }
 }
