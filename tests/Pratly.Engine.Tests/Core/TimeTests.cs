@@ -62,4 +62,16 @@ public class TimeTests : HostTest
         Assert.Equal(frozen, Time.time);
         Assert.All(deltas, d => Assert.Equal((0f, 1f / 60f), d));
     }
+
+    [Fact]
+    public void AZeroFixedStepCannotHangTheFrame()
+    {
+        // The slow-motion idiom scales the fixed step with the time scale; at scale 0 that is a zero step.
+        Time.timeScale = 0f;
+        Time.fixedDeltaTime = 0.02f * Time.timeScale;
+        Time.timeScale = 1f;
+        Host.Step(2);
+        Assert.True(Time.fixedDeltaTime > 0f);
+        Assert.InRange(_fixedDeltas.Count, 1, 1000);
+    }
 }
