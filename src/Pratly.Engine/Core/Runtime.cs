@@ -371,15 +371,28 @@ internal static class Runtime
             var list = new List<FieldInfo>();
             for (var x = t; x is not null && x != typeof(Component) && x != typeof(Behaviour) && x != typeof(MonoBehaviour) && x != typeof(object); x = x.BaseType)
                 foreach (var fi in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!fi.FieldType.IsValueType || fi.FieldType.IsArray) list.Add(fi);
+                    if (!fi.FieldType.IsValueType || IsRecordStruct(fi.FieldType)) list.Add(fi);
             f = list.ToArray();
             FieldCache[t] = f;
             return f;
         }
     }
 
+    // A serializable struct that holds references (a lane with its spawn point...) is remapped like a record.
+    static readonly Dictionary<Type, bool> RecordStructs = new();
+    static bool IsRecordStruct(Type t)
+    {
+        if (!t.IsValueType || t.IsPrimitive || t.IsEnum) return false;
+        lock (FieldCache)
+        {
+            if (!RecordStructs.TryGetValue(t, out bool r))
+                RecordStructs[t] = r = t.IsDefined(typeof(SerializableAttribute), false) && FieldsOf(t).Length > 0;
+            return r;
+        }
+    }
+
     // References into the copied tree point at the copies; arrays, lists, dictionaries, sets and plain serializable
-    // records are copied rather than shared with the original.
+    // records (classes or structs) are copied rather than shared with the original.
     static void FixFields(object target, Dictionary<Object, Object> map, int depth = 0)
     {
         foreach (var f in FieldsOf(target.GetType()))
@@ -402,7 +415,8 @@ internal static class Runtime
             case Array arr:
             {
                 var copy = (Array)arr.Clone();
-                if (arr.GetType().GetElementType()!.IsValueType) return copy;
+                var elementType = arr.GetType().GetElementType()!;
+                if (elementType.IsValueType && !IsRecordStruct(elementType)) return copy;
                 if (copy.Rank == 1)
                 {
                     for (int i = 0; i < copy.Length; i++)
@@ -450,7 +464,8 @@ internal static class Runtime
             }
             default:
                 var type = v.GetType();
-                if (depth < 8 && type.IsClass && type.IsDefined(typeof(SerializableAttribute), false) && !typeof(Object).IsAssignableFrom(type))
+                if (depth < 8 && (type.IsClass && type.IsDefined(typeof(SerializableAttribute), false) && !typeof(Object).IsAssignableFrom(type)
+                                  || IsRecordStruct(type)))
                 {
                     var copy = MemberwiseCloneOf(v);
                     FixFields(copy, map, depth + 1);

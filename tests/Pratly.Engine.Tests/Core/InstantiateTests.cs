@@ -9,8 +9,18 @@ public class InstantiateTests : HostTest
         public int count;
     }
 
+    [Serializable]
+    public struct Lane
+    {
+        public Transform? spawn;
+        public float speed;
+    }
+
     sealed class Holder : MonoBehaviour
     {
+        public Lane lane;
+        public Lane[] lanes = [];
+        public List<Lane> laneList = new();
         public Transform? gun;
         public GameObject? self;
         public Holder? peer;
@@ -58,6 +68,9 @@ public class InstantiateTests : HostTest
             h.counts["a"] = 1;
             h.seen.Add(_outside);
             h.label = "enemy";
+            h.lane = new Lane { spawn = gun.transform, speed = 2 };
+            h.lanes = [h.lane, new Lane { spawn = _outside.transform, speed = 3 }];
+            h.laneList.Add(h.lane);
             peer.peer = h;
         });
         return template;
@@ -88,6 +101,10 @@ public class InstantiateTests : HostTest
         Assert.Same(copyGun, c.slot.point);
         Assert.Equal(7, c.slot.count);
         Near.Equal(new Vector3(1, 3, 3), copyGun.position);
+        Assert.Equal((copyGun, 2f), (c.lane.spawn, c.lane.speed));
+        Assert.Equal([(copyGun, 2f), (_outside.transform, 3f)], c.lanes.Select(l => (l.spawn, l.speed)));
+        Assert.Same(copyGun, c.laneList[0].spawn);
+        Assert.Same(t.gun, t.lane.spawn);
 
         // Nothing mutable is shared with the template.
         c.values.Add(9);
