@@ -79,4 +79,34 @@ public class HostTests : HostTest
         Assert.Equal([true, false], awake.pauses);
         Assert.Empty(asleep.pauses);
     }
+
+    [Fact]
+    public void TheLocalClockFollowsTheHostClockAndTheFrames()
+    {
+        LoadEmpty();
+        var start = new DateTime(2026, 3, 7, 14, 5, 9);
+        Assert.Equal(start, LocalClock.Now);
+        Host.Step(60);
+        Assert.Equal(start.AddSeconds(1), LocalClock.Now, TimeSpan.FromMilliseconds(1));
+        Host.Clock.Advance(TimeSpan.FromHours(3));
+        Assert.Equal(start.AddHours(3).AddSeconds(1), LocalClock.Now, TimeSpan.FromMilliseconds(1));
+        Assert.Equal(start.Date, LocalClock.Today);
+    }
+
+    [Fact]
+    public void ASeedGivesTheSameDrawsAndRangesKeepTheirBounds()
+    {
+        static int[] Draws()
+        {
+            Random.InitState(42);
+            return Enumerable.Range(0, 50).Select(_ => Random.Range(0, 3)).ToArray();
+        }
+        var first = Draws();
+        Assert.Equal(first, Draws());
+        Assert.All(first, d => Assert.InRange(d, 0, 2));
+        Assert.Equal([0, 1, 2], first.Distinct().Order());
+        Assert.Equal(5, Random.Range(5, 5));
+        for (int i = 0; i < 200; i++) Assert.InRange(Random.Range(-1f, 1f), -1f, 1f);
+        for (int i = 0; i < 200; i++) Assert.InRange(Random.value, 0f, 1f);
+    }
 }

@@ -155,4 +155,20 @@ public class InputTests : HostTest
         Assert.False(Input.GetKeyUp(Key.Space));
         Assert.False(Input.GetKey(Key.Space));
     }
+
+    [Fact]
+    public void DragMovesBetweenItsPressAndRelease()
+    {
+        var seen = new List<(TouchPhase phase, Vector2 delta)>();
+        new GameObject("Watcher").AddComponent<Hook>().onUpdate = () =>
+        {
+            if (Input.touchCount > 0) seen.Add((Input.GetTouch(0).phase, Input.GetTouch(0).deltaPosition));
+        };
+        Host.Drag(new Vector2(100, 100), new Vector2(300, 100), frames: 4);
+
+        Assert.Equal([TouchPhase.Began, TouchPhase.Moved, TouchPhase.Moved, TouchPhase.Moved, TouchPhase.Moved, TouchPhase.Ended],
+            seen.Select(s => s.phase));
+        Assert.Equal(new Vector2(200, 0), seen.Aggregate(Vector2.Zero, (sum, s) => sum + s.delta));
+        Assert.Equal(new Vector3(300, 100, 0), Input.mousePosition);
+    }
 }
