@@ -1,5 +1,6 @@
 namespace Pratly.Engine.Tests.Core;
 
+[Collection("Host")]
 public class FindTests : HostTest
 {
     sealed class Marker : MonoBehaviour { }

@@ -1,5 +1,6 @@
 namespace Pratly.Engine.Tests.Core;
 
+[Collection("Host")]
 public class InstantiateTests : HostTest
 {
     [Serializable]

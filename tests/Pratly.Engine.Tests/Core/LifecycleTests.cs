@@ -2,6 +2,7 @@ using System.Collections;
 
 namespace Pratly.Engine.Tests.Core;
 
+[Collection("Host")]
 public class LifecycleTests : HostTest
 {
     static Probe Make(string label, Transform? parent = null, bool recordFrames = true)

@@ -2,6 +2,7 @@ using System.Collections;
 
 namespace Pratly.Engine.Tests.Core;
 
+[Collection("Host")]
 public class SceneTests : HostTest
 {
     sealed class Loader : MonoBehaviour

@@ -2,6 +2,7 @@ using System.Collections;
 
 namespace Pratly.Engine.Tests.Hosting;
 
+[Collection("Host")]
 public class HostTests : HostTest
 {
     sealed class Faulty : MonoBehaviour

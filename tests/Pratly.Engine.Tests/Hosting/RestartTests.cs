@@ -1,5 +1,6 @@
 namespace Pratly.Engine.Tests.Hosting;
 
+[Collection("Host")]
 public class RestartTests : HostTest
 {
     static class Counter

@@ -1,6 +1,7 @@
 // Not Pratly.Engine.Tests.Input: a namespace of that name would hide the engine's Input class from every test.
 namespace Pratly.Engine.Tests;
 
+[Collection("Host")]
 public class InputTests : HostTest
 {
     public InputTests() => LoadEmpty();
