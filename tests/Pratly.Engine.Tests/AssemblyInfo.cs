@@ -1,2 +1,1 @@
-// Hosts share engine statics: one test at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
