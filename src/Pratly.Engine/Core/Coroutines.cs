@@ -244,14 +244,17 @@ internal static class Scheduler
 /// <summary>Resolves methods by name once per type and calls them with the argument rules of messages.</summary>
 internal static class MessageCache
 {
-    static readonly Dictionary<(Type, string), MethodInfo[]> Cache = new();
+    /// <summary>A method found by name, its one parameter type (null: none) looked up once.</summary>
+    internal readonly record struct Target(MethodInfo Method, Type? Parameter);
 
-    static MethodInfo[] Lookup(Type t, string name)
+    static readonly Dictionary<(Type, string), Target[]> Cache = new();
+
+    static Target[] Lookup(Type t, string name)
     {
         lock (Cache)
         {
             if (Cache.TryGetValue((t, name), out var m)) return m;
-            var list = new List<MethodInfo>();
+            var list = new List<Target>();
             var seen = new HashSet<string>();
             for (var x = t; x is not null && x != typeof(object); x = x.BaseType)
                 foreach (var mi in x.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
@@ -260,7 +263,7 @@ internal static class MessageCache
                     var ps = mi.GetParameters();
                     if (ps.Length > 1) continue;
                     var sig = ps.Length == 0 ? "" : ps[0].ParameterType.FullName ?? "?";
-                    if (seen.Add(sig)) list.Add(mi);
+                    if (seen.Add(sig)) list.Add(new Target(mi, ps.Length == 0 ? null : ps[0].ParameterType));
                 }
             m = list.ToArray();
             Cache[(t, name)] = m;
@@ -292,20 +295,18 @@ internal static class MessageCache
         MethodInfo? chosen = null; object?[]? args = null;
         if (hasValue)
         {
-            foreach (var mi in methods)
-            {
-                var ps = mi.GetParameters();
-                if (ps.Length == 1 && TryConvert(value, ps[0].ParameterType, out var conv)) { chosen = mi; args = [conv]; break; }
-            }
+            // An overload taking the argument as it is wins over one it would be converted for.
+            foreach (var m in methods)
+                if (m.Parameter is { } p && p.IsInstanceOfType(value)) { chosen = m.Method; args = [value]; break; }
+            if (chosen is null)
+                foreach (var m in methods)
+                    if (m.Parameter is { } p && TryConvert(value, p, out var conv)) { chosen = m.Method; args = [conv]; break; }
         }
         if (chosen is null)
-            foreach (var mi in methods) if (mi.GetParameters().Length == 0) { chosen = mi; args = null; break; }
+            foreach (var m in methods) if (m.Parameter is null) { chosen = m.Method; args = null; break; }
         if (chosen is null && !hasValue)
-            foreach (var mi in methods)
-            {
-                var ps = mi.GetParameters();
-                if (ps.Length == 1 && TryConvert(null, ps[0].ParameterType, out var conv)) { chosen = mi; args = [conv]; break; }
-            }
+            foreach (var m in methods)
+                if (m.Parameter is { } p && TryConvert(null, p, out var conv)) { chosen = m.Method; args = [conv]; break; }
         if (chosen is null) return false;
         object? ret;
         try { ret = chosen.Invoke(b, args); }
@@ -331,14 +332,13 @@ internal static class MessageCache
 
     internal static IEnumerator? CallForRoutine(Behaviour b, string name, object? value)
     {
-        foreach (var mi in Lookup(b.GetType(), name))
+        foreach (var (mi, p) in Lookup(b.GetType(), name))
         {
             if (!typeof(IEnumerator).IsAssignableFrom(mi.ReturnType)) continue;
-            var ps = mi.GetParameters();
             object?[]? args = null;
-            if (ps.Length == 1)
+            if (p is not null)
             {
-                if (!TryConvert(value, ps[0].ParameterType, out var conv)) continue;
+                if (!TryConvert(value, p, out var conv)) continue;
                 args = [conv];
             }
             try { return (IEnumerator?)mi.Invoke(b, args); }

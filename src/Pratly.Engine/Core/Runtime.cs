@@ -324,6 +324,12 @@ internal static class Runtime
             foreach (var kv in map) if (kv.Value is Component cc && cc is not Transform) FixFields(cc, map);
             foreach (var kv in map) if (kv.Value is Component cc) cc.AfterClone();
             copy.name = srcRoot.name + "(Clone)";
+            // A copy starts at the original's world position and rotation, also when the original is someone's child.
+            if (!pos.HasValue && srcRoot._transform._parent is not null && (parent is null || worldStays))
+            {
+                copy._transform.position = srcRoot._transform.position;
+                copy._transform.rotation = srcRoot._transform.rotation;
+            }
             if (parent is not null)
             {
                 bool stays = pos.HasValue || worldStays;
@@ -375,14 +381,28 @@ internal static class Runtime
             var list = new List<FieldInfo>();
             for (var x = t; x is not null && x != typeof(Component) && x != typeof(Behaviour) && x != typeof(MonoBehaviour) && x != typeof(object); x = x.BaseType)
                 foreach (var fi in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (!fi.FieldType.IsValueType || fi.FieldType.IsArray) list.Add(fi);
+                    if (!fi.FieldType.IsValueType || IsRecordStruct(fi.FieldType)) list.Add(fi);
             f = list.ToArray();
             FieldCache[t] = f;
             return f;
         }
     }
 
-    // References into the copied tree point at the copies; lists, arrays and plain serializable records are copied.
+    // A serializable struct that holds references (a lane with its spawn point...) is remapped like a record.
+    static readonly Dictionary<Type, bool> RecordStructs = new();
+    static bool IsRecordStruct(Type t)
+    {
+        if (!t.IsValueType || t.IsPrimitive || t.IsEnum) return false;
+        lock (FieldCache)
+        {
+            if (!RecordStructs.TryGetValue(t, out bool r))
+                RecordStructs[t] = r = t.IsDefined(typeof(SerializableAttribute), false) && FieldsOf(t).Length > 0;
+            return r;
+        }
+    }
+
+    // References into the copied tree point at the copies; arrays, lists, dictionaries, sets and plain serializable
+    // records (classes or structs) are copied rather than shared with the original.
     static void FixFields(object target, Dictionary<Object, Object> map, int depth = 0)
     {
         foreach (var f in FieldsOf(target.GetType()))
@@ -405,12 +425,30 @@ internal static class Runtime
             case Array arr:
             {
                 var copy = (Array)arr.Clone();
-                if (!arr.GetType().GetElementType()!.IsValueType)
+                var elementType = arr.GetType().GetElementType()!;
+                if (elementType.IsValueType && !IsRecordStruct(elementType)) return copy;
+                if (copy.Rank == 1)
+                {
                     for (int i = 0; i < copy.Length; i++)
                     {
                         var e = copy.GetValue(i);
                         if (e is not null) copy.SetValue(Remap(e, map, depth + 1), i);
                     }
+                    return copy;
+                }
+                // Grids (T[,]) take an index per dimension.
+                var index = new int[copy.Rank];
+                for (int d = 0; d < index.Length; d++) index[d] = copy.GetLowerBound(d);
+                for (int n = 0; n < copy.Length; n++)
+                {
+                    var e = copy.GetValue(index);
+                    if (e is not null) copy.SetValue(Remap(e, map, depth + 1), index);
+                    for (int d = index.Length - 1; d >= 0; d--)
+                    {
+                        if (++index[d] <= copy.GetUpperBound(d)) break;
+                        index[d] = copy.GetLowerBound(d);
+                    }
+                }
                 return copy;
             }
             case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
@@ -419,9 +457,25 @@ internal static class Runtime
                 foreach (var e in list) copy.Add(e is null ? null : Remap(e, map, depth + 1));
                 return copy;
             }
+            case IDictionary dict when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
+            {
+                var dt = v.GetType();
+                var copy = (IDictionary)Activator.CreateInstance(dt, dt.GetProperty("Comparer")!.GetValue(v))!;
+                foreach (DictionaryEntry e in dict) copy[Remap(e.Key, map, depth + 1)!] = e.Value is null ? null : Remap(e.Value, map, depth + 1);
+                return copy;
+            }
+            case IEnumerable set when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(HashSet<>):
+            {
+                var st = v.GetType();
+                var copy = Activator.CreateInstance(st, st.GetProperty("Comparer")!.GetValue(v))!;
+                var add = st.GetMethod("Add")!;
+                foreach (var e in set) add.Invoke(copy, [e is null ? null : Remap(e, map, depth + 1)]);
+                return copy;
+            }
             default:
                 var type = v.GetType();
-                if (depth < 8 && type.IsClass && type.IsDefined(typeof(SerializableAttribute), false) && !typeof(Object).IsAssignableFrom(type))
+                if (depth < 8 && (type.IsClass && type.IsDefined(typeof(SerializableAttribute), false) && !typeof(Object).IsAssignableFrom(type)
+                                  || IsRecordStruct(type)))
                 {
                     var copy = MemberwiseCloneOf(v);
                     FixFields(copy, map, depth + 1);
@@ -436,9 +490,11 @@ internal static class Runtime
     /// <summary>Runs the lifecycle of objects made while lifecycle was held back (a scene build or a clone).</summary>
     internal static void ActivateBuilt(GameObject root)
     {
-        if (root._destroyed) return;
-        bool now = ComputeActive(root);
-        if (now && !root._activeInHierarchy) Activate(root);
+        if (root._destroyed || !ComputeActive(root)) return;
+        if (!root._activeInHierarchy) { Activate(root); return; }
+        // Already awake (kept from an earlier scene): the build may have hung new objects under it.
+        var children = root._transform._children;
+        for (int i = 0; i < children.Count; i++) ActivateBuilt(children[i].gameObject);
     }
 
     // ---------------- searches ----------------
@@ -448,11 +504,13 @@ internal static class Runtime
         {
             var trimmed = name.TrimStart('/');
             int slash = trimmed.IndexOf('/');
-            string first = trimmed[..slash], rest = trimmed[(slash + 1)..];
+            // "/Root" names a root alone.
+            string first = slash < 0 ? trimmed : trimmed[..slash], rest = slash < 0 ? "" : trimmed[(slash + 1)..];
             foreach (var go in Objects)
             {
                 if (!go._activeInHierarchy || go._destroyed || go.name != first) continue;
                 if (name.StartsWith('/') && go._transform._parent is not null) continue;
+                if (slash < 0) return go;
                 var t = go._transform.Find(rest);
                 if (t is not null && t.gameObject._activeInHierarchy) return t.gameObject;
             }
@@ -609,6 +667,8 @@ internal static class Runtime
         catch (Exception e) { Report(e, null); }
         finally { Building = false; }
         foreach (var root in scene.Roots.ToArray()) ActivateBuilt(root.gameObject);
+        // The builder may have kept some of its objects across loads; they wake with the rest.
+        foreach (var root in DontDestroyScene.Roots.ToArray()) ActivateBuilt(root.gameObject);
     }
 
     internal static void Report(Exception e, Object? context)

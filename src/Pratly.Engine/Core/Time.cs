@@ -26,7 +26,10 @@ public static class Time
     public static double realtimeSinceStartupAsDouble => _realtime;
     public static float timeSinceLevelLoad => (float)(_time - _levelLoadTime);
     public static float fixedTime => (float)_fixedTime;
-    public static float fixedDeltaTime { get; set; } = 0.02f;
+    /// <summary>At least 0.0001 s: a zero step would never catch up with frame time.</summary>
+    public static float fixedDeltaTime { get => _fixedDeltaTime; set => _fixedDeltaTime = value < MinFixedStep ? MinFixedStep : value; }
+    static float _fixedDeltaTime = 0.02f;
+    const float MinFixedStep = 0.0001f;
     public static float fixedUnscaledDeltaTime => fixedDeltaTime;
     public static float maximumDeltaTime { get; set; } = 1f / 3f;
     public static int frameCount { get; private set; }

@@ -104,7 +104,8 @@ public static class Input
         }
 
         _mouseDelta = _mouse - _lastMouse;
-        _touchArray = Pointers.Count == 0 ? NoTouches : new Touch[Pointers.Count];
+        // The array is reused while the number of touches stays the same: no garbage while a finger rests.
+        if (_touchArray.Length != Pointers.Count) _touchArray = Pointers.Count == 0 ? NoTouches : new Touch[Pointers.Count];
         for (int i = 0; i < Pointers.Count; i++)
         {
             var p = Pointers[i];
@@ -242,9 +243,15 @@ public static class Input
     {
         "Submit" => SubmitKeys, "Cancel" => CancelKeys, "Jump" => JumpKeys, _ => [],
     };
-    public static bool GetButton(string name) => name == "Fire1" ? MouseHeld[0] : ButtonKeys(name).Any(Held.Contains);
-    public static bool GetButtonDown(string name) => name == "Fire1" ? MouseDown[0] : ButtonKeys(name).Any(Down.Contains);
-    public static bool GetButtonUp(string name) => name == "Fire1" ? MouseUp[0] : ButtonKeys(name).Any(Up.Contains);
+    public static bool GetButton(string name) => name == "Fire1" ? MouseHeld[0] : AnyIn(ButtonKeys(name), Held);
+    public static bool GetButtonDown(string name) => name == "Fire1" ? MouseDown[0] : AnyIn(ButtonKeys(name), Down);
+    public static bool GetButtonUp(string name) => name == "Fire1" ? MouseUp[0] : AnyIn(ButtonKeys(name), Up);
+    // A plain loop: games ask every frame, and a method-group predicate would allocate on each call.
+    static bool AnyIn(Key[] keys, HashSet<Key> set)
+    {
+        foreach (var k in keys) if (set.Contains(k)) return true;
+        return false;
+    }
 
     /// <summary>The device's tilt; on the desktop the arrow keys tilt it. Held upright, gravity reads (0, -1, 0).</summary>
     public static Vector3 acceleration => _accelerationOverride ?? new Vector3(_tilt.X, -1f + MathF.Abs(_tilt.Y), _tilt.Y);

@@ -1,0 +1,49 @@
+namespace Pratly.Engine.Tests.Core;
+
+[Collection("Host")]
+public class PoolTests : HostTest
+{
+    [Fact]
+    public void DespawnedObjectsWaitInactiveAndAreReused()
+    {
+        LoadEmpty();
+        var template = new GameObject("Fish").transform;
+        template.gameObject.SetActive(false);
+        var pool = PoolManager.Get("Fishes");
+        Assert.Same(pool, PoolManager.Get("Fishes"));
+
+        var a = pool.Spawn(template, new Vector3(1, 0, 0), Quaternion.identity);
+        var b = pool.Spawn(template, new Vector3(2, 0, 0), Quaternion.identity);
+        Assert.NotSame(a, b);
+        Assert.True(pool.IsSpawned(a));
+        Assert.Same(pool.group, a.parent);
+        Near.Equal(new Vector3(1, 0, 0), a.position);
+
+        pool.Despawn(a);
+        Assert.False(a.gameObject.activeSelf);
+        Assert.False(pool.IsSpawned(a));
+
+        var again = pool.Spawn(template, new Vector3(5, 5, 5), Quaternion.identity);
+        Assert.Same(a, again);
+        Assert.True(again.gameObject.activeInHierarchy);
+        Near.Equal(new Vector3(5, 5, 5), again.position);
+    }
+
+    [Fact]
+    public void DelayedDespawnWaitsScaledTimeAndPoolsSurviveLoads()
+    {
+        LoadEmpty();
+        var template = new GameObject("Spark").transform;
+        var pool = PoolManager.Get("Sparks");
+        var s = pool.Spawn(template, Vector3.zero, Quaternion.identity);
+        pool.Despawn(s, 0.5f);
+        Host.StepSeconds(0.4);
+        Assert.True(pool.IsSpawned(s));
+        Host.StepSeconds(0.2);
+        Assert.False(pool.IsSpawned(s));
+
+        Load("T_Other", _ => { });
+        Assert.Same(pool, PoolManager.Get("Sparks"));
+        Assert.True(pool.group != null);
+    }
+}

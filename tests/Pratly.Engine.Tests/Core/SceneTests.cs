@@ -1,0 +1,137 @@
+using System.Collections;
+
+namespace Pratly.Engine.Tests.Core;
+
+[Collection("Host")]
+public class SceneTests : HostTest
+{
+    sealed class Loader : MonoBehaviour
+    {
+        public AsyncOperation? op;
+        public bool resumed;
+        public IEnumerator LoadHeld(string scene)
+        {
+            op = SceneManager.LoadSceneAsync(scene);
+            op!.allowSceneActivation = false;
+            yield return op;
+            resumed = true;
+        }
+    }
+
+    static void RegisterNext() => SceneManager.Register("T_Next", _ => new GameObject("NewMarker"));
+
+    [Fact]
+    public void HeldAsyncLoadStopsAtNinetyPercentUntilActivationIsAllowed()
+    {
+        RegisterNext();
+        Loader loader = null!;
+        Load("T_Old", _ =>
+        {
+            new GameObject("OldMarker");
+            loader = new GameObject("Loader").AddComponent<Loader>();
+            Object.DontDestroyOnLoad(loader.gameObject);
+        });
+        Host.Step();
+        loader.StartCoroutine(loader.LoadHeld("T_Next"));
+        var op = loader.op!;
+
+        var progress = new List<float>();
+        for (int i = 0; i < 6; i++) { Host.Step(); progress.Add(op.progress); }
+        Assert.Equal(progress.OrderBy(p => p), progress);
+        Assert.Equal(0.9f, progress[^1]);
+        Assert.Equal(0.9f, progress[^3]);
+        Assert.False(op.isDone);
+        Assert.Equal("T_Old", Host.ActiveSceneName);
+        Assert.NotNull(GameObject.Find("OldMarker"));
+        Assert.False(loader.resumed);
+
+        op.allowSceneActivation = true;
+        Host.Step();
+        Assert.Equal("T_Next", Host.ActiveSceneName);
+        Assert.Equal(1f, op.progress);
+        Assert.True(op.isDone);
+        Assert.Null(GameObject.Find("OldMarker"));
+        Assert.NotNull(GameObject.Find("NewMarker"));
+        Assert.True(loader != null);
+
+        Host.Step();
+        Assert.True(loader.resumed);
+    }
+
+    [Fact]
+    public void KeptObjectsSurviveLoadsWithTheirChildrenWhileTheRestGoes()
+    {
+        RegisterNext();
+        Probe kept = null!;
+        Load("T_Old", _ =>
+        {
+            var root = new GameObject("Kept");
+            new GameObject("KeptChild").transform.SetParent(root.transform);
+            kept = root.AddComponent<Probe>();
+            kept.label = "Kept";
+            kept.recordFrames = false;
+            var gone = new GameObject("Gone").AddComponent<Probe>();
+            gone.label = "Gone";
+            gone.recordFrames = false;
+            // Asking from a child keeps the whole root.
+            Object.DontDestroyOnLoad(root.transform.GetChild(0).gameObject);
+        });
+        Host.Step();
+        Trace.Clear();
+
+        SceneManager.LoadScene("T_Next");
+        Assert.Equal("T_Old", Host.ActiveSceneName);
+        Host.Step();
+        Assert.Equal("T_Next", Host.ActiveSceneName);
+        Assert.Equal(["Gone.OnDisable", "Gone.OnDestroy"], Trace.Take());
+        Assert.True(kept != null);
+        Assert.NotNull(GameObject.Find("Kept/KeptChild"));
+    }
+
+    [Fact]
+    public void AnUnknownSceneIsLoggedAndIgnored()
+    {
+        Load("T_Old", _ => new GameObject("OldMarker"));
+        Host.Step();
+
+        SceneManager.LoadScene("T_NoSuchScene");
+        Assert.Null(SceneManager.LoadSceneAsync("T_NoSuchScene"));
+        Host.Step(3);
+
+        Assert.Equal(2, Host.Log.Count(l => l.Contains("T_NoSuchScene")));
+        Assert.Equal("T_Old", Host.ActiveSceneName);
+        Assert.NotNull(GameObject.Find("OldMarker"));
+    }
+
+    [Fact]
+    public void ObjectsABuilderHangsUnderKeptObjectsWakeWithTheScene()
+    {
+        Resources.RegisterPrefab("Prefabs/Drop", go =>
+        {
+            var p = go.AddComponent<Probe>();
+            p.label = "Drop";
+            p.recordFrames = false;
+        });
+        Load("T_Old", _ => { });
+        var pool = PoolManager.Get("Drops");
+        var early = pool.Spawn(Resources.Load<GameObject>("Prefabs/Drop")!.transform, Vector3.zero, Quaternion.identity);
+        Host.Step();
+        pool.Despawn(early);
+        Trace.Clear();
+
+        // The pool's group is kept across loads; this builder spawns into it (a new copy and a reused one).
+        Load("T_Pooled", _ =>
+        {
+            var prefab = Resources.Load<GameObject>("Prefabs/Drop")!.transform;
+            pool.Spawn(prefab, Vector3.zero, Quaternion.identity);
+            pool.Spawn(prefab, Vector3.one, Quaternion.identity);
+            Trace.Add("built");
+        });
+
+        Assert.Equal(["built", "Drop.OnEnable", "Drop.Awake", "Drop.OnEnable"], Trace.Take());
+        Assert.Equal(2, pool.spawned.Count);
+        Assert.All(pool.spawned, t => Assert.True(t.gameObject.activeInHierarchy));
+        Host.Step();
+        Assert.Equal(["Drop.Start"], Trace.Take());
+    }
+}
