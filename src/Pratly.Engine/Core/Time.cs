@@ -48,6 +48,14 @@ public static class Time
         _time += _deltaTime;
     }
 
+    /// <summary>A frame while the app is suspended: only real time passes; game time and the frame count stand still.</summary>
+    internal static void BeginSuspendedFrame(float realDelta)
+    {
+        _realtime += realDelta;
+        _unscaledDeltaTime = 0f;
+        _deltaTime = 0f;
+    }
+
     /// <summary>Advances fixed time by one step when scaled time has caught up.</summary>
     internal static bool NextFixedStep()
     {
