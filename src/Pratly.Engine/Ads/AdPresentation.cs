@@ -192,12 +192,19 @@ internal static class AdScreen
         }
     }
 
+    static bool SameStrips()
+    {
+        if (Wanted.Count != Visible.Count) return false;
+        for (int i = 0; i < Wanted.Count; i++) if (!ReferenceEquals(Wanted[i], Visible[i])) return false;
+        return true;
+    }
+
     static void SyncBanners()
     {
         BannerStrip[] wanted;
         lock (AdSim.Gate)
         {
-            if (Wanted.Count == Visible.Count && Wanted.SequenceEqual(Visible)) return;
+            if (SameStrips()) return;
             wanted = Wanted.ToArray();
         }
         foreach (var b in Visible.ToArray())

@@ -12,10 +12,17 @@ public interface ILinkOpener
 /// no shell ever sees it.</summary>
 public sealed class DesktopLinkOpener : ILinkOpener
 {
+    readonly string _program;
+
+    /// <summary>The platform's opener, or another program that takes the address as its only argument.</summary>
+    public DesktopLinkOpener(string? program = null)
+    {
+        _program = program ?? (OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open");
+    }
+
     public void Open(string url)
     {
-        string program = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-        var psi = new ProcessStartInfo(program) { UseShellExecute = false, CreateNoWindow = true };
+        var psi = new ProcessStartInfo(_program) { UseShellExecute = false, CreateNoWindow = true };
         psi.ArgumentList.Add(url);
         using var p = Process.Start(psi);
     }
