@@ -10,7 +10,7 @@ namespace Pratly.Engine;
 /// </summary>
 internal static class AdSim
 {
-    /// <summary>Guards every piece of network state; callbacks may call into the networks from the worker.</summary>
+    /// <summary>Guards all network state; callbacks may call into the networks from the worker.</summary>
     internal static readonly object Gate = new();
 
     sealed class Item
@@ -139,6 +139,12 @@ internal static class AdSim
             due = DueScratch.ToArray();
         }
         JoinBatch(report: true);
+        StartBatch(due);
+    }
+
+    // Apart from Dispatch so the closure is made only when there is something to run.
+    static void StartBatch(Item[] due)
+    {
         _batch = Task.Run(() =>
         {
             _workerThread = Environment.CurrentManagedThreadId;

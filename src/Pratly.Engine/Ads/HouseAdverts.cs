@@ -29,10 +29,13 @@ public static class HouseAdverts
         for (int tries = 0; tries < Apps.Count; tries++)
         {
             var app = Apps[(Interlocked.Increment(ref _next) - 1) % Apps.Count];
-            if (app.Title != Application.productName) return app;
+            if (Plain(app.Title) != Plain(Application.productName)) return app;
         }
         return Apps[0];
     }
+
+    // "Pratly HuskyDog" and "Pratly Husky Dog" are one edition.
+    static string Plain(string name) => name.Replace(" ", "").ToLowerInvariant();
 
     static Color Hsv(float h, float s, float v)
     {

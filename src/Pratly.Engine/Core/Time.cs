@@ -89,6 +89,8 @@ public static class Application
     public static SystemLanguage systemLanguage => SystemLanguage.English;
     static Action? _quitHandlers;
     public static event Action quitting { add => _quitHandlers += value; remove => _quitHandlers -= value; }
+    /// <summary>Opens a web or store link with the desktop's opener, when it passes the link check.</summary>
+    public static void OpenURL(string url) => LinkOpener.Open(url);
     /// <summary>Asks the host to end the game after this frame.</summary>
     public static void Quit()
     {

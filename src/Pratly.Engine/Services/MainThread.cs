@@ -26,7 +26,7 @@ public static class MainThread
         Queue.Enqueue((Epoch, action));
     }
 
-    /// <summary>The run a piece of work belongs to; work posted for an earlier run is dropped.</summary>
+    /// <summary>The run that posted work belongs to; work posted for an earlier run is dropped.</summary>
     internal static int Epoch => Volatile.Read(ref _epoch);
     internal static void Post(Action action, int epoch) => Queue.Enqueue((epoch, action));
 
