@@ -529,7 +529,10 @@ internal static class Runtime
         }
         // Resumed during this frame: the rest of it runs as usual (with no game time passed).
         if (wasSuspended)
+        {
+            Time.CountResumedFrame();
             for (int i = 0; i < Systems.Count; i++) if (!Systems[i].RunsWhileSuspended) Systems[i].AfterInput();
+        }
 
         RunStarts();
         // Fixed steps of scaled time.

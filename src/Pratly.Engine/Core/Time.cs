@@ -56,6 +56,9 @@ public static class Time
         _deltaTime = 0f;
     }
 
+    /// <summary>The game came back during a suspended frame: the rest of it is a frame of its own to the game.</summary>
+    internal static void CountResumedFrame() => frameCount++;
+
     /// <summary>Advances fixed time by one step when scaled time has caught up.</summary>
     internal static bool NextFixedStep()
     {

@@ -57,8 +57,9 @@ public sealed class WebRequest : IDisposable
     public static WebRequest GetTexture(string url) => new(url, image: true);
 
     public string url { get; }
-    /// <summary>The whole request must be done within this time.</summary>
-    public TimeSpan timeout { get; set; } = TimeSpan.FromSeconds(20);
+    /// <summary>The whole request must be done within this time (zero or less: the default).</summary>
+    public TimeSpan timeout { get; set; } = DefaultTimeout;
+    public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(20);
     /// <summary>A body larger than this is refused.</summary>
     public long maxResponseBytes { get; set; }
 
@@ -107,11 +108,12 @@ public sealed class WebRequest : IDisposable
             return Fail(WebRequestResult.DataProcessingError, "Only http and https addresses can be requested.");
 
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(_abort.Token);
-        limit.CancelAfter(timeout);
         bool entered = false;
         try
         {
-            if (lane is not null) { await lane.WaitAsync(limit.Token).ConfigureAwait(false); entered = true; }
+            // The time limit starts when the caller's earlier requests are done.
+            if (lane is not null) { await lane.WaitAsync(_abort.Token).ConfigureAwait(false); entered = true; }
+            limit.CancelAfter(timeout > TimeSpan.Zero ? timeout : DefaultTimeout);
             using var request = new HttpRequestMessage(HttpMethod.Get, uri);
             using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
             long code = (int)response.StatusCode;
