@@ -9,6 +9,8 @@ internal interface IEngineSystem
 {
     /// <summary>Lower runs first within a phase.</summary>
     int Order => 0;
+    /// <summary>Runs its AfterInput and EndOfFrame while the app is suspended behind a full-screen advert.</summary>
+    bool RunsWhileSuspended => false;
     void AfterInput() { }
     void FixedStep(float dt) { }
     void AfterUpdate() { }
@@ -36,6 +38,9 @@ internal static class Runtime
     internal static readonly Scene DontDestroyScene = new("DontDestroyOnLoad", -1);
     internal static Action? RenderHook;   // the window host draws here
     internal static bool QuitRequested;
+    /// <summary>The app is paused behind a full-screen advert, as a phone pauses it: no game code runs, only
+    /// the systems that say they run while suspended (the adverts themselves).</summary>
+    internal static bool Suspended { get; private set; }
 
     static Runtime() => EngineReset.RegisterCore(Reset);
 
@@ -49,7 +54,7 @@ internal static class Runtime
         StartQueue.Clear(); DestroyQueue.Clear(); DelayedDestroys.Clear();
         Systems.Clear();
         ActiveScene = null; DontDestroyScene.Roots.Clear();
-        QuitRequested = false; RenderHook = null;
+        QuitRequested = false; RenderHook = null; Suspended = false;
         Scheduler.Reset();
     }
 
@@ -577,10 +582,25 @@ internal static class Runtime
     /// <summary>One frame of the loop; <paramref name="realDelta"/> is the real time since the last frame.</summary>
     internal static void Frame(float realDelta, Action? beforeFrame = null)
     {
-        Time.BeginFrame(realDelta);
+        bool wasSuspended = Suspended;
+        if (wasSuspended) Time.BeginSuspendedFrame(realDelta); else Time.BeginFrame(realDelta);
         Input.BeginFrame();
         beforeFrame?.Invoke();
-        for (int i = 0; i < Systems.Count; i++) Systems[i].AfterInput();
+        for (int i = 0; i < Systems.Count; i++)
+            if (Systems[i].RunsWhileSuspended || !wasSuspended && !Suspended) Systems[i].AfterInput();
+        if (Suspended)
+        {
+            // Behind a full-screen advert: only the advert's systems and the drawing go on.
+            for (int i = 0; i < Systems.Count; i++) if (Systems[i].RunsWhileSuspended) Systems[i].EndOfFrame();
+            RenderHook?.Invoke();
+            return;
+        }
+        // Resumed during this frame: the rest of it runs as usual (with no game time passed).
+        if (wasSuspended)
+        {
+            Time.CountResumedFrame();
+            for (int i = 0; i < Systems.Count; i++) if (!Systems[i].RunsWhileSuspended) Systems[i].AfterInput();
+        }
 
         RunStarts();
         // Fixed steps of scaled time.
@@ -681,6 +701,24 @@ internal static class Runtime
 
     /// <summary>Tests want game faults to fail loudly; the window host logs and carries on.</summary>
     internal static bool ThrowOnError;
+
+    /// <summary>Pauses the game behind a full-screen advert (true) or lets it go on (false). The game hears
+    /// OnApplicationPause as from a phone; input held while it was away is dropped so no tap leaks through.</summary>
+    internal static void SetSuspended(bool suspended)
+    {
+        if (Suspended == suspended) return;
+        if (suspended)
+        {
+            BroadcastApplicationPause(true);
+            Suspended = true;
+        }
+        else
+        {
+            Suspended = false;
+            Input.DropHeld();
+            BroadcastApplicationPause(false);
+        }
+    }
 
     internal static void BroadcastApplicationPause(bool paused)
     {

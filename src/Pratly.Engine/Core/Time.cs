@@ -51,6 +51,17 @@ public static class Time
         _time += _deltaTime;
     }
 
+    /// <summary>A frame while the app is suspended: only real time passes; game time and the frame count stand still.</summary>
+    internal static void BeginSuspendedFrame(float realDelta)
+    {
+        _realtime += realDelta;
+        _unscaledDeltaTime = 0f;
+        _deltaTime = 0f;
+    }
+
+    /// <summary>The game came back during a suspended frame: the rest of it is a frame of its own to the game.</summary>
+    internal static void CountResumedFrame() => frameCount++;
+
     /// <summary>Advances fixed time by one step when scaled time has caught up.</summary>
     internal static bool NextFixedStep()
     {
@@ -84,6 +95,8 @@ public static class Application
     public static SystemLanguage systemLanguage => SystemLanguage.English;
     static Action? _quitHandlers;
     public static event Action quitting { add => _quitHandlers += value; remove => _quitHandlers -= value; }
+    /// <summary>Opens a web or store link with the desktop's opener, when it passes the link check.</summary>
+    public static void OpenURL(string url) => LinkOpener.Open(url);
     /// <summary>Asks the host to end the game after this frame.</summary>
     public static void Quit()
     {

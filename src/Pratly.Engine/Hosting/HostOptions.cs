@@ -13,6 +13,8 @@ public sealed class HostOptions
     public int ScreenWidth { get; init; } = 480;
     public int ScreenHeight { get; init; } = 800;
     public AdSettings Ads { get; init; } = AdSettings.AlwaysFill;
+    /// <summary>The simulated phone: density, safe area, microphone permission.</summary>
+    public PhoneSettings Phone { get; init; } = PhoneSettings.Default;
     /// <summary>Seed of the random source; null for a random one.</summary>
     public int? Seed { get; init; }
     /// <summary>A fault in game code fails the step (tests) instead of being logged (the window).</summary>
@@ -57,7 +59,7 @@ internal static class HostSetup
         Screen.height = o.ScreenHeight;
         LocalClock.Source = clock;
         if (o.Seed is { } seed) Random.InitState(seed);
-        AdSettings.Current = o.Ads;
+        PlatformServices.Install(o.Ads, o.Phone);
         try { Directory.CreateDirectory(dataFolder); } catch (Exception) { /* the store reports it */ }
         PlayerPrefs.Store = SqlitePrefStore.Open(dataFolder);
         var boot = FindBootstrap();

@@ -80,6 +80,15 @@ public static class Input
     internal static void Post(RawEvent e) { lock (Gate) Pending.Add(e); }
     internal static void SetAcceleration(Vector3? a) => _accelerationOverride = a;
 
+    /// <summary>Forgets every pointer and key held now; their later moves and releases are ignored.</summary>
+    internal static void DropHeld()
+    {
+        Pointers.Clear(); _touchArray = NoTouches;
+        Held.Clear(); Down.Clear(); Up.Clear();
+        Array.Clear(MouseHeld); Array.Clear(MouseDown); Array.Clear(MouseUp);
+        _inputString = "";
+    }
+
     // ---- frame step ----
     internal static void BeginFrame()
     {
