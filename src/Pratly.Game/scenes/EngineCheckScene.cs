@@ -71,7 +71,7 @@ public static class EngineCheckScene
         var button = UIFactory.Button(root, "Click Button", ShapeSprites.Circle(220, Color.Hex("#3FA7FF"), Color.white, 10, 0.2f), Color.white,
             new Vector2(220, 220), label: "Clicks: 0", fontSize: 34, labelColor: Color.white);
         button.GetComponent<RectTransform>()!.Pin(new Vector2(0.5f, 0f), new Vector2(0, 64), new Vector2(220, 220));
-        var label = button.GetComponentInChildren<Text>()!;
+        var label = button.GetComponentInChildren<Text>(true)!; // objects wake after the build: look among inactive ones
         int clicks = 0;
         button.onClick.AddListener(() => label.text = $"Clicks: {++clicks}");
     }
