@@ -129,6 +129,8 @@ internal sealed class RenderSystem : IEngineSystem
     readonly UIVertex[] _quad = new UIVertex[6];
 
     /// <summary>Draws every camera's view, then the UI overlay.</summary>
+    readonly ScreenDrawList _overlay = new();
+
     internal void Render(IRenderBackend backend)
     {
         var cams = ActiveCamerasByDepth();
@@ -137,6 +139,13 @@ internal sealed class RenderSystem : IEngineSystem
         for (int ci = 0; ci < cams.Count; ci++) DrawCamera(backend, cams[ci]);
         backend.BeginOverlay();
         Runtime.FindSystem<UISystem>()?.Draw(backend);
+        GUI.DrawList.Draw(backend);
+        if (AdPresentation.Presenter is IScreenOverlay o)
+        {
+            _overlay.Clear();
+            o.DrawOverlay(_overlay);
+            _overlay.Draw(backend);
+        }
         backend.EndFrame();
     }
 

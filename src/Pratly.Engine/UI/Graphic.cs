@@ -10,6 +10,10 @@ public abstract class Graphic : UIBehaviour
     public bool raycastTarget { get; set; } = true;
     /// <summary>The press/disabled tint a selectable puts on its target graphic.</summary>
     internal Color Tint = Color.white;
+    /// <summary>Hit-tested but not drawn (a mask that hides its own graphic).</summary>
+    internal bool SkipDraw;
+    /// <summary>Draw order among the graphics of one canvas (widgets with a depth); 0 keeps the hierarchy order.</summary>
+    internal int SortDepth;
 
     /// <summary>The nearest canvas above (or on) this object, or null.</summary>
     public Canvas? canvas

@@ -44,6 +44,9 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     /// <summary>Interactable, and no canvas group above forbids it.</summary>
     public bool IsInteractable() => _interactable && UISystem.StateAt(gameObject).interactable;
 
+    /// <summary>Makes this the event system's selected object.</summary>
+    public virtual void Select() => EventSystem.current.SetSelectedGameObject(gameObject);
+
     protected override void OnEnable() => UpdateTint();
     protected override void OnDisable()
     {
