@@ -212,6 +212,7 @@ internal sealed class RenderSystem : IEngineSystem
                     backend.DrawGlyphs(tm.font, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(tm.Layout.Glyphs), tm.EmSize, m, tm.color, true);
                     break;
                 }
+                default: it.Renderer.DrawTransparent(backend, cam); break;
             }
         }
         Array.Clear(_transparent, 0, nt);

@@ -83,7 +83,7 @@ public abstract class Renderer : Behaviour
         _registeredIndex = -1;
     }
 
-    internal Bounds WorldBounds()
+    internal virtual Bounds WorldBounds()
     {
         var lb = localBounds;
         var m = transform.localToWorldMatrix;
@@ -99,6 +99,8 @@ public abstract class Renderer : Behaviour
 
     /// <summary>Has something to draw (a mesh, a sprite, text).</summary>
     internal abstract bool HasContent { get; }
+    /// <summary>Draws in a camera's transparent pass (renderers that build their own geometry).</summary>
+    internal virtual void DrawTransparent(IRenderBackend backend, Camera camera) { }
 
     protected override void OnEnable() => RenderSystem.Instance.Add(this);
     protected override void OnDisable() => RenderSystem.Instance.Remove(this);
