@@ -5,12 +5,14 @@ namespace Pratly.Desktop;
 static class Program
 {
     const string Usage = """
-        usage: Pratly [--edition NAME] [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE]
+        usage: Pratly [--edition NAME] [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE] [--ads SPEC]
           --edition NAME     the product name (default "Pratly Puppy")
           --data-dir DIR     where the game keeps its data (default: the edition's XDG data folder)
           --scene NAME       the scene to open (default: the game's first scene)
           --frames N         quit after N frames
           --screenshot FILE  save the last frame shown as a PNG
+          --ads SPEC         how the simulated ad networks behave: a preset (AlwaysFill, NoFill, Flaky) and/or
+                             settings, e.g. "Flaky,latency=0.5,seed=7" or "fill=0.8,skip=0.5,autoplay"
         """;
 
     static int Main(string[] args)
@@ -18,6 +20,7 @@ static class Program
         string edition = "Pratly Puppy";
         string? dataDir = null, scene = null, screenshot = null;
         int frames = 0;
+        AdSettings ads = AdSettings.AlwaysFill;
         for (int i = 0; i < args.Length; i++)
         {
             string? Value() => i + 1 < args.Length ? args[++i] : null;
@@ -27,6 +30,10 @@ static class Program
                 case "--data-dir": dataDir = Value() ?? ""; break;
                 case "--scene": scene = Value() ?? ""; break;
                 case "--screenshot": screenshot = Value() ?? ""; break;
+                case "--ads":
+                    try { ads = AdSettings.Parse(Value() ?? throw new FormatException("--ads needs a value")); }
+                    catch (FormatException e) { return Fail(e.Message); }
+                    break;
                 case "--frames":
                     if (!int.TryParse(Value(), out frames) || frames <= 0) return Fail($"--frames needs a positive whole number");
                     break;
@@ -40,7 +47,7 @@ static class Program
         if (edition.Length == 0 || dataDir is "" || scene is "" || screenshot is "") return Fail("an option is missing its value");
         return GameHost.Run(new GameHostOptions
         {
-            ProductName = edition, DataFolder = dataDir, Scene = scene, Frames = frames, ScreenshotPath = screenshot,
+            ProductName = edition, DataFolder = dataDir, Scene = scene, Frames = frames, ScreenshotPath = screenshot, Ads = ads,
         });
     }
 

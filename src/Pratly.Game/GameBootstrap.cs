@@ -8,5 +8,6 @@ public sealed class GameBootstrap : IGameBootstrap
     public void Register()
     {
         SceneManager.Register("EngineCheck", EngineCheckScene.Build);
+        AdsCheck.Register();
     }
 }

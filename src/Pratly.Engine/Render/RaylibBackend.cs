@@ -384,6 +384,27 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         finally { RL.Raylib.MemFree(px); }
     }
 
+    /// <summary>Draws into a target of its own of this size and reads it back (bottom row first); the
+    /// window's frame is kept.</summary>
+    public bool RenderOffscreen(int width, int height, Action<RaylibBackend> draw, out byte[]? rgba)
+    {
+        rgba = null;
+        var rt = RL.Raylib.LoadRenderTexture(width, height);
+        if (rt.Id == 0) return false;
+        var (keep, kw, kh) = (_target, _w, _h);
+        _target = rt; _w = width; _h = height;
+        try
+        {
+            draw(this);
+            return ReadFrame(out _, out _, out rgba);
+        }
+        finally
+        {
+            _target = keep; _w = kw; _h = kh;
+            RL.Raylib.UnloadRenderTexture(rt);
+        }
+    }
+
     public bool ReadFrame(out int width, out int height, out byte[]? rgba)
     {
         width = _w; height = _h; rgba = null;

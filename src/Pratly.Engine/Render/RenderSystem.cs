@@ -149,6 +149,14 @@ internal sealed class RenderSystem : IEngineSystem
         backend.EndFrame();
     }
 
+    /// <summary>One camera's view alone (no overlay), for captures into an offscreen target.</summary>
+    internal void RenderCamera(IRenderBackend backend, Camera cam, int width, int height)
+    {
+        backend.BeginFrame(width, height, cam.clearFlags is not (CameraClearFlags.SolidColor or CameraClearFlags.Skybox));
+        DrawCamera(backend, cam);
+        backend.EndFrame();
+    }
+
     void DrawCamera(IRenderBackend backend, Camera cam)
     {
         Span<Plane> planes = stackalloc Plane[6];
