@@ -100,7 +100,7 @@ public struct MinMaxGradient
 internal static class EffectTextures
 {
     static Texture2D? _dot;
-    /// <summary>A white disc that fades out towards its rim.</summary>
+    /// <summary>A white disc, solid in the middle, softening over the outer part of its rim.</summary>
     internal static Texture2D SoftDot
     {
         get
@@ -113,7 +113,7 @@ internal static class EffectTextures
                 {
                     float dx = (x + 0.5f) / n * 2 - 1, dy = (y + 0.5f) / n * 2 - 1;
                     float d = MathF.Sqrt(dx * dx + dy * dy);
-                    float a = Math.Clamp((1f - d) * 2.2f, 0f, 1f);
+                    float a = Math.Clamp((1f - d) * 5f, 0f, 1f);
                     a = a * a * (3 - 2 * a);
                     t.Pixels[y * n + x] = new Color32(255, 255, 255, (byte)(a * 255));
                 }

@@ -1,0 +1,46 @@
+namespace Pratly.Game;
+
+/// <summary>Flies its object round a centre point in the XY plane at a steady rate.</summary>
+public sealed class Orbit : MonoBehaviour
+{
+    public Vector3 centre;
+    public float radius = 1f;
+    public float degreesPerSecond = 90f;
+    float _angle;
+    protected override void Update()
+    {
+        _angle += degreesPerSecond * Time.deltaTime;
+        float a = _angle * Mathf.Deg2Rad;
+        transform.position = centre + new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * radius;
+    }
+}
+
+/// <summary>Slides its renderer's main texture along at a steady speed (uv units per second).</summary>
+public sealed class TextureScroller : MonoBehaviour
+{
+    public Vector2 speed;
+    Material? _material;
+    protected override void Start() => _material = GetComponent<Renderer>()!.material;
+    protected override void Update()
+    {
+        if (_material is null) return;
+        var o = _material.mainTextureOffset + speed * Time.deltaTime;
+        _material.mainTextureOffset = new Vector2(o.X % 1f, o.Y % 1f);
+    }
+}
+
+/// <summary>Shows how many particles a system has, drawn with the immediate-mode GUI in the bottom corner.</summary>
+public sealed class ParticleCounter : MonoBehaviour
+{
+    public ParticleSystem? particles;
+    GUIStyle? _style;
+    int _shown = -1;
+    string _text = "";
+    protected override void OnGUI()
+    {
+        _style ??= new GUIStyle { fontSize = 18, alignment = TextAnchor.MiddleLeft, normal = { textColor = Color.Hex("#27415C") } };
+        int n = particles is not null && particles ? particles.particleCount : 0;
+        if (n != _shown) { _shown = n; _text = "Particles: " + n; }
+        GUI.Label(new Rect(12, Screen.height - 40, 240, 32), _text, _style);
+    }
+}
