@@ -34,13 +34,13 @@ public sealed class ParticleCounter : MonoBehaviour
 {
     public ParticleSystem? particles;
     GUIStyle? _style;
-    int _shown = -1;
-    string _text = "";
+    // One text per count, made once: the label changes every frame while particles die.
+    readonly Dictionary<int, string> _texts = new();
     protected override void OnGUI()
     {
         _style ??= new GUIStyle { fontSize = 18, alignment = TextAnchor.MiddleLeft, normal = { textColor = Color.Hex("#27415C") } };
         int n = particles is not null && particles ? particles.particleCount : 0;
-        if (n != _shown) { _shown = n; _text = "Particles: " + n; }
-        GUI.Label(new Rect(12, Screen.height - 40, 240, 32), _text, _style);
+        if (!_texts.TryGetValue(n, out var text)) _texts[n] = text = "Particles: " + n;
+        GUI.Label(new Rect(12, Screen.height - 40, 240, 32), text, _style);
     }
 }
