@@ -242,7 +242,7 @@ internal static class Scheduler
 }
 
 /// <summary>Resolves methods by name once per type and calls them with the argument rules of messages.</summary>
-internal static class MessageCache
+internal static partial class MessageCache
 {
     static readonly Dictionary<(Type, string), MethodInfo[]> Cache = new();
 
