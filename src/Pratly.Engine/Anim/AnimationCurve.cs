@@ -128,7 +128,8 @@ public sealed class AnimationCurve
         if (float.IsInfinity(a.outTangent) || float.IsInfinity(b.inTangent)) return a.value;
         float s = (time - a.time) / dt, s2 = s * s, s3 = s2 * s;
         float m0 = a.outTangent * dt, m1 = b.inTangent * dt;
-        return (2f * s3 - 3f * s2 + 1f) * a.value + (s3 - 2f * s2 + s) * m0 + (-2f * s3 + 3f * s2) * b.value + (s3 - s2) * m1;
+        // Written from the first value so flat segments stay exactly flat.
+        return a.value + (b.value - a.value) * (3f * s2 - 2f * s3) + (s3 - 2f * s2 + s) * m0 + (s3 - s2) * m1;
     }
 
     public static AnimationCurve Linear(float timeStart, float valueStart, float timeEnd, float valueEnd)
