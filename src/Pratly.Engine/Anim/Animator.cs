@@ -208,8 +208,8 @@ public sealed class Animator : Behaviour
     public void ResetTrigger(int id) { int i = Param(id, AnimatorControllerParameterType.Trigger); if (i >= 0) _rt!.Values[i] = 0f; }
     public bool IsParameterControlledByCurve(string name) => false;
 
-    public AnimatorControllerParameter[] parameters => (_controller as AnimatorController)?.parameters ?? [];
-    public int parameterCount => (_controller as AnimatorController)?._parameters.Count ?? 0;
+    public AnimatorControllerParameter[] parameters => _controller is AnimatorController c ? c.parameters : [];
+    public int parameterCount => _controller is AnimatorController c ? c._parameters.Count : 0;
     public AnimatorControllerParameter GetParameter(int index) => ((AnimatorController)_controller!)._parameters[index];
 
     // ---------------- layers ----------------
@@ -244,8 +244,13 @@ public sealed class Animator : Behaviour
     }
     public bool IsInTransition(int layerIndex) => Layer(layerIndex)?.Next is not null;
     public bool HasState(int layerIndex, int stateID) => Layer(layerIndex)?.ByHash.ContainsKey(stateID) ?? false;
-    /// <summary>The clip of the current state (and its weight) on a layer.</summary>
-    public AnimationClip? GetCurrentClip(int layerIndex) => (Layer(layerIndex)?.Cur ?? (Layer(layerIndex) is { } l ? DefaultOf(l) : null))?.State.motion;
+    /// <summary>The clip of the current state on a layer.</summary>
+    public AnimationClip? GetCurrentClip(int layerIndex)
+    {
+        var L = Layer(layerIndex);
+        var s = L is null ? null : L.Cur ?? DefaultOf(L);
+        return s is null ? null : s.State.motion;
+    }
 
     static StateRt? DefaultOf(LayerRt L)
     {
@@ -274,9 +279,11 @@ public sealed class Animator : Behaviour
         if (!st.speedParameterActive || string.IsNullOrEmpty(st.speedParameter) || _rt is null) return 1f;
         return _rt.ByName.TryGetValue(st.speedParameter, out int i) ? _rt.Values[i] : 1f;
     }
+    static bool Loops(StateRt s) => s.State.motion is { } m && m.isLooping;
     static float ClipLength(StateRt s)
     {
-        float len = s.State.motion?.length ?? 0f;
+        var m = s.State.motion;
+        float len = m is null ? 0f : m.length;
         return len > 1e-5f ? len : 1f;
     }
     AnimatorStateInfo Info(StateRt s, double norm)
@@ -284,7 +291,7 @@ public sealed class Animator : Behaviour
         float mult = SpeedMultiplier(s);
         float sp = Math.Abs(s.State.speed * mult);
         float len = ClipLength(s) / (sp > 1e-6f ? sp : 1f);
-        return new AnimatorStateInfo(s.FullHash, s.ShortHash, s.TagHash, (float)norm, len, s.State.speed, mult, s.State.motion?.isLooping ?? false);
+        return new AnimatorStateInfo(s.FullHash, s.ShortHash, s.TagHash, (float)norm, len, s.State.speed, mult, Loops(s));
     }
 
     // ---------------- Play / CrossFade ----------------
@@ -410,10 +417,13 @@ public sealed class Animator : Behaviour
     {
         if (L.Cur is null)
         {
-            var d = DefaultOf(L);
+            // A Play before the first update starts there instead of passing through the default state.
+            var d = L.Request is { } first && !L.RequestFade ? first : DefaultOf(L);
             if (d is null) return;
+            float start = ReferenceEquals(d, L.Request) && L.RequestNormSet ? L.RequestNorm : d.State.cycleOffset;
+            if (ReferenceEquals(d, L.Request)) L.Request = null;
             L.Cur = d;
-            L.CurNorm = d.State.cycleOffset - 1e-9;
+            L.CurNorm = start - 1e-9;
             L.CurEntered = _tick;
             Enter(L, d, L.CurNorm);
         }
@@ -497,7 +507,7 @@ public sealed class Animator : Behaviour
         if (t.hasExitTime)
         {
             double e = t.exitTime;
-            bool loops = from.State.motion?.isLooping ?? false;
+            bool loops = Loops(from);
             bool reached = loops && e < 1.0
                 ? Math.Floor(cur - e) > Math.Floor(prev - e)
                 : cur >= e && (prev < e || !loops);

@@ -121,9 +121,9 @@ internal sealed class Mixer
         if (step <= 0) return;
         float gain = v.Mute ? 0f : v.Gain * master;
         double pos = v.Pos;
-        var tap = v.Owner?._tap;
-        var ring = tap?.Ring;
-        int tapPos = tap?.Pos ?? 0;
+        var tap = v.Owner is { } owner ? owner._tap : null;
+        var ring = tap is null ? null : tap.Ring;
+        int tapPos = tap is null ? 0 : tap.Pos;
         for (; i < n; i++)
         {
             int idx = (int)pos;

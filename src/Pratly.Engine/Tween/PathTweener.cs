@@ -48,6 +48,9 @@ public sealed class PathTweener : Tweener
         return this;
     }
 
+    /// <summary>Faces ahead; the flag (keeping the roll steady) is implied by the up vector here.</summary>
+    public PathTweener SetLookAt(float lookAhead, bool stableZRotation) => SetLookAt(lookAhead);
+
     /// <summary>Length of the path in world units (known once the tween has started).</summary>
     public float PathLength() => _length;
 

@@ -103,6 +103,17 @@ public class StateCallbackTests : FrameTest
         Assert.Equal(["pet enter A layer 0 named True", "pet exit A", "pet enter B layer 0 named True"], Recorder.Log);
     }
 
+    [Fact]
+    public void PlayBeforeTheFirstUpdateSkipsTheDefaultState()
+    {
+        var (c, _, _) = TwoStates(0f);
+        var anim = Make("pet").AddComponent<Animator>();
+        anim.runtimeAnimatorController = c;
+        anim.Play("B");
+        Step();
+        Assert.Equal(["pet enter B layer 0 named True"], Recorder.Log);
+    }
+
     static AnimationClip EventClip(WrapMode wrap)
     {
         var clip = new AnimationClip("walk") { wrapMode = wrap, length = 1f };
