@@ -5,7 +5,7 @@ internal sealed class TweenManager : IEngineSystem
 {
     public int Order => -10;
     readonly List<Tween> _tweens = new(64);
-    bool _ticking;
+    int _walking;   // ticks and ForEach calls in progress (callbacks can nest them): compact only at the outermost
 
     internal static TweenManager Instance => Runtime.GetSystem<TweenManager>();
     internal List<Tween> Tweens => _tweens;
@@ -15,17 +15,19 @@ internal sealed class TweenManager : IEngineSystem
     public void LateFrame()
     {
         if (_tweens.Count == 0) return;
-        _ticking = true;
-        float scaled = Time.deltaTime, unscaled = Time.unscaledDeltaTime, global = DOTween.timeScale;
-        int n = _tweens.Count;   // tweens made by callbacks start next frame
-        for (int i = 0; i < n; i++)
+        _walking++;
+        try
         {
-            var t = _tweens[i];
-            if (!t._active || t._parent is not null) continue;
-            t.Tick((t._independent ? unscaled : scaled) * t.timeScale * global);
+            float scaled = Time.deltaTime, unscaled = Time.unscaledDeltaTime, global = DOTween.timeScale;
+            int n = _tweens.Count;   // tweens made by callbacks start next frame
+            for (int i = 0; i < n; i++)
+            {
+                var t = _tweens[i];
+                if (!t._active || t._parent is not null) continue;
+                t.Tick((t._independent ? unscaled : scaled) * t.timeScale * global);
+            }
         }
-        _ticking = false;
-        Compact();
+        finally { if (--_walking == 0) Compact(); }
     }
 
     void Compact()
@@ -44,15 +46,19 @@ internal sealed class TweenManager : IEngineSystem
         int count = 0;
         // Callbacks may make or kill tweens; walk the ones there now.
         int n = _tweens.Count;
-        for (int i = 0; i < n && i < _tweens.Count; i++)
+        _walking++;
+        try
         {
-            var t = _tweens[i];
-            if (!t._active || t._parent is not null) continue;
-            if (!all && !Matches(t, targetOrId)) continue;
-            act(t);
-            count++;
+            for (int i = 0; i < n && i < _tweens.Count; i++)
+            {
+                var t = _tweens[i];
+                if (!t._active || t._parent is not null) continue;
+                if (!all && !Matches(t, targetOrId)) continue;
+                act(t);
+                count++;
+            }
         }
-        if (!_ticking) Compact();
+        finally { if (--_walking == 0) Compact(); }
         return count;
     }
 
