@@ -593,7 +593,8 @@ internal sealed class PhysicsWorld : IEngineSystem
             {
                 if (!ReferenceEquals(arb.Body1, jb)) continue;
                 ref var cd = ref arb.Handle.Data;
-                uint mask = cd.UsageMask & 0xFu;
+                // A contact that pushed the bodies apart within the step is no longer valid, but it still touched.
+                uint mask = (cd.UsageMask | (cd.UsageMask >> 4)) & 0xFu;
                 if (mask == 0) continue;
                 if (!_shapeMap.TryGetValue(cd.Key.Key1, out var s1) || !_shapeMap.TryGetValue(cd.Key.Key2, out var s2)) continue;
                 if (!ReferenceEquals(s1.RigidBody, arb.Body1)) (s1, s2) = (s2, s1);
