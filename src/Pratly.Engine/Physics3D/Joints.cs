@@ -144,9 +144,10 @@ public sealed class HingeJoint : Joint
     {
         get
         {
-            if (_builtOwn is null || _builtOther is null) return 0f;
+            if (_hinge is null) return 0f;
             var ax = WorldAxis;
-            var rel = PhysicsWorld.V(_builtOwn.AngularVelocity) - PhysicsWorld.V(_builtOther.AngularVelocity);
+            var rel = (_builtOwn is null ? Vector3.Zero : PhysicsWorld.V(_builtOwn.AngularVelocity))
+                      - (_builtOther is null ? Vector3.Zero : PhysicsWorld.V(_builtOther.AngularVelocity));
             return Vector3.Dot(rel, ax) * Mathf.Rad2Deg;
         }
     }
