@@ -96,7 +96,11 @@ public abstract partial class Collider : Behaviour
         PhysicsWorld.Instance.MarkDirty(this);
     }
 
-    protected override void OnEnable() => PhysicsWorld.Instance.MarkDirty(this);
+    protected override void OnEnable()
+    {
+        PhysicsWorld.Instance.MarkDirty(this);
+        MouseEventSystem.Ensure();
+    }
     protected override void OnDisable() => PhysicsWorld.Existing?.Detach(this);
     protected override void OnDestroy() => PhysicsWorld.Existing?.Detach(this);
 
