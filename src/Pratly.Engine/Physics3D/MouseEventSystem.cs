@@ -16,11 +16,18 @@ internal sealed class MouseEventSystem : IEngineSystem
 
     internal static void Ensure() => Runtime.GetSystem<MouseEventSystem>();
 
+    // Without a provider of its own the game points through the main camera.
+    static readonly Func<Vector2, Ray?> MainCameraRay = p =>
+    {
+        var cam = Camera.main;
+        return cam != null ? cam.ScreenPointToRay(new Vector3(p.X, p.Y, 0f)) : null;
+    };
+
     enum Ev { Enter, Over, Exit, Down, Drag, Up, UpAsButton }
 
     public void AfterInput()
     {
-        var provider = Physics.ScreenRayProvider;
+        var provider = Physics.ScreenRayProvider ?? MainCameraRay;
         var mouse = Input.mousePosition;
         Component? hit = null;
         if (provider is not null && provider(new Vector2(mouse.X, mouse.Y)) is { } ray)
