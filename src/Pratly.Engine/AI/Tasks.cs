@@ -109,9 +109,9 @@ public abstract class CompositeTask : TreeTask
 }
 
 /// <summary>Runs children in order until one fails (Failure) or all succeed (Success).</summary>
-public sealed class Sequence : CompositeTask
+public sealed class SequenceTask : CompositeTask
 {
-    public Sequence(params TreeTask[] children) : base(children) { }
+    public SequenceTask(params TreeTask[] children) : base(children) { }
     internal override NodeStatus Execute()
     {
         while (_current < _children.Count)

@@ -1,7 +1,7 @@
 namespace Pratly.Engine.Tests;
 
 /// <summary>An action that answers from a script ("S" success, "F" failure, "R" running; the last answer repeats) and logs its hooks.</summary>
-sealed class Probe(string name, string script, List<string> log) : ActionTask
+sealed class ScriptedTask(string name, string script, List<string> log) : ActionTask
 {
     int _i;
     public override void OnAwake() => log.Add(name + ":awake");
@@ -47,12 +47,12 @@ public sealed class BehaviorTreeTests : IDisposable
         return tree;
     }
 
-    Probe P(string name, string script) => new(name, script, _log);
+    ScriptedTask P(string name, string script) => new(name, script, _log);
 
     [Fact]
     public void HooksRunInOrderAndAwakeOnlyOnceWhenTheTreeLoads()
     {
-        var tree = Tree(new Sequence(P("A", "RS"), P("B", "S")));
+        var tree = Tree(new SequenceTask(P("A", "RS"), P("B", "S")));
         _t.Host.Step(1);
         Assert.Equal(["A:awake", "B:awake", "A:start", "A:R"], _log);
         _t.Host.Step(1);
@@ -88,7 +88,7 @@ public sealed class BehaviorTreeTests : IDisposable
         var kids = answers.Select((c, i) => (TreeTask)P(((char)('A' + i)).ToString(), c.ToString())).ToArray();
         TreeTask root = kind switch
         {
-            "sequence" => new Sequence(kids),
+            "sequence" => new SequenceTask(kids),
             "selector" => new Selector(kids),
             "parallel" => new ParallelTask(kids),
             _ => new Inverter(kids[0]),
@@ -132,7 +132,7 @@ public sealed class BehaviorTreeTests : IDisposable
     [Fact]
     public void LowerPriorityAbortInterruptsTheRunningBranchWhenItsConditionTurns()
     {
-        var walk = new Sequence(new Flag("IsCanMove"), P("Walk", "R")) { abortType = AbortType.LowerPriority };
+        var walk = new SequenceTask(new Flag("IsCanMove"), P("Walk", "R")) { abortType = AbortType.LowerPriority };
         var tree = Tree(new Selector(walk, P("Idle", "R")), t => t.SetVariableValue("IsCanMove", false));
         _t.Host.Step(3);
         Assert.Equal(3, _log.Count(l => l == "Idle:R"));
@@ -145,7 +145,7 @@ public sealed class BehaviorTreeTests : IDisposable
 
         // Without an abort the idle branch would have kept running.
         _log.Clear();
-        var plain = Tree(new Selector(new Sequence(new Flag("Go"), P("Run", "R")), P("Rest", "R")), t => t.SetVariableValue("Go", false));
+        var plain = Tree(new Selector(new SequenceTask(new Flag("Go"), P("Run", "R")), P("Rest", "R")), t => t.SetVariableValue("Go", false));
         _t.Host.Step(1);
         plain.SetVariableValue("Go", true);
         _t.Host.Step(2);
@@ -156,7 +156,7 @@ public sealed class BehaviorTreeTests : IDisposable
     [Fact]
     public void SelfAbortStopsTheSequenceWhenItsConditionFails()
     {
-        var seq = new Sequence(new Flag("IsCanMove"), P("Walk", "R")) { abortType = AbortType.Self };
+        var seq = new SequenceTask(new Flag("IsCanMove"), P("Walk", "R")) { abortType = AbortType.Self };
         var tree = Tree(new Selector(seq, P("Idle", "R")), t => t.SetVariableValue("IsCanMove", true));
         _t.Host.Step(2);
         Assert.Equal(2, _log.Count(l => l == "Walk:R"));
@@ -171,7 +171,7 @@ public sealed class BehaviorTreeTests : IDisposable
     {
         var a = new AddToStrength();
         var b = new AddToStrength { Local = 2f };
-        var tree = Tree(new Sequence(a, b), t => t.SetVariableValue("Strength", 10f));
+        var tree = Tree(new SequenceTask(a, b), t => t.SetVariableValue("Strength", 10f));
         _t.Host.Step(1);
         Assert.Equal(17f, tree.GetVariable<SharedFloat>("Strength").Value);
         Assert.Same(a.Strength, b.Strength);
@@ -194,7 +194,7 @@ public sealed class BehaviorTreeTests : IDisposable
     [Fact]
     public void DisablingEndsTheRunningTaskAndEnablingStartsFromTheRoot()
     {
-        var tree = Tree(new Sequence(P("A", "S"), P("B", "R")));
+        var tree = Tree(new SequenceTask(P("A", "S"), P("B", "R")));
         _t.Host.Step(2);
         tree.enabled = false;
         Assert.Equal("B:end", _log[^1]);
@@ -216,7 +216,7 @@ public sealed class BehaviorTreeTests : IDisposable
     [Fact]
     public void RestartWhenCompleteLoopsAndACopiedTreeRunsItsOwnTasks()
     {
-        var tree = Tree(new Sequence(P("A", "S")), t => t.restartWhenComplete = true);
+        var tree = Tree(new SequenceTask(P("A", "S")), t => t.restartWhenComplete = true);
         _t.Host.Step(3);
         Assert.Equal(3, _log.Count(l => l == "A:start"));
 
