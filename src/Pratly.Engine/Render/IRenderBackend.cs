@@ -29,8 +29,9 @@ internal struct LightData
 /// </summary>
 internal interface IRenderBackend
 {
-    /// <summary>Starts a frame of the game area (Screen.width x Screen.height pixels).</summary>
-    void BeginFrame(int width, int height);
+    /// <summary>Starts a frame of the game area (Screen.width x Screen.height pixels); <paramref name="clear"/> when no camera
+    /// will paint the whole background.</summary>
+    void BeginFrame(int width, int height, bool clear);
     /// <summary>A camera's view: clears as asked, then sets the matrices and lights for what follows.</summary>
     void BeginCamera(in Matrix4x4 view, in Matrix4x4 projection, CameraClearFlags clear, Color background, Color ambient, ReadOnlySpan<LightData> lights);
     void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model, bool transparent);

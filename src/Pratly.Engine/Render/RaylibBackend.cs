@@ -150,7 +150,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     }
 
     // ---------------- frame ----------------
-    public void BeginFrame(int width, int height)
+    public void BeginFrame(int width, int height, bool clear)
     {
         FreeDead();
         width = Math.Max(1, width); height = Math.Max(1, height);
@@ -161,8 +161,11 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             _w = width; _h = height;
         }
         RL.Raylib.BeginTextureMode(_target);
-        RL.Rlgl.ClearColor(0, 0, 0, 255);
-        RL.Rlgl.ClearScreenBuffers();
+        if (clear)
+        {
+            RL.Rlgl.ClearColor(0, 0, 0, 255);
+            RL.Rlgl.ClearScreenBuffers();
+        }
         _inCamera = false;
         _clip = null;
     }
@@ -350,7 +353,9 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public void Present(Rect area, string? screenshotPath)
     {
         RL.Raylib.BeginDrawing();
-        RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
+        // The bars beside the game area (none when it fills the window).
+        if (area.x > 0 || area.y > 0 || area.width < RL.Raylib.GetScreenWidth() || area.height < RL.Raylib.GetScreenHeight())
+            RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
         if (_target.Id != 0)
             RL.Raylib.DrawTexturePro(_target.Texture, new RL.Rectangle(0, 0, _w, -_h), new RL.Rectangle(area.x, area.y, area.width, area.height), Vector2.Zero, 0f, new RL.Color(255, 255, 255, 255));
         if (screenshotPath is not null)

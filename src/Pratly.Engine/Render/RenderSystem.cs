@@ -131,8 +131,9 @@ internal sealed class RenderSystem : IEngineSystem
     /// <summary>Draws every camera's view, then the UI overlay.</summary>
     internal void Render(IRenderBackend backend)
     {
-        backend.BeginFrame(Screen.width, Screen.height);
         var cams = ActiveCamerasByDepth();
+        bool painted = cams.Count > 0 && cams[0].clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox;
+        backend.BeginFrame(Screen.width, Screen.height, !painted);
         for (int ci = 0; ci < cams.Count; ci++) DrawCamera(backend, cams[ci]);
         backend.BeginOverlay();
         Runtime.FindSystem<UISystem>()?.Draw(backend);

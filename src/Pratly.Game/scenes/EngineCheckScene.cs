@@ -37,8 +37,11 @@ public static class EngineCheckScene
         box.transform.position = new Vector3(-1.35f, 0, 0);
         box.transform.localScale = new Vector3(1.3f, 1.3f, 1.3f);
         box.GetComponent<MeshRenderer>()!.sharedMaterial = Material.Lit(Coral);
-        box.AddComponent<Spin>().degreesPerSecond = new Vector3(0, 40, 0);
-        box.transform.rotation = Quaternion.Euler(20, 30, 0);
+        // Tipped towards the camera and turning about its own up axis, so the top and two sides always show.
+        box.transform.rotation = Quaternion.AngleAxis(-25, Vector3.right) * Quaternion.AngleAxis(35, Vector3.up);
+        var spin = box.AddComponent<Spin>();
+        spin.degreesPerSecond = new Vector3(0, 30, 0);
+        spin.space = Space.Self;
 
         var ball = GameObject.CreatePrimitive(PrimitiveType.Sphere);
         ball.name = "Sphere";

@@ -4,5 +4,6 @@ namespace Pratly.Game;
 public sealed class Spin : MonoBehaviour
 {
     public Vector3 degreesPerSecond;
-    protected override void Update() => transform.Rotate(degreesPerSecond * Time.deltaTime, Space.World);
+    public Space space = Space.World;
+    protected override void Update() => transform.Rotate(degreesPerSecond * Time.deltaTime, space);
 }

@@ -4,7 +4,7 @@ namespace Pratly.Engine.Tests.Render;
 sealed class RecordingBackend : IRenderBackend
 {
     public readonly List<string> Calls = new();
-    public void BeginFrame(int width, int height) => Calls.Add($"frame {width}x{height}");
+    public void BeginFrame(int width, int height, bool clear) => Calls.Add($"frame {width}x{height}");
     public void BeginCamera(in Matrix4x4 view, in Matrix4x4 projection, CameraClearFlags clear, Color background, Color ambient, ReadOnlySpan<LightData> lights)
         => Calls.Add($"camera {clear} lights {lights.Length}");
     public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model, bool transparent) => Calls.Add($"mesh {material.name}");

@@ -94,4 +94,31 @@ public class CanvasTests
         Assert.Equal(new Vector3(1, 2, 3), rt.localPosition);
         Assert.Same(kid, GameObject.Find("Parent/Thing/Kid"));
     }
+
+    [Fact]
+    public void Asking_for_landscape_turns_the_headless_screen_and_the_canvas_fits_its_height()
+    {
+        Canvas c = null!;
+        using var s = SceneHost.Start(_ => { Screen.orientation = ScreenOrientation.LandscapeLeft; c = UIFactory.Canvas("Canvas"); }, 480, 800);
+        s.Host.Step(1);
+        Assert.Equal((800, 480), (Screen.width, Screen.height));
+        Assert.Equal(480f / 800f, c.scaleFactor, 4);
+        Screen.orientation = ScreenOrientation.Portrait;
+        Assert.Equal((480, 800), (Screen.width, Screen.height));
+    }
+
+    [Fact]
+    public void A_progress_bar_drives_its_fill()
+    {
+        ProgressBar bar = null!;
+        using var s = SceneHost.Start(_ => bar = UIFactory.ProgressBar(UIFactory.Canvas("C").transform, "Bar", new Vector2(200, 20), Color.gray, Color.green));
+        s.Host.Step(1);
+        bar.value = 0.3f;
+        Assert.Equal(0.3f, bar.fillImage!.fillAmount, 5);
+        bar.value = 4f;
+        Assert.Equal(1f, bar.fillImage!.fillAmount);
+        bar.fillImage.type = Image.Type.Simple;
+        bar.value = 0.25f;
+        Assert.Equal(0.25f, bar.fillImage.rectTransform.anchorMax.X, 5);
+    }
 }
