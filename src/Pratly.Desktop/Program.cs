@@ -47,7 +47,8 @@ static class Program
                         _ => null,
                     };
                     if (answer is null) return Fail("--microphone takes granted, ask, refuse or never");
-                    phone = phone with { Microphone = answer.Value };
+                    // A phone that answers has a microphone to answer for.
+                    phone = phone with { Microphone = answer.Value, HasRecordingDevice = true };
                     break;
                 case "--frames":
                     if (!int.TryParse(Value(), out frames) || frames <= 0) return Fail($"--frames needs a positive whole number");

@@ -199,6 +199,10 @@ public static class ShellArt
         return face;
     }
 
+    /// <summary>A gentle endless bounce, so a waiting screen looks alive.</summary>
+    public static void Bounce(Transform t) =>
+        t.DOScale(new Vector3(1.06f, 0.95f, 1f), 0.45f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+
     /// <summary>A chunky rounded loading bar; returns the fill image (its fill amount is the progress).</summary>
     public static Image LoadingBar(Transform parent, Vector2 size, Vector2 position, Color fill)
     {

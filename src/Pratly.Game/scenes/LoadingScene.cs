@@ -11,7 +11,8 @@ public static class LoadingScene
         ShellScenes.Camera(ShellArt.Sky);
         var root = ShellScenes.UIRoot();
         ShellArt.SunnyDay(root, Color.Hex("#FFD9A8"), Color.Hex("#9BE07F"));
-        ShellArt.PetFace(root, PlayerPrefsKey.GetPlayerType(), 240, new Vector2(0, 80));
+        var face = ShellArt.PetFace(root, PlayerPrefsKey.GetPlayerType(), 240, new Vector2(0, 80));
+        ShellArt.Bounce(face);
         var bar = ShellArt.LoadingBar(root, new Vector2(400, 64), new Vector2(0, -170), ShellArt.Sun);
 
         var loader = new GameObject("LoadingSceneManager").AddComponent<LoadingSceneManager>();

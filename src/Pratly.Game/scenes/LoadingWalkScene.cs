@@ -18,7 +18,8 @@ public static class LoadingWalkScene
             var stripe = UIFactory.Image(root, "Stripe", ShapeSprites.RoundedRect(120, 24, 12, Color.white), Color.white, new Vector2(60, 12), new Vector2(i * 110, -300));
             stripe.raycastTarget = false;
         }
-        ShellArt.PetFace(root, PlayerPrefsKey.GetPlayerType(), 220, new Vector2(0, 90));
+        var face = ShellArt.PetFace(root, PlayerPrefsKey.GetPlayerType(), 220, new Vector2(0, 90));
+        ShellArt.Bounce(face);
         var bar = ShellArt.LoadingBar(root, new Vector2(400, 64), new Vector2(0, -170), ShellArt.Back);
 
         var loader = new GameObject("UILoadingScene").AddComponent<UILoadingScene>();

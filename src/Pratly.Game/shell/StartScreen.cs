@@ -35,7 +35,8 @@ public class StartScreen : MonoBehaviour
         Application.targetFrameRate = 30;
 
         int n = PlayerPrefs.GetInt(PermissionNumberKey, 0);
-        if (n > 2 || Permission.HasUserAuthorizedPermission(Permission.Microphone))
+        // Without a microphone there is nothing to ask for (a desktop may have none).
+        if (n > 2 || Permission.HasUserAuthorizedPermission(Permission.Microphone) || !Permission.HasRecordingDevice)
         {
             LoadFirstLevel();
             return;

@@ -3,7 +3,8 @@ namespace Pratly.Game.Tests.Shell;
 [Collection("Host")]
 public class StartScreenTests
 {
-    static readonly PhoneSettings Refusing = PhoneSettings.Default with { Microphone = MicrophoneAnswer.Refuse };
+    static readonly PhoneSettings WithMicrophone = PhoneSettings.Default with { HasRecordingDevice = true };
+    static readonly PhoneSettings Refusing = WithMicrophone with { Microphone = MicrophoneAnswer.Refuse };
 
     static int PermissionNumber => PlayerPrefs.GetInt(StartScreen.PermissionNumberKey, 0);
 
@@ -55,12 +56,13 @@ public class StartScreenTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void With_the_microphone_granted_the_panel_never_shows(int earlierRefusals)
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(0, false)]
+    public void With_the_microphone_granted_or_missing_the_panel_never_shows(int earlierRefusals, bool microphone)
     {
-        using var w = new ShellWorld();
+        using var w = new ShellWorld(phone: microphone ? WithMicrophone : Refusing with { HasRecordingDevice = false });
         PlayerPrefs.SetInt(StartScreen.PermissionNumberKey, earlierRefusals);
         w.Host.LoadScene(StartScreenScene.Name);
         w.Host.Step(1);
@@ -71,7 +73,7 @@ public class StartScreenTests
     [Fact]
     public void Saying_yes_asks_the_system_and_goes_on()
     {
-        using var w = new ShellWorld(phone: PhoneSettings.Default with { Microphone = MicrophoneAnswer.GrantWhenAsked });
+        using var w = new ShellWorld(phone: WithMicrophone with { Microphone = MicrophoneAnswer.GrantWhenAsked });
         w.Host.LoadScene(StartScreenScene.Name);
         w.Host.Step(2);
         w.TapOn("ButtonOK");
@@ -84,7 +86,7 @@ public class StartScreenTests
     public void Launch_records_the_safe_area_and_banner_height_sets_30_fps_and_starts_analytics_with_the_edition_key()
     {
         var safe = new Rect(0, 60, 1080, 1800);
-        using var w = new ShellWorld(phone: PhoneSettings.Default with { Dpi = 480, SafeArea = safe, Microphone = MicrophoneAnswer.Refuse },
+        using var w = new ShellWorld(phone: Refusing with { Dpi = 480, SafeArea = safe },
             width: 1080, height: 1920);
         w.Host.LoadScene(StartScreenScene.Name);
         var start = w.Host.FindComponent<StartScreen>()!;
