@@ -99,8 +99,8 @@ public static class ShellArt
                 Stroke(parent, "Mic Base", P(-0.14f, -0.36f), P(0.14f, -0.36f), w, color);
                 if (icon == Icon.NoMicrophone)
                 {
-                    Stroke(parent, "No Outline", P(-0.36f, 0.38f), P(0.36f, -0.38f), t * 1.6f, Color.white);
-                    Stroke(parent, "No", P(-0.36f, 0.38f), P(0.36f, -0.38f), t, No);
+                    Stroke(parent, "No Outline", P(-0.36f, 0.38f), P(0.36f, -0.38f), t * 1.5f, Color.white);
+                    Stroke(parent, "No", P(-0.36f, 0.38f), P(0.36f, -0.38f), t * 0.8f, Ink);
                 }
                 break;
         }
