@@ -1,6 +1,6 @@
 namespace Pratly.Game;
 
-/// <summary>Pieces the launch and loading scenes share.</summary>
+/// <summary>What the launch and loading scenes share.</summary>
 static class ShellScenes
 {
     /// <summary>The advert manager's object. Every scene a run may start in holds one; later copies remove themselves.</summary>
