@@ -5,14 +5,16 @@ namespace Pratly.Desktop;
 static class Program
 {
     const string Usage = """
-        usage: Pratly [--edition NAME] [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE] [--ads SPEC]
+        usage: Pratly [--edition NAME] [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE]
+                      [--ads SETTINGS] [--microphone ANSWER]
           --edition NAME     the product name (default "Pratly Puppy")
           --data-dir DIR     where the game keeps its data (default: the edition's XDG data folder)
           --scene NAME       the scene to open (default: the game's first scene)
           --frames N         quit after N frames
           --screenshot FILE  save the last frame shown as a PNG
-          --ads SPEC         how the simulated ad networks behave: a preset (AlwaysFill, NoFill, Flaky) and/or
-                             settings, e.g. "Flaky,latency=0.5,seed=7" or "fill=0.8,skip=0.5,autoplay"
+          --ads SETTINGS     how the simulated ad networks behave: AlwaysFill, NoFill or Flaky, and/or settings
+                             such as "fill=0.8,latency=0.5,autoplay" (autoplay: adverts close by themselves)
+          --microphone ANSWER  the simulated phone's microphone permission: granted (default), ask, refuse, never
         """;
 
     static int Main(string[] args)
@@ -20,7 +22,8 @@ static class Program
         string edition = "Pratly Puppy";
         string? dataDir = null, scene = null, screenshot = null;
         int frames = 0;
-        AdSettings ads = AdSettings.AlwaysFill;
+        var ads = AdSettings.AlwaysFill;
+        var phone = PhoneSettings.Default;
         for (int i = 0; i < args.Length; i++)
         {
             string? Value() => i + 1 < args.Length ? args[++i] : null;
@@ -31,8 +34,21 @@ static class Program
                 case "--scene": scene = Value() ?? ""; break;
                 case "--screenshot": screenshot = Value() ?? ""; break;
                 case "--ads":
-                    try { ads = AdSettings.Parse(Value() ?? throw new FormatException("--ads needs a value")); }
+                    try { ads = AdSettings.Parse(Value() ?? ""); }
                     catch (FormatException e) { return Fail(e.Message); }
+                    break;
+                case "--microphone":
+                    MicrophoneAnswer? answer = Value() switch
+                    {
+                        "granted" => MicrophoneAnswer.Granted,
+                        "ask" => MicrophoneAnswer.GrantWhenAsked,
+                        "refuse" => MicrophoneAnswer.Refuse,
+                        "never" => MicrophoneAnswer.RefuseForGood,
+                        _ => null,
+                    };
+                    if (answer is null) return Fail("--microphone takes granted, ask, refuse or never");
+                    // A phone that answers has a microphone to answer for.
+                    phone = phone with { Microphone = answer.Value, HasRecordingDevice = true };
                     break;
                 case "--frames":
                     if (!int.TryParse(Value(), out frames) || frames <= 0) return Fail($"--frames needs a positive whole number");
@@ -47,7 +63,8 @@ static class Program
         if (edition.Length == 0 || dataDir is "" || scene is "" || screenshot is "") return Fail("an option is missing its value");
         return GameHost.Run(new GameHostOptions
         {
-            ProductName = edition, DataFolder = dataDir, Scene = scene, Frames = frames, ScreenshotPath = screenshot, Ads = ads,
+            ProductName = edition, DataFolder = dataDir, Scene = scene, Frames = frames, ScreenshotPath = screenshot,
+            Ads = ads, Phone = phone,
         });
     }
 

@@ -129,7 +129,6 @@ internal sealed class RenderSystem : IEngineSystem
     readonly UIVertex[] _quad = new UIVertex[6];
 
     /// <summary>Draws every camera's view, then the UI overlay.</summary>
-    readonly ScreenDrawList _overlay = new();
 
     internal void Render(IRenderBackend backend)
     {
@@ -140,12 +139,6 @@ internal sealed class RenderSystem : IEngineSystem
         backend.BeginOverlay();
         Runtime.FindSystem<UISystem>()?.Draw(backend);
         GUI.DrawList.Draw(backend);
-        if (AdPresentation.Presenter is IScreenOverlay o)
-        {
-            _overlay.Clear();
-            o.DrawOverlay(_overlay);
-            _overlay.Draw(backend);
-        }
         backend.EndFrame();
     }
 

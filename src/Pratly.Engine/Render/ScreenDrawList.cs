@@ -1,14 +1,9 @@
 namespace Pratly.Engine;
 
-/// <summary>Draws over everything else in the window, after the canvases and the immediate-mode GUI.</summary>
-internal interface IScreenOverlay
-{
-    void DrawOverlay(ScreenDrawList list);
-}
 
 /// <summary>
 /// Pictures and texts recorded in screen pixels (origin bottom left) and handed to the backend later in the same
-/// order: what the immediate-mode GUI and the advert screens draw over everything else. Reused frame after frame
+/// order: what the immediate-mode GUI draws over the canvases. Reused frame after frame
 /// without garbage: vertices, commands and text layouts are kept and overwritten.
 /// </summary>
 internal sealed class ScreenDrawList
