@@ -222,14 +222,38 @@ public sealed class CinemachineVirtualCamera : MonoBehaviour
     }
 }
 
-/// <summary>Ray casts the camera's obstacle avoidance uses: nearest hit along a ray that is not tagged with the ignore tag.</summary>
+/// <summary>The ray cast the camera's obstacle avoidance uses: the nearest hit along a ray that is not tagged with the ignore tag.</summary>
 internal delegate bool CameraObstacleRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, string ignoreTag, out float distance);
 
 internal static class CameraObstacles
 {
-    static CameraObstacles() => EngineReset.RegisterCore(() => Ray = null);
-    /// <summary>The 3D physics' ray cast; null (no obstacles) until physics is present.</summary>
-    internal static CameraObstacleRay? Ray;
+    static CameraObstacles() => EngineReset.RegisterCore(() => Ray = PhysicsRay);
+    /// <summary>The 3D physics' ray cast (tests put in a stand-in).</summary>
+    internal static CameraObstacleRay? Ray = PhysicsRay;
+
+    static readonly RaycastHit[] Hits = new RaycastHit[32];
+
+    // The nearest solid collider along the ray whose object (or its body's object) is not tagged with the ignore tag.
+    static bool PhysicsRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, string ignoreTag, out float distance)
+    {
+        distance = float.PositiveInfinity;
+        int n = Physics.RaycastNonAlloc(new Ray(origin, direction), Hits, maxDistance, layerMask, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < n; i++)
+        {
+            var h = Hits[i];
+            if (ignoreTag.Length > 0 && Tagged(h, ignoreTag)) continue;
+            if (h.distance < distance) distance = h.distance;
+        }
+        Array.Clear(Hits, 0, n);
+        return distance < float.PositiveInfinity;
+    }
+
+    static bool Tagged(in RaycastHit h, string tag)
+    {
+        if (h.gameObject.CompareTag(tag)) return true;
+        var body = h.rigidbody;
+        return body is not null && body && body.gameObject.CompareTag(tag);
+    }
 }
 
 /// <summary>

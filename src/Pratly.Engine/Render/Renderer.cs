@@ -151,8 +151,9 @@ public sealed class MeshRenderer : Renderer
 public enum SpriteDrawMode { Simple }
 
 /// <summary>Draws a sprite in the world, in the XY plane of its object, facing -Z.</summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, ITweenAlpha
 {
+    float ITweenAlpha.alpha { get => color.a; set => color = color.WithAlpha(value); }
     public Sprite? sprite { get; set; }
     public Color color { get; set; } = Color.white;
     public bool flipX { get; set; }

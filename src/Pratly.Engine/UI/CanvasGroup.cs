@@ -4,7 +4,7 @@ namespace Pratly.Engine;
 /// Fades, disables or makes click-through everything below it at once: its alpha multiplies the drawn alpha, and
 /// interactable and blocksRaycasts narrow what parent groups allow (unless it ignores parent groups).
 /// </summary>
-public sealed class CanvasGroup : Behaviour, IUIModifier
+public sealed class CanvasGroup : Behaviour, IUIModifier, ITweenAlpha
 {
     float _alpha = 1f;
     public float alpha { get => _alpha; set => _alpha = Mathf.Clamp01(value); }

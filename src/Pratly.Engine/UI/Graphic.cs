@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Pratly.Engine;
 
 /// <summary>Something a canvas draws: a colour, a raycast-target flag, and its shape in its rect.</summary>
-public abstract class Graphic : UIBehaviour
+public abstract class Graphic : UIBehaviour, ITweenAlpha
 {
+    /// <summary>Fades go through the colour's alpha.</summary>
+    float ITweenAlpha.alpha { get => color.a; set => color = color.WithAlpha(value); }
     public Color color { get; set; } = Color.white;
     /// <summary>Takes pointer hits (and so blocks what is under it).</summary>
     public bool raycastTarget { get; set; } = true;

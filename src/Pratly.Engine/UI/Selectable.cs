@@ -105,8 +105,9 @@ public class Button : Selectable, IPointerClickHandler
 /// <summary>
 /// A bar showing a value from 0 to 1: a filled image's fill amount, or else the fill rect's right anchor.
 /// </summary>
-public class ProgressBar : UIBehaviour
+public class ProgressBar : UIBehaviour, ITweenFill
 {
+    float ITweenFill.fillAmount { get => value; set => this.value = value; }
     float _value;
     public Image? fillImage { get; set; }
     public RectTransform? fillRect { get; set; }

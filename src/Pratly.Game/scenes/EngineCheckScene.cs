@@ -1,9 +1,9 @@
 namespace Pratly.Game;
 
 /// <summary>
-/// A small scene that shows the engine's pieces at work: a lit box and sphere, a sprite, a world label, a ground
-/// whose stripes scroll, a ball flying round with a trail, a rainbow line, a looping particle burst, a screen label,
-/// a scroll list and a round button that counts its clicks, and an immediate-mode GUI label counting particles.
+/// A small scene that shows the engine's pieces at work: a lit box and sphere, a pulsing sprite, a world label, a
+/// ground whose stripes scroll, a tweened ball flying a loop with a trail, a rainbow line, a looping particle burst,
+/// a screen label, a scroll list, a round button that counts its clicks, and a GUI label counting particles.
 /// </summary>
 public static class EngineCheckScene
 {
@@ -59,6 +59,7 @@ public static class EngineCheckScene
         star.color = Color.Hex("#E9D2FF");
         star.transform.position = new Vector3(0, 2.3f, 0);
         star.transform.localScale = new Vector3(1.3f, 1.3f, 1f);
+        star.transform.DOScale(new Vector3(1.45f, 1.45f, 1f), 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
         var worldLabel = new GameObject("World Label").AddComponent<TextMesh>();
         worldLabel.text = "3D";
@@ -68,16 +69,19 @@ public static class EngineCheckScene
         worldLabel.color = Ink;
         worldLabel.transform.position = new Vector3(0, 2.3f, -0.05f);
 
-        // A small ball flying round in front, leaving a trail.
+        // A small ball flying a smooth loop in front (a closed Catmull-Rom path tween), leaving a trail.
         var flyer = GameObject.CreatePrimitive(PrimitiveType.Sphere);
         flyer.name = "Flyer";
         flyer.transform.localScale = new Vector3(0.35f, 0.35f, 0.35f);
         flyer.GetComponent<MeshRenderer>()!.sharedMaterial = Material.Lit(Color.Hex("#B45CFF"));
-        var orbit = flyer.AddComponent<Orbit>();
-        orbit.centre = new Vector3(0, 0.2f, -1.2f);
-        orbit.radius = 0.75f;
-        orbit.degreesPerSecond = 120f;
-        flyer.transform.position = orbit.centre + new Vector3(orbit.radius, 0, 0);
+        var loop = new Vector3[8];
+        for (int i = 0; i < loop.Length; i++)
+        {
+            float a = i * MathF.PI * 2f / loop.Length;
+            loop[i] = new Vector3(MathF.Cos(a) * 0.9f, 0.2f + MathF.Sin(a) * 0.6f, -1.2f);
+        }
+        flyer.transform.position = loop[0];
+        flyer.transform.DOPath(loop, 3f, PathType.CatmullRom).SetOptions(true).SetEase(Ease.Linear).SetLoops(-1);
         var trail = flyer.AddComponent<TrailRenderer>();
         trail.time = 0.6f;
         trail.startWidth = 0.22f;

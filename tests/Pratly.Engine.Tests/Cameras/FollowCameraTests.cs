@@ -103,6 +103,27 @@ public class FollowCameraTests : HostTest
         Assert.Equal(full, Vector3.Distance(r.Camera.transform.position, r.Target.position), 3);
     }
 
+    [Theory]
+    [InlineData("Untagged", true)]
+    [InlineData("Vehicle", false)]
+    public void A_wall_of_the_physics_world_blocks_the_view_unless_tagged_to_be_ignored(string wallTag, bool pulled)
+    {
+        TagManager.Register("Vehicle");
+        var r = Build(0f);
+        var col = r.Virtual.gameObject.AddComponent<CinemachineCollider>();
+        col.m_IgnoreTag = "Vehicle";
+        col.m_CameraRadius = 0.1f;
+        var wall = new GameObject("Wall") { tag = wallTag };
+        wall.transform.position = new Vector3(0, 1, -2.5f);
+        wall.AddComponent<BoxCollider>().size = new Vector3(10, 10, 0.2f);
+        Host.Step(3);
+        float d = Vector3.Distance(r.Camera.transform.position, r.Target.position);
+        float full = new Vector3(0, 2, -5).Length();
+        // The wall's near face is at z = -2.4, 0.48 of the way along the 5.39-long view line.
+        if (pulled) Assert.Equal(full * 0.48f - 0.1f, d, 1);
+        else Assert.Equal(full, d, 3);
+    }
+
     [Fact]
     public void A_shake_impulse_wobbles_the_camera_and_dies_away_to_its_rest()
     {

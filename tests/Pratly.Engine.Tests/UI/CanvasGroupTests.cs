@@ -66,3 +66,39 @@ public class CanvasGroupTests
         Assert.True(state.interactable);
     }
 }
+
+[Collection("Host")]
+public class WidgetTweenTargetTests
+{
+    [Fact]
+    public void Fades_and_fills_reach_canvas_groups_images_and_bars()
+    {
+        CanvasGroup group = null!;
+        Image fill = null!;
+        ProgressBar bar = null!;
+        UILabel label = null!;
+        using var s = SceneHost.Start(_ =>
+        {
+            var canvas = UIFactory.Canvas("Canvas");
+            group = UIFactory.Create("Panel", canvas.transform).AddComponent<CanvasGroup>();
+            fill = UIFactory.Image(canvas.transform, "Fill", null, Color.white, new Vector2(100, 20));
+            fill.type = Image.Type.Filled;
+            bar = UIFactory.ProgressBar(canvas.transform, "Bar", new Vector2(200, 20), Color.gray, Color.green);
+            label = UIFactory.Create("Label", canvas.transform).AddComponent<UILabel>();
+        });
+        var h = s.Host;
+        h.Step(1);
+        TweenAlpha.Begin(group.gameObject, 1f, 0f);
+        TweenAlpha.Begin(label.gameObject, 1f, 0.5f);
+        TweenFill.Begin(fill.gameObject, 1f, 0.25f);
+        fill.fillAmount = 1f;
+        bar.DOFillAmount(0.8f, 0.5f);
+        fill.DOFade(0.2f, 0.5f);
+        h.StepSeconds(1.2);
+        Assert.Equal(0f, group.alpha, 3);
+        Assert.Equal(0.5f, label.alpha, 3);
+        Assert.Equal(0.25f, fill.fillAmount, 3);
+        Assert.Equal(0.8f, bar.value, 3);
+        Assert.Equal(0.2f, fill.color.a, 3);
+    }
+}

@@ -14,7 +14,7 @@ public sealed class UIAtlas : Object
 /// A widget sprite on the canvas: an image chosen by name from its atlas (or from the sprites registered in
 /// Resources when it has none), drawn by depth among the canvas's widgets.
 /// </summary>
-public class UISprite : Image
+public class UISprite : Image, ITweenAlpha
 {
     string _spriteName = "";
     UIAtlas? _atlas;
@@ -37,7 +37,7 @@ public class UISprite : Image
 }
 
 /// <summary>A widget label on the canvas, drawn by depth among the canvas's widgets.</summary>
-public class UILabel : Text
+public class UILabel : Text, ITweenAlpha
 {
     public int depth { get => SortDepth; set => SortDepth = value; }
     public float alpha { get => color.a; set { var c = color; c.a = Mathf.Clamp01(value); color = c; } }
@@ -50,8 +50,9 @@ public class UILabel : Text
 /// A widget progress bar: its value (0..1) fills the foreground sprite (a filled image's amount, else its width
 /// as a share of the bar's); onChange hears every change.
 /// </summary>
-public class UIProgressBar : UIBehaviour
+public class UIProgressBar : UIBehaviour, ITweenAlpha, ITweenFill
 {
+    float ITweenFill.fillAmount { get => value; set => this.value = value; }
     float _value = 1f;
     public Image? foregroundWidget { get; set; }
     public Image? backgroundWidget { get; set; }

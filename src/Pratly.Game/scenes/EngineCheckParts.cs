@@ -1,20 +1,5 @@
 namespace Pratly.Game;
 
-/// <summary>Flies its object round a centre point in the XY plane at a steady rate.</summary>
-public sealed class Orbit : MonoBehaviour
-{
-    public Vector3 centre;
-    public float radius = 1f;
-    public float degreesPerSecond = 90f;
-    float _angle;
-    protected override void Update()
-    {
-        _angle += degreesPerSecond * Time.deltaTime;
-        float a = _angle * Mathf.Deg2Rad;
-        transform.position = centre + new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * radius;
-    }
-}
-
 /// <summary>Slides its renderer's main texture along at a steady speed (uv units per second).</summary>
 public sealed class TextureScroller : MonoBehaviour
 {
