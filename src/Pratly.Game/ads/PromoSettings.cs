@@ -1,0 +1,21 @@
+namespace Pratly.Game;
+
+/// <summary>
+/// Account settings of the cross-promotion: where the two descriptors and the promoted apps' pictures come from, and
+/// the family's store identifiers. The addresses have no default: with none set nothing is downloaded and the
+/// built-in lists serve. This is configuration, not process state, so it outlives a process reset as tags do; the
+/// program sets it once at start.
+/// </summary>
+public sealed record PromoSettings
+{
+    public static PromoSettings Current { get; set; } = new();
+
+    /// <summary>The more-apps list's descriptor ("adsMore.json" is its stored copy).</summary>
+    public string MoreAppsDescriptorUrl { get; init; } = "";
+    /// <summary>The promotion window's descriptor ("adsFull.json" is its stored copy).</summary>
+    public string CrossPromoDescriptorUrl { get; init; } = "";
+    /// <summary>The picture server's image folder, ending in "image/"; an entry's "icon" value is appended.</summary>
+    public string ImageFolderUrl { get; init; } = "";
+    /// <summary>The family's editions with their store identifiers.</summary>
+    public IReadOnlyList<FamilyApp> FamilyApps { get; init; } = FamilyAppList.BuiltIn;
+}
