@@ -17,7 +17,6 @@ public class CrossPromoController : MonoBehaviour
     public const string LastShowedKey = "AdsLastShowed";
     public const string IndexKey = "AdsFullIndex";
     public const string UpdateTimeKey = "UpdateAdsFullTime";
-    const int UpperCenter = 1;
 
     public static CrossPromoController? Instance;
     static string _curPromoSpriteUrl = "";
@@ -132,7 +131,7 @@ public class CrossPromoController : MonoBehaviour
     {
         if (PromoWindow != null) PromoWindow.SetActive(false);
         var ads = MobileAdsManager.Instance;
-        if (ads != null) ads.ShowBannerAds(UpperCenter);
+        if (ads != null) ads.ShowBannerAds(TextAnchor.UpperCenter);
         ClosePanelCall?.Invoke();
         PlayerPrefsKey.MoreCloseTime = Time.time;
     }

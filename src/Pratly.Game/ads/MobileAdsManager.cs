@@ -11,8 +11,8 @@ public class MobileAdsManager : MonoBehaviour
 
     protected override void Awake() => Instance = this;
 
-    /// <summary>Wants the top banner (anchor 1, upper centre) or the bottom one (anchor 7, lower centre).</summary>
-    public void ShowBannerAds(int anchor) { }
+    /// <summary>Wants the top banner (upper centre) or the bottom one (lower centre).</summary>
+    public void ShowBannerAds(TextAnchor anchor) { }
 
     /// <summary>Hides both banners.</summary>
     public void HideBannerAds() { }

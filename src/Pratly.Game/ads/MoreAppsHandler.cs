@@ -13,7 +13,6 @@ public partial class MoreAppsHandler : MonoBehaviour
     public const string GamesKey = "games";
     public const string DescriptorFile = "adsMore.json";
     public const string UpdateTimeKey = "UpdateAdsMoreTime";
-    const int UpperCenter = 1, LowerCenter = 7;
 
     public static MoreAppsHandler? Instance;
     static bool _updatesChecked;
@@ -88,10 +87,10 @@ public partial class MoreAppsHandler : MonoBehaviour
         if (_moreAppsPanel != null) _moreAppsPanel.SetActive(true);
     }
 
-    public void HideUpperCenter() => HidePanel(UpperCenter);
-    public void HideLowerCenter() => HidePanel(LowerCenter);
+    public void HideUpperCenter() => HidePanel(TextAnchor.UpperCenter);
+    public void HideLowerCenter() => HidePanel(TextAnchor.LowerCenter);
 
-    void HidePanel(int anchor)
+    void HidePanel(TextAnchor anchor)
     {
         PlayerPrefsKey.MoreCloseTime = Time.time;
         var ads = MobileAdsManager.Instance;
