@@ -8,5 +8,8 @@ public sealed class GameBootstrap : IGameBootstrap
     public void Register()
     {
         SceneManager.Register("EngineCheck", EngineCheckScene.Build);
+        SceneManager.Register(MoreAppsPreviewScene.Name, MoreAppsPreviewScene.Build);
+        PromoSettings.Current = PromoSettings.FromEnvironment(PromoSettings.Current);
+        PromoArt.RegisterPosters(PromoSettings.Current.FamilyApps);
     }
 }

@@ -40,6 +40,11 @@ public class CrossPromoController : MonoBehaviour
     public GameObject? PromoWindow;
     /// <summary>Shown once a picture step has finished, hidden while the next picture loads.</summary>
     public GameObject? PromoButton;
+    /// <summary>When set, shows the last debug line.</summary>
+    public Text? debugText;
+    public Button? PlayBtn;
+    public Button? OkBtn;
+    public Image? PromoImage;
 
     MoreAppsDescriptor? _currentDesc;
     int startImageTag;
@@ -48,10 +53,6 @@ public class CrossPromoController : MonoBehaviour
     /// <summary>Raised when the window closes.</summary>
     public event Action? ClosePanelCall;
 
-    /// <summary>The last debug line.</summary>
-    public string debugText { get; private set; } = "";
-    /// <summary>The picture of the app on show, while the window is open.</summary>
-    public ImageData? PromoImage { get; private set; }
     public static string CurrentPromoPackage => _curPromoPkg;
     public MoreAppsDescriptor? CurrentDescriptor => _currentDesc;
 
@@ -115,7 +116,13 @@ public class CrossPromoController : MonoBehaviour
         var ads = MobileAdsManager.Instance;
         if (ads != null) ads.HideBannerAds();
         if (PromoWindow != null) PromoWindow.SetActive(true);
-        PromoImage = picture;
+        foreach (var button in new[] { PlayBtn, OkBtn })
+        {
+            if (button == null) continue;
+            button.onClick.RemoveAllListeners();
+            button.onClick.AddListener(OpenStore);
+        }
+        if (PromoImage != null) PromoImage.sprite = PictureSprites.ToSprite(picture, MoreAppsHandler.IconPixelsPerUnit, _curPromoSpriteUrl);
 
         // The turn passes from the app that was shown, so a list that shrank still goes round.
         int count = _currentDesc is null ? 0 : _currentDesc.AppsCount;
@@ -272,7 +279,7 @@ public class CrossPromoController : MonoBehaviour
 
     void Log(string line)
     {
-        debugText = line;
+        if (debugText != null) debugText.text = line;
         if (LogOn) Debug.Log(line);
     }
 }

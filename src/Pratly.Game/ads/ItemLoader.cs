@@ -6,7 +6,7 @@ public class ItemLoader : MonoBehaviour
     [Serializable]
     public sealed class AppEntry
     {
-        public ImageData? AppIcon;
+        public Sprite? AppIcon;
         public string AppName = "";
         public string AppId = "";
     }

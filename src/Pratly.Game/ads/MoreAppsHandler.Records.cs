@@ -74,7 +74,7 @@ public partial class MoreAppsHandler
     /// <summary>What one row of the list shows and does.</summary>
     public sealed class ItemContainer
     {
-        public ImageData? sprite;
+        public Sprite? sprite;
         public string appName = "";
         public Action? btnAction;
     }

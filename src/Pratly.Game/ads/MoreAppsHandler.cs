@@ -13,6 +13,7 @@ public partial class MoreAppsHandler : MonoBehaviour
     public const string GamesKey = "games";
     public const string DescriptorFile = "adsMore.json";
     public const string UpdateTimeKey = "UpdateAdsMoreTime";
+    public const float IconPixelsPerUnit = 40f;
 
     public static MoreAppsHandler? Instance;
     static bool _updatesChecked;
@@ -112,7 +113,7 @@ public partial class MoreAppsHandler : MonoBehaviour
 
     int RowCount => scrollController != null ? scrollController.ItemCount() : 0;
 
-    void AddRow(ImageData? icon, string title, Action action)
+    void AddRow(Sprite? icon, string title, Action action)
     {
         if (scrollController != null) scrollController.AddItem(new ItemContainer { sprite = icon, appName = title, btnAction = action });
     }
@@ -211,7 +212,7 @@ public partial class MoreAppsHandler : MonoBehaviour
                 cleared = true;
             }
             string id = item.Id;
-            AddRow(icon, item.AppTitle, () => OpenStore(id));
+            AddRow(PictureSprites.ToSprite(icon, IconPixelsPerUnit, item.IconUrl), item.AppTitle, () => OpenStore(id));
         }
         if (RowCount > 0 && !IsOutDoor) SetPageButtons(true);
 

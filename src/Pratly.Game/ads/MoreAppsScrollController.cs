@@ -14,9 +14,9 @@ public class MoreAppsScrollController : MonoBehaviour
         var view = row.GetComponent<ItemView>();
         if (view != null)
         {
-            view.btn += item.btnAction;
-            view.appName = item.appName;
-            view.icon = item.sprite;
+            if (view.btn != null && item.btnAction is { } action) view.btn.onClick.AddListener(action);
+            if (view.appName != null) view.appName.text = item.appName;
+            if (view.icon != null) view.icon.sprite = item.sprite;
         }
         row.transform.SetParent(_fitter, false);
         row.transform.localScale = Vector3.One;

@@ -18,4 +18,13 @@ public sealed record PromoSettings
     public string ImageFolderUrl { get; init; } = "";
     /// <summary>The family's editions with their store identifiers.</summary>
     public IReadOnlyList<FamilyApp> FamilyApps { get; init; } = FamilyAppList.BuiltIn;
+
+    /// <summary>The addresses named by the environment (PRATLY_MORE_APPS_URL, PRATLY_CROSS_PROMO_URL,
+    /// PRATLY_PROMO_IMAGE_URL), each over <paramref name="basis"/>'s value when unset.</summary>
+    public static PromoSettings FromEnvironment(PromoSettings basis) => basis with
+    {
+        MoreAppsDescriptorUrl = Environment.GetEnvironmentVariable("PRATLY_MORE_APPS_URL") ?? basis.MoreAppsDescriptorUrl,
+        CrossPromoDescriptorUrl = Environment.GetEnvironmentVariable("PRATLY_CROSS_PROMO_URL") ?? basis.CrossPromoDescriptorUrl,
+        ImageFolderUrl = Environment.GetEnvironmentVariable("PRATLY_PROMO_IMAGE_URL") ?? basis.ImageFolderUrl,
+    };
 }

@@ -62,7 +62,7 @@ public class CrossPromoControllerTests
         WaitForPicture(w);
 
         Assert.True(AskLikeTheHouse(w));
-        Assert.Equal((6, 4), (w.Promo.PromoImage!.Width, w.Promo.PromoImage.Height));
+        Assert.Equal((6, 4), (w.Promo.PromoImage!.sprite!.texture.width, w.Promo.PromoImage.sprite.texture.height));
         Assert.Equal(0, PlayerPrefs.GetInt(CrossPromoController.IndexKey, -1));
     }
 

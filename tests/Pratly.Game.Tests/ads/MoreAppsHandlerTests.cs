@@ -43,7 +43,7 @@ public class MoreAppsHandlerTests
         Assert.Contains("MoreAppsPage: First time file load", w.Host.Log);
 
         // A row opens its store page through the checked opener.
-        w.More.scrollController!._fitter!.GetChild(0).GetComponent<ItemView>()!.Click();
+        w.More.scrollController!._fitter!.GetChild(0).GetComponent<ItemView>()!.btn!.onClick.Invoke();
         Assert.Equal(["market://details?id=com.zorf.pratly.cat"], ((RecordingLinkOpener)LinkOpener.Opener).Opened);
 
         w.Restart(TimeSpan.FromHours(8));
@@ -157,5 +157,30 @@ public class MoreAppsHandlerTests
 
         Assert.Equal(rows is ["*"] ? BuiltInOthers : rows, w.Rows());
         Assert.Contains("MoreAppsPage: Failded to load image", w.Host.Log);
+    }
+
+    [Fact]
+    public void A_finger_drags_the_list_without_opening_a_row_and_a_tap_on_a_cards_button_opens_its_store_page()
+    {
+        using var w = Start(withUrls: false);
+        w.Host.StepSeconds(0.6);
+        w.More.ShowPanel();
+        w.Host.Step(2);
+        var list = w.More.scrollController!._fitter!.parent!.GetComponent<DragList>()!;
+        var first = w.More.scrollController._fitter.GetChild(0).GetComponent<ItemView>()!;
+        Vector2 Centre(Component c) => ((RectTransform)c.transform).WorldRect().center;
+
+        w.Host.Drag(Centre(first.btn!), Centre(first.btn!) + new Vector2(0, 300), frames: 12);
+        Assert.True(list.offset > 250f, $"moved by {list.offset}");
+        Assert.Empty(((RecordingLinkOpener)LinkOpener.Opener).Opened);
+
+        // The list stops at its ends however far it is pulled.
+        for (int i = 0; i < 4; i++) w.Host.Drag(new Vector2(240, 200), new Vector2(240, 700), frames: 12);
+        w.Host.StepSeconds(1);
+        var last = w.More.scrollController._fitter.GetChild(w.More.scrollController._fitter.childCount - 1).GetComponent<ItemView>()!;
+        Assert.InRange(Centre(last).Y, 16f + 60f, 400f);
+
+        w.Host.Tap(Centre(last.btn!));
+        Assert.Equal(["market://details?id=com.zorf.pratly.unicorn"], ((RecordingLinkOpener)LinkOpener.Opener).Opened);
     }
 }

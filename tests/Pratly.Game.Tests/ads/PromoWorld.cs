@@ -36,7 +36,9 @@ sealed class PromoWorld : IDisposable
         SceneManager.Register(SceneName, _ =>
         {
             PromoPanels.MoreAppsPage().logOn = true;
-            PromoPanels.CrossPromoWindow();
+            var promo = PromoPanels.CrossPromoWindow();
+            promo.PromoButton = new GameObject("PromoButton");
+            promo.PromoButton.SetActive(false);
         });
     }
 
@@ -75,7 +77,7 @@ sealed class PromoWorld : IDisposable
         for (int i = 0; i < scroll._fitter!.childCount; i++)
         {
             var row = scroll._fitter.GetChild(i).gameObject;
-            if (row) list.Add(row.GetComponent<ItemView>()!.appName);
+            if (row) list.Add(row.GetComponent<ItemView>()!.appName!.text);
         }
         return list.ToArray();
     }
