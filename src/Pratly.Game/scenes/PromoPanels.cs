@@ -77,8 +77,8 @@ public static class PromoPanels
         icon.rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(12, 0), new Vector2(108, 108));
         icon.preserveAspect = true;
         icon.raycastTarget = false;
-        var title = UIFactory.Label(card.transform, "Title", "", 26, Ink, new Vector2(190, 110), TextAnchor.MiddleLeft);
-        title.rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(132, 0), new Vector2(190, 110));
+        var title = UIFactory.Label(card.transform, "Title", "", 25, Ink, new Vector2(178, 110), TextAnchor.MiddleLeft);
+        title.rectTransform.Pin(new Vector2(0f, 0.5f), new Vector2(132, 0), new Vector2(178, 110));
         var get = UIFactory.Button(card.transform, "GetButton", ShapeSprites.RoundedRect(104, 72, 36, Go, Color.white, 4, 0.2f), Color.white,
             new Vector2(104, 72), label: "Get", fontSize: 30);
         get.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(104, 72));
