@@ -12,6 +12,14 @@ static class Program
 {
     static int Main(string[] args)
     {
+        // Micro benchmarks of the mixer and the tweens run on their own.
+        if (args.Contains("--mixer") || args.Contains("--tweens"))
+        {
+            int failures = 0;
+            if (args.Contains("--mixer")) failures += MotionBench.Mixer();
+            if (args.Contains("--tweens")) failures += MotionBench.Tweens();
+            return failures;
+        }
         string scene = "EngineCheck", edition = "Pratly Puppy";
         int frames = 600;
         for (int i = 0; i < args.Length; i++)
