@@ -21,12 +21,24 @@ public static class ScreenShotPanels
         var share = RoundButton(panel.transform, "ShareButton", "Share", Share, 0, control.ShareTexture);
         var close = RoundButton(panel.transform, "CloseButton", "Close", Close, 140, control.CloseScreenShot);
 
+        var shutter = control.gameObject.AddComponent<AudioSource>();
+        shutter.playOnAwake = false;
+        shutter.clip = ShutterSound();
+        control.AudioShot = shutter;
+
         control.ScreenShotPanel = panel;
         control.TextureBox = box;
         control.TextureShot = shot;
         control.Buttons = [save, share, close];
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>A camera's click-clack: two short dull bursts.</summary>
+    static AudioClip ShutterSound()
+    {
+        var click = Synth.Noise(0.05f, 0.6f, Envelope.Percussive, 3500f);
+        return Synth.Mix("shutter", (click, 0f, 1f), (click, 0.09f, 0.7f));
     }
 
     static GameObject RoundButton(Transform parent, string name, string label, Color colour, float x, Action onClick)

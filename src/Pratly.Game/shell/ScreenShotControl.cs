@@ -41,6 +41,8 @@ public class ScreenShotControl : MonoBehaviour
     public RepeatStateMachine? repeat;
     public bool IsTakeShot;
     public bool IsInit;
+    /// <summary>The shutter sound.</summary>
+    public AudioSource? AudioShot;
 
     // What the hidden panel looked like before the capture hid it, until the preview closes.
     bool? _upGradeWasActive;
@@ -55,6 +57,7 @@ public class ScreenShotControl : MonoBehaviour
         CurrentCamera = Camera.main;
         repeat = FindObjectOfType<RepeatStateMachine>();
         if (repeat != null) repeat.currentState = RepeatStates.Pause;
+        if (AudioShot != null) AudioShot.Play();
         if (UpGradePanel != null)
         {
             _upGradeWasActive ??= UpGradePanel.activeSelf;

@@ -51,6 +51,7 @@ public class ScreenShotControlTests : IDisposable
     void Capture(ScreenShotControl shot)
     {
         shot.CaptureRenderTexture();
+        Assert.True(shot.AudioShot!.isPlaying, "the shutter sounds");
         _host.Step(1);
         Assert.True(shot.IsTakeShot);
         Assert.Equal(0f, Time.timeScale);
