@@ -16,6 +16,10 @@ public sealed class GameHostOptions
     public int Frames { get; init; }
     /// <summary>Save the last frame shown as a PNG here.</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>How the simulated ad networks behave (the command line's --ads).</summary>
+    public AdSettings Ads { get; init; } = AdSettings.AlwaysFill;
+    /// <summary>The simulated phone (the command line's --microphone).</summary>
+    public PhoneSettings Phone { get; init; } = PhoneSettings.Default;
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
 }
@@ -39,8 +43,10 @@ public static class GameHost
         var boot = HostSetup.Begin(new HostOptions
         {
             DataFolder = dataFolder, ProductName = o.ProductName, ThrowOnError = false,
-            ScreenWidth = (int)area.width, ScreenHeight = (int)area.height,
+            ScreenWidth = (int)area.width, ScreenHeight = (int)area.height, Ads = o.Ads, Phone = o.Phone,
         }, dataFolder, new SystemClock());
+        // House adverts are drawn in the window and closed by the viewer's taps.
+        AdPresentation.Presenter = new WindowAdPresenter();
         var scene = o.Scene ?? boot?.FirstScene;
         if (scene is null || !SceneManager.Exists(scene))
         {
@@ -102,6 +108,8 @@ public static class GameHost
                 frames++;
                 if (lastFrame) break;
             }
+            // Smoke runs read where the game got to.
+            if (o.Frames > 0) Console.WriteLine("Active scene: " + SceneManager.GetActiveScene().name);
             Runtime.BroadcastApplicationQuit();
             if (!Runtime.QuitRequested) Application.Quit();
             return 0;

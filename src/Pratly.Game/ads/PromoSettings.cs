@@ -3,12 +3,20 @@ namespace Pratly.Game;
 /// <summary>
 /// Account settings of the cross-promotion: where the two descriptors and the promoted apps' pictures come from, and
 /// the family's store identifiers. The addresses have no default: with none set nothing is downloaded and the
-/// built-in lists serve. This is configuration, not process state, so it outlives a process reset as tags do; the
-/// program sets it once at start.
+/// built-in lists serve. The build's values come from its account settings; this is configuration, not process
+/// state, so it outlives a process reset as tags do.
 /// </summary>
 public sealed record PromoSettings
 {
-    public static PromoSettings Current { get; set; } = new();
+    public static PromoSettings Current { get; set; } = FromAccount(AccountSettings.Current);
+
+    /// <summary>The addresses of the build's account settings.</summary>
+    public static PromoSettings FromAccount(AccountSettings account) => new()
+    {
+        MoreAppsDescriptorUrl = account.MoreAppsDescriptorUrl,
+        CrossPromoDescriptorUrl = account.CrossPromoDescriptorUrl,
+        ImageFolderUrl = account.PromoImageFolderUrl,
+    };
 
     /// <summary>The more-apps list's descriptor ("adsMore.json" is its stored copy).</summary>
     public string MoreAppsDescriptorUrl { get; init; } = "";

@@ -27,7 +27,7 @@ public class BuiltInAppListTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        PromoSettings.Current = new PromoSettings();
+        PromoSettings.Current = PromoSettings.FromAccount(AccountSettings.Current);
         try { Directory.Delete(_folder, true); } catch (IOException) { }
     }
 

@@ -135,7 +135,7 @@ sealed class PromoWorld : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        PromoSettings.Current = new PromoSettings();
+        PromoSettings.Current = PromoSettings.FromAccount(AccountSettings.Current);
         Server.Dispose();
         try { Directory.Delete(Sandbox, true); } catch (IOException) { }
     }
