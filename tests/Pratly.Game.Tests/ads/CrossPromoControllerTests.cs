@@ -145,4 +145,30 @@ public class CrossPromoControllerTests
         Assert.Same(first, CrossPromoController.Instance);
         Assert.Single(Object.FindObjectsOfType<CrossPromoController>(true));
     }
+
+    [Fact]
+    public void The_pages_hide_the_banners_while_open_and_ask_for_one_when_they_close()
+    {
+        using var w = Start(load: false, withAds: true);
+        w.Server.Put(FullPath, Descriptor(1, Cat));
+        w.ServePictures("cat_icon");
+        w.Load();
+        WaitForPicture(w);
+        var ads = MobileAdsManager.Instance!;
+        (bool, bool) Wishes() => (ads.IsUpperBanner, ads.IsLowerBanner);
+
+        ads.ShowBannerAds(TextAnchor.LowerCenter);
+        w.More.ShowPanel();
+        Assert.Equal((false, false), Wishes());
+        w.More.HideLowerCenter();
+        Assert.Equal((false, true), Wishes());
+        w.More.ShowPanel();
+        w.More.HideUpperCenter();
+        Assert.Equal((true, false), Wishes());
+
+        w.Promo.ShowPromoWindow();
+        Assert.Equal((false, false), Wishes());
+        w.Promo.HidePromoWindow();
+        Assert.Equal((true, false), Wishes());
+    }
 }

@@ -20,7 +20,7 @@ sealed class PromoWorld : IDisposable
     public LoopbackServer Server { get; } = new();
     public HeadlessHost Host { get; }
 
-    PromoWorld(DateTime now, bool withUrls, string product)
+    PromoWorld(DateTime now, bool withUrls, string product, bool withAds)
     {
         Sandbox = Path.Combine(Path.GetTempPath(), "pratly-promo-" + Guid.NewGuid().ToString("N"));
         DataFolder = Path.Combine(Sandbox, "data");
@@ -35,6 +35,7 @@ sealed class PromoWorld : IDisposable
             : new PromoSettings();
         SceneManager.Register(SceneName, _ =>
         {
+            if (withAds) new GameObject("MobileAdsManager").AddComponent<MobileAdsManager>();
             PromoPanels.MoreAppsPage().logOn = true;
             var promo = PromoPanels.CrossPromoWindow();
             promo.PromoButton = new GameObject("PromoButton");
@@ -42,10 +43,10 @@ sealed class PromoWorld : IDisposable
         });
     }
 
-    /// <summary>A world whose settings point at its server (or name no server at all).</summary>
-    public static PromoWorld Start(DateTime? now = null, bool withUrls = true, string product = "Pratly Dog", bool load = true)
+    /// <summary>A world whose settings point at its server (or name no server at all), with the advert manager when asked.</summary>
+    public static PromoWorld Start(DateTime? now = null, bool withUrls = true, string product = "Pratly Dog", bool load = true, bool withAds = false)
     {
-        var world = new PromoWorld(now ?? DefaultNow, withUrls, product);
+        var world = new PromoWorld(now ?? DefaultNow, withUrls, product, withAds);
         if (load) world.Load();
         return world;
     }
