@@ -147,6 +147,7 @@ internal sealed class PhysicsWorld2D : IEngineSystem
         var body = c._body;
         c._body = null;
         if (body is null) { c._fixtures.Clear(); return; }
+        if (!body.Removed && c._fixtures.Count > 0) WakeNeighbours(body.AB);
         if (!body.Removed) foreach (var f in c._fixtures) body.AB.Remove(f);
         c._fixtures.Clear();
         body.Colliders.Remove(c);
@@ -295,9 +296,18 @@ internal sealed class PhysicsWorld2D : IEngineSystem
         for (int i = 0; i < _bodies.Count; i++) if (_bodies[i].MassDirty) RecomputeMass(_bodies[i]);
     }
 
+    // Bodies resting on a shape that goes away (or stops counting) must not stay asleep in the air.
+    static void WakeNeighbours(Body b)
+    {
+        if (b.BodyType != BodyType.Static) b.Awake = true;
+        for (var e = b.ContactList; e is not null; e = e.Next)
+            if (e.Other.BodyType != BodyType.Static) e.Other.Awake = true;
+    }
+
     // Changing a fixture's categories makes the library filter its contacts again.
     static void Refilter(Fixture f)
     {
+        WakeNeighbours(f.Body);
         var cat = f.CollisionCategories;
         f.CollisionCategories = cat == Category.Cat1 ? Category.Cat2 : Category.Cat1;
         f.CollisionCategories = cat;

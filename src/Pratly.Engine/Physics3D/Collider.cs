@@ -23,6 +23,7 @@ public abstract partial class Collider : Behaviour
     internal Quaternion _relRot = Quaternion.Identity;
     internal bool _queuedDirty;
     internal int _listenStep = -1, _listenMask;
+    internal int _cachedLayer = -1;
 
     public bool isTrigger
     {

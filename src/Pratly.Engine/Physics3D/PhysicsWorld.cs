@@ -48,6 +48,7 @@ internal sealed class PhysicsWorld : IEngineSystem
     internal readonly List<WheelCollider> Wheels = new();
     internal readonly List<Action<float>> PreStepHooks = new();
     bool _syncing, _stepping;
+    int _matrixVersion = Physics.MatrixVersion;
 
     public int Order => 0;
 
@@ -157,6 +158,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         var body = c._body;
         c._body = null;
         if (body is null) { c._shapes.Clear(); return; }
+        if (c._shapes.Count > 0 && !body.Removed && body.JB.IsValid) WakeNeighbours(body.JB);
         foreach (var s in c._shapes)
         {
             _shapeMap.Remove(s.ShapeId);
@@ -166,6 +168,14 @@ internal sealed class PhysicsWorld : IEngineSystem
         body.Colliders.Remove(c);
         if (body.StaticOwner is not null) RemoveFromWorld(body);
         else body.MassDirty = true;
+    }
+
+    // Bodies resting on a shape that goes away must not stay asleep in the air.
+    static void WakeNeighbours(RigidBody jb)
+    {
+        if (jb.MotionType != MotionType.Static) jb.SetActivationState(true);
+        foreach (var other in jb.Connections)
+            if (other.MotionType != MotionType.Static) other.SetActivationState(true);
     }
 
     static Rigidbody? FindBodyFor(Transform t)
@@ -188,6 +198,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         c._cachedParent = t._parent;
         c._cachedVersion = t.version;
         c._cachedScale = t.lossyScale;
+        c._cachedLayer = c._gameObject.layer;
         var rb = FindBodyFor(t);
         PhysBody body;
         ShapeFrame frame;
@@ -227,6 +238,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         if (c.isTrigger) _triggers.Add(c);
         ApplyMaterial(body);
         if (body.Rb is not null) body.MassDirty = true;
+        if (c._shapes.Count > 0) WakeNeighbours(body.JB);
     }
 
     static void ComputeRelative(Collider c, PhysBody body)
@@ -383,6 +395,12 @@ internal sealed class PhysicsWorld : IEngineSystem
         _syncing = true;
         try
         {
+            if (_matrixVersion != Physics.MatrixVersion)
+            {
+                // The library filters pairs when they meet: a new matrix makes every shape meet again.
+                _matrixVersion = Physics.MatrixVersion;
+                foreach (var b in _bodies) foreach (var c in b.Colliders) MarkDirty(c);
+            }
             Flush();
             for (int i = 0; i < _bodies.Count; i++)
             {
@@ -400,7 +418,7 @@ internal sealed class PhysicsWorld : IEngineSystem
                 {
                     var c = cols[k];
                     var t = c.transform;
-                    if (!ReferenceEquals(t._parent, c._cachedParent)) { MarkDirty(c); continue; }
+                    if (!ReferenceEquals(t._parent, c._cachedParent) || c._gameObject!.layer != c._cachedLayer) { MarkDirty(c); continue; }
                     if (body.Rb is null || ReferenceEquals(t, ft)) continue;
                     int cv = t.version;
                     if (cv == c._cachedVersion) continue;
