@@ -40,6 +40,8 @@ public static class GameHost
         Action<string> sink = line => Console.WriteLine(line);
         Debug.AddSink(sink);
         var area = Letterbox(o.WindowWidth, o.WindowHeight, false);
+        // The window plays through the sound card (silently on the frame clock when there is none).
+        AudioSettings.outputMode = AudioOutputMode.Device;
         var boot = HostSetup.Begin(new HostOptions
         {
             DataFolder = dataFolder, ProductName = o.ProductName, ThrowOnError = false,

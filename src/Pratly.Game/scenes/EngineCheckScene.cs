@@ -36,6 +36,19 @@ public static class EngineCheckScene
         groundMaterial.mainTextureScale = new Vector2(4, 4);
         ground.GetComponent<MeshRenderer>()!.sharedMaterial = groundMaterial;
         ground.AddComponent<TextureScroller>().speed = new Vector2(0, -0.25f);
+        var floor = ground.AddComponent<BoxCollider>();
+        floor.center = new Vector3(0, -0.05f, 0);
+        floor.size = new Vector3(10f, 0.1f, 10f);
+
+        // Physics on show at the back: a tower of boxes that tumbles down, and a car the arrow keys drive.
+        string[] pileColours = ["#FF8A65", "#4FC3F7", "#AED581", "#FFD54F", "#BA68C8"];
+        var pile = PhysicsShowcase.CreateBoxPile(new Vector3(-2.2f, -1.6f, 4f), 12, 0.5f);
+        for (int i = 0; i < pile.Length; i++)
+            Look(pile[i], Meshes.Get(PrimitiveType.Cube), new Vector3(0.5f), Color.Hex(pileColours[i % pileColours.Length]));
+        var car = PhysicsShowcase.CreateTestCar(new Vector3(2.2f, -0.6f, 4f));
+        Look(car, Meshes.Get(PrimitiveType.Cube), new Vector3(1.8f, 0.6f, 4f), Color.Hex("#E53935"));
+        foreach (Transform wheel in car.transform)
+            Look(wheel.gameObject, Meshes.Get(PrimitiveType.Cylinder), new Vector3(0.7f, 0.12f, 0.7f), Color.Hex("#37474F"), Quaternion.Euler(0, 0, 90));
 
         var box = GameObject.CreatePrimitive(PrimitiveType.Cube);
         box.name = "Box";
@@ -171,6 +184,17 @@ public static class EngineCheckScene
                 new Vector2(134, 40), label: "Row " + (i + 1), fontSize: 22, labelColor: Color.white);
             row.GetComponent<RectTransform>()!.sizeDelta = new Vector2(134, 40);
         }
+    }
+
+    // A drawn shape on a child, so the body's own collider keeps its size.
+    static void Look(GameObject body, Mesh mesh, Vector3 size, Color colour, Quaternion? turn = null)
+    {
+        var look = new GameObject("Look");
+        look.transform.SetParent(body.transform, false);
+        look.transform.localScale = size;
+        look.transform.localRotation = turn ?? Quaternion.Identity;
+        look.AddComponent<MeshFilter>().sharedMesh = mesh;
+        look.AddComponent<MeshRenderer>().sharedMaterial = Material.Lit(colour);
     }
 
     // Soft diagonal stripes of two colours, repeating.
