@@ -3,9 +3,11 @@ using System.Numerics;
 namespace Pratly.Engine;
 
 /// <summary>Something a canvas draws: a colour, a raycast-target flag, and its shape in its rect.</summary>
-public abstract class Graphic : UIBehaviour
+public abstract class Graphic : UIBehaviour, ITweenAlpha
 {
     public Color color { get; set; } = Color.white;
+    /// <summary>The colour's opacity, so widget fades and DOFade work on images and labels.</summary>
+    public float alpha { get => color.a; set { var c = color; c.a = value; color = c; } }
     /// <summary>Takes pointer hits (and so blocks what is under it).</summary>
     public bool raycastTarget { get; set; } = true;
     /// <summary>The press/disabled tint a selectable puts on its target graphic.</summary>

@@ -6,7 +6,7 @@ namespace Pratly.Engine;
 /// A sprite (or a plain colour when it has none) stretched over its rect, optionally keeping the sprite's shape
 /// or showing only part of it (a horizontal, vertical or radial fill).
 /// </summary>
-public class Image : Graphic
+public class Image : Graphic, ITweenFill
 {
     public enum Type { Simple, Filled }
     public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }
