@@ -211,9 +211,12 @@ public static class HudArt
                 ShellArt.Stroke(parent, "Leg Right", P(0.32f, -0.3f), P(0.32f, -0.4f), 0.08f * s, w);
                 break;
             case Picture.Bowl:
-                Pic(parent, "Food", Disc(0.62f * s, w), S(0.62f, 0.62f), P(0, 0.02f));
-                Pic(parent, "Bowl", Round(0.92f * s, 0.36f * s, 0.16f * s, w), S(0.92f, 0.36f), P(0, -0.2f));
-                Pic(parent, "Bone", Round(0.5f * s, 0.1f * s, 0.05f * s, Color.Hex("#00000022")), S(0.5f, 0.1f), P(0, -0.2f));
+                // An apple: the food picture every child knows.
+                Pic(parent, "Apple Left", Disc(0.56f * s, w), S(0.56f, 0.6f), P(-0.14f, -0.08f));
+                Pic(parent, "Apple Right", Disc(0.56f * s, w), S(0.56f, 0.6f), P(0.14f, -0.08f));
+                ShellArt.Stroke(parent, "Stem", P(0, 0.2f), P(0.04f, 0.38f), 0.08f * s, w);
+                var leaf = Pic(parent, "Leaf", Round(0.26f * s, 0.13f * s, 0.065f * s, w), S(0.26f, 0.13f), P(0.18f, 0.34f));
+                leaf.transform.localRotation = Quaternion.Euler(0, 0, 25);
                 break;
             case Picture.Moon:
                 Pic(parent, "Moon", Disc(0.8f * s, w), S(0.8f, 0.8f), Vector2.Zero);
@@ -236,7 +239,7 @@ public static class HudArt
                 {
                     float a = MathF.PI / 2f + i * MathF.PI * 2f / 5f;
                     var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
-                    ShellArt.Stroke(parent, "Point", Vector2.Zero, d * 0.34f * s, 0.26f * s, Gold);
+                    ShellArt.Stroke(parent, "Point", Vector2.Zero, d * 0.36f * s, 0.2f * s, Gold);
                 }
                 Pic(parent, "Middle", Disc(0.56f * s, Gold, Color.Hex("#E09A00"), 0.03f * s, 0.2f), S(0.56f, 0.56f), Vector2.Zero);
                 break;

@@ -128,7 +128,9 @@ public static class HudBuilder
     {
         var holder = UIFactory.Create("AdsBox", panel).GetComponent<RectTransform>()!;
         var spot = UIFactory.Create("AdsBoxSpot", panel).GetComponent<RectTransform>()!;
-        spot.Pin(new Vector2(1f, 1f), new Vector2(-16, -92), new Vector2(96, 96));
+        spot.Pin(new Vector2(1f, 1f), new Vector2(-64, -140), new Vector2(96, 96));
+        // The box snaps to its spot's middle whenever it is enabled.
+        spot.pivot = new Vector2(0.5f, 0.5f);
         holder.SetParent(spot, false);
         holder.sizeDelta = new Vector2(96, 96);
         var box = holder.gameObject.AddComponent<AdsVideo>();
