@@ -11,5 +11,9 @@ public sealed class GameBootstrap : IGameBootstrap
         SceneManager.Register(StartScreenScene.Name, StartScreenScene.Build);
         SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
         SceneManager.Register(LoadingWalkScene.Name, LoadingWalkScene.Build);
+        SceneManager.Register(MoreAppsPreviewScene.Name, MoreAppsPreviewScene.Build);
+        PromoSettings.Current = PromoSettings.FromEnvironment(PromoSettings.Current);
+        PromoArt.RegisterPosters(PromoSettings.Current.FamilyApps);
+        AdsCheck.Register();
     }
 }

@@ -42,10 +42,16 @@ public sealed class BehaviorTree : MonoBehaviour
     }
 
     // ---- variables ----
-    public SharedVariable? GetVariable(string name) => _variables.GetValueOrDefault(name);
+    /// <summary>The tree's variable of this name (tasks' bound variables included), or null.</summary>
+    public SharedVariable? GetVariable(string name)
+    {
+        Prepare();
+        return _variables.GetValueOrDefault(name);
+    }
     /// <summary>The tree's variable of this name, made when missing.</summary>
     public T GetVariable<T>(string name) where T : SharedVariable, new()
     {
+        Prepare();
         if (_variables.TryGetValue(name, out var v) && v is T t) return t;
         var n = new T { name = name, isShared = true };
         _variables[name] = n;
@@ -60,6 +66,7 @@ public sealed class BehaviorTree : MonoBehaviour
     /// <summary>Sets a variable's value, making a variable of the value's kind when there is none.</summary>
     public void SetVariableValue(string name, object? value)
     {
+        Prepare();
         if (_variables.TryGetValue(name, out var v)) { v.SetValue(value); return; }
         SharedVariable made = value switch
         {
@@ -99,13 +106,13 @@ public sealed class BehaviorTree : MonoBehaviour
 
     public T? FindTask<T>() where T : TreeTask
     {
-        Load();
+        Prepare();
         foreach (var t in _tasks) if (t is T x) return x;
         return null;
     }
     public List<T> FindTasks<T>() where T : TreeTask
     {
-        Load();
+        Prepare();
         var r = new List<T>();
         foreach (var t in _tasks) if (t is T x) r.Add(x);
         return r;
@@ -153,16 +160,23 @@ public sealed class BehaviorTree : MonoBehaviour
         if (_loaded) ExecutionStatus = NodeStatus.Inactive;
     }
 
-    void Load()
+    // Tasks in place and their shared fields bound, so variables can be read before the tree first runs.
+    void Prepare()
     {
-        if (_loaded || _template.Root is null) return;
-        _loaded = true;
+        if (_root is not null || _template.Root is null) return;
         // The first tree to run a template uses it; copies made from a template object run their own tasks.
         if (_template.Claimed is null || _template.Claimed == this) { _template.Claimed = this; _root = _template.Root; }
         else _root = _template.Root.DeepCopy();
         _tasks.Clear();
         Collect(_root, null);
         foreach (var t in _tasks) BindShared(t);
+    }
+
+    void Load()
+    {
+        if (_loaded || _template.Root is null) return;
+        _loaded = true;
+        Prepare();
         foreach (var t in _tasks)
         {
             try { t.OnAwake(); }

@@ -4,7 +4,8 @@ namespace Pratly.Game;
 
 /// <summary>
 /// The build's account settings, read once from the embedded "account.json": the first ad network's unit
-/// identifiers, the video network's game identifier and the analytics keys per edition. Kept out of the code so a
+/// identifiers, the video network's game identifier, the analytics keys per edition and the addresses of the
+/// promotion descriptors and pictures. Kept out of the code so a
 /// build for another account changes a file, not the game. A missing or unreadable file leaves every value empty:
 /// the networks then refuse the requests and the game runs without adverts.
 /// </summary>
@@ -15,6 +16,9 @@ public sealed class AccountSettings
     public string RewardedId { get; private init; } = "";
     public string VideoGameId { get; private init; } = "";
     public string AnalyticsIosKey { get; private init; } = "";
+    public string MoreAppsDescriptorUrl { get; private init; } = "";
+    public string CrossPromoDescriptorUrl { get; private init; } = "";
+    public string PromoImageFolderUrl { get; private init; } = "";
     /// <summary>Analytics key by application identifier, compared exactly.</summary>
     public IReadOnlyDictionary<string, string> AnalyticsAndroidKeys { get; private init; } = new Dictionary<string, string>();
 
@@ -46,6 +50,7 @@ public sealed class AccountSettings
         var root = doc.RootElement;
         var ads = Child(root, "ads");
         var analytics = Child(root, "analytics");
+        var promo = Child(root, "promo");
         var keys = new Dictionary<string, string>(StringComparer.Ordinal);
         if (analytics is { } a && Child(a, "androidKeys") is { ValueKind: JsonValueKind.Object } table)
             foreach (var row in table.EnumerateObject())
@@ -57,6 +62,9 @@ public sealed class AccountSettings
             RewardedId = Text(ads, "rewardedId"),
             VideoGameId = Text(ads, "videoGameId"),
             AnalyticsIosKey = Text(analytics, "iosKey"),
+            MoreAppsDescriptorUrl = Text(promo, "moreAppsDescriptorUrl"),
+            CrossPromoDescriptorUrl = Text(promo, "crossPromoDescriptorUrl"),
+            PromoImageFolderUrl = Text(promo, "imageFolderUrl"),
             AnalyticsAndroidKeys = keys,
         };
     }

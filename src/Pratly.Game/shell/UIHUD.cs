@@ -482,7 +482,7 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
         var fade = label.GetComponent<TweenAlpha>();
         if (fade != null) fade.enabled = false;
         label.gameObject.SetActive(true);
-        label.alpha = 1f;
+        label.color = label.color.WithAlpha(1f);
         while (true)
         {
             label.text = PercentText(bar.fillAmount);

@@ -40,10 +40,13 @@ public sealed class BehaviorTreeTests : IDisposable
 
     BehaviorTree Tree(TreeTask root, Action<BehaviorTree>? setup = null)
     {
+        // Built as a scene would build it: settings first, then the object wakes.
         var go = new GameObject("Pet");
+        go.SetActive(false);
         var tree = go.AddComponent<BehaviorTree>();
         setup?.Invoke(tree);
         tree.SetTree(root);
+        go.SetActive(true);
         return tree;
     }
 
@@ -189,6 +192,20 @@ public sealed class BehaviorTreeTests : IDisposable
         tree.SetVariableValue("Count", 4.0f); // numbers convert to the variable's kind
         Assert.Equal(4, tree.GetVariable<SharedInt>("Count").Value);
         Assert.Null(tree.GetVariable("Missing"));
+    }
+
+    [Fact]
+    public void BoundVariablesCanBeReachedBeforeTheTreeFirstRuns()
+    {
+        var tree = Tree(new SequenceTask(new Flag("IsCanMove"), P("Walk", "R")), t => t.startWhenEnabled = false);
+        var flag = tree.GetVariable("IsCanMove") as SharedBool;
+        Assert.NotNull(flag);
+        Assert.Same(flag, tree.FindTask<Flag>()!.value);
+        Assert.Empty(_log); // nothing woke yet
+        flag.Value = true;
+        tree.EnableBehavior();
+        _t.Host.Step(1);
+        Assert.Equal(["Walk:awake", "Walk:start", "Walk:R"], _log);
     }
 
     [Fact]
