@@ -7,5 +7,6 @@ public sealed class GameBootstrap : IGameBootstrap
 
     public void Register()
     {
+        SceneManager.Register("EngineCheck", EngineCheckScene.Build);
     }
 }

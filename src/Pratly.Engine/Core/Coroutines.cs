@@ -242,7 +242,7 @@ internal static class Scheduler
 }
 
 /// <summary>Resolves methods by name once per type and calls them with the argument rules of messages.</summary>
-internal static class MessageCache
+internal static partial class MessageCache
 {
     /// <summary>A method found by name, its one parameter type (null: none) looked up once.</summary>
     internal readonly record struct Target(MethodInfo Method, Type? Parameter);

@@ -94,7 +94,13 @@ internal static class Runtime
 
     internal static Component AddComponent(GameObject go, Component c)
     {
-        if (c is Transform) throw new InvalidOperationException("A game object has exactly one transform");
+        if (c is Transform)
+        {
+            // Adding a RectTransform turns the object into a UI object, as UI components expect.
+            if (c is RectTransform rt && go._transform is not RectTransform) return RectTransform.Replace(go, rt);
+            if (c is RectTransform && go._transform is RectTransform existing) return existing;
+            throw new InvalidOperationException("A game object has exactly one transform");
+        }
         c._gameObject = go;
         go._components.Add(c);
         if (c is Behaviour b && !go._isAsset) Track(b);
@@ -350,8 +356,7 @@ internal static class Runtime
 
     static GameObject CloneTree(GameObject src, Dictionary<Object, Object> map)
     {
-        var t = new Transform();
-        t.CopyLocalFrom(src._transform);
+        var t = src._transform.CreateCopy();
         var go = new GameObject(src.name, t, false);
         go._activeSelf = src._activeSelf;
         go.tag = src.tag; go.layer = src.layer;

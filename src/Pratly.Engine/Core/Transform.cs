@@ -123,6 +123,16 @@ public class Transform : Component, IEnumerable<Transform>
         }
         MarkDirty();
         Runtime.OnParentChanged(this);
+        OnParentSet(worldPositionStays);
+    }
+    /// <summary>UI transforms re-apply their anchors to the new parent's rectangle.</summary>
+    internal virtual void OnParentSet(bool worldPositionStays) { }
+    /// <summary>A fresh transform of the same kind with the same local values (used by Instantiate).</summary>
+    internal virtual Transform CreateCopy()
+    {
+        var t = new Transform();
+        t.CopyLocalFrom(this);
+        return t;
     }
     static float Div(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 

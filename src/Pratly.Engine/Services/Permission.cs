@@ -22,9 +22,31 @@ public static class Permission
     static bool _askedAndGranted, _refusedForGood;
     static int _requests;
 
-    static Permission() => EngineReset.RegisterCore(() => { _askedAndGranted = false; _refusedForGood = false; _requests = 0; });
+    public const string Camera = "android.permission.CAMERA";
 
-    /// <summary>The audio backend says whether a recording device exists; unset, one is taken to exist.</summary>
+    static readonly Dictionary<string, bool> Forced = new();
+    static readonly List<string> Asked = new();
+
+    static Permission() => EngineReset.RegisterCore(() =>
+    {
+        _askedAndGranted = false; _refusedForGood = false; _requests = 0;
+        lock (Forced) { Forced.Clear(); Asked.Clear(); }
+    });
+
+    /// <summary>Forces an answer in tests (null: back to the simulated phone's answer).</summary>
+    public static void SetAnswer(string permission, bool? granted)
+    {
+        lock (Forced)
+        {
+            if (granted is { } g) Forced[permission] = g;
+            else Forced.Remove(permission);
+        }
+    }
+
+    /// <summary>The permissions requested so far, in order.</summary>
+    public static IReadOnlyList<string> Requests { get { lock (Forced) return Asked.ToArray(); } }
+
+    /// <summary>Whether a recording device exists; unset, the audio engine's device list answers.</summary>
     public static Func<bool>? RecordingDeviceProbe { get; set; }
 
     /// <summary>How many times the game asked (tests read it).</summary>
@@ -33,12 +55,13 @@ public static class Permission
     static bool HasDevice()
     {
         if (PhoneSettings.Current.HasRecordingDevice is { } set) return set;
-        try { return RecordingDeviceProbe?.Invoke() ?? true; }
+        try { return RecordingDeviceProbe?.Invoke() ?? global::Pratly.Engine.Microphone.devices.Length > 0; }
         catch (Exception) { return false; }
     }
 
     public static bool HasUserAuthorizedPermission(string permission)
     {
+        lock (Forced) if (Forced.TryGetValue(permission, out bool forced)) return forced;
         if (permission != Microphone) return true;
         if (!HasDevice()) return false;
         return PhoneSettings.Current.Microphone switch
@@ -53,6 +76,7 @@ public static class Permission
     public static void RequestUserPermission(string permission, PermissionCallbacks? callbacks = null)
     {
         _requests++;
+        lock (Forced) Asked.Add(permission);
         Action<string> answer;
         if (HasUserAuthorizedPermission(permission)) answer = p => callbacks?.Granted(p);
         else if (!HasDevice()) answer = p => callbacks?.Denied(p);

@@ -36,7 +36,11 @@ public class PhoneServicesTests
         Permission.RecordingDeviceProbe = () => false;
         try { Assert.False(Permission.HasUserAuthorizedPermission(Permission.Microphone)); }
         finally { Permission.RecordingDeviceProbe = null; }
-        Assert.True(Permission.HasUserAuthorizedPermission(Permission.Microphone));
+        // Unset, the audio engine's device list answers.
+        Assert.False(Permission.HasUserAuthorizedPermission(Permission.Microphone));
+        MicrophoneSimulator.Attach("Test Mic", _ => 0f);
+        try { Assert.True(Permission.HasUserAuthorizedPermission(Permission.Microphone)); }
+        finally { MicrophoneSimulator.Detach("Test Mic"); }
     }
 
     [Fact]

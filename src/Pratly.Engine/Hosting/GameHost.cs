@@ -1,0 +1,175 @@
+using System.Diagnostics;
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Pratly.Engine;
+
+public sealed class GameHostOptions
+{
+    /// <summary>The edition (product name).</summary>
+    public string ProductName { get; init; } = "Pratly Puppy";
+    /// <summary>The data folder; null: the edition's XDG data folder.</summary>
+    public string? DataFolder { get; init; }
+    /// <summary>The scene to open; null: the game's first scene.</summary>
+    public string? Scene { get; init; }
+    /// <summary>Quit after this many frames (0: run until closed).</summary>
+    public int Frames { get; init; }
+    /// <summary>Save the last frame shown as a PNG here.</summary>
+    public string? ScreenshotPath { get; init; }
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+}
+
+/// <summary>
+/// Runs the game in a resizable window with real time. The game area keeps the 480x800 portrait shape (800x480 when
+/// a scene asks for landscape) and is letterboxed in the window; Screen reports the game area. The mouse is touch 0,
+/// Escape is the back key, and closing the window quits the game.
+/// </summary>
+public static class GameHost
+{
+    static readonly (Key key, RL.KeyboardKey rl)[] KeyMap = BuildKeyMap();
+
+    /// <summary>Runs until the window closes, the game quits or the frame count is reached. Returns the exit code.</summary>
+    public static int Run(GameHostOptions o)
+    {
+        var dataFolder = o.DataFolder ?? HostSetup.DefaultDataFolder(o.ProductName);
+        Action<string> sink = line => Console.WriteLine(line);
+        Debug.AddSink(sink);
+        var area = Letterbox(o.WindowWidth, o.WindowHeight, false);
+        var boot = HostSetup.Begin(new HostOptions
+        {
+            DataFolder = dataFolder, ProductName = o.ProductName, ThrowOnError = false,
+            ScreenWidth = (int)area.width, ScreenHeight = (int)area.height,
+        }, dataFolder, new SystemClock());
+        var scene = o.Scene ?? boot?.FirstScene;
+        if (scene is null || !SceneManager.Exists(scene))
+        {
+            Console.Error.WriteLine($"Unknown scene: {scene ?? "(none)"}");
+            HostSetup.End();
+            Debug.RemoveSink(sink);
+            return 1;
+        }
+
+        Screen.WindowManaged = true;
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
+        RL.Raylib.InitWindow(o.WindowWidth, o.WindowHeight, o.ProductName);
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        RL.Raylib.SetWindowMinSize(120, 200);
+        var backend = new RaylibBackend();
+        int frames = 0;
+        try
+        {
+            backend.Init();
+            RenderBackend.Current = backend;
+            int fps = 0;
+            bool minimized = false;
+            var clock = Stopwatch.StartNew();
+            double last = clock.Elapsed.TotalSeconds;
+            var lastPointer = new Vector2(float.NaN, float.NaN);
+            SceneManager.LoadNow(scene);
+            Rect shown = default;
+            bool lastFrame = false;
+            Runtime.RenderHook = () =>
+            {
+                try { Runtime.GetSystem<RenderSystem>().Render(backend); }
+                catch (Exception e) { Debug.LogError($"Render: {e}"); }
+                backend.Present(shown, lastFrame ? o.ScreenshotPath : null);
+            };
+
+            while (!RL.Raylib.WindowShouldClose() && !Runtime.QuitRequested)
+            {
+                int want = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
+                if (want != fps) { RL.Raylib.SetTargetFPS(want); fps = want; }
+
+                bool landscape = Screen.IsLandscape(Screen.orientation);
+                int ww = RL.Raylib.GetScreenWidth(), wh = RL.Raylib.GetScreenHeight();
+                if (landscape != (ww > wh) && ww != wh) { RL.Raylib.SetWindowSize(wh, ww); (ww, wh) = (wh, ww); }
+                shown = Letterbox(ww, wh, landscape);
+                Screen.width = Math.Max(1, (int)shown.width);
+                Screen.height = Math.Max(1, (int)shown.height);
+
+                bool min = RL.Raylib.IsWindowMinimized();
+                if (min != minimized) { minimized = min; Runtime.BroadcastApplicationPause(min); }
+                Application.isFocused = RL.Raylib.IsWindowFocused();
+
+                PostInput(shown, ref lastPointer);
+                double now = clock.Elapsed.TotalSeconds;
+                float dt = (float)Math.Clamp(now - last, 0.0, 0.25);
+                last = now;
+                lastFrame = o.Frames > 0 && frames + 1 >= o.Frames;
+                Runtime.Frame(dt);
+                frames++;
+                if (lastFrame) break;
+            }
+            Runtime.BroadcastApplicationQuit();
+            if (!Runtime.QuitRequested) Application.Quit();
+            return 0;
+        }
+        finally
+        {
+            Runtime.RenderHook = null;
+            RenderBackend.Current = null;
+            backend.Dispose();
+            RL.Raylib.CloseWindow();
+            Screen.WindowManaged = false;
+            HostSetup.End();
+            Debug.RemoveSink(sink);
+        }
+    }
+
+    /// <summary>The game area inside a window: the reference shape, as large as fits, centred.</summary>
+    internal static Rect Letterbox(int windowWidth, int windowHeight, bool landscape)
+    {
+        float rw = landscape ? 800f : 480f, rh = landscape ? 480f : 800f;
+        float s = MathF.Min(windowWidth / rw, windowHeight / rh);
+        float w = MathF.Round(rw * s), h = MathF.Round(rh * s);
+        return new Rect(MathF.Floor((windowWidth - w) / 2f), MathF.Floor((windowHeight - h) / 2f), w, h);
+    }
+
+    // Window pixels (origin top left) to game-area pixels (origin bottom left).
+    static Vector2 ToGame(Vector2 window, Rect area) => new(window.X - area.x, area.y + area.height - window.Y);
+
+    static void PostInput(Rect area, ref Vector2 lastPointer)
+    {
+        var p = ToGame(RL.Raylib.GetMousePosition(), area);
+        bool moved = p != lastPointer;
+        lastPointer = p;
+        if (RL.Raylib.IsMouseButtonPressed(RL.MouseButton.Left)) Input.Post(new(Input.EventKind.PointerDown, 0, p));
+        else if (moved && RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left)) Input.Post(new(Input.EventKind.PointerMove, 0, p));
+        else if (moved) Input.Post(new(Input.EventKind.MouseMove, 0, p));
+        if (RL.Raylib.IsMouseButtonReleased(RL.MouseButton.Left)) Input.Post(new(Input.EventKind.PointerUp, 0, p));
+        if (RL.Raylib.IsMouseButtonPressed(RL.MouseButton.Right)) Input.Post(new(Input.EventKind.MouseButtonDown, 1, p));
+        if (RL.Raylib.IsMouseButtonReleased(RL.MouseButton.Right)) Input.Post(new(Input.EventKind.MouseButtonUp, 1, p));
+        if (RL.Raylib.IsMouseButtonPressed(RL.MouseButton.Middle)) Input.Post(new(Input.EventKind.MouseButtonDown, 2, p));
+        if (RL.Raylib.IsMouseButtonReleased(RL.MouseButton.Middle)) Input.Post(new(Input.EventKind.MouseButtonUp, 2, p));
+        var wheel = RL.Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero) Input.Post(new(Input.EventKind.Scroll, 0, wheel));
+        foreach (var (key, rl) in KeyMap)
+        {
+            if (RL.Raylib.IsKeyPressed(rl)) Input.Post(new(Input.EventKind.KeyDown, 0, default, key));
+            if (RL.Raylib.IsKeyReleased(rl)) Input.Post(new(Input.EventKind.KeyUp, 0, default, key));
+        }
+        for (int c = RL.Raylib.GetCharPressed(); c != 0; c = RL.Raylib.GetCharPressed())
+            if (c < 0x10000) Input.Post(new(Input.EventKind.Text, 0, default, Key.None, (char)c));
+    }
+
+    static (Key, RL.KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(Key, RL.KeyboardKey)>
+        {
+            (Key.Backspace, RL.KeyboardKey.Backspace), (Key.Tab, RL.KeyboardKey.Tab), (Key.Return, RL.KeyboardKey.Enter),
+            (Key.Escape, RL.KeyboardKey.Escape), (Key.Space, RL.KeyboardKey.Space), (Key.Delete, RL.KeyboardKey.Delete),
+            (Key.UpArrow, RL.KeyboardKey.Up), (Key.DownArrow, RL.KeyboardKey.Down), (Key.RightArrow, RL.KeyboardKey.Right), (Key.LeftArrow, RL.KeyboardKey.Left),
+            (Key.LeftShift, RL.KeyboardKey.LeftShift), (Key.RightShift, RL.KeyboardKey.RightShift), (Key.LeftControl, RL.KeyboardKey.LeftControl),
+            (Key.RightControl, RL.KeyboardKey.RightControl), (Key.LeftAlt, RL.KeyboardKey.LeftAlt), (Key.RightAlt, RL.KeyboardKey.RightAlt),
+            (Key.Home, RL.KeyboardKey.Home), (Key.End, RL.KeyboardKey.End), (Key.PageUp, RL.KeyboardKey.PageUp), (Key.PageDown, RL.KeyboardKey.PageDown),
+            (Key.Insert, RL.KeyboardKey.Insert), (Key.Minus, RL.KeyboardKey.Minus), (Key.Equals, RL.KeyboardKey.Equal), (Key.Comma, RL.KeyboardKey.Comma),
+            (Key.Period, RL.KeyboardKey.Period), (Key.Slash, RL.KeyboardKey.Slash),
+        };
+        for (int i = 0; i < 10; i++) map.Add((Key.Alpha0 + i, RL.KeyboardKey.Zero + i));
+        for (int i = 0; i < 26; i++) map.Add((Key.A + i, RL.KeyboardKey.A + i));
+        for (int i = 0; i < 12; i++) map.Add((Key.F1 + i, RL.KeyboardKey.F1 + i));
+        return map.ToArray();
+    }
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Pratly.Engine;
+
+/// <summary>A vertex of 2D or world geometry the engine hands to the backend (triangle lists).</summary>
+public struct UIVertex
+{
+    public Vector3 position;
+    public Vector2 uv;
+    public Color32 color;
+    public UIVertex(Vector3 position, Vector2 uv, Color32 color) { this.position = position; this.uv = uv; this.color = color; }
+}
+
+/// <summary>A light as the backend's shading needs it, in world space.</summary>
+internal struct LightData
+{
+    public bool Directional;
+    public Vector3 Position;
+    /// <summary>The direction the light travels (directional lights).</summary>
+    public Vector3 Direction;
+    /// <summary>Colour times intensity.</summary>
+    public Vector3 Color;
+    public float Range;
+}
+
+/// <summary>
+/// What a drawing backend does. The engine decides what is drawn, in which order and where; the backend only
+/// turns it into pixels. Tests and the headless host have none.
+/// </summary>
+internal interface IRenderBackend
+{
+    /// <summary>Starts a frame of the game area (Screen.width x Screen.height pixels); <paramref name="clear"/> when no camera
+    /// will paint the whole background.</summary>
+    void BeginFrame(int width, int height, bool clear);
+    /// <summary>A camera's view: clears as asked, then sets the matrices and lights for what follows.</summary>
+    void BeginCamera(in Matrix4x4 view, in Matrix4x4 projection, CameraClearFlags clear, Color background, Color ambient, ReadOnlySpan<LightData> lights);
+    void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model, bool transparent);
+    /// <summary>Unlit triangles (sprites, images): positions in world space in a camera, in screen pixels in the overlay.</summary>
+    void DrawTriangles(Texture2D texture, ReadOnlySpan<UIVertex> vertices, bool depthTest);
+    /// <summary>Glyphs of laid-out text; <paramref name="toWorld"/> maps text space (y up, em = <paramref name="fontSize"/>) to world or screen.</summary>
+    void DrawGlyphs(Font font, ReadOnlySpan<GlyphQuad> glyphs, float fontSize, in Matrix4x4 toWorld, Color color, bool depthTest);
+    /// <summary>Screen-space drawing over every camera: pixels, origin bottom left.</summary>
+    void BeginOverlay();
+    /// <summary>Limits drawing to a screen rectangle (null: the whole game area).</summary>
+    void SetClip(Rect? clip);
+    void EndFrame();
+    /// <summary>The last frame drawn as RGBA bytes, bottom row first.</summary>
+    bool ReadFrame(out int width, out int height, out byte[]? rgba);
+}
+
+internal static class RenderBackend
+{
+    /// <summary>The window host's backend; null when headless.</summary>
+    internal static IRenderBackend? Current;
+}

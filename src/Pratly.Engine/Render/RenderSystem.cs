@@ -1,0 +1,243 @@
+using System.Numerics;
+
+namespace Pratly.Engine;
+
+/// <summary>
+/// Keeps the cameras, renderers and lights of the world, works out renderer visibility at the end of every frame
+/// (both hosts), and, in the window, feeds the backend in draw order: cameras by depth; in each, opaque meshes,
+/// then transparent things (sprites, text, see-through meshes) by sorting layer, sorting order, then far to near.
+/// </summary>
+internal sealed class RenderSystem : IEngineSystem
+{
+    public int Order => 1000;
+    internal static RenderSystem Instance => Runtime.GetSystem<RenderSystem>();
+
+    internal readonly List<Camera> Cameras = new();
+    internal readonly List<Light> Lights = new();
+    readonly List<Renderer> _renderers = new(256);
+    readonly Plane[] _planes = new Plane[6 * 8];
+    readonly List<Camera> _activeCams = new(8);
+
+    internal void AddCamera(Camera c)
+    {
+        if (Cameras.Contains(c)) return;
+        long order = c.gameObject._creationOrder;
+        int i = Cameras.Count;
+        while (i > 0 && Cameras[i - 1].gameObject._creationOrder > order) i--;
+        Cameras.Insert(i, c);
+    }
+
+    internal void Add(Renderer r)
+    {
+        if (r._registeredIndex >= 0) return;
+        r._registeredIndex = _renderers.Count;
+        _renderers.Add(r);
+    }
+    internal void Remove(Renderer r)
+    {
+        int i = r._registeredIndex;
+        if (i < 0) return;
+        int last = _renderers.Count - 1;
+        var moved = _renderers[last];
+        _renderers[i] = moved; moved._registeredIndex = i;
+        _renderers.RemoveAt(last);
+        r._registeredIndex = -1;
+        if (r._visible)
+        {
+            r._visible = false;
+            // Turning a renderer off hides it; an object going inactive or away just drops out quietly.
+            if (!r._destroyed && r._gameObject is { _activeInHierarchy: true, _destroyed: false }) Notify(r, false);
+        }
+    }
+    internal IReadOnlyList<Renderer> Renderers => _renderers;
+
+    /// <summary>Cameras that draw this frame, by depth (creation order among equals).</summary>
+    internal List<Camera> ActiveCamerasByDepth()
+    {
+        _activeCams.Clear();
+        foreach (var c in Cameras)
+            if (c.isActiveAndEnabled) _activeCams.Add(c);
+        // Insertion sort: stable and allocation free for the handful of cameras.
+        for (int i = 1; i < _activeCams.Count; i++)
+        {
+            var c = _activeCams[i]; int j = i - 1;
+            while (j >= 0 && _activeCams[j].depth > c.depth) { _activeCams[j + 1] = _activeCams[j]; j--; }
+            _activeCams[j + 1] = c;
+        }
+        return _activeCams;
+    }
+
+    public void EndOfFrame() => UpdateVisibility();
+
+    internal void UpdateVisibility()
+    {
+        var cams = ActiveCamerasByDepth();
+        int n = Math.Min(cams.Count, _planes.Length / 6);
+        for (int i = 0; i < n; i++) GeometryUtility.CalculateFrustumPlanes(cams[i].ViewProjection, _planes.AsSpan(i * 6, 6));
+        for (int r = 0; r < _renderers.Count; r++)
+        {
+            var ren = _renderers[r];
+            bool vis = false;
+            if (ren.HasContent)
+            {
+                var b = ren.WorldBounds();
+                int layerBit = 1 << ren.gameObject.layer;
+                for (int i = 0; i < n && !vis; i++)
+                    vis = (cams[i].cullingMask & layerBit) != 0 && GeometryUtility.TestPlanesAABB(_planes.AsSpan(i * 6, 6), b);
+            }
+            if (vis != ren._visible)
+            {
+                ren._visible = vis;
+                Notify(ren, vis);
+            }
+        }
+    }
+
+    static void Notify(Renderer r, bool visible)
+    {
+        var comps = r.gameObject._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || b._destroyed || !b._awoken) continue;
+            try { if (visible) b.OnBecameVisible(); else b.OnBecameInvisible(); }
+            catch (Exception e) { Runtime.Report(e, b); }
+        }
+    }
+
+    // ---------------- drawing (window host) ----------------
+    struct DrawItem
+    {
+        public Renderer Renderer;
+        public int SubMesh;
+        public float Distance;
+        public int Layer, Order;
+        public long Seq;
+    }
+    sealed class TransparentOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            if (a.Layer != b.Layer) return a.Layer.CompareTo(b.Layer);
+            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+            if (a.Distance != b.Distance) return b.Distance.CompareTo(a.Distance);
+            return a.Seq.CompareTo(b.Seq);
+        }
+    }
+    static readonly TransparentOrder TransparentComparer = new();
+    DrawItem[] _transparent = new DrawItem[256];
+    readonly LightData[] _lightData = new LightData[4];
+    readonly UIVertex[] _quad = new UIVertex[6];
+
+    /// <summary>Draws every camera's view, then the UI overlay.</summary>
+    internal void Render(IRenderBackend backend)
+    {
+        var cams = ActiveCamerasByDepth();
+        bool painted = cams.Count > 0 && cams[0].clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox;
+        backend.BeginFrame(Screen.width, Screen.height, !painted);
+        for (int ci = 0; ci < cams.Count; ci++) DrawCamera(backend, cams[ci]);
+        backend.BeginOverlay();
+        Runtime.FindSystem<UISystem>()?.Draw(backend);
+        backend.EndFrame();
+    }
+
+    void DrawCamera(IRenderBackend backend, Camera cam)
+    {
+        Span<Plane> planes = stackalloc Plane[6];
+        var vp = cam.ViewProjection;
+        GeometryUtility.CalculateFrustumPlanes(vp, planes);
+        int nl = 0;
+        foreach (var l in Lights)
+        {
+            if (nl == _lightData.Length) break;
+            if (!l.isActiveAndEnabled || l.intensity <= 0f) continue;
+            var c = l.color;
+            _lightData[nl++] = new LightData
+            {
+                Directional = l.type == LightType.Directional,
+                Position = l.transform.position,
+                Direction = l.transform.forward,
+                Color = new Vector3(c.r, c.g, c.b) * l.intensity,
+                Range = l.range,
+            };
+        }
+        backend.BeginCamera(cam.worldToCameraMatrix, cam.projectionMatrix, cam.clearFlags, cam.backgroundColor, RenderSettings.ambientLight, _lightData.AsSpan(0, nl));
+
+        var camPos = cam.transform.position;
+        var camFwd = cam.transform.forward;
+        int nt = 0;
+        long seq = 0;
+        for (int r = 0; r < _renderers.Count; r++)
+        {
+            var ren = _renderers[r];
+            if (!ren.HasContent || (cam.cullingMask & (1 << ren.gameObject.layer)) == 0) continue;
+            var b = ren.WorldBounds();
+            if (!GeometryUtility.TestPlanesAABB(planes, b)) continue;
+            float dist = cam.orthographic ? Vector3.Dot(b.center - camPos, camFwd) : Vector3.Distance(b.center, camPos);
+            if (ren is MeshRenderer mr)
+            {
+                var mesh = mr.DrawMesh!;
+                for (int s = 0; s < mesh.subMeshCount; s++)
+                {
+                    var mat = mr.DrawMaterial(Math.Min(s, mr.MaterialCount - 1)) ?? MeshRenderer.DefaultMaterial;
+                    if (mat.IsTransparent) Push(ref nt, new DrawItem { Renderer = ren, SubMesh = s, Distance = dist, Layer = ren.sortingLayerID, Order = ren.sortingOrder, Seq = seq++ });
+                    else backend.DrawMesh(mesh, s, mat, mr.transform.localToWorldMatrix, false);
+                }
+            }
+            else Push(ref nt, new DrawItem { Renderer = ren, Distance = dist, Layer = ren.sortingLayerID, Order = ren.sortingOrder, Seq = seq++ });
+        }
+        Array.Sort(_transparent, 0, nt, TransparentComparer);
+        for (int i = 0; i < nt; i++)
+        {
+            var it = _transparent[i];
+            switch (it.Renderer)
+            {
+                case MeshRenderer mr:
+                    var mat = mr.DrawMaterial(Math.Min(it.SubMesh, mr.MaterialCount - 1)) ?? MeshRenderer.DefaultMaterial;
+                    backend.DrawMesh(mr.DrawMesh!, it.SubMesh, mat, mr.transform.localToWorldMatrix, true);
+                    break;
+                case SpriteRenderer sr: DrawSprite(backend, sr); break;
+                case TextMesh tm:
+                {
+                    var o = tm.Prepare();
+                    var m = Matrix4x4.CreateTranslation(o.X, o.Y, tm.offsetZ) * tm.transform.localToWorldMatrix;
+                    backend.DrawGlyphs(tm.font, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(tm.Layout.Glyphs), tm.EmSize, m, tm.color, true);
+                    break;
+                }
+            }
+        }
+        Array.Clear(_transparent, 0, nt);
+    }
+
+    void Push(ref int n, DrawItem item)
+    {
+        if (n == _transparent.Length) Array.Resize(ref _transparent, n * 2);
+        _transparent[n++] = item;
+    }
+
+    void DrawSprite(IRenderBackend backend, SpriteRenderer sr)
+    {
+        var s = sr.sprite!;
+        var lb = s.bounds;
+        var m = sr.transform.localToWorldMatrix;
+        s.UV(out var uv0, out var uv1);
+        if (sr.flipX) (uv0.X, uv1.X) = (uv1.X, uv0.X);
+        if (sr.flipY) (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
+        Color32 c = sr.color;
+        var mn = lb.min; var mx = lb.max;
+        var p0 = Vector3.Transform(new Vector3(mn.X, mn.Y, 0), m);
+        var p1 = Vector3.Transform(new Vector3(mx.X, mn.Y, 0), m);
+        var p2 = Vector3.Transform(new Vector3(mx.X, mx.Y, 0), m);
+        var p3 = Vector3.Transform(new Vector3(mn.X, mx.Y, 0), m);
+        Quad(_quad, p0, p1, p2, p3, uv0, uv1, c);
+        backend.DrawTriangles(s.texture, _quad, true);
+    }
+
+    /// <summary>Two triangles over corners given anticlockwise from the bottom left.</summary>
+    internal static void Quad(Span<UIVertex> v, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Vector2 uv0, Vector2 uv1, Color32 c)
+    {
+        v[0] = new(p0, uv0, c); v[1] = new(p1, new(uv1.X, uv0.Y), c); v[2] = new(p2, uv1, c);
+        v[3] = new(p0, uv0, c); v[4] = new(p2, uv1, c); v[5] = new(p3, new(uv0.X, uv1.Y), c);
+    }
+
+    public void SceneUnloaded() { }
+}

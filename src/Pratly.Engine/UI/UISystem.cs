@@ -1,0 +1,295 @@
+using System.Numerics;
+
+namespace Pratly.Engine;
+
+/// <summary>
+/// The UI's frame work: fits root canvases to the screen, routes touches to handlers right after input is read
+/// (before Update), hit-tests, and hands graphics to the backend in draw order.
+/// </summary>
+internal sealed class UISystem : IEngineSystem
+{
+    public int Order => -100;
+    internal static UISystem Instance => Runtime.GetSystem<UISystem>();
+    internal readonly EventSystem Events = new();
+
+    readonly List<Canvas> _canvases = new();
+    readonly Dictionary<int, PointerEventData> _pointers = new();
+    readonly List<UIVertex> _scratch = new(64);
+    readonly List<RaycastResult> _hits = new();
+    Vector2 _lastMouse;
+    bool _mouseSeen;
+
+    // Draw order: groups (root canvases and override-sorting nested ones), each a run of entries.
+    struct Entry { public Graphic Graphic; public UIState State; }
+    struct Group { public Canvas Canvas; public UIState State; public int Start, Count; public int Seq; }
+    readonly List<Entry> _entries = new(128);
+    readonly List<Group> _groups = new(8);
+    readonly List<int> _order = new(8);
+
+    internal void Add(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
+    internal void Remove(Canvas c) => _canvases.Remove(c);
+
+    public void AfterInput()
+    {
+        for (int i = 0; i < _canvases.Count; i++) if (_canvases[i].isActiveAndEnabled) _canvases[i].Fit();
+        var mouse = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
+        if (mouse != _lastMouse || Input.touchCount > 0) _mouseSeen = true;
+        _lastMouse = mouse;
+        if (_canvases.Count == 0) return;
+        var touches = Input.touches;
+        for (int i = 0; i < touches.Length; i++) Process(touches[i]);
+        var scroll = Input.mouseScrollDelta;
+        if (scroll != Vector2.Zero) Scroll(mouse, scroll);
+    }
+
+    // ---------------- the list ----------------
+    void Build()
+    {
+        _entries.Clear(); _groups.Clear(); _order.Clear();
+        int seq = 0;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (c.isActiveAndEnabled && c.isRootCanvas) _groups.Add(new Group { Canvas = c, State = UIState.Default, Seq = seq++ });
+        }
+        for (int g = 0; g < _groups.Count; g++)
+        {
+            var grp = _groups[g];
+            grp.Start = _entries.Count;
+            Visit(grp.Canvas.transform, grp.State, true, ref seq);
+            grp.Count = _entries.Count - grp.Start;
+            _groups[g] = grp;
+        }
+        for (int g = 0; g < _groups.Count; g++)
+        {
+            int j = _order.Count;
+            _order.Add(g);
+            while (j > 0 && Before(_groups[g], _groups[_order[j - 1]])) { _order[j] = _order[j - 1]; j--; }
+            _order[j] = g;
+        }
+    }
+    static bool Before(Group a, Group b) =>
+        a.Canvas.sortingOrder != b.Canvas.sortingOrder ? a.Canvas.sortingOrder < b.Canvas.sortingOrder : a.Seq < b.Seq;
+
+    void Visit(Transform t, UIState state, bool groupRoot, ref int seq)
+    {
+        var go = t.gameObject;
+        if (!go._activeInHierarchy) return;
+        var comps = go._components;
+        if (!groupRoot)
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Canvas { overrideSorting: true } nested && nested.isActiveAndEnabled)
+                {
+                    _groups.Add(new Group { Canvas = nested, State = state, Seq = seq++ });
+                    return;
+                }
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IUIModifier m && comps[i] is Behaviour b && b.isActiveAndEnabled) m.Modify(ref state);
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic g && g.isActiveAndEnabled) _entries.Add(new Entry { Graphic = g, State = state });
+        var children = t._children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i], state, false, ref seq);
+    }
+
+    // ---------------- hit testing ----------------
+    /// <summary>The topmost raycast-target graphic under a screen point, or null.</summary>
+    internal Graphic? Raycast(Vector2 p)
+    {
+        if (_canvases.Count == 0) return null;
+        Build();
+        for (int o = _order.Count - 1; o >= 0; o--)
+        {
+            var grp = _groups[_order[o]];
+            for (int i = grp.Start + grp.Count - 1; i >= grp.Start; i--)
+                if (Hits(_entries[i], p)) return _entries[i].Graphic;
+        }
+        return null;
+    }
+    static bool Hits(in Entry e, Vector2 p) =>
+        e.Graphic.raycastTarget && e.State.blocksRaycasts && (!e.State.hasClip || e.State.clip.Contains(p)) && e.Graphic.Raycast(p);
+
+    internal void RaycastAll(Vector2 p, List<RaycastResult> into)
+    {
+        into.Clear();
+        if (_canvases.Count == 0) return;
+        Build();
+        for (int o = _order.Count - 1; o >= 0; o--)
+        {
+            var grp = _groups[_order[o]];
+            for (int i = grp.Start + grp.Count - 1; i >= grp.Start; i--)
+                if (Hits(_entries[i], p))
+                    into.Add(new RaycastResult { gameObject = _entries[i].Graphic.gameObject, graphic = _entries[i].Graphic, screenPosition = p, depth = -into.Count });
+        }
+    }
+
+    internal bool PointerOver(int pointerId)
+    {
+        var touches = Input.touches;
+        for (int i = 0; i < touches.Length; i++)
+            if (touches[i].fingerId == pointerId || (pointerId < 0 && touches[i].fingerId == 0))
+                return Raycast(touches[i].position) is not null;
+        if (pointerId >= 0 || !_mouseSeen) return false;
+        var m = Input.mousePosition;
+        return Raycast(new Vector2(m.X, m.Y)) is not null;
+    }
+
+    /// <summary>The interactability that canvas groups above an object allow.</summary>
+    internal static UIState StateAt(GameObject go)
+    {
+        var state = UIState.Default;
+        ApplyFromRoot(go.transform, ref state);
+        return state;
+    }
+    static void ApplyFromRoot(Transform t, ref UIState state)
+    {
+        if (t._parent is not null) ApplyFromRoot(t._parent, ref state);
+        var comps = t.gameObject._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IUIModifier m && comps[i] is Behaviour b && b.isActiveAndEnabled) m.Modify(ref state);
+    }
+
+    // ---------------- pointer routing ----------------
+    PointerEventData Data(int id)
+    {
+        if (!_pointers.TryGetValue(id, out var d)) _pointers[id] = d = new PointerEventData { pointerId = id };
+        return d;
+    }
+
+    void Process(in Touch touch)
+    {
+        var d = Data(touch.fingerId);
+        d.Reset();
+        d.position = touch.position;
+        d.delta = touch.deltaPosition;
+        var hitGraphic = Raycast(touch.position);
+        var hit = hitGraphic is null ? null : hitGraphic.gameObject;
+        d.pointerCurrentRaycast = new RaycastResult { gameObject = hit, graphic = hitGraphic, screenPosition = touch.position };
+        switch (touch.phase)
+        {
+            case TouchPhase.Began:
+                Press(d, hit);
+                break;
+            case TouchPhase.Moved:
+            case TouchPhase.Stationary:
+                EnterExit(d, hit);
+                DragStep(d);
+                break;
+            case TouchPhase.Ended:
+            case TouchPhase.Canceled:
+                Release(d, hit, touch.phase == TouchPhase.Ended);
+                break;
+        }
+    }
+
+    void Press(PointerEventData d, GameObject? hit)
+    {
+        d.eligibleForClick = true;
+        d.dragging = false;
+        d.useDragThreshold = true;
+        d.pressPosition = d.position;
+        d.pointerPressRaycast = d.pointerCurrentRaycast;
+        EnterExit(d, hit);
+        var press = ExecuteEvents.ExecuteHierarchy(hit, d, ExecuteEvents.pointerDownHandler);
+        press ??= ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit);
+        float now = Time.unscaledTime;
+        d.clickCount = press is not null && press == d.pointerPress && now - d.clickTime < 0.3f ? d.clickCount + 1 : 1;
+        d.clickTime = now;
+        d.pointerPress = press;
+        d.rawPointerPress = hit;
+        d.pointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(hit);
+        if (d.pointerDrag is not null) ExecuteEvents.Execute(d.pointerDrag, d, ExecuteEvents.initializePotentialDrag);
+    }
+
+    void DragStep(PointerEventData d)
+    {
+        if (d.pointerDrag is null || !d.pointerDrag) return;
+        if (!d.dragging)
+        {
+            float th = Events.pixelDragThreshold;
+            if (d.useDragThreshold && (d.position - d.pressPosition).LengthSquared() < th * th) return;
+            ExecuteEvents.Execute(d.pointerDrag, d, ExecuteEvents.beginDragHandler);
+            d.dragging = true;
+            // A drag taken by something else than the pressed element ends the press without a click.
+            if (d.pointerPress is not null && d.pointerPress != d.pointerDrag)
+            {
+                ExecuteEvents.Execute(d.pointerPress, d, ExecuteEvents.pointerUpHandler);
+                d.eligibleForClick = false;
+                d.pointerPress = null;
+                d.rawPointerPress = null;
+            }
+        }
+        if (d.delta != Vector2.Zero) ExecuteEvents.Execute(d.pointerDrag, d, ExecuteEvents.dragHandler);
+    }
+
+    void Release(PointerEventData d, GameObject? hit, bool ended)
+    {
+        if (d.pointerPress is not null) ExecuteEvents.Execute(d.pointerPress, d, ExecuteEvents.pointerUpHandler);
+        var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(hit);
+        if (ended && d.pointerPress is not null && d.pointerPress == clickHandler && d.eligibleForClick)
+            ExecuteEvents.Execute(d.pointerPress, d, ExecuteEvents.pointerClickHandler);
+        else if (ended && d.dragging && hit is not null)
+            ExecuteEvents.ExecuteHierarchy(hit, d, ExecuteEvents.dropHandler);
+        if (d.dragging && d.pointerDrag is not null) ExecuteEvents.Execute(d.pointerDrag, d, ExecuteEvents.endDragHandler);
+        d.eligibleForClick = false;
+        d.pointerPress = null;
+        d.rawPointerPress = null;
+        d.dragging = false;
+        d.pointerDrag = null;
+        EnterExit(d, null);
+    }
+
+    void Scroll(Vector2 at, Vector2 delta)
+    {
+        var d = Data(-1);
+        d.Reset();
+        d.position = at;
+        d.scrollDelta = delta;
+        var g = Raycast(at);
+        if (g is not null) ExecuteEvents.ExecuteHierarchy(g.gameObject, d, ExecuteEvents.scrollHandler);
+    }
+
+    // Exit along the old object's parents up to the one shared with the new object, then enter down the new side.
+    static void EnterExit(PointerEventData d, GameObject? now)
+    {
+        var old = d.pointerEnter;
+        if (old is not null && !old) old = null;
+        if (ReferenceEquals(old, now)) return;
+        Transform? common = null;
+        if (old is not null && now is not null)
+            for (var a = old.transform; a is not null && common is null; a = a._parent)
+                for (var b = now.transform; b is not null; b = b._parent)
+                    if (ReferenceEquals(a, b)) { common = a; break; }
+        for (var t = old?.transform; t is not null && !ReferenceEquals(t, common); t = t._parent)
+            ExecuteEvents.Execute(t.gameObject, d, ExecuteEvents.pointerExitHandler);
+        d.pointerEnter = now;
+        for (var t = now?.transform; t is not null && !ReferenceEquals(t, common); t = t._parent)
+            ExecuteEvents.Execute(t.gameObject, d, ExecuteEvents.pointerEnterHandler);
+    }
+
+    // ---------------- drawing ----------------
+    internal void Draw(IRenderBackend backend)
+    {
+        if (_canvases.Count == 0) return;
+        for (int i = 0; i < _canvases.Count; i++) if (_canvases[i].isActiveAndEnabled) _canvases[i].Fit();
+        Build();
+        bool clipped = false; Rect clip = default;
+        for (int o = 0; o < _order.Count; o++)
+        {
+            var grp = _groups[_order[o]];
+            for (int i = grp.Start; i < grp.Start + grp.Count; i++)
+            {
+                var e = _entries[i];
+                if (e.State.alpha <= 0f) continue;
+                if (e.State.hasClip != clipped || (clipped && e.State.clip != clip))
+                {
+                    clipped = e.State.hasClip; clip = e.State.clip;
+                    backend.SetClip(clipped ? clip : null);
+                }
+                e.Graphic.Draw(backend, _scratch, e.State.alpha);
+            }
+        }
+        if (clipped) backend.SetClip(null);
+    }
+
+    public void SceneUnloaded() { }
+}

@@ -1,0 +1,145 @@
+namespace Pratly.Engine.Tests;
+
+[Collection("Host")]
+public sealed class QueryTests : IDisposable
+{
+    readonly PhysicsTestHost _t = new();
+    public void Dispose() => _t.Dispose();
+
+    // A wall 10 units ahead on the "Puppet" layer, a trigger 5 units ahead, and the default-layer floor far behind.
+    int Scene()
+    {
+        int puppet = LayerMask.Define("Puppet");
+        var wall = PhysicsTestHost.Box(new Vector3(0, 1, 10), new Vector3(4, 4, 1), body: false, name: "Wall");
+        wall.layer = puppet;
+        var mist = PhysicsTestHost.Box(new Vector3(0, 1, 5), new Vector3(4, 4, 1), body: false, name: "Mist");
+        mist.GetComponent<BoxCollider>()!.isTrigger = true;
+        PhysicsTestHost.Box(new Vector3(0, 1, 20), new Vector3(4, 4, 1), body: false, name: "Back");
+        return puppet;
+    }
+
+    public static TheoryData<string, float, string, string?> Rays => new()
+    {
+        // mask, max distance, triggers, expected first hit
+        { "Puppet", 100f, "Ignore", "Wall" },
+        { "Puppet", 9f, "Ignore", null },
+        { "Puppet", 9.6f, "Ignore", "Wall" },
+        { "Default", 100f, "Ignore", "Back" },
+        { "Default", 100f, "Collide", "Mist" },
+        { "Puppet+Default", 100f, "Collide", "Mist" },
+        { "Puppet+Default", 100f, "Ignore", "Wall" },
+        { "None", 100f, "Collide", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rays))]
+    public void RaycastHonoursLayerMaskMaxDistanceAndTriggers(string layers, float max, string triggers, string? expected)
+    {
+        Scene();
+        int mask = layers == "None" ? 0 : LayerMask.GetMask(layers.Split('+'));
+        var q = Enum.Parse<QueryTriggerInteraction>(triggers);
+        bool hit = Physics.Raycast(new Ray(new Vector3(0, 1, 0), Vector3.forward), out var info, max, mask, q);
+        Assert.Equal(expected is not null, hit);
+        if (expected is null) return;
+        Assert.Equal(expected, info.collider.name);
+        Assert.Equal(-1f, info.normal.Z, 3);
+        Assert.Equal(info.distance, info.point.Z, 3);
+    }
+
+    [Fact]
+    public void GlobalTriggerSettingAppliesWhenTheQueryDoesNotSay()
+    {
+        Scene();
+        var ray = new Ray(new Vector3(0, 1, 0), Vector3.forward);
+        Assert.True(Physics.Raycast(ray, out var hit));
+        Assert.Equal("Mist", hit.collider.name);
+        Physics.queriesHitTriggers = false;
+        Assert.True(Physics.Raycast(ray, out hit));
+        Assert.Equal("Wall", hit.collider.name);
+    }
+
+    [Fact]
+    public void RaycastAllListsEachColliderNearestFirst()
+    {
+        Scene();
+        var hits = Physics.RaycastAll(new Vector3(0, 1, 0), Vector3.forward, 15f, Physics.AllLayers, QueryTriggerInteraction.Collide);
+        Assert.Equal(["Mist", "Wall"], hits.Select(h => h.collider.name));
+        var buffer = new RaycastHit[1];
+        Assert.Equal(1, Physics.RaycastNonAlloc(new Ray(new Vector3(0, 1, 0), Vector3.forward), buffer, 100f));
+        Assert.Equal("Mist", buffer[0].collider.name);
+    }
+
+    [Fact]
+    public void RaysStartingInsideAColliderDoNotHitIt()
+    {
+        var crate = PhysicsTestHost.Box(Vector3.Zero, new Vector3(2, 2, 2), body: false, name: "Crate");
+        PhysicsTestHost.Box(new Vector3(0, 0, 5), Vector3.One, body: false, name: "Far");
+        Assert.True(Physics.Raycast(Vector3.Zero, Vector3.forward, out var hit));
+        Assert.Equal("Far", hit.collider.name);
+        Assert.True(crate.GetComponent<BoxCollider>()!.Raycast(new Ray(new Vector3(0, 0, -5), Vector3.forward), out hit, 10f));
+        Assert.Equal(4f, hit.distance, 3);
+    }
+
+    [Fact]
+    public void LinecastStopsAtTheEndPointAndSeesMovedColliders()
+    {
+        var post = PhysicsTestHost.Box(new Vector3(0, 0, 5), Vector3.One, body: false, name: "Post");
+        Assert.True(Physics.Linecast(Vector3.Zero, new Vector3(0, 0, 6), out var hit));
+        Assert.Equal(4.5f, hit.distance, 3);
+        Assert.False(Physics.Linecast(Vector3.Zero, new Vector3(0, 0, 4)));
+        // Moved from code: queries see it at once, before any step.
+        post.transform.position = new Vector3(0, 0, 2);
+        Assert.True(Physics.Linecast(Vector3.Zero, new Vector3(0, 0, 4), out hit));
+        Assert.Equal(1.5f, hit.distance, 3);
+        post.transform.localScale = new Vector3(1, 1, 3);
+        Assert.True(Physics.Linecast(Vector3.Zero, new Vector3(0, 0, 4), out hit));
+        Assert.Equal(0.5f, hit.distance, 3);
+    }
+
+    [Fact]
+    public void RotatedCollidersAreHitWhereTheyAre()
+    {
+        var plank = PhysicsTestHost.Box(new Vector3(0, 0, 5), new Vector3(10, 1, 1), body: false, name: "Plank");
+        plank.transform.rotation = Quaternion.Euler(0, 90, 0); // now long along z, from z=0 to z=10
+        Assert.True(Physics.Raycast(new Vector3(0, 0, -3), Vector3.forward, out var hit));
+        Assert.Equal(3f, hit.distance, 2);
+        Assert.False(Physics.Raycast(new Vector3(2, 0, 5), Vector3.right));
+        Assert.True(Physics.Raycast(new Vector3(2, 0, 5), Vector3.left, out hit));
+        Assert.Equal(1.5f, hit.distance, 2);
+    }
+
+    [Fact]
+    public void SphereCastFindsWhatARayMisses()
+    {
+        PhysicsTestHost.Box(new Vector3(0.8f, 0, 5), Vector3.One, body: false, name: "Edge");
+        Assert.False(Physics.Raycast(Vector3.zero, Vector3.forward, 10f));
+        Assert.True(Physics.SphereCast(Vector3.zero, 0.5f, Vector3.forward, out var hit, 10f));
+        Assert.Equal("Edge", hit.collider.name);
+        // The sphere first meets the box's edge 0.3 to the side of its path: 0.4 before the face.
+        Assert.Equal(4.1f, hit.distance, 2);
+        Assert.True(hit.normal.Z < 0f);
+        Assert.False(Physics.SphereCast(Vector3.zero, 0.5f, Vector3.forward, out _, 3f));
+    }
+
+    [Fact]
+    public void OverlapSphereAndBoxFindCollidersByShapeAndMask()
+    {
+        int puppet = LayerMask.Define("Puppet");
+        PhysicsTestHost.Box(new Vector3(2, 0, 0), Vector3.One, body: false, name: "Near");
+        var far = PhysicsTestHost.Box(new Vector3(0, 0, 4), Vector3.One, body: false, name: "Far");
+        far.layer = puppet;
+        PhysicsTestHost.Ball(new Vector3(-2.2f, 0, 0), 0.5f, "Ball").GetComponent<Rigidbody>()!.useGravity = false;
+
+        Assert.Equal(["Ball", "Near"], Physics.OverlapSphere(Vector3.Zero, 2f).Select(c => c.name).Order());
+        Assert.Equal(["Far", "Near"], Physics.OverlapSphere(Vector3.Zero, 3.6f, LayerMask.GetMask("Puppet", "Default")).Select(c => c.name).Where(n => n != "Ball").Order());
+        Assert.Equal(["Far"], Physics.OverlapSphere(Vector3.Zero, 10f, 1 << puppet).Select(c => c.name));
+        Assert.Empty(Physics.OverlapBox(Vector3.Zero, new Vector3(1.4f, 1, 1)));
+        Assert.Equal(["Near"], Physics.OverlapBox(Vector3.Zero, new Vector3(1.6f, 1, 1)).Select(c => c.name));
+        // Turned 90 degrees the box reaches along z instead.
+        Assert.Equal(["Far"], Physics.OverlapBox(Vector3.Zero, new Vector3(3.6f, 0.2f, 0.2f), Quaternion.Euler(0, 90, 0)).Select(c => c.name));
+        var buffer = new Collider[1];
+        Assert.Equal(1, Physics.OverlapSphereNonAlloc(Vector3.Zero, 10f, buffer));
+        Assert.True(Physics.CheckSphere(new Vector3(2, 0, 0), 0.1f));
+        Assert.False(Physics.CheckSphere(new Vector3(0, 5, 0), 0.1f));
+    }
+}

@@ -1,0 +1,70 @@
+namespace Pratly.Engine.Tests.Render;
+
+/// <summary>Records what the engine hands a backend, in order.</summary>
+sealed class RecordingBackend : IRenderBackend
+{
+    public readonly List<string> Calls = new();
+    public void BeginFrame(int width, int height, bool clear) => Calls.Add($"frame {width}x{height}");
+    public void BeginCamera(in Matrix4x4 view, in Matrix4x4 projection, CameraClearFlags clear, Color background, Color ambient, ReadOnlySpan<LightData> lights)
+        => Calls.Add($"camera {clear} lights {lights.Length}");
+    public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model, bool transparent) => Calls.Add($"mesh {material.name}");
+    public void DrawTriangles(Texture2D texture, ReadOnlySpan<UIVertex> vertices, bool depthTest) => Calls.Add($"tris {texture.name} {vertices.Length}");
+    public void DrawGlyphs(Font font, ReadOnlySpan<GlyphQuad> glyphs, float fontSize, in Matrix4x4 toWorld, Color color, bool depthTest) => Calls.Add($"text {glyphs.Length}");
+    public void BeginOverlay() => Calls.Add("overlay");
+    public void SetClip(Rect? clip) => Calls.Add(clip is null ? "clip off" : "clip on");
+    public void EndFrame() => Calls.Add("end");
+    public bool ReadFrame(out int width, out int height, out byte[]? rgba) { width = height = 0; rgba = null; return false; }
+}
+
+[Collection("Host")]
+public class RenderOrderTests
+{
+    static SpriteRenderer Sprite(string texName, Vector3 at, int order)
+    {
+        var tex = new Texture2D(4, 4) { name = texName };
+        var sr = new GameObject(texName).AddComponent<SpriteRenderer>();
+        sr.sprite = Pratly.Engine.Sprite.Create(tex);
+        sr.sortingOrder = order;
+        sr.transform.position = at;
+        return sr;
+    }
+
+    [Fact]
+    public void Cameras_by_depth_then_opaque_meshes_then_sprites_by_order_and_distance_then_the_overlay()
+    {
+        using var s = SceneHost.Start(_ =>
+        {
+            var top = new GameObject("Top").AddComponent<Camera>();
+            top.depth = 5; top.clearFlags = CameraClearFlags.Depth; top.cullingMask = 1 << 9;
+            top.transform.position = new Vector3(0, 0, -10);
+            var main = new GameObject("Main") { tag = "MainCamera" }.AddComponent<Camera>();
+            main.clearFlags = CameraClearFlags.SolidColor; main.cullingMask = ~(1 << 9);
+            main.transform.position = new Vector3(0, 0, -10);
+            new GameObject("Sun").AddComponent<Light>();
+
+            Sprite("near-late", new Vector3(0, 0, -2), 1);
+            Sprite("far-early", new Vector3(0, 0, 5), 0);
+            Sprite("near-early", new Vector3(0, 0, 0), 0);
+            var ghost = GameObject.CreatePrimitive(PrimitiveType.Sphere).GetComponent<MeshRenderer>()!;
+            ghost.sharedMaterial = new Material(Shader.Find("Transparent/Diffuse")) { name = "ghost" };
+            ghost.transform.position = new Vector3(0, 0, 8);
+            var box = GameObject.CreatePrimitive(PrimitiveType.Cube).GetComponent<MeshRenderer>()!;
+            box.sharedMaterial = new Material { name = "box" };
+            box.transform.position = new Vector3(0, 0, 20);
+            var onTop = Sprite("on-top", Vector3.Zero, -5);
+            onTop.gameObject.layer = 9;
+            var canvas = UIFactory.Canvas("Canvas");
+            UIFactory.Panel(canvas.transform, "Panel", Color.white);
+        });
+        s.Host.Step(1);
+        var rec = new RecordingBackend();
+        Runtime.GetSystem<RenderSystem>().Render(rec);
+        Assert.Equal(new[]
+        {
+            "frame 480x800",
+            "camera SolidColor lights 1", "mesh box", "mesh ghost", "tris far-early 6", "tris near-early 6", "tris near-late 6",
+            "camera Depth lights 1", "tris on-top 6",
+            "overlay", "tris white 6", "end",
+        }, rec.Calls);
+    }
+}

@@ -1,0 +1,29 @@
+namespace Pratly.Engine.Tests.Render;
+
+public class ShapeSpritesTests
+{
+    [Fact]
+    public void Shapes_are_cached_by_size_and_colour_and_have_soft_edges()
+    {
+        var c = ShapeSprites.Circle(64, Color.red);
+        Assert.Same(c, ShapeSprites.Circle(64, Color.red));
+        Assert.NotSame(c, ShapeSprites.Circle(64, Color.blue));
+        Assert.NotSame(c, ShapeSprites.Circle(65, Color.red));
+
+        var t = c.texture;
+        Assert.Equal(1f, t.GetPixel(32, 32).a);
+        Assert.Equal(Color.red.r, t.GetPixel(32, 32).r);
+        Assert.Equal(0f, t.GetPixel(1, 1).a);
+        // The rim is partly covered, a pixel or so wide all round (the circumference is about 200 pixels).
+        int partial = 0;
+        for (int y = 0; y < 64; y++)
+            for (int x = 0; x < 64; x++) { float a = t.GetPixel(x, y).a; if (a > 0.05f && a < 0.95f) partial++; }
+        Assert.InRange(partial, 100, 400);
+
+        var r = ShapeSprites.RoundedRect(100, 40, 12, Color.white, Color.black, 3).texture;
+        Assert.Equal(0f, r.GetPixel(0, 0).a);          // the corner is cut
+        Assert.Equal(1f, r.GetPixel(50, 0).a);         // the straight edge is not
+        Assert.Equal(0f, r.GetPixel(50, 1).r);         // the outline
+        Assert.Equal(1f, r.GetPixel(50, 20).r);        // the fill
+    }
+}
