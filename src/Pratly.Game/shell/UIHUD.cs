@@ -11,9 +11,20 @@ public class UIHUD : MonoBehaviour
     /// <summary>The level-up panel.</summary>
     public UIUpgrade? UpGrade;
 
+    /// <summary>The built-in more-apps panel; while it is shown the pet ignores taps.</summary>
+    public GameObject? MoreAppPanel2;
+
+    /// <summary>The screenshot component on the HUD's object.</summary>
+    public ScreenShotControl? ScreenShot;
+
     static UIHUD() => EngineReset.Register(() => instance = null);
 
     protected override void Awake() => instance = this;
+
+    /// <summary>Whether the more-apps panel or the screenshot preview covers the house.</summary>
+    public bool IsPanelOverHouse =>
+        MoreAppPanel2 != null && MoreAppPanel2.activeInHierarchy
+        || ScreenShot != null && ScreenShot.ScreenShotPanel != null && ScreenShot.ScreenShotPanel.activeInHierarchy;
 
     /// <summary>Redraws the happiness bar.</summary>
     public void ChangeValueOutDoor(bool animate) { }
