@@ -15,5 +15,12 @@ public sealed class GameBootstrap : IGameBootstrap
         PromoSettings.Current = PromoSettings.FromEnvironment(PromoSettings.Current);
         PromoArt.RegisterPosters(PromoSettings.Current.FamilyApps);
         AdsCheck.Register();
+
+        // The pet's touch zones, its ragdoll bones and the ground it may walk to.
+        LayerMask.Define("PlayerAni");
+        LayerMask.Define("Puppet");
+        LayerMask.Define("MoveLand");
+        PetSoundBank.RegisterResources();
+        SceneManager.Register(GameScene.Name, GameScene.Build);
     }
 }

@@ -373,6 +373,8 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
 
     public bool IsMoreAppOpen => MoreAppPanel2 != null && MoreAppPanel2.activeInHierarchy;
     public bool IsScreenShotOpen => ScreenShotPanel != null && ScreenShotPanel.activeInHierarchy;
+    /// <summary>Whether the more-apps panel or the screenshot preview covers the house (the pet ignores taps then).</summary>
+    public bool IsPanelOverHouse => IsMoreAppOpen || IsScreenShotOpen;
 
     // ================= bars, coins, level =================
 

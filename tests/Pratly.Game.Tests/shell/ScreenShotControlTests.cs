@@ -25,6 +25,8 @@ public class ScreenShotControlTests : IDisposable
 
     ScreenShotControl Load(Action<ScreenShotControl>? configure = null, bool upGradeShown = true)
     {
+        // The voice only goes back to listening where the microphone is allowed.
+        Permission.SetAnswer(Permission.Microphone, true);
         SceneManager.Register(SceneName, _ =>
         {
             new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();

@@ -1,0 +1,104 @@
+namespace Pratly.Game;
+
+/// <summary>
+/// Puts a whole pet model together for one room: the body of its kind, its animator and voice, its sound
+/// components filled from the kind's sound bank, its touch zones and effects, and the pet controller set for the
+/// room. The model is named "Player".
+/// </summary>
+public static class PetModel
+{
+    public static PlayerAniController Build(Transform parent, PlayerType kind, PlayerAniController.SceneType room, Transform playerPos)
+    {
+        var go = new GameObject("Player") { tag = "Player" };
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = playerPos.localPosition;
+        go.transform.localRotation = playerPos.localRotation;
+
+        var rig = PetBody.Build(go.transform, kind);
+        var sounds = PetSoundBank.For(kind);
+
+        var animator = go.AddComponent<Animator>();
+        animator.runtimeAnimatorController = PetAnimation.Controller(rig);
+
+        var audio = go.AddComponent<AudioSource>();
+        audio.playOnAwake = false;
+        var voice = go.AddComponent<RepeatStateMachine>();
+        voice.AudioSouceListen = Source(go.transform, "VoiceListen");
+        voice.AudioSoucePlay = Source(go.transform, "VoicePlay");
+        voice.AudioSoucePlay.pitch = 1.5f;
+
+        var pet = go.AddComponent<PlayerAniController>();
+        pet.CurrentPlayerType = kind;
+        pet.CurrentScene = room;
+        pet.AudioSet = audio;
+        pet.playerAni = animator;
+        pet.BlendShapes = rig.Face;
+        pet.PlayerPos = playerPos;
+        pet.HeadPos = rig.HeadPos;
+        pet.TouchActions = sounds.TouchActions();
+        pet.BigActions = sounds.BigActions();
+        pet.ClickHeadEffect = PetEffects.HeadStars(go.transform);
+        (pet.SlipBodyEffect, pet.SlipBodyPar) = PetEffects.StrokeHearts(rig.Back);
+
+        var blink = go.AddComponent<EyeBlink>();
+        blink.Face = rig.Face;
+
+        var sound = go.AddComponent<PlayerSoundControl>();
+        sound.PlayerControl = pet;
+        sound.SlipAudio = sounds["SlipAudio"];
+        sound.UnHappyAudio = sounds["UnHappyAudio"];
+        sound.HungryAudio = sounds["HungryAudio"];
+        sound.SleepyAudio = sounds["SleepyAudio"];
+        sound.EatAudio = sounds["EatAudio"];
+        sound.ClickHeadAudio = sounds["ClickHeadAudio"];
+        sound.HeadAudio1 = sounds["HeadAudio1"];
+        sound.HeadAudio2 = sounds["HeadAudio2"];
+        sound.HeadStarAudio = sounds["HeadStarAudio"];
+        sound.Action2Audio = sounds["Action2Audio"];
+        sound.MoveAudio = sounds["MoveAudio"];
+        sound.MoveEndAudio = sounds["MoveEndAudio"];
+        sound.BounceAudio = sounds["BounceAudio"];
+        sound.WalkAudioSet = Source(go.transform, "Footsteps");
+        sound.WalkClip = sounds["WalkClip"];
+        sound.RunClip = sounds["RunClip"];
+        sound.SwimingClip = sounds["SwimingClip"];
+        sound.MoveTarget = playerPos;
+
+        var touches = go.AddComponent<TouchSoundControl>();
+        touches.playerControl = pet;
+        touches.playerSound = sound;
+        touches.HeadSound = [sounds["Head0"], sounds["Head1"], sounds["Head2"]];
+        touches.BellySound = [sounds["Belly0"], sounds["Belly1"], sounds["Belly2"]];
+        touches.LeftFeetSound = [sounds["Feet0"], sounds["Feet1"], sounds["Feet2"]];
+        touches.RightFeetSound = [sounds["Feet1"], sounds["Feet0"], sounds["Feet2"]];
+
+        if (kind == PlayerType.Cat)
+        {
+            var cat = go.AddComponent<CatAudioSet>();
+            cat.CatSounds1 = [sounds["CatSad"], sounds["CatHappy"]];
+            cat.CatSounds2 = [sounds["CatHiss"], sounds["CatPurr"]];
+            cat.CatSounds3 = [sounds["CatSad"], sounds["Feet0"]];
+            cat.CatSounds4 = [sounds["CatSad"], sounds["Feet1"]];
+            cat.CatSounds5 = [sounds["CatHiss"], sounds["SwipeRight"]];
+        }
+
+        var idle = go.AddComponent<PlayerIdleControl>();
+        idle.Repeat = voice;
+        idle.PlayerAnimator = animator;
+        idle.AudioSet = Source(go.transform, "IdleAudio");
+        idle.Idle2 = sounds["Idle2"];
+        idle.IdleClip = [sounds["Idle0"], sounds["Idle1"]];
+        idle.IdleLength = PetAnimation.IdleVariants;
+        idle.CurrentType = kind;
+        return pet;
+    }
+
+    static AudioSource Source(Transform pet, string name)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(pet, false);
+        var source = go.AddComponent<AudioSource>();
+        source.playOnAwake = false;
+        return source;
+    }
+}

@@ -1,0 +1,311 @@
+namespace Pratly.Game;
+
+/// <summary>
+/// The house's rooms as bright, simple spaces: the yard with its grass, fence, kennel and trees, and the living
+/// room, kitchen, bedrooms, bathroom and dressing room with their furniture. Each room is built around its pet's
+/// spot at the room's origin, seen from a camera in front (−Z).
+/// </summary>
+public static class RoomArt
+{
+    static Color C(string hex) => Color.Hex(hex);
+
+    static GameObject Box(Transform parent, string name, Color colour, Vector3 position, Vector3 size, Vector3 euler = default) =>
+        ShapeKit.Part(parent, name, ShapeKit.Cube, colour, position, size, euler);
+
+    static GameObject Ball(Transform parent, string name, Color colour, Vector3 position, Vector3 size, bool glow = false) =>
+        ShapeKit.Part(parent, name, ShapeKit.Sphere, colour, position, size, glow: glow);
+
+    static GameObject Disc(Transform parent, string name, Color colour, Vector3 position, float diameter, float height) =>
+        ShapeKit.Part(parent, name, ShapeKit.Cylinder, colour, position, new Vector3(diameter, height * 0.5f, diameter));
+
+    /// <summary>A floor, a back wall and two side walls.</summary>
+    static void Shell(Transform room, Color floor, Color wall, Color side, Color skirting)
+    {
+        Box(room, "Floor", floor, new Vector3(0, -0.05f, 0), new Vector3(10f, 0.1f, 14f));
+        Box(room, "BackWall", wall, new Vector3(0, 3.5f, 4.2f), new Vector3(10f, 7.2f, 0.2f));
+        Box(room, "WallLeft", side, new Vector3(-4.6f, 3.5f, -1f), new Vector3(0.2f, 7.2f, 11f));
+        Box(room, "WallRight", side, new Vector3(4.6f, 3.5f, -1f), new Vector3(0.2f, 7.2f, 11f));
+        Box(room, "Skirting", skirting, new Vector3(0, 0.15f, 4.05f), new Vector3(10f, 0.3f, 0.15f));
+    }
+
+    static void Window(Transform room, Vector3 at, Color sky, bool night = false)
+    {
+        var w = ShapeKit.Pivot(room, "Window", at);
+        Box(w, "Frame", C("#FFFFFF"), Vector3.Zero, new Vector3(2.2f, 1.8f, 0.12f));
+        ShapeKit.Part(w, "Sky", ShapeKit.Cube, sky, new Vector3(0, 0, -0.05f), new Vector3(1.9f, 1.5f, 0.05f), glow: true);
+        Box(w, "Bar", C("#FFFFFF"), new Vector3(0, 0, -0.09f), new Vector3(0.1f, 1.5f, 0.04f));
+        Box(w, "Bar", C("#FFFFFF"), new Vector3(0, 0, -0.09f), new Vector3(1.9f, 0.1f, 0.04f));
+        if (night)
+        {
+            Ball(w, "Moon", C("#FFF3B0"), new Vector3(0.5f, 0.35f, -0.08f), new Vector3(0.4f, 0.4f, 0.02f), glow: true);
+            for (int i = 0; i < 4; i++)
+                ShapeKit.Part(w, "Star", ShapeKit.Star(0.05f), C("#FFFFFF"), new Vector3(-0.7f + i * 0.3f, -0.3f + (i % 2) * 0.45f, -0.08f), Vector3.One * 0.14f, glow: true);
+        }
+        else
+        {
+            Ball(w, "Cloud", C("#FFFFFF"), new Vector3(-0.4f, 0.3f, -0.08f), new Vector3(0.6f, 0.3f, 0.02f), glow: true);
+            Ball(w, "Cloud", C("#FFFFFF"), new Vector3(-0.15f, 0.36f, -0.08f), new Vector3(0.4f, 0.32f, 0.02f), glow: true);
+        }
+        Box(w, "Sill", C("#FFFFFF"), new Vector3(0, -0.95f, -0.15f), new Vector3(2.4f, 0.12f, 0.35f));
+    }
+
+    static void Plant(Transform room, Vector3 at, float size = 1f)
+    {
+        var p = ShapeKit.Pivot(room, "Plant", at);
+        p.localScale = Vector3.One * size;
+        ShapeKit.Part(p, "Pot", ShapeKit.Cylinder, C("#FF8A5C"), new Vector3(0, 0.3f, 0), new Vector3(0.55f, 0.3f, 0.55f));
+        foreach (var (x, y, s) in new[] { (0f, 0.95f, 0.7f), (-0.22f, 0.8f, 0.5f), (0.24f, 0.82f, 0.52f), (0f, 1.3f, 0.45f) })
+            Ball(p, "Leaves", C("#52C46A"), new Vector3(x, y, 0), Vector3.One * s);
+    }
+
+    static void Rug(Transform room, Vector3 at, float size, Color outer, Color inner)
+    {
+        Disc(room, "Rug", outer, at + new Vector3(0, 0.01f, 0), size, 0.02f);
+        Disc(room, "RugInner", inner, at + new Vector3(0, 0.02f, 0), size * 0.72f, 0.02f);
+    }
+
+    static void Flower(Transform parent, Vector3 at, Color petals)
+    {
+        var f = ShapeKit.Pivot(parent, "Flower", at);
+        ShapeKit.Part(f, "Stem", ShapeKit.Cylinder, C("#3FAE5A"), new Vector3(0, 0.2f, 0), new Vector3(0.05f, 0.2f, 0.05f));
+        for (int i = 0; i < 5; i++)
+        {
+            float a = 2f * MathF.PI * i / 5f;
+            Ball(f, "Petal", petals, new Vector3(MathF.Cos(a) * 0.1f, 0.45f + MathF.Sin(a) * 0.1f, 0), new Vector3(0.13f, 0.13f, 0.06f));
+        }
+        Ball(f, "Centre", C("#FFD93B"), new Vector3(0, 0.45f, -0.03f), new Vector3(0.1f, 0.1f, 0.06f));
+    }
+
+    // ---- the yard ----
+    public static void Yard(Transform room)
+    {
+        var ground = ShapeKit.Part(room, "MoveLand", ShapeKit.Cube, C("#84D97A"), new Vector3(0, -0.1f, 6f), new Vector3(60f, 0.2f, 60f));
+        ground.layer = LayerMask.NameToLayer("MoveLand");
+        ground.AddComponent<BoxCollider>();
+
+        // Far hills and the sky's sun and clouds.
+        Ball(room, "Hill", C("#5EC56B"), new Vector3(-9f, -2f, 30f), new Vector3(22f, 9f, 8f));
+        Ball(room, "Hill", C("#74D477"), new Vector3(8f, -2.5f, 28f), new Vector3(24f, 10f, 8f));
+        Ball(room, "Sun", C("#FFE45C"), new Vector3(-4.5f, 9.5f, 34f), Vector3.One * 3.2f, glow: true);
+        foreach (var (x, y) in new[] { (4f, 9f), (-1f, 11f) })
+        {
+            var cloud = ShapeKit.Pivot(room, "Cloud", new Vector3(x, y, 32f));
+            Ball(cloud, "Puff", C("#FFFFFF"), Vector3.Zero, new Vector3(2.6f, 1.3f, 1f), glow: true);
+            Ball(cloud, "Puff", C("#FFFFFF"), new Vector3(0.9f, 0.4f, 0), new Vector3(1.8f, 1.4f, 1f), glow: true);
+            Ball(cloud, "Puff", C("#FFFFFF"), new Vector3(-0.9f, 0.25f, 0), new Vector3(1.6f, 1.1f, 1f), glow: true);
+        }
+
+        // A white picket fence across the back.
+        var fence = ShapeKit.Pivot(room, "Fence", new Vector3(0, 0, 5.5f));
+        for (int i = -9; i <= 9; i++)
+        {
+            ShapeKit.Part(fence, "Picket", ShapeKit.Cube, C("#FFFFFF"), new Vector3(i * 0.7f, 0.6f, 0), new Vector3(0.35f, 1.2f, 0.1f));
+            ShapeKit.Part(fence, "Tip", ShapeKit.Cube, C("#FFFFFF"), new Vector3(i * 0.7f, 1.2f, 0), new Vector3(0.25f, 0.25f, 0.1f), new Vector3(0, 0, 45f));
+        }
+        Box(fence, "Rail", C("#F4F4F4"), new Vector3(0, 0.85f, 0.08f), new Vector3(13.5f, 0.14f, 0.08f));
+        Box(fence, "Rail", C("#F4F4F4"), new Vector3(0, 0.35f, 0.08f), new Vector3(13.5f, 0.14f, 0.08f));
+
+        // The kennel on the left.
+        var kennel = ShapeKit.Pivot(room, "Kennel", new Vector3(-2.5f, 0, 4.6f), new Vector3(0, 24f, 0));
+        kennel.localScale = Vector3.One * 0.9f;
+        Box(kennel, "Walls", C("#FF7A6B"), new Vector3(0, 0.75f, 0), new Vector3(1.8f, 1.5f, 1.6f));
+        ShapeKit.Part(kennel, "Gable", ShapeKit.Prism(1.6f), C("#FF7A6B"), new Vector3(0, 1.5f + 0.9f / 3f, 0), new Vector3(1.8f, 0.9f, 1f));
+        ShapeKit.Part(kennel, "Roof", ShapeKit.Prism(1.9f), C("#4FA3F7"), new Vector3(0, 1.5f + 1.2f / 3f, 0), new Vector3(2.3f, 1.2f, 1f));
+        ShapeKit.Part(kennel, "Door", ShapeKit.Capsule, C("#5A2E34"), new Vector3(0, 0.55f, -0.81f), new Vector3(0.7f, 0.45f, 0.05f));
+        Ball(kennel, "Bone", C("#FFFFFF"), new Vector3(0, 1.3f, -0.82f), new Vector3(0.4f, 0.14f, 0.05f));
+
+        // A tree and bushes on the right.
+        var tree = ShapeKit.Pivot(room, "Tree", new Vector3(3.0f, 0, 4.2f));
+        ShapeKit.Part(tree, "Trunk", ShapeKit.Cylinder, C("#A8683C"), new Vector3(0, 1.1f, 0), new Vector3(0.45f, 1.1f, 0.45f));
+        Ball(tree, "Crown", C("#47B85E"), new Vector3(0, 2.8f, 0), Vector3.One * 2.2f);
+        Ball(tree, "Crown", C("#5CCB6E"), new Vector3(-0.7f, 2.3f, -0.3f), Vector3.One * 1.5f);
+        Ball(tree, "Crown", C("#5CCB6E"), new Vector3(0.75f, 2.4f, -0.2f), Vector3.One * 1.4f);
+        foreach (var (x, z) in new[] { (0.5f, -0.2f), (-0.4f, -0.5f), (0.1f, 0.4f) })
+            Ball(tree, "Apple", C("#FF4D4D"), new Vector3(x, 2.6f + z, -1.05f), Vector3.One * 0.25f);
+        Ball(room, "Bush", C("#4DBE63"), new Vector3(-4.2f, 0.3f, 4.6f), new Vector3(1.8f, 1.2f, 1.2f));
+        Ball(room, "Bush", C("#4DBE63"), new Vector3(4.6f, 0.35f, 2.5f), new Vector3(1.6f, 1.3f, 1.2f));
+
+        // Flowers along the fence and by the pet, tufts of grass in front.
+        Color[] petals = [C("#FF6FA8"), C("#FFFFFF"), C("#B98CFF"), C("#FF9A3C"), C("#FF4D6D")];
+        var flowers = new (float x, float z)[] { (-1.5f, 4.9f), (-0.9f, 5.0f), (0.6f, 5.0f), (1.3f, 4.9f), (1.35f, 1.6f), (-1.5f, 1.2f), (-1.6f, -1.4f) };
+        for (int i = 0; i < flowers.Length; i++) Flower(room, new Vector3(flowers[i].x, 0, flowers[i].z), petals[i % petals.Length]);
+        foreach (var (x, z) in new[] { (-0.6f, -2.9f), (0.45f, -2.3f), (-1.0f, -0.6f), (1.2f, -0.9f), (0.2f, 2.6f), (-0.6f, 3.4f) })
+        {
+            var tuft = ShapeKit.Pivot(room, "Grass", new Vector3(x, 0, z));
+            tuft.localScale = Vector3.One * 0.7f;
+            for (int i = -1; i <= 1; i++)
+                ShapeKit.Part(tuft, "Blade", ShapeKit.Cone, C("#5CC46A"), new Vector3(i * 0.07f, 0.12f, 0), new Vector3(0.07f, 0.26f + (i == 0 ? 0.08f : 0f), 0.05f), new Vector3(0, 0, i * -20f));
+        }
+    }
+
+    /// <summary>The yard's ball: a beach ball that rolls on the grass.</summary>
+    public static GameObject BeachBall(Transform parent, Vector3 localPosition)
+    {
+        var ball = new GameObject("Ball");
+        ball.transform.SetParent(parent, false);
+        ball.transform.localPosition = localPosition;
+        const float size = 0.7f;
+        Ball(ball.transform, "Shell", C("#FFFFFF"), Vector3.Zero, Vector3.One * size);
+        ShapeKit.Part(ball.transform, "Band", ShapeKit.Sphere, C("#FF4D6D"), Vector3.Zero, new Vector3(size * 1.01f, size * 1.01f, size * 0.34f));
+        ShapeKit.Part(ball.transform, "Band", ShapeKit.Sphere, C("#3FA7FF"), Vector3.Zero, new Vector3(size * 0.34f, size * 1.01f, size * 1.01f));
+        ShapeKit.Part(ball.transform, "Band", ShapeKit.Sphere, C("#FFD93B"), Vector3.Zero, new Vector3(size * 1.01f, size * 0.3f, size * 1.01f));
+        ball.AddComponent<SphereCollider>().radius = size * 0.5f;
+        var body = ball.AddComponent<Rigidbody>();
+        body.mass = 0.3f;
+        body.drag = 0.3f;
+        body.angularDrag = 0.6f;
+        return ball;
+    }
+
+    // ---- indoor rooms ----
+    public static void LivingRoom(Transform room)
+    {
+        Shell(room, C("#E9BE84"), C("#FFE2C6"), C("#FFD4AE"), C("#FFFFFF"));
+        for (int i = -4; i <= 4; i++) Box(room, "Board", C("#DDAE72"), new Vector3(i * 1.1f, 0.005f, 0), new Vector3(0.04f, 0.01f, 14f));
+        Rug(room, new Vector3(0, 0, 0.3f), 4.2f, C("#7FD0FF"), C("#FFFFFF"));
+        Window(room, new Vector3(-2.1f, 3.3f, 4.05f), C("#9EE0FF"));
+
+        var sofa = ShapeKit.Pivot(room, "Sofa", new Vector3(1.4f, 0, 3.1f));
+        Box(sofa, "Seat", C("#FF7A8A"), new Vector3(0, 0.45f, 0), new Vector3(3.2f, 0.6f, 1.2f));
+        Box(sofa, "Back", C("#FF6378"), new Vector3(0, 1.15f, 0.45f), new Vector3(3.2f, 1.0f, 0.35f));
+        Box(sofa, "Arm", C("#FF6378"), new Vector3(-1.65f, 0.75f, 0), new Vector3(0.35f, 0.9f, 1.2f));
+        Box(sofa, "Arm", C("#FF6378"), new Vector3(1.65f, 0.75f, 0), new Vector3(0.35f, 0.9f, 1.2f));
+        Ball(sofa, "Cushion", C("#FFD93B"), new Vector3(-0.8f, 1.0f, 0.1f), new Vector3(0.7f, 0.6f, 0.25f));
+        Ball(sofa, "Cushion", C("#7FE3C8"), new Vector3(0.8f, 1.0f, 0.1f), new Vector3(0.7f, 0.6f, 0.25f));
+
+        var painting = ShapeKit.Pivot(room, "Painting", new Vector3(1.6f, 3.7f, 4.05f));
+        Box(painting, "Frame", C("#FFB347"), Vector3.Zero, new Vector3(1.8f, 1.3f, 0.1f));
+        Box(painting, "Canvas", C("#E6F7FF"), new Vector3(0, 0, -0.06f), new Vector3(1.5f, 1.0f, 0.02f));
+        Ball(painting, "Sun", C("#FFD93B"), new Vector3(0.4f, 0.2f, -0.08f), new Vector3(0.35f, 0.35f, 0.02f));
+        Ball(painting, "Hill", C("#6FD47D"), new Vector3(-0.2f, -0.4f, -0.08f), new Vector3(1.2f, 0.5f, 0.02f));
+
+        var lamp = ShapeKit.Pivot(room, "Lamp", new Vector3(-3.2f, 0, 2.6f));
+        Disc(lamp, "Foot", C("#5A6B8C"), new Vector3(0, 0.05f, 0), 0.6f, 0.1f);
+        ShapeKit.Part(lamp, "Stand", ShapeKit.Cylinder, C("#5A6B8C"), new Vector3(0, 1.1f, 0), new Vector3(0.08f, 1.05f, 0.08f));
+        ShapeKit.Part(lamp, "Shade", ShapeKit.Cone, C("#FFE89A"), new Vector3(0, 2.3f, 0), new Vector3(0.9f, 0.6f, 0.9f), glow: true);
+        Plant(room, new Vector3(3.7f, 0, 1.2f), 1.1f);
+    }
+
+    public static void Kitchen(Transform room)
+    {
+        Shell(room, C("#FFFFFF"), C("#CFF3E4"), C("#BDEBD8"), C("#7FD3B8"));
+        for (int x = -4; x <= 4; x++)
+            for (int z = -5; z <= 3; z++)
+                if ((x + z) % 2 == 0) Box(room, "Tile", C("#9FE0D8"), new Vector3(x, 0.003f, z + 0.5f), new Vector3(1f, 0.01f, 1f));
+        Window(room, new Vector3(1.2f, 3.4f, 4.05f), C("#9EE0FF"));
+
+        var fridge = ShapeKit.Pivot(room, "IceBox", new Vector3(-3.0f, 0, 3.0f));
+        Box(fridge, "Body", C("#FFFFFF"), new Vector3(0, 1.6f, 0), new Vector3(1.5f, 3.2f, 1.3f));
+        Box(fridge, "Line", C("#D9E6F2"), new Vector3(0, 2.2f, -0.66f), new Vector3(1.45f, 0.05f, 0.02f));
+        Box(fridge, "Handle", C("#8FA3BF"), new Vector3(0.55f, 2.7f, -0.7f), new Vector3(0.08f, 0.6f, 0.08f));
+        Box(fridge, "Handle", C("#8FA3BF"), new Vector3(0.55f, 1.5f, -0.7f), new Vector3(0.08f, 0.8f, 0.08f));
+        Ball(fridge, "Magnet", C("#FF6F91"), new Vector3(-0.3f, 2.7f, -0.67f), new Vector3(0.2f, 0.2f, 0.05f));
+        ShapeKit.Part(fridge, "Magnet", ShapeKit.Star(0.05f), C("#FFD93B"), new Vector3(0.1f, 1.6f, -0.67f), Vector3.One * 0.3f);
+
+        var counter = ShapeKit.Pivot(room, "Counter", new Vector3(1.6f, 0, 3.4f));
+        Box(counter, "Cupboard", C("#FFB86B"), new Vector3(0, 0.7f, 0), new Vector3(4.2f, 1.4f, 1.0f));
+        Box(counter, "Top", C("#FFFFFF"), new Vector3(0, 1.45f, 0), new Vector3(4.4f, 0.12f, 1.1f));
+        for (int i = 0; i < 3; i++)
+            Ball(counter, "Knob", C("#C97A3A"), new Vector3(-1.4f + i * 1.4f, 1.1f, -0.52f), Vector3.One * 0.12f);
+        Disc(counter, "Pot", C("#FF6F6F"), new Vector3(-1.2f, 1.75f, 0), 0.6f, 0.45f);
+        var jars = new[] { C("#FFD93B"), C("#B98CFF"), C("#7FD0FF") };
+        for (int i = 0; i < 3; i++) Disc(counter, "Jar", jars[i], new Vector3(0.6f + i * 0.5f, 1.7f, 0.1f), 0.35f, 0.4f);
+
+        var table = ShapeKit.Pivot(room, "Table", new Vector3(2.9f, 0, -0.8f));
+        Disc(table, "Top", C("#FFFFFF"), new Vector3(0, 1.0f, 0), 1.6f, 0.1f);
+        ShapeKit.Part(table, "Leg", ShapeKit.Cylinder, C("#FF9A3C"), new Vector3(0, 0.5f, 0), new Vector3(0.14f, 0.5f, 0.14f));
+        Ball(table, "Apple", C("#FF4D4D"), new Vector3(-0.2f, 1.2f, 0), Vector3.One * 0.3f);
+        Ball(table, "Orange", C("#FFA640"), new Vector3(0.25f, 1.18f, 0.1f), Vector3.One * 0.28f);
+    }
+
+    public static void BedRoom(Transform room, bool basket)
+    {
+        Shell(room, C("#DCCBFF"), C("#CFE6FF"), C("#BCD9FF"), C("#FFFFFF"));
+        for (int i = 0; i < 7; i++)
+            ShapeKit.Part(room, "WallStar", ShapeKit.Star(0.04f), C("#FFF3B0"), new Vector3(-3.5f + i * 1.2f, 5.2f + (i % 2) * 0.6f, 4.08f), Vector3.One * 0.35f, glow: true);
+        Window(room, new Vector3(-1.8f, 3.4f, 4.05f), C("#3B4C9B"), night: true);
+        Rug(room, new Vector3(0, 0, 0.2f), 3.6f, C("#FF9FC9"), C("#FFE0F0"));
+
+        if (basket)
+        {
+            var b = ShapeKit.Pivot(room, "Basket", new Vector3(2.4f, 0, 2.4f));
+            for (int i = 0; i < 12; i++)
+            {
+                float a = 2f * MathF.PI * i / 12f;
+                ShapeKit.Part(b, "Rim", ShapeKit.Sphere, C("#E0A15C"), new Vector3(MathF.Cos(a) * 1.0f, 0.3f, MathF.Sin(a) * 0.8f), Vector3.One * 0.5f);
+            }
+            Disc(b, "Cushion", C("#7FD0FF"), new Vector3(0, 0.2f, 0), 1.8f, 0.25f);
+        }
+        else
+        {
+            var bed = ShapeKit.Pivot(room, "Bed", new Vector3(2.3f, 0, 2.2f));
+            Box(bed, "Frame", C("#8FB8FF"), new Vector3(0, 0.4f, 0), new Vector3(2.2f, 0.8f, 3.4f));
+            Box(bed, "Head", C("#6F9BF0"), new Vector3(0, 1.0f, 1.65f), new Vector3(2.3f, 2.0f, 0.2f));
+            Box(bed, "Mattress", C("#FFFFFF"), new Vector3(0, 0.9f, 0), new Vector3(2.0f, 0.25f, 3.2f));
+            Box(bed, "Blanket", C("#FF9FC9"), new Vector3(0, 1.05f, -0.45f), new Vector3(2.1f, 0.12f, 2.2f));
+            Ball(bed, "Pillow", C("#FFFFFF"), new Vector3(0, 1.2f, 1.15f), new Vector3(1.4f, 0.35f, 0.6f));
+        }
+        var lamp = ShapeKit.Pivot(room, "NightLamp", new Vector3(-3.3f, 0, 2.8f));
+        Box(lamp, "Table", C("#FFB86B"), new Vector3(0, 0.5f, 0), new Vector3(0.9f, 1.0f, 0.9f));
+        Ball(lamp, "Glow", C("#FFE45C"), new Vector3(0, 1.35f, 0), Vector3.One * 0.6f, glow: true);
+        var toys = ShapeKit.Pivot(room, "ToyBox", new Vector3(-3.2f, 0, -0.6f));
+        Box(toys, "Box", C("#6FD47D"), new Vector3(0, 0.4f, 0), new Vector3(1.0f, 0.8f, 0.9f));
+        Ball(toys, "Toy", C("#FF6F91"), new Vector3(-0.15f, 0.9f, 0), Vector3.One * 0.4f);
+        ShapeKit.Part(toys, "Toy", ShapeKit.Star(0.12f), C("#FFD93B"), new Vector3(0.2f, 0.95f, 0), Vector3.One * 0.45f);
+    }
+
+    public static void BathRoom(Transform room)
+    {
+        Shell(room, C("#BDEBFF"), C("#E6F7FF"), C("#D2F0FF"), C("#7FD0FF"));
+        for (int y = 0; y < 3; y++) Box(room, "TileLine", C("#BFE6F7"), new Vector3(0, 1.0f + y * 1.0f, 4.09f), new Vector3(10f, 0.04f, 0.02f));
+        var tub = ShapeKit.Pivot(room, "BathTub", new Vector3(1.9f, 0, 2.6f));
+        ShapeKit.Part(tub, "Tub", ShapeKit.Capsule, C("#FFFFFF"), new Vector3(0, 0.65f, 0), new Vector3(1.4f, 1.6f, 1.2f), new Vector3(0, 0, 90f));
+        Box(tub, "Water", C("#7FD0FF"), new Vector3(0, 1.05f, 0), new Vector3(2.6f, 0.06f, 1.0f));
+        foreach (var (x, z, s) in new[] { (-0.8f, 0f, 0.5f), (-0.3f, 0.2f, 0.4f), (0.4f, -0.1f, 0.55f), (0.9f, 0.2f, 0.35f) })
+            Ball(tub, "Bubble", C("#FFFFFF"), new Vector3(x, 1.15f, z), Vector3.One * s);
+        var duck = ShapeKit.Pivot(tub, "Duck", new Vector3(0.1f, 1.25f, -0.3f));
+        Ball(duck, "Body", C("#FFD93B"), Vector3.Zero, new Vector3(0.45f, 0.3f, 0.35f));
+        Ball(duck, "Head", C("#FFD93B"), new Vector3(-0.15f, 0.22f, 0), Vector3.One * 0.24f);
+        ShapeKit.Part(duck, "Beak", ShapeKit.Cone, C("#FF9A3C"), new Vector3(-0.3f, 0.2f, 0), new Vector3(0.1f, 0.14f, 0.1f), new Vector3(0, 0, 90f));
+
+        var sink = ShapeKit.Pivot(room, "Sink", new Vector3(-2.6f, 0, 3.4f));
+        ShapeKit.Part(sink, "Stand", ShapeKit.Cylinder, C("#FFFFFF"), new Vector3(0, 0.6f, 0), new Vector3(0.35f, 0.6f, 0.35f));
+        Ball(sink, "Basin", C("#FFFFFF"), new Vector3(0, 1.3f, 0), new Vector3(1.2f, 0.4f, 0.9f));
+        var mirror = ShapeKit.Pivot(room, "Mirror", new Vector3(-2.6f, 2.8f, 4.05f));
+        Ball(mirror, "Frame", C("#FF9FC9"), Vector3.Zero, new Vector3(1.4f, 1.8f, 0.1f));
+        Ball(mirror, "Glass", C("#DFF6FF"), new Vector3(0, 0, -0.05f), new Vector3(1.15f, 1.55f, 0.05f), glow: true);
+        var towels = ShapeKit.Pivot(room, "Towels", new Vector3(0.2f, 2.4f, 4.05f));
+        Box(towels, "Rail", C("#8FA3BF"), Vector3.Zero, new Vector3(1.6f, 0.08f, 0.1f));
+        Box(towels, "Towel", C("#FF8FB1"), new Vector3(-0.4f, -0.45f, -0.05f), new Vector3(0.6f, 0.9f, 0.05f));
+        Box(towels, "Towel", C("#7FE3C8"), new Vector3(0.4f, -0.45f, -0.05f), new Vector3(0.6f, 0.9f, 0.05f));
+    }
+
+    public static void DressRoom(Transform room)
+    {
+        Shell(room, C("#FFD6EA"), C("#EEDCFF"), C("#E2CCFF"), C("#FFFFFF"));
+        Disc(room, "Podium", C("#FFFFFF"), new Vector3(0, 0.08f, 0), 2.6f, 0.16f);
+        Disc(room, "PodiumRim", C("#FF8FC8"), new Vector3(0, 0.04f, 0), 2.8f, 0.08f);
+
+        var wardrobe = ShapeKit.Pivot(room, "Wardrobe", new Vector3(-2.7f, 0, 3.2f));
+        Box(wardrobe, "Body", C("#FFB3D9"), new Vector3(0, 1.7f, 0), new Vector3(2.0f, 3.4f, 1.2f));
+        Box(wardrobe, "Split", C("#FF8FC8"), new Vector3(0, 1.7f, -0.61f), new Vector3(0.05f, 3.2f, 0.02f));
+        Ball(wardrobe, "Knob", C("#FFD93B"), new Vector3(-0.15f, 1.7f, -0.63f), Vector3.One * 0.12f);
+        Ball(wardrobe, "Knob", C("#FFD93B"), new Vector3(0.15f, 1.7f, -0.63f), Vector3.One * 0.12f);
+
+        var rail = ShapeKit.Pivot(room, "ClothesRail", new Vector3(2.2f, 0, 3.0f));
+        ShapeKit.Part(rail, "Bar", ShapeKit.Cylinder, C("#B98CFF"), new Vector3(0, 2.6f, 0), new Vector3(0.07f, 1.3f, 0.07f), new Vector3(0, 0, 90f));
+        ShapeKit.Part(rail, "Pole", ShapeKit.Cylinder, C("#B98CFF"), new Vector3(-1.3f, 1.3f, 0), new Vector3(0.07f, 1.3f, 0.07f));
+        ShapeKit.Part(rail, "Pole", ShapeKit.Cylinder, C("#B98CFF"), new Vector3(1.3f, 1.3f, 0), new Vector3(0.07f, 1.3f, 0.07f));
+        Color[] clothes = [C("#FF6F91"), C("#7FD0FF"), C("#FFD93B"), C("#6FD47D")];
+        for (int i = 0; i < 4; i++)
+            ShapeKit.Part(rail, "Dress", ShapeKit.Cone, clothes[i], new Vector3(-0.9f + i * 0.6f, 2.0f, 0), new Vector3(0.5f, 1.0f, 0.3f));
+
+        var mirror = ShapeKit.Pivot(room, "Mirror", new Vector3(0, 3.6f, 4.05f));
+        Ball(mirror, "Frame", C("#FFC93C"), Vector3.Zero, new Vector3(1.8f, 2.2f, 0.1f));
+        Ball(mirror, "Glass", C("#E6F7FF"), new Vector3(0, 0, -0.05f), new Vector3(1.5f, 1.9f, 0.05f), glow: true);
+        var stand = ShapeKit.Pivot(room, "HatStand", new Vector3(3.4f, 0, 0.6f));
+        ShapeKit.Part(stand, "Pole", ShapeKit.Cylinder, C("#C97A3A"), new Vector3(0, 1.0f, 0), new Vector3(0.08f, 1.0f, 0.08f));
+        Disc(stand, "Hat", C("#FF6F91"), new Vector3(0, 2.05f, 0), 0.7f, 0.05f);
+        ShapeKit.Part(stand, "Crown", ShapeKit.Cylinder, C("#FF6F91"), new Vector3(0, 2.2f, 0), new Vector3(0.4f, 0.15f, 0.4f));
+    }
+}
