@@ -15,5 +15,6 @@ public sealed class GameBootstrap : IGameBootstrap
         SceneManager.Register(GamesScene.Name, GamesScene.Build);
         PromoSettings.Current = PromoSettings.FromEnvironment(PromoSettings.Current);
         PromoArt.RegisterPosters(PromoSettings.Current.FamilyApps);
+        AdsCheck.Register();
     }
 }

@@ -76,6 +76,8 @@ public class FadeIn : MonoBehaviour
 
     protected override void OnGUI()
     {
+        // The GUI runs several passes a frame (layout, input, drawing); the fade moves on in the drawing pass.
+        if (Event.current.type != EventType.Repaint) return;
         float now = Time.time;
         float opacity;
         if (Done)
