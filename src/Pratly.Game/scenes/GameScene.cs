@@ -42,8 +42,9 @@ public static class GameScene
 
         MakeRoom(LivingRoom, 1, Color.Hex("#FFE2C6"), kind, PlayerAniController.SceneType.LivingRoom, RoomArt.LivingRoom);
         MakeRoom(KitchenRoom, 2, Color.Hex("#CFF3E4"), kind, PlayerAniController.SceneType.KitchenRoom, RoomArt.Kitchen);
-        MakeRoom(BedRoom, 3, Color.Hex("#CFE6FF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: false));
-        MakeRoom(BedRoom2, 4, Color.Hex("#CFE6FF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: true));
+        SleepLook.RegisterMaterials(PetLook.For(kind));
+        var bedPet = MakeRoom(BedRoom, 3, Color.Hex("#CFE6FF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: false));
+        var bedPet2 = MakeRoom(BedRoom2, 4, Color.Hex("#CFE6FF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: true));
         MakeRoom(BathRoom, 5, Color.Hex("#E6F7FF"), kind, PlayerAniController.SceneType.BathRoom, RoomArt.BathRoom);
         // The dressing room has no setting of its own; its pet gives no care there, as in the bedroom.
         MakeRoom(DressRoom, 6, Color.Hex("#EEDCFF"), kind, PlayerAniController.SceneType.BedRoom, RoomArt.DressRoom);
@@ -54,10 +55,54 @@ public static class GameScene
         {
             OutDoor = Room(OutDoorRoom), LivingRoom = Room(LivingRoom), Kitchen = Room(KitchenRoom), BedRoom = Room(BedRoom),
             BedRoom2 = Room(BedRoom2), DressRoom = Room(DressRoom), BathRoom = Room(BathRoom),
+            SleepButton = SleepToggle(kind, bedPet, bedPet2),
         });
         // The outdoor screen, the back key and the level, level-up and name panels sit above the HUD.
         HousePanels.Build(UIFactory.Canvas("Panels", 20).transform, hud, yard.gameObject);
         ShellScenes.AdsManager();
+    }
+
+    public const string SleepCollection = "BedRoomSleep", SleepButtonName = "ButtonSleep";
+
+    /// <summary>The bedroom's sleep toggle: its reaction collection, the night veil and the sign, and the button that runs it.</summary>
+    static GameObject SleepToggle(PlayerType kind, PlayerAniController pet, PlayerAniController pet2)
+    {
+        var room = pet.transform.parent;
+        var holder = new GameObject(SleepCollection);
+        holder.transform.SetParent(room, false);
+        var sounds = PetSoundBank.For(kind);
+        var reaction = new PlayerSleepReaction
+        {
+            CurrentType = kind,
+            hidebg = SleepLook.Veil(room),
+            zzzz = SleepLook.Zzz(room, new Vector3(0.5f, 2.3f, 0)),
+            _clip = sounds["SleepyAudio"],
+            _clipsleep = sounds["Idle0"],
+            audiosource = pet.AudioSet,
+        };
+        Point(reaction, pet);
+        var collection = holder.AddComponent<PLayerReactionCollection>();
+        collection.reactions = [reaction];
+
+        var canvas = UIFactory.Canvas("BedRoomUI", sortingOrder: 11).transform;
+        var button = HudArt.PictureButton(canvas, SleepButtonName, HudArt.RoomLook(Room.BedRoom).button, 110, new Vector2(1, 0.5f), new Vector2(-20, 0), HudArt.Picture.Moon);
+        button.onClick.AddListener(() =>
+        {
+            // The bedroom has two views, each with its own pet: the toggle shows on the one in view.
+            var shown = pet2.gameObject.activeInHierarchy ? pet2 : pet;
+            Point(reaction, shown);
+            collection.React();
+        });
+        button.gameObject.SetActive(false);
+        return button.gameObject;
+    }
+
+    static void Point(PlayerSleepReaction reaction, PlayerAniController pet)
+    {
+        reaction.skinnedmeshrender = pet.BlendShapes;
+        reaction.PlayerAni = pet.playerAni;
+        reaction.faceEyes = pet.GetComponent<EyeBlink>();
+        reaction.audiosource = pet.AudioSet;
     }
 
     static PlayerAniController MakeRoom(string name, int slot, Color background, PlayerType kind, PlayerAniController.SceneType setting,
