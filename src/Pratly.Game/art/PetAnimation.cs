@@ -6,7 +6,7 @@ namespace Pratly.Game;
 /// pivots and the face's morphs; they call the pet's components by name at the moments the sounds and the end of
 /// the entrance belong to.
 /// </summary>
-public static class PetAnimation
+public static partial class PetAnimation
 {
     public const string Body = "Model/Body", Head = "Model/Body/Head", Tail = "Model/Body/Tail";
     public const string EarL = "Model/Body/Head/EarL", EarR = "Model/Body/Head/EarR";
@@ -106,6 +106,7 @@ public static class PetAnimation
         idle.AddTransition(listen).AddCondition(AnimatorConditionMode.If, 0, "Listen").duration = 0.2f;
         listen.AddTransition(idle).AddCondition(AnimatorConditionMode.IfNot, 0, "Listen").duration = 0.2f;
         listen.AddTransition(talk).AddCondition(AnimatorConditionMode.If, 0, "Speak").duration = 0.15f;
+        AddYardStates(c, sm, idle, new Moves(rig));
         return c;
     }
 
