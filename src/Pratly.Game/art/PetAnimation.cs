@@ -6,7 +6,7 @@ namespace Pratly.Game;
 /// pivots and the face's morphs; they call the pet's components by name at the moments the sounds and the end of
 /// the entrance belong to.
 /// </summary>
-public static class PetAnimation
+public static partial class PetAnimation
 {
     public const string Body = "Model/Body", Head = "Model/Body/Head", Tail = "Model/Body/Tail";
     public const string EarL = "Model/Body/Head/EarL", EarR = "Model/Body/Head/EarR";
@@ -119,6 +119,7 @@ public static class PetAnimation
         drag.tag = "Drag";
         Any(sm, drag, "Drag", AnimatorConditionMode.If).canTransitionToSelf = false;
         drag.AddTransition(idle).AddCondition(AnimatorConditionMode.IfNot, 0, "Drag").duration = 0.2f;
+        AddYardStates(c, sm, idle, new Moves(rig));
         return c;
     }
 

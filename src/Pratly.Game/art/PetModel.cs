@@ -15,6 +15,9 @@ public static class PetModel
         go.transform.localRotation = playerPos.localRotation;
 
         var rig = PetBody.Build(go.transform, kind);
+        // The body faces −Z; turned round, the pet's forward is where it looks, for its walks and its sight.
+        var model = go.transform.Find("Model");
+        if (model != null) model.localRotation = Quaternion.Euler(0, 180f, 0);
         var sounds = PetSoundBank.For(kind);
 
         var animator = go.AddComponent<Animator>();

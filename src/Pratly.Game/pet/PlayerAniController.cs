@@ -63,6 +63,12 @@ public class PlayerAniController : MonoBehaviour
     /// <summary>The ground point of the last tap-to-walk.</summary>
     public Vector3 ClickPoint;
 
+    /// <summary>The pet's behaviour tree and walking agent; either may be absent.</summary>
+    public BehaviorTree? PlayerTree;
+    public NavAgent? PlayerAgent;
+    SharedFloat? _strength, _energy, _happy;
+    SharedBool? _canMove, _action;
+
     EyeBlink? _blink;
     Vector3 _startLocalPosition;
     Quaternion _startLocalRotation = Quaternion.Identity;
@@ -106,12 +112,28 @@ public class PlayerAniController : MonoBehaviour
         repeatSet = GetComponent<RepeatStateMachine>();
         SetVoice(RepeatStates.PlayAction);
         _blink = GetComponent<EyeBlink>();
+        TakeTree();
         _startLocalPosition = transform.localPosition;
         _startLocalRotation = transform.localRotation;
     }
 
+    // The house builder may add the tree after the controller, so it is looked for again when the pet starts.
+    void TakeTree()
+    {
+        if (PlayerAgent == null) PlayerAgent = GetComponent<NavAgent>();
+        if (PlayerTree == null) PlayerTree = GetComponent<BehaviorTree>();
+        if (PlayerTree == null || _canMove != null) return;
+        _strength = PlayerTree.GetVariable<SharedFloat>("Strength");
+        _energy = PlayerTree.GetVariable<SharedFloat>("Energy");
+        _happy = PlayerTree.GetVariable<SharedFloat>("Happy");
+        _canMove = PlayerTree.GetVariable<SharedBool>("IsCanMove");
+        _action = PlayerTree.GetVariable<SharedBool>("IsAction");
+        ChangePlayerState(-1);
+    }
+
     protected override void Start()
     {
+        TakeTree();
         if (ClickCircle != null) return;
         var marker = GameObject.Find("ClickCircle");
         if (marker != null) ClickCircle = marker.GetComponent<MeshParticles>();
@@ -163,6 +185,8 @@ public class PlayerAniController : MonoBehaviour
         if (CurrentStateHasTag("EnterGame")) return;
 
         HideHeadEffect();
+        if (_canMove != null) _canMove.Value = false;
+        if (_action != null) _action.Value = true;
         Raise(MoveCall, -1);
         SetVoice(RepeatStates.PlayAction);
 
@@ -172,6 +196,12 @@ public class PlayerAniController : MonoBehaviour
             if (a != 5) AddPlayerStateValue(5f);
             Raise(MoveComplete, a);
             return;
+        }
+
+        if (PlayerAgent != null)
+        {
+            PlayerAgent.angularSpeed = 0f;
+            PlayerAgent.enabled = false;
         }
 
         bool bigKind = CurrentPlayerType is PlayerType.Cat or PlayerType.Bird or PlayerType.Parrot;
@@ -344,7 +374,10 @@ public class PlayerAniController : MonoBehaviour
 
     // ---- animation events and bindings ----
     /// <summary>The end of the entrance.</summary>
-    public void EnterSceneEnd() { }
+    public void EnterSceneEnd()
+    {
+        if (PlayerTree != null) PlayerTree.EnableBehavior();
+    }
 
     public void ResetPlayerAfterSleep()
     {
@@ -352,7 +385,22 @@ public class PlayerAniController : MonoBehaviour
     }
 
     /// <summary>Hands a saved need to the behaviour tree: 0 happiness, 2 hunger, 3 sleep, 1 nothing, others all three.</summary>
-    public void ChangePlayerState(int state) { }
+    public void ChangePlayerState(int state)
+    {
+        if (PlayerTree == null || _strength == null || _energy == null || _happy == null) return;
+        switch (state)
+        {
+            case 0: _happy.Value = PlayerPrefsKey.GetStateHappyData(); break;
+            case 1: break;
+            case 2: _strength.Value = PlayerPrefsKey.GetStateHungerData(); break;
+            case 3: _energy.Value = PlayerPrefsKey.GetStateSleepData(); break;
+            default:
+                _strength.Value = PlayerPrefsKey.GetStateHungerData();
+                _energy.Value = PlayerPrefsKey.GetStateSleepData();
+                _happy.Value = PlayerPrefsKey.GetStateHappyData();
+                break;
+        }
+    }
 
     public void SetPlayerLevelValue() { }
 
@@ -478,6 +526,7 @@ public class PlayerAniController : MonoBehaviour
 
     void WalkTo(Vector3 point)
     {
+        if (_canMove != null) _canMove.Value = true;
         ClickPoint = point;
         if (ClickCircle != null)
         {
@@ -495,6 +544,7 @@ public class PlayerAniController : MonoBehaviour
     {
         if (BigActionPlaying() || CurrentStateHasTag("EnterGame")) return;
 
+        if (_action != null) _action.Value = true;
         if (playerAni != null) playerAni.SetInteger("TouchType", type);
         SetVoice(RepeatStates.PlayAction);
         ResetPlayerIdlePos();

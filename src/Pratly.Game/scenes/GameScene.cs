@@ -26,6 +26,8 @@ public static class GameScene
     static readonly Vector3 CameraAt = new(0, 2.5f, -7.4f), LookAt = new(0, 1.15f, 0);
     /// <summary>The pet turns a little to the side, so it is seen three-quarter on.</summary>
     const float PetTurn = -22f;
+    /// <summary>The model is turned within the pet so the pet's forward is its face (it walks and looks that way).</summary>
+    const float FacingCamera = 180f;
 
     public static void Build(Scene scene)
     {
@@ -39,6 +41,7 @@ public static class GameScene
         // The ball's own place (where the outdoor panel puts it back) is in front of the pet, to its left.
         var toys = ShapeKit.Pivot(yard.transform.parent, "Toys", new Vector3(-0.55f, 0, 4.7f));
         yard.Ball = RoomArt.BeachBall(toys, new Vector3(1.8f, 0.35f, -6f));
+        YardWalking(yard);
 
         MakeRoom(LivingRoom, 1, Color.Hex("#FFE2C6"), kind, PlayerAniController.SceneType.LivingRoom, RoomArt.LivingRoom);
         MakeRoom(KitchenRoom, 2, Color.Hex("#CFF3E4"), kind, PlayerAniController.SceneType.KitchenRoom, RoomArt.Kitchen);
@@ -105,6 +108,29 @@ public static class GameScene
         reaction.audiosource = pet.AudioSet;
     }
 
+    /// <summary>The yard's walkable ground (inside the fence, around the kennel and the tree) and the pet's agent and tree.</summary>
+    static void YardWalking(PlayerAniController pet)
+    {
+        var room = pet.transform.parent;
+        var ground = new GameObject("WalkArea");
+        ground.transform.SetParent(room, false);
+        var surface = ground.AddComponent<NavSurface>();
+        surface.outline = [new(-4.5f, -3.6f), new(4.2f, -3.6f), new(4.2f, 4.6f), new(-4.5f, 4.6f)];
+        surface.AddRectangleHole(new Vector2(-2.5f, 4.6f), new Vector2(2.2f, 1.9f));
+        surface.AddRectangleHole(new Vector2(3.0f, 4.2f), new Vector2(0.7f, 0.7f));
+
+        // Off to the side by the kennel, where the pet sulks.
+        var sound = pet.GetComponent<PlayerSoundControl>();
+        if (sound != null) sound.MoveTarget = ShapeKit.Pivot(room, "SulkSpot", new Vector3(-2.2f, 0, 2.6f));
+
+        var agent = pet.gameObject.AddComponent<NavAgent>();
+        agent.radius = 0.3f;
+        agent.acceleration = 24f;
+        agent.enabled = false;
+        pet.PlayerAgent = agent;
+        pet.PlayerTree = PetTrees.Attach(pet.gameObject, PetTrees.Pet(), "Pet");
+    }
+
     static PlayerAniController MakeRoom(string name, int slot, Color background, PlayerType kind, PlayerAniController.SceneType setting,
         Action<Transform> set, bool active = false)
     {
@@ -128,7 +154,7 @@ public static class GameScene
         sun.color = Color.Hex("#FFF6E8");
 
         set(room);
-        var anchor = ShapeKit.Pivot(room, "PlayerPos", Vector3.Zero, new Vector3(0, PetTurn, 0));
+        var anchor = ShapeKit.Pivot(room, "PlayerPos", Vector3.Zero, new Vector3(0, FacingCamera + PetTurn, 0));
         var pet = PetModel.Build(room, kind, setting, anchor);
         room.gameObject.SetActive(active);
         return pet;
