@@ -6,12 +6,19 @@ namespace Pratly.Bench;
 /// <summary>
 /// Runs a scene headless and reports the logic time and allocation per frame over the second half of the run
 /// (the first half warms up caches and the JIT).
-/// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME]
+/// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] | --mixer | --tweens | --physics-check | --micro [BenchmarkDotNet args]
 /// </summary>
 static class Program
 {
     static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--physics-check") return PhysicsCheck.Run();
+        // BenchmarkDotNet micro benchmarks (the physics step): --micro [BenchmarkDotNet arguments].
+        if (args.Length > 0 && args[0] == "--micro")
+        {
+            BenchmarkDotNet.Running.BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args[1..]);
+            return 0;
+        }
         // Micro benchmarks of the mixer and the tweens run on their own.
         if (args.Contains("--mixer") || args.Contains("--tweens"))
         {

@@ -6,11 +6,15 @@ static class Program
 {
     const string Usage = """
         usage: Pratly [--edition NAME] [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE]
+                      [--ads SETTINGS] [--microphone ANSWER]
           --edition NAME     the product name (default "Pratly Puppy")
           --data-dir DIR     where the game keeps its data (default: the edition's XDG data folder)
           --scene NAME       the scene to open (default: the game's first scene)
           --frames N         quit after N frames
           --screenshot FILE  save the last frame shown as a PNG
+          --ads SETTINGS     how the simulated ad networks behave: AlwaysFill, NoFill or Flaky, and/or settings
+                             such as "fill=0.8,latency=0.5,autoplay" (autoplay: adverts close by themselves)
+          --microphone ANSWER  the simulated phone's microphone permission: granted (default), ask, refuse, never
         """;
 
     static int Main(string[] args)
@@ -18,6 +22,8 @@ static class Program
         string edition = "Pratly Puppy";
         string? dataDir = null, scene = null, screenshot = null;
         int frames = 0;
+        var ads = AdSettings.AlwaysFill;
+        var phone = PhoneSettings.Default;
         for (int i = 0; i < args.Length; i++)
         {
             string? Value() => i + 1 < args.Length ? args[++i] : null;
@@ -27,6 +33,23 @@ static class Program
                 case "--data-dir": dataDir = Value() ?? ""; break;
                 case "--scene": scene = Value() ?? ""; break;
                 case "--screenshot": screenshot = Value() ?? ""; break;
+                case "--ads":
+                    try { ads = AdSettings.Parse(Value() ?? ""); }
+                    catch (FormatException e) { return Fail(e.Message); }
+                    break;
+                case "--microphone":
+                    MicrophoneAnswer? answer = Value() switch
+                    {
+                        "granted" => MicrophoneAnswer.Granted,
+                        "ask" => MicrophoneAnswer.GrantWhenAsked,
+                        "refuse" => MicrophoneAnswer.Refuse,
+                        "never" => MicrophoneAnswer.RefuseForGood,
+                        _ => null,
+                    };
+                    if (answer is null) return Fail("--microphone takes granted, ask, refuse or never");
+                    // A phone that answers has a microphone to answer for.
+                    phone = phone with { Microphone = answer.Value, HasRecordingDevice = true };
+                    break;
                 case "--frames":
                     if (!int.TryParse(Value(), out frames) || frames <= 0) return Fail($"--frames needs a positive whole number");
                     break;
@@ -41,6 +64,7 @@ static class Program
         return GameHost.Run(new GameHostOptions
         {
             ProductName = edition, DataFolder = dataDir, Scene = scene, Frames = frames, ScreenshotPath = screenshot,
+            Ads = ads, Phone = phone,
         });
     }
 

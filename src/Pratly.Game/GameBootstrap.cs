@@ -3,11 +3,18 @@ namespace Pratly.Game;
 /// <summary>Registers the game's scenes, tags, layers and resources with the engine.</summary>
 public sealed class GameBootstrap : IGameBootstrap
 {
-    public string FirstScene => "EngineCheck";
+    public string FirstScene => StartScreenScene.Name;
 
     public void Register()
     {
         SceneManager.Register("EngineCheck", EngineCheckScene.Build);
+        SceneManager.Register(StartScreenScene.Name, StartScreenScene.Build);
+        SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
+        SceneManager.Register(LoadingWalkScene.Name, LoadingWalkScene.Build);
+        SceneManager.Register(MoreAppsPreviewScene.Name, MoreAppsPreviewScene.Build);
+        PromoSettings.Current = PromoSettings.FromEnvironment(PromoSettings.Current);
+        PromoArt.RegisterPosters(PromoSettings.Current.FamilyApps);
+        AdsCheck.Register();
 
         // The pet's touch zones, its ragdoll bones and the ground it may walk to.
         LayerMask.Define("PlayerAni");

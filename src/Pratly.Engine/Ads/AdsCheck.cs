@@ -10,7 +10,15 @@ public sealed class AdsCheck : MonoBehaviour
     public const string SceneName = "AdsCheck";
 
     /// <summary>Registers the scene; hosts call it with the game's own scenes.</summary>
-    public static void Register() => SceneManager.Register(SceneName, _ => new GameObject("AdsCheck").AddComponent<AdsCheck>());
+    public static void Register() => SceneManager.Register(SceneName, _ =>
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        cam.clearFlags = CameraClearFlags.SolidColor;
+        cam.backgroundColor = Color.Hex("#8FD3FF");
+        var canvas = UIFactory.Canvas("Canvas");
+        UIFactory.Label(canvas.transform, "Hint", "Press I for a\nfull-screen advert", 40, Color.Hex("#27415C"), new Vector2(440, 160));
+        new GameObject("AdsCheck").AddComponent<AdsCheck>();
+    });
 
     BannerView? _banner;
     InterstitialAd? _interstitial;

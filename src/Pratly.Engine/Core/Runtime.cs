@@ -635,10 +635,8 @@ internal static class Runtime
         for (int i = 0; i < Systems.Count; i++) Systems[i].LateFrame();
 
         for (int i = 0; i < Systems.Count; i++) Systems[i].BeforeGui();
-        {
-            int n = GuiDrawers.Count;
-            for (int i = 0; i < n; i++) { var b = GuiDrawers[i]; if (Runs(b)) b.CallOnGUI(); }
-        }
+        if (GuiDrawers.Count > 0) GUIPasses.Run();
+        else GUI.DrawList.Clear();
         for (int i = 0; i < Systems.Count; i++) Systems[i].AfterGui();
 
         Scheduler.RunEndOfFrame();
@@ -646,6 +644,19 @@ internal static class Runtime
         RenderHook?.Invoke();
 
         EndFrame();
+    }
+
+    /// <summary>One OnGUI pass over every drawing behaviour (the GUI runs several per frame).</summary>
+    internal static void RunGuiPass()
+    {
+        int n = GuiDrawers.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var b = GuiDrawers[i];
+            if (!Runs(b)) continue;
+            GUI.BeginComponent();
+            b.CallOnGUI();
+        }
     }
 
     static void EndFrame()

@@ -16,6 +16,10 @@ public sealed class GameHostOptions
     public int Frames { get; init; }
     /// <summary>Save the last frame shown as a PNG here.</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>How the simulated ad networks behave (the command line's --ads).</summary>
+    public AdSettings Ads { get; init; } = AdSettings.AlwaysFill;
+    /// <summary>The simulated phone (the command line's --microphone).</summary>
+    public PhoneSettings Phone { get; init; } = PhoneSettings.Default;
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
 }
@@ -36,11 +40,15 @@ public static class GameHost
         Action<string> sink = line => Console.WriteLine(line);
         Debug.AddSink(sink);
         var area = Letterbox(o.WindowWidth, o.WindowHeight, false);
+        // The window plays through the sound card (silently on the frame clock when there is none).
+        AudioSettings.outputMode = AudioOutputMode.Device;
         var boot = HostSetup.Begin(new HostOptions
         {
             DataFolder = dataFolder, ProductName = o.ProductName, ThrowOnError = false,
-            ScreenWidth = (int)area.width, ScreenHeight = (int)area.height,
+            ScreenWidth = (int)area.width, ScreenHeight = (int)area.height, Ads = o.Ads, Phone = o.Phone,
         }, dataFolder, new SystemClock());
+        // House adverts are drawn in the window and closed by the viewer's taps.
+        AdPresentation.Presenter = new WindowAdPresenter();
         var scene = o.Scene ?? boot?.FirstScene;
         if (scene is null || !SceneManager.Exists(scene))
         {
@@ -57,11 +65,23 @@ public static class GameHost
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetWindowMinSize(120, 200);
         var backend = new RaylibBackend();
+        var keepAwake = new DesktopKeepAwake();
         int frames = 0;
+        Action turn = () =>
+        {
+            // The game turned the screen: the window takes the other shape now, not a frame later.
+            int cw = RL.Raylib.GetScreenWidth(), ch = RL.Raylib.GetScreenHeight();
+            bool wide = Screen.IsLandscape(Screen.orientation);
+            if (wide != (cw > ch) && cw != ch) RL.Raylib.SetWindowSize(ch, cw);
+        };
         try
         {
             backend.Init();
             RenderBackend.Current = backend;
+            // The window's services, in place of the headless ones the start put in.
+            ScreenCapture.FrameSource = new WindowFrameSource(backend);
+            LinkOpener.Opener = new DesktopLinkOpener();
+            Screen.orientationChanged += turn;
             int fps = 0;
             bool minimized = false;
             var clock = Stopwatch.StartNew();
@@ -95,6 +115,7 @@ public static class GameHost
 
                 PostInput(shown, ref lastPointer);
                 double now = clock.Elapsed.TotalSeconds;
+                keepAwake.Update(now);
                 float dt = (float)Math.Clamp(now - last, 0.0, 0.25);
                 last = now;
                 lastFrame = o.Frames > 0 && frames + 1 >= o.Frames;
@@ -102,12 +123,16 @@ public static class GameHost
                 frames++;
                 if (lastFrame) break;
             }
+            // Smoke runs read where the game got to.
+            if (o.Frames > 0) Console.WriteLine("Active scene: " + SceneManager.GetActiveScene().name);
             Runtime.BroadcastApplicationQuit();
             if (!Runtime.QuitRequested) Application.Quit();
             return 0;
         }
         finally
         {
+            Screen.orientationChanged -= turn;
+            keepAwake.Release();
             Runtime.RenderHook = null;
             RenderBackend.Current = null;
             backend.Dispose();
@@ -152,6 +177,11 @@ public static class GameHost
         }
         for (int c = RL.Raylib.GetCharPressed(); c != 0; c = RL.Raylib.GetCharPressed())
             if (c < 0x10000) Input.Post(new(Input.EventKind.Text, 0, default, Key.None, (char)c));
+        // Text boxes read Backspace and Return as typed characters too; a held Backspace repeats.
+        if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.Backspace) || RL.Raylib.IsKeyPressedRepeat(RL.KeyboardKey.Backspace))
+            Input.Post(new(Input.EventKind.Text, 0, default, Key.None, '\b'));
+        if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.Enter) || RL.Raylib.IsKeyPressed(RL.KeyboardKey.KpEnter))
+            Input.Post(new(Input.EventKind.Text, 0, default, Key.None, '\n'));
     }
 
     static (Key, RL.KeyboardKey)[] BuildKeyMap()

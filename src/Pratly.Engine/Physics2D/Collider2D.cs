@@ -28,6 +28,7 @@ public abstract partial class Collider2D : Behaviour
     internal Vector2 _relPos;
     internal float _relAngle;
     internal bool _queuedDirty;
+    internal int _listenStep = -1, _listenMask;
 
     public bool isTrigger { get => _isTrigger; set { if (_isTrigger == value) return; _isTrigger = value; Invalidate(); } }
     public Vector2 offset { get => _offset; set { _offset = value; Invalidate(); } }

@@ -70,6 +70,10 @@ internal sealed class PhysicsWorld2D : IEngineSystem
     public PhysicsWorld2D()
     {
         World = new World(new AVec(0f, 0f));
+        // Single-threaded solving: steps stay deterministic and allocate nothing.
+        World.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
+        World.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
+        World.ContactManager.CollideMultithreadThreshold = int.MaxValue;
         World.ContactManager.ContactFilter = Filter;
         World.ContactManager.BeginContact = OnBegin;
         _builtScale = Scale;
@@ -143,6 +147,7 @@ internal sealed class PhysicsWorld2D : IEngineSystem
         var body = c._body;
         c._body = null;
         if (body is null) { c._fixtures.Clear(); return; }
+        if (!body.Removed && c._fixtures.Count > 0) WakeNeighbours(body.AB);
         if (!body.Removed) foreach (var f in c._fixtures) body.AB.Remove(f);
         c._fixtures.Clear();
         body.Colliders.Remove(c);
@@ -166,7 +171,9 @@ internal sealed class PhysicsWorld2D : IEngineSystem
         b.LinearDamping = rb.drag;
         b.AngularDamping = rb.angularDrag;
         b.FixedRotation = rb.freezeRotation;
+        // Discrete bodies only meet what they touch at their new position; continuous ones sweep against everything.
         b.IsBullet = rb.collisionDetectionMode == CollisionDetectionMode2D.Continuous;
+        b.IgnoreCCD = rb.collisionDetectionMode == CollisionDetectionMode2D.Discrete;
         // Scale 1 uses the world's gravity; other scales get their own pull each step.
         b.IgnoreGravity = rb.gravityScale != 1f;
         if (mass) body.MassDirty = true;
@@ -289,9 +296,18 @@ internal sealed class PhysicsWorld2D : IEngineSystem
         for (int i = 0; i < _bodies.Count; i++) if (_bodies[i].MassDirty) RecomputeMass(_bodies[i]);
     }
 
+    // Bodies resting on a shape that goes away (or stops counting) must not stay asleep in the air.
+    static void WakeNeighbours(Body b)
+    {
+        if (b.BodyType != BodyType.Static) b.Awake = true;
+        for (var e = b.ContactList; e is not null; e = e.Next)
+            if (e.Other.BodyType != BodyType.Static) e.Other.Awake = true;
+    }
+
     // Changing a fixture's categories makes the library filter its contacts again.
     static void Refilter(Fixture f)
     {
+        WakeNeighbours(f.Body);
         var cat = f.CollisionCategories;
         f.CollisionCategories = cat == Category.Cat1 ? Category.Cat2 : Category.Cat1;
         f.CollisionCategories = cat;
@@ -371,7 +387,14 @@ internal sealed class PhysicsWorld2D : IEngineSystem
             var g = Physics2D.gravity;
             World.Gravity = ToA(g);
             foreach (var j in Joints) j.PreStep(this);
-            for (int i = 0; i < _bodies.Count; i++) PreStep(_bodies[i], dt, g);
+            bool sweep = false;
+            for (int i = 0; i < _bodies.Count; i++)
+            {
+                PreStep(_bodies[i], dt, g);
+                if (_bodies[i].Rb is { collisionDetectionMode: CollisionDetectionMode2D.Continuous, bodyType: RigidbodyType2D.Dynamic }) sweep = true;
+            }
+            // The library's sweep pass runs only while some body asks for it (it also allocates as it goes).
+            nkast.Aether.Physics2D.Settings.ContinuousPhysics = sweep;
             _begins.Clear();
             World.Step(dt);
         }
@@ -456,13 +479,18 @@ internal sealed class PhysicsWorld2D : IEngineSystem
         public int Step;
         public bool Live = true;
         public long Key;
-        public readonly Collision2D ViewA = new(), ViewB = new();
+        // Views are made only once someone listens for contact details.
+        public Collision2D? ViewA, ViewB;
+        public bool Collecting;
     }
     enum Ev { CollisionEnter, CollisionStay, CollisionExit, TriggerEnter, TriggerStay, TriggerExit }
 
     readonly Dictionary<long, Pair> _pairs = new();
     readonly List<Pair> _pairList = new();
     readonly List<(Pair pair, Ev kind)> _events = new();
+    // Pairs that ended are reused once the step's callbacks are over, so busy piles allocate nothing.
+    readonly List<Pair> _deadPairs = new();
+    readonly Stack<Pair> _pairPool = new();
     readonly List<(Collider2D a, Collider2D b, AVec normal, AVec point, int points, bool sensor)> _begins = new();
     int _step;
 
@@ -491,30 +519,61 @@ internal sealed class PhysicsWorld2D : IEngineSystem
         return true;
     }
 
-    Pair Touch(Collider2D a, Collider2D b, bool trigger, out bool fresh)
+    int Listening(Collider2D c)
+    {
+        if (c._listenStep != _step)
+        {
+            c._listenStep = _step;
+            c._listenMask = ContactListeners.Of(c._gameObject, c._body?.Rb?._gameObject, true);
+        }
+        return c._listenMask;
+    }
+
+    /// <summary>Marks two colliders touching this step; true when their views want contact points now.</summary>
+    bool Touch(Collider2D a, Collider2D b, bool trigger, out Pair pair)
     {
         long key = KeyOf(a, b);
+        bool isNew;
         if (_pairs.TryGetValue(key, out var p) && p.Trigger == trigger)
         {
-            fresh = p.Step != _step;
-            if (fresh) { p.Step = _step; _events.Add((p, trigger ? Ev.TriggerStay : Ev.CollisionStay)); BeginViews(p, false); }
-            return p;
+            pair = p;
+            if (p.Step == _step) return p.Collecting;
+            p.Step = _step;
+            isNew = false;
         }
-        if (p is not null) { p.Live = false; _pairs.Remove(key); _pairList.Remove(p); }
-        p = new Pair { A = a, B = b, Trigger = trigger, Step = _step, Key = key };
-        p.ViewA._self = a; p.ViewA._incoming = b;
-        p.ViewB._self = b; p.ViewB._incoming = a;
-        _pairs[key] = p;
-        _pairList.Add(p);
-        _events.Add((p, trigger ? Ev.TriggerEnter : Ev.CollisionEnter));
-        BeginViews(p, true);
-        fresh = true;
-        return p;
+        else
+        {
+            if (p is not null) Kill(p);
+            p = _pairPool.Count > 0 ? _pairPool.Pop() : new Pair();
+            p.A = a; p.B = b; p.Trigger = trigger; p.Step = _step; p.Key = key; p.Live = true;
+            if (p.ViewA is not null) { p.ViewA._self = a; p.ViewA._incoming = b; p.ViewB!._self = b; p.ViewB._incoming = a; }
+            _pairs[key] = p;
+            _pairList.Add(p);
+            pair = p;
+            isNew = true;
+        }
+        int listen = Listening(a) | Listening(b);
+        int enter = trigger ? ContactListeners.TriggerEnter : ContactListeners.CollisionEnter;
+        int stay = trigger ? ContactListeners.TriggerStay : ContactListeners.CollisionStay;
+        if ((listen & (isNew ? enter : stay)) != 0)
+            _events.Add((p, trigger ? (isNew ? Ev.TriggerEnter : Ev.TriggerStay) : (isNew ? Ev.CollisionEnter : Ev.CollisionStay)));
+        p.Collecting = !trigger && (listen & (ContactListeners.CollisionEnter | ContactListeners.CollisionStay)) != 0;
+        if (!p.Collecting) return false;
+        EnsureViews(p);
+        BeginViews(p, isNew);
+        return true;
+    }
+
+    static void EnsureViews(Pair p)
+    {
+        if (p.ViewA is not null) return;
+        p.ViewA = new Collision2D { _self = p.A, _incoming = p.B };
+        p.ViewB = new Collision2D { _self = p.B, _incoming = p.A };
     }
 
     static void BeginViews(Pair p, bool enter)
     {
-        p.ViewA._contactCount = 0; p.ViewB._contactCount = 0;
+        p.ViewA!._contactCount = 0; p.ViewB!._contactCount = 0;
         var ba = p.A._body; var bb = p.B._body;
         var va = ba is null ? Vector2.Zero : enter ? ba.PrevVelocity : FromA(ba.AB.LinearVelocity);
         var vb = bb is null ? Vector2.Zero : enter ? bb.PrevVelocity : FromA(bb.AB.LinearVelocity);
@@ -522,12 +581,12 @@ internal sealed class PhysicsWorld2D : IEngineSystem
         p.ViewB.relativeVelocity = va - vb;
     }
 
-    void AddPoint(Pair p, Collider2D a, AVec normal, AVec point, float impulse)
+    static void AddPoint(Pair p, Collider2D a, AVec normal, AVec point, float impulse)
     {
         var n = new Vector2(normal.X, normal.Y); // from a towards the other
         var pt = FromA(point);
-        var va = ReferenceEquals(p.A, a) ? p.ViewA : p.ViewB;
-        var vb = ReferenceEquals(p.A, a) ? p.ViewB : p.ViewA;
+        var va = ReferenceEquals(p.A, a) ? p.ViewA! : p.ViewB!;
+        var vb = ReferenceEquals(p.A, a) ? p.ViewB! : p.ViewA!;
         va.AddContact(new ContactPoint2D { _self = va._self, _incoming = va._incoming, point = pt, normal = -n, relativeVelocity = va.relativeVelocity, normalImpulse = impulse });
         vb.AddContact(new ContactPoint2D { _self = vb._self, _incoming = vb._incoming, point = pt, normal = n, relativeVelocity = vb.relativeVelocity, normalImpulse = impulse });
     }
@@ -544,8 +603,7 @@ internal sealed class PhysicsWorld2D : IEngineSystem
                 if (!ReferenceEquals(c.FixtureA.Body, ab) || !c.IsTouching) continue;
                 if (c.FixtureA.Tag is not Collider2D a || c.FixtureB.Tag is not Collider2D b) continue;
                 bool sensor = c.FixtureA.IsSensor || c.FixtureB.IsSensor;
-                var p = Touch(a, b, sensor, out _);
-                if (sensor) continue;
+                if (!Touch(a, b, sensor, out var p)) continue;
                 int n = c.Manifold.PointCount;
                 if (n == 0) continue;
                 c.GetWorldManifold(out var normal, out var pts);
@@ -555,8 +613,8 @@ internal sealed class PhysicsWorld2D : IEngineSystem
         foreach (var (a, b, normal, point, points, sensor) in _begins)
         {
             if (a._body is null || b._body is null) continue;
-            var p = Touch(a, b, sensor, out bool fresh);
-            if (fresh && !sensor && points > 0) AddPoint(p, a, normal, point, 0f);
+            bool already = _pairs.TryGetValue(KeyOf(a, b), out var ex) && ex.Step == _step && ex.Trigger == sensor;
+            if (Touch(a, b, sensor, out var p) && !already && points > 0) AddPoint(p, a, normal, point, 0f);
         }
         _begins.Clear();
         for (int i = _pairList.Count - 1; i >= 0; i--)
@@ -567,7 +625,10 @@ internal sealed class PhysicsWorld2D : IEngineSystem
             p.Live = false;
             _pairs.Remove(p.Key);
             _pairList.RemoveAt(i);
-            p.ViewA._contactCount = p.ViewB._contactCount = 0;
+            _deadPairs.Add(p);
+            int listen = Listening(p.A) | Listening(p.B);
+            if ((listen & (p.Trigger ? ContactListeners.TriggerExit : ContactListeners.CollisionExit)) == 0) continue;
+            if (!p.Trigger) { EnsureViews(p); p.ViewA!._contactCount = p.ViewB!._contactCount = 0; }
             _events.Add((p, p.Trigger ? Ev.TriggerExit : Ev.CollisionExit));
         }
     }
@@ -583,6 +644,7 @@ internal sealed class PhysicsWorld2D : IEngineSystem
             p.Live = false;
             _pairs.Remove(p.Key);
             _pairList.RemoveAt(i);
+            _deadPairs.Add(p);
         }
     }
 
@@ -595,12 +657,22 @@ internal sealed class PhysicsWorld2D : IEngineSystem
             if (!exit && !p.Live) continue;
             if (kind is Ev.CollisionStay or Ev.TriggerStay && Asleep(p.A) && Asleep(p.B)) continue;
             if (p.A._destroyed || p.B._destroyed) continue;
-            Send(p.A, kind, p.ViewA, p.B);
+            Send(p.A, kind, p.ViewA!, p.B);
             if (!exit && !p.Live) continue;
             if (p.A._destroyed || p.B._destroyed) continue;
-            Send(p.B, kind, p.ViewB, p.A);
+            Send(p.B, kind, p.ViewB!, p.A);
         }
         _events.Clear();
+        foreach (var p in _deadPairs) { p.A = null!; p.B = null!; _pairPool.Push(p); }
+        _deadPairs.Clear();
+    }
+
+    void Kill(Pair p)
+    {
+        p.Live = false;
+        _pairs.Remove(p.Key);
+        _pairList.Remove(p);
+        _deadPairs.Add(p);
     }
 
     static void Send(Collider2D self, Ev kind, Collision2D view, Collider2D other)

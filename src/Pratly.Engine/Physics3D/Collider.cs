@@ -22,6 +22,8 @@ public abstract partial class Collider : Behaviour
     internal Vector3 _relPos;
     internal Quaternion _relRot = Quaternion.Identity;
     internal bool _queuedDirty;
+    internal int _listenStep = -1, _listenMask;
+    internal int _cachedLayer = -1;
 
     public bool isTrigger
     {

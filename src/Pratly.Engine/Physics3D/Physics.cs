@@ -15,6 +15,7 @@ public static class Physics
 
     static readonly int[] LayerCollisionMasks = new int[32];
     static readonly HashSet<long> IgnoredPairs = new();
+    internal static int MatrixVersion;
 
     static Physics()
     {
@@ -28,6 +29,7 @@ public static class Physics
         queriesHitTriggers = true;
         Array.Fill(LayerCollisionMasks, ~0);
         IgnoredPairs.Clear();
+        MatrixVersion++;
     }
 
     public static Vector3 gravity { get; set; }
@@ -54,6 +56,7 @@ public static class Physics
             LayerCollisionMasks[layer1] |= 1 << layer2;
             LayerCollisionMasks[layer2] |= 1 << layer1;
         }
+        MatrixVersion++;
     }
     public static void IgnoreLayerCollision(string layer1, string layer2, bool ignore = true)
         => IgnoreLayerCollision(LayerOrThrow(layer1), LayerOrThrow(layer2), ignore);
@@ -74,7 +77,12 @@ public static class Physics
     public static void IgnoreCollision(Collider collider1, Collider collider2, bool ignore = true)
     {
         long key = PairKey(collider1, collider2);
-        if (ignore) IgnoredPairs.Add(key); else IgnoredPairs.Remove(key);
+        if (!(ignore ? IgnoredPairs.Add(key) : IgnoredPairs.Remove(key))) return;
+        if (PhysicsWorld.Existing is { } w)
+        {
+            if (collider1._enableCalled) w.MarkDirty(collider1);
+            if (collider2._enableCalled) w.MarkDirty(collider2);
+        }
     }
     public static bool GetIgnoreCollision(Collider collider1, Collider collider2) => IgnoredPairs.Contains(PairKey(collider1, collider2));
     internal static bool IsIgnored(Collider a, Collider b) => IgnoredPairs.Count > 0 && IgnoredPairs.Contains(PairKey(a, b));

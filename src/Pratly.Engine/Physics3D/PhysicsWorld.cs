@@ -48,6 +48,7 @@ internal sealed class PhysicsWorld : IEngineSystem
     internal readonly List<WheelCollider> Wheels = new();
     internal readonly List<Action<float>> PreStepHooks = new();
     bool _syncing, _stepping;
+    int _matrixVersion = Physics.MatrixVersion;
 
     public int Order => 0;
 
@@ -57,7 +58,10 @@ internal sealed class PhysicsWorld : IEngineSystem
         World = new World
         {
             Gravity = JVector.Zero,
+            // Two substeps of 0.01 s with a light solver: stable stacks for less than more iterations would cost.
             SubstepCount = 2,
+            SolverIterations = (4, 2),
+            EnableAuxiliaryContactPoints = false,
             BroadPhaseFilter = new LayerFilter(),
         };
         World.IslandDeactivated += OnIslandAsleep;
@@ -154,6 +158,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         var body = c._body;
         c._body = null;
         if (body is null) { c._shapes.Clear(); return; }
+        if (c._shapes.Count > 0 && !body.Removed && body.JB.IsValid) WakeNeighbours(body.JB);
         foreach (var s in c._shapes)
         {
             _shapeMap.Remove(s.ShapeId);
@@ -163,6 +168,14 @@ internal sealed class PhysicsWorld : IEngineSystem
         body.Colliders.Remove(c);
         if (body.StaticOwner is not null) RemoveFromWorld(body);
         else body.MassDirty = true;
+    }
+
+    // Bodies resting on a shape that goes away must not stay asleep in the air.
+    static void WakeNeighbours(RigidBody jb)
+    {
+        if (jb.MotionType != MotionType.Static) jb.SetActivationState(true);
+        foreach (var other in jb.Connections)
+            if (other.MotionType != MotionType.Static) other.SetActivationState(true);
     }
 
     static Rigidbody? FindBodyFor(Transform t)
@@ -185,6 +198,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         c._cachedParent = t._parent;
         c._cachedVersion = t.version;
         c._cachedScale = t.lossyScale;
+        c._cachedLayer = c._gameObject.layer;
         var rb = FindBodyFor(t);
         PhysBody body;
         ShapeFrame frame;
@@ -224,6 +238,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         if (c.isTrigger) _triggers.Add(c);
         ApplyMaterial(body);
         if (body.Rb is not null) body.MassDirty = true;
+        if (c._shapes.Count > 0) WakeNeighbours(body.JB);
     }
 
     static void ComputeRelative(Collider c, PhysBody body)
@@ -380,6 +395,12 @@ internal sealed class PhysicsWorld : IEngineSystem
         _syncing = true;
         try
         {
+            if (_matrixVersion != Physics.MatrixVersion)
+            {
+                // The library filters pairs when they meet: a new matrix makes every shape meet again.
+                _matrixVersion = Physics.MatrixVersion;
+                foreach (var b in _bodies) foreach (var c in b.Colliders) MarkDirty(c);
+            }
             Flush();
             for (int i = 0; i < _bodies.Count; i++)
             {
@@ -397,7 +418,7 @@ internal sealed class PhysicsWorld : IEngineSystem
                 {
                     var c = cols[k];
                     var t = c.transform;
-                    if (!ReferenceEquals(t._parent, c._cachedParent)) { MarkDirty(c); continue; }
+                    if (!ReferenceEquals(t._parent, c._cachedParent) || c._gameObject!.layer != c._cachedLayer) { MarkDirty(c); continue; }
                     if (body.Rb is null || ReferenceEquals(t, ft)) continue;
                     int cv = t.version;
                     if (cv == c._cachedVersion) continue;
@@ -422,6 +443,9 @@ internal sealed class PhysicsWorld : IEngineSystem
     readonly List<Pair> _pairList = new();
     readonly Dictionary<long, Pair> _pairs = new();
     readonly List<(Pair pair, Ev kind)> _events = new();
+    // Pairs that ended are reused once the step's callbacks are over, so busy piles allocate nothing.
+    readonly List<Pair> _deadPairs = new();
+    readonly Stack<Pair> _pairPool = new();
     readonly List<IDynamicTreeProxy> _candidates = new();
     int _step;
     enum Ev { CollisionEnter, CollisionStay, CollisionExit, TriggerEnter, TriggerStay, TriggerExit }
@@ -554,7 +578,9 @@ internal sealed class PhysicsWorld : IEngineSystem
         public bool Trigger;
         public int Step;
         public bool Live = true;
-        public readonly Collision ViewA = new(), ViewB = new();
+        // Views are made only once someone listens for contact details.
+        public Collision? ViewA, ViewB;
+        public bool Collecting;
         public long Key;
     }
 
@@ -565,22 +591,42 @@ internal sealed class PhysicsWorld : IEngineSystem
         return ((long)x << 32) | (uint)y;
     }
 
-    Pair Touch(Collider a, Collider b, bool trigger)
+    /// <summary>The pair of two touching colliders, made when new; <paramref name="first"/> on its first touch this step.</summary>
+    Pair Touch(Collider a, Collider b, bool trigger, out bool isNew, out bool first)
     {
         long key = KeyOf(a, b);
         if (_pairs.TryGetValue(key, out var p) && p.Trigger == trigger)
         {
-            if (p.Step != _step) { p.Step = _step; _events.Add((p, trigger ? Ev.TriggerStay : Ev.CollisionStay)); }
+            isNew = false;
+            first = p.Step != _step;
+            p.Step = _step;
             return p;
         }
-        if (p is not null) { p.Live = false; _pairs.Remove(key); _pairList.Remove(p); }
-        p = new Pair { A = a, B = b, Trigger = trigger, Step = _step, Key = key };
-        p.ViewA._thisCollider = a; p.ViewA._collider = b;
-        p.ViewB._thisCollider = b; p.ViewB._collider = a;
+        if (p is not null) Kill(p);
+        p = _pairPool.Count > 0 ? _pairPool.Pop() : new Pair();
+        p.A = a; p.B = b; p.Trigger = trigger; p.Step = _step; p.Key = key; p.Live = true;
+        if (p.ViewA is not null) { p.ViewA._thisCollider = a; p.ViewA._collider = b; p.ViewB!._thisCollider = b; p.ViewB._collider = a; }
         _pairs[key] = p;
         _pairList.Add(p);
-        _events.Add((p, trigger ? Ev.TriggerEnter : Ev.CollisionEnter));
+        isNew = first = true;
         return p;
+    }
+
+    static void EnsureViews(Pair p)
+    {
+        if (p.ViewA is not null) return;
+        p.ViewA = new Collision { _thisCollider = p.A, _collider = p.B };
+        p.ViewB = new Collision { _thisCollider = p.B, _collider = p.A };
+    }
+
+    int Listening(Collider c)
+    {
+        if (c._listenStep != _step)
+        {
+            c._listenStep = _step;
+            c._listenMask = ContactListeners.Of(c._gameObject, c._body?.Rb?._gameObject, false);
+        }
+        return c._listenMask;
     }
 
     void CollectContacts()
@@ -600,21 +646,27 @@ internal sealed class PhysicsWorld : IEngineSystem
                 if (!ReferenceEquals(s1.RigidBody, arb.Body1)) (s1, s2) = (s2, s1);
                 Collider a = s1.Owner, b = s2.Owner;
                 if (a.isTrigger || b.isTrigger) continue;
-                bool fresh = !_pairs.TryGetValue(KeyOf(a, b), out var existing) || existing.Step != _step;
-                var p = Touch(a, b, false);
-                var va = ReferenceEquals(p.A, a) ? p.ViewA : p.ViewB;
-                var vb = ReferenceEquals(p.A, a) ? p.ViewB : p.ViewA;
-                var b1 = (PhysBody)arb.Body1.Tag!; var b2 = (PhysBody)arb.Body2.Tag!;
-                if (fresh)
+                var p = Touch(a, b, false, out bool isNew, out bool first);
+                int listen = Listening(a) | Listening(b);
+                if (first)
                 {
-                    va.BeginContacts(); vb.BeginContacts();
-                    bool enter = existing is null || existing.Trigger;
-                    var vel1 = enter ? b1.PrevVelocity : V(arb.Body1.Velocity);
-                    var vel2 = enter ? b2.PrevVelocity : V(arb.Body2.Velocity);
-                    va.relativeVelocity = vel2 - vel1;
-                    vb.relativeVelocity = vel1 - vel2;
-                    va.impulse = Vector3.Zero; vb.impulse = Vector3.Zero;
+                    if ((listen & (isNew ? ContactListeners.CollisionEnter : ContactListeners.CollisionStay)) != 0)
+                        _events.Add((p, isNew ? Ev.CollisionEnter : Ev.CollisionStay));
+                    p.Collecting = (listen & (ContactListeners.CollisionEnter | ContactListeners.CollisionStay)) != 0;
+                    if (!p.Collecting) continue;
+                    EnsureViews(p);
+                    var b1 = (PhysBody)arb.Body1.Tag!; var b2 = (PhysBody)arb.Body2.Tag!;
+                    var (va0, vb0) = ReferenceEquals(p.A, a) ? (p.ViewA!, p.ViewB!) : (p.ViewB!, p.ViewA!);
+                    va0.BeginContacts(); vb0.BeginContacts();
+                    var vel1 = isNew ? b1.PrevVelocity : V(arb.Body1.Velocity);
+                    var vel2 = isNew ? b2.PrevVelocity : V(arb.Body2.Velocity);
+                    va0.relativeVelocity = vel2 - vel1;
+                    vb0.relativeVelocity = vel1 - vel2;
+                    va0.impulse = Vector3.Zero; vb0.impulse = Vector3.Zero;
                 }
+                else if (!p.Collecting) continue;
+                var va = ReferenceEquals(p.A, a) ? p.ViewA! : p.ViewB!;
+                var vb = ReferenceEquals(p.A, a) ? p.ViewB! : p.ViewA!;
                 var origin = V(arb.Body1.Position);
                 for (int k = 0; k < 4; k++)
                 {
@@ -652,7 +704,10 @@ internal sealed class PhysicsWorld : IEngineSystem
                     if (!Physics.LayersCollide(trig._gameObject!.layer, other._gameObject!.layer) || Physics.IsIgnored(trig, other)) continue;
                     if (_pairs.TryGetValue(KeyOf(trig, other), out var ex) && ex.Trigger && ex.Step == _step) continue;
                     if (!Overlaps(ts, os)) continue;
-                    Touch(trig, other, true);
+                    var p = Touch(trig, other, true, out bool isNew, out _);
+                    int listen = Listening(trig) | Listening(other);
+                    if ((listen & (isNew ? ContactListeners.TriggerEnter : ContactListeners.TriggerStay)) != 0)
+                        _events.Add((p, isNew ? Ev.TriggerEnter : Ev.TriggerStay));
                 }
             }
         }
@@ -675,7 +730,10 @@ internal sealed class PhysicsWorld : IEngineSystem
             p.Live = false;
             _pairs.Remove(p.Key);
             _pairList.RemoveAt(i);
-            p.ViewA._contactCount = 0; p.ViewB._contactCount = 0;
+            _deadPairs.Add(p);
+            int listen = Listening(p.A) | Listening(p.B);
+            if ((listen & (p.Trigger ? ContactListeners.TriggerExit : ContactListeners.CollisionExit)) == 0) continue;
+            if (!p.Trigger) { EnsureViews(p); p.ViewA!._contactCount = 0; p.ViewB!._contactCount = 0; }
             _events.Add((p, p.Trigger ? Ev.TriggerExit : Ev.CollisionExit));
         }
     }
@@ -690,6 +748,7 @@ internal sealed class PhysicsWorld : IEngineSystem
             p.Live = false;
             _pairs.Remove(p.Key);
             _pairList.RemoveAt(i);
+            _deadPairs.Add(p);
         }
     }
 
@@ -704,12 +763,22 @@ internal sealed class PhysicsWorld : IEngineSystem
             if (!exit && !p.Live) continue;
             if (kind is Ev.CollisionStay or Ev.TriggerStay && Asleep(p.A) && Asleep(p.B)) continue;
             if (p.A._destroyed || p.B._destroyed) continue;
-            Send(p.A, kind, p.ViewA, p.B);
+            Send(p.A, kind, p.ViewA!, p.B);
             if (!exit && !p.Live) continue;
             if (p.A._destroyed || p.B._destroyed) continue;
-            Send(p.B, kind, p.ViewB, p.A);
+            Send(p.B, kind, p.ViewB!, p.A);
         }
         _events.Clear();
+        foreach (var p in _deadPairs) { p.A = null!; p.B = null!; _pairPool.Push(p); }
+        _deadPairs.Clear();
+    }
+
+    void Kill(Pair p)
+    {
+        p.Live = false;
+        _pairs.Remove(p.Key);
+        _pairList.Remove(p);
+        _deadPairs.Add(p);
     }
 
     static void Send(Collider self, Ev kind, Collision view, Collider other)

@@ -32,8 +32,10 @@ public sealed class Shader : Object
 }
 
 /// <summary>Colour, texture and named values a renderer draws with.</summary>
-public sealed class Material : Object
+public sealed class Material : Object, ITweenAlpha
 {
+    /// <summary>Fades go through the main colour's alpha.</summary>
+    float ITweenAlpha.alpha { get => color.a; set => color = color.WithAlpha(value); }
     readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     readonly Dictionary<string, Vector4> _vectors = new(StringComparer.Ordinal);

@@ -190,6 +190,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         RL.Rlgl.EnableDepthTest();
         RL.Rlgl.EnableDepthMask();
+        _maskOff = false;
         _depthBatch = true;
         _inCamera = true;
 
@@ -231,6 +232,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         RL.Raylib.SetShaderValue(_lit, _locUV, &st, RL.ShaderUniformDataType.Vec4);
         RL.Raylib.DrawMesh(gpu.Parts[subMesh], _material, Matrix4x4.Transpose(model));
         RL.Rlgl.EnableDepthMask();
+        _maskOff = false;
     }
 
     public void DrawTriangles(Texture2D texture, ReadOnlySpan<UIVertex> vertices, bool depthTest)
@@ -304,11 +306,17 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 
     void SetBatchDepth(bool depth)
     {
-        if (depth == _depthBatch) return;
-        Flush();
-        if (depth) RL.Rlgl.EnableDepthTest(); else RL.Rlgl.DisableDepthTest();
-        _depthBatch = depth;
+        if (depth != _depthBatch)
+        {
+            Flush();
+            if (depth) RL.Rlgl.EnableDepthTest(); else RL.Rlgl.DisableDepthTest();
+            _depthBatch = depth;
+        }
+        // See-through quads (sprites, particles, lines, text) are tested against depth but never write it, so one
+        // quad's clear corners don't hide what is drawn behind it afterwards.
+        if (depth && !_maskOff) { Flush(); RL.Rlgl.DisableDepthMask(); _maskOff = true; }
     }
+    bool _maskOff;
 
     public void BeginOverlay()
     {
@@ -342,6 +350,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public void EndFrame()
     {
         Flush();
+        _maskOff = false;
         RL.Rlgl.DisableScissorTest();
         RL.Rlgl.DisableDepthTest();
         RL.Rlgl.EnableDepthMask();
@@ -382,6 +391,27 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             new StbImageWriteSharp.ImageWriter().WritePng(bytes, w, h, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, fs);
         }
         finally { RL.Raylib.MemFree(px); }
+    }
+
+    /// <summary>Draws into a target of its own of this size and reads it back (bottom row first); the
+    /// window's frame is kept.</summary>
+    public bool RenderOffscreen(int width, int height, Action<RaylibBackend> draw, out byte[]? rgba)
+    {
+        rgba = null;
+        var rt = RL.Raylib.LoadRenderTexture(width, height);
+        if (rt.Id == 0) return false;
+        var (keep, kw, kh) = (_target, _w, _h);
+        _target = rt; _w = width; _h = height;
+        try
+        {
+            draw(this);
+            return ReadFrame(out _, out _, out rgba);
+        }
+        finally
+        {
+            _target = keep; _w = kw; _h = kh;
+            RL.Raylib.UnloadRenderTexture(rt);
+        }
     }
 
     public bool ReadFrame(out int width, out int height, out byte[]? rgba)

@@ -129,6 +129,7 @@ internal sealed class RenderSystem : IEngineSystem
     readonly UIVertex[] _quad = new UIVertex[6];
 
     /// <summary>Draws every camera's view, then the UI overlay.</summary>
+
     internal void Render(IRenderBackend backend)
     {
         var cams = ActiveCamerasByDepth();
@@ -137,6 +138,15 @@ internal sealed class RenderSystem : IEngineSystem
         for (int ci = 0; ci < cams.Count; ci++) DrawCamera(backend, cams[ci]);
         backend.BeginOverlay();
         Runtime.FindSystem<UISystem>()?.Draw(backend);
+        GUI.DrawList.Draw(backend);
+        backend.EndFrame();
+    }
+
+    /// <summary>One camera's view alone (no overlay), for captures into an offscreen target.</summary>
+    internal void RenderCamera(IRenderBackend backend, Camera cam, int width, int height)
+    {
+        backend.BeginFrame(width, height, cam.clearFlags is not (CameraClearFlags.SolidColor or CameraClearFlags.Skybox));
+        DrawCamera(backend, cam);
         backend.EndFrame();
     }
 
@@ -203,6 +213,7 @@ internal sealed class RenderSystem : IEngineSystem
                     backend.DrawGlyphs(tm.font, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(tm.Layout.Glyphs), tm.EmSize, m, tm.color, true);
                     break;
                 }
+                default: it.Renderer.DrawTransparent(backend, cam); break;
             }
         }
         Array.Clear(_transparent, 0, nt);

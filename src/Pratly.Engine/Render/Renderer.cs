@@ -83,7 +83,7 @@ public abstract class Renderer : Behaviour
         _registeredIndex = -1;
     }
 
-    internal Bounds WorldBounds()
+    internal virtual Bounds WorldBounds()
     {
         var lb = localBounds;
         var m = transform.localToWorldMatrix;
@@ -99,6 +99,8 @@ public abstract class Renderer : Behaviour
 
     /// <summary>Has something to draw (a mesh, a sprite, text).</summary>
     internal abstract bool HasContent { get; }
+    /// <summary>Draws in a camera's transparent pass (renderers that build their own geometry).</summary>
+    internal virtual void DrawTransparent(IRenderBackend backend, Camera camera) { }
 
     protected override void OnEnable() => RenderSystem.Instance.Add(this);
     protected override void OnDisable() => RenderSystem.Instance.Remove(this);
@@ -149,8 +151,9 @@ public sealed class MeshRenderer : Renderer
 public enum SpriteDrawMode { Simple }
 
 /// <summary>Draws a sprite in the world, in the XY plane of its object, facing -Z.</summary>
-public sealed class SpriteRenderer : Renderer
+public sealed class SpriteRenderer : Renderer, ITweenAlpha
 {
+    float ITweenAlpha.alpha { get => color.a; set => color = color.WithAlpha(value); }
     public Sprite? sprite { get; set; }
     public Color color { get; set; } = Color.white;
     public bool flipX { get; set; }

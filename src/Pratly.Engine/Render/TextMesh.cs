@@ -6,8 +6,9 @@ namespace Pratly.Engine;
 /// Text in the world, in the XY plane of its object, readable from -Z. A line's em is
 /// fontSize × characterSize / 10 world units (font size 0 means 13).
 /// </summary>
-public sealed class TextMesh : Renderer
+public sealed class TextMesh : Renderer, ITweenAlpha
 {
+    float ITweenAlpha.alpha { get => color.a; set => color = color.WithAlpha(value); }
     string _text = "";
     public string text { get => _text; set => _text = value ?? ""; }
     public int fontSize { get; set; }

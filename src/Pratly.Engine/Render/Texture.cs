@@ -159,6 +159,37 @@ public sealed class Texture2D : Texture
         return true;
     }
 
+    /// <summary>A texture of a decoded picture (a download, a capture), upright.</summary>
+    public static Texture2D FromImage(ImageData image, string name = "")
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        var t = new Texture2D(image.Width, image.Height) { name = name };
+        t.LoadImage(image);
+        return t;
+    }
+
+    /// <summary>Replaces the contents with a decoded picture (its size included).</summary>
+    public void LoadImage(ImageData image)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        _width = image.Width; _height = image.Height;
+        if (_pixels.Length != _width * _height) _pixels = new Color32[_width * _height];
+        var src = image.Pixels;
+        for (int y = 0; y < _height; y++)
+        {
+            int row = (_height - 1 - y) * _width * 4; // pictures are stored top row first
+            for (int x = 0; x < _width; x++)
+            {
+                int i = row + x * 4;
+                _pixels[y * _width + x] = new Color32(src[i], src[i + 1], src[i + 2], src[i + 3]);
+            }
+        }
+        Version++;
+    }
+
+    /// <summary>The texture as a picture, rows from the top.</summary>
+    public ImageData ToImage() => new(_width, _height, TopDownBytes());
+
     /// <summary>RGBA bytes, top row first, as image files store them.</summary>
     internal byte[] TopDownBytes()
     {

@@ -52,6 +52,9 @@ public static class Permission
     /// <summary>How many times the game asked (tests read it).</summary>
     public static int RequestCount => _requests;
 
+    /// <summary>Whether the machine has a microphone at all (the simulated phone's word first).</summary>
+    public static bool HasRecordingDevice => HasDevice();
+
     static bool HasDevice()
     {
         if (PhoneSettings.Current.HasRecordingDevice is { } set) return set;

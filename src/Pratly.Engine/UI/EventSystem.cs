@@ -27,8 +27,18 @@ public struct RaycastResult
     public bool isValid => gameObject is not null && gameObject;
 }
 
+/// <summary>What every UI event carries; handlers mark it used.</summary>
+public class BaseEventData
+{
+    public bool used { get; private set; }
+    public void Use() => used = true;
+    internal void Reset() => used = false;
+    public EventSystem currentInputModule => EventSystem.current;
+    public GameObject? selectedObject { get => EventSystem.current.currentSelectedGameObject; set => EventSystem.current.SetSelectedGameObject(value); }
+}
+
 /// <summary>One pointer (a finger or the mouse) as UI handlers see it. Positions are screen pixels, origin bottom left.</summary>
-public sealed class PointerEventData
+public sealed class PointerEventData : BaseEventData
 {
     public enum InputButton { Left, Right, Middle }
     public int pointerId { get; internal set; }
@@ -48,9 +58,6 @@ public sealed class PointerEventData
     public bool useDragThreshold { get; set; } = true;
     public int clickCount { get; set; }
     public float clickTime { get; set; }
-    public bool used { get; private set; }
-    public void Use() => used = true;
-    internal void Reset() => used = false;
     public bool IsPointerMoving() => delta.LengthSquared() > 0f;
 }
 

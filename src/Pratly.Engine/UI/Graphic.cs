@@ -3,13 +3,19 @@ using System.Numerics;
 namespace Pratly.Engine;
 
 /// <summary>Something a canvas draws: a colour, a raycast-target flag, and its shape in its rect.</summary>
-public abstract class Graphic : UIBehaviour
+public abstract class Graphic : UIBehaviour, ITweenAlpha
 {
+    /// <summary>Fades go through the colour's alpha.</summary>
+    float ITweenAlpha.alpha { get => color.a; set => color = color.WithAlpha(value); }
     public Color color { get; set; } = Color.white;
     /// <summary>Takes pointer hits (and so blocks what is under it).</summary>
     public bool raycastTarget { get; set; } = true;
     /// <summary>The press/disabled tint a selectable puts on its target graphic.</summary>
     internal Color Tint = Color.white;
+    /// <summary>Hit-tested but not drawn (a mask that hides its own graphic).</summary>
+    internal bool SkipDraw;
+    /// <summary>Draw order among the graphics of one canvas (widgets with a depth); 0 keeps the hierarchy order.</summary>
+    internal int SortDepth;
 
     /// <summary>The nearest canvas above (or on) this object, or null.</summary>
     public Canvas? canvas

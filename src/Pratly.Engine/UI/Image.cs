@@ -6,7 +6,7 @@ namespace Pratly.Engine;
 /// A sprite (or a plain colour when it has none) stretched over its rect, optionally keeping the sprite's shape
 /// or showing only part of it (a horizontal, vertical or radial fill).
 /// </summary>
-public class Image : Graphic
+public class Image : Graphic, ILayoutElement, ITweenFill
 {
     public enum Type { Simple, Filled }
     public enum FillMethod { Horizontal, Vertical, Radial90, Radial180, Radial360 }
@@ -27,6 +27,16 @@ public class Image : Graphic
     public bool fillClockwise { get; set; } = true;
     public bool preserveAspect { get; set; }
     public Texture2D mainTexture => sprite is { } s && s ? s.texture : Texture2D.whiteTexture;
+
+    public float minWidth => 0f;
+    public float minHeight => 0f;
+    public float preferredWidth => sprite is { } s && s ? s.rect.width : 0f;
+    public float preferredHeight => sprite is { } s && s ? s.rect.height : 0f;
+    public float flexibleWidth => -1f;
+    public float flexibleHeight => -1f;
+    public int layoutPriority => 0;
+    public void CalculateLayoutInputHorizontal() { }
+    public void CalculateLayoutInputVertical() { }
 
     /// <summary>Sizes the rect to the sprite's pixels.</summary>
     public void SetNativeSize()

@@ -44,6 +44,9 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     /// <summary>Interactable, and no canvas group above forbids it.</summary>
     public bool IsInteractable() => _interactable && UISystem.StateAt(gameObject).interactable;
 
+    /// <summary>Makes this the event system's selected object.</summary>
+    public virtual void Select() => EventSystem.current.SetSelectedGameObject(gameObject);
+
     protected override void OnEnable() => UpdateTint();
     protected override void OnDisable()
     {
@@ -102,8 +105,9 @@ public class Button : Selectable, IPointerClickHandler
 /// <summary>
 /// A bar showing a value from 0 to 1: a filled image's fill amount, or else the fill rect's right anchor.
 /// </summary>
-public class ProgressBar : UIBehaviour
+public class ProgressBar : UIBehaviour, ITweenFill
 {
+    float ITweenFill.fillAmount { get => value; set => this.value = value; }
     float _value;
     public Image? fillImage { get; set; }
     public RectTransform? fillRect { get; set; }

@@ -6,7 +6,7 @@ public enum HorizontalWrapMode { Wrap, Overflow }
 public enum VerticalWrapMode { Truncate, Overflow }
 
 /// <summary>A UI label: text in its rect, wrapped at words, placed by its alignment.</summary>
-public class Text : Graphic
+public class Text : Graphic, ILayoutElement
 {
     string _text = "";
     public string text { get => _text; set => _text = value ?? ""; }
@@ -31,12 +31,19 @@ public class Text : Graphic
     {
         get
         {
-            var probe = new TextLayout();
             float w = rectTransform.rect.width;
-            probe.Update(_text, font, fontSize, horizontalOverflow == HorizontalWrapMode.Wrap ? w : 0f, w, 0, lineSpacing);
-            return probe.Size.Y;
+            _probe.Update(_text, font, fontSize, horizontalOverflow == HorizontalWrapMode.Wrap ? w : 0f, w, 0, lineSpacing);
+            return _probe.Size.Y;
         }
     }
+    TextLayout _probe = new();
+    public float minWidth => 0f;
+    public float minHeight => 0f;
+    public float flexibleWidth => -1f;
+    public float flexibleHeight => -1f;
+    public int layoutPriority => 0;
+    public void CalculateLayoutInputHorizontal() { }
+    public void CalculateLayoutInputVertical() { }
 
     /// <summary>Lays out for the current rect; returns the block's top-left corner in local rect space.</summary>
     internal Vector2 Prepare(out Rect r)
@@ -68,5 +75,5 @@ public class Text : Graphic
         backend.DrawGlyphs(font, glyphs, fontSize, m, c, false);
     }
 
-    internal override void AfterClone() { base.AfterClone(); Layout = new TextLayout(); }
+    internal override void AfterClone() { base.AfterClone(); Layout = new TextLayout(); _probe = new TextLayout(); }
 }

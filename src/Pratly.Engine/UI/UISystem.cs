@@ -29,9 +29,32 @@ internal sealed class UISystem : IEngineSystem
     internal void Add(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
     internal void Remove(Canvas c) => _canvases.Remove(c);
 
+    /// <summary>Enabled layout groups and fitters; the layout pass runs only when there are some.</summary>
+    internal int LayoutUsers;
+    readonly List<ScrollRect> _scrolls = new();
+    internal void AddScroll(ScrollRect s) { if (!_scrolls.Contains(s)) _scrolls.Add(s); }
+    internal void RemoveScroll(ScrollRect s) => _scrolls.Remove(s);
+
+    void Layout()
+    {
+        if (LayoutUsers <= 0) return;
+        for (int i = 0; i < _canvases.Count; i++)
+            if (_canvases[i].isActiveAndEnabled && _canvases[i].isRootCanvas) LayoutRebuilder.Run(_canvases[i].transform);
+    }
+
+    /// <summary>After the late updates: layout, then the scroll views glide and spring.</summary>
+    public void LateFrame()
+    {
+        if (_canvases.Count == 0) return;
+        Layout();
+        for (int i = 0; i < _scrolls.Count; i++)
+            if (_scrolls[i].isActiveAndEnabled) _scrolls[i].Tick();
+    }
+
     public void AfterInput()
     {
         for (int i = 0; i < _canvases.Count; i++) if (_canvases[i].isActiveAndEnabled) _canvases[i].Fit();
+        Layout();
         var mouse = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
         if (mouse != _lastMouse || Input.touchCount > 0) _mouseSeen = true;
         _lastMouse = mouse;
@@ -59,6 +82,7 @@ internal sealed class UISystem : IEngineSystem
             Visit(grp.Canvas.transform, grp.State, true, ref seq);
             grp.Count = _entries.Count - grp.Start;
             _groups[g] = grp;
+            SortByDepth(grp.Start, grp.Count);
         }
         for (int g = 0; g < _groups.Count; g++)
         {
@@ -68,6 +92,21 @@ internal sealed class UISystem : IEngineSystem
             _order[j] = g;
         }
     }
+    // Widgets with a depth draw (and take hits) in depth order within their canvas; a stable insertion sort
+    // keeps the hierarchy order among equals and costs nothing when no depth is set.
+    void SortByDepth(int start, int count)
+    {
+        bool any = false;
+        for (int i = start; i < start + count && !any; i++) any = _entries[i].Graphic.SortDepth != 0;
+        if (!any) return;
+        for (int i = start + 1; i < start + count; i++)
+        {
+            var e = _entries[i]; int j = i - 1;
+            while (j >= start && _entries[j].Graphic.SortDepth > e.Graphic.SortDepth) { _entries[j + 1] = _entries[j]; j--; }
+            _entries[j + 1] = e;
+        }
+    }
+
     static bool Before(Group a, Group b) =>
         a.Canvas.sortingOrder != b.Canvas.sortingOrder ? a.Canvas.sortingOrder < b.Canvas.sortingOrder : a.Seq < b.Seq;
 
@@ -271,6 +310,7 @@ internal sealed class UISystem : IEngineSystem
     {
         if (_canvases.Count == 0) return;
         for (int i = 0; i < _canvases.Count; i++) if (_canvases[i].isActiveAndEnabled) _canvases[i].Fit();
+        Layout();
         Build();
         bool clipped = false; Rect clip = default;
         for (int o = 0; o < _order.Count; o++)
@@ -279,7 +319,7 @@ internal sealed class UISystem : IEngineSystem
             for (int i = grp.Start; i < grp.Start + grp.Count; i++)
             {
                 var e = _entries[i];
-                if (e.State.alpha <= 0f) continue;
+                if (e.State.alpha <= 0f || e.Graphic.SkipDraw) continue;
                 if (e.State.hasClip != clipped || (clipped && e.State.clip != clip))
                 {
                     clipped = e.State.hasClip; clip = e.State.clip;

@@ -47,6 +47,15 @@ public static class GameScene
         MakeRoom(BathRoom, 5, Color.Hex("#CDEFFF"), kind, PlayerAniController.SceneType.BathRoom, RoomArt.BathRoom);
         // The dressing room has no setting of its own; its pet gives no care there, as in the bedroom.
         MakeRoom(DressRoom, 6, Color.Hex("#E6D2FF"), kind, PlayerAniController.SceneType.BedRoom, RoomArt.DressRoom);
+
+        // The HUD switches these rooms; the advert manager is here for runs that start in the house.
+        GameObject? Room(string name) => scene.GetRootGameObjects().FirstOrDefault(g => g.name == name);
+        HudBuilder.Build(new HudRooms
+        {
+            OutDoor = Room(OutDoorRoom), LivingRoom = Room(LivingRoom), Kitchen = Room(KitchenRoom), BedRoom = Room(BedRoom),
+            BedRoom2 = Room(BedRoom2), DressRoom = Room(DressRoom), BathRoom = Room(BathRoom),
+        });
+        ShellScenes.AdsManager();
     }
 
     static PlayerAniController MakeRoom(string name, int slot, Color background, PlayerType kind, PlayerAniController.SceneType setting,

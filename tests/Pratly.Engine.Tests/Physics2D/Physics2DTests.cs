@@ -73,6 +73,23 @@ public sealed class Physics2DTests : IDisposable
     }
 
     [Fact]
+    public void ChangingTheUnitScaleKeepsPlacesSizesAndSpeeds()
+    {
+        var ball = Circle(new Vector2(300, 200), 21f);
+        var rb = ball.GetComponent<Rigidbody2D>()!;
+        rb.gravityScale = 0f;
+        rb.velocity = new Vector2(100, 0);
+        _t.Steps(5);
+        Physics2D.unitsPerMeter = 100f;
+        _t.Steps(5);
+        Assert.Equal(300f + 100f * 0.2f, ball.transform.position.X, 0.5f);
+        Assert.Equal(100f, rb.velocity.X, 0.1f);
+        Assert.Equal("Circle", Physics2D.OverlapPoint(new Vector2(ball.transform.position.X + 20f, 200))!.name);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(ball.transform.position.X + 22f, 200)));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Physics2D.unitsPerMeter = 0f);
+    }
+
+    [Fact]
     public void GravityScaleMultipliesTheFall()
     {
         Physics2D.unitsPerMeter = 100f; // 600 units a second is 6 simulation metres a second
@@ -234,6 +251,27 @@ public sealed class Physics2DTests : IDisposable
         _t.Seconds(1f);
         Assert.True(ball.transform.position.Y < -1f);
         Assert.True(Physics2D.GetIgnoreLayerCollision(0, ghost));
+    }
+
+    [Theory]
+    [InlineData("layer")]
+    [InlineData("ground off")]
+    [InlineData("ignore pair")]
+    public void ASleepingBodyFallsWhenWhatHoldsItUpStopsCounting(string change)
+    {
+        int ghost = LayerMask.Define("Ghost");
+        var ground = Box(new Vector2(0, -0.5f), new Vector2(20, 1), "Ground");
+        var crate = Box(new Vector2(0, 1), new Vector2(1, 1), "Crate", body: true);
+        _t.Seconds(3f);
+        Assert.True(crate.GetComponent<Rigidbody2D>()!.IsSleeping());
+        switch (change)
+        {
+            case "layer": Physics2D.IgnoreLayerCollision(ghost, 0); crate.layer = ghost; break;
+            case "ground off": ground.GetComponent<BoxCollider2D>()!.enabled = false; break;
+            default: Physics2D.IgnoreCollision(crate.GetComponent<BoxCollider2D>()!, ground.GetComponent<BoxCollider2D>()!); break;
+        }
+        _t.Seconds(1f);
+        Assert.True(crate.transform.position.Y < -1f, $"still at {crate.transform.position.Y}");
     }
 
     [Fact]

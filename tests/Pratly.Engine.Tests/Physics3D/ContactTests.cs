@@ -149,6 +149,29 @@ public sealed class ContactTests : IDisposable
         _ = ground;
     }
 
+    [Theory]
+    [InlineData("layer")]
+    [InlineData("matrix")]
+    [InlineData("ground off")]
+    [InlineData("ignore pair")]
+    public void ASleepingBodyFallsWhenWhatHoldsItUpStopsCounting(string change)
+    {
+        int ghost = LayerMask.Define("Ghost");
+        var ground = PhysicsTestHost.Ground();
+        var ball = PhysicsTestHost.Ball(new Vector3(0, 1, 0));
+        _t.Seconds(3f);
+        Assert.True(ball.GetComponent<Rigidbody>()!.IsSleeping());
+        switch (change)
+        {
+            case "layer": Physics.IgnoreLayerCollision(ghost, 0); ball.layer = ghost; break;
+            case "matrix": ball.layer = ghost; _t.Steps(2); Physics.IgnoreLayerCollision(ghost, 0); break;
+            case "ground off": ground.GetComponent<BoxCollider>()!.enabled = false; break;
+            default: Physics.IgnoreCollision(ball.GetComponent<SphereCollider>()!, ground.GetComponent<BoxCollider>()!); break;
+        }
+        _t.Seconds(1f);
+        Assert.True(ball.transform.position.Y < -1f, $"still at {ball.transform.position.Y}");
+    }
+
     [Fact]
     public void IgnoreCollisionLetsOnePairPassThrough()
     {

@@ -172,6 +172,23 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void CopiesOfABodyAreSimulatedOnTheirOwn()
+    {
+        PhysicsTestHost.Ground();
+        var ball = PhysicsTestHost.Ball(new Vector3(0, 3, 0));
+        _t.Steps(5);
+        var copy = Object.Instantiate(ball, new Vector3(5, 6, 0), Quaternion.Identity);
+        copy.GetComponent<Rigidbody>()!.velocity = new Vector3(0, 5, 0);
+        _t.Steps(1);
+        Assert.True(copy.transform.position.Y > 6f);
+        Assert.True(ball.transform.position.Y < 3f);
+        _t.Seconds(3f);
+        Assert.InRange(ball.transform.position.Y, 0.45f, 0.55f);
+        Assert.InRange(copy.transform.position.Y, 0.45f, 0.55f);
+        Assert.Equal(5f, copy.transform.position.X, 0.05f);
+    }
+
+    [Fact]
     public void DestroyedAndDisabledBodiesLeaveTheSimulation()
     {
         PhysicsTestHost.Ground();

@@ -25,3 +25,21 @@ public class TextureTests
         Assert.Throws<ArgumentException>(() => back.SetPixels(new Color[2]));
     }
 }
+
+public class TextureFromPictureTests
+{
+    [Fact]
+    public void A_decoded_picture_becomes_an_upright_texture_and_back()
+    {
+        // Two rows: red on top, blue below (pictures count rows from the top, textures from the bottom).
+        var img = new ImageData(2, 2);
+        img.SetPixel(0, 0, Color.red); img.SetPixel(1, 0, Color.red);
+        img.SetPixel(0, 1, Color.blue); img.SetPixel(1, 1, new Color(0, 0, 1, 0.5f));
+        var tex = Texture2D.FromImage(img, "icon");
+        Assert.Equal((2, 2), (tex.width, tex.height));
+        Assert.Equal(Color.red, tex.GetPixel(0, 1));
+        Assert.Equal(Color.blue, tex.GetPixel(0, 0));
+        Assert.Equal(128, ((Color32)tex.GetPixel(1, 0)).a);
+        Assert.Equal(img.Pixels, tex.ToImage().Pixels);
+    }
+}

@@ -1,0 +1,219 @@
+namespace Pratly.Game;
+
+/// <summary>
+/// The procedural look of the launch and loading screens: bright backdrops, round buttons that say what they do
+/// with a picture (a tick, a cross, a back arrow, a microphone), the pet's face and a chunky loading bar. Sizes are
+/// in the 480x800 reference space; the sprites are drawn at twice that so they stay crisp in a bigger window.
+/// </summary>
+public static class ShellArt
+{
+    public static readonly Color Sky = Color.Hex("#8FD3FF");
+    public static readonly Color Meadow = Color.Hex("#7CD67A");
+    public static readonly Color Sun = Color.Hex("#FFC93C");
+    public static readonly Color Ink = Color.Hex("#27415C");
+    public static readonly Color Yes = Color.Hex("#3CC75A");
+    public static readonly Color No = Color.Hex("#FF5A5F");
+    public static readonly Color Back = Color.Hex("#3FA7FF");
+    public static readonly Color Cream = Color.Hex("#FFF8EC");
+
+    const int Crisp = 2;
+
+    static Sprite Round(float w, float h, float radius, Color fill, Color outline = default, float outlineWidth = 0f, float shade = 0f) =>
+        ShapeSprites.RoundedRect((int)(w * Crisp), (int)(h * Crisp), (int)(radius * Crisp), fill, outline, (int)(outlineWidth * Crisp), shade);
+
+    static Sprite Disc(float d, Color fill, Color outline = default, float outlineWidth = 0f, float shade = 0f) =>
+        ShapeSprites.Circle((int)(d * Crisp), fill, outline, (int)(outlineWidth * Crisp), shade);
+
+    static Image Picture(Transform parent, string name, Sprite sprite, Vector2 size, Vector2 position)
+    {
+        var img = UIFactory.Image(parent, name, sprite, Color.white, size, position);
+        img.raycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A full-screen backdrop: a flat colour reaching past the letterbox bands.</summary>
+    public static Image Backdrop(Transform parent, string name, Color color)
+    {
+        var img = UIFactory.Image(parent, name, null, color, new Vector2(4000f, 4000f));
+        img.raycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A sunny sky over a round green hill, with a sun in the corner.</summary>
+    public static void SunnyDay(Transform parent, Color sky, Color hill)
+    {
+        Backdrop(parent, "Sky", sky);
+        Picture(parent, "Sun", Disc(150, Sun, Color.Hex("#FFE27A"), 14), new Vector2(150, 150), new Vector2(160, 320));
+        foreach (var (x, y, w) in new[] { (-150f, 300f, 150f), (40f, 220f, 110f) })
+        {
+            Picture(parent, "Cloud", Round(w, w * 0.42f, w * 0.21f, Color.white), new Vector2(w, w * 0.42f), new Vector2(x, y));
+            Picture(parent, "Cloud Top", Disc(w * 0.5f, Color.white), new Vector2(w * 0.5f, w * 0.5f), new Vector2(x - w * 0.08f, y + w * 0.16f));
+        }
+        Picture(parent, "Hill Back", Disc(700, Color.Lerp(hill, Color.white, 0.25f)), new Vector2(700, 700), new Vector2(-260, -700));
+        Picture(parent, "Hill", Disc(900, hill, default, 0, 0.12f), new Vector2(900, 900), new Vector2(0, -820));
+    }
+
+    /// <summary>A straight line of the given thickness with round ends, from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    public static Image Stroke(Transform parent, string name, Vector2 a, Vector2 b, float thickness, Color color)
+    {
+        var d = b - a;
+        float length = d.Length() + thickness;
+        var img = Picture(parent, name, Round(length, thickness, thickness / 2f, color), new Vector2(length, thickness), (a + b) / 2f);
+        img.transform.localRotation = Quaternion.Euler(0, 0, MathF.Atan2(d.Y, d.X) * Mathf.Rad2Deg);
+        return img;
+    }
+
+    public enum Icon { Tick, Cross, BackArrow, Microphone, NoMicrophone }
+
+    /// <summary>Draws an icon centred in a square of <paramref name="size"/>.</summary>
+    public static void DrawIcon(Transform parent, Icon icon, float size, Color color)
+    {
+        float s = size, t = size * 0.16f;
+        Vector2 P(float x, float y) => new(x * s, y * s);
+        switch (icon)
+        {
+            case Icon.Tick:
+                Stroke(parent, "Tick Short", P(-0.32f, 0.02f), P(-0.1f, -0.22f), t, color);
+                Stroke(parent, "Tick Long", P(-0.1f, -0.22f), P(0.34f, 0.28f), t, color);
+                break;
+            case Icon.Cross:
+                Stroke(parent, "Cross A", P(-0.26f, -0.26f), P(0.26f, 0.26f), t, color);
+                Stroke(parent, "Cross B", P(-0.26f, 0.26f), P(0.26f, -0.26f), t, color);
+                break;
+            case Icon.BackArrow:
+                Stroke(parent, "Arrow Shaft", P(-0.28f, 0f), P(0.3f, 0f), t, color);
+                Stroke(parent, "Arrow Up", P(-0.28f, 0f), P(-0.04f, 0.24f), t, color);
+                Stroke(parent, "Arrow Down", P(-0.28f, 0f), P(-0.04f, -0.24f), t, color);
+                break;
+            case Icon.Microphone:
+            case Icon.NoMicrophone:
+                float w = 0.1f * s;
+                Picture(parent, "Mic Head", Round(0.3f * s, 0.48f * s, 0.15f * s, color), new Vector2(0.3f * s, 0.48f * s), P(0, 0.12f));
+                Stroke(parent, "Mic Left", P(-0.24f, 0.14f), P(-0.24f, 0.02f), w, color);
+                Stroke(parent, "Mic Left Curve", P(-0.24f, 0.02f), P(-0.16f, -0.13f), w, color);
+                Stroke(parent, "Mic Left Bottom", P(-0.16f, -0.13f), P(0, -0.2f), w, color);
+                Stroke(parent, "Mic Right Bottom", P(0, -0.2f), P(0.16f, -0.13f), w, color);
+                Stroke(parent, "Mic Right Curve", P(0.16f, -0.13f), P(0.24f, 0.02f), w, color);
+                Stroke(parent, "Mic Right", P(0.24f, 0.02f), P(0.24f, 0.14f), w, color);
+                Stroke(parent, "Mic Stand", P(0, -0.2f), P(0, -0.34f), w, color);
+                Stroke(parent, "Mic Base", P(-0.14f, -0.36f), P(0.14f, -0.36f), w, color);
+                if (icon == Icon.NoMicrophone)
+                {
+                    Stroke(parent, "No Outline", P(-0.36f, 0.38f), P(0.36f, -0.38f), t * 1.5f, Color.white);
+                    Stroke(parent, "No", P(-0.36f, 0.38f), P(0.36f, -0.38f), t * 0.8f, Ink);
+                }
+                break;
+        }
+    }
+
+    /// <summary>A big round button showing a white icon on its colour, with a soft shadow under it.</summary>
+    public static Button RoundButton(Transform parent, string name, Color color, float size, Vector2 position, Icon icon)
+    {
+        var holder = UIFactory.Create(name, parent).GetComponent<RectTransform>()!;
+        holder.sizeDelta = new Vector2(size, size);
+        holder.anchoredPosition = position;
+        Picture(holder, "Shadow", Disc(size, Color.Hex("#00000033")), new Vector2(size, size), new Vector2(0, -8));
+        var face = Picture(holder, "Face", Disc(size, color, Color.white, size * 0.06f, 0.22f), new Vector2(size, size), Vector2.Zero);
+        DrawIcon(face.transform, icon, size * 0.62f, Color.white);
+        // The whole square is the button, so a tap near the rim counts too; the face shows the press.
+        var hit = holder.gameObject.AddComponent<Image>();
+        hit.color = Color.clear;
+        var button = holder.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        return button;
+    }
+
+    /// <summary>A rounded white card for a panel.</summary>
+    public static RectTransform Card(Transform parent, string name, Vector2 size, Vector2 position)
+    {
+        var img = UIFactory.Image(parent, name, Round(size.X, size.Y, 44, Cream, Color.Hex("#FFD66B"), 8, 0.08f), Color.white, size, position);
+        return img.rectTransform;
+    }
+
+    /// <summary>A dimmed screen behind a panel that also keeps taps from what is under it.</summary>
+    public static Image Dimmer(Transform parent)
+    {
+        var img = UIFactory.Image(parent, "Dimmer", null, Color.Hex("#1B2A4A99"), new Vector2(4000f, 4000f));
+        img.raycastTarget = true;
+        return img;
+    }
+
+    enum Ears { Round, Upright, Floppy }
+
+    // Head colour, ear colour and ear shape per pet kind.
+    static (Color head, Color ear, Ears ears) Looks(PlayerType kind) => kind switch
+    {
+        PlayerType.Chick or PlayerType.Bird or PlayerType.Parrot => (Color.Hex("#FFD93B"), Color.Hex("#FFB020"), Ears.Round),
+        PlayerType.Pig => (Color.Hex("#FFB3C7"), Color.Hex("#FF8FAF"), Ears.Round),
+        PlayerType.Mouse or PlayerType.Sheep => (Color.Hex("#E9E4F0"), Color.Hex("#FFB3C7"), Ears.Round),
+        PlayerType.Dragon or PlayerType.Dinosaur or PlayerType.Snake => (Color.Hex("#8EE07A"), Color.Hex("#58C06A"), Ears.Round),
+        PlayerType.Tiger or PlayerType.Cat => (Color.Hex("#FFB25B"), Color.Hex("#F08A2C"), Ears.Round),
+        PlayerType.Rabbit or PlayerType.Unicorn or PlayerType.Pony => (Color.Hex("#F4EEFF"), Color.Hex("#D8C8FF"), Ears.Upright),
+        PlayerType.Monkey or PlayerType.Calf => (Color.Hex("#C98B5A"), Color.Hex("#F3C9A0"), Ears.Round),
+        _ => (Color.Hex("#E8B07A"), Color.Hex("#8A5A3B"), Ears.Floppy),
+    };
+
+    /// <summary>The edition's pet as a big friendly face.</summary>
+    public static RectTransform PetFace(Transform parent, PlayerType kind, float size, Vector2 position)
+    {
+        var (head, ear, ears) = Looks(kind);
+        var face = UIFactory.Create("Pet Face", parent).GetComponent<RectTransform>()!;
+        face.sizeDelta = new Vector2(size, size);
+        face.anchoredPosition = position;
+        float s = size;
+        var earSize = new Vector2(0.26f * s, 0.56f * s);
+        switch (ears)
+        {
+            case Ears.Upright:
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    var e = Picture(face, side < 0 ? "Ear Left" : "Ear Right", Round(earSize.X, earSize.Y, earSize.X / 2, ear, head, 0.04f * s), earSize, new Vector2(side * 0.26f * s, 0.42f * s));
+                    e.transform.localRotation = Quaternion.Euler(0, 0, -side * 10);
+                }
+                break;
+            case Ears.Round:
+                for (int side = -1; side <= 1; side += 2)
+                    Picture(face, side < 0 ? "Ear Left" : "Ear Right", Disc(0.34f * s, ear, head, 0.05f * s), new Vector2(0.34f * s, 0.34f * s), new Vector2(side * 0.32f * s, 0.32f * s));
+                break;
+        }
+        Picture(face, "Head", Disc(s, head, Color.Lerp(head, Ink, 0.25f), 0.03f * s, 0.15f), new Vector2(s, s), Vector2.Zero);
+        if (ears == Ears.Floppy)
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var e = Picture(face, side < 0 ? "Ear Left" : "Ear Right", Round(earSize.X, earSize.Y, earSize.X / 2, ear, Color.Lerp(ear, Ink, 0.3f), 0.03f * s, 0.1f), earSize, new Vector2(side * 0.46f * s, 0.06f * s));
+                e.transform.localRotation = Quaternion.Euler(0, 0, side * 18);
+            }
+        foreach (var x in new[] { -0.19f, 0.19f })
+        {
+            string side = x < 0 ? "Left" : "Right";
+            Picture(face, "Eye " + side, Disc(0.22f * s, Color.white), new Vector2(0.22f * s, 0.22f * s), new Vector2(x * s, 0.08f * s));
+            Picture(face, "Pupil " + side, Disc(0.13f * s, Ink), new Vector2(0.13f * s, 0.13f * s), new Vector2(x * s + 0.02f * s, 0.06f * s));
+            Picture(face, "Shine " + side, Disc(0.05f * s, Color.white), new Vector2(0.05f * s, 0.05f * s), new Vector2(x * s + 0.05f * s, 0.1f * s));
+            Picture(face, "Cheek " + side, Disc(0.14f * s, Color.Hex("#FF8FA866")), new Vector2(0.14f * s, 0.14f * s), new Vector2(x * 1.55f * s, -0.14f * s));
+        }
+        Picture(face, "Nose", Round(0.14f * s, 0.1f * s, 0.05f * s, Ink), new Vector2(0.14f * s, 0.1f * s), new Vector2(0, -0.08f * s));
+        Vector2 M(float x, float y) => new(x * s, y * s);
+        Stroke(face, "Smile Left", M(-0.15f, -0.16f), M(-0.06f, -0.23f), 0.035f * s, Ink);
+        Stroke(face, "Smile Middle", M(-0.06f, -0.23f), M(0.06f, -0.23f), 0.035f * s, Ink);
+        Stroke(face, "Smile Right", M(0.06f, -0.23f), M(0.15f, -0.16f), 0.035f * s, Ink);
+        return face;
+    }
+
+    /// <summary>A gentle endless bounce, so a waiting screen looks alive.</summary>
+    public static void Bounce(Transform t) =>
+        t.DOScale(new Vector3(1.06f, 0.95f, 1f), 0.45f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+
+    /// <summary>A chunky rounded loading bar; returns the fill image (its fill amount is the progress).</summary>
+    public static Image LoadingBar(Transform parent, Vector2 size, Vector2 position, Color fill)
+    {
+        var track = UIFactory.Image(parent, "Loading Bar", Round(size.X, size.Y, size.Y / 2f, Color.white, Ink, 5), Color.white, size, position);
+        track.raycastTarget = false;
+        var inner = size - new Vector2(20, 20);
+        var bar = UIFactory.Image(track.transform, "Fill", Round(inner.X, inner.Y, inner.Y / 2f, fill, default, 0, 0.25f), Color.white, inner);
+        bar.type = Image.Type.Filled;
+        bar.fillMethod = Image.FillMethod.Horizontal;
+        bar.fillAmount = 0f;
+        bar.raycastTarget = false;
+        return bar;
+    }
+}

@@ -1,0 +1,147 @@
+namespace Pratly.Game;
+
+/// <summary>What the house hands the HUD: one object per room view that the HUD switches on and off, and the
+/// room panels it shows by room. Anything left unset is skipped.</summary>
+public sealed class HudRooms
+{
+    public GameObject? OutDoor, LivingRoom, Kitchen, BedRoom, BedRoom2, DressRoom, BathRoom;
+    /// <summary>The bedroom's sleep button (the pet's own), shown only in the bedroom.</summary>
+    public GameObject? SleepButton;
+    /// <summary>The kitchen's food-count panel, shown only in the kitchen.</summary>
+    public GameObject? FoodCountPanel;
+    public GameObject? SelectPanel, SelectCamera;
+    public bool IsSelectMode;
+}
+
+/// <summary>
+/// Everything the HUD adds to the house: its canvas with the five room buttons and their need bars along the bottom,
+/// the coins and the level at the top, the games and walk buttons, the advert gift box, the bedroom's sleep offers
+/// and the coin advert card. The house builder calls <see cref="Build"/> once.
+/// </summary>
+public static class HudBuilder
+{
+    public const string RootName = "HUD Root";
+
+    /// <summary>The room buttons left to right, with their object names.</summary>
+    public static readonly (Room room, string name)[] RoomButtons =
+    [
+        (Room.OutDoor, "ButtonOutDoor"), (Room.LivingRoom, "ButtonInDoor"), (Room.Kitchenroom, "ButtonKitchen"),
+        (Room.BedRoom, "ButtonBedRoom"), (Room.BathRoom, "ButtonBathRoom"),
+    ];
+
+    public static UIHUD Build(HudRooms rooms)
+    {
+        var root = UIFactory.Canvas(RootName, sortingOrder: 10).transform;
+        var hud = new GameObject("UIHUD").AddComponent<UIHUD>();
+        hud.IsSelectMode = rooms.IsSelectMode;
+        hud.outdoor_camera = rooms.OutDoor;
+        hud.livingroom_camera = rooms.LivingRoom;
+        hud.kitchen_camera = rooms.Kitchen;
+        hud.bedroom_camera1 = rooms.BedRoom;
+        hud.bedroom_camera2 = rooms.BedRoom2 != null ? rooms.BedRoom2 : rooms.BedRoom;
+        hud.dress_camera = rooms.DressRoom;
+        hud.bath_camera = rooms.BathRoom;
+        hud._buttonsleep = rooms.SleepButton;
+        hud._panelfoodcount = rooms.FoodCountPanel;
+        hud.select_panel = rooms.SelectPanel;
+        hud.select_camera = rooms.SelectCamera;
+
+        var panel = UIFactory.Create("Panel_HUD", root);
+        panel.GetComponent<RectTransform>()!.Stretch();
+        hud._game_obj = panel;
+
+        RoomRow(panel.transform, hud);
+        TopBar(panel.transform, hud);
+        SleepOffers(panel.transform, hud);
+        AdvertBox(panel.transform);
+
+        var (adsPanel, watch, close) = HudArt.CoinAdvertPanel(root);
+        watch.onClick.AddListener(hud.WatchAds);
+        close.onClick.AddListener(hud.CloseAdsPanel);
+        hud.AdsPanel = adsPanel;
+        return hud;
+    }
+
+    // Five big room buttons along the bottom, each with its need bar.
+    static void RoomRow(Transform panel, UIHUD hud)
+    {
+        var row = UIFactory.Create("RoomButtons", panel).GetComponent<RectTransform>()!;
+        row.Pin(new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(480, 130));
+        for (int i = 0; i < RoomButtons.Length; i++)
+        {
+            var (room, name) = RoomButtons[i];
+            var button = HudArt.RoomButton(row, name, room, new Vector2((i - 2) * 94f, 0), hud);
+            button.onClick.AddListener(room switch
+            {
+                Room.LivingRoom => hud.OpenLivingRoomScene,
+                Room.Kitchenroom => hud.OpenKitchenScene,
+                Room.BedRoom => hud.OpenBedRoomScene,
+                Room.BathRoom => hud.OpenBathScene,
+                _ => hud.OpenOutDoorScene,
+            });
+            var t = button.transform;
+            switch (room)
+            {
+                case Room.LivingRoom: hud.button_indoor = t; break;
+                case Room.Kitchenroom: hud.button_kitchenroom = t; break;
+                case Room.BedRoom: hud.button_bedroom = t; break;
+                case Room.BathRoom: hud.button_bathroom = t; break;
+                default: hud.button_outdoor = t; break;
+            }
+        }
+    }
+
+    // Coins and the games and walk buttons on the left, the level on the right.
+    static void TopBar(Transform panel, UIHUD hud)
+    {
+        var topLeft = new Vector2(0f, 1f);
+        hud.labelcoin = HudArt.CoinPill(panel, topLeft, new Vector2(12, -12));
+        var games = HudArt.PictureButton(panel, "ButtonGames", ShellArt.Back, 88, topLeft, new Vector2(14, -84), HudArt.Picture.Gamepad);
+        games.onClick.AddListener(hud.SmallGames);
+        var walk = HudArt.PictureButton(panel, "ButtonWalk", ShellArt.Yes, 88, topLeft, new Vector2(14, -184), HudArt.Picture.Paw);
+        walk.onClick.AddListener(hud.WalkScene);
+
+        var (level, exp) = HudArt.LevelBadge(panel, new Vector2(1f, 1f), new Vector2(-10, -10));
+        hud.current_level = level;
+        hud.pro_currentExp = exp;
+    }
+
+    // The bedroom's two ways back to a rested pet: a syrup from the food stock, or a rewarded advert.
+    static void SleepOffers(Transform panel, UIHUD hud)
+    {
+        var corner = new Vector2(1f, 0f);
+        var syrup = HudArt.PictureButton(panel, "ButtonSleepSyrup", Color.Hex("#FF8FC8"), 100, corner, new Vector2(-16, 200), HudArt.Picture.Bottle);
+        syrup.onClick.AddListener(hud.ButtonSnapSleepFood);
+        syrup.gameObject.SetActive(false);
+        hud._buttonsnapsleepfood = syrup.gameObject;
+
+        var advert = HudArt.PictureButton(panel, "ButtonSleepAds", HudArt.RoomLook(Room.BedRoom).button, 100, corner, new Vector2(-16, 200), HudArt.Picture.Play);
+        var moon = HudArt.Pic(advert.transform, "Moon", null, new Vector2(44, 44), new Vector2(34, 34));
+        HudArt.DrawPicture(moon.transform, HudArt.Picture.Moon, 44);
+        advert.onClick.AddListener(hud.ButtonAdsGetSleep);
+        advert.gameObject.SetActive(false);
+        hud._buttonsleepAds = advert.gameObject;
+    }
+
+    // The gift box under the level: there while a rewarded advert can be shown; a tap opens the coin card.
+    static void AdvertBox(Transform panel)
+    {
+        var holder = UIFactory.Create("AdsBox", panel).GetComponent<RectTransform>()!;
+        var spot = UIFactory.Create("AdsBoxSpot", panel).GetComponent<RectTransform>()!;
+        spot.Pin(new Vector2(1f, 1f), new Vector2(-64, -140), new Vector2(96, 96));
+        // The box snaps to its spot's middle whenever it is enabled.
+        spot.pivot = new Vector2(0.5f, 0.5f);
+        holder.SetParent(spot, false);
+        holder.sizeDelta = new Vector2(96, 96);
+        var box = holder.gameObject.AddComponent<AdsVideo>();
+        box.IsLoad = true;
+        var child = HudArt.GiftBox(holder, 96);
+        child.GetComponent<Image>()!.raycastTarget = true;
+        var button = child.AddComponent<Button>();
+        button.targetGraphic = child.GetComponent<Image>();
+        button.onClick.AddListener(box.TapBox);
+        ShellArt.Bounce(child.transform);
+        box.ChildBox = child;
+        child.SetActive(false);
+    }
+}
