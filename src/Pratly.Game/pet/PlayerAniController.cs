@@ -45,11 +45,11 @@ public class PlayerAniController : MonoBehaviour
     public GameObject? ClickHeadEffect;
     /// <summary>The stroke effect and its particles.</summary>
     public GameObject? SlipBodyEffect;
-    public MeshParticles? SlipBodyPar;
+    public ParticleSystem? SlipBodyPar;
     /// <summary>The yard's ball; absent in other rooms.</summary>
     public GameObject? Ball;
     /// <summary>The tap-to-walk marker; the particles of "ClickCircle" when not set.</summary>
-    public MeshParticles? ClickCircle;
+    public ParticleSystem? ClickCircle;
 
     // ---- state ----
     /// <summary>The talk-back voice on this object; props and companions set its state through this.</summary>
@@ -63,6 +63,11 @@ public class PlayerAniController : MonoBehaviour
     /// <summary>The ground point of the last tap-to-walk.</summary>
     public Vector3 ClickPoint;
 
+    /// <summary>The pet's behaviour tree on this object, may be absent; with it the needs and wishes it shares by name.</summary>
+    public BehaviorTree? PlayerTree;
+    SharedFloat? _strength, _energy, _happy;
+    SharedBool? _isCanMove, _isAction;
+    NavAgent? _agent;
     EyeBlink? _blink;
     Vector3 _startLocalPosition;
     Quaternion _startLocalRotation = Quaternion.Identity;
@@ -105,7 +110,17 @@ public class PlayerAniController : MonoBehaviour
         if (playerAni == null) playerAni = GetComponent<Animator>();
         repeatSet = GetComponent<RepeatStateMachine>();
         SetVoice(RepeatStates.PlayAction);
+        _agent = GetComponent<NavAgent>();
         _blink = GetComponent<EyeBlink>();
+        PlayerTree = GetComponent<BehaviorTree>();
+        if (PlayerTree != null)
+        {
+            _strength = PlayerTree.GetVariable<SharedFloat>("Strength");
+            _energy = PlayerTree.GetVariable<SharedFloat>("Energy");
+            _happy = PlayerTree.GetVariable<SharedFloat>("Happy");
+            _isCanMove = PlayerTree.GetVariable<SharedBool>("IsCanMove");
+            _isAction = PlayerTree.GetVariable<SharedBool>("IsAction");
+        }
         _startLocalPosition = transform.localPosition;
         _startLocalRotation = transform.localRotation;
     }
@@ -114,7 +129,7 @@ public class PlayerAniController : MonoBehaviour
     {
         if (ClickCircle != null) return;
         var marker = GameObject.Find("ClickCircle");
-        if (marker != null) ClickCircle = marker.GetComponent<MeshParticles>();
+        if (marker != null) ClickCircle = marker.GetComponent<ParticleSystem>();
     }
 
     protected override void OnEnable()
@@ -163,6 +178,12 @@ public class PlayerAniController : MonoBehaviour
         if (CurrentStateHasTag("EnterGame")) return;
 
         HideHeadEffect();
+        if (PlayerTree != null)
+        {
+            // Ends a walk to a tapped point.
+            SetShared(_isCanMove, false);
+            SetShared(_isAction, true);
+        }
         Raise(MoveCall, -1);
         SetVoice(RepeatStates.PlayAction);
 
@@ -172,6 +193,12 @@ public class PlayerAniController : MonoBehaviour
             if (a != 5) AddPlayerStateValue(5f);
             Raise(MoveComplete, a);
             return;
+        }
+
+        if (_agent != null)
+        {
+            _agent.angularSpeed = 0f;
+            _agent.enabled = false;
         }
 
         bool bigKind = CurrentPlayerType is PlayerType.Cat or PlayerType.Bird or PlayerType.Parrot;
@@ -343,8 +370,11 @@ public class PlayerAniController : MonoBehaviour
     }
 
     // ---- animation events and bindings ----
-    /// <summary>The end of the entrance.</summary>
-    public void EnterSceneEnd() { }
+    /// <summary>The end of the entrance: the behaviour tree takes over.</summary>
+    public void EnterSceneEnd()
+    {
+        if (PlayerTree != null) PlayerTree.EnableBehavior();
+    }
 
     public void ResetPlayerAfterSleep()
     {
@@ -352,7 +382,27 @@ public class PlayerAniController : MonoBehaviour
     }
 
     /// <summary>Hands a saved need to the behaviour tree: 0 happiness, 2 hunger, 3 sleep, 1 nothing, others all three.</summary>
-    public void ChangePlayerState(int state) { }
+    public void ChangePlayerState(int state)
+    {
+        if (PlayerTree == null) return;
+        switch (state)
+        {
+            case 0: SetShared(_happy, PlayerPrefsKey.GetStateHappyData()); break;
+            case 1: break;
+            case 2: SetShared(_strength, PlayerPrefsKey.GetStateHungerData()); break;
+            case 3: SetShared(_energy, PlayerPrefsKey.GetStateSleepData()); break;
+            default:
+                SetShared(_strength, PlayerPrefsKey.GetStateHungerData());
+                SetShared(_energy, PlayerPrefsKey.GetStateSleepData());
+                SetShared(_happy, PlayerPrefsKey.GetStateHappyData());
+                break;
+        }
+    }
+
+    static void SetShared<T>(SharedVariable<T>? variable, T value)
+    {
+        if (variable != null) variable.Value = value;
+    }
 
     public void SetPlayerLevelValue() { }
 
@@ -478,6 +528,7 @@ public class PlayerAniController : MonoBehaviour
 
     void WalkTo(Vector3 point)
     {
+        SetShared(_isCanMove, true);
         ClickPoint = point;
         if (ClickCircle != null)
         {
@@ -495,6 +546,7 @@ public class PlayerAniController : MonoBehaviour
     {
         if (BigActionPlaying() || CurrentStateHasTag("EnterGame")) return;
 
+        SetShared(_isAction, true);
         if (playerAni != null) playerAni.SetInteger("TouchType", type);
         SetVoice(RepeatStates.PlayAction);
         ResetPlayerIdlePos();

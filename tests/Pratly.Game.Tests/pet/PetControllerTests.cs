@@ -156,4 +156,76 @@ public class PetControllerTests
         pet.ResetBall();
         Assert.True(ball.activeSelf);
     }
+
+    /// <summary>A bare pet with a behaviour tree and a navigation agent, in a fresh game.</summary>
+    sealed class TreePet : IDisposable
+    {
+        readonly PetWorld _world = PetWorld.Start(load: false);
+        public readonly PlayerAniController Pet;
+        public readonly BehaviorTree Tree;
+        public readonly NavAgent Agent;
+
+        public TreePet(PlayerType kind)
+        {
+            PlayerPrefsKey.SetStateHappyData(11f);
+            PlayerPrefsKey.SetStateHungerData(22f);
+            PlayerPrefsKey.SetStateSleepData(33f);
+            var go = new GameObject("Pet");
+            go.SetActive(false);
+            Tree = go.AddComponent<BehaviorTree>();
+            Agent = go.AddComponent<NavAgent>();
+            Pet = go.AddComponent<PlayerAniController>();
+            Pet.CurrentPlayerType = kind;
+            go.SetActive(true);
+        }
+
+        public float Float(string name) => Tree.GetVariable<SharedFloat>(name).Value;
+        public bool Bool(string name) => Tree.GetVariable<SharedBool>(name).Value;
+        public void Dispose() => _world.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0, -1f, -1f, 11f)]
+    [InlineData(1, -1f, -1f, -1f)]
+    [InlineData(2, 22f, -1f, -1f)]
+    [InlineData(3, -1f, 33f, -1f)]
+    [InlineData(-1, 22f, 33f, 11f)]
+    [InlineData(9, 22f, 33f, 11f)]
+    public void The_tree_is_told_the_saved_needs_by_their_codes(int code, float strength, float energy, float happy)
+    {
+        using var pet = new TreePet(PlayerType.Puppy);
+        Assert.Equal([22f, 33f, 11f], new[] { pet.Float("Strength"), pet.Float("Energy"), pet.Float("Happy") });
+        foreach (var name in new[] { "Strength", "Energy", "Happy" }) pet.Tree.GetVariable<SharedFloat>(name).Value = -1f;
+
+        pet.Pet.ChangePlayerState(code);
+        Assert.Equal([strength, energy, happy], new[] { pet.Float("Strength"), pet.Float("Energy"), pet.Float("Happy") });
+
+        // A saved change reaches the tree on its own.
+        PlayerPrefsKey.SetStateHungerData(40f);
+        Assert.Equal(40f, pet.Float("Strength"));
+    }
+
+    [Theory]
+    [InlineData(PlayerType.Puppy, true)]
+    [InlineData(PlayerType.Dog, false)]
+    public void An_action_ends_a_walk_and_stops_the_agent_except_where_others_play_it(PlayerType kind, bool stopsAgent)
+    {
+        using var pet = new TreePet(kind);
+        pet.Tree.GetVariable<SharedBool>("IsCanMove").Value = true;
+        pet.Pet.ClickAniButton("2");
+        Assert.False(pet.Bool("IsCanMove"));
+        Assert.True(pet.Bool("IsAction"));
+        Assert.Equal(stopsAgent, !pet.Agent.enabled);
+        Assert.Equal(stopsAgent ? 0f : 120f, pet.Agent.angularSpeed);
+    }
+
+    [Fact]
+    public void The_end_of_the_entrance_hands_the_pet_to_its_tree()
+    {
+        using var pet = new TreePet(PlayerType.Puppy);
+        pet.Tree.DisableBehavior();
+        pet.Tree.enabled = false;
+        pet.Pet.EnterSceneEnd();
+        Assert.True(pet.Tree.enabled);
+    }
 }

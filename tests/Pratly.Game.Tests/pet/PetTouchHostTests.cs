@@ -132,7 +132,7 @@ public class PetTouchHostTests
         using var world = HouseWorld.Start();
         var pet = world.Pet;
         var events = new PetEvents(pet);
-        var marker = world.Host.Find("ClickCircle")!.GetComponent<MeshParticles>()!;
+        var marker = world.Host.Find("ClickCircle")!.GetComponent<ParticleSystem>()!;
         var spot = world.ScreenPointOfGround(new Vector3(-1.2f, 0f, -2.0f));
 
         world.Host.Tap(spot);
