@@ -50,11 +50,13 @@ public static class GameScene
 
         // The HUD switches these rooms; the advert manager is here for runs that start in the house.
         GameObject? Room(string name) => scene.GetRootGameObjects().FirstOrDefault(g => g.name == name);
-        HudBuilder.Build(new HudRooms
+        var hud = HudBuilder.Build(new HudRooms
         {
             OutDoor = Room(OutDoorRoom), LivingRoom = Room(LivingRoom), Kitchen = Room(KitchenRoom), BedRoom = Room(BedRoom),
             BedRoom2 = Room(BedRoom2), DressRoom = Room(DressRoom), BathRoom = Room(BathRoom),
         });
+        // The outdoor screen, the back key and the level, level-up and name panels sit above the HUD.
+        HousePanels.Build(UIFactory.Canvas("Panels", 20).transform, hud, yard.gameObject);
         ShellScenes.AdsManager();
     }
 

@@ -52,6 +52,20 @@ public class DragList : UIBehaviour, IUIModifier, IBeginDragHandler, IDragHandle
         Layout();
     }
 
+    /// <summary>Scrolls so that <paramref name="item"/> (a row or something in one) sits in the middle, as far as the list allows.</summary>
+    public void CenterOn(RectTransform item)
+    {
+        Layout();
+        if (content == null) return;
+        var row = item;
+        while (row.parent is RectTransform p && p != content) row = p;
+        if (row.parent != content) return;
+        float rowMiddle = -row.anchoredPosition.Y + row.sizeDelta.Y / 2f;
+        _offset = rowMiddle - rectTransform.rect.height / 2f;
+        _velocity = 0f;
+        Layout();
+    }
+
     /// <summary>Stacks the rows and keeps the offset within the list.</summary>
     public void Layout()
     {

@@ -30,6 +30,9 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
     public GameObject? _panelshop, _buttonshop;
     /// <summary>The level-up panel.</summary>
     public UIUpgrade? UpGrade;
+    /// <summary>The level panel and the pet-name panel.</summary>
+    public UIPanelLevel? panellevel;
+    public UIPanelLoadName? LoadName;
     /// <summary>The coin advert panel.</summary>
     public GameObject? AdsPanel;
     public GameObject? MoreAppPanel2, DownLoadPanel;

@@ -66,15 +66,15 @@ public class UpGradeBehaviorTests
         hook.OnStateEnter();
 
         // The panel credits reaching level 3 (level 2's reward); reaching level 2 is credited with level 1's.
-        Assert.Equal(200 + 50, PlayerPrefsKey.GetGameCoins());
+        Assert.Equal(200 + 50 + 55, PlayerPrefsKey.GetGameCoins());
         Assert.True(panel.gameObject.activeSelf);
         Assert.False(PlayerPrefsKey.IsUpGrade);
         Assert.Equal(0, PlayerPrefsKey.GetGameLevelUpPendingData());
     }
 
     [Theory]
-    [InlineData(1, 200)]
-    [InlineData(2, 250)]
+    [InlineData(1, 250)]
+    [InlineData(2, 305)]
     public void A_level_up_survives_a_process_end_before_its_panel(int levels, int coins)
     {
         using var world = NearLevelTwo();

@@ -13,12 +13,12 @@ sealed class ShellWorld : IDisposable
     public HeadlessHost Host { get; private set; }
 
     public ShellWorld(AdSettings? ads = null, PhoneSettings? phone = null, DateTime? now = null, string? folder = null,
-        int width = 480, int height = 800)
+        int width = 480, int height = 800, string? productName = null)
     {
         _folder = folder ?? Path.Combine(Path.GetTempPath(), "pratly-shell-" + Guid.NewGuid().ToString("N"));
         _options = new HostOptions
         {
-            DataFolder = _folder, Now = now ?? DefaultNow, Ads = ads ?? AdSettings.AlwaysFill,
+            DataFolder = _folder, ProductName = productName ?? "Pratly Puppy", Now = now ?? DefaultNow, Ads = ads ?? AdSettings.AlwaysFill,
             Phone = phone ?? PhoneSettings.Default, ScreenWidth = width, ScreenHeight = height,
         };
         Host = HeadlessHost.Start(_options);

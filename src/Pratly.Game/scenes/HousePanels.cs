@@ -1,0 +1,248 @@
+using System.Globalization;
+
+namespace Pratly.Game;
+
+/// <summary>
+/// The house's panels that are not the HUD's own: the outdoor screen with its action buttons and the rate and exit
+/// panels, the room-selection screen, the level-up, level and pet-name panels. The house builder calls
+/// <see cref="Build"/> with the canvas they go on and the HUD that reaches them.
+/// </summary>
+public static class HousePanels
+{
+    static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
+
+    public static void Build(Transform canvas, UIHUD hud, GameObject? pet = null)
+    {
+        OutDoorScreen(canvas, pet);
+        hud.panellevel = LevelPanel(canvas);
+        hud.UpGrade = LevelUpPanel(canvas);
+        hud.LoadName = NamePanel(canvas);
+    }
+
+    // Panels start on so their components wake and publish themselves, then hide.
+    sealed class StartHidden : MonoBehaviour
+    {
+        protected override void Start() => gameObject.SetActive(false);
+    }
+
+    static GameObject Panel(Transform canvas, string name)
+    {
+        var panel = UIFactory.Create(name, canvas);
+        panel.GetComponent<RectTransform>()!.Stretch();
+        ShellArt.Dimmer(panel.transform);
+        return panel;
+    }
+
+    /// <summary>The outdoor screen: five action buttons down the right, the rate button, the games button, the rate and exit panels.</summary>
+    public static UIOutDoor OutDoorScreen(Transform canvas, GameObject? pet)
+    {
+        var screen = UIFactory.Create("Panel_OutDoor", canvas);
+        screen.GetComponent<RectTransform>()!.Stretch();
+        var outdoor = screen.AddComponent<UIOutDoor>();
+        outdoor.playerSet = pet;
+        outdoor.moreApp = OutdoorSettings.StoreLinks();
+
+        var actions = UIFactory.Create("ActionButtons", screen.transform).GetComponent<RectTransform>()!;
+        actions.anchoredPosition = new Vector2(180, 0);
+        actions.gameObject.AddComponent<TestButtonPos>();
+        Color[] colors = [ShellArt.Yes, ShellArt.Back, ShellArt.Sun, Color.Hex("#9B6BFF"), Color.Hex("#FF7EB6")];
+        for (int i = 1; i <= 5; i++)
+        {
+            float x = i is 1 or 2 or 3 ? 0f : -90f;
+            var b = GamesArt.PictureButton(actions, "ButtonAction" + N(i), colors[i - 1], 80, new Vector2(x, 0),
+                (t, s) => UIFactory.Label(t, "Number", new string('•', 1), (int)(s * 0.5f), Color.white, new Vector2(s, s)));
+            string number = N(i);
+            b.onClick.AddListener(() => outdoor.ClickPlayerAni(number));
+            if (i == 4)
+            {
+                var badge = UIFactory.Create("AdsIcon", b.transform).GetComponent<RectTransform>()!;
+                badge.sizeDelta = new Vector2(40, 40);
+                badge.anchoredPosition = new Vector2(28, 28);
+                GamesArt.PictureButton(badge, "Play", ShellArt.No, 40, Vector2.Zero, (t, s) => GamesArt.PlaySign(t, s * 0.6f, Color.white))
+                    .GetComponent<Image>()!.raycastTarget = false;
+                badge.gameObject.SetActive(PlayerPrefs.GetInt(UIOutDoor.Action4Key, 0) != 1);
+                outdoor.AdsIcon = badge.gameObject;
+                outdoor.ButtonPoint = badge.gameObject;
+            }
+        }
+        var rate = GamesArt.PictureButton(actions, "ButtonRate", ShellArt.Sun, 80, new Vector2(-90, 0),
+            (t, s) => UIFactory.Label(t, "Star", "★", (int)(s * 0.5f), Color.white, new Vector2(s, s)));
+        rate.onClick.AddListener(outdoor.ShowRatePanel);
+
+        var games = GamesArt.PictureButton(screen.transform, "ButtonSmallGames", ShellArt.Back, 96, new Vector2(-180, 120),
+            (t, s) => GamesArt.GamePicture(t, "BubbleShooter", s * 0.6f));
+        games.onClick.AddListener(outdoor.SmallGames);
+
+        outdoor.RatePanel = RatePanel(canvas, outdoor);
+        outdoor.ExitPanel = ExitPanel(canvas, outdoor);
+        return outdoor;
+    }
+
+    static GameObject RatePanel(Transform canvas, UIOutDoor outdoor)
+    {
+        var panel = Panel(canvas, "RatePanel");
+        var card = ShellArt.Card(panel.transform, "Card", new Vector2(420, 380), new Vector2(0, 20));
+        for (int i = 0; i < 5; i++)
+            UIFactory.Label(card, "Star", "★", 64, ShellArt.Sun, new Vector2(70, 70), anchoredPosition: new Vector2(-140 + i * 70, 90));
+        ShellArt.RoundButton(panel.transform, "ButtonRateYes", ShellArt.Yes, 120, new Vector2(-130, -60), ShellArt.Icon.Tick).onClick.AddListener(outdoor.Rate);
+        GamesArt.PictureButton(panel.transform, "ButtonShare", ShellArt.Back, 120, new Vector2(0, -60),
+            (t, s) => UIFactory.Label(t, "Heart", "♥", (int)(s * 0.5f), Color.white, new Vector2(s, s))).onClick.AddListener(outdoor.Share);
+        ShellArt.RoundButton(panel.transform, "ButtonRateClose", ShellArt.No, 120, new Vector2(130, -60), ShellArt.Icon.Cross).onClick.AddListener(outdoor.CloseRatePanel);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    static GameObject ExitPanel(Transform canvas, UIOutDoor outdoor)
+    {
+        var panel = Panel(canvas, "ExitPanel");
+        var card = ShellArt.Card(panel.transform, "Card", new Vector2(420, 380), new Vector2(0, 20));
+        ShellArt.PetFace(card, PlayerPrefsKey.GetPlayerType(), 150, new Vector2(0, 70));
+        ShellArt.RoundButton(panel.transform, "ButtonExitYes", ShellArt.No, 130, new Vector2(-95, -80), ShellArt.Icon.Tick).onClick.AddListener(outdoor.Exit);
+        ShellArt.RoundButton(panel.transform, "ButtonExitNo", ShellArt.Yes, 130, new Vector2(95, -80), ShellArt.Icon.BackArrow).onClick.AddListener(outdoor.HideExitPanel);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The level-up and level-info panel: the level, its reward, locked or not, and up to four furniture rows.</summary>
+    public static UIUpgrade LevelUpPanel(Transform canvas)
+    {
+        var panel = Panel(canvas, "UpGrade");
+        var up = panel.AddComponent<UIUpgrade>();
+        up._game_obj = panel;
+        var card = ShellArt.Card(panel.transform, "Card", new Vector2(420, 640), new Vector2(0, 0));
+        UIFactory.Label(card, "Star", "★", 170, ShellArt.Sun, new Vector2(200, 200), anchoredPosition: new Vector2(0, 210));
+        up._currentLevel = UIFactory.Label(card, "CurrentLevel", "1", 60, ShellArt.Ink, new Vector2(140, 80), anchoredPosition: new Vector2(0, 205));
+        GamesArt.Coin(card, 70, new Vector2(-60, 90), "");
+        up._currentLevelReward = UIFactory.Label(card, "CurrentReward", "", 44, ShellArt.Ink, new Vector2(160, 60), anchoredPosition: new Vector2(40, 90));
+        up._currentlock = UIFactory.Label(card, "CurrentLock", "", 28, ShellArt.Ink, new Vector2(300, 40), anchoredPosition: new Vector2(0, 35));
+        var bg = UIFactory.Image(card, "BGDown", ShapeSprites.RoundedRect(760, 600, 40, Color.Hex("#FFF1C9")), Color.white, new Vector2(380, 300), new Vector2(0, -150));
+        bg.raycastTarget = false;
+        up.BGDown = bg.rectTransform;
+        var rows = new GameObject[4];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var row = UIFactory.Create("Unlocked" + N(i), card).GetComponent<RectTransform>()!;
+            row.sizeDelta = new Vector2(360, 64);
+            row.anchoredPosition = new Vector2(0, -30 - i * 72);
+            UIFactory.Image(row, "SpriteIcon", null, Color.Hex("#FFD66B"), new Vector2(56, 56), new Vector2(-140, 0)).raycastTarget = false;
+            UIFactory.Image(row, "ButtonScene", null, Color.Hex("#8FD3FF"), new Vector2(56, 56), new Vector2(140, 0)).raycastTarget = false;
+            UIFactory.Label(row, "Label", "", 24, ShellArt.Ink, new Vector2(200, 56));
+            row.gameObject.SetActive(false);
+            rows[i] = row.gameObject;
+        }
+        up.unlocked = rows;
+        up._audiosource = panel.AddComponent<AudioSource>();
+        up._audioclip = Synth.Cached("LevelUpChime", () => Synth.Chord([523.25f, 659.25f, 783.99f], 0.8f));
+        ShellArt.RoundButton(card, "ButtonClose", ShellArt.Yes, 100, new Vector2(0, -300), ShellArt.Icon.Tick).onClick.AddListener(up.ButtonClose);
+        panel.AddComponent<StartHidden>();
+        return up;
+    }
+
+    /// <summary>The level panel: the pet's name, a button per level and the sliding strip with the level and the age word.</summary>
+    public static UIPanelLevel LevelPanel(Transform canvas, int levels = 26)
+    {
+        var panel = Panel(canvas, "PanelLevel");
+        var level = panel.AddComponent<UIPanelLevel>();
+        level._game_obj = panel;
+        var card = ShellArt.Card(panel.transform, "Card", new Vector2(440, 640), new Vector2(0, -20));
+        level.input_text = UIFactory.Label(card, "PetName", "", 36, ShellArt.Ink, new Vector2(360, 60), anchoredPosition: new Vector2(0, 270));
+
+        var view = UIFactory.Create("LevelList", card).GetComponent<RectTransform>()!;
+        view.sizeDelta = new Vector2(420, 440);
+        view.anchoredPosition = new Vector2(0, -10);
+        view.gameObject.AddComponent<Image>().color = Color.clear;
+        var list = view.gameObject.AddComponent<DragList>();
+        var content = UIFactory.Create("Content", view).GetComponent<RectTransform>()!;
+        list.content = content;
+        level.scrollview = list;
+        var buttons = new GameObject[levels];
+        RectTransform? row = null;
+        for (int i = 0; i < levels; i++)
+        {
+            if (i % 4 == 0)
+            {
+                row = UIFactory.Create("Row" + N(i / 4), content).GetComponent<RectTransform>()!;
+                row.sizeDelta = new Vector2(400, 90);
+            }
+            string label = N(i + 1);
+            var b = UIFactory.Button(row!, "ButtonLevel" + label, null, Color.clear, new Vector2(88, 88), new Vector2(-150 + i % 4 * 100, -45));
+            var look = b.gameObject.AddComponent<LevelButtonLook>();
+            foreach (var (name, color) in new[] { ("LevelLock", Color.Hex("#B8C2CC")), ("LevelUnLock", ShellArt.Yes), ("LevelSelect", ShellArt.Sun) })
+                UIFactory.Image(b.transform, name, ShapeSprites.Circle(176, color, Color.white, 10, 0.2f), Color.white, new Vector2(88, 88)).raycastTarget = false;
+            UIFactory.Label(b.transform, "Label", label, 34, Color.white, new Vector2(88, 88));
+            var lockBadge = UIFactory.Image(b.transform, "Sprite", ShapeSprites.Circle(60, ShellArt.Ink), Color.white, new Vector2(30, 30), new Vector2(30, -30));
+            lockBadge.raycastTarget = false;
+            look.Set("LevelLock");
+            b.onClick.AddListener(() => level.ButtonShowLevelInfo(label));
+            buttons[i] = b.gameObject;
+        }
+        level.buttonlevel = buttons;
+
+        var strip = UIFactory.Image(card, "PanelTop", ShapeSprites.RoundedRect(600, 160, 40, ShellArt.Back), Color.white, new Vector2(300, 80), new Vector2(0, 340));
+        level.panel_top = strip.transform;
+        strip.gameObject.AddComponent<TweenPosition>().duration = 0.3f;
+        level.current_level = UIFactory.Label(strip.transform, "Level", "", 36, Color.white, new Vector2(100, 70), anchoredPosition: new Vector2(-90, 0));
+        level.current_size = UIFactory.Label(strip.transform, "Age", "", 28, Color.white, new Vector2(180, 70), anchoredPosition: new Vector2(60, 0));
+        var target = UIFactory.Create("PanelTopMove", card).transform;
+        target.localPosition = new Vector3(0, 270, 0);
+        level.panel_top_move = target;
+        var face = ShellArt.PetFace(card, PlayerPrefsKey.GetPlayerType(), 90, new Vector2(-160, 270));
+        var faceButton = face.gameObject.AddComponent<Button>();
+        face.gameObject.AddComponent<Image>().color = Color.clear;
+        faceButton.onClick.AddListener(level.ShowMiddlePanle);
+        var hide = UIFactory.Button(card, "ButtonHide", null, Color.clear, new Vector2(300, 80), new Vector2(0, 340));
+        hide.onClick.AddListener(level.ShowMiddlePanle);
+        hide.gameObject.SetActive(false);
+        level.buttonhide = hide.gameObject;
+
+        ShellArt.RoundButton(card, "ButtonClose", ShellArt.No, 84, new Vector2(190, 300), ShellArt.Icon.Cross).onClick.AddListener(level.ClosePanelLevel);
+        panel.AddComponent<StartHidden>();
+        return level;
+    }
+
+    /// <summary>The pet-name panel: the pet's face, the name box and a green tick.</summary>
+    public static UIPanelLoadName NamePanel(Transform canvas)
+    {
+        var panel = Panel(canvas, "LoadName");
+        var names = panel.AddComponent<UIPanelLoadName>();
+        names._game_obj = panel;
+        var card = ShellArt.Card(panel.transform, "Card", new Vector2(420, 440), new Vector2(0, 40));
+        ShellArt.PetFace(card, PlayerPrefsKey.GetPlayerType(), 160, new Vector2(0, 110));
+        var box = UIFactory.Image(card, "NameBox", ShapeSprites.RoundedRect(680, 120, 40, Color.white, ShellArt.Back, 8), Color.white, new Vector2(340, 60), new Vector2(0, -30));
+        var input = box.gameObject.AddComponent<NameInput>();
+        input.label = UIFactory.Label(box.transform, "Text", "", 32, ShellArt.Ink, new Vector2(320, 56));
+        input.onEndEdit += names.InputTextEnd;
+        names.input_text = input;
+        ShellArt.RoundButton(card, "ButtonSure", ShellArt.Yes, 110, new Vector2(0, -140), ShellArt.Icon.Tick).onClick.AddListener(names.SureName);
+        return names;
+    }
+
+    /// <summary>The room-selection screen: a round button per place, each with its idle animation.</summary>
+    public static UISelect SelectScreen(Transform canvas)
+    {
+        var screen = UIFactory.Create("Panel_Select", canvas);
+        var select = screen.AddComponent<UISelect>();
+        (string word, Color color, Vector2 at)[] places =
+        [
+            ("Out", ShellArt.Meadow, new(-120, 220)), ("Walk", ShellArt.Yes, new(120, 220)), ("Living", ShellArt.Sun, new(-120, 60)),
+            ("Kitchen", Color.Hex("#FF9F1C"), new(120, 60)), ("Bed", Color.Hex("#9B6BFF"), new(-120, -100)),
+            ("Bath", ShellArt.Back, new(120, -100)), ("Dress", Color.Hex("#FF7EB6"), new(0, -250)),
+        ];
+        var animators = new List<Animator>();
+        foreach (var (word, color, at) in places)
+        {
+            var b = GamesArt.PictureButton(screen.transform, word, color, 130, at, (t, s) => HudArt.DrawPicture(t, PictureOf(word), s * 0.6f));
+            b.onClick.AddListener(() => select.SelectScene(word));
+            var animator = b.gameObject.AddComponent<Animator>();
+            animators.Add(animator);
+        }
+        select.UIAnimators = animators.ToArray();
+        return select;
+    }
+
+    static HudArt.Picture PictureOf(string word) => word switch
+    {
+        "Walk" => HudArt.Picture.Paw, "Living" => HudArt.Picture.Sofa, "Kitchen" => HudArt.Picture.Bowl,
+        "Bed" => HudArt.Picture.Moon, "Bath" => HudArt.Picture.Drop, "Dress" => HudArt.Picture.Star, _ => HudArt.Picture.Sun,
+    };
+}
