@@ -63,11 +63,12 @@ public class PlayerAniController : MonoBehaviour
     /// <summary>The ground point of the last tap-to-walk.</summary>
     public Vector3 ClickPoint;
 
-    /// <summary>The pet's behaviour tree on this object, may be absent; with it the needs and wishes it shares by name.</summary>
+    /// <summary>The pet's behaviour tree and walking agent; either may be absent.</summary>
     public BehaviorTree? PlayerTree;
+    public NavAgent? PlayerAgent;
     SharedFloat? _strength, _energy, _happy;
-    SharedBool? _isCanMove, _isAction;
-    NavAgent? _agent;
+    SharedBool? _canMove, _action;
+
     EyeBlink? _blink;
     Vector3 _startLocalPosition;
     Quaternion _startLocalRotation = Quaternion.Identity;
@@ -110,23 +111,29 @@ public class PlayerAniController : MonoBehaviour
         if (playerAni == null) playerAni = GetComponent<Animator>();
         repeatSet = GetComponent<RepeatStateMachine>();
         SetVoice(RepeatStates.PlayAction);
-        _agent = GetComponent<NavAgent>();
         _blink = GetComponent<EyeBlink>();
-        PlayerTree = GetComponent<BehaviorTree>();
-        if (PlayerTree != null)
-        {
-            _strength = PlayerTree.GetVariable<SharedFloat>("Strength");
-            _energy = PlayerTree.GetVariable<SharedFloat>("Energy");
-            _happy = PlayerTree.GetVariable<SharedFloat>("Happy");
-            _isCanMove = PlayerTree.GetVariable<SharedBool>("IsCanMove");
-            _isAction = PlayerTree.GetVariable<SharedBool>("IsAction");
-        }
+        TakeTree();
         _startLocalPosition = transform.localPosition;
         _startLocalRotation = transform.localRotation;
     }
 
+    // The house builder may add the tree after the controller, so it is looked for again when the pet starts.
+    void TakeTree()
+    {
+        if (PlayerAgent == null) PlayerAgent = GetComponent<NavAgent>();
+        if (PlayerTree == null) PlayerTree = GetComponent<BehaviorTree>();
+        if (PlayerTree == null || _canMove != null) return;
+        _strength = PlayerTree.GetVariable<SharedFloat>("Strength");
+        _energy = PlayerTree.GetVariable<SharedFloat>("Energy");
+        _happy = PlayerTree.GetVariable<SharedFloat>("Happy");
+        _canMove = PlayerTree.GetVariable<SharedBool>("IsCanMove");
+        _action = PlayerTree.GetVariable<SharedBool>("IsAction");
+        ChangePlayerState(-1);
+    }
+
     protected override void Start()
     {
+        TakeTree();
         if (ClickCircle != null) return;
         var marker = GameObject.Find("ClickCircle");
         if (marker != null) ClickCircle = marker.GetComponent<ParticleSystem>();
@@ -178,12 +185,8 @@ public class PlayerAniController : MonoBehaviour
         if (CurrentStateHasTag("EnterGame")) return;
 
         HideHeadEffect();
-        if (PlayerTree != null)
-        {
-            // Ends a walk to a tapped point.
-            SetShared(_isCanMove, false);
-            SetShared(_isAction, true);
-        }
+        if (_canMove != null) _canMove.Value = false;
+        if (_action != null) _action.Value = true;
         Raise(MoveCall, -1);
         SetVoice(RepeatStates.PlayAction);
 
@@ -195,10 +198,10 @@ public class PlayerAniController : MonoBehaviour
             return;
         }
 
-        if (_agent != null)
+        if (PlayerAgent != null)
         {
-            _agent.angularSpeed = 0f;
-            _agent.enabled = false;
+            PlayerAgent.angularSpeed = 0f;
+            PlayerAgent.enabled = false;
         }
 
         bool bigKind = CurrentPlayerType is PlayerType.Cat or PlayerType.Bird or PlayerType.Parrot;
@@ -370,7 +373,7 @@ public class PlayerAniController : MonoBehaviour
     }
 
     // ---- animation events and bindings ----
-    /// <summary>The end of the entrance: the behaviour tree takes over.</summary>
+    /// <summary>The end of the entrance.</summary>
     public void EnterSceneEnd()
     {
         if (PlayerTree != null) PlayerTree.EnableBehavior();
@@ -384,24 +387,19 @@ public class PlayerAniController : MonoBehaviour
     /// <summary>Hands a saved need to the behaviour tree: 0 happiness, 2 hunger, 3 sleep, 1 nothing, others all three.</summary>
     public void ChangePlayerState(int state)
     {
-        if (PlayerTree == null) return;
+        if (PlayerTree == null || _strength == null || _energy == null || _happy == null) return;
         switch (state)
         {
-            case 0: SetShared(_happy, PlayerPrefsKey.GetStateHappyData()); break;
+            case 0: _happy.Value = PlayerPrefsKey.GetStateHappyData(); break;
             case 1: break;
-            case 2: SetShared(_strength, PlayerPrefsKey.GetStateHungerData()); break;
-            case 3: SetShared(_energy, PlayerPrefsKey.GetStateSleepData()); break;
+            case 2: _strength.Value = PlayerPrefsKey.GetStateHungerData(); break;
+            case 3: _energy.Value = PlayerPrefsKey.GetStateSleepData(); break;
             default:
-                SetShared(_strength, PlayerPrefsKey.GetStateHungerData());
-                SetShared(_energy, PlayerPrefsKey.GetStateSleepData());
-                SetShared(_happy, PlayerPrefsKey.GetStateHappyData());
+                _strength.Value = PlayerPrefsKey.GetStateHungerData();
+                _energy.Value = PlayerPrefsKey.GetStateSleepData();
+                _happy.Value = PlayerPrefsKey.GetStateHappyData();
                 break;
         }
-    }
-
-    static void SetShared<T>(SharedVariable<T>? variable, T value)
-    {
-        if (variable != null) variable.Value = value;
     }
 
     public void SetPlayerLevelValue() { }
@@ -528,7 +526,7 @@ public class PlayerAniController : MonoBehaviour
 
     void WalkTo(Vector3 point)
     {
-        SetShared(_isCanMove, true);
+        if (_canMove != null) _canMove.Value = true;
         ClickPoint = point;
         if (ClickCircle != null)
         {
@@ -546,7 +544,7 @@ public class PlayerAniController : MonoBehaviour
     {
         if (BigActionPlaying() || CurrentStateHasTag("EnterGame")) return;
 
-        SetShared(_isAction, true);
+        if (_action != null) _action.Value = true;
         if (playerAni != null) playerAni.SetInteger("TouchType", type);
         SetVoice(RepeatStates.PlayAction);
         ResetPlayerIdlePos();
