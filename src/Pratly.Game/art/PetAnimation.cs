@@ -211,6 +211,8 @@ public static partial class PetAnimation
                 .Curve(EarR, "localEulerAngles.z", 0, 0, 0.2f, 25, 0.4f, -10, 0.6f, 15, 0.9f, 0)
                 .Morph("Squint", 0, 0, 0.15f, 100, 0.85f, 100, 1.1f, 0)
                 .Morph("Smile", 0, 0, 0.15f, 100, 0.9f, 100, 1.1f, 0)
+                .Event(0.05f, "HeadSound", 0)
+                .Event(0.3f, "ClickHeadSound")
                 .Build(),
             PetTouch.Belly => Make("touchBelly", 1.2f)
                 .Curve(Body, "localScale.y", 0, 1, 0.15f, 0.88f, 0.35f, 1.05f, 0.55f, 0.92f, 0.8f, 1.03f, 1.2f, 1)
@@ -244,6 +246,7 @@ public static partial class PetAnimation
             .Curve(Chick, "localPosition.y", 0, rig.RiderHeight, 0.25f, rig.RiderHeight + 0.3f, 0.5f, rig.RiderHeight, 0.7f, rig.RiderHeight + 0.12f, 1.0f, rig.RiderHeight)
             .Curve(Chick, "localEulerAngles.z", 0, 0, 0.25f, 15, 0.5f, -15, 0.75f, 8, 1.0f, 0)
             .Curve(ChickHead, "localEulerAngles.x", 0, 0, 0.3f, type == PetTouch.Head2 ? -20 : 10, 0.7f, 0, 1.0f, 0)
+            .Event(0.05f, "HeadSound", type == PetTouch.Head2 ? 1 : 0)
             .Build();
 
         public AnimationClip HeadStars() => Make("headHappy", 1.5f)
@@ -265,6 +268,8 @@ public static partial class PetAnimation
                 .Curve(LegFL, "localEulerAngles.x", 0, 0, 0.45f, 35, 0.75f, 0, 1.15f, 35, 1.45f, 0)
                 .Curve(LegFR, "localEulerAngles.x", 0, 0, 0.45f, 35, 0.75f, 0, 1.15f, 35, 1.45f, 0)
                 .Morph("MouthOpen", 0, 0, 0.4f, 100, 1.3f, 100, 1.6f, 0)
+                .Event(0.75f, "BounceSound")
+                .Event(1.45f, "BounceSound")
                 .Build(),
             // A dance.
             2 => Make("action2", 2.4f)

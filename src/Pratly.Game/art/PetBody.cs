@@ -77,7 +77,7 @@ public static class PetBody
             Model = model,
             Body = parts.Body,
             Head = parts.Head,
-            HeadPos = ShapeKit.Pivot(parts.Head, "HeadPos", parts.HeadCentre + new Vector3(0, parts.HeadRadius + 0.35f, 0)),
+            HeadPos = ShapeKit.Pivot(parts.Head, "HeadPos", parts.HeadCentre + new Vector3(0, parts.HeadRadius + 0.1f, 0)),
             Back = ShapeKit.Pivot(parts.Body, "Back", new Vector3(0, look.Body.Y * 0.45f, 0)),
             Face = face,
             BodyHeight = parts.Body.localPosition.Y,

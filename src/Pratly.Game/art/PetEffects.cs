@@ -78,60 +78,128 @@ public static class PetEffects
         for (int i = 0; i < 6; i++)
             ShapeKit.Part(go.transform, "Star", ShapeKit.Star(0.3f), StarColours[i % StarColours.Length], Vector3.Zero, Vector3.One * 0.26f, glow: true);
         go.AddComponent<StarBurst>();
-        var sparks = go.AddComponent<MeshParticles>();
-        sparks.Shape = ShapeKit.Star(0.2f);
-        sparks.Colours = StarColours;
-        sparks.Glow = true;
-        sparks.emission.rateOverTime = 6f;
-        sparks.Velocity = new Vector3(0, 0.6f, 0);
-        sparks.Spread = new Vector3(0.6f, 0.3f, 0.3f);
-        sparks.StartSpread = new Vector3(0.4f, 0.1f, 0.2f);
-        sparks.StartSize = 0.12f;
-        sparks.EndSize = 0.05f;
-        sparks.Lifetime = 0.9f;
+        var sparks = Particles(go, PetTextures.Star);
+        var main = sparks.main;
+        main.startLifetime = new MinMaxCurve(0.6f, 1.0f);
+        main.startSpeed = new MinMaxCurve(0.3f, 0.8f);
+        main.startSize = new MinMaxCurve(0.1f, 0.2f);
+        main.startColor = new MinMaxGradient(Color.Hex("#FFE45C"), Color.Hex("#FFFFFF"));
+        var emission = sparks.emission;
+        emission.rateOverTime = 10f;
+        var shape = sparks.shape;
+        shape.shapeType = ParticleSystemShapeType.Sphere;
+        shape.radius = 0.5f;
         go.SetActive(false);
         return go;
     }
 
     /// <summary>Hearts that rise from the pet's back while it is stroked; the rate follows the stroke.</summary>
-    public static (GameObject Effect, MeshParticles Particles) StrokeHearts(Transform back)
+    public static (GameObject Effect, ParticleSystem Particles) StrokeHearts(Transform back)
     {
         var go = new GameObject("SlipBodyEffect");
         go.transform.SetParent(back, false);
-        var hearts = go.AddComponent<MeshParticles>();
-        hearts.Shape = ShapeKit.Heart(0.3f);
-        hearts.Colours = [Color.Hex("#FF5C8A"), Color.Hex("#FF8FB1"), Color.Hex("#FF3F6E")];
-        hearts.Glow = true;
-        hearts.emission.rateOverTime = PetTouch.StartEmission;
-        hearts.Velocity = new Vector3(0, 1.1f, -0.2f);
-        hearts.Spread = new Vector3(0.35f, 0.25f, 0.15f);
-        hearts.StartSpread = new Vector3(0.35f, 0.05f, 0.25f);
-        hearts.StartSize = 0.18f;
-        hearts.EndSize = 0.3f;
-        hearts.Spin = 30f;
-        hearts.Lifetime = 1.4f;
+        // Cones open along +Z: turned to open upwards.
+        go.transform.localRotation = Quaternion.Euler(-90f, 0, 0);
+        var hearts = Particles(go, PetTextures.Heart);
+        var main = hearts.main;
+        main.startLifetime = new MinMaxCurve(1.1f, 1.6f);
+        main.startSpeed = new MinMaxCurve(0.7f, 1.2f);
+        main.startSize = new MinMaxCurve(0.45f, 0.65f);
+        main.startColor = new MinMaxGradient(Color.Hex("#FF5C8A"), Color.Hex("#FFB3CC"));
+        var emission = hearts.emission;
+        emission.rateOverTime = PetTouch.StartEmission;
+        var shape = hearts.shape;
+        shape.shapeType = ParticleSystemShapeType.Cone;
+        shape.angle = 30f;
+        shape.radius = 0.3f;
         go.AddComponent<HideAfterRelease>();
         go.SetActive(false);
         return (go, hearts);
     }
 
-    /// <summary>The marker that rings out where the player tapped the ground.</summary>
-    public static MeshParticles TapMarker()
+    /// <summary>The marker that rings out where the player tapped the ground: a burst of stars flat on the grass.</summary>
+    public static ParticleSystem TapMarker()
     {
         var go = new GameObject("ClickCircle");
-        var ring = go.AddComponent<MeshParticles>();
-        ring.Shape = ShapeKit.Star(0.12f);
-        ring.Colours = [Color.white, Color.Hex("#FFE45C"), Color.Hex("#7FE3FF")];
-        ring.Glow = true;
-        ring.Looping = false;
-        ring.Burst = 12;
-        ring.Radial = true;
-        ring.Velocity = new Vector3(0, 0, 1.8f);
-        ring.Spread = new Vector3(0.1f, 0.4f, 0.1f);
-        ring.Gravity = 2f;
-        ring.StartSize = 0.16f;
-        ring.EndSize = 0.06f;
-        ring.Lifetime = 0.6f;
-        return ring;
+        // The circle shape lies in XY: laid down on the ground.
+        go.transform.localRotation = Quaternion.Euler(90f, 0, 0);
+        var marker = Particles(go, PetTextures.Star);
+        var main = marker.main;
+        main.loop = false;
+        main.duration = 0.7f;
+        main.playOnAwake = false;
+        main.startLifetime = 0.6f;
+        main.startSpeed = 2.2f;
+        main.startSize = 0.28f;
+        main.startColor = new MinMaxGradient(Color.Hex("#FFFFFF"), Color.Hex("#FFE45C"));
+        var emission = marker.emission;
+        emission.rateOverTime = 0f;
+        emission.SetBursts([new ParticleSystem.Burst(0f, 14)]);
+        var shape = marker.shape;
+        shape.shapeType = ParticleSystemShapeType.Circle;
+        shape.radius = 0.15f;
+        return marker;
+    }
+
+    static ParticleSystem Particles(GameObject go, Texture2D texture)
+    {
+        var ps = go.AddComponent<ParticleSystem>();
+        var main = ps.main;
+        main.simulationSpace = ParticleSystemSimulationSpace.World;
+        main.maxParticles = 60;
+        // Particles shrink away rather than fade: see-through edges darken over bright grass.
+        var size = ps.sizeOverLifetime;
+        size.enabled = true;
+        size.size = 1f;
+        size.endSize = 0f;
+        var renderer = go.GetComponent<ParticleSystemRenderer>() ?? go.AddComponent<ParticleSystemRenderer>();
+        renderer.sharedMaterial = new Material(Shader.Find("Particles/Alpha Blended")) { name = texture.name, mainTexture = texture };
+        return ps;
+    }
+}
+
+/// <summary>The little pictures our particles are: a heart and a star, white so the particles tint them.</summary>
+public static class PetTextures
+{
+    static Texture2D? _heart, _star;
+
+    static PetTextures() => EngineReset.Register(() => { _heart = null; _star = null; });
+
+    public static Texture2D Heart => _heart is not null && _heart ? _heart : _heart = Draw("Heart", (x, y) =>
+    {
+        // The classic heart curve (x² + y² − 1)³ − x²y³ ≤ 0, a little larger than the square.
+        float u = x * 1.25f, v = y * 1.35f + 0.15f;
+        float a = u * u + v * v - 1f;
+        return a * a * a - u * u * v * v * v;
+    });
+
+    public static Texture2D Star => _star is not null && _star ? _star : _star = Draw("Star", (x, y) =>
+    {
+        // A five-pointed star: the radius of the outline swings between the points and the notches.
+        float r = MathF.Sqrt(x * x + y * y), a = MathF.Atan2(y, x) - MathF.PI / 2f;
+        float k = MathF.Abs(((a / (2f * MathF.PI / 5f)) % 1f + 1f) % 1f - 0.5f) * 2f;
+        float edge = Mathf.Lerp(0.42f, 0.95f, k * k);
+        return r - edge;
+    });
+
+    /// <summary>Fills a 64×64 white picture where the shape's value is at most 0, softening its edge.</summary>
+    static Texture2D Draw(string name, Func<float, float, float> inside)
+    {
+        const int n = 64;
+        var t = new Texture2D(n, n) { name = name };
+        var pixels = new Color[n * n];
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                float fx = (x + 0.5f) / n * 2f - 1f, fy = (y + 0.5f) / n * 2f - 1f;
+                // Four samples a pixel for a smooth rim.
+                float cover = 0f;
+                for (int s = 0; s < 4; s++)
+                    if (inside(fx + ((s & 1) - 0.5f) / n, fy + ((s >> 1) - 0.5f) / n) <= 0f) cover += 0.25f;
+                pixels[y * n + x] = new Color(1f, 1f, 1f, cover);
+            }
+        t.SetPixels(pixels);
+        t.Apply();
+        return t;
     }
 }

@@ -77,9 +77,9 @@ public sealed class PetSoundBank
         Put("TouchBelly", giggle);
         Put("TouchLeftFeet", Call(1.3f, 0.7f));
         Put("TouchRightFeet", Call(1.22f, 0.7f));
-        Put("SwipeLeft", Synth.Mix($"{k}|swipeL", (whoosh, 0f, 0.8f), (Call(1.1f, 0.8f), 0.12f, 0.9f)));
-        Put("SwipeRight", Synth.Mix($"{k}|swipeR", (whoosh, 0f, 0.8f), (Call(1.05f, 0.8f), 0.12f, 0.9f)));
-        Put("Enter", Synth.Mix($"{k}|hello", (pop, 0f, 0.7f), (call, 0.08f, 1f), (high, 0.08f + call.length * 0.9f, 0.9f)));
+        Put("SwipeLeft", Mix($"{k}|swipeL", (whoosh, 0f, 0.8f), (Call(1.1f, 0.8f), 0.12f, 0.9f)));
+        Put("SwipeRight", Mix($"{k}|swipeR", (whoosh, 0f, 0.8f), (Call(1.05f, 0.8f), 0.12f, 0.9f)));
+        Put("Enter", Mix($"{k}|hello", (pop, 0f, 0.7f), (call, 0.08f, 1f), (high, 0.08f + call.length * 0.9f, 0.9f)));
         if (Kind == PlayerType.PuppyAndChick)
         {
             var chick = VoiceOf(PlayerType.Chick);
@@ -92,20 +92,21 @@ public sealed class PetSoundBank
             Put("TouchBelly2", giggle);
         }
 
-        Put("Action1", Synth.Mix($"{k}|a1", (boing, 0f, 0.8f), (high, 0.2f, 0.9f)));
+        Put("Action1", Mix($"{k}|a1", (boing, 0f, 0.8f), (high, 0.2f, 0.9f)));
         Put("Action2", Fx.Tune());
-        Put("Action3", Synth.Mix($"{k}|a3", (Fx.Whoosh(0.7f), 0f, 0.9f), (Call(1.25f, 0.8f), 0.5f, 0.8f)));
-        Put("Action4", Synth.Mix($"{k}|a4", (call, 0f, 1f), (call, call.length * 0.95f, 0.9f)));
+        Put("Action3", Mix($"{k}|a3", (Fx.Whoosh(0.7f), 0f, 0.9f), (Call(1.25f, 0.8f), 0.5f, 0.8f)));
+        Put("Action4", Mix($"{k}|a4", (call, 0f, 1f), (call, call.length * 0.95f, 0.9f)));
         Put("Action5", Call(0.82f, 1.4f));
 
         Put("SlipAudio", Kind == PlayerType.Cat ? Fx.Purr(1.2f) : Call(0.9f, 1.3f));
         Put("UnHappyAudio", v.Slide($"{k}|sad", 1.0f, 0.7f, 0.7f));
-        Put("HungryAudio", Synth.Mix($"{k}|hungry", (Fx.Grumble(), 0f, 1f), (v.Slide($"{k}|sad2", 0.95f, 0.75f, 0.5f), 0.45f, 0.8f)));
+        Put("HungryAudio", Mix($"{k}|hungry", (Fx.Grumble(), 0f, 1f), (v.Slide($"{k}|sad2", 0.95f, 0.75f, 0.5f), 0.45f, 0.8f)));
         Put("SleepyAudio", v.Slide($"{k}|yawn", 1.05f, 0.6f, 1.1f));
         Put("EatAudio", Fx.Munch());
         Put("ClickHeadAudio", pop);
-        Put("HeadAudio1", call);
-        Put("HeadAudio2", high);
+        // The head sounds the head animation asks for are the touch's own, so they carry it on rather than cut in.
+        Put("HeadAudio1", Kind == PlayerType.Cat ? v.Slide($"{k}|catsad", 0.9f, 0.75f, 0.6f) : high);
+        Put("HeadAudio2", Kind == PlayerType.Cat ? Call(1.2f) : _clips["TouchHead2"]);
         Put("HeadStarAudio", Fx.Sparkle());
         Put("Action2Audio", Call(1.35f, 0.6f));
         Put("MoveAudio", Call(1.15f, 0.6f));
@@ -123,24 +124,39 @@ public sealed class PetSoundBank
         Put("Belly2", Giggle(k + "c", v, 1.2f));
         Put("Feet0", Call(1.3f, 0.7f));
         Put("Feet1", Call(1.4f, 0.6f));
-        Put("Feet2", Synth.Mix($"{k}|feet2", (pop, 0f, 0.8f), (Call(1.5f, 0.5f), 0.06f, 0.8f)));
+        Put("Feet2", Mix($"{k}|feet2", (pop, 0f, 0.8f), (Call(1.5f, 0.5f), 0.06f, 0.8f)));
 
         Put("CatSad", v.Slide($"{k}|catsad", 0.9f, 0.75f, 0.6f));
         Put("CatHappy", Call(1.2f));
         Put("CatPurr", Fx.Purr(0.9f));
         Put("CatHiss", Fx.Hiss(0.5f));
-        Put("Idle2", Kind == PlayerType.Dog ? Synth.Mix($"{k}|idle2", (call, 0f, 0.7f), (Fx.Step(0.08f, 260f), 0.4f, 0.6f)) : v.Slide($"{k}|idle2", 1.0f, 0.8f, 0.9f));
+        Put("Idle2", Kind == PlayerType.Dog ? Mix($"{k}|idle2", (call, 0f, 0.7f), (Fx.Step(0.08f, 260f), 0.4f, 0.6f)) : v.Slide($"{k}|idle2", 1.0f, 0.8f, 0.9f));
         Put("Idle0", Fx.Sniff());
         Put("Idle1", Call(0.95f, 0.8f));
     }
 
     void Put(string name, AudioClip clip) => _clips[name] = clip;
 
+    /// <summary>Clips laid on one timeline, brought down to a safe peak where they overlap loudly.</summary>
+    static AudioClip Mix(string key, params (AudioClip clip, float at, float gain)[] parts)
+    {
+        var clip = Synth.Mix(key, parts);
+        var data = new float[clip.samples * clip.channels];
+        clip.GetData(data, 0);
+        float peak = 0f;
+        foreach (var s in data) peak = MathF.Max(peak, MathF.Abs(s));
+        if (peak <= 0.95f) return clip;
+        float scale = 0.95f / peak;
+        for (int i = 0; i < data.Length; i++) data[i] *= scale;
+        clip.SetData(data, 0);
+        return clip;
+    }
+
     static AudioClip Giggle(string key, Voice v, float pitch = 1f)
     {
         var parts = new (AudioClip, float, float)[4];
         for (int i = 0; i < 4; i++) parts[i] = (v.Call($"{key}|gig|{pitch:0.00}|{i}", pitch * (1.1f + i * 0.09f), 0.35f), i * 0.11f, 0.85f);
-        return Synth.Mix($"{key}|giggle|{pitch:0.00}", parts);
+        return Mix($"{key}|giggle|{pitch:0.00}", parts);
     }
 
     // ---- voices ----
@@ -220,7 +236,7 @@ public sealed class PetSoundBank
     /// </summary>
     static Func<float, float> Voiced(Func<float, float> pitch, Func<float, (float F1, float F2)> formants, float noise, Func<float, float> amplitude)
     {
-        const int harmonics = 10;
+        const int harmonics = 8;
         var gains = new float[harmonics];
         double phase = 0;
         int sample = 0;
@@ -246,12 +262,24 @@ public sealed class PetSoundBank
             phase -= Math.Floor(phase);
             float s = 0f;
             for (int k = 0; k < harmonics; k++)
-                if (gains[k] > 0f) s += gains[k] * MathF.Sin((float)(2.0 * Math.PI * ((phase * (k + 1)) % 1.0)));
+                if (gains[k] > 0.004f) s += gains[k] * Sine(phase * (k + 1));
             seed = seed * 1664525u + 1013904223u;
             float white = (seed >> 8) / 8388608f - 1f;
             held += (white - held) * 0.35f;
             return Math.Clamp((s * (1f - noise) + held * noise * 1.6f) * amplitude(t) * 0.9f, -1f, 1f);
         };
+    }
+
+    const int SineSize = 4096;
+    static readonly float[] SineTable = Enumerable.Range(0, SineSize + 1).Select(i => MathF.Sin(2f * MathF.PI * i / SineSize)).ToArray();
+
+    /// <summary>The sine of a phase in turns, from a table: voices need many harmonics per sample.</summary>
+    static float Sine(double turns)
+    {
+        double x = (turns - Math.Floor(turns)) * SineSize;
+        int i = (int)x;
+        float f = (float)(x - i);
+        return SineTable[i] + (SineTable[i + 1] - SineTable[i]) * f;
     }
 
     static float Peak(float f, float centre) => centre <= 0f ? 0f : MathF.Exp(-MathF.Pow((f - centre) / (centre * 0.35f + 120f), 2));
@@ -286,7 +314,7 @@ public sealed class PetSoundBank
         {
             float[] notes = [1318.5f, 1568f, 2093f, 2637f, 3136f];
             var parts = notes.Select((f, i) => (Synth.Tone(f, 0.35f, Waveform.Sine, 0.45f, new Envelope(0.003f, 0.25f, 0.05f, 0.08f)), i * 0.07f, 0.8f)).ToArray();
-            return Synth.Mix("fx|sparkle", parts);
+            return Mix("fx|sparkle", parts);
         }
 
         public static AudioClip Boing(float d) => Synth.Render($"fx|boing|{d:0.00}", d, t =>
@@ -326,7 +354,7 @@ public sealed class PetSoundBank
         public static AudioClip Munch()
         {
             var crunch = Synth.Noise(0.09f, 0.6f, new Envelope(0.002f, 0.06f, 0f, 0.02f), 1800f);
-            return Synth.Mix("fx|munch", (crunch, 0f, 1f), (crunch, 0.16f, 0.9f), (crunch, 0.32f, 0.8f));
+            return Mix("fx|munch", (crunch, 0f, 1f), (crunch, 0.16f, 0.9f), (crunch, 0.32f, 0.8f));
         }
 
         public static AudioClip Purr(float d)
@@ -351,7 +379,7 @@ public sealed class PetSoundBank
         public static AudioClip Sniff()
         {
             var puff = Synth.Noise(0.06f, 0.35f, new Envelope(0.01f, 0.04f, 0f, 0.01f), 2500f);
-            return Synth.Mix("fx|sniff", (puff, 0f, 1f), (puff, 0.1f, 0.9f), (puff, 0.2f, 0.8f));
+            return Mix("fx|sniff", (puff, 0f, 1f), (puff, 0.1f, 0.9f), (puff, 0.2f, 0.8f));
         }
 
         /// <summary>A bouncy little dance tune.</summary>
@@ -362,7 +390,7 @@ public sealed class PetSoundBank
                 .Append((Synth.Tone(Synth.NoteFrequency(48), 0.5f, Waveform.Sine, 0.4f, Envelope.Pluck), 0f, 0.7f))
                 .Append((Synth.Tone(Synth.NoteFrequency(53), 0.5f, Waveform.Sine, 0.4f, Envelope.Pluck), 0.8f, 0.7f))
                 .ToArray();
-            return Synth.Mix("fx|tune", parts);
+            return Mix("fx|tune", parts);
         }
     }
 }

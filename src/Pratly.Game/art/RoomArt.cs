@@ -160,12 +160,12 @@ public static class RoomArt
     // ---- indoor rooms ----
     public static void LivingRoom(Transform room)
     {
-        Shell(room, C("#E9BE84"), C("#FFE2C6"), C("#FFD4AE"), C("#FFFFFF"));
+        Shell(room, C("#E9BE84"), C("#FFD9B3"), C("#FFCB9A"), C("#FFFFFF"));
         for (int i = -4; i <= 4; i++) Box(room, "Board", C("#DDAE72"), new Vector3(i * 1.1f, 0.005f, 0), new Vector3(0.04f, 0.01f, 14f));
         Rug(room, new Vector3(0, 0, 0.3f), 4.2f, C("#7FD0FF"), C("#FFFFFF"));
-        Window(room, new Vector3(-2.1f, 3.3f, 4.05f), C("#9EE0FF"));
+        Window(room, new Vector3(-1.4f, 3.6f, 4.05f), C("#9EE0FF"));
 
-        var sofa = ShapeKit.Pivot(room, "Sofa", new Vector3(1.4f, 0, 3.1f));
+        var sofa = ShapeKit.Pivot(room, "Sofa", new Vector3(0.9f, 0, 3.1f));
         Box(sofa, "Seat", C("#FF7A8A"), new Vector3(0, 0.45f, 0), new Vector3(3.2f, 0.6f, 1.2f));
         Box(sofa, "Back", C("#FF6378"), new Vector3(0, 1.15f, 0.45f), new Vector3(3.2f, 1.0f, 0.35f));
         Box(sofa, "Arm", C("#FF6378"), new Vector3(-1.65f, 0.75f, 0), new Vector3(0.35f, 0.9f, 1.2f));
@@ -173,28 +173,28 @@ public static class RoomArt
         Ball(sofa, "Cushion", C("#FFD93B"), new Vector3(-0.8f, 1.0f, 0.1f), new Vector3(0.7f, 0.6f, 0.25f));
         Ball(sofa, "Cushion", C("#7FE3C8"), new Vector3(0.8f, 1.0f, 0.1f), new Vector3(0.7f, 0.6f, 0.25f));
 
-        var painting = ShapeKit.Pivot(room, "Painting", new Vector3(1.6f, 3.7f, 4.05f));
+        var painting = ShapeKit.Pivot(room, "Painting", new Vector3(1.4f, 3.9f, 4.05f));
         Box(painting, "Frame", C("#FFB347"), Vector3.Zero, new Vector3(1.8f, 1.3f, 0.1f));
         Box(painting, "Canvas", C("#E6F7FF"), new Vector3(0, 0, -0.06f), new Vector3(1.5f, 1.0f, 0.02f));
         Ball(painting, "Sun", C("#FFD93B"), new Vector3(0.4f, 0.2f, -0.08f), new Vector3(0.35f, 0.35f, 0.02f));
         Ball(painting, "Hill", C("#6FD47D"), new Vector3(-0.2f, -0.4f, -0.08f), new Vector3(1.2f, 0.5f, 0.02f));
 
-        var lamp = ShapeKit.Pivot(room, "Lamp", new Vector3(-3.2f, 0, 2.6f));
+        var lamp = ShapeKit.Pivot(room, "Lamp", new Vector3(-2.1f, 0, 3.2f));
         Disc(lamp, "Foot", C("#5A6B8C"), new Vector3(0, 0.05f, 0), 0.6f, 0.1f);
         ShapeKit.Part(lamp, "Stand", ShapeKit.Cylinder, C("#5A6B8C"), new Vector3(0, 1.1f, 0), new Vector3(0.08f, 1.05f, 0.08f));
         ShapeKit.Part(lamp, "Shade", ShapeKit.Cone, C("#FFE89A"), new Vector3(0, 2.3f, 0), new Vector3(0.9f, 0.6f, 0.9f), glow: true);
-        Plant(room, new Vector3(3.7f, 0, 1.2f), 1.1f);
+        Plant(room, new Vector3(2.0f, 0, 1.4f), 0.85f);
     }
 
     public static void Kitchen(Transform room)
     {
-        Shell(room, C("#FFFFFF"), C("#CFF3E4"), C("#BDEBD8"), C("#7FD3B8"));
+        Shell(room, C("#FFFFFF"), C("#BFF0DC"), C("#A9E6CC"), C("#7FD3B8"));
         for (int x = -4; x <= 4; x++)
             for (int z = -5; z <= 3; z++)
                 if ((x + z) % 2 == 0) Box(room, "Tile", C("#9FE0D8"), new Vector3(x, 0.003f, z + 0.5f), new Vector3(1f, 0.01f, 1f));
-        Window(room, new Vector3(1.2f, 3.4f, 4.05f), C("#9EE0FF"));
+        Window(room, new Vector3(0.7f, 3.7f, 4.05f), C("#9EE0FF"));
 
-        var fridge = ShapeKit.Pivot(room, "IceBox", new Vector3(-3.0f, 0, 3.0f));
+        var fridge = ShapeKit.Pivot(room, "IceBox", new Vector3(-1.9f, 0, 3.3f));
         Box(fridge, "Body", C("#FFFFFF"), new Vector3(0, 1.6f, 0), new Vector3(1.5f, 3.2f, 1.3f));
         Box(fridge, "Line", C("#D9E6F2"), new Vector3(0, 2.2f, -0.66f), new Vector3(1.45f, 0.05f, 0.02f));
         Box(fridge, "Handle", C("#8FA3BF"), new Vector3(0.55f, 2.7f, -0.7f), new Vector3(0.08f, 0.6f, 0.08f));
@@ -202,16 +202,17 @@ public static class RoomArt
         Ball(fridge, "Magnet", C("#FF6F91"), new Vector3(-0.3f, 2.7f, -0.67f), new Vector3(0.2f, 0.2f, 0.05f));
         ShapeKit.Part(fridge, "Magnet", ShapeKit.Star(0.05f), C("#FFD93B"), new Vector3(0.1f, 1.6f, -0.67f), Vector3.One * 0.3f);
 
-        var counter = ShapeKit.Pivot(room, "Counter", new Vector3(1.6f, 0, 3.4f));
-        Box(counter, "Cupboard", C("#FFB86B"), new Vector3(0, 0.7f, 0), new Vector3(4.2f, 1.4f, 1.0f));
-        Box(counter, "Top", C("#FFFFFF"), new Vector3(0, 1.45f, 0), new Vector3(4.4f, 0.12f, 1.1f));
+        var counter = ShapeKit.Pivot(room, "Counter", new Vector3(1.5f, 0, 3.5f));
+        Box(counter, "Cupboard", C("#FFB86B"), new Vector3(0, 0.7f, 0), new Vector3(3.0f, 1.4f, 1.0f));
+        Box(counter, "Top", C("#FFFFFF"), new Vector3(0, 1.45f, 0), new Vector3(3.2f, 0.12f, 1.1f));
         for (int i = 0; i < 3; i++)
-            Ball(counter, "Knob", C("#C97A3A"), new Vector3(-1.4f + i * 1.4f, 1.1f, -0.52f), Vector3.One * 0.12f);
-        Disc(counter, "Pot", C("#FF6F6F"), new Vector3(-1.2f, 1.75f, 0), 0.6f, 0.45f);
+            Ball(counter, "Knob", C("#C97A3A"), new Vector3(-1.0f + i * 1.0f, 1.1f, -0.52f), Vector3.One * 0.12f);
+        Disc(counter, "Pot", C("#FF6F6F"), new Vector3(-0.9f, 1.75f, 0), 0.6f, 0.45f);
         var jars = new[] { C("#FFD93B"), C("#B98CFF"), C("#7FD0FF") };
-        for (int i = 0; i < 3; i++) Disc(counter, "Jar", jars[i], new Vector3(0.6f + i * 0.5f, 1.7f, 0.1f), 0.35f, 0.4f);
+        for (int i = 0; i < 3; i++) Disc(counter, "Jar", jars[i], new Vector3(0.1f + i * 0.45f, 1.7f, 0.1f), 0.35f, 0.4f);
 
-        var table = ShapeKit.Pivot(room, "Table", new Vector3(2.9f, 0, -0.8f));
+        var table = ShapeKit.Pivot(room, "Table", new Vector3(1.9f, 0, 1.3f));
+        table.localScale = Vector3.One * 0.8f;
         Disc(table, "Top", C("#FFFFFF"), new Vector3(0, 1.0f, 0), 1.6f, 0.1f);
         ShapeKit.Part(table, "Leg", ShapeKit.Cylinder, C("#FF9A3C"), new Vector3(0, 0.5f, 0), new Vector3(0.14f, 0.5f, 0.14f));
         Ball(table, "Apple", C("#FF4D4D"), new Vector3(-0.2f, 1.2f, 0), Vector3.One * 0.3f);
@@ -220,15 +221,16 @@ public static class RoomArt
 
     public static void BedRoom(Transform room, bool basket)
     {
-        Shell(room, C("#DCCBFF"), C("#CFE6FF"), C("#BCD9FF"), C("#FFFFFF"));
+        Shell(room, C("#DCCBFF"), C("#BFDDFF"), C("#A9CFFF"), C("#FFFFFF"));
         for (int i = 0; i < 7; i++)
             ShapeKit.Part(room, "WallStar", ShapeKit.Star(0.04f), C("#FFF3B0"), new Vector3(-3.5f + i * 1.2f, 5.2f + (i % 2) * 0.6f, 4.08f), Vector3.One * 0.35f, glow: true);
-        Window(room, new Vector3(-1.8f, 3.4f, 4.05f), C("#3B4C9B"), night: true);
+        Window(room, new Vector3(-1.3f, 3.7f, 4.05f), C("#3B4C9B"), night: true);
         Rug(room, new Vector3(0, 0, 0.2f), 3.6f, C("#FF9FC9"), C("#FFE0F0"));
 
         if (basket)
         {
-            var b = ShapeKit.Pivot(room, "Basket", new Vector3(2.4f, 0, 2.4f));
+            var b = ShapeKit.Pivot(room, "Basket", new Vector3(1.5f, 0, 2.4f));
+            b.localScale = Vector3.One * 0.8f;
             for (int i = 0; i < 12; i++)
             {
                 float a = 2f * MathF.PI * i / 12f;
@@ -238,17 +240,18 @@ public static class RoomArt
         }
         else
         {
-            var bed = ShapeKit.Pivot(room, "Bed", new Vector3(2.3f, 0, 2.2f));
+            var bed = ShapeKit.Pivot(room, "Bed", new Vector3(1.7f, 0, 2.5f));
             Box(bed, "Frame", C("#8FB8FF"), new Vector3(0, 0.4f, 0), new Vector3(2.2f, 0.8f, 3.4f));
             Box(bed, "Head", C("#6F9BF0"), new Vector3(0, 1.0f, 1.65f), new Vector3(2.3f, 2.0f, 0.2f));
             Box(bed, "Mattress", C("#FFFFFF"), new Vector3(0, 0.9f, 0), new Vector3(2.0f, 0.25f, 3.2f));
             Box(bed, "Blanket", C("#FF9FC9"), new Vector3(0, 1.05f, -0.45f), new Vector3(2.1f, 0.12f, 2.2f));
             Ball(bed, "Pillow", C("#FFFFFF"), new Vector3(0, 1.2f, 1.15f), new Vector3(1.4f, 0.35f, 0.6f));
         }
-        var lamp = ShapeKit.Pivot(room, "NightLamp", new Vector3(-3.3f, 0, 2.8f));
+        var lamp = ShapeKit.Pivot(room, "NightLamp", new Vector3(-2.1f, 0, 3.3f));
         Box(lamp, "Table", C("#FFB86B"), new Vector3(0, 0.5f, 0), new Vector3(0.9f, 1.0f, 0.9f));
         Ball(lamp, "Glow", C("#FFE45C"), new Vector3(0, 1.35f, 0), Vector3.One * 0.6f, glow: true);
-        var toys = ShapeKit.Pivot(room, "ToyBox", new Vector3(-3.2f, 0, -0.6f));
+        var toys = ShapeKit.Pivot(room, "ToyBox", new Vector3(-1.9f, 0, 1.2f));
+        toys.localScale = Vector3.One * 0.8f;
         Box(toys, "Box", C("#6FD47D"), new Vector3(0, 0.4f, 0), new Vector3(1.0f, 0.8f, 0.9f));
         Ball(toys, "Toy", C("#FF6F91"), new Vector3(-0.15f, 0.9f, 0), Vector3.One * 0.4f);
         ShapeKit.Part(toys, "Toy", ShapeKit.Star(0.12f), C("#FFD93B"), new Vector3(0.2f, 0.95f, 0), Vector3.One * 0.45f);
@@ -256,10 +259,17 @@ public static class RoomArt
 
     public static void BathRoom(Transform room)
     {
-        Shell(room, C("#BDEBFF"), C("#E6F7FF"), C("#D2F0FF"), C("#7FD0FF"));
-        for (int y = 0; y < 3; y++) Box(room, "TileLine", C("#BFE6F7"), new Vector3(0, 1.0f + y * 1.0f, 4.09f), new Vector3(10f, 0.04f, 0.02f));
-        var tub = ShapeKit.Pivot(room, "BathTub", new Vector3(1.9f, 0, 2.6f));
-        ShapeKit.Part(tub, "Tub", ShapeKit.Capsule, C("#FFFFFF"), new Vector3(0, 0.65f, 0), new Vector3(1.4f, 1.6f, 1.2f), new Vector3(0, 0, 90f));
+        Shell(room, C("#FFFFFF"), C("#CDEFFF"), C("#B8E6FF"), C("#7FD0FF"));
+        for (int x = -4; x <= 4; x++)
+            for (int z = -5; z <= 3; z++)
+                if ((x + z) % 2 == 0) Box(room, "Tile", C("#A6E1FA"), new Vector3(x, 0.003f, z + 0.5f), new Vector3(1f, 0.01f, 1f));
+        for (int y = 0; y < 3; y++) Box(room, "TileLine", C("#A9DCF2"), new Vector3(0, 1.0f + y * 1.0f, 4.09f), new Vector3(10f, 0.04f, 0.02f));
+        Rug(room, new Vector3(0, 0, 0.2f), 2.6f, C("#FF9FC9"), C("#FFE0F0"));
+        foreach (var (x, y, d) in new[] { (-1.6f, 4.6f, 0.35f), (-0.9f, 5.2f, 0.25f), (1.9f, 4.9f, 0.3f), (0.9f, 5.6f, 0.2f) })
+            Ball(room, "Bubble", C("#FFFFFF"), new Vector3(x, y, 3.5f), Vector3.One * d, glow: true);
+        var tub = ShapeKit.Pivot(room, "BathTub", new Vector3(1.4f, 0, 2.9f));
+        ShapeKit.Part(tub, "Tub", ShapeKit.Capsule, C("#FFF4FA"), new Vector3(0, 0.65f, 0), new Vector3(1.4f, 1.6f, 1.2f), new Vector3(0, 0, 90f));
+        for (int i = 0; i < 2; i++) ShapeKit.Part(tub, "Foot", ShapeKit.Sphere, C("#FFC93C"), new Vector3(i == 0 ? -1.1f : 1.1f, 0.08f, -0.35f), Vector3.One * 0.25f);
         Box(tub, "Water", C("#7FD0FF"), new Vector3(0, 1.05f, 0), new Vector3(2.6f, 0.06f, 1.0f));
         foreach (var (x, z, s) in new[] { (-0.8f, 0f, 0.5f), (-0.3f, 0.2f, 0.4f), (0.4f, -0.1f, 0.55f), (0.9f, 0.2f, 0.35f) })
             Ball(tub, "Bubble", C("#FFFFFF"), new Vector3(x, 1.15f, z), Vector3.One * s);
@@ -268,13 +278,13 @@ public static class RoomArt
         Ball(duck, "Head", C("#FFD93B"), new Vector3(-0.15f, 0.22f, 0), Vector3.One * 0.24f);
         ShapeKit.Part(duck, "Beak", ShapeKit.Cone, C("#FF9A3C"), new Vector3(-0.3f, 0.2f, 0), new Vector3(0.1f, 0.14f, 0.1f), new Vector3(0, 0, 90f));
 
-        var sink = ShapeKit.Pivot(room, "Sink", new Vector3(-2.6f, 0, 3.4f));
+        var sink = ShapeKit.Pivot(room, "Sink", new Vector3(-1.8f, 0, 3.5f));
         ShapeKit.Part(sink, "Stand", ShapeKit.Cylinder, C("#FFFFFF"), new Vector3(0, 0.6f, 0), new Vector3(0.35f, 0.6f, 0.35f));
         Ball(sink, "Basin", C("#FFFFFF"), new Vector3(0, 1.3f, 0), new Vector3(1.2f, 0.4f, 0.9f));
-        var mirror = ShapeKit.Pivot(room, "Mirror", new Vector3(-2.6f, 2.8f, 4.05f));
+        var mirror = ShapeKit.Pivot(room, "Mirror", new Vector3(-1.8f, 2.9f, 4.05f));
         Ball(mirror, "Frame", C("#FF9FC9"), Vector3.Zero, new Vector3(1.4f, 1.8f, 0.1f));
         Ball(mirror, "Glass", C("#DFF6FF"), new Vector3(0, 0, -0.05f), new Vector3(1.15f, 1.55f, 0.05f), glow: true);
-        var towels = ShapeKit.Pivot(room, "Towels", new Vector3(0.2f, 2.4f, 4.05f));
+        var towels = ShapeKit.Pivot(room, "Towels", new Vector3(0.5f, 2.7f, 4.05f));
         Box(towels, "Rail", C("#8FA3BF"), Vector3.Zero, new Vector3(1.6f, 0.08f, 0.1f));
         Box(towels, "Towel", C("#FF8FB1"), new Vector3(-0.4f, -0.45f, -0.05f), new Vector3(0.6f, 0.9f, 0.05f));
         Box(towels, "Towel", C("#7FE3C8"), new Vector3(0.4f, -0.45f, -0.05f), new Vector3(0.6f, 0.9f, 0.05f));
@@ -282,17 +292,19 @@ public static class RoomArt
 
     public static void DressRoom(Transform room)
     {
-        Shell(room, C("#FFD6EA"), C("#EEDCFF"), C("#E2CCFF"), C("#FFFFFF"));
+        Shell(room, C("#FFD6EA"), C("#E6D2FF"), C("#D9BFFF"), C("#FFFFFF"));
         Disc(room, "Podium", C("#FFFFFF"), new Vector3(0, 0.08f, 0), 2.6f, 0.16f);
         Disc(room, "PodiumRim", C("#FF8FC8"), new Vector3(0, 0.04f, 0), 2.8f, 0.08f);
 
-        var wardrobe = ShapeKit.Pivot(room, "Wardrobe", new Vector3(-2.7f, 0, 3.2f));
+        var wardrobe = ShapeKit.Pivot(room, "Wardrobe", new Vector3(-1.9f, 0, 3.3f));
+        wardrobe.localScale = new Vector3(0.8f, 1f, 1f);
         Box(wardrobe, "Body", C("#FFB3D9"), new Vector3(0, 1.7f, 0), new Vector3(2.0f, 3.4f, 1.2f));
         Box(wardrobe, "Split", C("#FF8FC8"), new Vector3(0, 1.7f, -0.61f), new Vector3(0.05f, 3.2f, 0.02f));
         Ball(wardrobe, "Knob", C("#FFD93B"), new Vector3(-0.15f, 1.7f, -0.63f), Vector3.One * 0.12f);
         Ball(wardrobe, "Knob", C("#FFD93B"), new Vector3(0.15f, 1.7f, -0.63f), Vector3.One * 0.12f);
 
-        var rail = ShapeKit.Pivot(room, "ClothesRail", new Vector3(2.2f, 0, 3.0f));
+        var rail = ShapeKit.Pivot(room, "ClothesRail", new Vector3(1.5f, 0, 3.2f));
+        rail.localScale = new Vector3(0.8f, 1f, 1f);
         ShapeKit.Part(rail, "Bar", ShapeKit.Cylinder, C("#B98CFF"), new Vector3(0, 2.6f, 0), new Vector3(0.07f, 1.3f, 0.07f), new Vector3(0, 0, 90f));
         ShapeKit.Part(rail, "Pole", ShapeKit.Cylinder, C("#B98CFF"), new Vector3(-1.3f, 1.3f, 0), new Vector3(0.07f, 1.3f, 0.07f));
         ShapeKit.Part(rail, "Pole", ShapeKit.Cylinder, C("#B98CFF"), new Vector3(1.3f, 1.3f, 0), new Vector3(0.07f, 1.3f, 0.07f));
@@ -303,7 +315,7 @@ public static class RoomArt
         var mirror = ShapeKit.Pivot(room, "Mirror", new Vector3(0, 3.6f, 4.05f));
         Ball(mirror, "Frame", C("#FFC93C"), Vector3.Zero, new Vector3(1.8f, 2.2f, 0.1f));
         Ball(mirror, "Glass", C("#E6F7FF"), new Vector3(0, 0, -0.05f), new Vector3(1.5f, 1.9f, 0.05f), glow: true);
-        var stand = ShapeKit.Pivot(room, "HatStand", new Vector3(3.4f, 0, 0.6f));
+        var stand = ShapeKit.Pivot(room, "HatStand", new Vector3(2.0f, 0, 1.2f));
         ShapeKit.Part(stand, "Pole", ShapeKit.Cylinder, C("#C97A3A"), new Vector3(0, 1.0f, 0), new Vector3(0.08f, 1.0f, 0.08f));
         Disc(stand, "Hat", C("#FF6F91"), new Vector3(0, 2.05f, 0), 0.7f, 0.05f);
         ShapeKit.Part(stand, "Crown", ShapeKit.Cylinder, C("#FF6F91"), new Vector3(0, 2.2f, 0), new Vector3(0.4f, 0.15f, 0.4f));

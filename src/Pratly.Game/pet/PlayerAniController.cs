@@ -45,11 +45,11 @@ public class PlayerAniController : MonoBehaviour
     public GameObject? ClickHeadEffect;
     /// <summary>The stroke effect and its particles.</summary>
     public GameObject? SlipBodyEffect;
-    public MeshParticles? SlipBodyPar;
+    public ParticleSystem? SlipBodyPar;
     /// <summary>The yard's ball; absent in other rooms.</summary>
     public GameObject? Ball;
     /// <summary>The tap-to-walk marker; the particles of "ClickCircle" when not set.</summary>
-    public MeshParticles? ClickCircle;
+    public ParticleSystem? ClickCircle;
 
     // ---- state ----
     /// <summary>The talk-back voice on this object; props and companions set its state through this.</summary>
@@ -136,7 +136,7 @@ public class PlayerAniController : MonoBehaviour
         TakeTree();
         if (ClickCircle != null) return;
         var marker = GameObject.Find("ClickCircle");
-        if (marker != null) ClickCircle = marker.GetComponent<MeshParticles>();
+        if (marker != null) ClickCircle = marker.GetComponent<ParticleSystem>();
     }
 
     protected override void OnEnable()

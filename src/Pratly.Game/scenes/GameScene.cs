@@ -43,14 +43,14 @@ public static class GameScene
         yard.Ball = RoomArt.BeachBall(toys, new Vector3(1.8f, 0.35f, -6f));
         YardWalking(yard);
 
-        MakeRoom(LivingRoom, 1, Color.Hex("#FFE2C6"), kind, PlayerAniController.SceneType.LivingRoom, RoomArt.LivingRoom);
-        MakeRoom(KitchenRoom, 2, Color.Hex("#CFF3E4"), kind, PlayerAniController.SceneType.KitchenRoom, RoomArt.Kitchen);
+        MakeRoom(LivingRoom, 1, Color.Hex("#FFD9B3"), kind, PlayerAniController.SceneType.LivingRoom, RoomArt.LivingRoom);
+        MakeRoom(KitchenRoom, 2, Color.Hex("#BFF0DC"), kind, PlayerAniController.SceneType.KitchenRoom, RoomArt.Kitchen);
         SleepLook.RegisterMaterials(PetLook.For(kind));
-        var bedPet = MakeRoom(BedRoom, 3, Color.Hex("#CFE6FF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: false));
-        var bedPet2 = MakeRoom(BedRoom2, 4, Color.Hex("#CFE6FF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: true));
-        MakeRoom(BathRoom, 5, Color.Hex("#E6F7FF"), kind, PlayerAniController.SceneType.BathRoom, RoomArt.BathRoom);
+        var bedPet = MakeRoom(BedRoom, 3, Color.Hex("#BFDDFF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: false));
+        var bedPet2 = MakeRoom(BedRoom2, 4, Color.Hex("#BFDDFF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: true));
+        MakeRoom(BathRoom, 5, Color.Hex("#CDEFFF"), kind, PlayerAniController.SceneType.BathRoom, RoomArt.BathRoom);
         // The dressing room has no setting of its own; its pet gives no care there, as in the bedroom.
-        MakeRoom(DressRoom, 6, Color.Hex("#EEDCFF"), kind, PlayerAniController.SceneType.BedRoom, RoomArt.DressRoom);
+        MakeRoom(DressRoom, 6, Color.Hex("#E6D2FF"), kind, PlayerAniController.SceneType.BedRoom, RoomArt.DressRoom);
 
         // The HUD switches these rooms; the advert manager is here for runs that start in the house.
         GameObject? Room(string name) => scene.GetRootGameObjects().FirstOrDefault(g => g.name == name);

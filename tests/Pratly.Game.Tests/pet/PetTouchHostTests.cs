@@ -132,7 +132,7 @@ public class PetTouchHostTests
         using var world = HouseWorld.Start();
         var pet = world.Pet;
         var events = new PetEvents(pet);
-        var marker = world.Host.Find("ClickCircle")!.GetComponent<MeshParticles>()!;
+        var marker = world.Host.Find("ClickCircle")!.GetComponent<ParticleSystem>()!;
         var spot = world.ScreenPointOfGround(new Vector3(-1.2f, 0f, -2.0f));
 
         world.Host.Tap(spot);
@@ -212,5 +212,31 @@ public class PetTouchHostTests
         world.Host.StepSeconds(1.5);
         world.Host.Tap(world.ScreenPointOf("Head"));
         Assert.Equal(["TouchCall 1"], events.Of("TouchCall"));
+    }
+
+    [Theory]
+    [InlineData("the promotion window has just closed")]
+    [InlineData("the finger is on a widget")]
+    [InlineData("the more-apps panel covers the house")]
+    [InlineData("the pet is being moved by a prop")]
+    public void A_tap_is_ignored_when(string why)
+    {
+        using var world = HouseWorld.Start();
+        var pet = world.Pet;
+        var events = new PetEvents(pet);
+        var head = world.ScreenPointOf("Head");
+        switch (why)
+        {
+            case "the promotion window has just closed": PlayerPrefsKey.MoreCloseTime = Time.time; break;
+            case "the finger is on a widget": PlatformHooks.PointerOverWidget = _ => true; break;
+            case "the more-apps panel covers the house":
+                var panel = new GameObject("MoreApps");
+                UIHUD.instance!.MoreAppPanel2 = panel;
+                break;
+            default: pet.IsMove = true; break;
+        }
+        world.Host.Tap(head);
+        Assert.Empty(events.Seen);
+        Assert.Equal(65f, PlayerStateManager.instance!.PlayerValueHappy, 3);
     }
 }
