@@ -6,7 +6,7 @@ namespace Pratly.Game;
 /// pivots and the face's morphs; they call the pet's components by name at the moments the sounds and the end of
 /// the entrance belong to.
 /// </summary>
-public static class PetAnimation
+public static partial class PetAnimation
 {
     public const string Body = "Model/Body", Head = "Model/Body/Head", Tail = "Model/Body/Tail";
     public const string EarL = "Model/Body/Head/EarL", EarR = "Model/Body/Head/EarR";
@@ -28,7 +28,7 @@ public static class PetAnimation
         var kind = rig.Look.Kind;
         var c = new AnimatorController("Pet " + kind);
         foreach (var p in new[] { "TouchType", "ActionType", "IdleType" }) c.AddParameter(p, AnimatorControllerParameterType.Int);
-        foreach (var p in new[] { "Slip", "Speak", "Listen" }) c.AddParameter(p, AnimatorControllerParameterType.Bool);
+        foreach (var p in new[] { "Slip", "Speak", "Listen", "Sleep", "Drag" }) c.AddParameter(p, AnimatorControllerParameterType.Bool);
         foreach (var p in new[] { "EnterTouch", "EnterAction", "EnterIdle", "EnterGame", "Head" }) c.AddParameter(p, AnimatorControllerParameterType.Trigger);
 
         var clips = new Clips(rig);
@@ -106,13 +106,27 @@ public static class PetAnimation
         idle.AddTransition(listen).AddCondition(AnimatorConditionMode.If, 0, "Listen").duration = 0.2f;
         listen.AddTransition(idle).AddCondition(AnimatorConditionMode.IfNot, 0, "Listen").duration = 0.2f;
         listen.AddTransition(talk).AddCondition(AnimatorConditionMode.If, 0, "Speak").duration = 0.15f;
+
+        // Asleep: the idle breathing, slowed; not an idle, so the voice does not listen meanwhile.
+        var sleep = sm.AddState("sleep", clips.Idle());
+        sleep.tag = "Sleep";
+        sleep.speed = 0.45f;
+        Any(sm, sleep, "Sleep", AnimatorConditionMode.If).canTransitionToSelf = false;
+        sleep.AddTransition(idle).AddCondition(AnimatorConditionMode.IfNot, 0, "Sleep").duration = 0.3f;
+
+        // Carried: the idle pose held still while the finger moves the pet.
+        var drag = sm.AddState("drag", clips.Listen());
+        drag.tag = "Drag";
+        Any(sm, drag, "Drag", AnimatorConditionMode.If).canTransitionToSelf = false;
+        drag.AddTransition(idle).AddCondition(AnimatorConditionMode.IfNot, 0, "Drag").duration = 0.2f;
+        AddYardStates(c, sm, idle, new Moves(rig));
         return c;
     }
 
-    static AnimatorStateTransition Any(AnimatorStateMachine sm, AnimatorState to, string trigger)
+    static AnimatorStateTransition Any(AnimatorStateMachine sm, AnimatorState to, string trigger, AnimatorConditionMode mode = AnimatorConditionMode.If)
     {
         var t = sm.AddAnyStateTransition(to);
-        t.AddCondition(AnimatorConditionMode.If, 0, trigger);
+        t.AddCondition(mode, 0, trigger);
         t.duration = 0.12f;
         return t;
     }

@@ -15,6 +15,9 @@ public static class PetModel
         go.transform.localRotation = playerPos.localRotation;
 
         var rig = PetBody.Build(go.transform, kind);
+        // The body faces −Z; turned round, the pet's forward is where it looks, for its walks and its sight.
+        var model = go.transform.Find("Model");
+        if (model != null) model.localRotation = Quaternion.Euler(0, 180f, 0);
         var sounds = PetSoundBank.For(kind);
 
         var animator = go.AddComponent<Animator>();
@@ -42,6 +45,28 @@ public static class PetModel
 
         var blink = go.AddComponent<EyeBlink>();
         blink.Face = rig.Face;
+
+        // The face: mood shapes over the morphs, and the sleep look whenever this model is shown.
+        var shapes = go.AddComponent<FaceShapes>();
+        shapes.Face = rig.Face;
+        var express = go.AddComponent<PlayerExpressControl>();
+        express.faceShapes = shapes;
+        express.PlayerControl = pet;
+        var pupils = rig.Model.GetComponentsInChildren<Renderer>(true).Where(r => r.name == "Pupil").ToArray();
+        if (kind == PlayerType.Cat)
+        {
+            var cat = go.AddComponent<PlayerSleepCat>();
+            cat.meshRender = pupils;
+        }
+        else
+        {
+            var sleep = go.AddComponent<PlayerSleepControl>();
+            sleep.playerAni = animator;
+            sleep.EyeRender = rig.Face;
+            sleep.PlayerType = kind;
+            sleep.FaceEyes = blink;
+            if (kind is PlayerType.Bird or PlayerType.Parrot or PlayerType.Unicorn) sleep.EyeRenderers = pupils;
+        }
 
         var sound = go.AddComponent<PlayerSoundControl>();
         sound.PlayerControl = pet;

@@ -26,6 +26,8 @@ public static class GameScene
     static readonly Vector3 CameraAt = new(0, 2.5f, -7.4f), LookAt = new(0, 1.15f, 0);
     /// <summary>The pet turns a little to the side, so it is seen three-quarter on.</summary>
     const float PetTurn = -22f;
+    /// <summary>The model is turned within the pet so the pet's forward is its face (it walks and looks that way).</summary>
+    const float FacingCamera = 180f;
 
     public static void Build(Scene scene)
     {
@@ -39,11 +41,13 @@ public static class GameScene
         // The ball's own place (where the outdoor panel puts it back) is in front of the pet, to its left.
         var toys = ShapeKit.Pivot(yard.transform.parent, "Toys", new Vector3(-0.55f, 0, 4.7f));
         yard.Ball = RoomArt.BeachBall(toys, new Vector3(1.8f, 0.35f, -6f));
+        YardWalking(yard);
 
         MakeRoom(LivingRoom, 1, Color.Hex("#FFD9B3"), kind, PlayerAniController.SceneType.LivingRoom, RoomArt.LivingRoom);
         MakeRoom(KitchenRoom, 2, Color.Hex("#BFF0DC"), kind, PlayerAniController.SceneType.KitchenRoom, RoomArt.Kitchen);
-        MakeRoom(BedRoom, 3, Color.Hex("#BFDDFF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: false));
-        MakeRoom(BedRoom2, 4, Color.Hex("#BFDDFF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: true));
+        SleepLook.RegisterMaterials(PetLook.For(kind));
+        var bedPet = MakeRoom(BedRoom, 3, Color.Hex("#BFDDFF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: false));
+        var bedPet2 = MakeRoom(BedRoom2, 4, Color.Hex("#BFDDFF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: true));
         MakeRoom(BathRoom, 5, Color.Hex("#CDEFFF"), kind, PlayerAniController.SceneType.BathRoom, RoomArt.BathRoom);
         // The dressing room has no setting of its own; its pet gives no care there, as in the bedroom.
         MakeRoom(DressRoom, 6, Color.Hex("#E6D2FF"), kind, PlayerAniController.SceneType.BedRoom, RoomArt.DressRoom);
@@ -54,10 +58,77 @@ public static class GameScene
         {
             OutDoor = Room(OutDoorRoom), LivingRoom = Room(LivingRoom), Kitchen = Room(KitchenRoom), BedRoom = Room(BedRoom),
             BedRoom2 = Room(BedRoom2), DressRoom = Room(DressRoom), BathRoom = Room(BathRoom),
+            SleepButton = SleepToggle(kind, bedPet, bedPet2),
         });
         // The outdoor screen, the back key and the level, level-up and name panels sit above the HUD.
         HousePanels.Build(UIFactory.Canvas("Panels", 20).transform, hud, yard.gameObject);
         ShellScenes.AdsManager();
+    }
+
+    public const string SleepCollection = "BedRoomSleep", SleepButtonName = "ButtonSleep";
+
+    /// <summary>The bedroom's sleep toggle: its reaction collection, the night veil and the sign, and the button that runs it.</summary>
+    static GameObject SleepToggle(PlayerType kind, PlayerAniController pet, PlayerAniController pet2)
+    {
+        var room = pet.transform.parent;
+        var holder = new GameObject(SleepCollection);
+        holder.transform.SetParent(room, false);
+        var sounds = PetSoundBank.For(kind);
+        var reaction = new PlayerSleepReaction
+        {
+            CurrentType = kind,
+            hidebg = SleepLook.Veil(room),
+            zzzz = SleepLook.Zzz(room, new Vector3(0.5f, 2.3f, 0)),
+            _clip = sounds["SleepyAudio"],
+            _clipsleep = sounds["Idle0"],
+            audiosource = pet.AudioSet,
+        };
+        Point(reaction, pet);
+        var collection = holder.AddComponent<PLayerReactionCollection>();
+        collection.reactions = [reaction];
+
+        var canvas = UIFactory.Canvas("BedRoomUI", sortingOrder: 11).transform;
+        var button = HudArt.PictureButton(canvas, SleepButtonName, HudArt.RoomLook(Room.BedRoom).button, 110, new Vector2(1, 0.5f), new Vector2(-20, 0), HudArt.Picture.Moon);
+        button.onClick.AddListener(() =>
+        {
+            // The bedroom has two views, each with its own pet: the toggle shows on the one in view.
+            var shown = pet2.gameObject.activeInHierarchy ? pet2 : pet;
+            Point(reaction, shown);
+            collection.React();
+        });
+        button.gameObject.SetActive(false);
+        return button.gameObject;
+    }
+
+    static void Point(PlayerSleepReaction reaction, PlayerAniController pet)
+    {
+        reaction.skinnedmeshrender = pet.BlendShapes;
+        reaction.PlayerAni = pet.playerAni;
+        reaction.faceEyes = pet.GetComponent<EyeBlink>();
+        reaction.audiosource = pet.AudioSet;
+    }
+
+    /// <summary>The yard's walkable ground (inside the fence, around the kennel and the tree) and the pet's agent and tree.</summary>
+    static void YardWalking(PlayerAniController pet)
+    {
+        var room = pet.transform.parent;
+        var ground = new GameObject("WalkArea");
+        ground.transform.SetParent(room, false);
+        var surface = ground.AddComponent<NavSurface>();
+        surface.outline = [new(-4.5f, -3.6f), new(4.2f, -3.6f), new(4.2f, 4.6f), new(-4.5f, 4.6f)];
+        surface.AddRectangleHole(new Vector2(-2.5f, 4.6f), new Vector2(2.2f, 1.9f));
+        surface.AddRectangleHole(new Vector2(3.0f, 4.2f), new Vector2(0.7f, 0.7f));
+
+        // Off to the side by the kennel, where the pet sulks.
+        var sound = pet.GetComponent<PlayerSoundControl>();
+        if (sound != null) sound.MoveTarget = ShapeKit.Pivot(room, "SulkSpot", new Vector3(-2.2f, 0, 2.6f));
+
+        var agent = pet.gameObject.AddComponent<NavAgent>();
+        agent.radius = 0.3f;
+        agent.acceleration = 24f;
+        agent.enabled = false;
+        pet.PlayerAgent = agent;
+        pet.PlayerTree = PetTrees.Attach(pet.gameObject, PetTrees.Pet(), "Pet");
     }
 
     static PlayerAniController MakeRoom(string name, int slot, Color background, PlayerType kind, PlayerAniController.SceneType setting,
@@ -83,7 +154,7 @@ public static class GameScene
         sun.color = Color.Hex("#FFF6E8");
 
         set(room);
-        var anchor = ShapeKit.Pivot(room, "PlayerPos", Vector3.Zero, new Vector3(0, PetTurn, 0));
+        var anchor = ShapeKit.Pivot(room, "PlayerPos", Vector3.Zero, new Vector3(0, FacingCamera + PetTurn, 0));
         var pet = PetModel.Build(room, kind, setting, anchor);
         room.gameObject.SetActive(active);
         return pet;

@@ -8,7 +8,7 @@ sealed class HouseWorld : IDisposable
     readonly string _folder;
     public HeadlessHost Host { get; }
 
-    HouseWorld(string product, int width, int height, int? seed)
+    HouseWorld(string product, int width, int height, int? seed, PhoneSettings? phone)
     {
         _folder = Path.Combine(Path.GetTempPath(), "pratly-house-" + Guid.NewGuid().ToString("N"));
         Host = HeadlessHost.Start(new HostOptions
@@ -20,14 +20,17 @@ sealed class HouseWorld : IDisposable
             ScreenHeight = height,
             Seed = seed,
             // A phone with a microphone the player lets the pet use.
-            Phone = PhoneSettings.Default with { HasRecordingDevice = true },
+            Phone = phone ?? PhoneSettings.Default with { HasRecordingDevice = true },
         });
     }
 
     /// <summary>Opens the house on the yard and waits until the pet has finished coming on screen.</summary>
-    public static HouseWorld Start(string product = "Pratly Puppy", int width = 480, int height = 800, int? seed = 7)
+    /// <param name="beforeLoad">Runs on the started host before the house loads (attach a microphone there).</param>
+    public static HouseWorld Start(string product = "Pratly Puppy", int width = 480, int height = 800, int? seed = 7,
+        PhoneSettings? phone = null, Action? beforeLoad = null)
     {
-        var world = new HouseWorld(product, width, height, seed);
+        var world = new HouseWorld(product, width, height, seed, phone);
+        beforeLoad?.Invoke();
         world.Host.LoadScene(GameScene.Name);
         world.SettleIn();
         return world;

@@ -143,7 +143,8 @@ public class PetTouchHostTests
         Assert.True(Vector3.Distance(pet.ClickPoint + new Vector3(0, 0.1f, 0), marker.transform.position) < 1e-4f);
         world.Host.Step(1);
         Assert.True(marker.particleCount > 0);
-        Assert.Equal(65f, PlayerStateManager.instance!.PlayerValueHappy, 3);
+        // The walk pays a little care when it starts; the tap itself pays none.
+        Assert.Equal(66f, PlayerStateManager.instance!.PlayerValueHappy, 3);
     }
 
     [Fact]

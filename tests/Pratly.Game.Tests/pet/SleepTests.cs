@@ -1,0 +1,94 @@
+using Pratly.Game;
+
+namespace Pratly.Game.Tests.Pet;
+
+[Collection("Host")]
+public class SleepTests
+{
+    static void PressSleep(HouseWorld world)
+    {
+        var button = world.Host.Find(GameScene.SleepButtonName)!.GetComponent<Button>()!;
+        button.onClick.Invoke();
+        world.Host.StepSeconds(0.5);
+    }
+
+    [Theory]
+    // Kinds that close their eyes with a morph, by the morph's index.
+    [InlineData("Pratly Puppy", 18)]
+    [InlineData("Pratly Rabbit", 7)]
+    [InlineData("Pratly Dog Basset", 10)]
+    public void The_toggle_puts_the_pet_to_sleep_and_wakes_it(string product, int eyeShape)
+    {
+        using var world = HouseWorld.Start(product);
+        world.ShowRoom(Room.BedRoom);
+        var pet = world.Pet;
+        var zzz = world.Host.Find("zzzz")!;
+        var veil = world.Host.Find("hidebg")!;
+        Assert.False(zzz.activeSelf);
+
+        PressSleep(world);
+        Assert.True(PlayerPrefsKey.GetStatePLayerIsSleepData());
+        Assert.True(PlayerPrefsKey.PlayerIsSleep);
+        Assert.True(world.Animator.GetBool("Sleep"));
+        Assert.Equal(100f, pet.BlendShapes!.GetBlendShapeWeight(eyeShape));
+        Assert.True(zzz.activeSelf && veil.activeSelf);
+        Assert.False(pet.GetComponent<EyeBlink>()!.blinking);
+        world.Host.StepSeconds(1);
+        Assert.True(world.InState("sleep"));
+
+        PressSleep(world);
+        Assert.False(PlayerPrefsKey.GetStatePLayerIsSleepData());
+        Assert.False(PlayerPrefsKey.PlayerIsSleep);
+        Assert.False(world.Animator.GetBool("Sleep"));
+        Assert.Equal(0f, pet.BlendShapes.GetBlendShapeWeight(eyeShape));
+        Assert.False(zzz.activeSelf || veil.activeSelf);
+        Assert.True(pet.GetComponent<EyeBlink>()!.blinking);
+    }
+
+    [Fact]
+    public void A_pet_left_asleep_wakes_with_the_house_and_the_time_away_counts_as_slept()
+    {
+        using var world = HouseWorld.Start();
+        world.ShowRoom(Room.BedRoom);
+        PressSleep(world);
+        Assert.True(PlayerPrefsKey.GetStatePLayerIsSleepData());
+        float before = PlayerPrefsKey.GetStateSleepData();
+
+        world.Host.Clock.Advance(TimeSpan.FromMinutes(20));
+        world.Host.Restart();
+        world.Host.Step(2);
+        Assert.False(PlayerPrefsKey.GetStatePLayerIsSleepData());
+        // Twenty minutes asleep add to sleep instead of taking from it.
+        Assert.True(PlayerPrefsKey.GetStateSleepData() > before, $"sleep {before} -> {PlayerPrefsKey.GetStateSleepData()}");
+        world.SettleIn();
+        world.ShowRoom(Room.BedRoom);
+        Assert.False(world.Animator.GetBool("Sleep"));
+        Assert.False(world.Host.Find("zzzz")!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("", false, "Skin/Skin_1")]
+    [InlineData("", true, "SkinSleep/Skin_1")]
+    [InlineData("Skin/Skin_1", true, "SkinSleep/Skin_1")]
+    // A bare name is used whole; a name the game does not have never becomes a path.
+    [InlineData("Skin_1", false, "Skin/Skin_1")]
+    [InlineData("../../etc/passwd", true, "SkinSleep/Skin_1")]
+    public void The_cats_skin_resolves_only_to_the_games_own_skins(string saved, bool asleep, string expected)
+    {
+        using var world = PetWorld.Start();
+        SleepLook.RegisterMaterials(PetLook.For(PlayerType.Cat));
+        Assert.Equal(expected, PlayerSleepCat.SkinPath(saved, asleep));
+    }
+
+    [Fact]
+    public void A_bird_sleeps_by_its_eye_material_and_wakes_with_the_first_eye()
+    {
+        using var world = HouseWorld.Start("Pratly Bird");
+        world.ShowRoom(Room.BedRoom);
+        var pupil = world.Pet.GetComponentsInChildren<Renderer>().First(r => r.name == "Pupil");
+        PressSleep(world);
+        Assert.Same(Resources.Load<Material>(PlayerSleepControl.SleepEye), pupil.sharedMaterial);
+        PressSleep(world);
+        Assert.Same(Resources.Load<Material>(PlayerSleepControl.DefaultEye), pupil.sharedMaterial);
+    }
+}
