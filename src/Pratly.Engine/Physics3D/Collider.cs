@@ -89,6 +89,12 @@ public abstract partial class Collider : Behaviour
     /// <summary>The shapes of this collider in its own space, before the body frame is applied.</summary>
     internal abstract void AddShapes(List<ColliderShape> into, in ShapeFrame frame, bool dynamicBody);
 
+    /// <summary>
+    /// Fits the shapes already built to a new frame without making new ones; false when this kind cannot, and the
+    /// shapes must be rebuilt. Keeps animated scale (a breathing pet) from allocating every frame.
+    /// </summary>
+    internal virtual bool TryResize(in ShapeFrame frame) => false;
+
     /// <summary>Wheels are rays, not shapes.</summary>
     internal virtual bool HasShapes => true;
 
@@ -153,9 +159,17 @@ public sealed class BoxCollider : Collider
 
     internal override void AddShapes(List<ColliderShape> into, in ShapeFrame f, bool dynamicBody)
     {
-        var s = Vector3.Abs(_size * f.Scale);
-        s = Vector3.Max(s, new Vector3(1e-4f));
-        into.Add(ColliderShape.Make(this, new BoxShape(PhysicsWorld.J(s)), f.Point(_center), f.Rotation));
+        into.Add(ColliderShape.Make(this, new BoxShape(PhysicsWorld.J(Size(f))), f.Point(_center), f.Rotation));
+    }
+
+    Vector3 Size(in ShapeFrame f) => Vector3.Max(Vector3.Abs(_size * f.Scale), new Vector3(1e-4f));
+
+    internal override bool TryResize(in ShapeFrame f)
+    {
+        if (_shapes.Count != 1 || _shapes[0].OriginalShape is not BoxShape box) return false;
+        box.Size = PhysicsWorld.J(Size(f));
+        _shapes[0].Translation = PhysicsWorld.J(f.Point(_center));
+        return true;
     }
 }
 
@@ -168,8 +182,17 @@ public sealed class SphereCollider : Collider
 
     internal override void AddShapes(List<ColliderShape> into, in ShapeFrame f, bool dynamicBody)
     {
-        float r = MathF.Max(1e-4f, MathF.Abs(_radius) * f.MaxScale);
-        into.Add(ColliderShape.Make(this, new SphereShape(r), f.Point(_center), f.Rotation));
+        into.Add(ColliderShape.Make(this, new SphereShape(Radius(f)), f.Point(_center), f.Rotation));
+    }
+
+    float Radius(in ShapeFrame f) => MathF.Max(1e-4f, MathF.Abs(_radius) * f.MaxScale);
+
+    internal override bool TryResize(in ShapeFrame f)
+    {
+        if (_shapes.Count != 1 || _shapes[0].OriginalShape is not SphereShape sphere) return false;
+        sphere.Radius = Radius(f);
+        _shapes[0].Translation = PhysicsWorld.J(f.Point(_center));
+        return true;
     }
 }
 

@@ -409,7 +409,12 @@ internal sealed class PhysicsWorld : IEngineSystem
                 int v = ft.version;
                 if (v != body.SyncedVersion)
                 {
-                    if (body.StaticOwner is { } owner && ft.lossyScale != owner._cachedScale) { MarkDirty(owner); continue; }
+                    if (body.StaticOwner is { } owner && ft.lossyScale is var grown && grown != owner._cachedScale)
+                    {
+                        // Resized in place; placing the body below refreshes its bounds in the broad phase.
+                        if (!owner.TryResize(new ShapeFrame(Vector3.Zero, Quaternion.Identity, grown))) { MarkDirty(owner); continue; }
+                        owner._cachedScale = grown;
+                    }
                     PlaceBody(body);
                     if (body.Rb is not null && !body.Rb.isKinematic) body.JB.SetActivationState(true);
                 }

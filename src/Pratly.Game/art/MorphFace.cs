@@ -72,7 +72,10 @@ public class MorphFace : MonoBehaviour
 
     void Apply(Transform part)
     {
-        var rest = _rests.Find(r => ReferenceEquals(r.Part, part));
+        // A plain loop: a lambda here would allocate on every animated frame.
+        Rest? rest = null;
+        foreach (var r in _rests)
+            if (ReferenceEquals(r.Part, part)) { rest = r; break; }
         if (rest == null) return;
         var scale = rest.Scale;
         var position = rest.Position;

@@ -36,6 +36,9 @@ public static partial class PetAnimation
         var idle = sm.AddState("Idle", clips.Idle());
         idle.tag = "Idle";
         idle.AddStateMachineBehaviour(new RandomBehavior { Range = IdleVariants });
+        // Every reaction that can earn a level (feeding, washing, play) ends back in the idle, so the level-up
+        // panel opens when the pet is done with it.
+        idle.AddStateMachineBehaviour(new UpGradeBehavior());
         sm.defaultState = idle;
 
         for (int n = 2; n < 2 + IdleVariants; n++)

@@ -1,10 +1,13 @@
 namespace Pratly.Game;
 
 /// <summary>
-/// Hook on the pet's level-up animator state: entering it opens the level-up panel once a level was gained.
+/// Hook on a state of the pet's animator that it enters after a level was gained: entering it opens the level-up
+/// panel.
 /// </summary>
-public class UpGradeBehavior
+public class UpGradeBehavior : StateMachineBehaviour
 {
+    public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => OnStateEnter();
+
     /// <summary>The animator entered the hooked state.</summary>
     public void OnStateEnter()
     {

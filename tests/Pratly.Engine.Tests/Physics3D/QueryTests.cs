@@ -97,6 +97,31 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void StaticCollidersUnderAScalingParentFollowItsScale()
+    {
+        // A breathing body: parts with colliders under a parent whose scale is animated, growing and shrinking.
+        var body = new GameObject("Body");
+        body.transform.position = new Vector3(0, 0, 5);
+        var head = new GameObject("Head");
+        head.transform.SetParent(body.transform, false);
+        head.AddComponent<SphereCollider>().radius = 1f;
+        var belly = new GameObject("Belly");
+        belly.transform.SetParent(body.transform, false);
+        belly.transform.localPosition = new Vector3(5, 0, 0);
+        belly.AddComponent<BoxCollider>().center = new Vector3(0, 0, 0.5f);
+        foreach (var (scale, headHit, bellyHit) in new[] { (1f, 4f, 5f), (2f, 3f, 5f), (0.5f, 4.5f, 5f) })
+        {
+            body.transform.localScale = new Vector3(scale);
+            Assert.True(Physics.Raycast(Vector3.Zero, Vector3.forward, out var hit));
+            Assert.Equal(headHit, hit.distance, 3);
+            Assert.True(Physics.Raycast(new Vector3(5 * scale, 0, 0), Vector3.forward, out hit));
+            Assert.Equal("Belly", hit.collider.name);
+            Assert.Equal(bellyHit, hit.distance, 3);
+            Assert.Equal(scale > 1.01f, Physics.CheckSphere(new Vector3(0, 0, 5 - 1.01f), 0.001f));
+        }
+    }
+
+    [Fact]
     public void RotatedCollidersAreHitWhereTheyAre()
     {
         var plank = PhysicsTestHost.Box(new Vector3(0, 0, 5), new Vector3(10, 1, 1), body: false, name: "Plank");

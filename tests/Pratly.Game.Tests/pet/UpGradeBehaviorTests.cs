@@ -92,4 +92,25 @@ public class UpGradeBehaviorTests
         world.Host.Restart();
         Assert.False(PlayerPrefsKey.IsUpGrade);
     }
+
+    [Fact]
+    public void In_the_house_the_panel_opens_when_the_pet_is_back_in_its_idle_after_a_level_up()
+    {
+        using var world = HouseWorld.Start();
+        var panel = UIHUD.instance!.UpGrade!;
+        Assert.False(panel.gameObject.activeSelf);
+        // A level just gained, as the experience rule leaves it.
+        PlayerPrefsKey.SetGameLevelUpPendingData(1);
+        PlayerPrefsKey.IsUpGrade = true;
+
+        world.Host.Tap(world.ScreenPointOf("Head"));
+        world.Host.StepSeconds(0.2);
+        Assert.True(world.InState("touchHead"));
+        Assert.False(panel.gameObject.activeSelf);
+
+        Assert.True(world.Host.StepUntil(() => world.InState("Idle"), 300));
+        world.Host.Step(2);
+        Assert.True(panel.gameObject.activeSelf);
+        Assert.False(PlayerPrefsKey.IsUpGrade);
+    }
 }
