@@ -7,7 +7,7 @@ static class Program
     const string Usage = """
         usage: Pratly [--edition NAME] [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE]
                       [--ads SETTINGS] [--microphone ANSWER]
-          --edition NAME     the product name (default "Pratly Puppy")
+          --edition NAME     the product name (default "Pratly Dog")
           --data-dir DIR     where the game keeps its data (default: the edition's XDG data folder)
           --scene NAME       the scene to open (default: the game's first scene)
           --frames N         quit after N frames
@@ -19,7 +19,7 @@ static class Program
 
     static int Main(string[] args)
     {
-        string edition = "Pratly Puppy";
+        string edition = "Pratly Dog";
         string? dataDir = null, scene = null, screenshot = null;
         int frames = 0;
         var ads = AdSettings.AlwaysFill;

@@ -7,7 +7,7 @@ namespace Pratly.Engine;
 public sealed class GameHostOptions
 {
     /// <summary>The edition (product name).</summary>
-    public string ProductName { get; init; } = "Pratly Puppy";
+    public string ProductName { get; init; } = "Pratly Dog";
     /// <summary>The data folder; null: the edition's XDG data folder.</summary>
     public string? DataFolder { get; init; }
     /// <summary>The scene to open; null: the game's first scene.</summary>
