@@ -119,6 +119,23 @@ public class DragTests
         Assert.True(world.Animator.GetBool("Drag"));
     }
 
+    [Fact]
+    public void A_puppet_bone_of_something_that_is_not_a_pet_is_not_grabbed()
+    {
+        using var world = HouseWorld.Start();
+        var host = world.Host;
+        var stray = new GameObject("Stray") { layer = LayerMask.NameToLayer("Puppet") };
+        stray.transform.position = world.Pet.transform.position + new Vector3(-1.5f, 1f, -2f);
+        stray.AddComponent<SphereCollider>().radius = 0.4f;
+        stray.AddComponent<Rigidbody>().isKinematic = true;
+        host.Step(1);
+
+        host.TouchDown(0, ScreenOf(stray.transform.position));
+        host.StepSeconds(1);
+        Assert.False(Drag(world).grabbed);
+        Assert.False(world.Pet.IsDrag);
+    }
+
     [Theory]
     [InlineData(true, -1)]
     [InlineData(false, 1)]
