@@ -21,6 +21,8 @@ public sealed class GameBootstrap : IGameBootstrap
         LayerMask.Define("PlayerAni");
         LayerMask.Define("Puppet");
         LayerMask.Define("MoveLand");
+        // The ragdoll lies inside the touch zones it carries.
+        Physics.IgnoreLayerCollision("Puppet", "PlayerAni");
         PetSoundBank.RegisterResources();
         SceneManager.Register(GameScene.Name, GameScene.Build);
     }

@@ -115,7 +115,43 @@ public static class PetModel
         idle.IdleClip = [sounds["Idle0"], sounds["Idle1"]];
         idle.IdleLength = PetAnimation.IdleVariants;
         idle.CurrentType = kind;
+
+        // The yard pet can be picked up and carried.
+        if (room == PlayerAniController.SceneType.OutDoor) AddRagdoll(pet, rig);
         return pet;
+    }
+
+    /// <summary>
+    /// The carried pet: one ragdoll body on layer "Puppet" for the torso (the head and legs hang on it as they are
+    /// drawn), pinned to the animation until a drag lets it go, and the drag switches on the model.
+    /// </summary>
+    static void AddRagdoll(PlayerAniController pet, PetRig rig)
+    {
+        var root = new GameObject("Ragdoll");
+        root.transform.SetParent(pet.transform, false);
+        var master = root.AddComponent<PuppetMaster>();
+        var puppet = root.AddComponent<PuppetBehaviour>();
+        puppet.puppetMaster = master;
+        if (!master.behaviours.Contains(puppet)) master.behaviours.Add(puppet);
+
+        var bone = new GameObject("BodyPuppet") { layer = LayerMask.NameToLayer("Puppet") };
+        bone.transform.SetParent(root.transform, false);
+        var belly = (BoxCollider)rig.Zones["Belly"];
+        var size = belly.size * rig.Body.lossyScale.X;
+        bone.AddComponent<SphereCollider>().radius = MathF.Max(0.2f, (size.X + size.Y) * 0.25f);
+        var body = bone.AddComponent<Rigidbody>();
+        body.mass = 5f;
+        master.AddMuscle(rig.Body, body);
+
+        var ik = pet.gameObject.AddComponent<PlayerIK>();
+        ik.PlayerControl = pet;
+        ik.PlayerAni = pet.playerAni;
+        ik.PlayerAgent = pet.GetComponent<NavAgent>();
+        ik.PlayerTree = pet.GetComponent<BehaviorTree>();
+        ik.RagdollBone = rig.Body;
+        ik.SelectCircle = ShapeKit.Part(pet.transform, "SelectCircle", ShapeKit.Ring(0.8f), Color.Hex("#FFF27A"),
+            new Vector3(0, 0.02f, 0), new Vector3(1.6f, 1f, 1.6f));
+        ik.SelectCircle.SetActive(false);
     }
 
     static AudioSource Source(Transform pet, string name)

@@ -42,6 +42,7 @@ public static class GameScene
         var toys = ShapeKit.Pivot(yard.transform.parent, "Toys", new Vector3(-0.55f, 0, 4.7f));
         yard.Ball = RoomArt.BeachBall(toys, new Vector3(1.8f, 0.35f, -6f));
         YardWalking(yard);
+        Carrying(yard.transform.parent);
 
         MakeRoom(LivingRoom, 1, Color.Hex("#FFD9B3"), kind, PlayerAniController.SceneType.LivingRoom, RoomArt.LivingRoom);
         MakeRoom(KitchenRoom, 2, Color.Hex("#BFF0DC"), kind, PlayerAniController.SceneType.KitchenRoom, RoomArt.Kitchen);
@@ -98,6 +99,24 @@ public static class GameScene
         });
         button.gameObject.SetActive(false);
         return button.gameObject;
+    }
+
+    public const string DragName = "DragPlayer";
+
+    /// <summary>The yard's drag: a kinematic target whose springy joint takes the grabbed bone along.</summary>
+    static void Carrying(Transform yard)
+    {
+        var drag = new GameObject(DragName).AddComponent<DragPlayer>();
+        drag.transform.SetParent(yard, false);
+        var target = new GameObject("MoveTarget");
+        target.transform.SetParent(drag.transform, false);
+        target.AddComponent<Rigidbody>().isKinematic = true;
+        var joint = target.AddComponent<ConfigurableJoint>();
+        joint.xDrive = joint.yDrive = joint.zDrive = new JointDrive(3000f, 150f, 20000f);
+        joint.autoConfigureConnectedAnchor = false;
+        drag.MoveTarget = target.transform;
+        var x = yard.position.X;
+        (drag.MinX, drag.MaxX, drag.MinZ, drag.MaxZ) = (x - 3f, x + 3f, -4f, 2f);
     }
 
     static void Point(PlayerSleepReaction reaction, PlayerAniController pet)
