@@ -94,4 +94,45 @@ public class GameSceneTests
         w.Host.PressKey(Key.Escape);
         Assert.False(hud.IsMoreAppOpen);
     }
+
+    [Fact]
+    public void The_outdoor_ball_buttons_reach_the_yard_pet()
+    {
+        using var w = OpenHouse();
+        EnterHouse(w);
+        var outdoor = UIOutDoor.instance!;
+        var ball = outdoor.playerSet!.Ball!;
+        outdoor.HideBall();
+        Assert.False(ball.activeSelf);
+        outdoor.ResetBall();
+        Assert.True(ball.activeSelf);
+        Assert.Equal(new Vector3(1.8f, 1.5f, -6f), ball.transform.localPosition);
+    }
+
+    [Fact]
+    public void The_level_panels_stop_the_voice_and_only_the_last_one_closing_restarts_it()
+    {
+        using var w = OpenHouse();
+        EnterHouse(w);
+        var voice = Object.FindObjectOfType<RepeatStateMachine>()!;
+        // Without a microphone a restarted voice lands in Pause instead of Idle; either way it is no longer stopped.
+        var hud = UIHUD.instance!;
+
+        hud.panellevel!._Show();
+        Assert.Equal(RepeatStates.Stop, voice.currentState);
+        // The level-info view over the level panel: closing it leaves the voice stopped.
+        hud.UpGrade!.gameObject.SetActive(true);
+        hud.UpGrade._Show(false, 3);
+        hud.UpGrade._Hide();
+        Assert.Equal(RepeatStates.Stop, voice.currentState);
+        hud.panellevel._Hide();
+        Assert.NotEqual(RepeatStates.Stop, voice.currentState);
+
+        // A level-up on its own stops the voice and gives it back on closing.
+        hud.UpGrade.gameObject.SetActive(true);
+        hud.UpGrade._Show(true, 0);
+        Assert.Equal(RepeatStates.Stop, voice.currentState);
+        hud.UpGrade._Hide();
+        Assert.NotEqual(RepeatStates.Stop, voice.currentState);
+    }
 }
