@@ -11,7 +11,6 @@ public sealed class GameBootstrap : IGameBootstrap
         SceneManager.Register(StartScreenScene.Name, StartScreenScene.Build);
         SceneManager.Register(LoadingScene.Name, LoadingScene.Build);
         SceneManager.Register(LoadingWalkScene.Name, LoadingWalkScene.Build);
-        SceneManager.Register(MoreAppsPreviewScene.Name, MoreAppsPreviewScene.Build);
         SceneManager.Register(GamesScene.Name, GamesScene.Build);
         PromoSettings.Current = PromoSettings.FromEnvironment(PromoSettings.Current);
         PromoArt.RegisterPosters(PromoSettings.Current.FamilyApps);

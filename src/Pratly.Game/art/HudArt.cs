@@ -12,7 +12,7 @@ public static class HudArt
     public static readonly Color Warning = Color.Hex("#FF4D5A");
     public static readonly Color Track = Color.Hex("#FFFFFFE6");
 
-    public enum Picture { Sun, Sofa, Bowl, Moon, Drop, Coin, Star, Gamepad, Paw, Play, Bottle, Gift }
+    public enum Picture { Sun, Sofa, Bowl, Moon, Drop, Coin, Star, Gamepad, Paw, Play, Bottle, Gift, Camera }
 
     /// <summary>Each room's button colour, its bar colour and its picture.</summary>
     public static (Color button, Color bar, Picture picture) RoomLook(Room room) => room switch
@@ -279,6 +279,14 @@ public static class HudArt
                 Pic(parent, "Bow Right", Disc(0.24f * s, Gold), S(0.24f, 0.24f), P(0.13f, 0.36f));
                 var badge = Pic(parent, "Play Badge", Disc(0.42f * s, ShellArt.Yes, w, 0.04f * s), S(0.42f, 0.42f), P(0.32f, -0.3f));
                 DrawPicture(badge.transform, Picture.Play, 0.3f * s);
+                break;
+            case Picture.Camera:
+                var lens = Color.Hex("#3FA7FF");
+                Pic(parent, "Top", Round(0.3f * s, 0.16f * s, 0.05f * s, w), S(0.3f, 0.16f), P(-0.12f, 0.26f));
+                Pic(parent, "Body", Round(0.9f * s, 0.56f * s, 0.12f * s, w), S(0.9f, 0.56f), P(0, -0.04f));
+                Pic(parent, "Lens", Disc(0.4f * s, lens, w, 0.05f * s), S(0.4f, 0.4f), P(0, -0.04f));
+                Pic(parent, "Glint", Disc(0.1f * s, w), S(0.1f, 0.1f), P(-0.07f, 0.03f));
+                Pic(parent, "Flash", Disc(0.1f * s, Gold), S(0.1f, 0.1f), P(0.32f, 0.14f));
                 break;
         }
     }

@@ -22,6 +22,12 @@ public enum RepeatStates
 /// </summary>
 public class RepeatStateMachine : MonoBehaviour
 {
+    /// <summary>Sets every voice on screen (each room's pet has its own); the house's full panels stop and restart them.</summary>
+    public static void SetEvery(RepeatStates state)
+    {
+        foreach (var voice in FindObjectsOfType<RepeatStateMachine>()) voice.currentState = state;
+    }
+
     /// <summary>Microphone sample rate.</summary>
     public int _Mic_Rec_Freq = 10000;
     /// <summary>Longest recording in seconds.</summary>

@@ -62,7 +62,10 @@ public static class GameScene
             SleepButton = SleepToggle(kind, bedPet, bedPet2),
         });
         // The outdoor screen, the back key and the level, level-up and name panels sit above the HUD.
-        HousePanels.Build(UIFactory.Canvas("Panels", 20).transform, hud, yard.gameObject);
+        HousePanels.Build(UIFactory.Canvas("Panels", 20).transform, hud, yard);
+        // The level-up panel steps aside while a screenshot is taken and previewed.
+        if (hud.ScreenShot != null && hud.UpGrade != null) hud.ScreenShot.UpGradePanel = hud.UpGrade.gameObject;
+        PromoPanels.CrossPromoWindow();
         ShellScenes.AdsManager();
     }
 

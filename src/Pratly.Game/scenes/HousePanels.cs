@@ -11,7 +11,7 @@ public static class HousePanels
 {
     static string N(int i) => i.ToString(CultureInfo.InvariantCulture);
 
-    public static void Build(Transform canvas, UIHUD hud, GameObject? pet = null)
+    public static void Build(Transform canvas, UIHUD hud, PlayerAniController? pet = null)
     {
         OutDoorScreen(canvas, pet);
         hud.panellevel = LevelPanel(canvas);
@@ -34,7 +34,7 @@ public static class HousePanels
     }
 
     /// <summary>The outdoor screen: five action buttons down the right, the rate button, the games button, the rate and exit panels.</summary>
-    public static UIOutDoor OutDoorScreen(Transform canvas, GameObject? pet)
+    public static UIOutDoor OutDoorScreen(Transform canvas, PlayerAniController? pet)
     {
         var screen = UIFactory.Create("Panel_OutDoor", canvas);
         screen.GetComponent<RectTransform>()!.Stretch();

@@ -15,8 +15,8 @@ public sealed class HudRooms
 
 /// <summary>
 /// Everything the HUD adds to the house: its canvas with the five room buttons and their need bars along the bottom,
-/// the coins and the level at the top, the games and walk buttons, the advert gift box, the bedroom's sleep offers
-/// and the coin advert card. The house builder calls <see cref="Build"/> once.
+/// the coins and the level at the top, the games, walk and camera buttons, the advert gift box, the bedroom's sleep
+/// offers, the coin advert card, the screenshot preview and the more-apps page. The house builder calls <see cref="Build"/> once.
 /// </summary>
 public static class HudBuilder
 {
@@ -59,7 +59,28 @@ public static class HudBuilder
         watch.onClick.AddListener(hud.WatchAds);
         close.onClick.AddListener(hud.CloseAdsPanel);
         hud.AdsPanel = adsPanel;
+
+        ScreenShot(panel.transform, hud);
+        // The page covers the whole screen when open, so it sits above the house's panels; the HUD shows its
+        // button only in the rooms that have it.
+        var more = PromoPanels.MoreAppsPage();
+        hud.MoreAppPanel2 = more._moreAppsPanel;
         return hud;
+    }
+
+    public const string CameraButtonName = "ButtonScreenShot";
+    /// <summary>The preview covers the house, its panels and the more-apps page, but not the promotion window.</summary>
+    public const int ScreenShotSortingOrder = 50;
+
+    // The camera button under the gift box, its component on the HUD's object and the preview above everything.
+    static void ScreenShot(Transform panel, UIHUD hud)
+    {
+        var shot = hud.gameObject.AddComponent<ScreenShotControl>();
+        hud.ScreenShot = shot;
+        var camera = HudArt.PictureButton(panel, CameraButtonName, Color.Hex("#FF9F1C"), 88, new Vector2(1f, 1f), new Vector2(-18, -200), HudArt.Picture.Camera);
+        camera.onClick.AddListener(shot.CaptureRenderTexture);
+        var canvas = UIFactory.Canvas("ScreenShotCanvas", ScreenShotSortingOrder).transform;
+        hud.ScreenShotPanel = ScreenShotPanels.Preview(canvas, shot);
     }
 
     // Five big room buttons along the bottom, each with its need bar.

@@ -25,7 +25,8 @@ public static class PromoPanels
 
         var button = UIFactory.Button(root.transform, "MoreAppsButton", ShapeSprites.Circle(112, Color.Hex("#B48CFF"), Color.white, 6, 0.2f),
             Color.white, new Vector2(112, 112), label: "Games", fontSize: 24);
-        button.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0.5f), new Vector2(-16, 0), new Vector2(112, 112));
+        // On the left: the right edge holds the bedroom's sleep button and offers.
+        button.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(112, 112));
 
         var panel = UIFactory.Panel(root.transform, "MoreAppsPanel", Sky).gameObject;
         var bar = UIFactory.Image(panel.transform, "Header", null, Header, new Vector2(0, 100));

@@ -38,6 +38,8 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
     public GameObject? MoreAppPanel2, DownLoadPanel;
     /// <summary>The screenshot preview; while it is open the more-apps list and the advert box stay shut.</summary>
     public GameObject? ScreenShotPanel;
+    /// <summary>The screenshot component on the HUD's own object.</summary>
+    public ScreenShotControl? ScreenShot;
 
     // ---- pending video flags ----
     public bool VideoAdsRoom, VideoAdsSleep, VideoAdsReward;
@@ -72,6 +74,7 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
     {
         instance = this;
         playerstatemanager = Object.FindObjectOfType<PlayerStateManager>();
+        if (ScreenShot == null) ScreenShot = GetComponent<ScreenShotControl>();
         // First entry of the run: the selection screen in select mode, else the yard. Later entries keep the room left.
         if (PlayerPrefsKey.CurrentRoomNumber == -2) PlayerPrefsKey.CurrentRoomNumber = IsSelectMode ? -1 : 0;
     }
@@ -114,11 +117,23 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
     public void _Show()
     {
         if (_game_obj != null) _game_obj.SetActive(true);
+        ShowMoreAppsButton(CurrentRoom);
     }
 
     public void _Hide()
     {
         if (_game_obj != null) _game_obj.SetActive(false);
+        var more = MoreAppsHandler.Instance;
+        if (more != null) more.HideButton();
+    }
+
+    /// <summary>The more-apps page's button stays away from the yard, the dressing room and the room selection.</summary>
+    static void ShowMoreAppsButton(Room room)
+    {
+        var more = MoreAppsHandler.Instance;
+        if (more == null) return;
+        if (room is Room.OutDoor or Room.DressRoom or Room.SelectRoom) more.HideButton();
+        else more.ShowButton();
     }
 
     // ================= room buttons =================
@@ -185,6 +200,8 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
                 if (!ads.IsInterstitialReady) ads.RequestInterstitial();
                 return;
             }
+            var promo = CrossPromoController.Instance;
+            if (PlayerPrefsKey.IsFirstMore && promo != null && promo.CanShowAds(12)) promo.ShowPromoWindow();
             if (ads != null && !ads.IsInterstitialReady) ads.RequestInterstitial();
         }
         ChangeRoom();
@@ -202,6 +219,7 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
     /// <summary>Applies <see cref="CurrentRoom"/> at once.</summary>
     public void ChangeRoom()
     {
+        ShowMoreAppsButton(CurrentRoom);
         foreach (var cam in RoomCameras())
             if (cam != null && cam.activeSelf) cam.SetActive(false);
         if (IsSelectMode)
@@ -364,7 +382,7 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
 
     public void ShowMoreApp()
     {
-        if (PlayerPrefsKey.IsMouseOverUGUI || IsScreenShotOpen || MoreAppPanel2 == null) return;
+        if (PlayerPrefsKey.IsMouseOverUGUI || IsScreenShotOpen || (ScreenShot != null && ScreenShot.IsTakeShot) || MoreAppPanel2 == null) return;
         MoreAppPanel2.SetActive(true);
     }
 

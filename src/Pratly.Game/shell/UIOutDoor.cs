@@ -14,8 +14,8 @@ public class UIOutDoor : MonoBehaviour, IVideoAdsListener
 
     public static UIOutDoor? instance;
 
-    /// <summary>The pet of the outdoor room; its action, ball-reset and ball-hide calls go to it by name.</summary>
-    public GameObject? playerSet;
+    /// <summary>The pet of the outdoor room: the action buttons, the ball reset and the ball hide go to it.</summary>
+    public PlayerAniController? playerSet;
     public GameObject? RatePanel, ExitPanel, UnlockPanel;
     public GameObject? AdsIcon;
     public GameObject? ButtonPoint;
@@ -60,7 +60,7 @@ public class UIOutDoor : MonoBehaviour, IVideoAdsListener
         }
         var promo = CrossPromoController.Instance;
         if (PlayerPrefsKey.IsFirstMore && promo != null && promo.CanShowAds(12)) promo.ShowPromoWindow();
-        if (playerSet != null) playerSet.SendMessage("ClickAniButton", buttonName);
+        if (playerSet != null) playerSet.ClickAniButton(buttonName);
     }
 
     /// <summary>A store-link button: the number in its name is the link's index.</summary>
@@ -144,8 +144,8 @@ public class UIOutDoor : MonoBehaviour, IVideoAdsListener
         SceneManager.LoadScene(GamesScene.Name);
     }
 
-    public void ResetBall() { if (playerSet != null) playerSet.SendMessage("ResetBall"); }
-    public void HideBall() { if (playerSet != null) playerSet.SendMessage("HideBall"); }
+    public void ResetBall() { if (playerSet != null) playerSet.ResetBall(); }
+    public void HideBall() { if (playerSet != null) playerSet.HideBall(); }
 
     protected override void Update()
     {

@@ -50,6 +50,7 @@ public class UIPanelLevel : MonoBehaviour
             is_on = true;
             DrawLevelButtons();
         }
+        RepeatStateMachine.SetEvery(RepeatStates.Stop);
     }
 
     /// <summary>Reached levels open, the current one marked, later ones locked; from level 5 on the list centres on the current one.</summary>
@@ -152,6 +153,7 @@ public class UIPanelLevel : MonoBehaviour
         gameObject.SetActive(false);
         is_on = false;
         HideMiddlePanel();
+        RepeatStateMachine.SetEvery(RepeatStates.Restart);
     }
 }
 

@@ -51,6 +51,7 @@ public class UIUpgrade : MonoBehaviour
         bool credit = isCurrentLevel;
         if (isCurrentLevel)
         {
+            RepeatStateMachine.SetEvery(RepeatStates.Stop);
             if (_audiosource != null && _audioclip != null) _audiosource.PlayOneShot(_audioclip);
             level = manager != null ? manager.CurrentLevel : PlayerPrefsKey.GetGameCurrentLevelData();
         }
@@ -136,5 +137,7 @@ public class UIUpgrade : MonoBehaviour
         var more = MoreAppsHandler.Instance;
         if (more != null && PlayerPrefsKey.CurrentRoomNumber != (int)Room.OutDoor && PlayerPrefsKey.CurrentRoomNumber != (int)Room.DressRoom && !levelOpen)
             more.ShowButton();
+        // The level panel underneath keeps the voice stopped until it closes itself.
+        if (!levelOpen) RepeatStateMachine.SetEvery(RepeatStates.Restart);
     }
 }

@@ -20,11 +20,11 @@ sealed class PromoWorld : IDisposable
     public LoopbackServer Server { get; } = new();
     public HeadlessHost Host { get; }
 
-    PromoWorld(DateTime now, bool withUrls, string product, bool withAds)
+    PromoWorld(DateTime now, bool withUrls, string product, bool withAds, AdSettings? ads)
     {
         Sandbox = Path.Combine(Path.GetTempPath(), "pratly-promo-" + Guid.NewGuid().ToString("N"));
         DataFolder = Path.Combine(Sandbox, "data");
-        Host = HeadlessHost.Start(new HostOptions { DataFolder = DataFolder, Now = now, ProductName = product });
+        Host = HeadlessHost.Start(new HostOptions { DataFolder = DataFolder, Now = now, ProductName = product, Ads = ads ?? AdSettings.AlwaysFill });
         PromoSettings.Current = withUrls
             ? new PromoSettings
             {
@@ -44,9 +44,10 @@ sealed class PromoWorld : IDisposable
     }
 
     /// <summary>A world whose settings point at its server (or name no server at all), with the advert manager when asked.</summary>
-    public static PromoWorld Start(DateTime? now = null, bool withUrls = true, string product = "Pratly Dog", bool load = true, bool withAds = false)
+    public static PromoWorld Start(DateTime? now = null, bool withUrls = true, string product = "Pratly Dog", bool load = true, bool withAds = false,
+        AdSettings? ads = null)
     {
-        var world = new PromoWorld(now ?? DefaultNow, withUrls, product, withAds);
+        var world = new PromoWorld(now ?? DefaultNow, withUrls, product, withAds, ads);
         if (load) world.Load();
         return world;
     }
