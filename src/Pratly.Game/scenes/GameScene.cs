@@ -62,7 +62,13 @@ public static class GameScene
             SleepButton = SleepToggle(kind, bedPet, bedPet2),
         });
         // The outdoor screen, the back key and the level, level-up and name panels sit above the HUD.
-        HousePanels.Build(UIFactory.Canvas("Panels", 20).transform, hud, yard);
+        var panels = UIFactory.Canvas("Panels", 20);
+        HousePanels.Build(panels.transform, hud, yard);
+        // The outdoor screen's buttons belong to the yard: they go away with it and come back with it (its back key
+        // serves every room).
+        var follow = panels.gameObject.AddComponent<ShowWithRoom>();
+        follow.room = yard.transform.parent.gameObject;
+        follow.screens = [.. panels.transform.Find("Panel_OutDoor")!.Cast<Transform>().Select(t => t.gameObject)];
         // The level-up panel steps aside while a screenshot is taken and previewed.
         if (hud.ScreenShot != null && hud.UpGrade != null) hud.ScreenShot.UpGradePanel = hud.UpGrade.gameObject;
         PromoPanels.CrossPromoWindow();

@@ -69,7 +69,7 @@ public static class HousePanels
             (t, s) => UIFactory.Label(t, "Star", "★", (int)(s * 0.5f), Color.white, new Vector2(s, s)));
         rate.onClick.AddListener(outdoor.ShowRatePanel);
 
-        var games = GamesArt.PictureButton(screen.transform, "ButtonSmallGames", ShellArt.Back, 96, new Vector2(-180, 120),
+        var games = GamesArt.PictureButton(screen.transform, "ButtonSmallGames", ShellArt.Back, 96, new Vector2(-180, 0),
             (t, s) => GamesArt.GamePicture(t, "BubbleShooter", s * 0.6f));
         games.onClick.AddListener(outdoor.SmallGames);
 

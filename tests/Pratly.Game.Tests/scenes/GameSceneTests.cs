@@ -71,6 +71,23 @@ public class GameSceneTests
     }
 
     [Fact]
+    public void The_outdoor_buttons_leave_with_the_yard_and_come_back_with_it_while_the_back_key_works_everywhere()
+    {
+        using var w = OpenHouse();
+        EnterHouse(w);
+        Assert.True(Shown(w, "ActionButtons") && Shown(w, "ButtonSmallGames"));
+        UIHUD.instance!.OpenScene(Room.Kitchenroom, false);
+        w.Host.Step(2);
+        Assert.False(Shown(w, "ActionButtons") || Shown(w, "ButtonSmallGames"));
+        w.Host.PressKey(Key.Escape);
+        Assert.True(Shown(w, "ExitPanel"));
+        w.Host.PressKey(Key.Escape);
+        UIHUD.instance!.OpenScene(Room.OutDoor, false);
+        w.Host.Step(2);
+        Assert.True(Shown(w, "ActionButtons") && Shown(w, "ButtonSmallGames"));
+    }
+
+    [Fact]
     public void Indoors_the_page_lists_the_served_apps_and_the_first_room_change_opens_the_promotion_window()
     {
         using var w = OpenHouse(withUrls: true);
