@@ -104,6 +104,10 @@ public static class GameScene
             // The bedroom has two views, each with its own pet: the toggle shows on the one in view.
             var shown = pet2.gameObject.activeInHierarchy ? pet2 : pet;
             Point(reaction, shown);
+            // The collection, the veil and the sign go with the view shown, or the hidden one would run and show them.
+            var shownRoom = shown.transform.parent;
+            foreach (var t in new[] { holder.transform, reaction.hidebg!.transform, reaction.zzzz!.transform })
+                if (t.parent != shownRoom) t.SetParent(shownRoom, false);
             collection.React();
         });
         button.gameObject.SetActive(false);

@@ -46,6 +46,20 @@ public class SleepTests
     }
 
     [Fact]
+    public void The_toggle_works_in_the_bedrooms_second_view()
+    {
+        using var world = HouseWorld.Start();
+        world.ShowRoom(Room.BedRoom);
+        world.Host.Find(GameScene.BedRoom)!.SetActive(false);
+        world.Host.Find(GameScene.BedRoom2)!.SetActive(true);
+        world.SettleIn();
+        PressSleep(world);
+        Assert.True(PlayerPrefsKey.GetStatePLayerIsSleepData());
+        Assert.True(world.Host.Find("zzzz")!.activeInHierarchy && world.Host.Find("hidebg")!.activeInHierarchy);
+        Assert.True(world.Animator.GetBool("Sleep"));
+    }
+
+    [Fact]
     public void A_pet_left_asleep_wakes_with_the_house_and_the_time_away_counts_as_slept()
     {
         using var world = HouseWorld.Start();
