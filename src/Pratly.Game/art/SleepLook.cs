@@ -40,7 +40,8 @@ public static class SleepLook
     /// <summary>A dim veil over the bedroom's backdrop, shown while the pet sleeps.</summary>
     public static GameObject Veil(Transform room)
     {
-        var veil = ShapeKit.Part(room, "hidebg", ShapeKit.Cube, Color.Hex("#1E2250"), new Vector3(0, 3f, 4.2f), new Vector3(30f, 14f, 0.05f));
+        // Just in front of the back wall, behind its stars and window, so the wall turns to night sky.
+        var veil = ShapeKit.Part(room, "hidebg", ShapeKit.Cube, Color.Hex("#1E2250"), new Vector3(0, 3.5f, 4.092f), new Vector3(9.9f, 7.2f, 0.01f));
         veil.SetActive(false);
         return veil;
     }
