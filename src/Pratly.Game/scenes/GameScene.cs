@@ -35,6 +35,14 @@ public static class GameScene
         RenderSettings.ambientLight = Color.Hex("#A9A3B8");
 
         new GameObject("PlayerState").AddComponent<PlayerStateManager>();
+        var hats = new List<GameObject>();
+        PlayerAniController MakeRoom(string name, int slot, Color background, PlayerType kind, PlayerAniController.SceneType setting,
+            Action<Transform> set, bool active = false)
+        {
+            var pet = BuildRoom(name, slot, background, kind, setting, set, active);
+            CompanionModel.Add(pet, kind, hats);
+            return pet;
+        }
         PetEffects.TapMarker();
 
         var yard = MakeRoom(OutDoorRoom, 0, Color.Hex("#8FD6FF"), kind, PlayerAniController.SceneType.OutDoor, RoomArt.Yard, active: true);
@@ -54,15 +62,16 @@ public static class GameScene
         MakeRoom(DressRoom, 6, Color.Hex("#E6D2FF"), kind, PlayerAniController.SceneType.BedRoom, RoomArt.DressRoom);
 
         // The HUD switches these rooms; the advert manager is here for runs that start in the house.
-        GameObject? Room(string name) => scene.GetRootGameObjects().FirstOrDefault(g => g.name == name);
+        GameObject? Shown(string name) => scene.GetRootGameObjects().FirstOrDefault(g => g.name == name);
         var hud = HudBuilder.Build(new HudRooms
         {
-            OutDoor = Room(OutDoorRoom), LivingRoom = Room(LivingRoom), Kitchen = Room(KitchenRoom), BedRoom = Room(BedRoom),
-            BedRoom2 = Room(BedRoom2), DressRoom = Room(DressRoom), BathRoom = Room(BathRoom),
+            OutDoor = Shown(OutDoorRoom), LivingRoom = Shown(LivingRoom), Kitchen = Shown(KitchenRoom), BedRoom = Shown(BedRoom),
+            BedRoom2 = Shown(BedRoom2), DressRoom = Shown(DressRoom), BathRoom = Shown(BathRoom),
             SleepButton = SleepToggle(kind, bedPet, bedPet2),
         });
         // The outdoor screen, the back key and the level, level-up and name panels sit above the HUD.
         HousePanels.Build(UIFactory.Canvas("Panels", 20).transform, hud, yard.gameObject);
+        if (hats.Count > 0) CompanionModel.HatControls(hats);
         ShellScenes.AdsManager();
     }
 
@@ -150,7 +159,7 @@ public static class GameScene
         pet.PlayerTree = PetTrees.Attach(pet.gameObject, PetTrees.Pet(), "Pet");
     }
 
-    static PlayerAniController MakeRoom(string name, int slot, Color background, PlayerType kind, PlayerAniController.SceneType setting,
+    static PlayerAniController BuildRoom(string name, int slot, Color background, PlayerType kind, PlayerAniController.SceneType setting,
         Action<Transform> set, bool active = false)
     {
         // Rooms stand far apart, so no room's ray ever reaches another's pet.

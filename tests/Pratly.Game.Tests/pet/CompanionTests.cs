@@ -58,3 +58,55 @@ public class CompanionTests
         Assert.Equal(shownAfterClick ? 0 : 1, PlayerPrefs.GetInt(HuskyHat.Key, 0));
     }
 }
+
+[Collection("Host")]
+public class HouseCompanionTests
+{
+    [Fact]
+    public void In_the_puppy_and_chick_house_the_chick_beside_the_pet_copies_an_action_and_a_touch()
+    {
+        using var world = HouseWorld.Start("Pratly Puppy And Chick");
+        var chick = Object.FindObjectOfType<ChickPlayer>();
+        Assert.True(chick != null, "the yard's pet has its chick");
+        var animator = chick!.PlayerAni!;
+        Assert.True(chick.playerControl == world.Pet);
+
+        world.Pet.ClickAniButton("3");
+        world.Host.StepSeconds(0.3);
+        Assert.Equal(3, animator.GetInteger("ActionType"));
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("action3"));
+
+        world.Host.StepSeconds(3);
+        world.Host.Tap(world.ScreenPointOf("Head2"));
+        world.Host.Step(2);
+        Assert.Equal(7, animator.GetInteger("TouchType"));
+    }
+
+    [Fact]
+    public void The_husky_hat_button_takes_both_huskies_hats_off_and_the_choice_survives_a_restart()
+    {
+        using var world = HouseWorld.Start("Pratly HuskyDog");
+        Assert.True(Object.FindObjectOfType<HuskyPlayer>() != null, "the second husky stands beside the pet");
+        GameObject[] YardHats() => world.Host.Find(GameScene.OutDoorRoom)!.GetComponentsInChildren<Transform>(true)
+            .Where(t => t.name == "Hat").Select(t => t.gameObject).ToArray();
+        Assert.Equal(2, YardHats().Length);
+        Assert.All(YardHats(), h => Assert.True(h.activeSelf));
+
+        void TapOn(string name)
+        {
+            world.Host.Tap(((RectTransform)world.Host.Find(name)!.transform).WorldRect().center);
+            world.Host.Step(2);
+        }
+        // A fresh game asks for the pet's name first.
+        TapOn("ButtonSure");
+        TapOn(CompanionModel.HatButtonName);
+        Assert.Equal(1, PlayerPrefs.GetInt(HuskyHat.Key, 0));
+        Assert.All(YardHats(), h => Assert.False(h.activeSelf));
+
+        world.Host.Restart();
+        world.SettleIn();
+        Assert.All(YardHats(), h => Assert.False(h.activeSelf));
+        TapOn(CompanionModel.HatButtonName);
+        Assert.All(YardHats(), h => Assert.True(h.activeSelf));
+    }
+}
