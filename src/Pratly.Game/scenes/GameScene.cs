@@ -50,6 +50,7 @@ public static class GameScene
         var toys = ShapeKit.Pivot(yard.transform.parent, "Toys", new Vector3(-0.55f, 0, 4.7f));
         yard.Ball = RoomArt.BeachBall(toys, new Vector3(1.8f, 0.35f, -6f));
         YardWalking(yard);
+        if (kind == PlayerType.Parrot) ParrotFlights(yard);
         Carrying(yard.transform.parent);
 
         MakeRoom(LivingRoom, 1, Color.Hex("#FFD9B3"), kind, PlayerAniController.SceneType.LivingRoom, RoomArt.LivingRoom);
@@ -126,6 +127,20 @@ public static class GameScene
         drag.MoveTarget = target.transform;
         var x = yard.position.X;
         (drag.MinX, drag.MaxX, drag.MinZ, drag.MaxZ) = (x - 3f, x + 3f, -4f, 2f);
+    }
+
+    /// <summary>The parrot's two idle flights over the yard: a loop round the tree and a long glide past the kennel.</summary>
+    static void ParrotFlights(PlayerAniController pet)
+    {
+        var room = pet.transform.parent;
+        var flights = pet.gameObject.AddComponent<ParrotIdleMoveCall>();
+        flights.playerControl = pet;
+        flights.MoveSpeed = 4f;
+        Vector3 At(float x, float y, float z) => room.TransformPoint(new Vector3(x, y, z));
+        flights.Path = [At(0.8f, 1.4f, 0.6f), At(2.2f, 2.6f, 2.4f), At(0.4f, 3.2f, 3.6f), At(-1.8f, 2.4f, 2.2f), At(-0.6f, 1.2f, 0.4f), At(0, 0, 0)];
+        flights.Path2 = [At(-0.6f, 1.0f, 0.2f), At(-1.8f, 2.0f, 0.8f), At(-3.0f, 3.0f, 2.0f), At(-3.4f, 3.6f, 3.4f), At(-2.2f, 4.0f, 4.2f),
+            At(-0.4f, 4.0f, 4.0f), At(1.4f, 3.8f, 3.6f), At(2.8f, 3.4f, 2.8f), At(3.2f, 3.0f, 1.6f), At(2.4f, 2.2f, 0.6f),
+            At(1.2f, 1.2f, 0.2f), At(0, 0, 0)];
     }
 
     static void Point(PlayerSleepReaction reaction, PlayerAniController pet)

@@ -110,3 +110,41 @@ public class HouseCompanionTests
         Assert.All(YardHats(), h => Assert.True(h.activeSelf));
     }
 }
+
+[Collection("Host")]
+public class ParrotFlightTests
+{
+    [Fact]
+    public void The_parrot_flies_its_path_after_a_short_wait_and_a_touch_brings_it_back_to_its_perch()
+    {
+        using var world = HouseWorld.Start("Pratly Parrot");
+        var flights = world.Pet.GetComponent<ParrotIdleMoveCall>()!;
+        var perch = world.Pet.PlayerPos!.position;
+        flights.FlyCall();
+        Assert.True(flights.IsMove && world.Animator.GetBool("Idle_Flying"));
+        world.Host.StepSeconds(0.4);
+        Assert.True(Vector3.Distance(perch, world.Pet.transform.position) < 0.01f, "the flight waits half a second");
+        world.Host.StepSeconds(1.5);
+        // The idle's listening may clear the flags on the way; the flight itself goes on.
+        Assert.True(world.Pet.transform.position.Y > 1f, $"{world.Pet.transform.position}");
+
+        flights.HandleTouch(world.Pet, 1);
+        world.Host.StepSeconds(0.5);
+        Assert.True(Vector3.Distance(perch, world.Pet.transform.position) < 0.01f, "the touch snaps it back and the flight stays stopped");
+        Assert.False(world.Animator.GetBool("Idle_Flying"));
+    }
+
+    [Fact]
+    // Waypoint 0 is where the flight starts, so waypoint 9 is the path's ninth point.
+    public void The_second_flight_glides_only_from_its_ninth_point_and_lands_on_the_perch()
+    {
+        using var world = HouseWorld.Start("Pratly Parrot");
+        var flights = world.Pet.GetComponent<ParrotIdleMoveCall>()!;
+        flights.FlyCall2();
+        Assert.True(world.Host.StepUntil(() => world.Animator.GetBool("Idle2_Glide"), 2000));
+        Assert.True(Vector3.Distance(world.Pet.transform.position, flights.Path2[8]) < 0.3f, $"glide began at {world.Pet.transform.position}");
+        Assert.True(world.Host.StepUntil(() => !world.Animator.GetBool("Idle2_Glide"), 2000));
+        Assert.False(world.Animator.GetBool("Idle2_Glide"));
+        Assert.True(Vector3.Distance(world.Pet.PlayerPos!.position, world.Pet.transform.position) < 0.01f);
+    }
+}
