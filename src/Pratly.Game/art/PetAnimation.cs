@@ -28,7 +28,7 @@ public static partial class PetAnimation
         var kind = rig.Look.Kind;
         var c = new AnimatorController("Pet " + kind);
         foreach (var p in new[] { "TouchType", "ActionType", "IdleType" }) c.AddParameter(p, AnimatorControllerParameterType.Int);
-        foreach (var p in new[] { "Slip", "Speak", "Listen", "Sleep", "Drag" }) c.AddParameter(p, AnimatorControllerParameterType.Bool);
+        foreach (var p in new[] { "Slip", "Speak", "Listen", "Sleep", "Drag", "Idle_Flying", "Idle2_Glide" }) c.AddParameter(p, AnimatorControllerParameterType.Bool);
         foreach (var p in new[] { "EnterTouch", "EnterAction", "EnterIdle", "EnterGame", "Head" }) c.AddParameter(p, AnimatorControllerParameterType.Trigger);
 
         var clips = new Clips(rig);

@@ -35,6 +35,14 @@ public static class GameScene
         RenderSettings.ambientLight = Color.Hex("#A9A3B8");
 
         new GameObject("PlayerState").AddComponent<PlayerStateManager>();
+        var hats = new List<GameObject>();
+        PlayerAniController MakeRoom(string name, int slot, Color background, PlayerType kind, PlayerAniController.SceneType setting,
+            Action<Transform> set, bool active = false)
+        {
+            var pet = BuildRoom(name, slot, background, kind, setting, set, active);
+            CompanionModel.Add(pet, kind, hats);
+            return pet;
+        }
         PetEffects.TapMarker();
 
         var yard = MakeRoom(OutDoorRoom, 0, Color.Hex("#8FD6FF"), kind, PlayerAniController.SceneType.OutDoor, RoomArt.Yard, active: true);
@@ -42,6 +50,7 @@ public static class GameScene
         var toys = ShapeKit.Pivot(yard.transform.parent, "Toys", new Vector3(-0.55f, 0, 4.7f));
         yard.Ball = RoomArt.BeachBall(toys, new Vector3(1.8f, 0.35f, -6f));
         YardWalking(yard);
+        if (kind == PlayerType.Parrot) ParrotFlights(yard);
         Carrying(yard.transform.parent);
 
         MakeRoom(LivingRoom, 1, Color.Hex("#FFD9B3"), kind, PlayerAniController.SceneType.LivingRoom, RoomArt.LivingRoom);
@@ -54,11 +63,11 @@ public static class GameScene
         MakeRoom(DressRoom, 6, Color.Hex("#E6D2FF"), kind, PlayerAniController.SceneType.BedRoom, RoomArt.DressRoom);
 
         // The HUD switches these rooms; the advert manager is here for runs that start in the house.
-        GameObject? Room(string name) => scene.GetRootGameObjects().FirstOrDefault(g => g.name == name);
+        GameObject? Shown(string name) => scene.GetRootGameObjects().FirstOrDefault(g => g.name == name);
         var hud = HudBuilder.Build(new HudRooms
         {
-            OutDoor = Room(OutDoorRoom), LivingRoom = Room(LivingRoom), Kitchen = Room(KitchenRoom), BedRoom = Room(BedRoom),
-            BedRoom2 = Room(BedRoom2), DressRoom = Room(DressRoom), BathRoom = Room(BathRoom),
+            OutDoor = Shown(OutDoorRoom), LivingRoom = Shown(LivingRoom), Kitchen = Shown(KitchenRoom), BedRoom = Shown(BedRoom),
+            BedRoom2 = Shown(BedRoom2), DressRoom = Shown(DressRoom), BathRoom = Shown(BathRoom),
             SleepButton = SleepToggle(kind, bedPet, bedPet2),
         });
         // The outdoor screen, the back key and the level, level-up and name panels sit above the HUD.
@@ -72,6 +81,7 @@ public static class GameScene
         // The level-up panel steps aside while a screenshot is taken and previewed.
         if (hud.ScreenShot != null && hud.UpGrade != null) hud.ScreenShot.UpGradePanel = hud.UpGrade.gameObject;
         PromoPanels.CrossPromoWindow();
+        if (hats.Count > 0) CompanionModel.HatControls(hats);
         ShellScenes.AdsManager();
     }
 
@@ -132,6 +142,20 @@ public static class GameScene
         (drag.MinX, drag.MaxX, drag.MinZ, drag.MaxZ) = (x - 3f, x + 3f, -4f, 2f);
     }
 
+    /// <summary>The parrot's two idle flights over the yard: a loop round the tree and a long glide past the kennel.</summary>
+    static void ParrotFlights(PlayerAniController pet)
+    {
+        var room = pet.transform.parent;
+        var flights = pet.gameObject.AddComponent<ParrotIdleMoveCall>();
+        flights.playerControl = pet;
+        flights.MoveSpeed = 4f;
+        Vector3 At(float x, float y, float z) => room.TransformPoint(new Vector3(x, y, z));
+        flights.Path = [At(0.8f, 1.4f, 0.6f), At(2.2f, 2.6f, 2.4f), At(0.4f, 3.2f, 3.6f), At(-1.8f, 2.4f, 2.2f), At(-0.6f, 1.2f, 0.4f), At(0, 0, 0)];
+        flights.Path2 = [At(-0.6f, 1.0f, 0.2f), At(-1.8f, 2.0f, 0.8f), At(-3.0f, 3.0f, 2.0f), At(-3.4f, 3.6f, 3.4f), At(-2.2f, 4.0f, 4.2f),
+            At(-0.4f, 4.0f, 4.0f), At(1.4f, 3.8f, 3.6f), At(2.8f, 3.4f, 2.8f), At(3.2f, 3.0f, 1.6f), At(2.4f, 2.2f, 0.6f),
+            At(1.2f, 1.2f, 0.2f), At(0, 0, 0)];
+    }
+
     static void Point(PlayerSleepReaction reaction, PlayerAniController pet)
     {
         reaction.skinnedmeshrender = pet.BlendShapes;
@@ -163,7 +187,7 @@ public static class GameScene
         pet.PlayerTree = PetTrees.Attach(pet.gameObject, PetTrees.Pet(), "Pet");
     }
 
-    static PlayerAniController MakeRoom(string name, int slot, Color background, PlayerType kind, PlayerAniController.SceneType setting,
+    static PlayerAniController BuildRoom(string name, int slot, Color background, PlayerType kind, PlayerAniController.SceneType setting,
         Action<Transform> set, bool active = false)
     {
         // Rooms stand far apart, so no room's ray ever reaches another's pet.

@@ -58,3 +58,93 @@ public class CompanionTests
         Assert.Equal(shownAfterClick ? 0 : 1, PlayerPrefs.GetInt(HuskyHat.Key, 0));
     }
 }
+
+[Collection("Host")]
+public class HouseCompanionTests
+{
+    [Fact]
+    public void In_the_puppy_and_chick_house_the_chick_beside_the_pet_copies_an_action_and_a_touch()
+    {
+        using var world = HouseWorld.Start("Pratly Puppy And Chick");
+        var chick = Object.FindObjectOfType<ChickPlayer>();
+        Assert.True(chick != null, "the yard's pet has its chick");
+        var animator = chick!.PlayerAni!;
+        Assert.True(chick.playerControl == world.Pet);
+
+        world.Pet.ClickAniButton("3");
+        world.Host.StepSeconds(0.3);
+        Assert.Equal(3, animator.GetInteger("ActionType"));
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("action3"));
+
+        world.Host.StepSeconds(3);
+        world.Host.Tap(world.ScreenPointOf("Head2"));
+        world.Host.Step(2);
+        Assert.Equal(7, animator.GetInteger("TouchType"));
+    }
+
+    [Fact]
+    public void The_husky_hat_button_takes_both_huskies_hats_off_and_the_choice_survives_a_restart()
+    {
+        using var world = HouseWorld.Start("Pratly HuskyDog");
+        Assert.True(Object.FindObjectOfType<HuskyPlayer>() != null, "the second husky stands beside the pet");
+        GameObject[] YardHats() => world.Host.Find(GameScene.OutDoorRoom)!.GetComponentsInChildren<Transform>(true)
+            .Where(t => t.name == "Hat").Select(t => t.gameObject).ToArray();
+        Assert.Equal(2, YardHats().Length);
+        Assert.All(YardHats(), h => Assert.True(h.activeSelf));
+
+        void TapOn(string name)
+        {
+            world.Host.Tap(((RectTransform)world.Host.Find(name)!.transform).WorldRect().center);
+            world.Host.Step(2);
+        }
+        // A fresh game asks for the pet's name first.
+        TapOn("ButtonSure");
+        TapOn(CompanionModel.HatButtonName);
+        Assert.Equal(1, PlayerPrefs.GetInt(HuskyHat.Key, 0));
+        Assert.All(YardHats(), h => Assert.False(h.activeSelf));
+
+        world.Host.Restart();
+        world.SettleIn();
+        Assert.All(YardHats(), h => Assert.False(h.activeSelf));
+        TapOn(CompanionModel.HatButtonName);
+        Assert.All(YardHats(), h => Assert.True(h.activeSelf));
+    }
+}
+
+[Collection("Host")]
+public class ParrotFlightTests
+{
+    [Fact]
+    public void The_parrot_flies_its_path_after_a_short_wait_and_a_touch_brings_it_back_to_its_perch()
+    {
+        using var world = HouseWorld.Start("Pratly Parrot");
+        var flights = world.Pet.GetComponent<ParrotIdleMoveCall>()!;
+        var perch = world.Pet.PlayerPos!.position;
+        flights.FlyCall();
+        Assert.True(flights.IsMove && world.Animator.GetBool("Idle_Flying"));
+        world.Host.StepSeconds(0.4);
+        Assert.True(Vector3.Distance(perch, world.Pet.transform.position) < 0.01f, "the flight waits half a second");
+        world.Host.StepSeconds(1.5);
+        // The idle's listening may clear the flags on the way; the flight itself goes on.
+        Assert.True(world.Pet.transform.position.Y > 1f, $"{world.Pet.transform.position}");
+
+        flights.HandleTouch(world.Pet, 1);
+        world.Host.StepSeconds(0.5);
+        Assert.True(Vector3.Distance(perch, world.Pet.transform.position) < 0.01f, "the touch snaps it back and the flight stays stopped");
+        Assert.False(world.Animator.GetBool("Idle_Flying"));
+    }
+
+    [Fact]
+    // Waypoint 0 is where the flight starts, so waypoint 9 is the path's ninth point.
+    public void The_second_flight_glides_only_from_its_ninth_point_and_lands_on_the_perch()
+    {
+        using var world = HouseWorld.Start("Pratly Parrot");
+        var flights = world.Pet.GetComponent<ParrotIdleMoveCall>()!;
+        flights.FlyCall2();
+        Assert.True(world.Host.StepUntil(() => world.Animator.GetBool("Idle2_Glide"), 2000));
+        Assert.True(Vector3.Distance(world.Pet.transform.position, flights.Path2[8]) < 0.3f, $"glide began at {world.Pet.transform.position}");
+        Assert.True(world.Host.StepUntil(() => !world.Animator.GetBool("Idle2_Glide"), 2000));
+        Assert.False(world.Animator.GetBool("Idle2_Glide"));
+        Assert.True(Vector3.Distance(world.Pet.PlayerPos!.position, world.Pet.transform.position) < 0.01f);
+    }
+}

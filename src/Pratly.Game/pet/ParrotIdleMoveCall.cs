@@ -1,0 +1,108 @@
+namespace Pratly.Game;
+
+/// <summary>
+/// The parrot's idle flights: two paths flown from its idle clips, broken off by anything that happens to the pet.
+/// </summary>
+public class ParrotIdleMoveCall : MonoBehaviour
+{
+    public PlayerAniController? playerControl;
+    /// <summary>The two flights' waypoints, in world space.</summary>
+    public Vector3[] Path = [], Path2 = [];
+    /// <summary>How long the first flight takes, in seconds.</summary>
+    public float MoveSpeed = 1f;
+    public bool IsMove;
+
+    /// <summary>The glide pose of the second flight starts at this waypoint.</summary>
+    const int GlideFrom = 9;
+
+    protected override void Awake()
+    {
+        if (playerControl == null) playerControl = GetComponent<PlayerAniController>();
+    }
+
+    protected override void Start()
+    {
+        if (playerControl == null) return;
+        playerControl.MoveComplete += HandleMoveComplete;
+        playerControl.DragEvent += HandleMoveComplete;
+        playerControl.ListenCall += HandleMoveComplete;
+        playerControl.TouchCall += HandleTouch;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (playerControl == null) return;
+        playerControl.MoveComplete -= HandleMoveComplete;
+        playerControl.DragEvent -= HandleMoveComplete;
+        playerControl.ListenCall -= HandleMoveComplete;
+        playerControl.TouchCall -= HandleTouch;
+    }
+
+    Transform Pet => playerControl != null ? playerControl.transform : transform;
+
+    void SetBool(string name, bool value)
+    {
+        if (playerControl != null && playerControl.playerAni != null) playerControl.playerAni.SetBool(name, value);
+    }
+
+    PathTweener Fly(Vector3[] path, float duration) => Pet.DOPath(path, duration, PathType.CatmullRom, PathMode.Full3D, 8)
+        .SetLookAt(0.01f).SetEase(Ease.Linear).SetOptions(false, AxisConstraint.None, AxisConstraint.X).SetDelay(0.5f);
+
+    public void FlyCall()
+    {
+        SetBool("Idle_Flying", true);
+        IsMove = true;
+        Fly(Path, MoveSpeed).OnComplete(OnComplete);
+    }
+
+    public void FlyCall2()
+    {
+        SetBool("Idle2_Glide", false);
+        IsMove = true;
+        Fly(Path2, 3f).SetSpeedBased().OnWaypointChange(OnWayPintChange).OnComplete(OnComplete2);
+    }
+
+    public void OnWayPintChange(int index)
+    {
+        if (index == GlideFrom) SetBool("Idle2_Glide", true);
+    }
+
+    public void OnComplete()
+    {
+        IsMove = false;
+        SetBool("Idle_Flying", false);
+        if (playerControl != null) playerControl.ResetPlayerIdlePos();
+    }
+
+    public void OnComplete2()
+    {
+        IsMove = false;
+        SetBool("Idle2_Glide", false);
+        if (playerControl != null) playerControl.ResetPlayerIdlePos();
+    }
+
+    public void HandleMoveComplete(object sender, int code)
+    {
+        if (!IsMove) return;
+        if (code < 1 || code > 5) DOTween.Kill(Pet);
+        IsMove = false;
+        Land();
+    }
+
+    public void HandleTouch(object sender, int code)
+    {
+        DOTween.Kill(Pet);
+        Land();
+    }
+
+    void Land()
+    {
+        if (playerControl != null)
+        {
+            playerControl.CancelInvoke();
+            playerControl.ResetPlayerIdlePos();
+        }
+        SetBool("Idle_Flying", false);
+        SetBool("Idle2_Glide", false);
+    }
+}
