@@ -43,7 +43,7 @@ public static class HousePanels
         outdoor.moreApp = OutdoorSettings.StoreLinks();
 
         var actions = UIFactory.Create("ActionButtons", screen.transform).GetComponent<RectTransform>()!;
-        actions.anchoredPosition = new Vector2(180, 0);
+        actions.anchoredPosition = new Vector2(180, -50);
         actions.gameObject.AddComponent<TestButtonPos>();
         Color[] colors = [ShellArt.Yes, ShellArt.Back, ShellArt.Sun, Color.Hex("#9B6BFF"), Color.Hex("#FF7EB6")];
         for (int i = 1; i <= 5; i++)

@@ -48,6 +48,8 @@ public static class HudBuilder
 
         var panel = UIFactory.Create("Panel_HUD", root);
         panel.GetComponent<RectTransform>()!.Stretch();
+        // The top row sits below the top banner, so the coins and the level stay in sight.
+        panel.GetComponent<RectTransform>()!.offsetMax = new Vector2(0, -TopBannerHeight());
         hud._game_obj = panel;
 
         RoomRow(panel.transform, hud);
@@ -113,6 +115,11 @@ public static class HudBuilder
     }
 
     // Coins and the games and walk buttons on the left, the level on the right.
+    /// <summary>The top banner's height in layout units: what the launch screen recorded, or the same rule for this screen.</summary>
+    static float TopBannerHeight() => PlayerPrefsKey.BannerHeight > 0f
+        ? PlayerPrefsKey.BannerHeight
+        : StartScreen.BannerHeightFor(Screen.width, Screen.height, Screen.effectiveDpi);
+
     static void TopBar(Transform panel, UIHUD hud)
     {
         var topLeft = new Vector2(0f, 1f);
