@@ -180,7 +180,11 @@ public static class HousePanels
 
         var strip = UIFactory.Image(card, "PanelTop", ShapeSprites.RoundedRect(600, 160, 40, ShellArt.Back), Color.white, new Vector2(300, 80), new Vector2(0, 340));
         level.panel_top = strip.transform;
-        strip.gameObject.AddComponent<TweenPosition>().duration = 0.3f;
+        // The strip slides only when the panel asks; until then it stays at its place.
+        var slide = strip.gameObject.AddComponent<TweenPosition>();
+        slide.duration = 0.3f;
+        slide.from = slide.to = strip.transform.localPosition;
+        slide.enabled = false;
         level.current_level = UIFactory.Label(strip.transform, "Level", "", 36, Color.white, new Vector2(100, 70), anchoredPosition: new Vector2(-90, 0));
         level.current_size = UIFactory.Label(strip.transform, "Age", "", 28, Color.white, new Vector2(180, 70), anchoredPosition: new Vector2(60, 0));
         var target = UIFactory.Create("PanelTopMove", card).transform;

@@ -132,6 +132,13 @@ public static class HudBuilder
         var (level, exp) = HudArt.LevelBadge(panel, new Vector2(1f, 1f), new Vector2(-10, -10));
         hud.current_level = level;
         hud.pro_currentExp = exp;
+        // A tap on the level star opens the level panel.
+        var star = level.transform.parent.gameObject;
+        var starImage = star.GetComponent<Image>();
+        if (starImage != null) starImage.raycastTarget = true;
+        var open = star.AddComponent<Button>();
+        open.targetGraphic = starImage;
+        open.onClick.AddListener(UIPanelLevel.Show);
     }
 
     // The bedroom's two ways back to a rested pet: a syrup from the food stock, or a rewarded advert.

@@ -113,6 +113,16 @@ public class GameSceneTests
     }
 
     [Fact]
+    public void A_tap_on_the_level_star_opens_the_level_panel()
+    {
+        using var w = OpenHouse();
+        EnterHouse(w);
+        Assert.False(UIPanelLevel.instance!.gameObject.activeInHierarchy);
+        TapOn(w, "Star");
+        Assert.True(UIPanelLevel.instance!.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
     public void The_outdoor_ball_buttons_reach_the_yard_pet()
     {
         using var w = OpenHouse();
