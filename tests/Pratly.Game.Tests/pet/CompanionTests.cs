@@ -129,7 +129,8 @@ public class ParrotFlightTests
         Assert.True(world.Pet.transform.position.Y > 1f, $"{world.Pet.transform.position}");
 
         flights.HandleTouch(world.Pet, 1);
-        world.Host.StepSeconds(0.5);
+        // Only a few frames: left idling, the parrot may soon take off again on a fresh flight.
+        world.Host.Step(5);
         Assert.True(Vector3.Distance(perch, world.Pet.transform.position) < 0.01f, "the touch snaps it back and the flight stays stopped");
         Assert.False(world.Animator.GetBool("Idle_Flying"));
     }
@@ -146,5 +147,22 @@ public class ParrotFlightTests
         Assert.True(world.Host.StepUntil(() => !world.Animator.GetBool("Idle2_Glide"), 2000));
         Assert.False(world.Animator.GetBool("Idle2_Glide"));
         Assert.True(Vector3.Distance(world.Pet.PlayerPos!.position, world.Pet.transform.position) < 0.01f);
+    }
+}
+
+[Collection("Host")]
+public class ParrotTakeOffTests
+{
+    [Fact]
+    public void Left_idling_the_parrot_takes_off_by_itself_and_comes_back_to_its_perch()
+    {
+        using var world = HouseWorld.Start("Pratly Parrot");
+        var flights = world.Pet.GetComponent<ParrotIdleMoveCall>()!;
+        var perch = world.Pet.PlayerPos!.position;
+        Assert.True(world.Host.StepUntil(() => flights.IsMove, 60 * 120), "no take-off in two minutes of idling");
+        Assert.True(world.Host.StepUntil(() => world.Pet.transform.position.Y > 1f, 60 * 10), "the take-off leaves the perch");
+        Assert.True(world.Host.StepUntil(() => !flights.IsMove, 60 * 60));
+        world.Host.Step(2);
+        Assert.True(Vector3.Distance(perch, world.Pet.transform.position) < 0.01f);
     }
 }
