@@ -198,3 +198,13 @@ public class DragonIdleEffect : MonoBehaviour
         PlayerControl.PlayAudio(FireClip, false, false);
     }
 }
+
+/// <summary>Plays the companion's entrance each time its room is shown, beside the pet's own.</summary>
+public class CompanionEntrance : MonoBehaviour
+{
+    protected override void OnEnable()
+    {
+        var animator = GetComponent<Animator>();
+        if (animator != null) animator.SetTrigger("EnterGame");
+    }
+}

@@ -50,6 +50,7 @@ public static class GameScene
         var toys = ShapeKit.Pivot(yard.transform.parent, "Toys", new Vector3(-0.55f, 0, 4.7f));
         yard.Ball = RoomArt.BeachBall(toys, new Vector3(1.8f, 0.35f, -6f));
         YardWalking(yard);
+        CompanionWalking(yard);
         if (kind == PlayerType.Parrot) ParrotFlights(yard);
         Carrying(yard.transform.parent);
 
@@ -185,6 +186,31 @@ public static class GameScene
         agent.enabled = false;
         pet.PlayerAgent = agent;
         pet.PlayerTree = PetTrees.Attach(pet.gameObject, PetTrees.Pet(), "Pet");
+    }
+
+    /// <summary>
+    /// The yard's companion walks with the pet's taps on its own agent and tree, so it stands beside the pet in the
+    /// room rather than on the pet (which would carry it along); its body keeps the idle anchor's pose.
+    /// </summary>
+    static void CompanionWalking(PlayerAniController pet)
+    {
+        var companion = pet.GetComponentInChildren<CompanionPlayer>(true);
+        var anchor = pet.transform.parent.Find("PlayerPos");
+        if (companion == null || anchor == null) return;
+        companion.transform.SetParent(pet.transform.parent, false);
+        var model = companion.transform.Find("Model");
+        if (model != null)
+        {
+            model.localPosition = anchor.localPosition + anchor.localRotation * model.localPosition;
+            model.localRotation = anchor.localRotation * model.localRotation;
+        }
+        var agent = companion.gameObject.AddComponent<NavAgent>();
+        agent.radius = 0.3f;
+        agent.acceleration = 24f;
+        agent.enabled = false;
+        PetTrees.Attach(companion.gameObject, PetTrees.Companion(companion is HuskyPlayer), "Companion");
+        // Its entrance ends by starting the tree.
+        companion.gameObject.AddComponent<CompanionEntrance>();
     }
 
     static PlayerAniController BuildRoom(string name, int slot, Color background, PlayerType kind, PlayerAniController.SceneType setting,

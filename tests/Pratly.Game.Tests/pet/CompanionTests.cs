@@ -82,6 +82,22 @@ public class HouseCompanionTests
         Assert.Equal(7, animator.GetInteger("TouchType"));
     }
 
+    [Theory]
+    [InlineData("Pratly Puppy And Chick")]
+    [InlineData("Pratly HuskyDog")]
+    public void A_tap_on_the_yard_ground_walks_the_companion_there_too(string product)
+    {
+        using var world = HouseWorld.Start(product);
+        var companion = Object.FindObjectOfType<CompanionPlayer>()!;
+        Assert.True(companion.PlayerTree != null, "the yard's companion has its tree");
+        var start = companion.transform.position;
+        world.Host.Tap(world.ScreenPointOfGround(new Vector3(2.5f, 0f, -2f)));
+        Assert.True(world.Host.StepUntil(() => Vector3.Distance(companion.transform.position, start) > 1f, 60 * 5), "the companion sets off");
+        Assert.True(world.Host.StepUntil(() => companion.PlayerMove != null && !companion.PlayerMove.Value, 60 * 10), "it arrives");
+        Assert.True(Vector3.Distance(world.Pet.ClickPoint with { Y = 0 }, companion.transform.position with { Y = 0 }) < 0.5f,
+            $"{companion.transform.position} for {world.Pet.ClickPoint}");
+    }
+
     [Fact]
     public void The_husky_hat_button_takes_both_huskies_hats_off_and_the_choice_survives_a_restart()
     {
