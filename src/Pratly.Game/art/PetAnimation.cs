@@ -130,6 +130,8 @@ public static partial class PetAnimation
 
     /// <summary>The idle variants that take the parrot off on its two flights.</summary>
     public const int FlightVariant = 3, GlideVariant = 5;
+    /// <summary>The idle variants of the dragon's thunder and fire.</summary>
+    public const int ThunderVariant = 3, FireVariant = 4;
 
     /// <summary>The parrot in the air: flapping on the first flight, wings held out on the second's glide.</summary>
     static void AddFlights(AnimatorStateMachine sm, AnimatorState idle, Clips clips)
@@ -215,6 +217,9 @@ public static partial class PetAnimation
             // The parrot takes off from two of its variants; the flight itself belongs to its own component.
             if (rig.Look.Kind == PlayerType.Parrot && n == FlightVariant) clip.Event(0.05f, "FlyCall");
             if (rig.Look.Kind == PlayerType.Parrot && n == GlideVariant) clip.Event(0.05f, "FlyCall2");
+            // The dragon crackles at the top of its hop and breathes fire with its stretch's open mouth.
+            if (rig.Look.Kind == PlayerType.Dragon && n == ThunderVariant) clip.Event(0.35f, "IdleThunder");
+            if (rig.Look.Kind == PlayerType.Dragon && n == FireVariant) clip.Event(0.8f, "IdleFire");
             return clip.Event(clip.Length, "IdleCallBack", n).Build();
         }
 

@@ -52,6 +52,7 @@ public static class GameScene
         YardWalking(yard);
         CompanionWalking(yard);
         if (kind == PlayerType.Parrot) ParrotFlights(yard);
+        if (kind == PlayerType.Dragon) DragonExtras.Add(yard);
         Carrying(yard.transform.parent);
 
         MakeRoom(LivingRoom, 1, Color.Hex("#FFD9B3"), kind, PlayerAniController.SceneType.LivingRoom, RoomArt.LivingRoom);

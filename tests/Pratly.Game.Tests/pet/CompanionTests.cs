@@ -182,3 +182,29 @@ public class ParrotTakeOffTests
         Assert.True(Vector3.Distance(perch, world.Pet.transform.position) < 0.01f);
     }
 }
+
+[Collection("Host")]
+public class DragonExtrasTests
+{
+    [Fact]
+    public void The_idling_dragon_crackles_and_breathes_a_fireball_that_flies_out_its_front_and_burns_out()
+    {
+        using var world = HouseWorld.Start("Pratly Dragon");
+        var effect = world.Pet.GetComponent<DragonIdleEffect>()!;
+        Assert.True(effect != null, "the yard's dragon has its idle extras");
+
+        effect.IdleThunder();
+        world.Host.Step(1);
+        Assert.True(effect.ThunderEffect!.particleCount > 0);
+        Assert.Same(effect.ThunderClip, world.Pet.AudioSet!.clip);
+
+        GameObject? Ball() => GameObject.Find(DragonExtras.FireBallName + "(Clone)");
+        Assert.True(world.Host.StepUntil(() => Ball() != null, 60 * 120), "no fireball in two minutes of idling");
+        var ball = Ball()!;
+        var from = ball.transform.position;
+        world.Host.Step(10);
+        var flown = ball.transform.position - from;
+        Assert.True(Vector3.Dot(flown with { Y = 0 }, world.Pet.transform.forward with { Y = 0 }) > 0.2f, $"flew {flown}");
+        Assert.True(world.Host.StepUntil(() => Ball() == null, 60 * 3), "the fireball burns out");
+    }
+}
