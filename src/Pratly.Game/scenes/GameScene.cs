@@ -210,6 +210,7 @@ public static class GameScene
         agent.acceleration = 24f;
         agent.enabled = false;
         PetTrees.Attach(companion.gameObject, PetTrees.Companion(companion is HuskyPlayer), "Companion");
+        companion.gameObject.AddComponent<CompanionNeeds>();
         // Its entrance ends by starting the tree.
         companion.gameObject.AddComponent<CompanionEntrance>();
     }

@@ -90,6 +90,11 @@ public class HouseCompanionTests
         using var world = HouseWorld.Start(product);
         var companion = Object.FindObjectOfType<CompanionPlayer>()!;
         Assert.True(companion.PlayerTree != null, "the yard's companion has its tree");
+        // Its tree reads the saved needs (an unfed happiness of 0 would send the husky off to sulk).
+        Assert.Equal(PlayerPrefsKey.GetStateHappyData(), companion.PlayerTree!.GetVariable<SharedFloat>("Happy")!.Value);
+        PlayerPrefsKey.SetStateHappyData(12f);
+        Assert.Equal(12f, companion.PlayerTree.GetVariable<SharedFloat>("Happy")!.Value);
+        PlayerPrefsKey.SetStateHappyData(100f);
         var start = companion.transform.position;
         world.Host.Tap(world.ScreenPointOfGround(new Vector3(2.5f, 0f, -2f)));
         Assert.True(world.Host.StepUntil(() => Vector3.Distance(companion.transform.position, start) > 1f, 60 * 5), "the companion sets off");
