@@ -191,20 +191,15 @@ public static class GameScene
 
     /// <summary>
     /// The yard's companion walks with the pet's taps on its own agent and tree, so it stands beside the pet in the
-    /// room rather than on the pet (which would carry it along); its body keeps the idle anchor's pose.
+    /// room's idle anchor rather than on the pet (which would carry it along).
     /// </summary>
     static void CompanionWalking(PlayerAniController pet)
     {
         var companion = pet.GetComponentInChildren<CompanionPlayer>(true);
         var anchor = pet.transform.parent.Find("PlayerPos");
         if (companion == null || anchor == null) return;
-        companion.transform.SetParent(pet.transform.parent, false);
-        var model = companion.transform.Find("Model");
-        if (model != null)
-        {
-            model.localPosition = anchor.localPosition + anchor.localRotation * model.localPosition;
-            model.localRotation = anchor.localRotation * model.localRotation;
-        }
+        // On the anchor, its own resting place (local zero) and the anchor's pose are one, as both its snap-backs want.
+        companion.transform.SetParent(anchor, false);
         var agent = companion.gameObject.AddComponent<NavAgent>();
         agent.radius = 0.3f;
         agent.acceleration = 24f;

@@ -101,6 +101,13 @@ public class HouseCompanionTests
         Assert.True(world.Host.StepUntil(() => companion.PlayerMove != null && !companion.PlayerMove.Value, 60 * 10), "it arrives");
         Assert.True(Vector3.Distance(world.Pet.ClickPoint with { Y = 0 }, companion.transform.position with { Y = 0 }) < 0.5f,
             $"{companion.transform.position} for {world.Pet.ClickPoint}");
+
+        // Back on its perch the pet is joined by the companion, facing the same way as when it came on.
+        world.Pet.ResetPlayerIdlePos();
+        world.Host.Step(1);
+        var anchor = world.Pet.PlayerPos!;
+        Assert.True(Vector3.Distance(anchor.position, companion.transform.position) < 0.01f);
+        Assert.True(MathF.Abs(Quaternion.Dot(anchor.rotation, companion.transform.rotation)) > 0.999f);
     }
 
     [Fact]
