@@ -50,6 +50,8 @@ public static partial class PetAnimation
             Back(variant, idle);
         }
 
+        if (kind == PlayerType.Parrot) AddFlights(sm, idle, clips);
+
         var enter = sm.AddState("enterGame", clips.Enter());
         enter.tag = "EnterGame";
         Back(enter, idle, 0.15f);
@@ -126,6 +128,26 @@ public static partial class PetAnimation
         return c;
     }
 
+    /// <summary>The idle variants that take the parrot off on its two flights.</summary>
+    public const int FlightVariant = 3, GlideVariant = 5;
+    /// <summary>The idle variants of the dragon's thunder and fire.</summary>
+    public const int ThunderVariant = 3, FireVariant = 4;
+
+    /// <summary>The parrot in the air: flapping on the first flight, wings held out on the second's glide.</summary>
+    static void AddFlights(AnimatorStateMachine sm, AnimatorState idle, Clips clips)
+    {
+        foreach (var (name, flag, glide) in new[] { ("flying", "Idle_Flying", false), ("glide", "Idle2_Glide", true) })
+        {
+            var air = sm.AddState(name, clips.Flight(glide));
+            air.tag = "Fly";
+            var up = sm.AddAnyStateTransition(air);
+            up.AddCondition(AnimatorConditionMode.If, 0, flag);
+            up.canTransitionToSelf = false;
+            up.duration = 0.2f;
+            air.AddTransition(idle).AddCondition(AnimatorConditionMode.IfNot, 0, flag);
+        }
+    }
+
     static AnimatorStateTransition Any(AnimatorStateMachine sm, AnimatorState to, string trigger, AnimatorConditionMode mode = AnimatorConditionMode.If)
     {
         var t = sm.AddAnyStateTransition(to);
@@ -192,8 +214,26 @@ public static partial class PetAnimation
                     .Curve(Body, "localEulerAngles.z", 0, 0, 0.4f, 5, 0.8f, -5, 1.2f, 5, 1.6f, 0)
                     .Morph("Smile", 0, 0, 0.3f, 100, 1.3f, 100, 1.6f, 0),
             };
+            // The parrot takes off from two of its variants; the flight itself belongs to its own component.
+            if (rig.Look.Kind == PlayerType.Parrot && n == FlightVariant) clip.Event(0.05f, "FlyCall");
+            if (rig.Look.Kind == PlayerType.Parrot && n == GlideVariant) clip.Event(0.05f, "FlyCall2");
+            // The dragon crackles at the top of its hop and breathes fire with its stretch's open mouth.
+            if (rig.Look.Kind == PlayerType.Dragon && n == ThunderVariant) clip.Event(0.35f, "IdleThunder");
+            if (rig.Look.Kind == PlayerType.Dragon && n == FireVariant) clip.Event(0.8f, "IdleFire");
             return clip.Event(clip.Length, "IdleCallBack", n).Build();
         }
+
+        public AnimationClip Flight(bool glide) => glide
+            ? Make("glide", 1.6f, loop: true)
+                .Curve(WingL, "localEulerAngles.z", 0, -70, 0.8f, -64, 1.6f, -70)
+                .Curve(WingR, "localEulerAngles.z", 0, 70, 0.8f, 64, 1.6f, 70)
+                .Curve(Body, "localEulerAngles.x", 0, 10, 1.6f, 10)
+                .Build()
+            : Make("flying", 0.4f, loop: true)
+                .Curve(WingL, "localEulerAngles.z", 0, -10, 0.2f, -80, 0.4f, -10)
+                .Curve(WingR, "localEulerAngles.z", 0, 10, 0.2f, 80, 0.4f, 10)
+                .Curve(Body, "localEulerAngles.x", 0, 14, 0.2f, 10, 0.4f, 14)
+                .Build();
 
         public AnimationClip Enter() => Make("enterGame", 1.1f)
             .Curve(Body, "localScale.x", 0, 0.3f, 0.35f, 1.08f, 0.6f, 0.95f, 0.8f, 1f, 1.1f, 1f)

@@ -198,3 +198,39 @@ public class DragonIdleEffect : MonoBehaviour
         PlayerControl.PlayAudio(FireClip, false, false);
     }
 }
+
+/// <summary>Plays the companion's entrance each time its room is shown, beside the pet's own.</summary>
+public class CompanionEntrance : MonoBehaviour
+{
+    protected override void OnEnable()
+    {
+        var animator = GetComponent<Animator>();
+        if (animator != null) animator.SetTrigger("EnterGame");
+    }
+}
+
+/// <summary>Keeps the companion's tree's needs equal to the saved ones, as the pet controller does for the pet's tree.</summary>
+public class CompanionNeeds : MonoBehaviour
+{
+    SharedFloat? _strength, _energy, _happy;
+
+    protected override void Start()
+    {
+        var tree = GetComponent<BehaviorTree>();
+        if (tree == null) return;
+        _strength = tree.GetVariable<SharedFloat>("Strength");
+        _energy = tree.GetVariable<SharedFloat>("Energy");
+        _happy = tree.GetVariable<SharedFloat>("Happy");
+        PlayerPrefsKey.PlayerStateChange += Take;
+        Take(-1);
+    }
+
+    protected override void OnDestroy() => PlayerPrefsKey.PlayerStateChange -= Take;
+
+    void Take(int state)
+    {
+        if (_strength != null && state is 2 or < 0 or > 3) _strength.Value = PlayerPrefsKey.GetStateHungerData();
+        if (_energy != null && state is 3 or < 0 or > 3) _energy.Value = PlayerPrefsKey.GetStateSleepData();
+        if (_happy != null && state is 0 or < 0 or > 3) _happy.Value = PlayerPrefsKey.GetStateHappyData();
+    }
+}

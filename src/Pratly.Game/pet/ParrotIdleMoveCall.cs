@@ -45,11 +45,17 @@ public class ParrotIdleMoveCall : MonoBehaviour
         if (playerControl != null && playerControl.playerAni != null) playerControl.playerAni.SetBool(name, value);
     }
 
-    PathTweener Fly(Vector3[] path, float duration) => Pet.DOPath(path, duration, PathType.CatmullRom, PathMode.Full3D, 8)
+    PathTweener? _flight;
+
+    /// <summary>A take-off while a flight's tween runs would fight it (the idle variants go on in the air).</summary>
+    bool Flying => _flight != null && _flight.IsActive();
+
+    PathTweener Fly(Vector3[] path, float duration) => _flight = Pet.DOPath(path, duration, PathType.CatmullRom, PathMode.Full3D, 8)
         .SetLookAt(0.01f).SetEase(Ease.Linear).SetOptions(false, AxisConstraint.None, AxisConstraint.X).SetDelay(0.5f);
 
     public void FlyCall()
     {
+        if (Flying) return;
         SetBool("Idle_Flying", true);
         IsMove = true;
         Fly(Path, MoveSpeed).OnComplete(OnComplete);
@@ -57,6 +63,7 @@ public class ParrotIdleMoveCall : MonoBehaviour
 
     public void FlyCall2()
     {
+        if (Flying) return;
         SetBool("Idle2_Glide", false);
         IsMove = true;
         Fly(Path2, 3f).SetSpeedBased().OnWaypointChange(OnWayPintChange).OnComplete(OnComplete2);

@@ -12,11 +12,18 @@ static class TaskKit
         if (pet != null && pet.repeatSet != null) pet.repeatSet.currentState = state;
     }
 
-    /// <summary>The pet controller among the children of the object's parent (the main pet beside a companion).</summary>
+    /// <summary>
+    /// The pet controller among the children of the object's parent, or of the nearest ancestor holding one (the
+    /// main pet beside a companion that stands on the pet's idle anchor).
+    /// </summary>
     public static PlayerAniController? SiblingPet(Transform t)
     {
-        var parent = t.parent;
-        return parent == null ? null : parent.GetComponentInChildren<PlayerAniController>();
+        for (var parent = t.parent; parent != null; parent = parent.parent)
+        {
+            var pet = parent.GetComponentInChildren<PlayerAniController>();
+            if (pet != null) return pet;
+        }
+        return null;
     }
 
     public static float FlatDistanceSquared(Vector3 own, Vector3 destination)

@@ -50,7 +50,9 @@ public static class GameScene
         var toys = ShapeKit.Pivot(yard.transform.parent, "Toys", new Vector3(-0.55f, 0, 4.7f));
         yard.Ball = RoomArt.BeachBall(toys, new Vector3(1.8f, 0.35f, -6f));
         YardWalking(yard);
+        CompanionWalking(yard);
         if (kind == PlayerType.Parrot) ParrotFlights(yard);
+        if (kind == PlayerType.Dragon) DragonExtras.Add(yard);
         Carrying(yard.transform.parent);
 
         MakeRoom(LivingRoom, 1, Color.Hex("#FFD9B3"), kind, PlayerAniController.SceneType.LivingRoom, RoomArt.LivingRoom);
@@ -185,6 +187,27 @@ public static class GameScene
         agent.enabled = false;
         pet.PlayerAgent = agent;
         pet.PlayerTree = PetTrees.Attach(pet.gameObject, PetTrees.Pet(), "Pet");
+    }
+
+    /// <summary>
+    /// The yard's companion walks with the pet's taps on its own agent and tree, so it stands beside the pet in the
+    /// room's idle anchor rather than on the pet (which would carry it along).
+    /// </summary>
+    static void CompanionWalking(PlayerAniController pet)
+    {
+        var companion = pet.GetComponentInChildren<CompanionPlayer>(true);
+        var anchor = pet.transform.parent.Find("PlayerPos");
+        if (companion == null || anchor == null) return;
+        // On the anchor, its own resting place (local zero) and the anchor's pose are one, as both its snap-backs want.
+        companion.transform.SetParent(anchor, false);
+        var agent = companion.gameObject.AddComponent<NavAgent>();
+        agent.radius = 0.3f;
+        agent.acceleration = 24f;
+        agent.enabled = false;
+        PetTrees.Attach(companion.gameObject, PetTrees.Companion(companion is HuskyPlayer), "Companion");
+        companion.gameObject.AddComponent<CompanionNeeds>();
+        // Its entrance ends by starting the tree.
+        companion.gameObject.AddComponent<CompanionEntrance>();
     }
 
     static PlayerAniController BuildRoom(string name, int slot, Color background, PlayerType kind, PlayerAniController.SceneType setting,

@@ -82,6 +82,34 @@ public class HouseCompanionTests
         Assert.Equal(7, animator.GetInteger("TouchType"));
     }
 
+    [Theory]
+    [InlineData("Pratly Puppy And Chick")]
+    [InlineData("Pratly HuskyDog")]
+    public void A_tap_on_the_yard_ground_walks_the_companion_there_too(string product)
+    {
+        using var world = HouseWorld.Start(product);
+        var companion = Object.FindObjectOfType<CompanionPlayer>()!;
+        Assert.True(companion.PlayerTree != null, "the yard's companion has its tree");
+        // Its tree reads the saved needs (an unfed happiness of 0 would send the husky off to sulk).
+        Assert.Equal(PlayerPrefsKey.GetStateHappyData(), companion.PlayerTree!.GetVariable<SharedFloat>("Happy")!.Value);
+        PlayerPrefsKey.SetStateHappyData(12f);
+        Assert.Equal(12f, companion.PlayerTree.GetVariable<SharedFloat>("Happy")!.Value);
+        PlayerPrefsKey.SetStateHappyData(100f);
+        var start = companion.transform.position;
+        world.Host.Tap(world.ScreenPointOfGround(new Vector3(2.5f, 0f, -2f)));
+        Assert.True(world.Host.StepUntil(() => Vector3.Distance(companion.transform.position, start) > 1f, 60 * 5), "the companion sets off");
+        Assert.True(world.Host.StepUntil(() => companion.PlayerMove != null && !companion.PlayerMove.Value, 60 * 10), "it arrives");
+        Assert.True(Vector3.Distance(world.Pet.ClickPoint with { Y = 0 }, companion.transform.position with { Y = 0 }) < 0.5f,
+            $"{companion.transform.position} for {world.Pet.ClickPoint}");
+
+        // Back on its perch the pet is joined by the companion, facing the same way as when it came on.
+        world.Pet.ResetPlayerIdlePos();
+        world.Host.Step(1);
+        var anchor = world.Pet.PlayerPos!;
+        Assert.True(Vector3.Distance(anchor.position, companion.transform.position) < 0.01f);
+        Assert.True(MathF.Abs(Quaternion.Dot(anchor.rotation, companion.transform.rotation)) > 0.999f);
+    }
+
     [Fact]
     public void The_husky_hat_button_takes_both_huskies_hats_off_and_the_choice_survives_a_restart()
     {
@@ -129,7 +157,8 @@ public class ParrotFlightTests
         Assert.True(world.Pet.transform.position.Y > 1f, $"{world.Pet.transform.position}");
 
         flights.HandleTouch(world.Pet, 1);
-        world.Host.StepSeconds(0.5);
+        // Only a few frames: left idling, the parrot may soon take off again on a fresh flight.
+        world.Host.Step(5);
         Assert.True(Vector3.Distance(perch, world.Pet.transform.position) < 0.01f, "the touch snaps it back and the flight stays stopped");
         Assert.False(world.Animator.GetBool("Idle_Flying"));
     }
@@ -146,5 +175,48 @@ public class ParrotFlightTests
         Assert.True(world.Host.StepUntil(() => !world.Animator.GetBool("Idle2_Glide"), 2000));
         Assert.False(world.Animator.GetBool("Idle2_Glide"));
         Assert.True(Vector3.Distance(world.Pet.PlayerPos!.position, world.Pet.transform.position) < 0.01f);
+    }
+}
+
+[Collection("Host")]
+public class ParrotTakeOffTests
+{
+    [Fact]
+    public void Left_idling_the_parrot_takes_off_by_itself_and_comes_back_to_its_perch()
+    {
+        using var world = HouseWorld.Start("Pratly Parrot");
+        var flights = world.Pet.GetComponent<ParrotIdleMoveCall>()!;
+        var perch = world.Pet.PlayerPos!.position;
+        Assert.True(world.Host.StepUntil(() => flights.IsMove, 60 * 120), "no take-off in two minutes of idling");
+        Assert.True(world.Host.StepUntil(() => world.Pet.transform.position.Y > 1f, 60 * 10), "the take-off leaves the perch");
+        Assert.True(world.Host.StepUntil(() => !flights.IsMove, 60 * 60));
+        world.Host.Step(2);
+        Assert.True(Vector3.Distance(perch, world.Pet.transform.position) < 0.01f);
+    }
+}
+
+[Collection("Host")]
+public class DragonExtrasTests
+{
+    [Fact]
+    public void The_idling_dragon_crackles_and_breathes_a_fireball_that_flies_out_its_front_and_burns_out()
+    {
+        using var world = HouseWorld.Start("Pratly Dragon");
+        var effect = world.Pet.GetComponent<DragonIdleEffect>()!;
+        Assert.True(effect != null, "the yard's dragon has its idle extras");
+
+        effect.IdleThunder();
+        world.Host.Step(1);
+        Assert.True(effect.ThunderEffect!.particleCount > 0);
+        Assert.Same(effect.ThunderClip, world.Pet.AudioSet!.clip);
+
+        GameObject? Ball() => GameObject.Find(DragonExtras.FireBallName + "(Clone)");
+        Assert.True(world.Host.StepUntil(() => Ball() != null, 60 * 120), "no fireball in two minutes of idling");
+        var ball = Ball()!;
+        var from = ball.transform.position;
+        world.Host.Step(10);
+        var flown = ball.transform.position - from;
+        Assert.True(Vector3.Dot(flown with { Y = 0 }, world.Pet.transform.forward with { Y = 0 }) > 0.2f, $"flew {flown}");
+        Assert.True(world.Host.StepUntil(() => Ball() == null, 60 * 3), "the fireball burns out");
     }
 }
