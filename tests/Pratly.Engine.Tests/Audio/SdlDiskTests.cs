@@ -1,32 +1,9 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using SDL;
+using Pratly.TestSupport;
 
 namespace Pratly.Engine.Tests.Audio;
-
-/// <summary>Runs only where SDL's audio can start at all (its disk driver needs no sound card).</summary>
-public sealed class SdlAudioFactAttribute : FactAttribute
-{
-    static readonly Lazy<string?> Why = new(Probe);
-
-    public SdlAudioFactAttribute()
-    {
-        if (Why.Value is { } why) Skip = $"SDL audio cannot start here: {why}";
-    }
-
-    static string? Probe()
-    {
-        try
-        {
-            SDL3.SDL_SetHint(SDL3.SDL_HINT_AUDIO_DRIVER, "disk");
-            if (!SDL3.SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO)) return SDL3.SDL_GetError() ?? "SDL_InitSubSystem failed";
-            SDL3.SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
-            SDL3.SDL_Quit();
-            return null;
-        }
-        catch (Exception e) { return e.Message; }
-    }
-}
 
 /// <summary>
 /// The real device path through SDL's disk driver: the recording device reads a file this test writes, the

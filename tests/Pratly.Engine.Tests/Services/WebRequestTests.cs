@@ -17,13 +17,7 @@ sealed class LocalServer : IDisposable
 
     public LocalServer()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        Root = $"http://127.0.0.1:{port}/";
-        _listener.Prefixes.Add(Root);
-        _listener.Start();
+        Root = Pratly.TestSupport.Loopback.Start(_listener);
         _ = Task.Run(Serve);
     }
 

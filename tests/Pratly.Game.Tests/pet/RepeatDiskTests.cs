@@ -2,32 +2,9 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Pratly.Game;
 using SDL;
+using Pratly.TestSupport;
 
 namespace Pratly.Game.Tests.Pet;
-
-/// <summary>Runs only where SDL's audio can start at all (its disk driver needs no sound card).</summary>
-public sealed class SdlDiskFactAttribute : FactAttribute
-{
-    static readonly Lazy<string?> Why = new(Probe);
-
-    public SdlDiskFactAttribute()
-    {
-        if (Why.Value is { } why) Skip = $"SDL audio cannot start here: {why}";
-    }
-
-    static string? Probe()
-    {
-        try
-        {
-            SDL3.SDL_SetHint(SDL3.SDL_HINT_AUDIO_DRIVER, "disk");
-            if (!SDL3.SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO)) return SDL3.SDL_GetError() ?? "SDL_InitSubSystem failed";
-            SDL3.SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
-            SDL3.SDL_Quit();
-            return null;
-        }
-        catch (Exception e) { return e.Message; }
-    }
-}
 
 /// <summary>
 /// The pet's talk-back voice through SDL's disk driver: the microphone reads a file of speech this test writes and
@@ -86,7 +63,7 @@ public class RepeatDiskTests
         return runs;
     }
 
-    [SdlDiskFact]
+    [SdlAudioFact]
     public void The_pet_repeats_a_spoken_burst_at_its_higher_pitch_and_a_refused_microphone_hears_nothing()
     {
         var dir = Path.Combine(Path.GetTempPath(), "pratly-voice-" + Guid.NewGuid().ToString("N"));
