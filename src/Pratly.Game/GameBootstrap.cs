@@ -24,5 +24,6 @@ public sealed class GameBootstrap : IGameBootstrap
         Physics.IgnoreLayerCollision("Puppet", "PlayerAni");
         PetSoundBank.RegisterResources();
         SceneManager.Register(GameScene.Name, GameScene.Build);
+        Game2048Scene.Register();
     }
 }
