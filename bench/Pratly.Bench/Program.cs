@@ -6,10 +6,10 @@ namespace Pratly.Bench;
 /// <summary>
 /// Runs a scene headless and reports the logic time and allocation per frame over the second half of the run
 /// (the first half warms up caches and the JIT).
-/// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--keys K1,K2.. | --taps X,Y;X,Y..] [--every N]
-///        | --mixer | --tweens | --physics-check | --micro [BenchmarkDotNet args]
-/// --keys and --taps play the scene: every N frames (default 30) the next key is pressed and let go, or the next
-/// screen point (pixels, origin bottom left) is tapped, through the whole run.
+/// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] | --all [--edition NAME] | --window SCENE [--edition NAME] [--rounds N]
+///        [--first-run] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --micro [BenchmarkDotNet args]
+/// With one scene, --keys K1,K2.. or --taps X,Y;X,Y.. and --every N play it while it is measured: every N frames
+/// (default 30) the next key is pressed and let go, or the next screen point (pixels, origin bottom left) is tapped.
 /// </summary>
 static class Program
 {
@@ -31,15 +31,23 @@ static class Program
             return failures;
         }
         string scene = "EngineCheck", edition = "Pratly Puppy";
-        int frames = 600, every = 30;
+        int frames = 600, rounds = 4, every = 30;
         var keys = new List<Key>();
         var taps = new List<System.Numerics.Vector2>();
+        bool window = false, startup = false, firstRun = false, all = false;
         for (int i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
             switch (args[i])
             {
                 case "--scene": scene = Next() ?? scene; break;
+                case "--window": window = true; scene = Next() ?? scene; break;
+                case "--startup": startup = true; break;
+                case "--first-run": firstRun = true; break;
+                case "--all": all = true; break;
+                case "--rounds":
+                    if (!int.TryParse(Next(), out rounds) || rounds < 1) { Console.Error.WriteLine("--rounds needs a whole number of at least 1"); return 2; }
+                    break;
                 case "--edition": edition = Next() ?? edition; break;
                 case "--keys":
                     foreach (var k in (Next() ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
@@ -65,57 +73,19 @@ static class Program
                     if (!int.TryParse(Next(), out frames) || frames < 2) { Console.Error.WriteLine("--frames needs a whole number of at least 2"); return 2; }
                     break;
                 default:
-                    Console.Error.WriteLine($"unknown argument: {args[i]}\nusage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME]");
+                    Console.Error.WriteLine($"unknown argument: {args[i]}\nusage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] | --all | --window SCENE [--edition NAME] [--rounds N] [--first-run] | --startup [--rounds N]");
                     return 2;
             }
         }
+        if (startup) return StartupBench.Run(rounds, args.Contains("--edition") ? edition : "Pratly Dog");
+        if (window) return WindowBench.Run(new WindowBench.Settings(scene, edition, rounds, EmptyFrames: 150, SceneFrames: 150, WarmFrames: 120, firstRun));
 
-        var dir = Path.Combine(Path.GetTempPath(), "pratly-bench-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var host = HeadlessHost.Start(new HostOptions { DataFolder = dir, ProductName = edition, Now = new DateTime(2026, 3, 7, 14, 5, 9), Seed = 1 });
-            if (!SceneManager.Exists(scene)) { Console.Error.WriteLine($"Unknown scene: {scene}"); return 1; }
-            host.LoadScene(scene);
-            int warm = frames / 2, measured = frames - warm;
-            // The player's hand: a press on one frame of each period, the release on the next.
-            int frame = 0, played = 0;
-            void Play()
-            {
-                int phase = frame++ % every;
-                if (keys.Count > 0)
-                {
-                    if (phase == 0) host.KeyDown(keys[played % keys.Count]);
-                    else if (phase == 1) host.KeyUp(keys[played++ % keys.Count]);
-                }
-                else if (taps.Count > 0)
-                {
-                    if (phase == 0) host.TouchDown(0, taps[played % taps.Count]);
-                    else if (phase == 1) host.TouchUp(0, taps[played++ % taps.Count]);
-                }
-            }
-            for (int i = 0; i < warm; i++) { Play(); host.Step(1); }
-            var ticks = new long[measured];
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < measured; i++)
-            {
-                Play();
-                long t0 = Stopwatch.GetTimestamp();
-                host.Step(1);
-                ticks[i] = Stopwatch.GetTimestamp() - t0;
-            }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            Array.Sort(ticks);
-            double ms(long t) => t * 1000.0 / Stopwatch.Frequency;
-            double mean = ticks.Select(ms).Average();
-            double p99 = ms(ticks[Math.Min(ticks.Length - 1, (int)Math.Ceiling(ticks.Length * 0.99) - 1)]);
-            Console.WriteLine($"scene {scene}: {measured} frames measured (of {frames})");
-            Console.WriteLine($"logic per frame: mean {mean:F4} ms, p99 {p99:F4} ms");
-            Console.WriteLine($"allocated per frame: {allocated / (double)measured:F1} bytes");
-            return 0;
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (Exception) { }
-        }
+        if (all) return HeadlessBench.All(frames, args.Contains("--edition") ? [edition] : HeadlessBench.Editions);
+        var r = HeadlessBench.Run(scene, edition, frames, HeadlessBench.Player(keys, taps, every));
+        if (r is null) return 1;
+        Console.WriteLine($"scene {scene}, edition {edition}: {r.Measured} frames measured (of {frames}), active while measured: {r.Active}");
+        Console.WriteLine($"logic per frame: mean {r.MeanMs:F4} ms, p99 {r.P99Ms:F4} ms");
+        Console.WriteLine($"allocated per frame: {r.BytesPerFrame:F1} bytes");
+        return 0;
     }
 }
