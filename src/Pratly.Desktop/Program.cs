@@ -6,7 +6,7 @@ static class Program
 {
     const string Usage = """
         usage: Pratly [--edition NAME] [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE]
-                      [--ads SETTINGS] [--microphone ANSWER]
+                      [--ads SETTINGS] [--microphone ANSWER] [--debug-log]
           --edition NAME     the product name (default "Pratly Dog")
           --data-dir DIR     where the game keeps its data (default: the edition's XDG data folder)
           --scene NAME       the scene to open (default: the game's first scene)
@@ -15,6 +15,7 @@ static class Program
           --ads SETTINGS     how the simulated ad networks behave: AlwaysFill, NoFill or Flaky, and/or settings
                              such as "fill=0.8,latency=0.5,autoplay" (autoplay: adverts close by themselves)
           --microphone ANSWER  the simulated phone's microphone permission: granted (default), ask, refuse, never
+          --debug-log        print the debug-level log lines too (such as every resting touch)
         """;
 
     static int Main(string[] args)
@@ -22,6 +23,7 @@ static class Program
         string edition = "Pratly Dog";
         string? dataDir = null, scene = null, screenshot = null;
         int frames = 0;
+        bool debugLog = false;
         var ads = AdSettings.AlwaysFill;
         var phone = PhoneSettings.Default;
         for (int i = 0; i < args.Length; i++)
@@ -53,6 +55,7 @@ static class Program
                 case "--frames":
                     if (!int.TryParse(Value(), out frames) || frames <= 0) return Fail($"--frames needs a positive whole number");
                     break;
+                case "--debug-log": debugLog = true; break;
                 case "--help" or "-h":
                     Console.WriteLine(Usage);
                     return 0;
@@ -64,7 +67,7 @@ static class Program
         return GameHost.Run(new GameHostOptions
         {
             ProductName = edition, DataFolder = dataDir, Scene = scene, Frames = frames, ScreenshotPath = screenshot,
-            Ads = ads, Phone = phone,
+            Ads = ads, Phone = phone, DebugLog = debugLog,
         });
     }
 
