@@ -6,7 +6,8 @@ namespace Pratly.Bench;
 /// <summary>
 /// Runs a scene headless and reports the logic time and allocation per frame over the second half of the run
 /// (the first half warms up caches and the JIT).
-/// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] | --mixer | --tweens | --physics-check | --micro [BenchmarkDotNet args]
+/// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] | --mixer | --tweens | --physics-check | --micro [BenchmarkDotNet args]
+/// --fingers N keeps N fingers sliding to and fro across the lower part of the screen (a piano played with both hands).
 /// </summary>
 static class Program
 {
@@ -28,7 +29,7 @@ static class Program
             return failures;
         }
         string scene = "EngineCheck", edition = "Pratly Puppy";
-        int frames = 600;
+        int frames = 600, fingers = 0;
         for (int i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -36,11 +37,14 @@ static class Program
             {
                 case "--scene": scene = Next() ?? scene; break;
                 case "--edition": edition = Next() ?? edition; break;
+                case "--fingers":
+                    if (!int.TryParse(Next(), out fingers) || fingers < 0) { Console.Error.WriteLine("--fingers needs a whole number"); return 2; }
+                    break;
                 case "--frames":
                     if (!int.TryParse(Next(), out frames) || frames < 2) { Console.Error.WriteLine("--frames needs a whole number of at least 2"); return 2; }
                     break;
                 default:
-                    Console.Error.WriteLine($"unknown argument: {args[i]}\nusage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME]");
+                    Console.Error.WriteLine($"unknown argument: {args[i]}\nusage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N]");
                     return 2;
             }
         }
@@ -52,11 +56,13 @@ static class Program
             if (!SceneManager.Exists(scene)) { Console.Error.WriteLine($"Unknown scene: {scene}"); return 1; }
             host.LoadScene(scene);
             int warm = frames / 2, measured = frames - warm;
-            host.Step(warm);
+            var slide = new Fingers(host, fingers);
+            for (int i = 0; i < warm; i++) { slide.Move(i); host.Step(1); }
             var ticks = new long[measured];
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < measured; i++)
             {
+                slide.Move(warm + i);
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step(1);
                 ticks[i] = Stopwatch.GetTimestamp() - t0;
@@ -66,7 +72,7 @@ static class Program
             double ms(long t) => t * 1000.0 / Stopwatch.Frequency;
             double mean = ticks.Select(ms).Average();
             double p99 = ms(ticks[Math.Min(ticks.Length - 1, (int)Math.Ceiling(ticks.Length * 0.99) - 1)]);
-            Console.WriteLine($"scene {scene}: {measured} frames measured (of {frames})");
+            Console.WriteLine($"scene {scene}: {measured} frames measured (of {frames}){(fingers > 0 ? $", {fingers} fingers sliding" : "")}");
             Console.WriteLine($"logic per frame: mean {mean:F4} ms, p99 {p99:F4} ms");
             Console.WriteLine($"allocated per frame: {allocated / (double)measured:F1} bytes");
             return 0;
@@ -74,6 +80,26 @@ static class Program
         finally
         {
             try { Directory.Delete(dir, true); } catch (Exception) { }
+        }
+    }
+}
+
+/// <summary>Fingers spread across the screen's width, each sliding to and fro over its own stretch, low on the screen.</summary>
+sealed class Fingers(HeadlessHost host, int count)
+{
+    System.Numerics.Vector2 At(int finger, int frame)
+    {
+        float lane = Screen.width / (float)Math.Max(1, count);
+        float x = lane * (finger + 0.5f) + MathF.Sin(frame * 0.05f + finger) * lane * 0.45f;
+        return new System.Numerics.Vector2(x, Screen.height * (0.1f + 0.02f * (finger % 3)));
+    }
+
+    public void Move(int frame)
+    {
+        for (int f = 0; f < count; f++)
+        {
+            if (frame == 0) host.TouchDown(f, At(f, 0));
+            else host.TouchMove(f, At(f, frame));
         }
     }
 }
