@@ -281,6 +281,9 @@ public class PianoTests
         w.Host.Drag(PianoWorld.Screen(new Vector2(thumb, slider.center.Y)), PianoWorld.Screen(new Vector2(slider.xMax, slider.center.Y)));
         Assert.Equal(20f, v.keys);
         Assert.Equal(v.W / 20f, v.Rects[0].width);
+        // Scrolled no further than the last key: twenty keys fill the width.
+        Assert.Equal(v.W, v.Rects[51].xMax, 3);
+        Assert.Equal(20, WhitesInView(v).Length);
 
         w.Host.Drag(PianoWorld.Screen(new Vector2(slider.xMax - 20, slider.center.Y)), PianoWorld.Screen(new Vector2(slider.x + 20 + 120 * 2.5f / 15f, slider.center.Y)));
         Assert.Equal(7.5f, v.keys, 3);

@@ -24,6 +24,9 @@ public class PianoTouchScript_v01 : PianoTouchBase
         hSliderValue = GUI.HorizontalSlider(bar.Slider, hSliderValue, 0f, PianoLayout.ScrollRange(W, keys), track, thumb);
         vSliderValue = GUI.HorizontalSlider(bar.KeyCountSlider, vSliderValue, FewestKeys, MostKeys, track, thumb);
         keys = vSliderValue;
+        // More keys across leave less to scroll: the keyboard stays scrolled no further than its last key, rather
+        // than showing empty space beside it until the scroll slider is touched.
+        hSliderValue = Math.Clamp(hSliderValue, 0f, Math.Max(0f, PianoLayout.ScrollRange(W, keys)));
 
         DrawButtons(bar.Sustain, true, bar.Inst1, bar.Inst2, bar.Inst3);
         ButtonPresses(bar.Sustain, true, bar.Inst1, bar.Inst2, bar.Inst3);
