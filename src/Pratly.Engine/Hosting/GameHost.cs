@@ -20,6 +20,8 @@ public sealed class GameHostOptions
     public AdSettings Ads { get; init; } = AdSettings.AlwaysFill;
     /// <summary>The simulated phone (the command line's --microphone).</summary>
     public PhoneSettings Phone { get; init; } = PhoneSettings.Default;
+    /// <summary>Print the debug-level lines too (the command line's --debug-log).</summary>
+    public bool DebugLog { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
     /// <summary>Draws frames as fast as they come, whatever frame rate the scene asks for (benchmark runs).</summary>
@@ -52,7 +54,7 @@ public static class GameHost
     {
         var dataFolder = o.DataFolder ?? HostSetup.DefaultDataFolder(o.ProductName);
         Action<string> sink = line => Console.WriteLine(line);
-        Debug.AddSink(sink);
+        Debug.AddSink(sink, o.DebugLog);
         var area = Letterbox(o.WindowWidth, o.WindowHeight, false);
         // The window plays through the sound card (silently on the frame clock when there is none).
         AudioSettings.outputMode = AudioOutputMode.Device;
