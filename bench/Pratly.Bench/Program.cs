@@ -6,13 +6,15 @@ namespace Pratly.Bench;
 /// <summary>
 /// Runs a scene headless and reports the logic time and allocation per frame over the second half of the run
 /// (the first half warms up caches and the JIT).
-/// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] | --mixer | --tweens | --physics-check | --micro [BenchmarkDotNet args]
+/// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build
+///        | --micro [BenchmarkDotNet args]
 /// </summary>
 static class Program
 {
     static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--physics-check") return PhysicsCheck.Run();
+        if (args.Length > 0 && args[0] == "--bubble-build") return BubbleBench.Build(10);
         // BenchmarkDotNet micro benchmarks (the physics step): --micro [BenchmarkDotNet arguments].
         if (args.Length > 0 && args[0] == "--micro")
         {

@@ -6,7 +6,7 @@ static class Program
 {
     const string Usage = """
         usage: Pratly [--edition NAME] [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE]
-                      [--ads SETTINGS] [--microphone ANSWER]
+                      [--ads SETTINGS] [--microphone ANSWER] [--bubble-level N]
           --edition NAME     the product name (default "Pratly Dog")
           --data-dir DIR     where the game keeps its data (default: the edition's XDG data folder)
           --scene NAME       the scene to open (default: the game's first scene)
@@ -15,6 +15,7 @@ static class Program
           --ads SETTINGS     how the simulated ad networks behave: AlwaysFill, NoFill or Flaky, and/or settings
                              such as "fill=0.8,latency=0.5,autoplay" (autoplay: adverts close by themselves)
           --microphone ANSWER  the simulated phone's microphone permission: granted (default), ask, refuse, never
+          --bubble-level N   the bubble shooter opens on level N (for smoke runs)
         """;
 
     static int Main(string[] args)
@@ -49,6 +50,11 @@ static class Program
                     if (answer is null) return Fail("--microphone takes granted, ask, refuse or never");
                     // A phone that answers has a microphone to answer for.
                     phone = phone with { Microphone = answer.Value, HasRecordingDevice = true };
+                    break;
+                case "--bubble-level":
+                    if (!int.TryParse(Value(), out int level) || level <= 0) return Fail("--bubble-level needs a positive whole number");
+                    // A launch option of the game's, handed over before the host's start resets the process state.
+                    Pratly.Game.BubbleShooterScene.LaunchLevel = level;
                     break;
                 case "--frames":
                     if (!int.TryParse(Value(), out frames) || frames <= 0) return Fail($"--frames needs a positive whole number");

@@ -24,5 +24,10 @@ public sealed class GameBootstrap : IGameBootstrap
         Physics.IgnoreLayerCollision("Puppet", "PlayerAni");
         PetSoundBank.RegisterResources();
         SceneManager.Register(GameScene.Name, GameScene.Build);
+
+        // The bubble shooter: its boards' objects are found and cleared by these tags.
+        TagManager.Register("GameTag1", "GameTag2", "GameTag3", "GameTag4", "GameTag5", "moveball");
+        BubbleShooterScene.RegisterResources();
+        SceneManager.Register(BubbleShooterScene.Name, BubbleShooterScene.Build);
     }
 }
