@@ -47,12 +47,12 @@ public static class BubbleArt
 
     /// <summary>The glossy bubble of colour 1..8.</summary>
     public static Sprite ColourBubble(int colour) =>
-        Cached("bubble" + colour, () => PaintBubble(Colours[Math.Clamp(colour, 1, 8) - 1], null).ToTexture(), BubblePixelsPerUnit);
+        Cached("bubble" + colour, () => Glossed(PaintBubble(Colours[Math.Clamp(colour, 1, 8) - 1], null)).ToTexture(), BubblePixelsPerUnit);
 
     /// <summary>The sprite of a kind that has one of its own (see <see cref="BubbleManager.SpriteKinds"/>).</summary>
     public static Sprite KindSprite(int kind) => kind is >= 1 and <= 8
         ? ColourBubble(kind)
-        : Cached("kind" + kind, () => PaintKind(kind).ToTexture(), BubblePixelsPerUnit);
+        : Cached("kind" + kind, () => Glossed(PaintKind(kind), 0.6f).ToTexture(), BubblePixelsPerUnit);
 
     /// <summary>Snow after its first hit: cracked.</summary>
     public static Sprite CrackedSnow => Cached("snow-cracked", () =>
@@ -62,12 +62,21 @@ public static class BubbleArt
         p.Fill((u, v) => Sdf.Segment(u, v, -0.55f, 0.5f, -0.1f, 0.05f, 0.035f), Ink);
         p.Fill((u, v) => Sdf.Segment(u, v, -0.1f, 0.05f, 0.2f, 0.2f, 0.03f), Ink);
         p.Fill((u, v) => Sdf.Segment(u, v, -0.1f, 0.05f, 0.05f, -0.5f, 0.03f), Ink);
-        Gloss(p);
+        Gloss(p, 0.6f);
         return p.ToTexture();
     }, BubblePixelsPerUnit);
 
     /// <summary>A bright stand-in for a board piece made from a template, by its kind.</summary>
-    public static Sprite StandIn(int kind) => Cached("piece" + kind, () => PaintPiece(kind).ToTexture(), BubblePixelsPerUnit);
+    public static Sprite StandIn(int kind) => Cached("piece" + kind, () => Glossed(PaintPiece(kind), 0.6f).ToTexture(), BubblePixelsPerUnit);
+
+    /// <summary>A golden star for the score.</summary>
+    public static Sprite StarIcon => Cached("star-icon", () =>
+    {
+        var p = new Paint(N, Gold);
+        Star(p, 0, -0.04f, 0.95f, 0.45f, Gold, Color.Hex("#F08A2C"));
+        p.Fill((u, v) => Sdf.Ellipse(u, v, -0.2f, 0.25f, 0.18f, 0.1f, 0.5f), new Color(1f, 1f, 1f, 0.7f));
+        return p.ToTexture();
+    }, 100f);
 
     /// <summary>The cloud that rides a clouded colour.</summary>
     public static Sprite Cloud => Cached("cloud", () =>
@@ -193,17 +202,17 @@ public static class BubbleArt
             float t = Math.Clamp(MathF.Sqrt(dx * dx + dy * dy) / 1.45f, 0f, 1f);
             return t < 0.5f ? Color.Lerp(light, c, t * 2f) : Color.Lerp(c, deep, (t - 0.5f) * 2f);
         });
-        Gloss(p);
         return p;
     }
 
-    // The highlight and the shine go over the picture too, so a glyph looks as if it sits inside the bubble.
-    static void Gloss(Paint p)
+    // The highlight and the shine go over the picture, so a glyph looks as if it sits inside the bubble; over a
+    // glyph they are fainter.
+    static void Gloss(Paint p, float strength = 1f)
     {
-        p.Fill((u, v) => Sdf.Ellipse(u, v, -0.34f, 0.44f, 0.36f, 0.2f, -0.6f), new Color(1f, 1f, 1f, 0.8f));
-        p.Fill((u, v) => Sdf.Circle(u, v, -0.05f, 0.62f, 0.07f), new Color(1f, 1f, 1f, 0.6f));
+        p.Fill((u, v) => Sdf.Ellipse(u, v, -0.34f, 0.44f, 0.36f, 0.2f, 0.6f), new Color(1f, 1f, 1f, 0.8f * strength));
+        p.Fill((u, v) => Sdf.Circle(u, v, -0.05f, 0.66f, 0.07f), new Color(1f, 1f, 1f, 0.6f * strength));
         p.Fill((u, v) => Sdf.Intersect(Sdf.Ring(u, v, 0, 0, 0.74f, 0.07f), Sdf.Circle(u, v, 0.55f, -0.55f, 0.5f)),
-            new Color(1f, 1f, 1f, 0.35f));
+            new Color(1f, 1f, 1f, 0.35f * strength));
     }
 
     static Paint PaintKind(int kind)
@@ -214,31 +223,31 @@ public static class BubbleArt
             {
                 var p = PaintBubble(Color.Hex("#7FE7FF"), null);
                 Star(p, 0, 0.02f, 0.62f, 0.3f, Color.white, Gold);
-                return Glossed(p);
+                return p;
             }
             case 12: // colour shot: a rainbow
             {
                 var p = PaintBubble(Color.white, Color.Hex("#C9D6E3"));
                 Rainbow(p, 0.62f);
-                return Glossed(p);
+                return p;
             }
             case 13: // blast shot
             {
                 var p = PaintBubble(Color.Hex("#FFB23F"), null);
                 Bomb(p, Night, 0.48f);
-                return Glossed(p);
+                return p;
             }
             case 14: // row shot: arrows both ways
             {
                 var p = PaintBubble(Color.Hex("#FF7A59"), null);
                 DoubleArrow(p, Color.white, 0f);
-                return Glossed(p);
+                return p;
             }
             case 31: // a plain piece: a smiling sun
             {
                 var p = PaintBubble(Gold, null);
                 Face(p, Ink, smile: true);
-                return Glossed(p);
+                return p;
             }
             case 33: // colour change: a swirl of the colours
             {
@@ -250,39 +259,39 @@ public static class BubbleArt
                     p.Fill((u, v) => Sdf.Intersect(Sdf.Circle(u, v, 0, 0, 0.7f), Wedge(u, v, a0, MathF.PI / 2f)), col);
                 }
                 p.Fill((u, v) => Sdf.Circle(u, v, 0, 0, 0.22f), Color.white);
-                return Glossed(p);
+                return p;
             }
             case 34: // blast bomb
             {
                 var p = PaintBubble(Color.Hex("#6C7A99"), null);
                 Bomb(p, Night, 0.52f);
-                return Glossed(p);
+                return p;
             }
             case 35: // row bomb
             {
                 var p = PaintBubble(Color.Hex("#6C7A99"), null);
                 Bomb(p, Night, 0.4f);
                 DoubleArrow(p, Gold, -0.55f, 0.55f);
-                return Glossed(p);
+                return p;
             }
             case 36: // growth: a big plus
             {
                 var p = PaintBubble(Color.Hex("#7BE38A"), null);
                 Plus(p, Color.white, 0.5f);
-                return Glossed(p);
+                return p;
             }
             case 37: // ice: a crystal
             {
                 var p = PaintBubble(Ice, Color.Hex("#7FC8E8"));
                 p.Fill((u, v) => Sdf.Polygon(u, v, [new(0, 0.62f), new(0.45f, 0.15f), new(0.28f, -0.55f), new(-0.28f, -0.55f), new(-0.45f, 0.15f)]), Color.Hex("#E8FAFF"));
                 p.Fill((u, v) => Sdf.Segment(u, v, 0, 0.62f, 0, -0.55f, 0.025f), Color.Hex("#9AD9F2"));
-                return Glossed(p);
+                return p;
             }
             case 38: // snow: a snowflake
             {
                 var p = PaintBubble(Snow, Ice);
                 Snowflake(p, Color.Hex("#7FC8E8"), 0.58f);
-                return Glossed(p);
+                return p;
             }
             case >= 41 and <= 45: // cold eruptions: an icy arrow pointing where the cold goes
             {
@@ -290,13 +299,13 @@ public static class BubbleArt
                 float angle = kind switch { 41 => MathF.PI, 42 => 0f, 43 => MathF.PI / 2f, 44 => MathF.PI * 0.75f, _ => MathF.PI * 0.25f };
                 if (kind == 43) { Arrow(p, Color.white, MathF.PI, 0.55f); Arrow(p, Color.white, 0f, 0.55f); }
                 else Arrow(p, Color.white, angle, 0.62f);
-                return Glossed(p);
+                return p;
             }
             case 49: // a windmill's cell: one sail
             {
                 var p = PaintBubble(Color.Hex("#FFE7A3"), null);
                 p.Fill((u, v) => Sdf.Polygon(u, v, [new(-0.1f, -0.1f), new(0.55f, 0.3f), new(0.35f, 0.55f)]), Color.Hex("#FF8C42"));
-                return Glossed(p);
+                return p;
             }
             case 51: // a puppy in a cage, waiting to be saved
             {
@@ -307,13 +316,13 @@ public static class BubbleArt
                     float x = i * 0.38f;
                     p.Fill((u, v) => Sdf.Intersect(Sdf.Segment(u, v, x, 0.9f, x, -0.9f, 0.05f), Sdf.Circle(u, v, 0, 0, Disc - 0.06f)), Steel);
                 }
-                return Glossed(p);
+                return p;
             }
             case 52: // a plain piece: a heart
             {
                 var p = PaintBubble(Color.Hex("#FFD1E3"), null);
                 p.Fill((u, v) => Sdf.Heart(u, v * 1.05f + 0.05f, 0.55f), Colours[0]);
-                return Glossed(p);
+                return p;
             }
             case 57 or 58: // the hidden cells of a friend (never shown)
                 return PaintBubble(Color.Hex("#FFE0B8"), null);
@@ -321,20 +330,20 @@ public static class BubbleArt
             {
                 var p = PaintBubble(Color.Hex("#FF9AD5"), null);
                 p.Fill((u, v) => Sdf.Box(u, v, 0, -0.1f, 0.6f, 0.14f, 0.12f), Color.white);
-                return Glossed(p);
+                return p;
             }
             case 73 or 75 or 76 or 78: // energy track pieces
             {
                 var p = PaintBubble(Color.Hex("#B48CFF"), null);
                 Bolt(p, Gold, kind is 73 or 75);
-                return Glossed(p);
+                return p;
             }
             case 97 or 99: // the lower cells of a bomb maker
             {
                 var p = PaintBubble(Stone, null);
                 p.Fill((u, v) => Sdf.Box(u, v, 0, 0, 0.5f, 0.3f, 0.1f), Stone.Darker(0.25f));
                 p.Fill((u, v) => Sdf.Circle(u, v, kind == 97 ? 0.25f : -0.25f, 0, 0.14f), Gold);
-                return Glossed(p);
+                return p;
             }
             default:
                 return PaintBubble(Color.Hex("#DDE6F0"), null);
@@ -345,11 +354,13 @@ public static class BubbleArt
     {
         switch (kind)
         {
+            case 51: // the caged puppy
+                return PaintKind(51);
             case 15: // a wheel's hub
             {
                 var p = PaintBubble(Steel, null);
                 Gear(p, Color.Hex("#D6E0EA"), 0.55f);
-                return Glossed(p);
+                return p;
             }
             case >= 21 and <= 28: // a covered colour: a white net over the bubble
             {
@@ -360,20 +371,20 @@ public static class BubbleArt
                     p.Fill((u, v) => Sdf.Intersect(Sdf.Segment(u, v, o - 1f, -1f, o + 1f, 1f, 0.04f), Sdf.Circle(u, v, 0, 0, Disc - 0.08f)), Color.white);
                     p.Fill((u, v) => Sdf.Intersect(Sdf.Segment(u, v, o - 1f, 1f, o + 1f, -1f, 0.04f), Sdf.Circle(u, v, 0, 0, Disc - 0.08f)), Color.white);
                 }
-                return Glossed(p);
+                return p;
             }
             case 30: // splash: a water drop
             {
                 var p = PaintBubble(Color.Hex("#5EC8FF"), null);
                 p.Fill((u, v) => Sdf.Union(Sdf.Circle(u, v, 0, -0.15f, 0.36f), Sdf.Polygon(u, v, [new(0, 0.62f), new(0.33f, -0.05f), new(-0.33f, -0.05f)])), Color.white);
-                return Glossed(p);
+                return p;
             }
             case 32: // rainbow
             {
                 var p = PaintBubble(Color.white, Color.Hex("#C9D6E3"));
                 Rainbow(p, 0.7f);
                 Star(p, 0, -0.2f, 0.28f, 0.13f, Gold, Gold.Darker(0.2f));
-                return Glossed(p);
+                return p;
             }
             case 39 or 40: // three shots more or fewer: a plus or a minus over three little bubbles
             {
@@ -385,7 +396,7 @@ public static class BubbleArt
                     float x = i * 0.28f;
                     p.Fill((u, v) => Sdf.Circle(u, v, x, -0.35f, 0.11f), Color.white);
                 }
-                return Glossed(p);
+                return p;
             }
             case 46: // a stone block
             {
@@ -393,13 +404,13 @@ public static class BubbleArt
                 p.Fill((u, v) => Sdf.Segment(u, v, -0.6f, 0.1f, 0.6f, 0.1f, 0.03f), Stone.Darker(0.3f));
                 p.Fill((u, v) => Sdf.Segment(u, v, 0.05f, 0.1f, 0.05f, 0.65f, 0.03f), Stone.Darker(0.3f));
                 p.Fill((u, v) => Sdf.Segment(u, v, -0.25f, 0.1f, -0.25f, -0.6f, 0.03f), Stone.Darker(0.3f));
-                return Glossed(p);
+                return p;
             }
             case 47 or >= 206 and <= 208: // scheme pieces: a gear
             {
                 var p = PaintBubble(Color.Hex("#FFB74D"), null);
                 Gear(p, Color.white, 0.56f);
-                return Glossed(p);
+                return p;
             }
             case 48 or >= 201 and <= 205: // a windmill's hub: four sails
             {
@@ -412,14 +423,14 @@ public static class BubbleArt
                     p.Fill((u, v) => Sdf.Polygon(u, v, [new(0, 0), new(c * 0.68f, s * 0.68f), new(c2 * 0.6f, s2 * 0.6f)]), Color.Hex("#FF8C42"));
                 }
                 p.Fill((u, v) => Sdf.Circle(u, v, 0, 0, 0.12f), Ink);
-                return Glossed(p);
+                return p;
             }
             case 50: // the energy wheel's centre: a sun
             {
                 var p = PaintBubble(Gold, null);
                 Star(p, 0, 0, 0.66f, 0.42f, Color.Hex("#FFF3B0"), Gold.Darker(0.2f), 12);
                 Face(p, Ink, smile: true, scale: 0.7f);
-                return Glossed(p);
+                return p;
             }
             case 55 or 56: // friends to be freed: a bunny and a kitten
             {
@@ -435,7 +446,7 @@ public static class BubbleArt
                     p.Fill((u, v) => Sdf.Polygon(u, v, [new(0.5f, 0.2f), new(0.5f, 0.7f), new(0.15f, 0.45f)]), Color.Hex("#F08A2C"));
                 }
                 Face(p, Ink, smile: true, scale: 0.8f, dy: -0.1f);
-                return Glossed(p);
+                return p;
             }
             case 53 or 54 or 59 or 60: // little monsters
             {
@@ -455,22 +466,22 @@ public static class BubbleArt
                         p.Fill((u, v) => Sdf.Circle(u, v, x, 0.12f, 0.17f), Color.white);
                         p.Fill((u, v) => Sdf.Circle(u, v, x + 0.03f, 0.1f, 0.08f), Ink);
                     }
-                p.Fill((u, v) => Sdf.Intersect(Sdf.Ring(u, v, 0, -0.12f, 0.3f, 0.06f), -v - 0.2f), Ink);
-                return Glossed(p);
+                p.Fill((u, v) => Sdf.Intersect(Sdf.Ring(u, v, 0, -0.05f, 0.3f, 0.06f), v + 0.2f), Ink);
+                return p;
             }
             case 69 or 71: // bounce pads
             {
                 var p = PaintBubble(Color.Hex("#FF9AD5"), null);
                 p.Fill((u, v) => Sdf.Box(u, v, 0, 0, 0.66f, 0.2f, 0.18f), Color.white);
                 p.Fill((u, v) => Sdf.Box(u, v, 0, 0, 0.5f, 0.08f, 0.06f), Color.Hex("#FF5FA8"));
-                return Glossed(p);
+                return p;
             }
             case 74 or 77: // energy track heads
             {
                 var p = PaintBubble(Color.Hex("#B48CFF"), null);
                 Bolt(p, Gold, kind == 74);
                 Arrow(p, Color.white, kind == 74 ? MathF.PI : 0f, 0.35f, -0.5f);
-                return Glossed(p);
+                return p;
             }
             case >= 91 and <= 96: // laser emitters: a red eye on a dark casing
             {
@@ -478,14 +489,14 @@ public static class BubbleArt
                 p.Fill((u, v) => Sdf.Circle(u, v, 0, 0, 0.42f), Color.Hex("#6C7A99"));
                 p.Fill((u, v) => Sdf.Circle(u, v, 0, 0, 0.26f), Color.Hex("#FF4D5E"));
                 p.Fill((u, v) => Sdf.Circle(u, v, -0.07f, 0.07f, 0.08f), Color.white);
-                return Glossed(p);
+                return p;
             }
             case 98: // the bomb maker
             {
                 var p = PaintBubble(Stone, null);
                 p.Fill((u, v) => Sdf.Box(u, v, 0, -0.2f, 0.55f, 0.32f, 0.12f), Stone.Darker(0.25f));
                 Bomb(p, Night, 0.32f, 0, 0.22f);
-                return Glossed(p);
+                return p;
             }
             default:
                 return PaintBubble(Color.Hex("#DDE6F0"), null);
@@ -493,6 +504,7 @@ public static class BubbleArt
     }
 
     static Paint Glossed(Paint p) { Gloss(p); return p; }
+    static Paint Glossed(Paint p, float strength) { Gloss(p, strength); return p; }
 
     // ---- glyphs ----
 

@@ -94,9 +94,6 @@ public static class BubbleShooterScene
 
         var world = new GameObject("World").transform;
         Picture(world, "Backdrop", BubbleArt.Backdrop, new Vector2(480f, 800f), new Vector3(0f, 0f, 50f), -20);
-        foreach (var side in new[] { -1f, 1f })
-            Picture(world, side < 0 ? "Wall Left" : "Wall Right",
-                ShapeSprites.RoundedRect(16, 240, 8, Color.white.WithAlpha(0.75f)), new Vector2(8f, 430f), new Vector3(side * 236f, 180f, 40f), -10);
 
         var ballParent = new GameObject("BallParent");
         ballParent.transform.SetParent(world, false);
@@ -209,7 +206,7 @@ public static class BubbleShooterScene
 
         var main = UIFactory.Create("PanelMain", root);
         main.GetComponent<RectTransform>()!.Stretch();
-        var bar = UIFactory.Image(main.transform, "TopBar", ShapeSprites.RoundedRect(920, 112, 48, Color.white.WithAlpha(0.82f), Color.Hex("#FFD66B"), 6), Color.white, new Vector2(460f, 56f), new Vector2(0f, 368f));
+        var bar = UIFactory.Image(main.transform, "TopBar", ShapeSprites.RoundedRect(1000, 200, 56, ShellArt.Cream, Color.Hex("#FFD66B"), 8, 0.08f), Color.white, new Vector2(500f, 100f), new Vector2(0f, 388f));
         bar.raycastTarget = false;
         var container = UIFactory.Create("Container", main.transform);
         container.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0f, 368f);
@@ -220,12 +217,12 @@ public static class BubbleShooterScene
         back.onClick.AddListener(Leave);
 
         var starAt = new Vector2(112f, 368f);
-        var star = UIFactory.Image(main.transform, "ScoreStar", ShapeSprites.Circle(88, GamesArt.Gold, Color.white, 6, 0.2f), Color.white, new Vector2(40f, 40f), starAt);
+        var star = UIFactory.Image(main.transform, "ScoreStar", BubbleArt.StarIcon, Color.white, new Vector2(46f, 46f), starAt);
         star.raycastTarget = false;
         var score = Label(main.transform, "LevelScore", "0", 30, ShellArt.Ink, new Vector2(130f, 48f), starAt + new Vector2(86f, 0f));
 
         var shotsAt = new Vector2(-170f, -356f);
-        var badge = UIFactory.Image(main.transform, "ShotsBadge", ShapeSprites.RoundedRect(220, 104, 52, Color.white.WithAlpha(0.9f), Color.Hex("#7FC8E8"), 6), Color.white, new Vector2(110f, 52f), shotsAt);
+        var badge = UIFactory.Image(main.transform, "ShotsBadge", ShapeSprites.RoundedRect(220, 104, 52, ShellArt.Cream, Color.Hex("#7FC8E8"), 8, 0.08f), Color.white, new Vector2(110f, 52f), shotsAt);
         badge.raycastTarget = false;
         var shots = Label(main.transform, "ShootBallNumber", "0", 32, ShellArt.Ink, new Vector2(100f, 48f), shotsAt);
 

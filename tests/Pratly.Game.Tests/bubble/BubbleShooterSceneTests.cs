@@ -67,6 +67,25 @@ public class BubbleShooterSceneTests
     }
 
     [Fact]
+    public void The_command_line_level_outlives_the_start_of_the_host_and_opens_the_shooter_on_it()
+    {
+        BubbleShooterScene.LaunchLevel = 2;
+        try
+        {
+            using var w = new BubbleWorld(); // its start resets the process state
+            w.Host.LoadScene(BubbleShooterScene.Name);
+            w.Host.Step(1);
+            Assert.Equal(2, CommonDataBubble.level_number);
+            Assert.Equal(30, CommonDataBubble.current_bull_number);
+        }
+        finally { BubbleShooterScene.LaunchLevel = 0; }
+        using var plain = new BubbleWorld();
+        plain.Host.LoadScene(BubbleShooterScene.Name);
+        plain.Host.Step(1);
+        Assert.Equal(1, CommonDataBubble.level_number);
+    }
+
+    [Fact]
     public void A_missing_level_is_logged_and_level_1_is_built_instead()
     {
         using var w = new BubbleWorld();
