@@ -24,5 +24,9 @@ public sealed class GameBootstrap : IGameBootstrap
         Physics.IgnoreLayerCollision("Puppet", "PlayerAni");
         PetSoundBank.RegisterResources();
         SceneManager.Register(GameScene.Name, GameScene.Build);
+        // The walk: the town and the harbour. While a machine is driven the follow camera sees through things tagged "Vehicle".
+        TagManager.Register(InputSystem.VehicleTag);
+        SceneManager.Register(WalkScene.Name, WalkScene.Build);
+        SceneManager.Register(WalkScene2.Name, WalkScene2.Build);
     }
 }

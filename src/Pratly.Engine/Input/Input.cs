@@ -93,6 +93,7 @@ public static class Input
     internal static void BeginFrame()
     {
         float dt = Time.unscaledDeltaTime;
+        OnScreenControls.BeginFrame();
         // Drop pointers that ended last frame; the rest start as stationary.
         Pointers.RemoveAll(p => p.Phase is TouchPhase.Ended or TouchPhase.Canceled);
         foreach (var p in Pointers) { p.Phase = TouchPhase.Stationary; p.Delta = Vector2.Zero; p.Last = p.Position; }
