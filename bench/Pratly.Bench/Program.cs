@@ -6,7 +6,8 @@ namespace Pratly.Bench;
 /// <summary>
 /// Runs a scene headless and reports the logic time and allocation per frame over the second half of the run
 /// (the first half warms up caches and the JIT).
-/// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] | --mixer | --tweens | --physics-check | --micro [BenchmarkDotNet args]
+/// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--walk] | --mixer | --tweens | --physics-check | --micro [BenchmarkDotNet args]
+/// --walk (in "WalkScene" or "WalkScene2"): the pet walks in circles on the held stick and jumps now and then.
 /// </summary>
 static class Program
 {
@@ -29,6 +30,7 @@ static class Program
         }
         string scene = "EngineCheck", edition = "Pratly Puppy";
         int frames = 600;
+        bool walk = false;
         for (int i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -36,11 +38,12 @@ static class Program
             {
                 case "--scene": scene = Next() ?? scene; break;
                 case "--edition": edition = Next() ?? edition; break;
+                case "--walk": walk = true; break;
                 case "--frames":
                     if (!int.TryParse(Next(), out frames) || frames < 2) { Console.Error.WriteLine("--frames needs a whole number of at least 2"); return 2; }
                     break;
                 default:
-                    Console.Error.WriteLine($"unknown argument: {args[i]}\nusage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME]");
+                    Console.Error.WriteLine($"unknown argument: {args[i]}\nusage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--walk]");
                     return 2;
             }
         }
@@ -50,13 +53,17 @@ static class Program
         {
             using var host = HeadlessHost.Start(new HostOptions { DataFolder = dir, ProductName = edition, Now = new DateTime(2026, 3, 7, 14, 5, 9), Seed = 1 });
             if (!SceneManager.Exists(scene)) { Console.Error.WriteLine($"Unknown scene: {scene}"); return 1; }
+            if (walk) WalkScenario.BeforeLoad();
             host.LoadScene(scene);
+            host.Step(1);
+            var drive = walk ? WalkScenario.Start(host) : null;
             int warm = frames / 2, measured = frames - warm;
-            host.Step(warm);
+            for (int i = 0; i < warm; i++) { drive?.Invoke(host, i); host.Step(1); }
             var ticks = new long[measured];
             long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < measured; i++)
             {
+                drive?.Invoke(host, warm + i);
                 long t0 = Stopwatch.GetTimestamp();
                 host.Step(1);
                 ticks[i] = Stopwatch.GetTimestamp() - t0;
@@ -66,7 +73,7 @@ static class Program
             double ms(long t) => t * 1000.0 / Stopwatch.Frequency;
             double mean = ticks.Select(ms).Average();
             double p99 = ms(ticks[Math.Min(ticks.Length - 1, (int)Math.Ceiling(ticks.Length * 0.99) - 1)]);
-            Console.WriteLine($"scene {scene}: {measured} frames measured (of {frames})");
+            Console.WriteLine($"scene {scene}{(walk ? " (walking)" : "")}: {measured} frames measured (of {frames})");
             Console.WriteLine($"logic per frame: mean {mean:F4} ms, p99 {p99:F4} ms");
             Console.WriteLine($"allocated per frame: {allocated / (double)measured:F1} bytes");
             return 0;
