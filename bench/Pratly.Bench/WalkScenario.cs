@@ -11,20 +11,29 @@ namespace Pratly.Bench;
 /// </summary>
 static class WalkScenario
 {
-    /// <summary>Before the scene loads: its one-time rotation hint counts as seen, so the first touch walks.</summary>
-    public static void BeforeLoad() => PlayerPrefs.SetInt(UIScreenOrientation.OrientationTipsKey, 1);
+    const int StickFinger = 5, JumpFinger = 6, JumpEvery = 45;
+    static readonly Vector2 Push = new(0.9f, 0.45f);
 
-    public static Action<HeadlessHost, int> Start(HeadlessHost host)
+    /// <summary>The hand for <see cref="HeadlessBench.Run"/>: called before every frame from the scene's first one.</summary>
+    public static Action<HeadlessHost> Player()
     {
-        var stick = host.Find(WalkScreen.StickName)!.GetComponent<OnScreenStick>()!;
-        var jump = host.Find(WalkScreen.JumpName)!.GetComponent<RectTransform>()!.WorldRect().center;
-        var centre = stick.rectTransform.WorldRect().center;
-        float scale = Screen.height / 800f;
-        host.TouchDown(5, centre + new Vector2(0.9f, 0.45f) * stick.movementRange * scale);
-        return (h, frame) =>
+        int frame = 0;
+        Vector2 jump = default;
+        return host =>
         {
-            if (frame % 45 == 0) h.TouchDown(6, jump);
-            else if (frame % 45 == 1) h.TouchUp(6, jump);
+            int f = frame++;
+            // Before the scene starts: its one-time rotation hint counts as seen, so the first touch walks.
+            if (f == 0) { PlayerPrefs.SetInt(UIScreenOrientation.OrientationTipsKey, 1); return; }
+            if (f == 1)
+            {
+                var stick = host.Find(WalkScreen.StickName)!.GetComponent<OnScreenStick>()!;
+                float scale = Screen.height / 800f;
+                host.TouchDown(StickFinger, stick.rectTransform.WorldRect().center + Push * stick.movementRange * scale);
+                jump = host.Find(WalkScreen.JumpName)!.GetComponent<RectTransform>()!.WorldRect().center;
+                return;
+            }
+            if (f % JumpEvery == 0) host.TouchDown(JumpFinger, jump);
+            else if (f % JumpEvery == 1) host.TouchUp(JumpFinger, jump);
         };
     }
 }

@@ -33,7 +33,7 @@ public enum Key
 /// Hosts feed raw events; each frame turns them into phases. A press and release of the same pointer or key in one
 /// frame are split over two frames, so no press is ever missed.
 /// </summary>
-public static class Input
+public static partial class Input
 {
     internal enum EventKind { PointerDown, PointerMove, PointerUp, PointerCancel, KeyDown, KeyUp, MouseMove, MouseButtonDown, MouseButtonUp, Scroll, Text }
     internal readonly record struct RawEvent(EventKind Kind, int Id, Vector2 Position, Key Key = Key.None, char Char = '\0');
@@ -77,6 +77,7 @@ public static class Input
         _mouse = _lastMouse = _mouseDelta = _scroll = default;
         AxisValues.Clear(); _inputString = ""; _accelerationOverride = null; _tilt = default;
         multiTouchEnabled = true;
+        ResetKeyFingers();
     }
 
     // ---- what hosts call (any thread) ----
@@ -119,6 +120,7 @@ public static class Input
         }
 
         _mouseDelta = _mouse - _lastMouse;
+        UpdateKeyFingers();
         // One array per number of touches, reused: no garbage when a finger comes or goes.
         if (_touchArray.Length != Pointers.Count) _touchArray = TouchArrayOf(Pointers.Count);
         for (int i = 0; i < Pointers.Count; i++)
@@ -140,10 +142,7 @@ public static class Input
                 var p = Find(e.Id);
                 if (p is not null && p.Phase is not TouchPhase.Ended and not TouchPhase.Canceled) return true;
                 ChangedThisFrame.Add(e.Id);
-                var added = FreePointers.Count > 0 ? FreePointers.Pop() : new Pointer();
-                added.Id = e.Id; added.Position = added.Last = e.Position; added.Delta = Vector2.Zero;
-                added.Phase = TouchPhase.Began; added.TapCount = 1;
-                Pointers.Add(added);
+                Pointers.Add(Rent(e.Id, e.Position));
                 if (e.Id == 0) { _mouse = e.Position; SetMouse(0, true); }
                 return true;
             }
@@ -197,6 +196,15 @@ public static class Input
         button = Math.Clamp(button, 0, 2);
         if (down && !MouseHeld[button]) { MouseHeld[button] = true; MouseDown[button] = true; }
         else if (!down && MouseHeld[button]) { MouseHeld[button] = false; MouseUp[button] = true; }
+    }
+
+    /// <summary>A pointer that begins at <paramref name="at"/>, reusing one that has ended.</summary>
+    static Pointer Rent(int id, Vector2 at)
+    {
+        var p = FreePointers.Count > 0 ? FreePointers.Pop() : new Pointer();
+        p.Id = id; p.Position = p.Last = at; p.Delta = Vector2.Zero;
+        p.Phase = TouchPhase.Began; p.TapCount = 1;
+        return p;
     }
 
     static Touch[] TouchArrayOf(int count)
