@@ -23,6 +23,12 @@ public sealed class GameBootstrap : IGameBootstrap
         // The ragdoll lies inside the touch zones it carries.
         Physics.IgnoreLayerCollision("Puppet", "PlayerAni");
         PetSoundBank.RegisterResources();
+        // The dressing room's pets are chosen by a tap on their own layer; the furniture, dress and food are drawn.
+        LayerMask.Define(TwoPlayerDress.PlayerLayer);
+        TagManager.Register(MouseZoon.PickupTag);
+        FurnitureArt.Register();
+        DressArt.Register();
+        FoodArt.Register();
         SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(PianoScene.Name, PianoScene.Build);
         SceneManager.Register(PianoKeysScene.Name, PianoKeysScene.Build);

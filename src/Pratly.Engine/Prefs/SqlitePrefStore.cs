@@ -21,6 +21,8 @@ public sealed class SqlitePrefStore : IPrefStore
     readonly SqliteParameter _upsertKey, _upsertKind, _upsertValue, _deleteKey;
     bool _writeFailureReported;
     bool _disposed;
+    int _batchDepth;
+    SqliteTransaction? _batch;
 
     internal string DatabasePath { get; }
 
@@ -256,8 +258,40 @@ public sealed class SqlitePrefStore : IPrefStore
         }
     }
 
-    /// <summary>Nothing to do: each write was committed and synced when it was made.</summary>
+    /// <summary>Nothing to do: each write was committed and synced when it was made (or when its batch ended).</summary>
     public void Save() { }
+
+    public void BeginBatch()
+    {
+        lock (_gate)
+        {
+            if (_disposed || _batchDepth++ > 0) return;
+            try { _batch = _connection.BeginTransaction(); }
+            catch (SqliteException) { _batch = null; }
+            SetTransaction(_batch);
+        }
+    }
+
+    public void EndBatch()
+    {
+        lock (_gate)
+        {
+            if (_batchDepth == 0 || --_batchDepth > 0 || _batch is null) return;
+            var batch = _batch;
+            _batch = null;
+            SetTransaction(null);
+            try { batch.Commit(); }
+            catch (SqliteException e) { ReportWriteFailure(e); }
+            finally { batch.Dispose(); }
+        }
+    }
+
+    void SetTransaction(SqliteTransaction? t)
+    {
+        _upsert.Transaction = t;
+        _delete.Transaction = t;
+        _deleteAll.Transaction = t;
+    }
 
     void Run(SqliteCommand command)
     {
@@ -267,11 +301,16 @@ public sealed class SqlitePrefStore : IPrefStore
         }
         catch (SqliteException e)
         {
-            // The value is already in memory; the game carries on and later writes try the disk again.
-            if (_writeFailureReported) return;
-            _writeFailureReported = true;
-            Debug.LogWarning($"Preference store write failed ({e.Message}) at {DatabasePath}; unsaved changes stay in memory for this session.");
+            ReportWriteFailure(e);
         }
+    }
+
+    void ReportWriteFailure(SqliteException e)
+    {
+        // The value is already in memory; the game carries on and later writes try the disk again.
+        if (_writeFailureReported) return;
+        _writeFailureReported = true;
+        Debug.LogWarning($"Preference store write failed ({e.Message}) at {DatabasePath}; unsaved changes stay in memory for this session.");
     }
 
     public void Dispose()
@@ -280,6 +319,13 @@ public sealed class SqlitePrefStore : IPrefStore
         {
             if (_disposed) return;
             _disposed = true;
+            // An open batch is committed: what was set stays set.
+            if (_batch is not null)
+            {
+                try { _batch.Commit(); } catch (SqliteException) { }
+                _batch.Dispose();
+                _batch = null;
+            }
             _upsert.Dispose();
             _delete.Dispose();
             _deleteAll.Dispose();

@@ -58,9 +58,9 @@ public static class GameScene
         new GameObject("PlayerState").AddComponent<PlayerStateManager>();
         var hats = new List<GameObject>();
         PlayerAniController MakeRoom(string name, int slot, Color background, PlayerType kind, PlayerAniController.SceneType setting,
-            Action<Transform> set, bool active = false)
+            Action<Transform> set, bool active = false, float turn = PetTurn)
         {
-            var pet = BuildRoom(name, slot, background, kind, setting, set, active);
+            var pet = BuildRoom(name, slot, background, kind, setting, set, active, turn);
             CompanionModel.Add(pet, kind, hats);
             return pet;
         }
@@ -76,14 +76,16 @@ public static class GameScene
         if (kind == PlayerType.Dragon) DragonExtras.Add(yard);
         Carrying(yard.transform.parent);
 
-        MakeRoom(LivingRoom, 1, Color.Hex("#FFD9B3"), kind, PlayerAniController.SceneType.LivingRoom, RoomArt.LivingRoom);
-        MakeRoom(KitchenRoom, 2, Color.Hex("#BFF0DC"), kind, PlayerAniController.SceneType.KitchenRoom, RoomArt.Kitchen);
+        var livingPet = MakeRoom(LivingRoom, 1, Color.Hex("#FFD9B3"), kind, PlayerAniController.SceneType.LivingRoom, RoomArt.LivingRoom);
+        // The kitchen's pet faces the camera squarely, so the food comes to its mouth head-on.
+        var kitchenPet = MakeRoom(KitchenRoom, 2, Color.Hex("#BFF0DC"), kind, PlayerAniController.SceneType.KitchenRoom, RoomArt.Kitchen, turn: 0f);
         SleepLook.RegisterMaterials(PetLook.For(kind));
         var bedPet = MakeRoom(BedRoom, 3, Color.Hex("#BFDDFF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: false));
         var bedPet2 = MakeRoom(BedRoom2, 4, Color.Hex("#BFDDFF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: true));
         MakeRoom(BathRoom, 5, Color.Hex("#CDEFFF"), kind, PlayerAniController.SceneType.BathRoom, RoomArt.BathRoom);
-        // The dressing room has no setting of its own; its pet gives no care there, as in the bedroom.
-        MakeRoom(DressRoom, 6, Color.Hex("#E6D2FF"), kind, PlayerAniController.SceneType.BedRoom, RoomArt.DressRoom);
+        // The dressing room has no setting of its own; its pet gives no care there, as in the bedroom. It faces the
+        // camera, to be dressed and turned round.
+        var dressPet = MakeRoom(DressRoom, 6, Color.Hex("#E6D2FF"), kind, PlayerAniController.SceneType.BedRoom, RoomArt.DressRoom, turn: 0f);
 
         // The HUD switches these rooms; the advert manager is here for runs that start in the house.
         GameObject? Shown(string name) => scene.GetRootGameObjects().FirstOrDefault(g => g.name == name);
@@ -101,6 +103,14 @@ public static class GameScene
         var follow = panels.gameObject.AddComponent<ShowWithRoom>();
         follow.room = yard.transform.parent.gameObject;
         follow.screens = [.. panels.transform.Find("Panel_OutDoor")!.Cast<Transform>().Select(t => t.gameObject)];
+        // Furniture, dress-up, the kitchen's shelf and the food shop.
+        Transform Room(string name) => Shown(name)!.transform;
+        RoomsBuilder.Build(new RoomsParts
+        {
+            Yard = Room(OutDoorRoom), Living = Room(LivingRoom), Kitchen = Room(KitchenRoom), Bed = Room(BedRoom), Bed2 = Room(BedRoom2),
+            Bath = Room(BathRoom), Dress = Room(DressRoom),
+            YardPet = yard, LivingPet = livingPet, KitchenPet = kitchenPet, DressPet = dressPet,
+        }, hud, hud.UpGrade);
         // The level-up panel steps aside while a screenshot is taken and previewed.
         if (hud.ScreenShot != null && hud.UpGrade != null) hud.ScreenShot.UpGradePanel = hud.UpGrade.gameObject;
         PromoPanels.CrossPromoWindow();
@@ -232,7 +242,7 @@ public static class GameScene
     }
 
     static PlayerAniController BuildRoom(string name, int slot, Color background, PlayerType kind, PlayerAniController.SceneType setting,
-        Action<Transform> set, bool active = false)
+        Action<Transform> set, bool active = false, float turn = PetTurn)
     {
         // Rooms stand far apart, so no room's ray ever reaches another's pet.
         var room = new GameObject(name).transform;
@@ -254,7 +264,7 @@ public static class GameScene
         sun.color = Color.Hex("#FFF6E8");
 
         set(room);
-        var anchor = ShapeKit.Pivot(room, "PlayerPos", Vector3.Zero, new Vector3(0, FacingCamera + PetTurn, 0));
+        var anchor = ShapeKit.Pivot(room, "PlayerPos", Vector3.Zero, new Vector3(0, FacingCamera + turn, 0));
         var pet = PetModel.Build(room, kind, setting, anchor);
         room.gameObject.SetActive(active);
         return pet;

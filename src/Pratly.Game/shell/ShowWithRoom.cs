@@ -11,7 +11,13 @@ public class ShowWithRoom : MonoBehaviour
     public GameObject[] screens = [];
     bool _wasShown;
 
-    protected override void Start() => _wasShown = room != null && room.activeInHierarchy;
+    protected override void Start()
+    {
+        _wasShown = room != null && room.activeInHierarchy;
+        // A house that opens in another room starts without this room's screen.
+        if (room != null && !_wasShown)
+            foreach (var s in screens) if (s != null) s.SetActive(false);
+    }
 
     protected override void LateUpdate()
     {

@@ -28,6 +28,8 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
     public GameObject? _buttonsleep, _buttonsleepAds, _buttonsnapsleepfood;
     public Room CurrentRoom;
     public GameObject? _panelshop, _buttonshop;
+    /// <summary>The kitchen's food shop.</summary>
+    public UIFoodShop? FoodShop;
     /// <summary>The level-up panel.</summary>
     public UIUpgrade? UpGrade;
     /// <summary>The level panel and the pet-name panel.</summary>
@@ -267,6 +269,7 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
                 Hide();
                 SetActive(dress_camera, true);
                 SetDeco("DressRoom");
+                UIFurnitureInfo.Show();
                 return;
             case Room.BathRoom:
                 SetActive(bath_camera, true);
@@ -286,7 +289,8 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
         SetDeco(word);
     }
 
-    static bool UsesSecondBedroomView() =>
+    /// <summary>Whether the edition shows its bedroom in the second view (the basket).</summary>
+    public static bool UsesSecondBedroomView() =>
         Application.productName is "Pratly Puppy" or "Pratly Husky Dog" or "Pratly Puppy And Chick";
 
     void ShowRoomButton(Transform? button)
@@ -378,8 +382,51 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
         if (_panelshop != null && _panelshop.activeSelf) _panelshop.SetActive(false);
     }
 
+    static void Click()
+    {
+        var sounds = SoundsManager.Instance;
+        if (sounds != null) sounds.ButtonClick();
+    }
+
+    /// <summary>The outdoor screen's and the living room's common buttons step aside for a full panel.</summary>
+    static void HideCommons()
+    {
+        var outdoor = UIOutDoor.instance;
+        var common = outdoor != null ? outdoor.transform.Find(UIFurnitureInfo.CommonPanelName) : null;
+        if (common != null) common.gameObject.SetActive(false);
+        var living = UILivingRoom.instance;
+        var livingCommon = living != null ? living.transform.Find(UIFurnitureInfo.CommonPanelName) : null;
+        if (livingCommon != null) livingCommon.gameObject.SetActive(false);
+    }
+
+    /// <summary>Opens the food shop.</summary>
+    public void ButtonFood()
+    {
+        if (FoodShop != null)
+        {
+            FoodShop.gameObject.SetActive(true);
+            FoodShop._Show();
+        }
+        RoomVoice.Set(RepeatStates.Pause);
+        Click();
+        ButtonShopHide();
+        Hide();
+        HideCommons();
+    }
+
+    /// <summary>Opens the furniture view of the room in view.</summary>
+    public void ButtonDecoration()
+    {
+        RoomVoice.Set(RepeatStates.Pause);
+        Click();
+        ButtonShopHide();
+        Hide();
+        UIFurnitureInfo.Show();
+    }
+
     public void ButtonDress()
     {
+        Click();
         OpenDressScene();
         ButtonShopHide();
         Hide();
@@ -647,9 +694,17 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
         PlayerPrefsKey.AddCurrentFood(SyrupName, -1, 0f);
         var manager = playerstatemanager != null ? playerstatemanager : PlayerStateManager.instance;
         if (manager != null) manager.ChangeValueSleep(100f, true);
+        RestartShelf();
         bool keep = HasSyrup && SavedSleep <= 60f;
         SetActive(_buttonsnapsleepfood, keep);
         if (keep) SetActive(_buttonsleepAds, false);
+    }
+
+    /// <summary>The kitchen shelf shows the stock again after it changed.</summary>
+    static void RestartShelf()
+    {
+        var mouth = MouseZoon.instance;
+        if (mouth != null) mouth.StartUp();
     }
 
     /// <summary>Watches a rewarded advert for 50 sleep.</summary>
@@ -682,6 +737,7 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
     {
         var manager = playerstatemanager != null ? playerstatemanager : PlayerStateManager.instance;
         if (manager != null) manager.ChangeValueSleep(50f, true);
+        RestartShelf();
         SetActive(_buttonsleepAds, SavedSleep <= 30f);
     }
 

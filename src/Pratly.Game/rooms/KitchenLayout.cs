@@ -1,0 +1,60 @@
+namespace Pratly.Game;
+
+/// <summary>
+/// The kitchen's measures in the kitchen's own frame (the pet at the origin facing the camera, which looks along
+/// +z): per pet kind where the mouth zone stands and how big it is, where the pet's gaze rests, and the shelf and
+/// drag limits. A missing value keeps the scene's own.
+/// </summary>
+public sealed record KitchenLayout
+{
+    /// <summary>The mouth zone's height.</summary>
+    public float? ZoneHeight { get; init; }
+    /// <summary>The zone box's width and height (0 keeps that side).</summary>
+    public Vector2? ZoneSize { get; init; }
+    /// <summary>Where the aim target rests.</summary>
+    public Vector3? AimRest { get; init; }
+    /// <summary>Where a tapped food flies to, in the mouth zone's frame.</summary>
+    public Vector3? FoodMovePos { get; init; }
+    /// <summary>The pet's turn about the vertical axis at rest, from facing the camera.</summary>
+    public float RestYaw { get; init; }
+
+    /// <summary>How deep the aim rest lies in front of the pet (the camera side), for every kind.</summary>
+    public const float AimRestZ = -2.6f;
+    /// <summary>The heights a dragged food stays between.</summary>
+    public const float DragMinY = 0.25f, DragMaxY = 3.4f;
+    /// <summary>Where the last meal was eaten before the first one, and the line between the two pets' sides.</summary>
+    public const float FoodPosStart = 0f, FoodPosSplit = -0.3f;
+
+    static KitchenLayout Zone(float height, float x, float y) => new() { ZoneHeight = height, AimRest = new Vector3(x, y, AimRestZ) };
+    static KitchenLayout Aim(float x, float y) => new() { AimRest = new Vector3(x, y, AimRestZ) };
+
+    public static KitchenLayout For(PlayerType kind) => kind switch
+    {
+        PlayerType.Monkey => Aim(0f, 1.2f),
+        PlayerType.Puppy => Zone(1.3f, 0f, 1.2f),
+        PlayerType.Chick => Aim(0f, 1.2f),
+        PlayerType.Mouse => Aim(0f, 1.2f),
+        PlayerType.Dragon or PlayerType.Pony or PlayerType.Calf => new KitchenLayout(),
+        PlayerType.Snake => Zone(1.3f, 0f, 1.2f),
+        PlayerType.Rabbit => Aim(0f, 1.2f),
+        PlayerType.Sheep => Zone(1.3f, 0f, 1.2f),
+        PlayerType.Pig => new KitchenLayout { ZoneHeight = 1.3f, FoodMovePos = new Vector3(0f, -0.135f, 0f) },
+        PlayerType.Tiger => Zone(1.3f, 0f, 1.2f),
+        PlayerType.Cat => Zone(1.3f, 0f, 1.2f) with { ZoneSize = new Vector2(0f, 0.4f) },
+        PlayerType.PuppyAndChick => Zone(1.3f, 0f, 1.2f) with { ZoneSize = new Vector2(1.6f, 0.4f) },
+        PlayerType.HuskyDog => Zone(1.3f, 0f, 1.2f) with { ZoneSize = new Vector2(1.6f, 0.35f) },
+        PlayerType.Dinosaur => Aim(0f, 1.2f),
+        PlayerType.Bird => Zone(1.3f, 0f, 1.2f),
+        PlayerType.Parrot => Zone(1.3f, 0f, 1.2f) with { RestYaw = -30f },
+        PlayerType.Dog => Zone(1.3f, 0f, 1.2f),
+        PlayerType.Basset => Zone(1.3f, 0f, 1.2f),
+        PlayerType.Unicorn => Zone(1.3f, 0f, 1.2f) with { RestYaw = 45f },
+        _ => new KitchenLayout(),
+    };
+
+    /// <summary>The model faces away from its object's forward, so facing the camera is a half turn.</summary>
+    public const float FacingCamera = 180f;
+
+    /// <summary>The pet's local rotation at the end of a meal or a look.</summary>
+    public static Quaternion RestTurn(PlayerType kind) => Quaternion.Euler(0f, FacingCamera + For(kind).RestYaw, 0f);
+}
