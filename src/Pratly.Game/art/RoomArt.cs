@@ -194,7 +194,12 @@ public static class RoomArt
         for (int i = 0; i < 3; i++) Disc(counter, "Jar", jars[i], new Vector3(0.1f + i * 0.45f, 1.7f, 0.1f), 0.35f, 0.4f);
         Spot(room, "DecorationSpot", new Vector3(0.6f, 1.51f, 3.5f));
         Spot(room, "TableSpot", new Vector3(1.75f, 0, 1.6f), 0.75f);
+        // The step the pet stands on behind the shelf.
+        Box(room, "Step", C("#FFD08A"), new Vector3(0, KitchenStep / 2f, 0.1f), new Vector3(2.0f, KitchenStep, 1.8f));
     }
+
+    /// <summary>How high the kitchen's pet stands.</summary>
+    public const float KitchenStep = 0.45f;
 
     public static void BedRoom(Transform room, bool basket)
     {

@@ -23,32 +23,33 @@ public sealed record KitchenLayout
     /// <summary>The heights a dragged food stays between.</summary>
     public const float DragMinY = 0.25f, DragMaxY = 3.4f;
     /// <summary>Where the last meal was eaten before the first one, and the line between the two pets' sides.</summary>
-    public const float FoodPosStart = 0f, FoodPosSplit = -0.3f;
+    public const float FoodPosStart = 0f, FoodPosSplit = -0.52f;
 
     static KitchenLayout Zone(float height, float x, float y) => new() { ZoneHeight = height, AimRest = new Vector3(x, y, AimRestZ) };
     static KitchenLayout Aim(float x, float y) => new() { AimRest = new Vector3(x, y, AimRestZ) };
 
     public static KitchenLayout For(PlayerType kind) => kind switch
     {
-        PlayerType.Monkey => Aim(0f, 1.2f),
-        PlayerType.Puppy => Zone(1.3f, 0f, 1.2f),
-        PlayerType.Chick => Aim(0f, 1.2f),
-        PlayerType.Mouse => Aim(0f, 1.2f),
+        PlayerType.Monkey => Aim(0.143f, 1.826f),
+        PlayerType.Puppy => Zone(1.419f, 0.228f, 1.419f),
+        PlayerType.Chick => Aim(0.148f, 1.867f),
+        PlayerType.Mouse => Aim(0.141f, 1.653f),
         PlayerType.Dragon or PlayerType.Pony or PlayerType.Calf => new KitchenLayout(),
-        PlayerType.Snake => Zone(1.3f, 0f, 1.2f),
-        PlayerType.Rabbit => Aim(0f, 1.2f),
-        PlayerType.Sheep => Zone(1.3f, 0f, 1.2f),
-        PlayerType.Pig => new KitchenLayout { ZoneHeight = 1.3f, FoodMovePos = new Vector3(0f, -0.135f, 0f) },
-        PlayerType.Tiger => Zone(1.3f, 0f, 1.2f),
-        PlayerType.Cat => Zone(1.3f, 0f, 1.2f) with { ZoneSize = new Vector2(0f, 0.4f) },
-        PlayerType.PuppyAndChick => Zone(1.3f, 0f, 1.2f) with { ZoneSize = new Vector2(1.6f, 0.4f) },
-        PlayerType.HuskyDog => Zone(1.3f, 0f, 1.2f) with { ZoneSize = new Vector2(1.6f, 0.35f) },
-        PlayerType.Dinosaur => Aim(0f, 1.2f),
-        PlayerType.Bird => Zone(1.3f, 0f, 1.2f),
-        PlayerType.Parrot => Zone(1.3f, 0f, 1.2f) with { RestYaw = -30f },
-        PlayerType.Dog => Zone(1.3f, 0f, 1.2f),
-        PlayerType.Basset => Zone(1.3f, 0f, 1.2f),
-        PlayerType.Unicorn => Zone(1.3f, 0f, 1.2f) with { RestYaw = 45f },
+        PlayerType.Snake => Zone(2.054f, 0.185f, 2.054f),
+        PlayerType.Rabbit => Aim(0.149f, 1.686f),
+        PlayerType.Sheep => Zone(1.672f, 0.224f, 1.672f),
+        PlayerType.Pig => new KitchenLayout { ZoneHeight = 1.521f, FoodMovePos = new Vector3(0f, -0.135f, 0.35f) },
+        PlayerType.Tiger => Zone(1.572f, 0.242f, 1.572f),
+        PlayerType.Cat => Zone(1.531f, 0.23f, 1.531f) with { ZoneSize = new Vector2(0f, 0.4f) },
+        // The two-pet editions: the zone between both mouths, wide enough for both.
+        PlayerType.PuppyAndChick => Zone(1.628f, 0.228f, 1.419f) with { ZoneSize = new Vector2(1.6f, 0.4f) },
+        PlayerType.HuskyDog => Zone(1.590f, 0.242f, 1.612f) with { ZoneSize = new Vector2(1.6f, 0.35f) },
+        PlayerType.Dinosaur => Aim(0.186f, 1.872f),
+        PlayerType.Bird => Zone(1.859f, 0.143f, 1.859f),
+        PlayerType.Parrot => Zone(1.833f, 0.134f, 1.833f) with { RestYaw = -30f },
+        PlayerType.Dog => Zone(1.640f, 0.239f, 1.640f),
+        PlayerType.Basset => Zone(1.327f, 0.256f, 1.327f),
+        PlayerType.Unicorn => Zone(1.766f, 0.261f, 1.766f) with { RestYaw = 45f },
         _ => new KitchenLayout(),
     };
 

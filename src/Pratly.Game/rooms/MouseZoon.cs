@@ -51,7 +51,24 @@ public class MouseZoon : MonoBehaviour
         if (instance == this) instance = null;
     }
 
-    protected override void Start() => StartUp();
+    bool _started, _refillPending;
+
+    protected override void Start()
+    {
+        _started = true;
+        StartUp();
+    }
+
+    /// <summary>
+    /// The kitchen is switched off while another room is shown, which holds its timed steps: a refill asked for
+    /// meanwhile (a syrup drunk in the bedroom, food bought elsewhere) runs when the kitchen is shown again.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        if (!_started || !_refillPending) return;
+        _refillPending = false;
+        StartCoroutine(WaitToProductFood());
+    }
 
     /// <summary>The start-up step: the zone placed for the pet kind, the aim at rest, the eyes on it, and the shelf refilled 1 s later.</summary>
     public void StartUp()
@@ -76,7 +93,8 @@ public class MouseZoon : MonoBehaviour
         var aimAt = AimControl != null ? AimControl.transform : null;
         if (petEyes != null) petEyes.LookAtObject(aimAt);
         if (petEyes2 != null) petEyes2.LookAtObject(aimAt);
-        StartCoroutine(WaitToProductFood());
+        if (isActiveAndEnabled) StartCoroutine(WaitToProductFood());
+        else _refillPending = true;
     }
 
     /// <summary>A point of the kitchen's own frame in the world.</summary>

@@ -58,9 +58,9 @@ public static class GameScene
         new GameObject("PlayerState").AddComponent<PlayerStateManager>();
         var hats = new List<GameObject>();
         PlayerAniController MakeRoom(string name, int slot, Color background, PlayerType kind, PlayerAniController.SceneType setting,
-            Action<Transform> set, bool active = false, float turn = PetTurn)
+            Action<Transform> set, bool active = false, float turn = PetTurn, float lift = 0f)
         {
-            var pet = BuildRoom(name, slot, background, kind, setting, set, active, turn);
+            var pet = BuildRoom(name, slot, background, kind, setting, set, active, turn, lift);
             CompanionModel.Add(pet, kind, hats);
             return pet;
         }
@@ -77,8 +77,9 @@ public static class GameScene
         Carrying(yard.transform.parent);
 
         var livingPet = MakeRoom(LivingRoom, 1, Color.Hex("#FFD9B3"), kind, PlayerAniController.SceneType.LivingRoom, RoomArt.LivingRoom);
-        // The kitchen's pet faces the camera squarely, so the food comes to its mouth head-on.
-        var kitchenPet = MakeRoom(KitchenRoom, 2, Color.Hex("#BFF0DC"), kind, PlayerAniController.SceneType.KitchenRoom, RoomArt.Kitchen, turn: 0f);
+        // The kitchen's pet faces the camera squarely on a step behind the shelf, its mouth well above the food.
+        var kitchenPet = MakeRoom(KitchenRoom, 2, Color.Hex("#BFF0DC"), kind, PlayerAniController.SceneType.KitchenRoom, RoomArt.Kitchen,
+            turn: 0f, lift: RoomArt.KitchenStep);
         SleepLook.RegisterMaterials(PetLook.For(kind));
         var bedPet = MakeRoom(BedRoom, 3, Color.Hex("#BFDDFF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: false));
         var bedPet2 = MakeRoom(BedRoom2, 4, Color.Hex("#BFDDFF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: true));
@@ -242,7 +243,7 @@ public static class GameScene
     }
 
     static PlayerAniController BuildRoom(string name, int slot, Color background, PlayerType kind, PlayerAniController.SceneType setting,
-        Action<Transform> set, bool active = false, float turn = PetTurn)
+        Action<Transform> set, bool active = false, float turn = PetTurn, float lift = 0f)
     {
         // Rooms stand far apart, so no room's ray ever reaches another's pet.
         var room = new GameObject(name).transform;
@@ -264,7 +265,7 @@ public static class GameScene
         sun.color = Color.Hex("#FFF6E8");
 
         set(room);
-        var anchor = ShapeKit.Pivot(room, "PlayerPos", Vector3.Zero, new Vector3(0, FacingCamera + turn, 0));
+        var anchor = ShapeKit.Pivot(room, "PlayerPos", new Vector3(0, lift, 0), new Vector3(0, FacingCamera + turn, 0));
         var pet = PetModel.Build(room, kind, setting, anchor);
         room.gameObject.SetActive(active);
         return pet;

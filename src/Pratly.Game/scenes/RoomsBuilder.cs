@@ -27,7 +27,7 @@ public static class RoomsBuilder
     public const float SlotSpacing = 0.56f;
     /// <summary>The mouth zone reaches from the mouth this far towards the camera, so a food held in front of the mouth on screen is in it.</summary>
     public const float ZoneDepth = 4.8f;
-    public static readonly Vector2 ZoneSize = new(0.75f, 0.55f);
+    public static readonly Vector2 ZoneSize = new(0.7f, 0.45f);
     /// <summary>A tapped food flies here, just in front of the mouth.</summary>
     public static readonly Vector3 FoodMoveLocal = new(0f, 0f, 0.35f);
 
