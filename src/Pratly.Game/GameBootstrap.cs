@@ -27,5 +27,6 @@ public sealed class GameBootstrap : IGameBootstrap
         SceneManager.Register(PianoScene.Name, PianoScene.Build);
         SceneManager.Register(PianoKeysScene.Name, PianoKeysScene.Build);
         Game2048Scene.Register();
+        WhackMoleScene.Register();
     }
 }
