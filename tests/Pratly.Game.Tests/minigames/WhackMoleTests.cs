@@ -25,6 +25,13 @@ public class WhackMoleTests
         w.Host.Tap(new Vector2(240, 60));
     }
 
+    // The moles rise only when a test raises them, so no other mole stands in the way of a tap.
+    static void StartQuiet(ShellWorld w)
+    {
+        w.Host.FindComponent<MoleManager>()!.maxMoles = AnimationCurve.Constant(0f, 1f, 0f);
+        Start(w);
+    }
+
     // Raises one mole by hand and waits until it stands.
     static MoleController Raise(ShellWorld w, int index = 4)
     {
@@ -73,7 +80,7 @@ public class WhackMoleTests
     {
         var (w, game) = Open();
         using var _ = w;
-        Start(w);
+        StartQuiet(w);
         var mole = Raise(w);
         var cam = Camera.main!;
         var home = cam.transform.position;
@@ -116,7 +123,7 @@ public class WhackMoleTests
     {
         var (w, game) = Open(before: () => { if (stored is { } s) PlayerPrefs.SetInt(GameManager.BestKey, s); });
         using var _ = w;
-        Start(w);
+        StartQuiet(w);
         foreach (int i in new[] { 2, 6 })
         {
             var mole = Raise(w, i);
@@ -137,7 +144,7 @@ public class WhackMoleTests
         Assert.False(w.Host.Find(GameManager.ManagerName)!.GetComponent<AudioSource>()!.loop, "the tune ends with its clip");
 
         // A mole still out after the end can be hit: the label moves, nothing else does.
-        var late = Moles(w).FirstOrDefault(m => m.state != MoleController.State.UNDER_GROUND) ?? Raise(w, 0);
+        var late = Raise(w, 0);
         w.Host.Tap(OnScreen(late));
         w.Host.StepSeconds(3);
         Assert.Equal("Score: 30", Text(w, "Score"));
@@ -153,7 +160,7 @@ public class WhackMoleTests
     {
         var (w, game) = Open();
         using var _ = w;
-        Start(w);
+        StartQuiet(w);
         w.Host.Tap(OnScreen(Raise(w)));
         Assert.Equal(1, ScoreManager.coin);
 
@@ -178,7 +185,7 @@ public class WhackMoleTests
     {
         var (w, game) = Open();
         using var _ = w;
-        Start(w);
+        StartQuiet(w);
         var mole = Raise(w);
         w.TapOn("ButtonPause");
         Assert.True(w.IsShown("PanelPause"));
@@ -244,28 +251,42 @@ public class WhackMoleTests
         Assert.Equal(home, cam.transform.position);
     }
 
+    /// <summary>Picks the moles in a fixed order.</summary>
+    sealed class Picks(params int[] order) : IRandomSource
+    {
+        int _next;
+        public readonly List<(int min, int max)> Asked = new();
+        public int NextInt(int minInclusive, int maxExclusive) { Asked.Add((minInclusive, maxExclusive)); return order[_next++ % order.Length]; }
+        public float NextFloat() => 0.5f;
+        public void NextBytes(Span<byte> buffer) => buffer.Clear();
+    }
+
     [Fact]
-    public void Each_batch_waits_a_second_and_raises_as_many_moles_as_the_curve_gives_for_the_progress()
+    public void Each_batch_waits_a_second_and_raises_as_many_moles_as_the_curve_gives_picks_of_a_mole_already_out_raising_none()
     {
         var (w, game) = Open();
         using var _w = w;
         var manager = w.Host.FindComponent<MoleManager>()!;
-        manager.maxMoles = AnimationCurve.Constant(0f, 1f, 3f);
+        manager.maxMoles = AnimationCurve.Constant(0f, 1f, 3.9f);
+        var picks = new Picks(2, 2, 7);
+        Random.Source = picks;
         Start(w);
-        var ups = new List<float>();
+        var ups = new List<(int mole, float at)>();
         var was = Moles(w).Select(m => m.state).ToArray();
         for (int f = 0; f < 60 * 2; f++)
         {
             w.Host.Step(1);
             var now = Moles(w).Select(m => m.state).ToArray();
             for (int i = 0; i < now.Length; i++)
-                if (was[i] == MoleController.State.UNDER_GROUND && now[i] == MoleController.State.UP) ups.Add(game.timer);
+                if (was[i] == MoleController.State.UNDER_GROUND && now[i] == MoleController.State.UP) ups.Add((i, game.timer));
             was = now;
         }
-        // Three picks 0.3 s apart after the first second (a pick of a mole already out would raise none).
-        Assert.InRange(ups.Count, 1, 3);
-        Assert.InRange(ups[0], 0.98f, 1.05f);
-        if (ups.Count > 1) Assert.InRange(ups[1] - ups[0], 0.28f, 0.32f);
+
+        // Three picks (3.9 counts as 3) 0.3 s apart after the first second; the second is the mole already out.
+        Assert.Equal([2, 7], ups.Select(u => u.mole));
+        Assert.InRange(ups[0].at, 0.99f, 1.03f);
+        Assert.InRange(ups[1].at - ups[0].at, 0.59f, 0.61f);
+        Assert.Equal([(0, 9), (0, 9), (0, 9)], picks.Asked.Take(3));
         Assert.True(manager.generate);
         manager.StopGenerate();
         Assert.False(manager.generate);
