@@ -74,7 +74,11 @@ public static class WalkScreen
         walk.PaintPanel = Holder(root, "PaintPanel").gameObject;
 
         walk.PausePanel = PausePanel(panels.transform, walk);
-        walk.AdsPanel = OfferPanel(panels.transform, "AdsPanel", WalkIcon.Advert, WatchName, OfferCloseName, walk.WatchAds, walk.HideAdsPanel);
+        walk.AdsPanel = OfferPanel(panels.transform, "AdsPanel", WalkIcon.Car, WatchName, OfferCloseName, walk.WatchAds, walk.HideAdsPanel);
+        var offer = walk.AdsPanel.AddComponent<OfferPicture>();
+        offer.Picture = walk.AdsPanel.transform.Find("Card/Picture/Icon")!.GetComponent<Image>();
+        offer.Actions = ["Machine", "Wheel", "Basket", "Soccer"];
+        offer.Sprites = [WalkIcons.Picture(WalkIcon.Car), WalkIcons.Picture(WalkIcon.Ride), WalkIcons.Picture(WalkIcon.Ball), WalkIcons.Picture(WalkIcon.Ball)];
         walk.RepairPanel = OfferPanel(panels.transform, "RepairPanel", WalkIcon.Repair, RepairWatchName, RepairCloseName, walk.RepairCar, walk.HideRepairPanel);
         var tips = Tips(panels.transform);
         PopUps(panels.transform);
@@ -323,9 +327,10 @@ public static class WalkScreen
         ];
         var back = WalkIcons.IconButton(panel, ArmExitName, WalkIcon.Drive, WalkIcons.Blue, 100, BottomRight, new Vector2(-30, 210));
         Click(back, input.ExitMachineMode);
-        var start = WalkIcons.IconButton(panel, ActionStartName, WalkIcon.Spray, WalkIcons.Blue, 100, BottomLeft, new Vector2(30, 210));
+        // Above the horn and the siren, clear of the first arm stick.
+        var start = WalkIcons.IconButton(panel, ActionStartName, WalkIcon.Spray, WalkIcons.Blue, 100, BottomLeft, new Vector2(22, 372));
         Click(start, () => input.EnterSpecialAction(1));
-        var end = WalkIcons.IconButton(panel, ActionEndName, WalkIcon.SprayStop, WalkIcons.Stop, 100, BottomLeft, new Vector2(30, 210));
+        var end = WalkIcons.IconButton(panel, ActionEndName, WalkIcon.SprayStop, WalkIcons.Stop, 100, BottomLeft, new Vector2(22, 372));
         Click(end, () => input.ExitSpecialMode(1));
         walk.EnterActionButton = start.gameObject;
         walk.ExitActionButton = end.gameObject;
@@ -367,7 +372,10 @@ public static class WalkScreen
         return panel;
     }
 
-    /// <summary>An offer card: a big picture of what it is about, a green play button to watch and a red cross to close.</summary>
+    /// <summary>
+    /// An offer card: a big picture of what it is about with a small screen on it (a video gets it), a green play
+    /// button to watch and a red cross to close.
+    /// </summary>
     static GameObject OfferPanel(Transform panels, string name, WalkIcon picture, string watchName, string closeName, Action watch, Action close)
     {
         var panel = UIFactory.Create(name, panels);
@@ -376,6 +384,7 @@ public static class WalkScreen
         var card = ShellArt.Card(panel.transform, "Card", new Vector2(380, 380), new Vector2(0, 40));
         var face = WalkIcons.Pic(card, "Picture", HudArt.Disc(190, WalkIcons.Orange, Color.white, 10, 0.2f), new Vector2(190, 190), new Vector2(0, 50));
         WalkIcons.Pic(face.transform, "Icon", WalkIcons.Picture(picture), new Vector2(140, 140), Vector2.Zero);
+        WalkIcons.Pic(face.transform, "Video", WalkIcons.ButtonSprite(WalkIcon.Advert, WalkIcons.Blue), new Vector2(78, 78), new Vector2(72, 66));
         var yes = WalkIcons.IconButton(panel.transform, watchName, WalkIcon.Play, WalkIcons.Go, 130, new Vector2(0.5f, 0.5f), new Vector2(-80, -110));
         Centre(yes);
         Click(yes, watch);

@@ -61,4 +61,26 @@ public class WalkEntryTests
             Assert.True(w.IsShown(name), name);
         Assert.True(w.Pet.GroundedData.currentlyCollision);
     }
+
+    [Theory]
+    [InlineData("Pratly Snake")]
+    [InlineData("Pratly Parrot")]
+    [InlineData("Pratly Monkey")]
+    [InlineData("Pratly Puppy And Chick")]
+    public void Every_body_plan_walks_jumps_and_lands_on_its_capsule(string edition)
+    {
+        using var w = new WalkWorld(product: edition);
+        w.Settle();
+        var start = w.Pet.transform.position;
+        w.HoldStick(new Vector2(0, 1));
+        w.Host.StepSeconds(0.5);
+        w.PressAction(WalkScreen.JumpName);
+        w.Host.StepSeconds(1.5);
+        w.ReleaseStick();
+        w.Host.StepSeconds(0.5);
+        Assert.True(Vector3.Distance(start, w.Pet.transform.position) > 5f);
+        Assert.False(w.Pet.IsJump);
+        Assert.True(w.Pet.GroundedData.currentlyCollision);
+        Assert.True(w.PetAnimator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+    }
 }
