@@ -26,7 +26,7 @@ public static class WalkScreen
     static readonly Vector2 GetOffAt = new(-53f, 370f);
     static readonly Vector2 BottomLeft = Vector2.Zero, BottomRight = new(1, 0), TopLeft = new(0, 1), TopRight = Vector2.One, Bottom = new(0.5f, 0);
 
-    public static UIWalkScene Build(TownPlan plan, Camera camera, CinemachineVirtualCamera rig)
+    public static UIWalkScene Build(TownPlan plan, Camera camera, CinemachineVirtualCamera rig, PlayerMove pet)
     {
         var controller = new GameObject(ControllerName);
         var input = controller.AddComponent<InputSystem>();
@@ -49,7 +49,7 @@ public static class WalkScreen
         Click(pause, walk.PauseGame);
         walk.CommonPanel = common.gameObject;
         walk.PuseButton = pause.gameObject;
-        var map = Map(root, plan, input);
+        var map = Map(root, plan, input, pet.transform);
         walk.MapPanel = map.gameObject;
 
         var vehicle = Holder(root, "VehiclePanel");
@@ -200,7 +200,7 @@ public static class WalkScreen
 
     // ---------------- the map ----------------
 
-    static RectTransform Map(Transform root, TownPlan plan, InputSystem input)
+    static RectTransform Map(Transform root, TownPlan plan, InputSystem input, Transform pet)
     {
         const float size = 150f;
         var frame = UIFactory.Image(root, "MapPanel", HudArt.Round(size, size, 26, Color.white, WalkIcons.Ink, 4), Color.white, new Vector2(size, size));
@@ -235,8 +235,7 @@ public static class WalkScreen
         marker.worldMin = plan.MapMin;
         marker.worldMax = plan.MapMax;
         input.Marker = marker;
-        // The pet is found when the scene starts (it is the scene's only walker).
-        marker.player = Object.FindObjectOfType<PlayerMove>(true) is { } pet ? pet.transform : null;
+        marker.player = pet;
         return frame.rectTransform;
     }
 

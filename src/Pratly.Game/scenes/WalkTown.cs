@@ -80,8 +80,7 @@ public static class WalkTown
 
         var pet = WalkPet.Build(town, PlayerPrefsKey.GetPlayerType(), plan.PetStart, plan.PetYaw);
         var (camera, rig) = Cameras(plan, pet.transform);
-        var walk = WalkScreen.Build(plan, camera, rig);
-        return walk;
+        return WalkScreen.Build(plan, camera, rig, pet);
     }
 
     /// <summary>The land, the plaza, roads, houses, trees, props, ramps, ledges and the sea of the table.</summary>
