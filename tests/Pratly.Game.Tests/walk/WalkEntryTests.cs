@@ -24,7 +24,7 @@ public class WalkEntryTests
             Assert.True(host.StepUntil(() => host.ActiveSceneName == WalkScene.Name, 60 * 10));
             host.Step(5);
             Assert.Equal(GameScene.Name, PlayerPrefs.GetString(UIHUD.PreviousSceneKey, ""));
-            Assert.DoesNotContain(host.Log, l => l.Contains("couldn't be loaded", StringComparison.Ordinal));
+            Assert.DoesNotContain(host.Log, l => l.Contains("couldn't be loaded", StringComparison.Ordinal) || l.Contains("not in this build", StringComparison.Ordinal));
             Assert.NotNull(UIWalkScene.Instance);
             Assert.True(UIWalkScene.Instance!.PlayerSet!.IsCanControl);
         }
