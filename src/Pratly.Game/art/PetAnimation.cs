@@ -125,6 +125,7 @@ public static partial class PetAnimation
         Any(sm, drag, "Drag", AnimatorConditionMode.If).canTransitionToSelf = false;
         drag.AddTransition(idle).AddCondition(AnimatorConditionMode.IfNot, 0, "Drag").duration = 0.2f;
         AddYardStates(c, sm, idle, new Moves(rig));
+        AddRoomStates(c, sm, idle, clips, new Moves(rig), kind);
         return c;
     }
 

@@ -87,12 +87,21 @@ public class AimClick : MonoBehaviour
         if (AudioSet != null && clip != null) AudioSet.PlayOneShot(clip);
     }
 
+    // The interpolation runs in the room's frame: far from the world's origin the directions of two nearby points
+    // differ too little to tell apart.
+    Vector3 Towards(Vector3 to, float t)
+    {
+        var frame = Room != null ? Room : transform.parent;
+        if (frame == null) return Vector3.Slerp(transform.position, to, t);
+        return frame.TransformPoint(Vector3.Slerp(frame.InverseTransformPoint(transform.position), frame.InverseTransformPoint(to), t));
+    }
+
     void Aim()
     {
         float dt = Time.deltaTime;
         if (!IsBack)
         {
-            transform.position = Vector3.Slerp(transform.position, TargetPos, Speed * dt);
+            transform.position = Towards(TargetPos, Speed * dt);
             if (Vector3.Distance(transform.position, TargetPos) < Near)
             {
                 AimTime += dt;
@@ -101,7 +110,7 @@ public class AimClick : MonoBehaviour
         }
         else if (pin != null)
         {
-            transform.position = Vector3.Slerp(transform.position, pin.position, Speed * dt);
+            transform.position = Towards(pin.position, Speed * dt);
             if (Vector3.Distance(transform.position, pin.position) < Near)
             {
                 DelayCancelAim();

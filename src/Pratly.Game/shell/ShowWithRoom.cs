@@ -11,7 +11,12 @@ public class ShowWithRoom : MonoBehaviour
     public GameObject[] screens = [];
     bool _wasShown;
 
-    protected override void Start() => _wasShown = room != null && room.activeInHierarchy;
+    protected override void Start()
+    {
+        _wasShown = room != null && room.activeInHierarchy;
+        // The house may have opened in another room before this started (a start room): the screens follow it.
+        if (room != null && !_wasShown) foreach (var s in screens) if (s != null) s.SetActive(false);
+    }
 
     protected override void LateUpdate()
     {
