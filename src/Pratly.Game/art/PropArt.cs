@@ -273,7 +273,9 @@ public static class PropArt
     /// <summary>Something to tap: its collider, its bounce (trigger "Click"), its effect and its sound.</summary>
     public static ClickItem Tappable(Transform thing, Vector3 colliderSize, GameObject effect, AudioClip sound)
     {
-        thing.gameObject.AddComponent<BoxCollider>().size = colliderSize;
+        var box = thing.gameObject.AddComponent<BoxCollider>();
+        box.size = colliderSize;
+        box.center = new Vector3(0, colliderSize.Y / 2f, 0);
         var c = new AnimatorController(thing.name);
         c.AddParameter("Click", AnimatorControllerParameterType.Trigger);
         var rest = new AnimationClip("rest") { wrapMode = WrapMode.Loop, length = 1f };
@@ -376,7 +378,9 @@ public static class PropArt
             float a = i * MathF.PI / 3f;
             ShapeKit.Part(drum, "Cord", ShapeKit.Cube, C("#FFD93B"), new Vector3(MathF.Cos(a) * 0.3f, 0.25f, MathF.Sin(a) * 0.3f), new Vector3(0.03f, 0.5f, 0.03f), new Vector3(0, 0, 20f));
         }
-        drum.gameObject.AddComponent<BoxCollider>().size = new Vector3(0.8f, 0.8f, 0.8f);
+        var box = drum.gameObject.AddComponent<BoxCollider>();
+        box.size = new Vector3(0.8f, 0.8f, 0.8f);
+        box.center = new Vector3(0, 0.4f, 0);
         return drum;
     }
 

@@ -212,19 +212,19 @@ public static class RoomPropsBuilder
         (beeFlight.path_one, beeFlight.path_two, beeFlight.path_three, beeFlight.path_four, beeFlight.path_five) =
             (paths.World("Bee1", room), paths.World("Bee2", room), paths.World("Bee3", room), paths.World("Bee4", room), paths.World("Bee5", room));
 
-        var owl = PropArt.Owl(room, new Vector3(2.4f, 3.4f, 4.6f), 0.85f);
+        var owl = PropArt.Owl(room, new Vector3(1.6f, 3.2f, 5f), 0.85f);
         var owlFlight = owl.gameObject.AddComponent<TheowlPath>();
         owlFlight.setScale = owl.localScale;
         (owlFlight.path_one, owlFlight.path_two, owlFlight.path_three, owlFlight.path_four) =
             (paths.World("Owl1", room), paths.World("Owl2", room), paths.World("Owl3", room), paths.World("Owl4", room));
 
-        var flowers = PropArt.FlowerPatch(room, new Vector3(-1.45f, 0, 2.3f));
+        var flowers = PropArt.FlowerPatch(room, new Vector3(-1.1f, 0, 1.6f));
         PropArt.Tappable(flowers, new Vector3(1.0f, 0.8f, 0.5f), PropArt.TapBurst(flowers, new Vector3(0, 0.6f, 0), PetTextures.Heart, Color.Hex("#FF8FC8")),
             Synth.Chord([784f, 988f, 1175f], 0.7f, Waveform.Sine, 0.3f, Envelope.Pluck));
-        var mailbox = PropArt.Mailbox(room, new Vector3(1.55f, 0, 2.4f));
+        var mailbox = PropArt.Mailbox(room, new Vector3(-0.95f, 0, 4.5f));
         PropArt.Tappable(mailbox, new Vector3(0.6f, 1.4f, 0.6f), PropArt.TapBurst(mailbox, new Vector3(0, 1.2f, 0), PetTextures.Star, Color.Hex("#FFD93B")),
             Synth.Tone(660f, 0.4f, Waveform.Triangle, 0.4f, Envelope.Pluck));
-        var birdhouse = PropArt.Birdhouse(room, new Vector3(1.9f, 0, 4.4f));
+        var birdhouse = PropArt.Birdhouse(room, new Vector3(-0.1f, 0, 5.0f));
         PropArt.Tappable(birdhouse, new Vector3(0.8f, 2.2f, 0.7f), PropArt.TapBurst(birdhouse, new Vector3(0, 1.7f, -0.2f), PetTextures.Heart, Color.Hex("#FF6F91")),
             Synth.Slide(1400f, 2200f, 0.25f, Waveform.Sine, 0.3f, Envelope.Pluck));
         CameraRig(room, ShakeCamera.OutName);
