@@ -202,12 +202,25 @@ public static class BathArt
             new[] { (0f, 0.02f, 0.2f), (-0.12f, -0.04f, 0.12f), (0.08f, 0.1f, 0.1f), (0.12f, -0.06f, 0.09f) },
         };
         var made = new GameObject[shapes.Length];
+        var sphere = ShapeKit.Sphere;
+        var (sv, sn, st) = (sphere.vertices, sphere.normals, sphere.triangles);
         for (int i = 0; i < shapes.Length; i++)
         {
+            // One mesh a bubble, however many suds it holds: a rubbed pet carries a great many of them.
+            var v = new List<Vector3>(); var n = new List<Vector3>(); var t = new List<int>();
+            foreach (var (x, y, r) in shapes[i])
+            {
+                int start = v.Count;
+                foreach (var p in sv) v.Add(p * r + new Vector3(x, y, 0));
+                n.AddRange(sn);
+                foreach (var k in st) t.Add(start + k);
+            }
+            var mesh = new Mesh { name = "Foam" + i, vertices = v.ToArray(), normals = n.ToArray(), triangles = t.ToArray() };
+            mesh.RecalculateBounds();
             var foam = new GameObject("Foam" + i);
             foam.transform.SetParent(holder.transform, false);
-            foreach (var (x, y, s) in shapes[i])
-                ShapeKit.Part(foam.transform, "Suds", ShapeKit.Sphere, i == 1 ? tint : suds, new Vector3(x, y, 0), Vector3.One * s, glow: true);
+            foam.AddComponent<MeshFilter>().sharedMesh = mesh;
+            foam.AddComponent<MeshRenderer>().sharedMaterial = ShapeKit.Glow(i == 1 ? tint : suds);
             made[i] = foam;
         }
         return made;
