@@ -711,7 +711,7 @@ internal static class Runtime
     {
         if (e is TargetInvocationException { InnerException: { } inner }) e = inner;
         if (e is EngineException) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
-        Debug.LogError($"{e.GetType().Name}: {e.Message}{(context is null ? "" : $" (in {context})")}\n{e.StackTrace}");
+        Debug.Write(LogType.Exception, $"{e.GetType().Name}: {e.Message}{(context is null ? "" : $" (in {context})")}\n{e.StackTrace}");
         if (ThrowOnError) throw new EngineException("Unhandled error in game code", e);
     }
 
