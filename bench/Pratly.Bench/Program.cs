@@ -7,12 +7,14 @@ namespace Pratly.Bench;
 /// Runs a scene headless and reports the logic time and allocation per frame over the second half of the run
 /// (the first half warms up caches and the JIT).
 /// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] | --mixer | --tweens | --physics-check | --micro [BenchmarkDotNet args]
+/// | --soak [soak arguments] (see SoakCommand)
 /// </summary>
 static class Program
 {
     static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--physics-check") return PhysicsCheck.Run();
+        if (args.Contains("--soak")) return Soak.SoakCommand.Run(args);
         // BenchmarkDotNet micro benchmarks (the physics step): --micro [BenchmarkDotNet arguments].
         if (args.Length > 0 && args[0] == "--micro")
         {
