@@ -24,5 +24,8 @@ public sealed class GameBootstrap : IGameBootstrap
         Physics.IgnoreLayerCollision("Puppet", "PlayerAni");
         PetSoundBank.RegisterResources();
         SceneManager.Register(GameScene.Name, GameScene.Build);
+        SceneManager.Register(PianoScene.Name, PianoScene.Build);
+        SceneManager.Register(PianoKeysScene.Name, PianoKeysScene.Build);
+        Game2048Scene.Register();
     }
 }

@@ -57,7 +57,7 @@ public sealed class HeadlessHost : IDisposable
     {
         // Attached before the store opens, so what it says about the file (moved aside, read-only) is kept.
         Debug.RemoveSink(_sink);
-        Debug.AddSink(_sink);
+        Debug.AddSink(_sink, _options.DebugLog);
         HostSetup.Begin(_options, _dataFolder, Clock);
     }
 
