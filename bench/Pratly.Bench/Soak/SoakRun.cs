@@ -11,7 +11,7 @@ sealed class SoakResult
 {
     public int Seed;
     public string Edition = "";
-    public long Events, Frames, Restarts, Relaunches, Known, Failures, BlockedRoutes;
+    public long Events, Frames, Restarts, Relaunches, Known, Failures, BlockedRoutes, SavedKeys;
     public double GameSeconds, WallSeconds;
     public readonly SortedDictionary<string, long> Scenes = new(StringComparer.Ordinal);
     public readonly SortedDictionary<string, long> KnownFaults = new(StringComparer.Ordinal);
@@ -27,7 +27,7 @@ sealed class SoakResult
     public string Summary() => string.Create(CultureInfo.InvariantCulture,
         $"soak seed {Seed} ({Edition}): {Events} events, {Frames} frames, {GameSeconds / 3600:F1} h of game time in {WallSeconds:F1} s " +
         $"({Events / Math.Max(1e-9, WallSeconds):F0} events/s); scenes: {string.Join(", ", Scenes.Select(s => $"{s.Key} {s.Value}"))}; " +
-        $"{Restarts} restarts, {Relaunches} relaunches; known faults: {(Known == 0 ? "none" : string.Join(", ", KnownFaults.Select(k => $"{k.Key} x{k.Value}")))}; " +
+        $"{SavedKeys} saved keys checked; {Restarts} restarts, {Relaunches} relaunches; known faults: {(Known == 0 ? "none" : string.Join(", ", KnownFaults.Select(k => $"{k.Key} x{k.Value}")))}; " +
         $"blocked routes: {(BlockedRoutes == 0 ? "none" : string.Join(", ", Blocked.Select(k => $"{k.Key} x{k.Value}")))}; " +
         $"{Failures} failures; digest {Digest:x16}");
 }
@@ -77,6 +77,7 @@ sealed partial class SoakRun
     readonly Queue<string> _plan = new();
     string? _target;
     int _visitLeft, _routeSteps;
+    readonly HashSet<Vector2> _tried = new();
 
     long _heartbeat;
 
@@ -118,6 +119,7 @@ sealed partial class SoakRun
             try { Directory.Delete(_folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
         _r.Events = _index;
+        _r.SavedKeys = _keys.Count;
         _r.GameSeconds = _time;
         _r.WallSeconds = wall.Elapsed.TotalSeconds;
         return _r;
@@ -160,6 +162,7 @@ sealed partial class SoakRun
     {
         _scene = scene;
         _stuckSince = -1;
+        _tried.Clear();
         _r.Scenes.TryAdd(scene, 0);
         _r.Mix(scene);
         if (scene == GamesScene.Name) FindTiles();
@@ -322,7 +325,7 @@ sealed partial class SoakRun
         if (a < style.AimAtTarget + style.AimAtPressable)
         {
             var all = Pressables();
-            all.RemoveAll(p => KnownFaults.Spares(p.handler.name));
+            all.RemoveAll(p => KnownFaults.Spares(p.name));
             if (all.Count > 0)
             {
                 var r = all[_rng.Next(all.Count)].rect;
@@ -336,10 +339,11 @@ sealed partial class SoakRun
 
     static Vector2 Clamp(Vector2 p) => new(Math.Clamp(p.X, 0, Screen.width - 1), Math.Clamp(p.Y, 0, Screen.height - 1));
 
-    /// <summary>Every element a tap would press now: the topmost hit at its middle, interactable, on screen.</summary>
-    List<(GameObject handler, Rect rect)> Pressables()
+    /// <summary>Every element a tap would press now: a canvas element that is the topmost hit at its middle,
+    /// interactable and on screen, or a control the immediate-mode GUI drew.</summary>
+    List<(string name, Rect rect)> Pressables()
     {
-        var found = new List<(GameObject, Rect)>();
+        var found = new List<(string, Rect)>();
         var seen = new HashSet<GameObject>();
         var probe = new PointerEventData();
         var screen = new Rect(0, 0, Screen.width, Screen.height);
@@ -357,15 +361,17 @@ sealed partial class SoakRun
             var topHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(top) ?? ExecuteEvents.GetEventHandler<IPointerDownHandler>(top);
             if (topHandler != handler) continue;
             seen.Add(handler);
-            found.Add((handler, rect));
+            found.Add((handler.name, rect));
         }
+        foreach (var rect in GUI.drawnControls)
+            if (rect.width >= 1 && rect.height >= 1 && rect.Overlaps(screen)) found.Add(("OnGUI control", rect));
         return found;
     }
 
     bool Pressable(string name, out Vector2 at)
     {
-        foreach (var (handler, rect) in Pressables())
-            if (handler.name == name) { at = rect.center; return true; }
+        foreach (var (found, rect) in Pressables())
+            if (found == name) { at = rect.center; return true; }
         at = default;
         return false;
     }
@@ -378,7 +384,7 @@ sealed partial class SoakRun
         // A visit counts only the events played in its scene, so a scene that is easy to leave gets its share too.
         if (_visitLeft <= 0) NextVisit();
         if (_target is null) { _visitLeft--; return false; }
-        if (_scene == _target) { _visitLeft--; _routeSteps = 0; return false; }
+        if (_scene == _target) { _visitLeft--; _routeSteps = 0; _tried.Clear(); return false; }
         if (AdPresentation.FullScreen is not null)
         {
             Note("wait for the advert");
@@ -415,12 +421,21 @@ sealed partial class SoakRun
             _ => null,
         };
         if (button is not null && Pressable(button, out var at)) Tap(at);
-        else if (button is null && _scene != GameScene.Name && _scene != GamesScene.Name) Back(); // every game goes back to the menu
-        else if (_rng.NextDouble() < 0.5) Back(); // something covers the way: a panel to close
+        // Every game goes back to the menu by its back key, perhaps after a question; in the house or the menu a
+        // panel covers the way. Either way: the back key, then an answer, by turns.
+        else if (_routeSteps % 2 == 1) Back();
         else
         {
+            // Each thing on screen once before any twice, so the way out is found if there is one.
             var all = Pressables();
-            if (all.Count > 0) Tap(all[_rng.Next(all.Count)].rect.center);
+            var fresh = all.Where(p => !_tried.Contains(p.rect.center)).ToList();
+            if (fresh.Count == 0) { _tried.Clear(); fresh = all; }
+            if (fresh.Count > 0)
+            {
+                var pick = fresh[_rng.Next(fresh.Count)].rect.center;
+                _tried.Add(pick);
+                Tap(pick);
+            }
             else Back();
         }
         Frames(10);

@@ -636,7 +636,7 @@ internal static class Runtime
 
         for (int i = 0; i < Systems.Count; i++) Systems[i].BeforeGui();
         if (GuiDrawers.Count > 0) GUIPasses.Run();
-        else GUI.DrawList.Clear();
+        else GUI.ClearDrawn();
         for (int i = 0; i < Systems.Count; i++) Systems[i].AfterGui();
 
         Scheduler.RunEndOfFrame();
