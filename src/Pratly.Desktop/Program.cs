@@ -7,6 +7,7 @@ static class Program
     const string Usage = """
         usage: Pratly [--edition NAME] [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE]
                       [--ads SETTINGS] [--microphone ANSWER] [--no-frame-cap] [--timings] [--debug-log]
+                      [--bubble-level N]
           --edition NAME     the product name (default "Pratly Dog")
           --data-dir DIR     where the game keeps its data (default: the edition's XDG data folder)
           --scene NAME       the scene to open (default: the game's first scene)
@@ -18,6 +19,7 @@ static class Program
           --no-frame-cap     draw frames as fast as they come (for timing runs)
           --timings          print when the first frame and each scene's first frame were shown
           --debug-log        print the debug-level log lines too (such as every resting touch)
+          --bubble-level N   the bubble shooter opens on level N (for smoke runs)
         """;
 
     static int Main(string[] args)
@@ -54,6 +56,11 @@ static class Program
                     if (answer is null) return Fail("--microphone takes granted, ask, refuse or never");
                     // A phone that answers has a microphone to answer for.
                     phone = phone with { Microphone = answer.Value, HasRecordingDevice = true };
+                    break;
+                case "--bubble-level":
+                    if (!int.TryParse(Value(), out int level) || level <= 0) return Fail("--bubble-level needs a positive whole number");
+                    // A launch option of the game's, handed over before the host's start resets the process state.
+                    Pratly.Game.BubbleShooterScene.LaunchLevel = level;
                     break;
                 case "--frames":
                     if (!int.TryParse(Value(), out frames) || frames <= 0) return Fail($"--frames needs a positive whole number");
