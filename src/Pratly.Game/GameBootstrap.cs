@@ -32,5 +32,10 @@ public sealed class GameBootstrap : IGameBootstrap
         TagManager.Register("GameTag1", "GameTag2", "GameTag3", "GameTag4", "GameTag5", "moveball");
         BubbleShooterScene.RegisterResources();
         SceneManager.Register(BubbleShooterScene.Name, BubbleShooterScene.Build);
+
+        // The walk: the town and the harbour. While a machine is driven the follow camera sees through things tagged "Vehicle".
+        TagManager.Register(InputSystem.VehicleTag);
+        SceneManager.Register(WalkScene.Name, WalkScene.Build);
+        SceneManager.Register(WalkScene2.Name, WalkScene2.Build);
     }
 }
