@@ -19,6 +19,7 @@ sealed partial class SavedKeys
     readonly List<string> _problems = new();
 
     public int Count => _kinds.Count;
+    public IEnumerable<string> Names => _kinds.Keys.Order(StringComparer.Ordinal);
 
     public void Wrote(string key, SavedKind kind)
     {

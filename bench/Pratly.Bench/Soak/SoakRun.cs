@@ -76,8 +76,12 @@ sealed partial class SoakRun
     readonly SortedSet<string> _tiles = new(StringComparer.Ordinal);
     readonly Queue<string> _plan = new();
     string? _target;
-    int _visitLeft, _routeSteps;
+    int _visitLeft, _routeSteps, _stepsHere;
+    bool _tired;
     readonly HashSet<Vector2> _tried = new();
+    // A scene no menu names (the walk behind "LoadingWalk", a game's own second screen), by the planned scene it
+    // was first entered from: being there counts as being on that visit.
+    readonly Dictionary<string, string> _areaOf = new(StringComparer.Ordinal);
 
     long _heartbeat;
 
@@ -88,7 +92,9 @@ sealed partial class SoakRun
         _rng = new System.Random(seed);
         _r.Seed = seed;
         var editions = FamilyAppList.BuiltIn;
-        _r.Edition = o.Edition ?? editions[_rng.Next(editions.Count)].Product;
+        // Drawn even when the edition is given, so a replay that names it sees the same stream of events.
+        string picked = editions[_rng.Next(editions.Count)].Product;
+        _r.Edition = o.Edition ?? picked;
         _folder = Path.Combine(Path.GetTempPath(), "pratly-soak-" + Guid.NewGuid().ToString("N"));
     }
 
@@ -120,6 +126,7 @@ sealed partial class SoakRun
         }
         _r.Events = _index;
         _r.SavedKeys = _keys.Count;
+        if (_o.Trace) Console.WriteLine("saved keys: " + string.Join(", ", _keys.Names));
         _r.GameSeconds = _time;
         _r.WallSeconds = wall.Elapsed.TotalSeconds;
         return _r;
@@ -160,8 +167,14 @@ sealed partial class SoakRun
 
     void EnterScene(string scene)
     {
+        if (_scene.Length > 0 && !Planned(scene) && !_areaOf.ContainsKey(scene))
+        {
+            string? root = Planned(_scene) ? _scene : _areaOf.GetValueOrDefault(_scene);
+            if (root is not null) _areaOf[scene] = root;
+        }
         _scene = scene;
         _stuckSince = -1;
+        _stepsHere = 0;
         _tried.Clear();
         _r.Scenes.TryAdd(scene, 0);
         _r.Mix(scene);
@@ -384,20 +397,25 @@ sealed partial class SoakRun
         // A visit counts only the events played in its scene, so a scene that is easy to leave gets its share too.
         if (_visitLeft <= 0) NextVisit();
         if (_target is null) { _visitLeft--; return false; }
-        if (_scene == _target) { _visitLeft--; _routeSteps = 0; _tried.Clear(); return false; }
+        if (_scene == _target || _areaOf.GetValueOrDefault(_scene) == _target) { _visitLeft--; _routeSteps = 0; _tried.Clear(); return false; }
         if (AdPresentation.FullScreen is not null)
         {
             Note("wait for the advert");
             Frames(30);
             return true;
         }
+        _stepsHere++;
         if (++_routeSteps > RouteSteps)
         {
-            string key = $"{_scene}->{_target}";
+            string key = $"{_scene}->{_target}" + (_tired ? " (too tired to play, no coins or advert for energy)" : "");
             _r.Blocked[key] = _r.Blocked.GetValueOrDefault(key) + 1;
             _r.BlockedRoutes++;
             Note($"gave up the way to \"{_target}\"");
+            bool deadEnd = _stepsHere > RouteSteps && (!Planned(_scene) || _tiles.Contains(_scene));
             _target = null;
+            _tired = false;
+            // Every game and the walk lead back to the menu or the house; one that does not is a dead end.
+            if (deadEnd) Fail("no way out", $"{RouteSteps} turns of the back key and of everything on screen did not leave \"{_scene}\"");
             return false;
         }
 
@@ -448,8 +466,12 @@ sealed partial class SoakRun
         if (Pressable("ButtonVideo", out _)) return "ButtonVideo";
         if (Pressable("ButtonCoin", out _) && PlayerPrefsKey.GetGameCoins() >= UIGames.RefillCoins) return "ButtonCoin";
         _routeSteps = RouteSteps; // nothing will open the game this time
+        _tired = true;
         return "ButtonClose";
     }
+
+    bool Planned(string scene) =>
+        scene is GameScene.Name or GamesScene.Name or LoadingWalkScene.Name || _tiles.Contains(scene);
 
     bool IsShown(string name) => _host.Find(name) is { } go && go.activeInHierarchy;
 
@@ -579,7 +601,7 @@ sealed partial class SoakRun
         _r.Failures++;
         var o = Console.Out;
         o.WriteLine();
-        o.WriteLine($"SOAK FAILURE: {kind}: seed {_seed}, event {_index}, scene \"{_scene}\", edition \"{_r.Edition}\", adverts {_ads}");
+        o.WriteLine($"SOAK FAILURE: {kind}: seed {_seed}, event {_index}, scene \"{_scene}\", edition \"{_r.Edition}\", adverts {_ads}, time scale {Time.timeScale.ToString(CultureInfo.InvariantCulture)}");
         foreach (var line in detail.Split('\n')) o.WriteLine("  " + line);
         o.WriteLine("  replay: " + _o.ReplayCommand(_seed, _index, _r.Edition));
         o.WriteLine($"  the last {_recent.Count} events:");
