@@ -431,7 +431,7 @@ sealed partial class SoakRun
         string? button = (_scene, _target) switch
         {
             (GamesScene.Name, UIGames.HouseScene) => "ButtonBack",
-            (GamesScene.Name, _) when IsShown("NoEnergyPanel") => EnergyButton(),
+            (GamesScene.Name, _) when IsShown("NoEnergyPanel") => _tiles.Contains(_target) ? EnergyButton() : "ButtonClose",
             (GamesScene.Name, _) when _tiles.Contains(_target) => _target,
             (GamesScene.Name, _) => "ButtonBack",
             (GameScene.Name, LoadingWalkScene.Name) => "ButtonWalk",
