@@ -479,7 +479,8 @@ sealed partial class SoakRun
     {
         if (_plan.Count == 0)
         {
-            var all = new List<string> { GameScene.Name, GamesScene.Name, LoadingWalkScene.Name };
+            // The house twice: its rooms, panels and pet hold the most to play with.
+            var all = new List<string> { GameScene.Name, GameScene.Name, GamesScene.Name, LoadingWalkScene.Name };
             all.AddRange(_tiles);
             foreach (var s in all.OrderBy(_ => _rng.Next())) _plan.Enqueue(s);
         }
