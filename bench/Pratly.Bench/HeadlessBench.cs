@@ -20,7 +20,30 @@ static class HeadlessBench
         "Pratly Unicorn",
     ];
 
-    internal static Result? Run(string scene, string edition, int frames)
+    /// <summary>
+    /// The player's hand for a measured run: a press on the first frame of every period and the release on the
+    /// next, cycling through the keys (or else the screen points); null when there is nothing to play.
+    /// </summary>
+    internal static Action<HeadlessHost>? Player(IReadOnlyList<Key> keys, IReadOnlyList<System.Numerics.Vector2> taps, int every)
+    {
+        if (keys.Count == 0 && taps.Count == 0) return null;
+        int frame = 0, played = 0;
+        return host =>
+        {
+            int phase = frame++ % every;
+            if (keys.Count > 0)
+            {
+                if (phase == 0) host.KeyDown(keys[played % keys.Count]);
+                else if (phase == 1) host.KeyUp(keys[played++ % keys.Count]);
+            }
+            else if (phase == 0) host.TouchDown(0, taps[played % taps.Count]);
+            else if (phase == 1) host.TouchUp(0, taps[played++ % taps.Count]);
+        };
+    }
+
+    /// <summary>Measures a scene; with <paramref name="fingers"/> that many fingers slide over the screen all along,
+    /// and <paramref name="play"/> posts the player's keys and taps before every frame.</summary>
+    internal static Result? Run(string scene, string edition, int frames, int fingers = 0, Action<HeadlessHost>? play = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "pratly-bench-" + Guid.NewGuid().ToString("N"));
         try
@@ -29,7 +52,8 @@ static class HeadlessBench
             if (!SceneManager.Exists(scene)) { Console.Error.WriteLine($"Unknown scene: {scene}"); return null; }
             host.LoadScene(scene);
             int warm = frames / 2, measured = frames - warm;
-            host.Step(warm);
+            var slide = new Fingers(host, fingers);
+            Step(host, slide, play, warm);
             var ticks = new long[measured];
             string active;
             long allocated;
@@ -41,6 +65,8 @@ static class HeadlessBench
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 for (int i = 0; i < measured; i++)
                 {
+                    slide.Move();
+                    play?.Invoke(host);
                     long t0 = Stopwatch.GetTimestamp();
                     host.Step(1);
                     ticks[i] = Stopwatch.GetTimestamp() - t0;
@@ -49,7 +75,7 @@ static class HeadlessBench
                 allocated = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (!switched) break;
                 if (attempt == 3) { active += " (still switching scenes)"; break; }
-                host.Step(warm);
+                Step(host, slide, play, warm);
             }
             Array.Sort(ticks);
             double ms(long t) => t * 1000.0 / Stopwatch.Frequency;
@@ -60,6 +86,35 @@ static class HeadlessBench
         finally
         {
             try { Directory.Delete(dir, true); } catch (Exception) { }
+        }
+    }
+
+    static void Step(HeadlessHost host, Fingers slide, Action<HeadlessHost>? play, int frames)
+    {
+        for (int i = 0; i < frames; i++) { slide.Move(); play?.Invoke(host); host.Step(1); }
+    }
+
+    /// <summary>Fingers spread across the screen's width, each sliding to and fro over its own stretch, low on the screen.</summary>
+    sealed class Fingers(HeadlessHost host, int count)
+    {
+        int _frame;
+
+        System.Numerics.Vector2 At(int finger)
+        {
+            float lane = Screen.width / (float)Math.Max(1, count);
+            float x = lane * (finger + 0.5f) + MathF.Sin(_frame * 0.05f + finger) * lane * 0.45f;
+            return new System.Numerics.Vector2(x, Screen.height * (0.1f + 0.02f * (finger % 3)));
+        }
+
+        /// <summary>Posts the next frame's touches: the fingers land on the first, then slide.</summary>
+        public void Move()
+        {
+            for (int f = 0; f < count; f++)
+            {
+                if (_frame == 0) host.TouchDown(f, At(f));
+                else host.TouchMove(f, At(f));
+            }
+            _frame++;
         }
     }
 

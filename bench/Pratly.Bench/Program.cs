@@ -6,14 +6,19 @@ namespace Pratly.Bench;
 /// <summary>
 /// Runs a scene headless and reports the logic time and allocation per frame over the second half of the run
 /// (the first half warms up caches and the JIT).
-/// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] | --all [--edition NAME] | --window SCENE [--edition NAME] [--rounds N]
-///        [--first-run] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --micro [BenchmarkDotNet args]
+/// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] [--walk] [--keys ..|--taps ..] [--every N] | --all [--edition NAME] | --window SCENE [--edition NAME] [--rounds N]
+///        [--first-run] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --micro [BenchmarkDotNet args]
+/// --walk (in "WalkScene" or "WalkScene2") walks the pet round in a circle on its held stick, jumping now and then.
+/// --fingers N keeps N fingers sliding to and fro across the lower part of the screen (a piano played with both hands).
+/// --keys K1,K2.. or --taps X,Y;X,Y.. with --every N play one scene while it is measured: every N frames (default 30)
+/// the next key is pressed and let go, or the next screen point (pixels, origin bottom left) is tapped.
 /// </summary>
 static class Program
 {
     static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--physics-check") return PhysicsCheck.Run();
+        if (args.Length > 0 && args[0] == "--bubble-build") return BubbleBench.Build(10);
         // BenchmarkDotNet micro benchmarks (the physics step): --micro [BenchmarkDotNet arguments].
         if (args.Length > 0 && args[0] == "--micro")
         {
@@ -29,8 +34,10 @@ static class Program
             return failures;
         }
         string scene = "EngineCheck", edition = "Pratly Puppy";
-        int frames = 600, rounds = 4;
-        bool window = false, startup = false, firstRun = false, all = false;
+        int frames = 600, rounds = 4, fingers = 0, every = 30;
+        var keys = new List<Key>();
+        var taps = new List<System.Numerics.Vector2>();
+        bool window = false, startup = false, firstRun = false, all = false, walk = false;
         for (int i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -45,11 +52,35 @@ static class Program
                     if (!int.TryParse(Next(), out rounds) || rounds < 1) { Console.Error.WriteLine("--rounds needs a whole number of at least 1"); return 2; }
                     break;
                 case "--edition": edition = Next() ?? edition; break;
+                case "--walk": walk = true; break;
+                case "--keys":
+                    foreach (var k in (Next() ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+                    {
+                        if (!Enum.TryParse<Key>(k, out var key)) { Console.Error.WriteLine($"unknown key: {k}"); return 2; }
+                        keys.Add(key);
+                    }
+                    break;
+                case "--taps":
+                    foreach (var t in (Next() ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries))
+                    {
+                        var xy = t.Split(',');
+                        if (xy.Length != 2 || !float.TryParse(xy[0], System.Globalization.CultureInfo.InvariantCulture, out float x)
+                            || !float.TryParse(xy[1], System.Globalization.CultureInfo.InvariantCulture, out float y))
+                        { Console.Error.WriteLine($"a tap is X,Y: {t}"); return 2; }
+                        taps.Add(new(x, y));
+                    }
+                    break;
+                case "--every":
+                    if (!int.TryParse(Next(), out every) || every < 2) { Console.Error.WriteLine("--every needs a whole number of at least 2"); return 2; }
+                    break;
+                case "--fingers":
+                    if (!int.TryParse(Next(), out fingers) || fingers < 0) { Console.Error.WriteLine("--fingers needs a whole number"); return 2; }
+                    break;
                 case "--frames":
                     if (!int.TryParse(Next(), out frames) || frames < 2) { Console.Error.WriteLine("--frames needs a whole number of at least 2"); return 2; }
                     break;
                 default:
-                    Console.Error.WriteLine($"unknown argument: {args[i]}\nusage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] | --all | --window SCENE [--edition NAME] [--rounds N] [--first-run] | --startup [--rounds N]");
+                    Console.Error.WriteLine($"unknown argument: {args[i]}\nusage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] [--walk] | --all | --window SCENE [--edition NAME] [--rounds N] [--first-run] | --startup [--rounds N]");
                     return 2;
             }
         }
@@ -57,9 +88,9 @@ static class Program
         if (window) return WindowBench.Run(new WindowBench.Settings(scene, args.Contains("--edition") ? edition : "Pratly Dog", rounds, EmptyFrames: 150, SceneFrames: 150, WarmFrames: 120, firstRun));
 
         if (all) return HeadlessBench.All(frames, args.Contains("--edition") ? [edition] : HeadlessBench.Editions);
-        var r = HeadlessBench.Run(scene, edition, frames);
+        var r = HeadlessBench.Run(scene, edition, frames, fingers, walk ? WalkScenario.Player() : HeadlessBench.Player(keys, taps, every));
         if (r is null) return 1;
-        Console.WriteLine($"scene {scene}, edition {edition}: {r.Measured} frames measured (of {frames}), active while measured: {r.Active}");
+        Console.WriteLine($"scene {scene}, edition {edition}: {r.Measured} frames measured (of {frames}){(fingers > 0 ? $", {fingers} fingers sliding" : "")}{(walk ? ", walking" : "")}, active while measured: {r.Active}");
         Console.WriteLine($"logic per frame: mean {r.MeanMs:F4} ms, p99 {r.P99Ms:F4} ms");
         Console.WriteLine($"allocated per frame: {r.BytesPerFrame:F1} bytes");
         return 0;

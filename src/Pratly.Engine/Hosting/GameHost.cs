@@ -20,6 +20,8 @@ public sealed class GameHostOptions
     public AdSettings Ads { get; init; } = AdSettings.AlwaysFill;
     /// <summary>The simulated phone (the command line's --microphone).</summary>
     public PhoneSettings Phone { get; init; } = PhoneSettings.Default;
+    /// <summary>Print the debug-level lines too (the command line's --debug-log).</summary>
+    public bool DebugLog { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
     /// <summary>Draws frames as fast as they come, whatever frame rate the scene asks for (benchmark runs).</summary>
@@ -47,14 +49,12 @@ internal readonly record struct WindowFrameStats(int Frame, int Flushes, int Dra
 /// </summary>
 public static class GameHost
 {
-    static readonly (Key key, RL.KeyboardKey rl)[] KeyMap = BuildKeyMap();
-
     /// <summary>Runs until the window closes, the game quits or the frame count is reached. Returns the exit code.</summary>
     public static int Run(GameHostOptions o)
     {
         var dataFolder = o.DataFolder ?? HostSetup.DefaultDataFolder(o.ProductName);
         Action<string> sink = line => Console.WriteLine(line);
-        Debug.AddSink(sink);
+        Debug.AddSink(sink, o.DebugLog);
         var area = Letterbox(o.WindowWidth, o.WindowHeight, false);
         // The window plays through the sound card (silently on the frame clock when there is none).
         AudioSettings.outputMode = AudioOutputMode.Device;
@@ -80,6 +80,7 @@ public static class GameHost
         RL.Raylib.InitWindow(o.WindowWidth, o.WindowHeight, o.ProductName);
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetWindowMinSize(120, 200);
+        WindowInput.Attach();
         var backend = new RaylibBackend();
         var keepAwake = new DesktopKeepAwake();
         int frames = 0;
@@ -103,7 +104,6 @@ public static class GameHost
             bool minimized = false;
             var clock = Stopwatch.StartNew();
             double last = clock.Elapsed.TotalSeconds;
-            var lastPointer = new Vector2(float.NaN, float.NaN);
             SceneManager.LoadNow(scene);
             Rect shown = default;
             bool lastFrame = false;
@@ -136,7 +136,7 @@ public static class GameHost
                 if (min != minimized) { minimized = min; Runtime.BroadcastApplicationPause(min); }
                 Application.isFocused = RL.Raylib.IsWindowFocused();
 
-                PostInput(shown, ref lastPointer);
+                WindowInput.Pump(shown);
                 double now = clock.Elapsed.TotalSeconds;
                 keepAwake.Update(now);
                 float dt = (float)Math.Clamp(now - last, 0.0, 0.25);
@@ -155,6 +155,7 @@ public static class GameHost
         finally
         {
             Screen.orientationChanged -= turn;
+            WindowInput.Detach();
             keepAwake.Release();
             Runtime.RenderHook = null;
             RenderBackend.Current = null;
@@ -189,56 +190,5 @@ public static class GameHost
         float s = MathF.Min(windowWidth / rw, windowHeight / rh);
         float w = MathF.Round(rw * s), h = MathF.Round(rh * s);
         return new Rect(MathF.Floor((windowWidth - w) / 2f), MathF.Floor((windowHeight - h) / 2f), w, h);
-    }
-
-    // Window pixels (origin top left) to game-area pixels (origin bottom left).
-    static Vector2 ToGame(Vector2 window, Rect area) => new(window.X - area.x, area.y + area.height - window.Y);
-
-    static void PostInput(Rect area, ref Vector2 lastPointer)
-    {
-        var p = ToGame(RL.Raylib.GetMousePosition(), area);
-        bool moved = p != lastPointer;
-        lastPointer = p;
-        if (RL.Raylib.IsMouseButtonPressed(RL.MouseButton.Left)) Input.Post(new(Input.EventKind.PointerDown, 0, p));
-        else if (moved && RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left)) Input.Post(new(Input.EventKind.PointerMove, 0, p));
-        else if (moved) Input.Post(new(Input.EventKind.MouseMove, 0, p));
-        if (RL.Raylib.IsMouseButtonReleased(RL.MouseButton.Left)) Input.Post(new(Input.EventKind.PointerUp, 0, p));
-        if (RL.Raylib.IsMouseButtonPressed(RL.MouseButton.Right)) Input.Post(new(Input.EventKind.MouseButtonDown, 1, p));
-        if (RL.Raylib.IsMouseButtonReleased(RL.MouseButton.Right)) Input.Post(new(Input.EventKind.MouseButtonUp, 1, p));
-        if (RL.Raylib.IsMouseButtonPressed(RL.MouseButton.Middle)) Input.Post(new(Input.EventKind.MouseButtonDown, 2, p));
-        if (RL.Raylib.IsMouseButtonReleased(RL.MouseButton.Middle)) Input.Post(new(Input.EventKind.MouseButtonUp, 2, p));
-        var wheel = RL.Raylib.GetMouseWheelMoveV();
-        if (wheel != Vector2.Zero) Input.Post(new(Input.EventKind.Scroll, 0, wheel));
-        foreach (var (key, rl) in KeyMap)
-        {
-            if (RL.Raylib.IsKeyPressed(rl)) Input.Post(new(Input.EventKind.KeyDown, 0, default, key));
-            if (RL.Raylib.IsKeyReleased(rl)) Input.Post(new(Input.EventKind.KeyUp, 0, default, key));
-        }
-        for (int c = RL.Raylib.GetCharPressed(); c != 0; c = RL.Raylib.GetCharPressed())
-            if (c < 0x10000) Input.Post(new(Input.EventKind.Text, 0, default, Key.None, (char)c));
-        // Text boxes read Backspace and Return as typed characters too; a held Backspace repeats.
-        if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.Backspace) || RL.Raylib.IsKeyPressedRepeat(RL.KeyboardKey.Backspace))
-            Input.Post(new(Input.EventKind.Text, 0, default, Key.None, '\b'));
-        if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.Enter) || RL.Raylib.IsKeyPressed(RL.KeyboardKey.KpEnter))
-            Input.Post(new(Input.EventKind.Text, 0, default, Key.None, '\n'));
-    }
-
-    static (Key, RL.KeyboardKey)[] BuildKeyMap()
-    {
-        var map = new List<(Key, RL.KeyboardKey)>
-        {
-            (Key.Backspace, RL.KeyboardKey.Backspace), (Key.Tab, RL.KeyboardKey.Tab), (Key.Return, RL.KeyboardKey.Enter),
-            (Key.Escape, RL.KeyboardKey.Escape), (Key.Space, RL.KeyboardKey.Space), (Key.Delete, RL.KeyboardKey.Delete),
-            (Key.UpArrow, RL.KeyboardKey.Up), (Key.DownArrow, RL.KeyboardKey.Down), (Key.RightArrow, RL.KeyboardKey.Right), (Key.LeftArrow, RL.KeyboardKey.Left),
-            (Key.LeftShift, RL.KeyboardKey.LeftShift), (Key.RightShift, RL.KeyboardKey.RightShift), (Key.LeftControl, RL.KeyboardKey.LeftControl),
-            (Key.RightControl, RL.KeyboardKey.RightControl), (Key.LeftAlt, RL.KeyboardKey.LeftAlt), (Key.RightAlt, RL.KeyboardKey.RightAlt),
-            (Key.Home, RL.KeyboardKey.Home), (Key.End, RL.KeyboardKey.End), (Key.PageUp, RL.KeyboardKey.PageUp), (Key.PageDown, RL.KeyboardKey.PageDown),
-            (Key.Insert, RL.KeyboardKey.Insert), (Key.Minus, RL.KeyboardKey.Minus), (Key.Equals, RL.KeyboardKey.Equal), (Key.Comma, RL.KeyboardKey.Comma),
-            (Key.Period, RL.KeyboardKey.Period), (Key.Slash, RL.KeyboardKey.Slash),
-        };
-        for (int i = 0; i < 10; i++) map.Add((Key.Alpha0 + i, RL.KeyboardKey.Zero + i));
-        for (int i = 0; i < 26; i++) map.Add((Key.A + i, RL.KeyboardKey.A + i));
-        for (int i = 0; i < 12; i++) map.Add((Key.F1 + i, RL.KeyboardKey.F1 + i));
-        return map.ToArray();
     }
 }

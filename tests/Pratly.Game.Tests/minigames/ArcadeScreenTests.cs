@@ -290,7 +290,7 @@ public class ArcadeScreenTests
     }
 
     [Fact]
-    public void A_stored_best_of_another_type_reads_as_zero_and_is_logged()
+    public void A_stored_best_of_another_type_reads_as_zero_and_is_logged_once()
     {
         using var w = Open(_ => { });
         PlayerPrefs.SetInt("Whole", 42);
@@ -299,6 +299,7 @@ public class ArcadeScreenTests
         Assert.Equal(0, BestScore.Read("Missing"));
         Assert.DoesNotContain(w.Host.Log, l => l.Contains("Missing"));
         Assert.Equal(0, BestScore.Read("Words"));
-        Assert.Contains(w.Host.Log, l => l.Contains("\"Words\""));
+        Assert.Equal(0, BestScore.Read("Words"));
+        Assert.Single(w.Host.Log, l => l.Contains("\"Words\""));
     }
 }
