@@ -698,6 +698,7 @@ internal static class Runtime
         var scene = new Scene(name, index) { isLoaded = true };
         ActiveScene = scene;
         Time.OnLevelLoaded();
+        OnScreenControls.SceneLoaded();
         Building = true;
         try { builder(scene); }
         catch (Exception e) { Report(e, null); }
