@@ -87,7 +87,7 @@ static class Program
             }
         }
         if (startup) return StartupBench.Run(rounds, args.Contains("--edition") ? edition : "Pratly Dog");
-        if (window) return WindowBench.Run(new WindowBench.Settings(scene, edition, rounds, EmptyFrames: 150, SceneFrames: 150, WarmFrames: 120, firstRun));
+        if (window) return WindowBench.Run(new WindowBench.Settings(scene, args.Contains("--edition") ? edition : "Pratly Dog", rounds, EmptyFrames: 150, SceneFrames: 150, WarmFrames: 120, firstRun));
 
         if (all) return HeadlessBench.All(frames, args.Contains("--edition") ? [edition] : HeadlessBench.Editions);
         var r = HeadlessBench.Run(scene, edition, frames, fingers, walk ? WalkScenario.Player() : HeadlessBench.Player(keys, taps, every));
