@@ -23,6 +23,27 @@ public static class GameScene
         _ => OutDoorRoom,
     };
 
+    /// <summary>The start option naming the room the house opens in on the first entry of a run (the desktop's --room).</summary>
+    public const string RoomOption = "room";
+
+    /// <summary>A room by its name ("Kitchenroom", "DressRoom"...; any case, "Kitchen" too).</summary>
+    public static bool TryParseRoom(string? name, out Room room)
+    {
+        room = Room.OutDoor;
+        if (string.IsNullOrEmpty(name) || !char.IsLetter(name[0])) return false;
+        if (name.Equals("Kitchen", StringComparison.OrdinalIgnoreCase)) { room = Room.Kitchenroom; return true; }
+        return Enum.TryParse(name, ignoreCase: true, out room) && Enum.IsDefined(room);
+    }
+
+    /// <summary>The room the start options ask the house to open in, if any.</summary>
+    public static Room? StartRoom()
+    {
+        if (!Application.launchOptions.TryGetValue(RoomOption, out var name)) return null;
+        if (TryParseRoom(name, out var room)) return room;
+        Debug.LogWarning("Unknown room to start in: " + name);
+        return null;
+    }
+
     static readonly Vector3 CameraAt = new(0, 2.5f, -7.4f), LookAt = new(0, 1.15f, 0);
     /// <summary>The pet turns a little to the side, so it is seen three-quarter on.</summary>
     const float PetTurn = -22f;
