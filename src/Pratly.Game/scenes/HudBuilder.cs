@@ -57,7 +57,9 @@ public static class HudBuilder
         SleepOffers(panel.transform, hud);
         AdvertBox(panel.transform);
 
-        var (adsPanel, watch, close) = HudArt.CoinAdvertPanel(root);
+        // The coin card covers the house's panels too (the yard's action buttons would sit over its buttons).
+        var card = UIFactory.Canvas("CoinCardCanvas", CoinCardSortingOrder).transform;
+        var (adsPanel, watch, close) = HudArt.CoinAdvertPanel(card);
         watch.onClick.AddListener(hud.WatchAds);
         close.onClick.AddListener(hud.CloseAdsPanel);
         hud.AdsPanel = adsPanel;
@@ -69,6 +71,9 @@ public static class HudBuilder
         hud.MoreAppPanel2 = more._moreAppsPanel;
         return hud;
     }
+
+    /// <summary>Above the house's panels (20), below the more-apps page and the screenshot preview.</summary>
+    public const int CoinCardSortingOrder = 30;
 
     public const string CameraButtonName = "ButtonScreenShot";
     /// <summary>The preview covers the house, its panels and the more-apps page, but not the promotion window.</summary>

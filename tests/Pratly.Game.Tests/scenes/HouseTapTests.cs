@@ -169,4 +169,32 @@ public class HouseTapTests
         Assert.False(hidden.ismove);
         Assert.Empty(hiddenLog);
     }
+
+    [Theory]
+    [InlineData("closed", 200)]
+    [InlineData("first network's advert watched", 250)]
+    public void The_pets_voice_listens_again_once_the_coin_card_is_done_with(string how, int coins)
+    {
+        using var world = HouseWorld.Start(ads: AdSettings.Scripted(AdKind.RewardedVideo, AdOutcome.NoFill));
+        var voice = world.Pet.repeatSet!;
+        var ads = MobileAdsManager.Instance!;
+        Assert.True(world.Host.StepUntil(() => ads.IsRewardedAdReady && !ads.IsRewardedVideoReady, 300));
+        var panel = world.Host.Find("AdsPanel")!;
+        UIHUD.instance!.ShowAdsPanel();
+        voice.currentState = RepeatStates.Pause;
+        world.Host.Step();
+
+        var button = panel.transform.Find(how == "closed" ? "ButtonClose" : "ButtonWatch")!;
+        world.Host.Tap(((RectTransform)button).WorldRect().center);
+        if (how != "closed")
+        {
+            Assert.True(world.Host.StepUntil(() => AdPresentation.FullScreen is not null, 10));
+            Assert.Equal(RepeatStates.Pause, voice.currentState);
+            Assert.True(world.Host.StepUntil(() => AdPresentation.FullScreen is null, 60 * 40));
+            world.Host.Step(3);
+        }
+        Assert.False(panel.activeSelf);
+        Assert.NotEqual(RepeatStates.Pause, voice.currentState);
+        Assert.Equal(coins, PlayerPrefsKey.GetGameCoins());
+    }
 }
