@@ -248,6 +248,8 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
 
         if (playerstatemanager != null) playerstatemanager.SetCurrentRoom(CurrentRoom);
         else PlayerPrefsKey.CurrentRoomNumber = CurrentRoom == Room.SelectRoom ? -1 : (int)CurrentRoom;
+        // The commons: the yard's own buttons show only in the yard.
+        SetOutDoorCommon(CurrentRoom == Room.OutDoor);
 
         string word;
         switch (CurrentRoom)
@@ -292,6 +294,14 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
                 break;
         }
         SetDeco(word);
+    }
+
+    /// <summary>Shows or hides the yard's own buttons (the outdoor controller's "Panel_Common"), when there is one.</summary>
+    static void SetOutDoorCommon(bool on)
+    {
+        var outdoor = UIOutDoor.instance;
+        var common = outdoor != null ? outdoor.Common : null;
+        if (common != null && common.activeSelf != on) common.SetActive(on);
     }
 
     static bool UsesSecondBedroomView() =>
@@ -406,9 +416,11 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
     }
 
     public bool IsMoreAppOpen => MoreAppPanel2 != null && MoreAppPanel2.activeInHierarchy;
+    /// <summary>The downloaded more-apps list's page is open.</summary>
+    public static bool IsMoreAppPageOpen => MoreAppsHandler.Instance is { } more && more != null && more._moreAppsPanel != null && more._moreAppsPanel.activeInHierarchy;
     public bool IsScreenShotOpen => ScreenShotPanel != null && ScreenShotPanel.activeInHierarchy;
-    /// <summary>Whether the more-apps panel or the screenshot preview covers the house (the pet ignores taps then).</summary>
-    public bool IsPanelOverHouse => IsMoreAppOpen || IsScreenShotOpen;
+    /// <summary>Whether a more-apps panel or the screenshot preview covers the house (the pet ignores taps then).</summary>
+    public bool IsPanelOverHouse => IsMoreAppOpen || IsMoreAppPageOpen || IsScreenShotOpen;
 
     // ================= bars, coins, level =================
 

@@ -35,6 +35,10 @@ sealed class HouseWorld : IDisposable
         if (named) PlayerPrefs.SetInt(UIPanelLoadName.NameIsLoadKey, 1);
         beforeLoad?.Invoke();
         world.Host.LoadScene(GameScene.Name);
+        // An edition that opens on the room-selection screen goes straight to the yard here.
+        world.Host.Step();
+        var hud = UIHUD.instance;
+        if (hud != null && hud.CurrentRoom == Room.SelectRoom) hud.OpenScene(Room.OutDoor, true);
         world.SettleIn();
         return world;
     }
