@@ -24,5 +24,7 @@ public sealed class GameBootstrap : IGameBootstrap
         Physics.IgnoreLayerCollision("Puppet", "PlayerAni");
         PetSoundBank.RegisterResources();
         SceneManager.Register(GameScene.Name, GameScene.Build);
+        RoadCrossingTemplates.Register();
+        SceneManager.Register(RoadCrossingScene.Name, RoadCrossingScene.Build);
     }
 }
