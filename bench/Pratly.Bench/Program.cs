@@ -6,13 +6,18 @@ namespace Pratly.Bench;
 /// <summary>
 /// Runs a scene headless and reports the logic time and allocation per frame over the second half of the run
 /// (the first half warms up caches and the JIT).
-/// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] | --mixer | --tweens | --physics-check | --micro [BenchmarkDotNet args]
+/// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] [--keys ..|--taps ..] [--every N] | --all [--edition NAME] | --window SCENE [--edition NAME] [--rounds N]
+///        [--first-run] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --micro [BenchmarkDotNet args]
+/// --fingers N keeps N fingers sliding to and fro across the lower part of the screen (a piano played with both hands).
+/// --keys K1,K2.. or --taps X,Y;X,Y.. with --every N play one scene while it is measured: every N frames (default 30)
+/// the next key is pressed and let go, or the next screen point (pixels, origin bottom left) is tapped.
 /// </summary>
 static class Program
 {
     static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == "--physics-check") return PhysicsCheck.Run();
+        if (args.Length > 0 && args[0] == "--bubble-build") return BubbleBench.Build(10);
         // BenchmarkDotNet micro benchmarks (the physics step): --micro [BenchmarkDotNet arguments].
         if (args.Length > 0 && args[0] == "--micro")
         {
@@ -28,52 +33,64 @@ static class Program
             return failures;
         }
         string scene = "EngineCheck", edition = "Pratly Puppy";
-        int frames = 600;
+        int frames = 600, rounds = 4, fingers = 0, every = 30;
+        var keys = new List<Key>();
+        var taps = new List<System.Numerics.Vector2>();
+        bool window = false, startup = false, firstRun = false, all = false;
         for (int i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
             switch (args[i])
             {
                 case "--scene": scene = Next() ?? scene; break;
+                case "--window": window = true; scene = Next() ?? scene; break;
+                case "--startup": startup = true; break;
+                case "--first-run": firstRun = true; break;
+                case "--all": all = true; break;
+                case "--rounds":
+                    if (!int.TryParse(Next(), out rounds) || rounds < 1) { Console.Error.WriteLine("--rounds needs a whole number of at least 1"); return 2; }
+                    break;
                 case "--edition": edition = Next() ?? edition; break;
+                case "--keys":
+                    foreach (var k in (Next() ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
+                    {
+                        if (!Enum.TryParse<Key>(k, out var key)) { Console.Error.WriteLine($"unknown key: {k}"); return 2; }
+                        keys.Add(key);
+                    }
+                    break;
+                case "--taps":
+                    foreach (var t in (Next() ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries))
+                    {
+                        var xy = t.Split(',');
+                        if (xy.Length != 2 || !float.TryParse(xy[0], System.Globalization.CultureInfo.InvariantCulture, out float x)
+                            || !float.TryParse(xy[1], System.Globalization.CultureInfo.InvariantCulture, out float y))
+                        { Console.Error.WriteLine($"a tap is X,Y: {t}"); return 2; }
+                        taps.Add(new(x, y));
+                    }
+                    break;
+                case "--every":
+                    if (!int.TryParse(Next(), out every) || every < 2) { Console.Error.WriteLine("--every needs a whole number of at least 2"); return 2; }
+                    break;
+                case "--fingers":
+                    if (!int.TryParse(Next(), out fingers) || fingers < 0) { Console.Error.WriteLine("--fingers needs a whole number"); return 2; }
+                    break;
                 case "--frames":
                     if (!int.TryParse(Next(), out frames) || frames < 2) { Console.Error.WriteLine("--frames needs a whole number of at least 2"); return 2; }
                     break;
                 default:
-                    Console.Error.WriteLine($"unknown argument: {args[i]}\nusage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME]");
+                    Console.Error.WriteLine($"unknown argument: {args[i]}\nusage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] | --all | --window SCENE [--edition NAME] [--rounds N] [--first-run] | --startup [--rounds N]");
                     return 2;
             }
         }
+        if (startup) return StartupBench.Run(rounds, args.Contains("--edition") ? edition : "Pratly Dog");
+        if (window) return WindowBench.Run(new WindowBench.Settings(scene, edition, rounds, EmptyFrames: 150, SceneFrames: 150, WarmFrames: 120, firstRun));
 
-        var dir = Path.Combine(Path.GetTempPath(), "pratly-bench-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var host = HeadlessHost.Start(new HostOptions { DataFolder = dir, ProductName = edition, Now = new DateTime(2026, 3, 7, 14, 5, 9), Seed = 1 });
-            if (!SceneManager.Exists(scene)) { Console.Error.WriteLine($"Unknown scene: {scene}"); return 1; }
-            host.LoadScene(scene);
-            int warm = frames / 2, measured = frames - warm;
-            host.Step(warm);
-            var ticks = new long[measured];
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < measured; i++)
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                host.Step(1);
-                ticks[i] = Stopwatch.GetTimestamp() - t0;
-            }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            Array.Sort(ticks);
-            double ms(long t) => t * 1000.0 / Stopwatch.Frequency;
-            double mean = ticks.Select(ms).Average();
-            double p99 = ms(ticks[Math.Min(ticks.Length - 1, (int)Math.Ceiling(ticks.Length * 0.99) - 1)]);
-            Console.WriteLine($"scene {scene}: {measured} frames measured (of {frames})");
-            Console.WriteLine($"logic per frame: mean {mean:F4} ms, p99 {p99:F4} ms");
-            Console.WriteLine($"allocated per frame: {allocated / (double)measured:F1} bytes");
-            return 0;
-        }
-        finally
-        {
-            try { Directory.Delete(dir, true); } catch (Exception) { }
-        }
+        if (all) return HeadlessBench.All(frames, args.Contains("--edition") ? [edition] : HeadlessBench.Editions);
+        var r = HeadlessBench.Run(scene, edition, frames, fingers, HeadlessBench.Player(keys, taps, every));
+        if (r is null) return 1;
+        Console.WriteLine($"scene {scene}, edition {edition}: {r.Measured} frames measured (of {frames}){(fingers > 0 ? $", {fingers} fingers sliding" : "")}, active while measured: {r.Active}");
+        Console.WriteLine($"logic per frame: mean {r.MeanMs:F4} ms, p99 {r.P99Ms:F4} ms");
+        Console.WriteLine($"allocated per frame: {r.BytesPerFrame:F1} bytes");
+        return 0;
     }
 }

@@ -6,7 +6,8 @@ static class Program
 {
     const string Usage = """
         usage: Pratly [--edition NAME] [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE]
-                      [--ads SETTINGS] [--microphone ANSWER]
+                      [--ads SETTINGS] [--microphone ANSWER] [--no-frame-cap] [--timings] [--debug-log]
+                      [--bubble-level N]
           --edition NAME     the product name (default "Pratly Dog")
           --data-dir DIR     where the game keeps its data (default: the edition's XDG data folder)
           --scene NAME       the scene to open (default: the game's first scene)
@@ -15,6 +16,10 @@ static class Program
           --ads SETTINGS     how the simulated ad networks behave: AlwaysFill, NoFill or Flaky, and/or settings
                              such as "fill=0.8,latency=0.5,autoplay" (autoplay: adverts close by themselves)
           --microphone ANSWER  the simulated phone's microphone permission: granted (default), ask, refuse, never
+          --no-frame-cap     draw frames as fast as they come (for timing runs)
+          --timings          print when the first frame and each scene's first frame were shown
+          --debug-log        print the debug-level log lines too (such as every resting touch)
+          --bubble-level N   the bubble shooter opens on level N (for smoke runs)
         """;
 
     static int Main(string[] args)
@@ -22,8 +27,10 @@ static class Program
         string edition = "Pratly Dog";
         string? dataDir = null, scene = null, screenshot = null;
         int frames = 0;
+        bool debugLog = false;
         var ads = AdSettings.AlwaysFill;
         var phone = PhoneSettings.Default;
+        bool uncapped = false, timings = false;
         for (int i = 0; i < args.Length; i++)
         {
             string? Value() => i + 1 < args.Length ? args[++i] : null;
@@ -50,9 +57,17 @@ static class Program
                     // A phone that answers has a microphone to answer for.
                     phone = phone with { Microphone = answer.Value, HasRecordingDevice = true };
                     break;
+                case "--bubble-level":
+                    if (!int.TryParse(Value(), out int level) || level <= 0) return Fail("--bubble-level needs a positive whole number");
+                    // A launch option of the game's, handed over before the host's start resets the process state.
+                    Pratly.Game.BubbleShooterScene.LaunchLevel = level;
+                    break;
                 case "--frames":
                     if (!int.TryParse(Value(), out frames) || frames <= 0) return Fail($"--frames needs a positive whole number");
                     break;
+                case "--no-frame-cap": uncapped = true; break;
+                case "--timings": timings = true; break;
+                case "--debug-log": debugLog = true; break;
                 case "--help" or "-h":
                     Console.WriteLine(Usage);
                     return 0;
@@ -64,7 +79,7 @@ static class Program
         return GameHost.Run(new GameHostOptions
         {
             ProductName = edition, DataFolder = dataDir, Scene = scene, Frames = frames, ScreenshotPath = screenshot,
-            Ads = ads, Phone = phone,
+            Ads = ads, Phone = phone, Uncapped = uncapped, ReportTimings = timings, DebugLog = debugLog,
         });
     }
 

@@ -24,6 +24,15 @@ public sealed class GameBootstrap : IGameBootstrap
         Physics.IgnoreLayerCollision("Puppet", "PlayerAni");
         PetSoundBank.RegisterResources();
         SceneManager.Register(GameScene.Name, GameScene.Build);
+        SceneManager.Register(PianoScene.Name, PianoScene.Build);
+        SceneManager.Register(PianoKeysScene.Name, PianoKeysScene.Build);
+        Game2048Scene.Register();
+
+        // The bubble shooter: its boards' objects are found and cleared by these tags.
+        TagManager.Register("GameTag1", "GameTag2", "GameTag3", "GameTag4", "GameTag5", "moveball");
+        BubbleShooterScene.RegisterResources();
+        SceneManager.Register(BubbleShooterScene.Name, BubbleShooterScene.Build);
+
         RoadCrossingTemplates.Register();
         SceneManager.Register(RoadCrossingScene.Name, RoadCrossingScene.Build);
     }

@@ -48,12 +48,14 @@ public sealed class AudioSource : Behaviour
         get => _volume;
         set { _volume = Mathf.Clamp01(value); Push(); }
     }
-    /// <summary>Speed and pitch together: 2 plays twice as fast, an octave up.</summary>
+    /// <summary>Speed and pitch together: 2 plays twice as fast, an octave up. Up to 24, so one sample can serve
+    /// a whole keyboard (a piano's top keys lie more than four octaves above the note it was made at).</summary>
     public float pitch
     {
         get => _pitch;
-        set { _pitch = Math.Clamp(value, -3f, 3f); Push(); }
+        set { _pitch = Math.Clamp(value, -3f, MaxPitch); Push(); }
     }
+    internal const float MaxPitch = 24f;
     public bool loop
     {
         get => _loop;

@@ -143,6 +143,46 @@ public static class Synth
         });
     }
 
+    /// <summary>
+    /// A soft electric piano: a tine struck into a sine, its brightness (frequency modulation at the note itself)
+    /// fading within the first half second, then a mellow tone that dies away slowly, and a faint tine ping.
+    /// </summary>
+    public static AudioClip ElectricPiano(float frequency, float duration = 4.5f, float volume = 0.5f)
+        => Cached($"epiano|{frequency:R}|{duration:R}|{volume:R}", () =>
+        {
+            float w = 2f * MathF.PI * frequency;
+            return Make($"electric piano {frequency:0.#}Hz", duration, new Envelope(0.003f, 0f, 1f, Math.Min(0.25f, duration * 0.25f)), volume, t =>
+            {
+                float index = 1.1f * MathF.Exp(-5f * t) + 0.12f;
+                float body = MathF.Sin(w * t + index * MathF.Sin(w * t)) * MathF.Exp(-0.65f * t);
+                float ping = 0.12f * MathF.Sin(7f * w * t) * MathF.Exp(-18f * t);
+                return 0.85f * body + ping;
+            });
+        });
+
+    /// <summary>
+    /// A bell-like tone: the note with a few inharmonic partials above it, the higher ones ringing out sooner,
+    /// over a long shimmering decay.
+    /// </summary>
+    public static AudioClip Bell(float frequency, float duration = 5f, float volume = 0.5f)
+        => Cached($"bell|{frequency:R}|{duration:R}|{volume:R}", () =>
+        {
+            float[] ratio = [1f, 2f, 2.76f, 4.07f, 5.43f];
+            float[] amp = [1f, 0.5f, 0.32f, 0.2f, 0.12f];
+            float[] decay = [0.55f, 0.9f, 1.5f, 2.2f, 3.2f];
+            float total = amp.Sum();
+            return Make($"bell {frequency:0.#}Hz", duration, new Envelope(0.002f, 0f, 1f, Math.Min(0.3f, duration * 0.25f)), volume, t =>
+            {
+                float s = 0f;
+                for (int i = 0; i < ratio.Length; i++)
+                {
+                    float f = frequency * ratio[i];
+                    if (f < SampleRate / 2f) s += amp[i] * MathF.Exp(-decay[i] * t) * MathF.Sin(2f * MathF.PI * f * t);
+                }
+                return s / total;
+            });
+        });
+
     /// <summary>Any sound from a function of time (seconds → -1..1), made once per key.</summary>
     public static AudioClip Render(string key, float duration, Func<float, float> sampleAt)
         => Cached("render|" + key, () => Make(key, duration, new Envelope(0f, 0f, 1f, 0f), 1f, sampleAt));

@@ -31,6 +31,8 @@ public sealed class AsyncOperation : YieldInstruction
 public static class SceneManager
 {
     static readonly Dictionary<string, (Action<Scene> build, int index)> Builders = new();
+    // A name keeps its build index when it is taken out and registered again.
+    static readonly Dictionary<string, int> Indices = new();
     static string? _pending;
     static AsyncOperation? _async;
     /// <summary>How much of a background load one frame completes (reaches 0.9 after a few frames).</summary>
@@ -43,9 +45,11 @@ public static class SceneManager
     /// <summary>Registers the builder that creates a scene's objects (what a scene file would hold).</summary>
     public static void Register(string name, Action<Scene> builder)
     {
-        int index = Builders.TryGetValue(name, out var old) ? old.index : Builders.Count;
+        if (!Indices.TryGetValue(name, out int index)) Indices[name] = index = Indices.Count;
         Builders[name] = (builder, index);
     }
+    /// <summary>Takes a scene out of the build: it no longer exists and cannot be loaded. True when it was in.</summary>
+    public static bool Unregister(string name) => Builders.Remove(name);
     public static bool Exists(string name) => Builders.ContainsKey(name);
     public static IReadOnlyCollection<string> RegisteredScenes => Builders.Keys;
     public static int sceneCountInBuildSettings => Builders.Count;

@@ -20,9 +20,27 @@ public sealed class GameHostOptions
     public AdSettings Ads { get; init; } = AdSettings.AlwaysFill;
     /// <summary>The simulated phone (the command line's --microphone).</summary>
     public PhoneSettings Phone { get; init; } = PhoneSettings.Default;
+    /// <summary>Print the debug-level lines too (the command line's --debug-log).</summary>
+    public bool DebugLog { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
+    /// <summary>Draws frames as fast as they come, whatever frame rate the scene asks for (benchmark runs).</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>Prints when the first frame and each scene's first frame were shown, in seconds from the process start.</summary>
+    public bool ReportTimings { get; init; }
+    /// <summary>The window bench's view of the loop.</summary>
+    internal IWindowProbe? Probe { get; init; }
 }
+
+/// <summary>What the window bench is told: the window is open (before the scene loads), and each frame shown.</summary>
+internal interface IWindowProbe
+{
+    void WindowOpened();
+    void FrameShown(in WindowFrameStats stats);
+}
+
+/// <summary>One shown frame: its number, the backend's batch flushes and draw calls, and the scene active while it was drawn.</summary>
+internal readonly record struct WindowFrameStats(int Frame, int Flushes, int DrawCalls, string Scene);
 
 /// <summary>
 /// Runs the game in a resizable window with real time. The game area keeps the 480x800 portrait shape (800x480 when
@@ -38,7 +56,7 @@ public static class GameHost
     {
         var dataFolder = o.DataFolder ?? HostSetup.DefaultDataFolder(o.ProductName);
         Action<string> sink = line => Console.WriteLine(line);
-        Debug.AddSink(sink);
+        Debug.AddSink(sink, o.DebugLog);
         var area = Letterbox(o.WindowWidth, o.WindowHeight, false);
         // The window plays through the sound card (silently on the frame clock when there is none).
         AudioSettings.outputMode = AudioOutputMode.Device;
@@ -78,11 +96,12 @@ public static class GameHost
         {
             backend.Init();
             RenderBackend.Current = backend;
+            o.Probe?.WindowOpened();
             // The window's services, in place of the headless ones the start put in.
             ScreenCapture.FrameSource = new WindowFrameSource(backend);
             LinkOpener.Opener = new DesktopLinkOpener();
             Screen.orientationChanged += turn;
-            int fps = 0;
+            int fps = -1;
             bool minimized = false;
             var clock = Stopwatch.StartNew();
             double last = clock.Elapsed.TotalSeconds;
@@ -90,16 +109,21 @@ public static class GameHost
             SceneManager.LoadNow(scene);
             Rect shown = default;
             bool lastFrame = false;
+            var timings = o.ReportTimings ? new StartupTimings() : null;
             Runtime.RenderHook = () =>
             {
+                backend.ResetStats();
                 try { Runtime.GetSystem<RenderSystem>().Render(backend); }
                 catch (Exception e) { Debug.LogError($"Render: {e}"); }
                 backend.Present(shown, lastFrame ? o.ScreenshotPath : null);
+                string shownScene = SceneManager.GetActiveScene().name;
+                timings?.Shown(shownScene);
+                o.Probe?.FrameShown(new WindowFrameStats(frames + 1, backend.Flushes, backend.DrawCalls, shownScene));
             };
 
             while (!RL.Raylib.WindowShouldClose() && !Runtime.QuitRequested)
             {
-                int want = Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
+                int want = o.Uncapped ? 0 : Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
                 if (want != fps) { RL.Raylib.SetTargetFPS(want); fps = want; }
 
                 bool landscape = Screen.IsLandscape(Screen.orientation);
@@ -140,6 +164,22 @@ public static class GameHost
             Screen.WindowManaged = false;
             HostSetup.End();
             Debug.RemoveSink(sink);
+        }
+    }
+
+    /// <summary>Start-up times for the start-up bench: the first frame shown, and each scene's first frame.</summary>
+    sealed class StartupTimings
+    {
+        readonly DateTime _start = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        readonly HashSet<string> _seen = new();
+        bool _first;
+
+        internal void Shown(string scene)
+        {
+            if (_first && _seen.Contains(scene)) return;
+            double at = (DateTime.UtcNow - _start).TotalSeconds;
+            if (!_first) { _first = true; Console.WriteLine($"Timing: first frame {at:F3} s ({scene})"); }
+            if (_seen.Add(scene)) Console.WriteLine($"Timing: scene {scene} shown {at:F3} s");
         }
     }
 

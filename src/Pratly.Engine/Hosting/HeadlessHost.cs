@@ -43,7 +43,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Debug.RemoveSink(_sink);
         HostSetup.Begin(_options, _dataFolder, Clock);
-        Debug.AddSink(_sink);
+        Debug.AddSink(_sink, _options.DebugLog);
     }
 
     public string ActiveSceneName => SceneManager.GetActiveScene().name;

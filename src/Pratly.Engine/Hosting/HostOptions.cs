@@ -19,6 +19,8 @@ public sealed class HostOptions
     public int? Seed { get; init; }
     /// <summary>A fault in game code fails the step (tests) instead of being logged (the window).</summary>
     public bool ThrowOnError { get; init; } = true;
+    /// <summary>Keep the debug-level lines in the log too (they are left out by default).</summary>
+    public bool DebugLog { get; init; }
 }
 
 /// <summary>The game registers its scenes, resources, tags and layers through this; hosts find it by type.</summary>

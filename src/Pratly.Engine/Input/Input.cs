@@ -33,7 +33,7 @@ public enum Key
 /// Hosts feed raw events; each frame turns them into phases. A press and release of the same pointer or key in one
 /// frame are split over two frames, so no press is ever missed.
 /// </summary>
-public static class Input
+public static partial class Input
 {
     internal enum EventKind { PointerDown, PointerMove, PointerUp, PointerCancel, KeyDown, KeyUp, MouseMove, MouseButtonDown, MouseButtonUp, Scroll, Text }
     internal readonly record struct RawEvent(EventKind Kind, int Id, Vector2 Position, Key Key = Key.None, char Char = '\0');
@@ -74,6 +74,7 @@ public static class Input
         _mouse = _lastMouse = _mouseDelta = _scroll = default;
         AxisValues.Clear(); _inputString = ""; _accelerationOverride = null; _tilt = default;
         multiTouchEnabled = true;
+        ResetKeyFingers();
     }
 
     // ---- what hosts call (any thread) ----
@@ -113,6 +114,7 @@ public static class Input
         }
 
         _mouseDelta = _mouse - _lastMouse;
+        UpdateKeyFingers();
         // The array is reused while the number of touches stays the same: no garbage while a finger rests.
         if (_touchArray.Length != Pointers.Count) _touchArray = Pointers.Count == 0 ? NoTouches : new Touch[Pointers.Count];
         for (int i = 0; i < Pointers.Count; i++)

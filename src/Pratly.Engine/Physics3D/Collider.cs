@@ -108,6 +108,8 @@ public abstract partial class Collider : Behaviour
     {
         PhysicsWorld.Instance.MarkDirty(this);
         MouseEventSystem.Ensure();
+        // The event system brings pointer events to colliders, also in a scene without a canvas.
+        UISystem.Ensure();
     }
     protected override void OnDisable() => PhysicsWorld.Existing?.Detach(this);
     protected override void OnDestroy() => PhysicsWorld.Existing?.Detach(this);

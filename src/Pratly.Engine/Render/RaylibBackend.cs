@@ -150,6 +150,10 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     }
 
     // ---------------- frame ----------------
+    /// <summary>Batches sent to the GPU and draw calls made since the last reset (the window bench reads them per frame).</summary>
+    internal int Flushes, DrawCalls;
+    internal void ResetStats() { Flushes = 0; DrawCalls = 0; }
+
     public void BeginFrame(int width, int height, bool clear)
     {
         FreeDead();
@@ -231,6 +235,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         var st = new Vector4(s.X, s.Y, o.X, o.Y);
         RL.Raylib.SetShaderValue(_lit, _locUV, &st, RL.ShaderUniformDataType.Vec4);
         RL.Raylib.DrawMesh(gpu.Parts[subMesh], _material, Matrix4x4.Transpose(model));
+        DrawCalls++;
         RL.Rlgl.EnableDepthMask();
         _maskOff = false;
     }
@@ -295,10 +300,17 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     // the mode changes; so a change of either sends what is batched first, and every draw starts from a fresh one.
     int _batchMode = -1;
     uint _batchTex;
-    void Flush() { RL.Rlgl.DrawRenderBatchActive(); _batchMode = -1; }
+    bool _pending;
+    void Flush()
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        _batchMode = -1;
+        if (_pending) { Flushes++; _pending = false; }
+    }
     void Use(RL.DrawMode mode, uint texture, int vertices)
     {
-        if ((int)mode != _batchMode || texture != _batchTex) { Flush(); _batchMode = (int)mode; _batchTex = texture; }
+        if ((int)mode != _batchMode || texture != _batchTex) { Flush(); _batchMode = (int)mode; _batchTex = texture; DrawCalls++; }
+        _pending = true;
         RL.Rlgl.CheckRenderBatchLimit(vertices);
         RL.Rlgl.Begin(mode);
         RL.Rlgl.SetTexture(texture);
@@ -366,7 +378,10 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         if (area.x > 0 || area.y > 0 || area.width < RL.Raylib.GetScreenWidth() || area.height < RL.Raylib.GetScreenHeight())
             RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
         if (_target.Id != 0)
+        {
+            Flushes++; DrawCalls++;
             RL.Raylib.DrawTexturePro(_target.Texture, new RL.Rectangle(0, 0, _w, -_h), new RL.Rectangle(area.x, area.y, area.width, area.height), Vector2.Zero, 0f, new RL.Color(255, 255, 255, 255));
+        }
         if (screenshotPath is not null)
         {
             Flush();

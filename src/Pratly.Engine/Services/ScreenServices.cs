@@ -68,6 +68,13 @@ public static partial class Screen
         }
     }
 
+    /// <summary>
+    /// The orientation setting in force, as last set: <see cref="ScreenOrientation.AutoRotation"/> while the screen
+    /// follows the device, where <see cref="orientation"/> reads the orientation the screen has now. A scene that
+    /// turns the screen for a while saves this and sets it back.
+    /// </summary>
+    public static ScreenOrientation orientationSetting => _wanted;
+
     /// <summary>The window host resizes its window to the new <see cref="width"/> and <see cref="height"/>.</summary>
     internal static event Action? orientationChanged;
 

@@ -16,12 +16,19 @@ public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerE
 public interface IDropHandler : IEventSystemHandler { void OnDrop(PointerEventData eventData); }
 public interface IScrollHandler : IEventSystemHandler { void OnScroll(PointerEventData eventData); }
 
-/// <summary>The UI element a pointer is over.</summary>
+/// <summary>
+/// What a pointer is over: a canvas element (with its graphic), or a 3D collider's object (with the point hit on it).
+/// </summary>
 public struct RaycastResult
 {
     public GameObject? gameObject;
+    /// <summary>The canvas graphic hit; null for a collider.</summary>
     public Graphic? graphic;
     public Vector2 screenPosition;
+    /// <summary>For a collider: the point hit, the surface normal there and the distance along the camera's ray.</summary>
+    public Vector3 worldPosition;
+    public Vector3 worldNormal;
+    public float distance;
     /// <summary>0 for the topmost hit, counting down the stack.</summary>
     public int depth;
     public bool isValid => gameObject is not null && gameObject;
@@ -59,6 +66,9 @@ public sealed class PointerEventData : BaseEventData
     public int clickCount { get; set; }
     public float clickTime { get; set; }
     public bool IsPointerMoving() => delta.LengthSquared() > 0f;
+    /// <summary>The press began on a canvas element: the whole gesture belongs to the canvas.</summary>
+    internal bool PressedOnCanvas;
+    internal int PressFrame = -1;
 }
 
 /// <summary>Calls event handlers on objects (enabled components on active objects only).</summary>
@@ -116,7 +126,10 @@ public static class ExecuteEvents
 }
 
 /// <summary>
-/// Routes touches (the mouse is touch 0) to UI elements and answers whether a pointer is over one.
+/// Routes touches (the mouse is touch 0) to UI elements and answers whether a pointer is over one. Where no canvas
+/// element is under a pointer, the ray of the main camera through it finds the 3D collider there, and the collider's
+/// object (or the nearest parent that handles the event) takes the same events: down, up, click, enter, exit and the
+/// drags. A canvas element always wins over a collider behind it.
 /// There is always one; it lives as long as the process state does.
 /// </summary>
 public sealed class EventSystem
@@ -130,7 +143,12 @@ public sealed class EventSystem
     public GameObject? currentSelectedGameObject { get; private set; }
     public void SetSelectedGameObject(GameObject? go) => currentSelectedGameObject = go;
 
-    /// <summary>Is the mouse (or touch 0) over a raycast-target UI element?</summary>
+    /// <summary>
+    /// Is the mouse (or touch 0) over a raycast-target canvas element? Colliders do not count. A touch pressed on a
+    /// canvas element counts as over it until it is lifted, so a panel that closes under the finger lets nothing
+    /// through to the world behind. While an element takes this pointer's event, the answer is false: the element
+    /// that takes an event is the topmost there, so its own handlers find nothing over it.
+    /// </summary>
     public bool IsPointerOverGameObject() => UISystem.Instance.PointerOver(-1);
     /// <summary>Is this touch over a raycast-target UI element?</summary>
     public bool IsPointerOverGameObject(int pointerId) => UISystem.Instance.PointerOver(pointerId);

@@ -4,12 +4,14 @@ namespace Pratly.Engine;
 
 /// <summary>
 /// The UI's frame work: fits root canvases to the screen, routes touches to handlers right after input is read
-/// (before Update), hit-tests, and hands graphics to the backend in draw order.
+/// (before Update) — to canvas elements, else to the 3D collider under the pointer — hit-tests, and hands graphics
+/// to the backend in draw order.
 /// </summary>
 internal sealed class UISystem : IEngineSystem
 {
     public int Order => -100;
     internal static UISystem Instance => Runtime.GetSystem<UISystem>();
+    internal static void Ensure() => Runtime.GetSystem<UISystem>();
     internal readonly EventSystem Events = new();
 
     readonly List<Canvas> _canvases = new();
@@ -58,11 +60,17 @@ internal sealed class UISystem : IEngineSystem
         var mouse = new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
         if (mouse != _lastMouse || Input.touchCount > 0) _mouseSeen = true;
         _lastMouse = mouse;
-        if (_canvases.Count == 0) return;
+        // Colliders take pointer events too, so touches are routed even in a scene without a canvas.
         var touches = Input.touches;
-        for (int i = 0; i < touches.Length; i++) Process(touches[i]);
+        for (int i = 0; i < touches.Length; i++)
+        {
+            _dispatchId = touches[i].fingerId;
+            _dispatchAt = touches[i].position;
+            try { Process(touches[i]); }
+            finally { _dispatchId = NotDispatching; }
+        }
         var scroll = Input.mouseScrollDelta;
-        if (scroll != Vector2.Zero) Scroll(mouse, scroll);
+        if (scroll != Vector2.Zero && _canvases.Count > 0) Scroll(mouse, scroll);
     }
 
     // ---------------- the list ----------------
@@ -161,15 +169,60 @@ internal sealed class UISystem : IEngineSystem
         }
     }
 
+    // The pointer whose events are being delivered now, and where it is.
+    const int NotDispatching = int.MinValue;
+    int _dispatchId = NotDispatching;
+    Vector2 _dispatchAt;
+
+    /// <summary>
+    /// Whether an element is taking this pointer's event right now at that point: it is the topmost there, so for its
+    /// own handlers nothing covers it.
+    /// </summary>
+    internal bool Delivering(int pointerId) => _dispatchId != NotDispatching && (pointerId == _dispatchId || (pointerId < 0 && _dispatchId == 0));
+    internal bool DeliveringAt(Vector2 p) => _dispatchId != NotDispatching && p == _dispatchAt;
+
     internal bool PointerOver(int pointerId)
     {
+        if (Delivering(pointerId)) return false;
         var touches = Input.touches;
         for (int i = 0; i < touches.Length; i++)
             if (touches[i].fingerId == pointerId || (pointerId < 0 && touches[i].fingerId == 0))
-                return Raycast(touches[i].position) is not null;
+                return PressedOnCanvas(touches[i]) || Raycast(touches[i].position) is not null;
         if (pointerId >= 0 || !_mouseSeen) return false;
         var m = Input.mousePosition;
         return Raycast(new Vector2(m.X, m.Y)) is not null;
+    }
+
+    // A press routed on a canvas element holds the touch until it is lifted (but not a press of this frame that is
+    // still to be routed: the flag is then the last gesture's).
+    bool PressedOnCanvas(in Touch t) =>
+        _pointers.TryGetValue(t.fingerId, out var d) && d.PressedOnCanvas && (t.phase != TouchPhase.Began || d.PressFrame == Time.frameCount);
+
+    /// <summary>
+    /// The 3D collider under a screen point: the nearest along the main camera's ray (or the ray the render layer
+    /// provides) within its far plane, on the layers it sees that rays may hit.
+    /// </summary>
+    internal static RaycastResult PhysicsRaycast(Vector2 p)
+    {
+        Ray? ray;
+        float reach = float.PositiveInfinity;
+        int mask = Physics.DefaultRaycastLayers;
+        if (Physics.ScreenRayProvider is { } provider) ray = provider(p);
+        else
+        {
+            var cam = Camera.main;
+            if (cam is null) return new RaycastResult { screenPosition = p };
+            ray = cam.ScreenPointToRay(new Vector3(p.X, p.Y, 0f));
+            reach = cam.farClipPlane;
+            mask &= cam.cullingMask;
+        }
+        if (ray is not { } r || !Physics.Raycast(r, out var hit, reach, mask))
+            return new RaycastResult { screenPosition = p };
+        return new RaycastResult
+        {
+            gameObject = hit.collider.gameObject, screenPosition = p,
+            worldPosition = hit.point, worldNormal = hit.normal, distance = hit.distance,
+        };
     }
 
     /// <summary>The interactability that canvas groups above an object allow.</summary>
@@ -201,8 +254,11 @@ internal sealed class UISystem : IEngineSystem
         d.position = touch.position;
         d.delta = touch.deltaPosition;
         var hitGraphic = Raycast(touch.position);
-        var hit = hitGraphic is null ? null : hitGraphic.gameObject;
-        d.pointerCurrentRaycast = new RaycastResult { gameObject = hit, graphic = hitGraphic, screenPosition = touch.position };
+        var result = hitGraphic is not null
+            ? new RaycastResult { gameObject = hitGraphic.gameObject, graphic = hitGraphic, screenPosition = touch.position }
+            : PhysicsRaycast(touch.position);
+        var hit = result.gameObject;
+        d.pointerCurrentRaycast = result;
         switch (touch.phase)
         {
             case TouchPhase.Began:
@@ -222,6 +278,8 @@ internal sealed class UISystem : IEngineSystem
 
     void Press(PointerEventData d, GameObject? hit)
     {
+        d.PressedOnCanvas = d.pointerCurrentRaycast.graphic is not null;
+        d.PressFrame = Time.frameCount;
         d.eligibleForClick = true;
         d.dragging = false;
         d.useDragThreshold = true;

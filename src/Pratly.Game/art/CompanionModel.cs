@@ -63,7 +63,8 @@ public static class CompanionModel
         keeper.Hats = hats.ToArray();
         keeper.SetHatState();
         var canvas = UIFactory.Canvas("HuskyUI", sortingOrder: 11).transform;
-        var button = HudArt.PictureButton(canvas, HatButtonName, Color.Hex("#E8413C"), 96, new Vector2(1, 0.62f), new Vector2(-20, 0), HudArt.Picture.Star);
+        // Left of the gift box, below the level: clear of the HUD's buttons on the right.
+        var button = HudArt.PictureButton(canvas, HatButtonName, Color.Hex("#E8413C"), 96, new Vector2(0.5f, 0.5f), new Vector2(64, 170), HudArt.Picture.Star);
         var ui = button.gameObject.AddComponent<HuskyUI>();
         button.onClick.AddListener(ui.Click);
     }

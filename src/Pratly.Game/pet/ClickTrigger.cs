@@ -21,7 +21,10 @@ public class ClickTrigger : MonoBehaviour
 
     protected override void Start()
     {
-        PlatformHooks.AttachClickEvents(this);
+        // The event system brings the clicks and drags of the pointer on this object's collider.
+        var events = gameObject.AddComponent<EventTrigger>();
+        events.Add(EventTriggerType.PointerClick, Click);
+        events.Add(EventTriggerType.Drag, TouchMove);
         Is_Start_AfterToilet = false;
         StartCoroutine(Arm());
     }

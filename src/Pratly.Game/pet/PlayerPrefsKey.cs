@@ -361,10 +361,10 @@ public static class PlayerPrefsKey
         {
             if (Time.time - MoreCloseTime <= 0.5f) return true;
             if (Input.touchCount == 0) return false;
-            return PlatformHooks.PointerOverCanvas(Input.GetTouch(0).fingerId);
+            return EventSystem.current.IsPointerOverGameObject(Input.GetTouch(0).fingerId);
         }
     }
 
-    /// <summary>Whether the pointer is over an element of the 2D widget toolkit.</summary>
-    public static bool IsMouseOverUI => PlatformHooks.PointerOverWidget(Input.mousePosition);
+    /// <summary>Whether the widget toolkit's camera ray at the pointer hits a widget.</summary>
+    public static bool IsMouseOverUI => UICamera.Raycast(Input.mousePosition);
 }

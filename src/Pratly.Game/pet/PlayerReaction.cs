@@ -16,7 +16,7 @@ public abstract class PlayerReaction
     public void Init()
     {
         wait = new WaitForSeconds(delay);
-        if (audiosource == null) audiosource = PlatformHooks.FindSceneAudioSource();
+        if (audiosource == null) audiosource = Object.FindObjectOfType<AudioSource>();
         SpecificInit();
     }
 

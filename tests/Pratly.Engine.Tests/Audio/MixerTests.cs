@@ -88,6 +88,7 @@ public class MixerTests : FrameTest
     [InlineData(1f, 1.0)]
     [InlineData(2f, 0.5)]
     [InlineData(0.5f, 2.0)]
+    [InlineData(8f, 0.125)]   // far above an octave: one sample serves a whole keyboard
     public void PitchScalesThePlayingTime(float pitch, double seconds)
     {
         var s = Source(Clip("beep", Rate, 1, (i, _) => 0.1f));

@@ -93,6 +93,46 @@ public class SynthTests
         Assert.InRange(noise.Max(), 0.2f, 0.5f);
     }
 
+    public static TheoryData<string, float> Instruments => new() { { "piano", 392f }, { "electric piano", 220f }, { "bell", 369.99f } };
+
+    [Theory]
+    [MemberData(nameof(Instruments))]
+    public void InstrumentSamplesSoundTheirNoteAndDieAwayWithinTheirLength(string kind, float hz)
+    {
+        var clip = kind switch
+        {
+            "piano" => Synth.Piano(hz, 5f, 0.8f),
+            "electric piano" => Synth.ElectricPiano(hz, 4.5f, 0.8f),
+            _ => Synth.Bell(hz, 5f, 0.7f),
+        };
+        var d = Data(clip);
+        Assert.InRange(clip.length, 4f, 6f);
+        float early = d.Skip(4410).Take(4410).Max(Math.Abs);
+        float late = d.Skip(d.Length - 22050).Take(4410).Max(Math.Abs);
+        Assert.InRange(early, 0.2f, 1f);
+        Assert.True(late < early * 0.25f, $"{kind}: early {early}, late {late}");
+        Assert.InRange(Loudest(d, 8820, 8192), hz * 0.98, hz * 1.02);
+    }
+
+    // The frequency (80..2000 Hz, in 2 Hz steps) with the most energy: the note of a tone whose partials need not
+    // be whole multiples of it.
+    static double Loudest(float[] d, int from, int length)
+    {
+        double best = 0, bestPower = -1;
+        for (double f = 80; f <= 2000; f += 2)
+        {
+            double w = 2 * Math.PI * f / Synth.SampleRate, re = 0, im = 0;
+            for (int i = 0; i < length; i++)
+            {
+                double window = 0.5 - 0.5 * Math.Cos(2 * Math.PI * i / length);
+                re += d[from + i] * window * Math.Cos(w * i);
+                im += d[from + i] * window * Math.Sin(w * i);
+            }
+            if (re * re + im * im > bestPower) { bestPower = re * re + im * im; best = f; }
+        }
+        return best;
+    }
+
     [Fact]
     public void MixLaysClipsOnATimeline()
     {

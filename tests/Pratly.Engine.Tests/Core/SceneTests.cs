@@ -104,6 +104,30 @@ public class SceneTests : HostTest
     }
 
     [Fact]
+    public void AnUnregisteredSceneIsGoneUntilRegisteredAgainUnderItsOldIndex()
+    {
+        Load("T_Old", _ => new GameObject("OldMarker"));
+        RegisterNext();
+        SceneManager.Register("T_After", _ => { });
+        Host.LoadScene("T_Next");
+        int index = SceneManager.GetActiveScene().buildIndex;
+        Host.LoadScene("T_Old");
+
+        Assert.True(SceneManager.Unregister("T_Next"));
+        Assert.False(SceneManager.Unregister("T_Next"));
+        Assert.False(SceneManager.Exists("T_Next"));
+        SceneManager.LoadScene("T_Next");
+        Host.Step(2);
+        Assert.Equal("T_Old", Host.ActiveSceneName);
+        Assert.Contains(Host.Log, l => l.Contains("T_Next"));
+
+        RegisterNext();
+        SceneManager.LoadScene(index);
+        Host.Step();
+        Assert.Equal("T_Next", Host.ActiveSceneName);
+    }
+
+    [Fact]
     public void ObjectsABuilderHangsUnderKeptObjectsWakeWithTheScene()
     {
         Resources.RegisterPrefab("Prefabs/Drop", go =>

@@ -65,6 +65,27 @@ public class HostTests : HostTest
         finally { try { Directory.Delete(folder, true); } catch (IOException) { } }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DebugLinesStayOutOfTheLogUnlessTheHostAsksForThem(bool asked)
+    {
+        Host.Dispose();
+        var folder = Path.Combine(Path.GetTempPath(), "pratly-engine-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = HeadlessHost.Start(new HostOptions { DataFolder = folder, DebugLog = asked });
+            Debug.Log("plain");
+            Debug.LogDebug("chatty");
+            Debug.LogWarning("warned");
+            Assert.Equal(asked ? ["plain", "chatty", "warned"] : ["plain", "warned"], host.Log);
+            Assert.Equal(asked, Debug.debugLogged);
+        }
+        finally { try { Directory.Delete(folder, true); } catch (IOException) { } }
+        // The host's sink went with it: nobody reads debug lines now.
+        Assert.False(Debug.debugLogged);
+    }
+
     [Fact]
     public void PauseReachesAwakeBehavioursOnActiveObjects()
     {

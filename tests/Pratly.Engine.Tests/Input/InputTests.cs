@@ -118,6 +118,59 @@ public class InputTests : HostTest
         Assert.Equal(0f, Input.GetAxisRaw("Horizontal"));
     }
 
+    // (finger id, phase, position) of every touch this frame.
+    static (int, TouchPhase, Vector2)[] Fingers() => Input.touches.Select(t => (t.fingerId, t.phase, t.position)).ToArray();
+
+    [Fact]
+    public void HeldMappedKeysAreFingersBesideTheMouse()
+    {
+        var a = new Vector2(50, 60);
+        var s = new Vector2(150, 60);
+        Input.SetKeyFinger(Key.A, a);
+        Input.SetKeyFinger(Key.S, s);
+        const int A = Input.KeyFingerIdBase, S = Input.KeyFingerIdBase + 1;
+
+        // A key that makes no finger stays a key only.
+        Host.KeyDown(Key.Z);
+        Host.TouchDown(0, P);
+        Host.KeyDown(Key.A);
+        Host.Step();
+        Assert.Equal([(0, TouchPhase.Began, P), (A, TouchPhase.Began, a)], Fingers());
+        Assert.True(Input.GetKeyDown(Key.A));
+
+        Host.KeyDown(Key.S);
+        Host.Step();
+        Assert.Equal([(0, TouchPhase.Stationary, P), (A, TouchPhase.Stationary, a), (S, TouchPhase.Began, s)], Fingers());
+
+        // The scene moves a point: the finger resting there moves with it.
+        Input.SetKeyFinger(Key.A, a + new Vector2(20, 0));
+        Host.TouchUp(0, P);
+        Host.Step();
+        Assert.Equal([(0, TouchPhase.Ended, P), (A, TouchPhase.Moved, a + new Vector2(20, 0)), (S, TouchPhase.Stationary, s)], Fingers());
+        Assert.Equal(new Vector2(20, 0), Input.GetTouch(1).deltaPosition);
+
+        // Released, or no longer mapped: the finger lifts.
+        Host.KeyUp(Key.A);
+        Input.ClearKeyFinger(Key.S);
+        Host.Step();
+        Assert.Equal([(A, TouchPhase.Ended, a + new Vector2(20, 0)), (S, TouchPhase.Ended, s)], Fingers());
+        Host.Step();
+        Assert.Empty(Input.touches);
+        Assert.True(Input.GetKey(Key.S));
+
+        // A press and release within one frame still touches for a frame.
+        Host.KeyDown(Key.A);
+        Host.KeyUp(Key.A);
+        Host.Step();
+        Assert.Equal([(A, TouchPhase.Began, a + new Vector2(20, 0))], Fingers());
+        Host.Step();
+        Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).phase);
+        Input.ClearKeyFingers();
+        Host.KeyDown(Key.A);
+        Host.Step(2);
+        Assert.Empty(Input.touches);
+    }
+
     [Fact]
     public void TouchPressAndReleaseInOneFrameAreStillSeenOverTwoFrames()
     {

@@ -49,9 +49,11 @@ public class PhoneServicesTests
         // A notch 60 px high at the top and a 20 px bar at the bottom of a 480x800 portrait screen.
         using var h = new Ads.AdHost(phone: PhoneSettings.Default with { SafeArea = new Rect(0, 20, 480, 720) });
         Assert.Equal(ScreenOrientation.Portrait, Screen.orientation);
+        Assert.Equal(ScreenOrientation.Portrait, Screen.orientationSetting);
         Assert.Equal(new Rect(0, 20, 480, 720), Screen.safeArea);
 
         Screen.orientation = ScreenOrientation.LandscapeLeft;
+        Assert.Equal(ScreenOrientation.LandscapeLeft, Screen.orientationSetting);
         Assert.Equal((800, 480), (Screen.width, Screen.height));
         Assert.Equal(new Rect(60, 0, 720, 480), Screen.safeArea);  // the notch is on the left now
         Assert.Equal(800, Screen.currentResolution.width);
@@ -62,7 +64,9 @@ public class PhoneServicesTests
         Screen.orientation = ScreenOrientation.Portrait;
         Assert.Equal((480, 800), (Screen.width, Screen.height));
         Screen.orientation = ScreenOrientation.AutoRotation;
+        // The screen stays as it stands; the setting reads back as auto-rotation.
         Assert.Equal(ScreenOrientation.Portrait, Screen.orientation);
+        Assert.Equal(ScreenOrientation.AutoRotation, Screen.orientationSetting);
     }
 
     [Theory]

@@ -25,11 +25,13 @@ sealed class HouseWorld : IDisposable
     }
 
     /// <summary>Opens the house on the yard and waits until the pet has finished coming on screen.</summary>
+    /// <param name="named">The pet was named on an earlier run, so the name panel stays shut; otherwise it covers the house.</param>
     /// <param name="beforeLoad">Runs on the started host before the house loads (attach a microphone there).</param>
     public static HouseWorld Start(string product = "Pratly Puppy", int width = 480, int height = 800, int? seed = 7,
-        PhoneSettings? phone = null, Action? beforeLoad = null)
+        PhoneSettings? phone = null, Action? beforeLoad = null, bool named = true)
     {
         var world = new HouseWorld(product, width, height, seed, phone);
+        if (named) PlayerPrefs.SetInt(UIPanelLoadName.NameIsLoadKey, 1);
         beforeLoad?.Invoke();
         world.Host.LoadScene(GameScene.Name);
         world.SettleIn();
@@ -73,7 +75,7 @@ sealed class HouseWorld : IDisposable
 
     /// <summary>
     /// A screen point where a finger touches this zone of the shown pet first: the middle of the zone's visible part
-    /// (a zone may be partly behind another, as the body behind a big head).
+    /// (a zone may be partly behind another, as the body behind a big head, or under a button).
     /// </summary>
     public Vector2 ScreenPointOf(string zone)
     {
@@ -91,7 +93,8 @@ sealed class HouseWorld : IDisposable
         int mask = LayerMask.GetMask("PlayerAni");
         for (float x = minX; x <= maxX; x += 2f)
             for (float y = minY; y <= maxY; y += 2f)
-                if (Physics.Raycast(cam.ScreenPointToRay(new Vector3(x, y, 0)), out var hit, PetTouch.RayLength, mask) && hit.collider == collider)
+                if (!UICamera.Raycast(new Vector3(x, y, 0))
+                    && Physics.Raycast(cam.ScreenPointToRay(new Vector3(x, y, 0)), out var hit, PetTouch.RayLength, mask) && hit.collider == collider)
                     hits.Add(new Vector2(x, y));
         Assert.True(hits.Count > 20, $"the {zone} zone is hardly visible ({hits.Count} points)");
         var middle = new Vector2(hits.Average(h => h.X), hits.Average(h => h.Y));

@@ -103,7 +103,8 @@ public class PetTouchHostTests
     {
         using var world = HouseWorld.Start();
         var events = new PetEvents(world.Pet);
-        var from = new Vector2(240f - dx / 2f, 120f);
+        // On the grass in front of the pet, above the room buttons.
+        var from = new Vector2(200f - dx / 2f, 150f);
         world.Host.Drag(from, from + new Vector2(dx, 0f));
         Assert.Equal(["TouchCall " + type], events.Of("TouchCall"));
         Assert.Equal(70f, PlayerStateManager.instance!.PlayerValueHappy, 3);
@@ -133,13 +134,13 @@ public class PetTouchHostTests
         var pet = world.Pet;
         var events = new PetEvents(pet);
         var marker = world.Host.Find("ClickCircle")!.GetComponent<ParticleSystem>()!;
-        var spot = world.ScreenPointOfGround(new Vector3(-1.2f, 0f, -2.0f));
+        var spot = world.ScreenPointOfGround(new Vector3(-0.8f, 0f, -1.5f));
 
         world.Host.Tap(spot);
 
         Assert.Equal(["MoveComplete -2", "MoveCall 0"], events.Seen);
         var room = pet.transform.parent;
-        Assert.True(Vector3.Distance(room.TransformPoint(new Vector3(-1.2f, 0f, -2.0f)), pet.ClickPoint) < 0.05f);
+        Assert.True(Vector3.Distance(room.TransformPoint(new Vector3(-0.8f, 0f, -1.5f)), pet.ClickPoint) < 0.05f);
         Assert.True(Vector3.Distance(pet.ClickPoint + new Vector3(0, 0.1f, 0), marker.transform.position) < 1e-4f);
         world.Host.Step(1);
         Assert.True(marker.particleCount > 0);
@@ -153,7 +154,7 @@ public class PetTouchHostTests
         using var world = HouseWorld.Start();
         world.ShowRoom(Room.LivingRoom);
         var events = new PetEvents(world.Pet);
-        world.Host.Tap(world.ScreenPointOfGround(new Vector3(-1.2f, 0f, -2.0f)));
+        world.Host.Tap(world.ScreenPointOfGround(new Vector3(-0.8f, 0f, -1.5f)));
         Assert.Empty(events.Seen);
     }
 
@@ -228,7 +229,13 @@ public class PetTouchHostTests
         switch (why)
         {
             case "the promotion window has just closed": PlayerPrefsKey.MoreCloseTime = Time.time; break;
-            case "the finger is on a widget": PlatformHooks.PointerOverWidget = _ => true; break;
+            case "the finger is on a widget":
+                // A widget right over the pet's head.
+                var widgets = UIFactory.Canvas("Widgets", 30);
+                var widget = UIFactory.Image(widgets.transform, "Widget", null, Color.clear, new Vector2(60, 60)).rectTransform;
+                widget.anchorMin = widget.anchorMax = Vector2.Zero;
+                widget.anchoredPosition = head;
+                break;
             case "the more-apps panel covers the house":
                 var panel = new GameObject("MoreApps");
                 UIHUD.instance!.MoreAppPanel2 = panel;

@@ -378,18 +378,23 @@ public class PlayerPrefsKeyTests
         Assert.True(PlayerPrefsKey.CanShowAds);
     }
 
+    // A canvas whose left half (x below 240) is a panel; the right half shows the world.
+    static void HalfPanel()
+    {
+        var canvas = UIFactory.Canvas("Canvas");
+        UIFactory.Image(canvas.transform, "Panel", null, Color.white, new Vector2(240, 800)).rectTransform
+            .Pin(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(240, 800));
+    }
+
     [Fact]
-    public void Canvas_hit_test_holds_for_half_a_second_after_a_promotion_closed_then_asks_the_ui()
+    public void Canvas_hit_test_holds_for_half_a_second_after_a_promotion_closed_then_asks_the_event_system()
     {
         using var world = Store();
-        var asked = new List<int>();
-        bool over = true;
-        PlatformHooks.PointerOverCanvas = finger => { asked.Add(finger); return over; };
+        HalfPanel();
 
         Assert.True(PlayerPrefsKey.IsMouseOverUGUI); // game time 0 counts as just closed
         world.Host.StepSeconds(0.6);
         Assert.False(PlayerPrefsKey.IsMouseOverUGUI); // no touch
-        Assert.Empty(asked);
 
         PlayerPrefsKey.MoreCloseTime = Time.time;
         world.Host.StepSeconds(0.45);
@@ -399,22 +404,42 @@ public class PlayerPrefsKeyTests
         world.Host.TouchDown(0, new Vector2(100, 100));
         world.Host.Step();
         Assert.True(PlayerPrefsKey.IsMouseOverUGUI);
-        over = false;
+        world.Host.TouchUp(0, new Vector2(100, 100));
+        world.Host.Step(2);
+        world.Host.TouchDown(0, new Vector2(400, 100));
+        world.Host.Step();
         Assert.False(PlayerPrefsKey.IsMouseOverUGUI);
-        Assert.Equal([0, 0], asked);
     }
 
     [Fact]
-    public void Widget_hit_test_asks_at_the_pointer_position()
+    public void A_touch_pressed_on_a_panel_stays_on_the_canvas_until_lifted_even_when_the_panel_goes()
     {
         using var world = Store();
-        Vector3? at = null;
-        PlatformHooks.PointerOverWidget = p => { at = p; return p.X > 200; };
-        world.Host.MoveMouse(new Vector2(300, 120));
+        HalfPanel();
+        world.Host.StepSeconds(0.6);
+        world.Host.TouchDown(0, new Vector2(100, 100));
+        world.Host.Step();
+        GameObject.Find("Panel")!.SetActive(false);
+        world.Host.TouchMove(0, new Vector2(120, 100));
+        world.Host.Step();
+        Assert.True(PlayerPrefsKey.IsMouseOverUGUI);
+        world.Host.TouchUp(0, new Vector2(120, 100));
+        world.Host.Step();
+        Assert.True(PlayerPrefsKey.IsMouseOverUGUI);
+        world.Host.TouchDown(0, new Vector2(120, 100));
+        world.Host.Step();
+        Assert.False(PlayerPrefsKey.IsMouseOverUGUI);
+    }
+
+    [Fact]
+    public void Widget_hit_test_casts_at_the_pointer_position()
+    {
+        using var world = Store();
+        HalfPanel();
+        world.Host.MoveMouse(new Vector2(100, 120));
         world.Host.Step();
         Assert.True(PlayerPrefsKey.IsMouseOverUI);
-        Assert.Equal(new Vector3(300, 120, 0), at);
-        world.Host.MoveMouse(new Vector2(20, 120));
+        world.Host.MoveMouse(new Vector2(300, 120));
         world.Host.Step();
         Assert.False(PlayerPrefsKey.IsMouseOverUI);
     }

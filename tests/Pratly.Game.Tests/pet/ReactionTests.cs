@@ -163,10 +163,11 @@ public class ReactionTests
         int clicks, int moves, bool dragMarkLeft)
     {
         using var world = PetWorld.Start(load: false);
-        var attached = new List<ClickTrigger>();
-        PlatformHooks.AttachClickEvents = attached.Add;
-        bool overWidget = false;
-        PlatformHooks.PointerOverWidget = _ => overWidget;
+        // A widget on the left half of the screen; the mouse rests on the right half.
+        var canvas = UIFactory.Canvas("Widgets");
+        UIFactory.Image(canvas.transform, "Widget", null, Color.white, new Vector2(240, 800)).rectTransform
+            .Pin(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(240, 800));
+        world.Host.MoveMouse(new Vector2(400, 400));
         var log = new List<string>();
         var collection = new GameObject("Reactions").AddComponent<PLayerReactionCollection>();
         collection.reactions = [new PetNote(log, "reacted", 0f)];
@@ -175,7 +176,9 @@ public class ReactionTests
         trigger.Delay_Time = delayTime;
         trigger.ClickIsMove = clickIsMove;
         world.Host.Step();
-        Assert.Equal([trigger], attached);
+        // It listens to the clicks and drags of its own object.
+        var events = trigger.GetComponent<EventTrigger>()!;
+        Assert.Equal([EventTriggerType.PointerClick, EventTriggerType.Drag], events.triggers.Select(t => t.eventID));
 
         foreach (var step in script.Split(' '))
         {
@@ -183,8 +186,8 @@ public class ReactionTests
             {
                 case "click": trigger.Click(null); break;
                 case "drag": trigger.TouchMove(null); break;
-                case "over": overWidget = true; break;
-                case "clear": overWidget = false; break;
+                case "over": world.Host.MoveMouse(new Vector2(100, 400)); world.Host.Step(); break;
+                case "clear": world.Host.MoveMouse(new Vector2(400, 400)); world.Host.Step(); break;
                 default: world.Host.StepSeconds(double.Parse(step["wait:".Length..], CultureInfo.InvariantCulture)); break;
             }
         }

@@ -22,7 +22,11 @@ public class ChangeSceneTests
         Assert.True(w.StepUntil(() => AdPresentation.Banners.Count == 1));
         // Past the start of the run, which counts as just after the more-apps list closed.
         w.Host.StepSeconds(1);
-        PlatformHooks.PointerOverCanvas = _ => overUi;
+        if (overUi)
+        {
+            var canvas = UIFactory.Canvas("Canvas");
+            UIFactory.Image(canvas.transform, "Panel", null, Color.white, new Vector2(200, 200));
+        }
 
         w.Host.TouchDown(0, new Vector2(240, 400));
         w.Host.Step(1);

@@ -6,10 +6,11 @@ public class GamesMenuTests
     // The one mini-game of these tests; every other tile's game is not in the build.
     const string Game = "BubbleShooter";
 
-    static ShellWorld Menu(AdSettings? ads = null, float sleep = 80f, int coins = 200, string? edition = null)
+    static ShellWorld Menu(AdSettings? ads = null, float sleep = 80f, int coins = 200, string? edition = null, string? missing = null)
     {
         var w = new ShellWorld(ads ?? AdSettings.NoFill, productName: edition);
         SceneManager.Register(Game, _ => new GameObject("GameMarker"));
+        if (missing is not null) SceneManager.Unregister(missing);
         PlayerPrefsKey.SetStateSleepData(sleep);
         PlayerPrefs.SetInt(PlayerPrefsKey.GameCoinsKey, coins);
         w.Host.LoadScene(GamesScene.Name);
@@ -82,7 +83,7 @@ public class GamesMenuTests
     [Fact]
     public void A_game_not_in_the_build_is_marked_and_its_tile_does_nothing()
     {
-        using var w = Menu(sleep: 10f);
+        using var w = Menu(sleep: 10f, missing: "Piano");
         Assert.False(SceneManager.Exists("Piano"));
         Assert.NotNull(w.Host.Find("Piano")!.transform.Find("Face/Coming Soon"));
         Assert.Null(w.Host.Find(Game)!.transform.Find("Face/Coming Soon"));
@@ -94,6 +95,19 @@ public class GamesMenuTests
         Assert.False(w.IsShown("LoadingPanel"));
         Assert.Equal(GamesScene.Name, w.Host.ActiveSceneName);
         Assert.Equal(200, PlayerPrefsKey.GetGameCoins());
+    }
+
+    [Theory]
+    [InlineData("Piano")]
+    [InlineData("PianoKeys")]
+    public void The_piano_tiles_open_their_games(string game)
+    {
+        using var w = Menu();
+        Assert.Null(w.Host.Find(game)!.transform.Find("Face/Coming Soon"));
+        w.TapOn(game);
+        Assert.True(w.StepUntil(() => w.Host.ActiveSceneName == game, 2));
+        Assert.NotNull(w.Host.FindComponent<PianoTouchBase>());
+        Assert.Equal(ScreenOrientation.LandscapeLeft, Screen.orientation);
     }
 
     // "1" where the pass showed a full-screen advert. The Unicorn edition spaces them out (passes 1, 4, 10).

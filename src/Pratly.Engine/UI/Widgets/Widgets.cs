@@ -214,7 +214,9 @@ public sealed class UICamera : MonoBehaviour
     {
         var p = new Vector2(screenPosition.X, screenPosition.Y);
         lastEventPosition = p;
-        var g = UISystem.Instance.Raycast(p);
+        var ui = UISystem.Instance;
+        // A widget taking the pointer's event at this point is topmost there: nothing covers it for its own handlers.
+        var g = ui.DeliveringAt(p) ? null : ui.Raycast(p);
         lastHitGraphic = g;
         hoveredObject = g is null ? null : g.gameObject;
         return hoveredObject is not null;

@@ -95,7 +95,7 @@ public class RCGGameController : MonoBehaviour, IVideoAdsListener
         StartCoroutine(ChangeLives(0));
         if (gameOverCanvas != null) gameOverCanvas.SetActive(false);
         if (victoryCanvas != null) victoryCanvas.SetActive(false);
-        highScore = PlayerPrefs.GetInt(HighScoreKey, 0);
+        highScore = BestScore.Read(HighScoreKey);
 
         lanesList.Clear();
         foreach (var lane in lanes)

@@ -1,0 +1,159 @@
+using System.Diagnostics;
+using Pratly.Engine;
+using RL = Raylib_cs;
+
+namespace Pratly.Bench;
+
+/// <summary>
+/// Times the real window: in one process, an empty raylib frame of the window's size (clear and swap) and the
+/// scene's frames with no frame cap, in interleaved rounds so both see the same machine load. Prints both medians,
+/// their ratio, and the batch flushes and draw calls per frame.
+/// </summary>
+static class WindowBench
+{
+    internal sealed record Settings(string Scene, string Edition, int Rounds, int EmptyFrames, int SceneFrames, int WarmFrames, bool FirstRun);
+
+    internal static int Run(Settings s)
+    {
+        if (Xvfb.NeedsDisplay(out int code)) return code;
+        var dir = Path.Combine(Path.GetTempPath(), "pratly-window-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // A returning player: the scene has run once in this data folder, so first-run panels are behind us.
+            if (!s.FirstRun)
+            {
+                using var prep = HeadlessHost.Start(new HostOptions { DataFolder = dir, ProductName = s.Edition, ThrowOnError = false });
+                if (!SceneManager.Exists(s.Scene)) { Console.Error.WriteLine($"Unknown scene: {s.Scene}"); return 1; }
+                prep.LoadScene(s.Scene);
+                prep.Step(30);
+            }
+            var probe = new Probe(s);
+            int rc = GameHost.Run(new GameHostOptions
+            {
+                ProductName = s.Edition, DataFolder = dir, Scene = s.Scene, Uncapped = true, Probe = probe,
+                Frames = s.WarmFrames + s.Rounds * s.SceneFrames + 1,
+            });
+            if (rc != 0) return rc;
+            probe.Report();
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (Exception) { }
+        }
+    }
+
+    sealed class Probe(Settings s) : IWindowProbe
+    {
+        readonly List<double> _empty = new(), _scene = new();
+        readonly List<int> _flushes = new(), _draws = new();
+        readonly List<(double empty, double scene)> _rounds = new();
+        readonly Dictionary<string, int> _active = new();
+        int _roundStartEmpty, _roundStartScene;
+        long _last;
+
+        public void WindowOpened()
+        {
+            RL.Raylib.SetTargetFPS(0);
+            EmptyFrames(30, null);
+            EmptyFrames(s.EmptyFrames, _empty);
+            _last = 0;
+        }
+
+        void EmptyFrames(int n, List<double>? into)
+        {
+            long prev = Stopwatch.GetTimestamp();
+            for (int i = 0; i < n; i++)
+            {
+                RL.Raylib.BeginDrawing();
+                RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
+                RL.Raylib.EndDrawing();
+                long now = Stopwatch.GetTimestamp();
+                into?.Add(Ms(now - prev));
+                prev = now;
+            }
+        }
+
+        public void FrameShown(in WindowFrameStats f)
+        {
+            long now = Stopwatch.GetTimestamp();
+            long prev = _last;
+            _last = now;
+            // The first frame has no start to measure from; the warm-up frames load the scene and settle the JIT.
+            if (prev == 0 || f.Frame <= s.WarmFrames + 1) return;
+            _scene.Add(Ms(now - prev));
+            _flushes.Add(f.Flushes);
+            _draws.Add(f.DrawCalls);
+            _active[f.Scene] = _active.GetValueOrDefault(f.Scene) + 1;
+            if (_scene.Count - _roundStartScene < s.SceneFrames) return;
+            // A round ends: note it, and start the next with empty frames in the same window.
+            _rounds.Add((Median(_empty.Skip(_roundStartEmpty)), Median(_scene.Skip(_roundStartScene))));
+            _roundStartScene = _scene.Count;
+            if (_rounds.Count < s.Rounds)
+            {
+                _roundStartEmpty = _empty.Count;
+                EmptyFrames(s.EmptyFrames, _empty);
+                _last = Stopwatch.GetTimestamp();
+            }
+        }
+
+        internal void Report()
+        {
+            double empty = Median(_empty), scene = Median(_scene);
+            Console.WriteLine();
+            Console.WriteLine($"window bench: scene {s.Scene}, edition {s.Edition}, window 540x960, {_rounds.Count} rounds of {s.EmptyFrames} empty and {s.SceneFrames} scene frames");
+            Console.WriteLine($"empty raylib frame: median {empty:F2} ms");
+            Console.WriteLine($"scene frame:        median {scene:F2} ms, p90 {Percentile(_scene, 0.9):F2} ms");
+            Console.WriteLine($"ratio:              {scene / empty:F1}x the empty frame");
+            Console.WriteLine($"per frame:          {Median(_flushes.Select(x => (double)x)):F0} batch flushes, {Median(_draws.Select(x => (double)x)):F0} draw calls (medians)");
+            Console.WriteLine($"active while measured: {string.Join(", ", _active.Select(kv => $"{kv.Key} ({kv.Value} frames)"))}");
+            for (int i = 0; i < _rounds.Count; i++)
+                Console.WriteLine($"  round {i + 1}: empty {_rounds[i].empty:F2} ms, scene {_rounds[i].scene:F2} ms, {_rounds[i].scene / _rounds[i].empty:F1}x");
+        }
+    }
+
+    static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    internal static double Median(IEnumerable<double> values) => Percentile(values, 0.5);
+
+    internal static double Percentile(IEnumerable<double> values, double p)
+    {
+        var a = values.ToArray();
+        if (a.Length == 0) return double.NaN;
+        Array.Sort(a);
+        double at = p * (a.Length - 1);
+        int lo = (int)Math.Floor(at), hi = Math.Min(a.Length - 1, lo + 1);
+        return a[lo] + (a[hi] - a[lo]) * (at - lo);
+    }
+}
+
+/// <summary>Window benches need an X display: without one they run themselves again under xvfb-run.</summary>
+static class Xvfb
+{
+    internal static bool NeedsDisplay(out int exitCode)
+    {
+        exitCode = 0;
+        if (!OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        var self = Environment.ProcessPath;
+        if (self is null) { Console.Error.WriteLine("no display, and this process can't be started again under xvfb-run"); exitCode = 1; return true; }
+        var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
+        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x1024x24", self]) psi.ArgumentList.Add(a);
+        var args = Environment.GetCommandLineArgs();
+        // A framework-dependent run starts as "dotnet Pratly.Bench.dll ...": keep the dll as the first argument.
+        int from = Path.GetFileNameWithoutExtension(self) == "dotnet" ? 0 : 1;
+        for (int i = from; i < args.Length; i++) psi.ArgumentList.Add(args[i]);
+        try
+        {
+            using var p = Process.Start(psi);
+            if (p is null) { exitCode = 1; return true; }
+            p.WaitForExit();
+            exitCode = p.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            Console.Error.WriteLine("no display, and xvfb-run is not installed (apt-get install xvfb)");
+            exitCode = 1;
+        }
+        return true;
+    }
+}

@@ -1,0 +1,193 @@
+namespace Pratly.Game;
+
+/// <summary>
+/// Paints a picture once into a texture from soft-edged shapes laid one over another (discs, ellipses, rounded
+/// boxes, thick lines, stars), so a figure made of many parts draws as one sprite. Coordinates are pixels with
+/// the origin at the bottom left; every shape may have an outline and a raised top-to-bottom shade.
+/// </summary>
+public sealed class Painter
+{
+    readonly int _w, _h;
+    readonly Color[] _px;
+
+    public Painter(int width, int height)
+    {
+        _w = Math.Max(2, width);
+        _h = Math.Max(2, height);
+        _px = new Color[_w * _h];
+    }
+
+    public int Width => _w;
+    public int Height => _h;
+
+    /// <summary>A shape given by its signed distance in pixels (negative inside) over a box of pixels.</summary>
+    public Painter Shape(Func<float, float, float> distance, Color fill, Color outline = default, float outlineWidth = 0f,
+        float shade = 0f, float minX = 0, float minY = 0, float maxX = float.MaxValue, float maxY = float.MaxValue)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor(minX) - 1), y0 = Math.Max(0, (int)MathF.Floor(minY) - 1);
+        int x1 = Math.Min(_w - 1, (int)MathF.Ceiling(MathF.Min(maxX, _w)) + 1), y1 = Math.Min(_h - 1, (int)MathF.Ceiling(MathF.Min(maxY, _h)) + 1);
+        float spanY = MathF.Max(1f, MathF.Min(maxY, _h) - minY);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+            {
+                float d = distance(x + 0.5f, y + 0.5f);
+                float coverage = Math.Clamp(0.5f - d, 0f, 1f);
+                if (coverage <= 0f) continue;
+                var c = fill;
+                if (shade > 0f)
+                {
+                    float t = Math.Clamp((y + 0.5f - minY) / spanY, 0f, 1f);
+                    float f = 1f + shade * (t - 0.5f) * 2f;
+                    c = new Color(Math.Clamp(c.r * f, 0, 1), Math.Clamp(c.g * f, 0, 1), Math.Clamp(c.b * f, 0, 1), c.a);
+                }
+                if (outlineWidth > 0f) c = Color.Lerp(outline, c, Math.Clamp(-d - outlineWidth + 0.5f, 0f, 1f));
+                Over(y * _w + x, c, coverage);
+            }
+        return this;
+    }
+
+    void Over(int i, Color c, float coverage)
+    {
+        float a = c.a * coverage;
+        var d = _px[i];
+        float keep = d.a * (1f - a), outA = a + keep;
+        if (outA <= 0f) return;
+        _px[i] = new Color((c.r * a + d.r * keep) / outA, (c.g * a + d.g * keep) / outA, (c.b * a + d.b * keep) / outA, outA);
+    }
+
+    public Painter Ellipse(float cx, float cy, float rx, float ry, Color fill, Color outline = default, float outlineWidth = 0f, float shade = 0f)
+    {
+        float k = MathF.Min(rx, ry);
+        return Shape((x, y) =>
+        {
+            float u = (x - cx) / rx, v = (y - cy) / ry;
+            return (MathF.Sqrt(u * u + v * v) - 1f) * k;
+        }, fill, outline, outlineWidth, shade, cx - rx, cy - ry, cx + rx, cy + ry);
+    }
+
+    public Painter Disc(float cx, float cy, float r, Color fill, Color outline = default, float outlineWidth = 0f, float shade = 0f) =>
+        Ellipse(cx, cy, r, r, fill, outline, outlineWidth, shade);
+
+    /// <summary>A box centred on (cx, cy) of half sizes hw and hh, with corners rounded by <paramref name="radius"/>.</summary>
+    public Painter Box(float cx, float cy, float hw, float hh, float radius, Color fill, Color outline = default, float outlineWidth = 0f,
+        float shade = 0f, float angleDegrees = 0f)
+    {
+        radius = MathF.Min(radius, MathF.Min(hw, hh));
+        float cos = MathF.Cos(angleDegrees * MathF.PI / 180f), sin = MathF.Sin(angleDegrees * MathF.PI / 180f);
+        float reach = MathF.Sqrt(hw * hw + hh * hh);
+        return Shape((x, y) =>
+        {
+            float px = x - cx, py = y - cy;
+            float lx = px * cos + py * sin, ly = -px * sin + py * cos;
+            float dx = MathF.Abs(lx) - (hw - radius), dy = MathF.Abs(ly) - (hh - radius);
+            float outside = MathF.Sqrt(MathF.Max(dx, 0) * MathF.Max(dx, 0) + MathF.Max(dy, 0) * MathF.Max(dy, 0));
+            return outside + MathF.Min(MathF.Max(dx, dy), 0f) - radius;
+        }, fill, outline, outlineWidth, shade, cx - reach, cy - reach, cx + reach, cy + reach);
+    }
+
+    /// <summary>A thick line with round ends.</summary>
+    public Painter Line(float ax, float ay, float bx, float by, float thickness, Color fill, Color outline = default, float outlineWidth = 0f)
+    {
+        float r = thickness / 2f, ex = bx - ax, ey = by - ay, len2 = MathF.Max(1e-6f, ex * ex + ey * ey);
+        return Shape((x, y) =>
+        {
+            float t = Math.Clamp(((x - ax) * ex + (y - ay) * ey) / len2, 0f, 1f);
+            float dx = x - (ax + ex * t), dy = y - (ay + ey * t);
+            return MathF.Sqrt(dx * dx + dy * dy) - r;
+        }, fill, outline, outlineWidth, 0f, MathF.Min(ax, bx) - r, MathF.Min(ay, by) - r, MathF.Max(ax, bx) + r, MathF.Max(ay, by) + r);
+    }
+
+    /// <summary>A star of <paramref name="points"/> points, its tips softened by <paramref name="round"/> pixels.</summary>
+    public Painter Star(float cx, float cy, float outer, float inner, int points, float round, Color fill, Color outline = default,
+        float outlineWidth = 0f, float shade = 0f)
+    {
+        int n = points * 2;
+        var corners = new Vector2[n];
+        float ro = outer - round, ri = inner - round * 0.5f;
+        for (int i = 0; i < n; i++)
+        {
+            float a = MathF.PI / 2f + i * MathF.PI / points;
+            corners[i] = new Vector2(cx, cy) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (i % 2 == 0 ? ro : ri);
+        }
+        return Polygon(corners, round, fill, outline, outlineWidth, shade);
+    }
+
+    /// <summary>A closed polygon through the corners, grown by <paramref name="round"/> pixels so its corners are soft.</summary>
+    public Painter Polygon(Vector2[] corners, float round, Color fill, Color outline = default, float outlineWidth = 0f, float shade = 0f)
+    {
+        int n = corners.Length;
+        var min = corners[0]; var max = corners[0];
+        foreach (var c in corners) { min = Vector2.Min(min, c); max = Vector2.Max(max, c); }
+        return Shape((x, y) =>
+        {
+            float best = float.MaxValue;
+            bool inside = false;
+            for (int i = 0, j = n - 1; i < n; j = i++)
+            {
+                var a = corners[j]; var b = corners[i];
+                float ex = b.X - a.X, ey = b.Y - a.Y;
+                float t = Math.Clamp(((x - a.X) * ex + (y - a.Y) * ey) / (ex * ex + ey * ey), 0f, 1f);
+                float dx = x - (a.X + ex * t), dy = y - (a.Y + ey * t);
+                best = MathF.Min(best, dx * dx + dy * dy);
+                if ((b.Y > y) != (a.Y > y) && x < (a.X - b.X) * (y - b.Y) / (a.Y - b.Y) + b.X) inside = !inside;
+            }
+            float d = MathF.Sqrt(best);
+            return (inside ? -d : d) - round;
+        }, fill, outline, outlineWidth, shade, min.X - round, min.Y - round, max.X + round, max.Y + round);
+    }
+
+    /// <summary>
+    /// A thick arc of a circle with round ends, from <paramref name="fromDegrees"/> to <paramref name="toDegrees"/>
+    /// (anticlockwise, 0 pointing right).
+    /// </summary>
+    public Painter Arc(float cx, float cy, float radius, float thickness, float fromDegrees, float toDegrees, Color fill)
+    {
+        float a0 = fromDegrees * MathF.PI / 180f, sweep = (toDegrees - fromDegrees) * MathF.PI / 180f;
+        var end0 = new Vector2(cx + MathF.Cos(a0) * radius, cy + MathF.Sin(a0) * radius);
+        var end1 = new Vector2(cx + MathF.Cos(a0 + sweep) * radius, cy + MathF.Sin(a0 + sweep) * radius);
+        float half = thickness / 2f, reach = radius + half;
+        return Shape((x, y) =>
+        {
+            float dx = x - cx, dy = y - cy;
+            float a = MathF.Atan2(dy, dx) - a0;
+            a -= MathF.Floor(a / (2f * MathF.PI)) * 2f * MathF.PI;
+            if (a <= sweep) return MathF.Abs(MathF.Sqrt(dx * dx + dy * dy) - radius) - half;
+            var p = new Vector2(x, y);
+            return MathF.Min(Vector2.Distance(p, end0), Vector2.Distance(p, end1)) - half;
+        }, fill, default, 0f, 0f, cx - reach, cy - reach, cx + reach, cy + reach);
+    }
+
+    /// <summary>The picture as a sprite (pivot in the middle unless given, 100 pixels a world unit).</summary>
+    public Sprite ToSprite(string name, Vector2? pivot = null)
+    {
+        var tex = new Texture2D(_w, _h) { name = name, filterMode = FilterMode.Bilinear };
+        var px = new Color32[_px.Length];
+        for (int y = 0; y < _h; y++)
+            for (int x = 0; x < _w; x++)
+            {
+                int i = y * _w + x;
+                var c = _px[i];
+                // A clear pixel takes its painted neighbours' colour, so filtering does not pale the rims.
+                if (c.a <= 0f) c = Neighbours(x, y);
+                px[i] = c;
+            }
+        tex.SetPixels32(px);
+        tex.Apply();
+        var s = Sprite.Create(tex, new Rect(0, 0, _w, _h), pivot ?? new Vector2(0.5f, 0.5f), 100f);
+        s.name = name;
+        return s;
+    }
+
+    Color Neighbours(int x, int y)
+    {
+        float r = 0, g = 0, b = 0, n = 0;
+        for (int j = Math.Max(0, y - 1); j <= Math.Min(_h - 1, y + 1); j++)
+            for (int i = Math.Max(0, x - 1); i <= Math.Min(_w - 1, x + 1); i++)
+            {
+                var c = _px[j * _w + i];
+                if (c.a <= 0f) continue;
+                r += c.r; g += c.g; b += c.b; n++;
+            }
+        return n == 0 ? new Color(1, 1, 1, 0) : new Color(r / n, g / n, b / n, 0);
+    }
+}

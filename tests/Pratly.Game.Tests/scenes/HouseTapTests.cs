@@ -1,0 +1,172 @@
+using Pratly.Game;
+using Pratly.Game.Tests.Pet;
+
+namespace Pratly.Game.Tests.scenes;
+
+/// <summary>
+/// Taps in the real house, with nothing put in its place: a tap on a button is the button's alone, a tap on a 3D
+/// object with a click trigger reaches the trigger, and only what no panel covers reaches the pet or the ground.
+/// </summary>
+[Collection("Host")]
+public class HouseTapTests
+{
+    static string PathOf(Transform t) => t.parent == null ? t.name : PathOf(t.parent) + "/" + t.name;
+
+    /// <summary>The buttons a child can see and press: shown, interactable and hit-tested at their picture.</summary>
+    static List<Button> VisibleButtons() =>
+        Object.FindObjectsOfType<Button>()
+            .Where(b => b.isActiveAndEnabled && b.interactable && b.GetComponentsInChildren<Graphic>().Any(g => g.isActiveAndEnabled && g.raycastTarget))
+            .OrderBy(b => PathOf(b.transform), StringComparer.Ordinal)
+            .ToList();
+
+    static Vector2 Centre(Button b) => b.GetComponent<RectTransform>()!.WorldRect().center;
+
+    sealed class Watch
+    {
+        readonly PlayerAniController _pet;
+        readonly PetEvents _events;
+        readonly Vector3 _at;
+        readonly float _happy;
+        public Watch(PlayerAniController pet)
+        {
+            _pet = pet;
+            _events = new PetEvents(pet);
+            _at = pet.transform.position;
+            _happy = PlayerStateManager.instance!.PlayerValueHappy;
+        }
+        public float HappinessGained => PlayerStateManager.instance!.PlayerValueHappy - _happy;
+        public float Moved => Vector3.Distance(_pet.transform.position, _at);
+        public IEnumerable<string> WalksAndTouches =>
+            _events.Seen.Where(e => e is "MoveComplete -2" or "MoveCall 0" || e.StartsWith("TouchCall", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("Pratly Puppy")]
+    [InlineData("Pratly Dog")]
+    [InlineData("Pratly HuskyDog")]
+    [InlineData("Pratly Puppy And Chick")]
+    public void Every_visible_yard_button_takes_its_own_tap_and_nothing_reaches_the_pet_then_the_grass_still_walks(string product)
+    {
+        using var world = HouseWorld.Start(product);
+        // The pet goes after its ball by itself after a while; without the ball it stays put unless a tap moves it.
+        world.Pet.Ball!.SetActive(false);
+        var buttons = VisibleButtons();
+        Assert.Contains(buttons, b => b.name == "ButtonGames");
+        Assert.Contains(buttons, b => b.name == "ButtonAction1");
+        if (product == "Pratly HuskyDog") Assert.Contains(buttons, b => b.name == "ButtonHat");
+
+        // Each button only counts its taps here, so the house stays in the yard for the next one.
+        var taps = new Dictionary<Button, int>();
+        foreach (var b in buttons)
+        {
+            b.onClick.RemoveAllListeners();
+            var button = b;
+            b.onClick.AddListener(() => taps[button] = taps.GetValueOrDefault(button) + 1);
+        }
+        foreach (var b in buttons)
+        {
+            var watch = new Watch(world.Pet);
+            world.Host.Tap(Centre(b));
+            world.Host.StepSeconds(0.5);
+            string name = PathOf(b.transform);
+            Assert.True(taps.GetValueOrDefault(b) == 1, name + " took its tap");
+            Assert.Empty(watch.WalksAndTouches);
+            Assert.Equal(0f, watch.HappinessGained);
+            Assert.True(watch.Moved < 1e-4f, name + ": the pet stayed where it stood");
+        }
+
+        var grass = new Watch(world.Pet);
+        world.Host.Tap(world.ScreenPointOfGround(new Vector3(-0.8f, 0f, -1.5f)));
+        Assert.Equal(["MoveComplete -2", "MoveCall 0"], grass.WalksAndTouches);
+    }
+
+    [Theory]
+    [InlineData("ButtonAction1", 5f)]
+    [InlineData("ButtonAction3", 5f)]
+    public void An_action_button_plays_its_action_and_pays_only_its_own_care(string name, float care)
+    {
+        using var world = HouseWorld.Start();
+        var watch = new Watch(world.Pet);
+        var events = new PetEvents(world.Pet);
+        world.Host.Tap(Centre(world.Host.Find(name)!.GetComponent<Button>()!));
+        world.Host.StepSeconds(1);
+        Assert.Contains("MoveComplete " + name[^1], events.Seen);
+        Assert.Empty(watch.WalksAndTouches);
+        Assert.Equal(care, watch.HappinessGained, 3);
+    }
+
+    [Fact]
+    public void The_name_panels_tick_closes_it_and_touches_nothing_behind_it()
+    {
+        using var world = HouseWorld.Start(named: false);
+        var panel = UIHUD.instance!.LoadName!.gameObject;
+        Assert.True(panel.activeInHierarchy, "the first run asks for the pet's name");
+        var watch = new Watch(world.Pet);
+        var tick = world.Host.Find("ButtonSure")!.GetComponent<Button>()!;
+        world.Host.Tap(Centre(tick));
+        world.Host.StepSeconds(0.5);
+        Assert.False(panel.activeInHierarchy);
+        Assert.Empty(watch.WalksAndTouches);
+        Assert.Equal(0f, watch.HappinessGained);
+
+        // With the panel gone the pet answers again.
+        var after = new Watch(world.Pet);
+        world.Host.Tap(world.ScreenPointOf("Head"));
+        Assert.Equal(["TouchCall 1"], after.WalksAndTouches);
+    }
+
+    sealed class Note : PlayerReaction
+    {
+        readonly List<string> _log;
+        public Note(List<string> log) { _log = log; }
+        protected override void ImmediateReaction() => _log.Add("reacted");
+    }
+
+    /// <summary>A box with a click trigger in the shown room, in front of the camera where this screen point looks.</summary>
+    static ClickTrigger TriggerAt(Vector2 screen, List<string> log, string name)
+    {
+        var ray = Camera.main!.ScreenPointToRay(new Vector3(screen.X, screen.Y, 0));
+        var box = new GameObject(name);
+        box.transform.position = ray.GetPoint(4f);
+        box.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
+        var reactions = box.AddComponent<PLayerReactionCollection>();
+        reactions.reactions = [new Note(log)];
+        var trigger = box.AddComponent<ClickTrigger>();
+        trigger.playreactioncollection = reactions;
+        return trigger;
+    }
+
+    [Fact]
+    public void A_click_trigger_on_a_collider_fires_on_a_tap_reports_a_drag_and_gets_nothing_from_behind_a_panel()
+    {
+        using var world = HouseWorld.Start();
+        world.ShowRoom(Room.LivingRoom);
+        var log = new List<string>();
+        var open = new Vector2(120, 560);
+        var covered = Centre(world.Host.Find("ButtonInDoor")!.GetComponent<Button>()!);
+        var trigger = TriggerAt(open, log, "Toy");
+        var hiddenLog = new List<string>();
+        var hidden = TriggerAt(covered, hiddenLog, "HiddenToy");
+        world.Host.Step(2);
+
+        world.Host.Tap(open);
+        world.Host.Step(2);
+        Assert.Equal(["reacted"], log);
+
+        // A drag over it is seen as a drag; the release that ends it runs nothing, and the next tap does again.
+        world.Host.Drag(open, open + new Vector2(30, 30), 5);
+        world.Host.Step(2);
+        Assert.Equal(["reacted"], log);
+        Assert.False(trigger.ismove, "the click that ended the drag cleared its mark");
+        world.Host.Tap(open);
+        world.Host.Step(2);
+        Assert.Equal(["reacted", "reacted"], log);
+
+        // Behind the room button the box gets neither the tap nor the drag.
+        world.Host.Tap(covered);
+        world.Host.Drag(covered, covered + new Vector2(30, 0), 5);
+        world.Host.Step(2);
+        Assert.False(hidden.ismove);
+        Assert.Empty(hiddenLog);
+    }
+}
