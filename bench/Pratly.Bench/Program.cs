@@ -7,7 +7,8 @@ namespace Pratly.Bench;
 /// Runs a scene headless and reports the logic time and allocation per frame over the second half of the run
 /// (the first half warms up caches and the JIT).
 /// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] [--keys ..|--taps ..] [--every N] | --all [--edition NAME] | --window SCENE [--edition NAME] [--rounds N]
-///        [--first-run] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --micro [BenchmarkDotNet args]
+///        [--first-run] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --road [FRAMES [ROUNDS]]
+///        | --micro [BenchmarkDotNet args]
 /// --fingers N keeps N fingers sliding to and fro across the lower part of the screen (a piano played with both hands).
 /// --keys K1,K2.. or --taps X,Y;X,Y.. with --every N play one scene while it is measured: every N frames (default 30)
 /// the next key is pressed and let go, or the next screen point (pixels, origin bottom left) is tapped.
@@ -18,6 +19,9 @@ static class Program
     {
         if (args.Length > 0 && args[0] == "--physics-check") return PhysicsCheck.Run();
         if (args.Length > 0 && args[0] == "--bubble-build") return BubbleBench.Build(10);
+        // The road-crossing game with 40 lanes of traffic: --road [FRAMES [ROUNDS]].
+        if (args.Length > 0 && args[0] == "--road")
+            return RoadBench.Run(40, args.Length > 1 && int.TryParse(args[1], out int f) && f > 1 ? f : 600, args.Length > 2 && int.TryParse(args[2], out int rr) && rr > 0 ? rr : 3);
         // BenchmarkDotNet micro benchmarks (the physics step): --micro [BenchmarkDotNet arguments].
         if (args.Length > 0 && args[0] == "--micro")
         {

@@ -42,9 +42,14 @@ public static class RoadCrossingArt
         _ => Color.Hex("#F4F1FF"),
     };
 
-    /// <summary>A character's model under <paramref name="model"/>: standing on y 0, looking along +x.</summary>
-    public static void CharacterModel(Transform model, Character kind)
+    /// <summary>How much bigger than its cell's collider a character looks: chunky, easy to see.</summary>
+    const float CharacterSize = 1.18f;
+
+    /// <summary>A character's model under <paramref name="animated"/>: standing on y 0, looking along +x.</summary>
+    public static void CharacterModel(Transform animated, Character kind)
     {
+        var model = ShapeKit.Pivot(animated, "Look", Vector3.Zero);
+        model.localScale = new Vector3(CharacterSize, CharacterSize, CharacterSize);
         var body = BodyColor(kind);
         switch (kind)
         {
@@ -57,7 +62,7 @@ public static class RoadCrossingArt
                 Box(model, "Wing Right", Color.Hex("#FFD02E"), new(-0.04f, 0.36f, -0.37f), new(0.36f, 0.26f, 0.08f));
                 Box(model, "Foot Left", Color.Hex("#FF9F1C"), new(0.08f, 0.04f, 0.15f), new(0.2f, 0.08f, 0.12f));
                 Box(model, "Foot Right", Color.Hex("#FF9F1C"), new(0.08f, 0.04f, -0.15f), new(0.2f, 0.08f, 0.12f));
-                Eyes(model, 0.35f, 0.56f, 0.17f, 0.12f);
+                Eyes(model, 0.35f, 0.56f, 0.17f, 0.12f, 0.34f);
                 break;
             case Character.Froggy:
                 Box(model, "Body", body, new(0, 0.3f, 0), new(0.74f, 0.5f, 0.74f));
@@ -82,7 +87,7 @@ public static class RoadCrossingArt
                 Box(model, "Tail", Color.Hex("#FF8FAF"), new(-0.4f, 0.5f, 0), new(0.1f, 0.1f, 0.1f), new(45, 0, 0));
                 for (int i = 0; i < 4; i++)
                     Box(model, "Leg", Color.Hex("#F59AB4"), new(i < 2 ? 0.2f : -0.2f, 0.05f, i % 2 == 0 ? 0.2f : -0.2f), new(0.14f, 0.1f, 0.14f));
-                Eyes(model, 0.36f, 0.55f, 0.18f, 0.1f);
+                Eyes(model, 0.36f, 0.55f, 0.18f, 0.1f, 0.36f);
                 break;
             default:
                 Box(model, "Body", body, new(0, 0.36f, 0), new(0.66f, 0.6f, 0.66f));
@@ -95,24 +100,30 @@ public static class RoadCrossingArt
                 }
                 Box(model, "Nose", Color.Hex("#FF7EB6"), new(0.34f, 0.44f, 0), new(0.04f, 0.07f, 0.1f));
                 Box(model, "Tail", Color.white, new(-0.36f, 0.3f, 0), new(0.14f, 0.14f, 0.14f));
-                Eyes(model, 0.335f, 0.56f, 0.15f, 0.1f);
+                Eyes(model, 0.335f, 0.56f, 0.15f, 0.1f, 0.33f);
                 break;
         }
     }
 
-    static void Eyes(Transform model, float front, float height, float apart, float size)
+    // Eyes on the front and, just round the corner, on the sides: the camera looks on from behind and beside.
+    static void Eyes(Transform model, float front, float height, float apart, float size, float halfWidth)
     {
         for (int side = -1; side <= 1; side += 2)
         {
             string s = side < 0 ? "Right" : "Left";
             Box(model, "Eye " + s, Ink, new(front, height, side * apart), new(0.03f, size, size));
             Box(model, "Shine " + s, Color.white, new(front + 0.01f, height + size * 0.22f, side * apart + size * 0.2f), new(0.02f, size * 0.35f, size * 0.35f), glow: true);
+            float flank = halfWidth + 0.015f;
+            Box(model, "Side Eye " + s, Ink, new(front - size * 0.9f, height, side * flank), new(size * 1.1f, size * 1.1f, 0.03f));
+            Box(model, "Side Shine " + s, Color.white, new(front - size * 0.7f, height + size * 0.25f, side * (flank + 0.01f)), new(size * 0.4f, size * 0.4f, 0.02f), glow: true);
         }
     }
 
     /// <summary>The stand-in after a revive: a shimmering bubble with a star inside, the same size as a character.</summary>
-    public static void BubbleModel(Transform model)
+    public static void BubbleModel(Transform animated)
     {
+        var model = ShapeKit.Pivot(animated, "Look", Vector3.Zero);
+        model.localScale = new Vector3(CharacterSize, CharacterSize, CharacterSize);
         ShapeKit.Part(model, "Bubble", ShapeKit.Sphere, Color.Hex("#BFEFFF88"), new(0, 0.42f, 0), new(0.86f, 0.86f, 0.86f), glow: true);
         ShapeKit.Part(model, "Shine", ShapeKit.Sphere, Color.Hex("#FFFFFFCC"), new(0.2f, 0.62f, 0.18f), new(0.16f, 0.16f, 0.16f), glow: true);
         ShapeKit.Part(model, "Star", ShapeKit.Star(0.2f), Gold, new(0, 0.42f, 0), new(0.44f, 0.44f, 0.44f), new(0, 90, 0), glow: true);

@@ -30,7 +30,7 @@ public static class RoadCrossingScene
 
     // High behind the character and a little to its right, tilted down the road: the character a little below
     // the middle of the view, seen from the side as well as from behind.
-    const float CameraPitch = 52f, CameraYaw = 72f, CameraHeight = 8.8f, CameraBack = 5.5f;
+    const float CameraPitch = 52f, CameraYaw = 70f, CameraHeight = 8.2f, CameraBack = 5.1f;
     static Vector3 CameraOffset => new(-CameraBack * MathF.Sin(CameraYaw * Mathf.Deg2Rad), CameraHeight, -CameraBack * MathF.Cos(CameraYaw * Mathf.Deg2Rad));
 
     public static void Build(Scene scene)
@@ -69,7 +69,7 @@ public static class RoadCrossingScene
         var deathLine = new GameObject("DeathLine");
         deathLine.transform.position = new Vector3(-2f, 0, 0);
         RoadCrossingArt.StormModel(deathLine.transform, -StormLag);
-        Block(deathLine, new(-StormLag + 0.2f, 0.8f, 0), new(0.4f, 1.6f, 60f), ("Die", "Player", Squashed), ("ResetDeathLine", "GameController", 0f));
+        Block(deathLine, new(-StormLag + 0.2f, 0.8f, 0), new(0.4f, 1.6f, 16f), ("Die", "Player", Squashed), ("ResetDeathLine", "GameController", 0f));
 
         var buttons = MoveButtons(cam.transform, controllerObject);
 
