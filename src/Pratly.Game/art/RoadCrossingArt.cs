@@ -37,7 +37,7 @@ public static class RoadCrossingArt
     public static Color BodyColor(Character c) => c switch
     {
         Character.Chicky => Color.Hex("#FFE14D"),
-        Character.Froggy => Color.Hex("#6DD65B"),
+        Character.Froggy => Color.Hex("#1FA85A"),
         Character.Piggy => Color.Hex("#FFB3C7"),
         _ => Color.Hex("#F4F1FF"),
     };
@@ -66,7 +66,9 @@ public static class RoadCrossingArt
                 break;
             case Character.Froggy:
                 Box(model, "Body", body, new(0, 0.3f, 0), new(0.74f, 0.5f, 0.74f));
-                Box(model, "Belly", Color.Hex("#C9F2A6"), new(0.34f, 0.24f, 0), new(0.1f, 0.3f, 0.5f));
+                Box(model, "Belly", Color.Hex("#FFF3A3"), new(0.34f, 0.24f, 0), new(0.1f, 0.3f, 0.5f));
+                Box(model, "Spot Left", Color.Hex("#13824A"), new(-0.1f, 0.555f, 0.15f), new(0.16f, 0.02f, 0.16f));
+                Box(model, "Spot Right", Color.Hex("#13824A"), new(-0.22f, 0.555f, -0.12f), new(0.12f, 0.02f, 0.12f));
                 Box(model, "Mouth", Color.Hex("#FF7EB6"), new(0.375f, 0.38f, 0), new(0.04f, 0.06f, 0.44f));
                 for (int side = -1; side <= 1; side += 2)
                 {
@@ -74,7 +76,7 @@ public static class RoadCrossingArt
                     Box(model, "Eye Bump " + s, body, new(0.18f, 0.6f, side * 0.2f), new(0.24f, 0.2f, 0.24f));
                     Box(model, "Eye White " + s, Color.white, new(0.3f, 0.64f, side * 0.2f), new(0.04f, 0.14f, 0.14f));
                     Box(model, "Pupil " + s, Ink, new(0.325f, 0.64f, side * 0.2f), new(0.02f, 0.08f, 0.08f));
-                    Box(model, "Leg " + s, Color.Hex("#4CB843"), new(-0.22f, 0.08f, side * 0.4f), new(0.34f, 0.16f, 0.14f));
+                    Box(model, "Leg " + s, Color.Hex("#13824A"), new(-0.22f, 0.08f, side * 0.4f), new(0.34f, 0.16f, 0.14f));
                 }
                 break;
             case Character.Piggy:

@@ -304,7 +304,7 @@ public static class RoadCrossingScene
         ShellArt.Dimmer(panel.transform);
         var card = ShellArt.Card(panel.transform, "Card", new Vector2(420, 560), new Vector2(0, 20));
         var purse = UIFactory.Create("Coins", card).transform;
-        purse.localPosition = new Vector3(-40, 222, 0);
+        purse.localPosition = new Vector3(-58, 222, 0);
         RoadCrossingScreens.CoinIcon(purse, 54);
         var coins = UIFactory.Label(card, "CoinsText", "0", 40, Ink, new Vector2(200, 60), TextAnchor.MiddleLeft, new Vector2(80, 222));
 
@@ -321,9 +321,9 @@ public static class RoadCrossingScene
             picture.localPosition = new Vector3(0, 10, 0);
             RoadCrossingScreens.CharacterPicture(picture, kind, 120);
             var tag = UIFactory.Label(button.transform, "TextPrice", price.ToString(System.Globalization.CultureInfo.InvariantCulture), 34, Ink,
-                new Vector2(110, 44), TextAnchor.MiddleLeft, new Vector2(10, -62));
+                new Vector2(110, 44), TextAnchor.MiddleLeft, new Vector2(14, -62));
             var coin = UIFactory.Create("Coin", tag.transform).transform;
-            coin.localPosition = new Vector3(-64, 0, 0);
+            coin.localPosition = new Vector3(-76, 0, 0);
             RoadCrossingScreens.CoinIcon(coin, 34);
             var lockAt = UIFactory.Create("Lock", tag.transform).transform;
             lockAt.localPosition = new Vector3(48, 104, 0);

@@ -149,6 +149,62 @@ public class RoadCrossingSceneTests
         Assert.Equal(204, PlayerPrefsKey.GetGameCoins());
     }
 
+    [Theory]
+    [InlineData(AdOutcome.Finished, true)]
+    [InlineData(AdOutcome.Skipped, false)]
+    public void Without_a_rewarded_video_the_first_network_s_rewarded_advert_offers_the_revive(AdOutcome outcome, bool revived)
+    {
+        var ads = AdSettings.Scripted(AdKind.RewardedVideo, AdOutcome.NoFill, AdOutcome.NoFill, AdOutcome.NoFill).Then(AdKind.Rewarded, outcome);
+        using var w = new RoadWorld(ads);
+        var c = w.OpenGame();
+        c.Unpause();
+        var manager = MobileAdsManager.Instance!;
+        Assert.True(w.StepUntil(() => manager.IsRewardedAdReady));
+        Assert.False(manager.IsRewardedVideoReady);
+        HitByCar(w, c);
+        Assert.True(w.StepUntil(() => AdPresentation.FullScreen is not null, 2));
+        Assert.True(w.StepUntil(() => AdPresentation.FullScreen is null, 40));
+        w.Host.StepSeconds(0.7);
+        Assert.Equal(!revived, c.isGameOver);
+        Assert.True(w.StepUntil(() => Chosen(c).activeSelf || c.isGameOver, 3));
+        Assert.Equal(revived, Chosen(c).activeSelf);
+    }
+
+    [Fact]
+    public void The_back_key_pauses_and_resumes_and_the_scene_s_power_ups_do_what_they_show()
+    {
+        using var w = new RoadWorld();
+        var c = w.OpenGame();
+        w.Host.PressKey(Key.Escape);
+        Assert.False(c.isPaused);
+        w.Host.PressKey(Key.Escape);
+        Assert.True(c.isPaused);
+        Assert.True(w.Host.Find("PauseCanvas")!.activeSelf);
+        TapOn(w, "ButtonStart");
+        Assert.False(c.isPaused);
+        TapOn(w, "ButtonPause");
+        Assert.True(c.isPaused);
+        c.Unpause();
+
+        // Standing this long, the storm would catch an ordinary character.
+        Chosen(c).GetComponent<RCGPlayer>()!.isInvulnerable = true;
+        c.StartCoroutine(c.ActivatePowerup(0));
+        Assert.Equal(2, c.scoreMultiplier);
+        Assert.True(w.Host.Find("Powerup 0")!.activeSelf);
+        c.StartCoroutine(c.ActivatePowerup(1));
+        Assert.Equal(0.5f, Time.timeScale);
+        Assert.Equal(2f, RCGPlayer.speedMultiplier);
+        c.deathLineTargetPosX = 30f;
+        c.StartCoroutine(c.ActivatePowerup(2));
+        Assert.True(c.deathLineTargetPosX < 1f, "the sun sends the storm back to the camera");
+        w.Host.StepSeconds(25);
+        Assert.Equal(1, c.scoreMultiplier);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(1f, RCGPlayer.speedMultiplier);
+        Assert.False(c.isGameOver);
+        Assert.All(new[] { "Powerup 0", "Powerup 1", "Powerup 2" }, n => Assert.False(w.Host.Find(n)!.activeSelf));
+    }
+
     [Fact]
     public void A_character_bought_in_the_shop_plays_from_the_next_start()
     {
