@@ -22,6 +22,10 @@ public sealed class GameHostOptions
     public PhoneSettings Phone { get; init; } = PhoneSettings.Default;
     /// <summary>Print the debug-level lines too (the command line's --debug-log).</summary>
     public bool DebugLog { get; init; }
+    /// <summary>Saved keys set before the first scene, "KEY=VALUE" (the command line's --pref).</summary>
+    public IReadOnlyList<string> Prefs { get; init; } = [];
+    /// <summary>The game's own start options (the command line's --room).</summary>
+    public IReadOnlyDictionary<string, string>? LaunchOptions { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
     /// <summary>Draws frames as fast as they come, whatever frame rate the scene asks for (benchmark runs).</summary>
@@ -49,8 +53,6 @@ internal readonly record struct WindowFrameStats(int Frame, int Flushes, int Dra
 /// </summary>
 public static class GameHost
 {
-    static readonly (Key key, RL.KeyboardKey rl)[] KeyMap = BuildKeyMap();
-
     /// <summary>Runs until the window closes, the game quits or the frame count is reached. Returns the exit code.</summary>
     public static int Run(GameHostOptions o)
     {
@@ -62,7 +64,7 @@ public static class GameHost
         AudioSettings.outputMode = AudioOutputMode.Device;
         var boot = HostSetup.Begin(new HostOptions
         {
-            DataFolder = dataFolder, ProductName = o.ProductName, ThrowOnError = false,
+            DataFolder = dataFolder, ProductName = o.ProductName, ThrowOnError = false, Prefs = o.Prefs, LaunchOptions = o.LaunchOptions,
             ScreenWidth = (int)area.width, ScreenHeight = (int)area.height, Ads = o.Ads, Phone = o.Phone,
         }, dataFolder, new SystemClock());
         // House adverts are drawn in the window and closed by the viewer's taps.
@@ -82,6 +84,7 @@ public static class GameHost
         RL.Raylib.InitWindow(o.WindowWidth, o.WindowHeight, o.ProductName);
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetWindowMinSize(120, 200);
+        WindowInput.Attach();
         var backend = new RaylibBackend();
         var keepAwake = new DesktopKeepAwake();
         int frames = 0;
@@ -105,7 +108,6 @@ public static class GameHost
             bool minimized = false;
             var clock = Stopwatch.StartNew();
             double last = clock.Elapsed.TotalSeconds;
-            var lastPointer = new Vector2(float.NaN, float.NaN);
             SceneManager.LoadNow(scene);
             Rect shown = default;
             bool lastFrame = false;
@@ -113,6 +115,7 @@ public static class GameHost
             Runtime.RenderHook = () =>
             {
                 backend.ResetStats();
+                backend.WindowArea = shown;
                 try { Runtime.GetSystem<RenderSystem>().Render(backend); }
                 catch (Exception e) { Debug.LogError($"Render: {e}"); }
                 backend.Present(shown, lastFrame ? o.ScreenshotPath : null);
@@ -137,7 +140,7 @@ public static class GameHost
                 if (min != minimized) { minimized = min; Runtime.BroadcastApplicationPause(min); }
                 Application.isFocused = RL.Raylib.IsWindowFocused();
 
-                PostInput(shown, ref lastPointer);
+                WindowInput.Pump(shown);
                 double now = clock.Elapsed.TotalSeconds;
                 keepAwake.Update(now);
                 float dt = (float)Math.Clamp(now - last, 0.0, 0.25);
@@ -156,6 +159,7 @@ public static class GameHost
         finally
         {
             Screen.orientationChanged -= turn;
+            WindowInput.Detach();
             keepAwake.Release();
             Runtime.RenderHook = null;
             RenderBackend.Current = null;
@@ -190,56 +194,5 @@ public static class GameHost
         float s = MathF.Min(windowWidth / rw, windowHeight / rh);
         float w = MathF.Round(rw * s), h = MathF.Round(rh * s);
         return new Rect(MathF.Floor((windowWidth - w) / 2f), MathF.Floor((windowHeight - h) / 2f), w, h);
-    }
-
-    // Window pixels (origin top left) to game-area pixels (origin bottom left).
-    static Vector2 ToGame(Vector2 window, Rect area) => new(window.X - area.x, area.y + area.height - window.Y);
-
-    static void PostInput(Rect area, ref Vector2 lastPointer)
-    {
-        var p = ToGame(RL.Raylib.GetMousePosition(), area);
-        bool moved = p != lastPointer;
-        lastPointer = p;
-        if (RL.Raylib.IsMouseButtonPressed(RL.MouseButton.Left)) Input.Post(new(Input.EventKind.PointerDown, 0, p));
-        else if (moved && RL.Raylib.IsMouseButtonDown(RL.MouseButton.Left)) Input.Post(new(Input.EventKind.PointerMove, 0, p));
-        else if (moved) Input.Post(new(Input.EventKind.MouseMove, 0, p));
-        if (RL.Raylib.IsMouseButtonReleased(RL.MouseButton.Left)) Input.Post(new(Input.EventKind.PointerUp, 0, p));
-        if (RL.Raylib.IsMouseButtonPressed(RL.MouseButton.Right)) Input.Post(new(Input.EventKind.MouseButtonDown, 1, p));
-        if (RL.Raylib.IsMouseButtonReleased(RL.MouseButton.Right)) Input.Post(new(Input.EventKind.MouseButtonUp, 1, p));
-        if (RL.Raylib.IsMouseButtonPressed(RL.MouseButton.Middle)) Input.Post(new(Input.EventKind.MouseButtonDown, 2, p));
-        if (RL.Raylib.IsMouseButtonReleased(RL.MouseButton.Middle)) Input.Post(new(Input.EventKind.MouseButtonUp, 2, p));
-        var wheel = RL.Raylib.GetMouseWheelMoveV();
-        if (wheel != Vector2.Zero) Input.Post(new(Input.EventKind.Scroll, 0, wheel));
-        foreach (var (key, rl) in KeyMap)
-        {
-            if (RL.Raylib.IsKeyPressed(rl)) Input.Post(new(Input.EventKind.KeyDown, 0, default, key));
-            if (RL.Raylib.IsKeyReleased(rl)) Input.Post(new(Input.EventKind.KeyUp, 0, default, key));
-        }
-        for (int c = RL.Raylib.GetCharPressed(); c != 0; c = RL.Raylib.GetCharPressed())
-            if (c < 0x10000) Input.Post(new(Input.EventKind.Text, 0, default, Key.None, (char)c));
-        // Text boxes read Backspace and Return as typed characters too; a held Backspace repeats.
-        if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.Backspace) || RL.Raylib.IsKeyPressedRepeat(RL.KeyboardKey.Backspace))
-            Input.Post(new(Input.EventKind.Text, 0, default, Key.None, '\b'));
-        if (RL.Raylib.IsKeyPressed(RL.KeyboardKey.Enter) || RL.Raylib.IsKeyPressed(RL.KeyboardKey.KpEnter))
-            Input.Post(new(Input.EventKind.Text, 0, default, Key.None, '\n'));
-    }
-
-    static (Key, RL.KeyboardKey)[] BuildKeyMap()
-    {
-        var map = new List<(Key, RL.KeyboardKey)>
-        {
-            (Key.Backspace, RL.KeyboardKey.Backspace), (Key.Tab, RL.KeyboardKey.Tab), (Key.Return, RL.KeyboardKey.Enter),
-            (Key.Escape, RL.KeyboardKey.Escape), (Key.Space, RL.KeyboardKey.Space), (Key.Delete, RL.KeyboardKey.Delete),
-            (Key.UpArrow, RL.KeyboardKey.Up), (Key.DownArrow, RL.KeyboardKey.Down), (Key.RightArrow, RL.KeyboardKey.Right), (Key.LeftArrow, RL.KeyboardKey.Left),
-            (Key.LeftShift, RL.KeyboardKey.LeftShift), (Key.RightShift, RL.KeyboardKey.RightShift), (Key.LeftControl, RL.KeyboardKey.LeftControl),
-            (Key.RightControl, RL.KeyboardKey.RightControl), (Key.LeftAlt, RL.KeyboardKey.LeftAlt), (Key.RightAlt, RL.KeyboardKey.RightAlt),
-            (Key.Home, RL.KeyboardKey.Home), (Key.End, RL.KeyboardKey.End), (Key.PageUp, RL.KeyboardKey.PageUp), (Key.PageDown, RL.KeyboardKey.PageDown),
-            (Key.Insert, RL.KeyboardKey.Insert), (Key.Minus, RL.KeyboardKey.Minus), (Key.Equals, RL.KeyboardKey.Equal), (Key.Comma, RL.KeyboardKey.Comma),
-            (Key.Period, RL.KeyboardKey.Period), (Key.Slash, RL.KeyboardKey.Slash),
-        };
-        for (int i = 0; i < 10; i++) map.Add((Key.Alpha0 + i, RL.KeyboardKey.Zero + i));
-        for (int i = 0; i < 26; i++) map.Add((Key.A + i, RL.KeyboardKey.A + i));
-        for (int i = 0; i < 12; i++) map.Add((Key.F1 + i, RL.KeyboardKey.F1 + i));
-        return map.ToArray();
     }
 }

@@ -52,6 +52,9 @@ public static partial class Input
     static readonly List<RawEvent> Batch = new();
     static readonly string[] KeyAxes = ["Horizontal", "Vertical"];
     static readonly List<Pointer> Pointers = new();
+    // Fingers come and go all the time: their records and the touch arrays (one per count) are kept for reuse.
+    static readonly Stack<Pointer> FreePointers = new();
+    static readonly List<Touch[]> TouchArrays = new();
     static readonly Touch[] NoTouches = [];
     static Touch[] _touchArray = NoTouches;
     static readonly HashSet<Key> Held = new(), Down = new(), Up = new();
@@ -68,7 +71,7 @@ public static partial class Input
     static void Reset()
     {
         lock (Gate) { Pending.Clear(); }
-        Deferred.Clear(); Pointers.Clear(); _touchArray = NoTouches;
+        Deferred.Clear(); Pointers.Clear(); FreePointers.Clear(); TouchArrays.Clear(); _touchArray = NoTouches;
         Held.Clear(); Down.Clear(); Up.Clear();
         Array.Clear(MouseHeld); Array.Clear(MouseDown); Array.Clear(MouseUp);
         _mouse = _lastMouse = _mouseDelta = _scroll = default;
@@ -84,6 +87,7 @@ public static partial class Input
     /// <summary>Forgets every pointer and key held now; their later moves and releases are ignored.</summary>
     internal static void DropHeld()
     {
+        foreach (var p in Pointers) FreePointers.Push(p);
         Pointers.Clear(); _touchArray = NoTouches;
         Held.Clear(); Down.Clear(); Up.Clear();
         Array.Clear(MouseHeld); Array.Clear(MouseDown); Array.Clear(MouseUp);
@@ -94,8 +98,10 @@ public static partial class Input
     internal static void BeginFrame()
     {
         float dt = Time.unscaledDeltaTime;
+        OnScreenControls.BeginFrame();
         // Drop pointers that ended last frame; the rest start as stationary.
-        Pointers.RemoveAll(p => p.Phase is TouchPhase.Ended or TouchPhase.Canceled);
+        for (int i = Pointers.Count - 1; i >= 0; i--)
+            if (Pointers[i].Phase is TouchPhase.Ended or TouchPhase.Canceled) { FreePointers.Push(Pointers[i]); Pointers.RemoveAt(i); }
         foreach (var p in Pointers) { p.Phase = TouchPhase.Stationary; p.Delta = Vector2.Zero; p.Last = p.Position; }
         Down.Clear(); Up.Clear();
         Array.Clear(MouseDown); Array.Clear(MouseUp);
@@ -115,8 +121,8 @@ public static partial class Input
 
         _mouseDelta = _mouse - _lastMouse;
         UpdateKeyFingers();
-        // The array is reused while the number of touches stays the same: no garbage while a finger rests.
-        if (_touchArray.Length != Pointers.Count) _touchArray = Pointers.Count == 0 ? NoTouches : new Touch[Pointers.Count];
+        // One array per number of touches, reused: no garbage when a finger comes or goes.
+        if (_touchArray.Length != Pointers.Count) _touchArray = TouchArrayOf(Pointers.Count);
         for (int i = 0; i < Pointers.Count; i++)
         {
             var p = Pointers[i];
@@ -136,7 +142,7 @@ public static partial class Input
                 var p = Find(e.Id);
                 if (p is not null && p.Phase is not TouchPhase.Ended and not TouchPhase.Canceled) return true;
                 ChangedThisFrame.Add(e.Id);
-                Pointers.Add(new Pointer { Id = e.Id, Position = e.Position, Last = e.Position, Phase = TouchPhase.Began, TapCount = 1 });
+                Pointers.Add(Rent(e.Id, e.Position));
                 if (e.Id == 0) { _mouse = e.Position; SetMouse(0, true); }
                 return true;
             }
@@ -190,6 +196,22 @@ public static partial class Input
         button = Math.Clamp(button, 0, 2);
         if (down && !MouseHeld[button]) { MouseHeld[button] = true; MouseDown[button] = true; }
         else if (!down && MouseHeld[button]) { MouseHeld[button] = false; MouseUp[button] = true; }
+    }
+
+    /// <summary>A pointer that begins at <paramref name="at"/>, reusing one that has ended.</summary>
+    static Pointer Rent(int id, Vector2 at)
+    {
+        var p = FreePointers.Count > 0 ? FreePointers.Pop() : new Pointer();
+        p.Id = id; p.Position = p.Last = at; p.Delta = Vector2.Zero;
+        p.Phase = TouchPhase.Began; p.TapCount = 1;
+        return p;
+    }
+
+    static Touch[] TouchArrayOf(int count)
+    {
+        if (count == 0) return NoTouches;
+        while (TouchArrays.Count < count) TouchArrays.Add(new Touch[TouchArrays.Count + 1]);
+        return TouchArrays[count - 1];
     }
 
     static Pointer? Find(int id)

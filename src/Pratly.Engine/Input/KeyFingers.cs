@@ -52,7 +52,7 @@ public static partial class Input
             var p = Find(id);
             bool held = f.Mapped && Held.Contains(f.Key);
             if (held && p is null)
-                Pointers.Add(new Pointer { Id = id, Position = f.Point, Last = f.Point, Phase = TouchPhase.Began, TapCount = 1 });
+                Pointers.Add(Rent(id, f.Point));
             else if (held && p!.Position != f.Point)
             {
                 p.Delta = f.Point - p.Position;

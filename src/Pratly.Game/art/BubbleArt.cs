@@ -14,7 +14,34 @@ public static class BubbleArt
     static float BubblePixelsPerUnit => N * Disc / (2f * G.radius);
 
     static readonly Dictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
-    static BubbleArt() => EngineReset.Register(() => { lock (Cache) Cache.Clear(); });
+    static BubbleArt() => EngineReset.Register(() => { lock (Cache) { Cache.Clear(); _atlas = null; _atlasCells = 0; } });
+
+    // The bubble-sized pictures share one texture, so a board of many kinds draws in one batch.
+    const int AtlasSize = 1024, Cell = N + 4, CellsPerRow = AtlasSize / Cell;
+    static Texture2D? _atlas;
+    static int _atlasCells;
+
+    static Sprite Cached(string key, Func<Paint> paint, float ppu)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(key, out var s) && s && s.texture) return s;
+            if (_atlas is null || !_atlas || _atlasCells >= CellsPerRow * CellsPerRow)
+            {
+                _atlas = new Texture2D(AtlasSize, AtlasSize) { name = "bubble-atlas", filterMode = FilterMode.Bilinear };
+                _atlas.SetPixels(new Color[AtlasSize * AtlasSize]);
+                _atlasCells = 0;
+            }
+            int x = _atlasCells % CellsPerRow * Cell + 2, y = _atlasCells / CellsPerRow * Cell + 2;
+            _atlasCells++;
+            _atlas.SetPixels(x, y, N, N, paint().Pixels);
+            _atlas.Apply();
+            s = Sprite.Create(_atlas, new Rect(x, y, N, N), new Vector2(0.5f, 0.5f), ppu);
+            s.name = key;
+            Cache[key] = s;
+            return s;
+        }
+    }
 
     /// <summary>The eight bubble colours: red, yellow, blue, green, purple, orange, pink, mint.</summary>
     public static readonly Color[] Colours =
@@ -47,12 +74,12 @@ public static class BubbleArt
 
     /// <summary>The glossy bubble of colour 1..8.</summary>
     public static Sprite ColourBubble(int colour) =>
-        Cached("bubble" + colour, () => Glossed(PaintBubble(Colours[Math.Clamp(colour, 1, 8) - 1], null)).ToTexture(), BubblePixelsPerUnit);
+        Cached("bubble" + colour, () => Glossed(PaintBubble(Colours[Math.Clamp(colour, 1, 8) - 1], null)), BubblePixelsPerUnit);
 
     /// <summary>The sprite of a kind that has one of its own (see <see cref="BubbleManager.SpriteKinds"/>).</summary>
     public static Sprite KindSprite(int kind) => kind is >= 1 and <= 8
         ? ColourBubble(kind)
-        : Cached("kind" + kind, () => Glossed(PaintKind(kind), 0.6f).ToTexture(), BubblePixelsPerUnit);
+        : Cached("kind" + kind, () => Glossed(PaintKind(kind), 0.6f), BubblePixelsPerUnit);
 
     /// <summary>Snow after its first hit: cracked.</summary>
     public static Sprite CrackedSnow => Cached("snow-cracked", () =>
@@ -63,11 +90,11 @@ public static class BubbleArt
         p.Fill((u, v) => Sdf.Segment(u, v, -0.1f, 0.05f, 0.2f, 0.2f, 0.03f), Ink);
         p.Fill((u, v) => Sdf.Segment(u, v, -0.1f, 0.05f, 0.05f, -0.5f, 0.03f), Ink);
         Gloss(p, 0.6f);
-        return p.ToTexture();
+        return p;
     }, BubblePixelsPerUnit);
 
     /// <summary>A bright stand-in for a board piece made from a template, by its kind.</summary>
-    public static Sprite StandIn(int kind) => Cached("piece" + kind, () => Glossed(PaintPiece(kind), 0.6f).ToTexture(), BubblePixelsPerUnit);
+    public static Sprite StandIn(int kind) => Cached("piece" + kind, () => Glossed(PaintPiece(kind), 0.6f), BubblePixelsPerUnit);
 
     /// <summary>A golden star for the score.</summary>
     public static Sprite StarIcon => Cached("star-icon", () =>
@@ -75,7 +102,7 @@ public static class BubbleArt
         var p = new Paint(N, Gold);
         Star(p, 0, -0.04f, 0.95f, 0.45f, Gold, Color.Hex("#F08A2C"));
         p.Fill((u, v) => Sdf.Ellipse(u, v, -0.2f, 0.25f, 0.18f, 0.1f, 0.5f), new Color(1f, 1f, 1f, 0.7f));
-        return p.ToTexture();
+        return p;
     }, 100f);
 
     /// <summary>The cloud that rides a clouded colour.</summary>
@@ -86,7 +113,7 @@ public static class BubbleArt
         p.Fill((u, v) => Sdf.Union(Sdf.Circle(u, v, -0.42f, -0.12f, 0.34f), Sdf.Circle(u, v, 0.05f, 0.12f, 0.45f),
             Sdf.Circle(u, v, 0.5f, -0.1f, 0.36f), Sdf.Box(u, v, 0.02f, -0.3f, 0.8f, 0.2f, 0.18f)), c);
         p.Fill((u, v) => Sdf.Circle(u, v, -0.1f, 0.3f, 0.14f), new Color(1f, 1f, 1f, 0.6f));
-        return p.ToTexture();
+        return p;
     }, BubblePixelsPerUnit);
 
     /// <summary>A little bone: the marker on an empty cell of the top row that the clear-the-top levels ask to clear.</summary>
@@ -99,7 +126,7 @@ public static class BubbleArt
             Sdf.Circle(u, v, 0.55f, 0.17f, 0.2f), Sdf.Circle(u, v, 0.55f, -0.17f, 0.2f));
         p.Fill((u, v) => Shape(u, v) - 0.07f, Gold.Darker(0.15f));
         p.Fill(Shape, cream);
-        return p.ToTexture();
+        return p;
     }, BubblePixelsPerUnit);
 
     /// <summary>One link of the chain a hung grid hangs by.</summary>
@@ -107,7 +134,7 @@ public static class BubbleArt
     {
         var p = new Paint(N, Steel);
         p.Fill((u, v) => MathF.Abs(Sdf.Box(u, v, 0, 0, 0.22f, 0.6f, 0.22f)) - 0.12f, Steel);
-        return p.ToTexture();
+        return p;
     }, BubblePixelsPerUnit);
 
     /// <summary>A soft round glow of a colour, for highlights behind things.</summary>
@@ -119,7 +146,7 @@ public static class BubbleArt
             float d = MathF.Sqrt(u * u + v * v);
             return new Color(c.r, c.g, c.b, c.a * MathF.Max(0f, 1f - d) * MathF.Max(0f, 1f - d));
         });
-        return p.ToTexture();
+        return p;
     }, BubblePixelsPerUnit);
 
     /// <summary>The play area's backdrop: a sky that turns from light at the top to a deeper blue, soft clouds and
@@ -659,6 +686,8 @@ public static class BubbleArt
                     dst = new Color((src.r * a + dst.r * k) / outA, (src.g * a + dst.g * k) / outA, (src.b * a + dst.b * k) / outA, outA);
                 }
         }
+
+        public Color[] Pixels => _px;
 
         public Texture2D ToTexture()
         {

@@ -23,6 +23,27 @@ public static class GameScene
         _ => OutDoorRoom,
     };
 
+    /// <summary>The start option naming the room the house opens in on the first entry of a run (the desktop's --room).</summary>
+    public const string RoomOption = "room";
+
+    /// <summary>A room by its name ("Kitchenroom", "DressRoom"...; any case, "Kitchen" too).</summary>
+    public static bool TryParseRoom(string? name, out Room room)
+    {
+        room = Room.OutDoor;
+        if (string.IsNullOrEmpty(name) || !char.IsLetter(name[0])) return false;
+        if (name.Equals("Kitchen", StringComparison.OrdinalIgnoreCase)) { room = Room.Kitchenroom; return true; }
+        return Enum.TryParse(name, ignoreCase: true, out room) && Enum.IsDefined(room);
+    }
+
+    /// <summary>The room the start options ask the house to open in, if any.</summary>
+    public static Room? StartRoom()
+    {
+        if (!Application.launchOptions.TryGetValue(RoomOption, out var name)) return null;
+        if (TryParseRoom(name, out var room)) return room;
+        Debug.LogWarning("Unknown room to start in: " + name);
+        return null;
+    }
+
     static readonly Vector3 CameraAt = new(0, 2.5f, -7.4f), LookAt = new(0, 1.15f, 0);
     /// <summary>The pet turns a little to the side, so it is seen three-quarter on.</summary>
     const float PetTurn = -22f;
@@ -186,7 +207,7 @@ public static class GameScene
         agent.acceleration = 24f;
         agent.enabled = false;
         pet.PlayerAgent = agent;
-        pet.PlayerTree = PetTrees.Attach(pet.gameObject, PetTrees.Pet(), "Pet");
+        pet.PlayerTree = PetTrees.Attach(pet.gameObject, PetTrees.Pet(pet.CurrentPlayerType), "Pet");
     }
 
     /// <summary>
@@ -204,7 +225,18 @@ public static class GameScene
         agent.radius = 0.3f;
         agent.acceleration = 24f;
         agent.enabled = false;
-        PetTrees.Attach(companion.gameObject, PetTrees.Companion(companion is HuskyPlayer), "Companion");
+        bool husky = companion is HuskyPlayer;
+        if (husky)
+        {
+            // The second husky sulks on its own spot beside the pet's; its sounds are the pet's.
+            var sounds = companion.gameObject.AddComponent<PlayerSoundControl>();
+            sounds.PlayerControl = pet;
+            sounds.MoveTarget = ShapeKit.Pivot(pet.transform.parent, "SulkSpot2", new Vector3(-0.9f, 0, 2.9f));
+        }
+        var tree = PetTrees.Attach(companion.gameObject, PetTrees.Companion(husky), "Companion");
+        // At its spot it turns its back to the camera, as the pet does.
+        var sulk = tree.FindTask<PlayerUnHappyHusky>();
+        if (sulk != null) sulk.PlayerRotate = new Vector3(0, -anchor.eulerAngles.Y, 0);
         companion.gameObject.AddComponent<CompanionNeeds>();
         // Its entrance ends by starting the tree.
         companion.gameObject.AddComponent<CompanionEntrance>();

@@ -76,7 +76,12 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
         playerstatemanager = Object.FindObjectOfType<PlayerStateManager>();
         if (ScreenShot == null) ScreenShot = GetComponent<ScreenShotControl>();
         // First entry of the run: the selection screen in select mode, else the yard. Later entries keep the room left.
-        if (PlayerPrefsKey.CurrentRoomNumber == -2) PlayerPrefsKey.CurrentRoomNumber = IsSelectMode ? -1 : 0;
+        if (PlayerPrefsKey.CurrentRoomNumber == -2)
+        {
+            // A run started in a given room (the desktop's --room) opens there instead.
+            var start = GameScene.StartRoom();
+            PlayerPrefsKey.CurrentRoomNumber = start is { } r ? (r == Room.SelectRoom ? -1 : (int)r) : IsSelectMode ? -1 : 0;
+        }
     }
 
     protected override void Start()

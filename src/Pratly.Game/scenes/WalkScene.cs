@@ -1,0 +1,63 @@
+namespace Pratly.Game;
+
+/// <summary>
+/// "WalkScene", the town "LoadingWalk" opens: a plaza in the middle of a grid of roads, houses along them, trees,
+/// traffic cones, barriers and signs, and a ramp up to a lookout ledge at the town's north edge, beyond which there
+/// is nothing (the fall-back volume catches a pet that falls off).
+/// </summary>
+public static class WalkScene
+{
+    public const string Name = "WalkScene";
+
+    static Color C(string hex) => Color.Hex(hex);
+    static HouseSpot House(float x, float z, float yaw, string wall, string roof, float w = 8f, float h = 5f, float d = 7f) =>
+        new(new Vector3(x, 0, z), yaw, new Vector3(w, h, d), C(wall), C(roof));
+
+    public static readonly TownPlan Plan = new()
+    {
+        Name = Name,
+        Land = [new(new Vector2(-70, -70), new Vector2(70, 46))],
+        PlazaAt = Vector3.Zero,
+        PlazaSize = 18f,
+        Roads =
+        [
+            new(new Vector2(-66, -18), new Vector2(66, -18)),
+            new(new Vector2(-66, 20), new Vector2(66, 20)),
+            new(new Vector2(-22, -66), new Vector2(-22, 20)),
+            new(new Vector2(22, -66), new Vector2(22, 20)),
+        ],
+        Houses =
+        [
+            House(-45, -29, 180, "#FFB3C7", "#FF5A5F"), House(-8, -29, 180, "#FFE08A", "#3FA7FF"),
+            House(8, -29, 180, "#BFF0DC", "#FF9F43"), House(45, -29, 180, "#D8C8FF", "#6C5CE7"),
+            House(-34, -4, -90, "#FFD9B3", "#2ECC71", 7, 5, 7), House(-34, 10, -90, "#CDEFFF", "#FF5A5F", 7, 6, 7),
+            House(34, -4, 90, "#FFF3B0", "#8C7CFF", 7, 5, 7), House(34, 10, 90, "#FFC9E0", "#3FA7FF", 7, 6, 7),
+            House(-50, 32, 0, "#E6D2FF", "#FF9F43"), House(-28, 32, 0, "#BFDDFF", "#FF5A5F"),
+            House(28, 32, 0, "#FFE08A", "#2ECC71"), House(50, 32, 0, "#FFB3C7", "#6C5CE7"),
+        ],
+        Trees =
+        [
+            (new Vector3(-12, 0, -9), 1f), (new Vector3(12, 0, -9), 1f), (new Vector3(-12, 0, 11), 1.1f), (new Vector3(12, 0, 11), 0.9f),
+            (new Vector3(-50, 0, -6), 1.2f), (new Vector3(50, 0, -6), 1.2f), (new Vector3(-48, 0, 12), 1f), (new Vector3(48, 0, 12), 1f),
+            (new Vector3(0, 0, -42), 1.3f), (new Vector3(-22, 0, -44), 1f), (new Vector3(26, 0, -44), 1.1f), (new Vector3(-14, 0, 36), 0.9f),
+            (new Vector3(14, 0, 36), 0.9f), (new Vector3(-60, 0, 40), 1.2f), (new Vector3(60, 0, 40), 1.2f),
+        ],
+        Props =
+        [
+            new(PropKind.Cone, new Vector3(21, 0, -4)), new(PropKind.Cone, new Vector3(21, 0, -1)), new(PropKind.Cone, new Vector3(21, 0, 2)),
+            new(PropKind.Barrier, new Vector3(20.5f, 0, 5), 90), new(PropKind.StopSign, new Vector3(-26.5f, 0, -13.5f), 180),
+            new(PropKind.StopSign, new Vector3(26.5f, 0, -22.5f)), new(PropKind.GoSign, new Vector3(-17.5f, 0, 15.5f), 180),
+            new(PropKind.Lamp, new Vector3(7.5f, 0, 7.5f)), new(PropKind.Lamp, new Vector3(-7.5f, 0, -7.5f)),
+            new(PropKind.Lamp, new Vector3(7.5f, 0, -7.5f)), new(PropKind.Lamp, new Vector3(-7.5f, 0, 7.5f)),
+            new(PropKind.Cone, new Vector3(-2.5f, 2.4f, 44)), new(PropKind.Cone, new Vector3(2.5f, 2.4f, 44)),
+        ],
+        Ramps = [new(new Vector3(0, 0, 26), 0, 8f, 6f, 2.4f)],
+        Ledges = [new(new Vector2(-7, 34), new Vector2(7, 46), 2.4f)],
+        PetStart = new Vector3(0, 0, -6),
+        PetYaw = 0f,
+        MapMin = new Vector2(-66, -66),
+        MapMax = new Vector2(66, 50),
+    };
+
+    public static void Build(Scene scene) => WalkTown.Build(Plan);
+}
