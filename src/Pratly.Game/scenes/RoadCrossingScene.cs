@@ -136,6 +136,11 @@ public static class RoadCrossingScene
         controller.gameOverCanvas = over;
         controller.victoryCanvas = won;
         controller.mainMenuLevelName = MenuScene;
+        // The back key steps back on its own (see RCGBackKey); no input button toggles the pause.
+        controller.pauseButton = "";
+        var back = controllerObject.AddComponent<RCGBackKey>();
+        back.controller = controller;
+        back.shopPanel = shop;
         controller.soundLevelUp = RoadCrossingSounds.LevelUp();
         controller.soundGameOver = RoadCrossingSounds.GameOver();
         controller.soundVictory = RoadCrossingSounds.Victory();

@@ -171,20 +171,17 @@ public class RoadCrossingSceneTests
     }
 
     [Fact]
-    public void The_back_key_pauses_and_resumes_and_the_scene_s_power_ups_do_what_they_show()
+    public void The_pause_button_pauses_the_start_screen_plays_and_the_scene_s_power_ups_do_what_they_show()
     {
         using var w = new RoadWorld();
         var c = w.OpenGame();
-        w.Host.PressKey(Key.Escape);
-        Assert.False(c.isPaused);
-        w.Host.PressKey(Key.Escape);
-        Assert.True(c.isPaused);
-        Assert.True(w.Host.Find("PauseCanvas")!.activeSelf);
         TapOn(w, "ButtonStart");
         Assert.False(c.isPaused);
         TapOn(w, "ButtonPause");
         Assert.True(c.isPaused);
-        c.Unpause();
+        Assert.True(w.Host.Find("PauseCanvas")!.activeSelf);
+        TapOn(w, "ButtonStart");
+        Assert.False(c.isPaused);
 
         // Standing this long, the storm would catch an ordinary character.
         Chosen(c).GetComponent<RCGPlayer>()!.isInvulnerable = true;
@@ -263,6 +260,27 @@ public class RoadCrossingSceneTests
         w.Host.Step(2);
         w.Host.PressKey(Key.Escape);
         w.Host.Step(2);
+        Assert.Equal("Games", w.Host.ActiveSceneName);
+    }
+
+    [Fact]
+    public void The_back_key_steps_back_from_the_shop_from_the_road_and_then_out_to_the_menu()
+    {
+        using var w = new RoadWorld();
+        SceneManager.Register("Games", _ => new GameObject("Menu"));
+        var c = w.OpenGame();
+        TapOn(w, "ButtonShop");
+        w.Host.PressKey(Key.Escape);
+        Assert.False(w.Host.Find("ShopPanel")!.activeSelf);
+        Assert.Equal("RoadCrossing", w.Host.ActiveSceneName);
+        TapOn(w, "ButtonStart");
+        Assert.False(c.isPaused);
+        w.Host.PressKey(Key.Escape);
+        Assert.True(c.isPaused);
+        Assert.True(w.Host.Find("PauseCanvas")!.activeSelf);
+        Assert.Equal("RoadCrossing", w.Host.ActiveSceneName);
+        w.Host.PressKey(Key.Escape);
+        w.Host.Step(1);
         Assert.Equal("Games", w.Host.ActiveSceneName);
     }
 
