@@ -197,9 +197,11 @@ sealed partial class SoakRun
     {
         _r.Scenes[_scene] = _r.Scenes.GetValueOrDefault(_scene) + 1;
         int frame = Time.frameCount;
+        long launches = _r.Restarts + _r.Relaunches;
         if (!RouteStep()) RandomEvent();
         if (_stop) return;
-        Check(frame);
+        // A relaunch on the way (a failure given up on) starts the frame count again.
+        Check(_r.Restarts + _r.Relaunches == launches ? frame : -1);
     }
 
     void RandomEvent()
@@ -447,7 +449,7 @@ sealed partial class SoakRun
             // Each thing on screen once before any twice, so the way out is found if there is one.
             var all = Pressables();
             var fresh = all.Where(p => !_tried.Contains(p.rect.center)).ToList();
-            if (fresh.Count == 0) { _tried.Clear(); fresh = all; }
+            if (fresh.Count == 0) fresh = all;
             if (fresh.Count > 0)
             {
                 var pick = fresh[_rng.Next(fresh.Count)].rect.center;
