@@ -207,7 +207,7 @@ public static class GameScene
         agent.acceleration = 24f;
         agent.enabled = false;
         pet.PlayerAgent = agent;
-        pet.PlayerTree = PetTrees.Attach(pet.gameObject, PetTrees.Pet(), "Pet");
+        pet.PlayerTree = PetTrees.Attach(pet.gameObject, PetTrees.Pet(pet.CurrentPlayerType), "Pet");
     }
 
     /// <summary>
@@ -225,7 +225,18 @@ public static class GameScene
         agent.radius = 0.3f;
         agent.acceleration = 24f;
         agent.enabled = false;
-        PetTrees.Attach(companion.gameObject, PetTrees.Companion(companion is HuskyPlayer), "Companion");
+        bool husky = companion is HuskyPlayer;
+        if (husky)
+        {
+            // The second husky sulks on its own spot beside the pet's; its sounds are the pet's.
+            var sounds = companion.gameObject.AddComponent<PlayerSoundControl>();
+            sounds.PlayerControl = pet;
+            sounds.MoveTarget = ShapeKit.Pivot(pet.transform.parent, "SulkSpot2", new Vector3(-0.9f, 0, 2.9f));
+        }
+        var tree = PetTrees.Attach(companion.gameObject, PetTrees.Companion(husky), "Companion");
+        // At its spot it turns its back to the camera, as the pet does.
+        var sulk = tree.FindTask<PlayerUnHappyHusky>();
+        if (sulk != null) sulk.PlayerRotate = new Vector3(0, -anchor.eulerAngles.Y, 0);
         companion.gameObject.AddComponent<CompanionNeeds>();
         // Its entrance ends by starting the tree.
         companion.gameObject.AddComponent<CompanionEntrance>();
