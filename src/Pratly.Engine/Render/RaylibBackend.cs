@@ -65,6 +65,15 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         }
         _font = font;
         _fontEmPx = font.BaseSize / MathF.Max(0.1f, asc - desc);
+        // The glyphs' pixels, for the atlas.
+        var img = RL.Raylib.LoadImageFromTexture(font.Texture);
+        if (img.Data != null && img.Width <= MaxAtlasPicture * 2 && img.Height <= MaxAtlasPicture * 2)
+        {
+            RL.Raylib.ImageFormat(ref img, RL.PixelFormat.UncompressedR8G8B8A8);
+            _fontW = img.Width; _fontH = img.Height;
+            _fontPixels = new ReadOnlySpan<byte>(img.Data, _fontW * _fontH * 4).ToArray();
+        }
+        if (img.Data != null) RL.Raylib.UnloadImage(img);
         Array.Fill(_asciiGlyph, -1);
         var metrics = new List<(int, float)>();
         for (int i = 0; i < font.GlyphCount; i++)
@@ -155,7 +164,8 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             RL.Rlgl.ColorMask(true, true, true, true);
         }
         _view = view; _projection = projection;
-        _batchMvp = Matrix4x4.Transpose(view * projection);
+        _batchClip = view * projection;
+        _batchMvp = Matrix4x4.Transpose(_batchClip);
         _batchMvpSet = false;
         SetCull(true);
         _inCamera = true;
@@ -180,6 +190,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             0, 2f / _h, 0, 0,
             0, 0, -1, 0,
             -1, -1, 0, 1);
+        _batchClip = ortho;
         _batchMvp = Matrix4x4.Transpose(ortho);
         _batchMvpSet = false;
         SetCull(false);
@@ -236,6 +247,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         if (screenshotPath is not null) SaveWindow(screenshotPath);
         RL.Raylib.EndDrawing();
         _windowFrame = false;
+        PackAtlas();
     }
 
     static void SaveWindow(string path)
@@ -392,7 +404,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     int _batchCount;
     uint _batchTexture;
     bool _batchDepth;
-    Matrix4x4 _batchMvp;
+    Matrix4x4 _batchMvp, _batchClip;
     bool _batchMvpSet;
     readonly List<BatchBuffer> _buffers = new();
     int _bufIndex, _bufOffset;
@@ -463,12 +475,20 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         int n = vertices.Length - vertices.Length % 3;
         if (n < 3) return;
         var t = TextureFor(texture);
-        var dst = Reserve(t.Id, depthTest && _inCamera, n);
-        for (int i = 0; i < n; i++)
-        {
-            ref readonly var v = ref vertices[i];
-            dst[i] = new BatchVertex(v.position, v.uv, v.color);
-        }
+        var slot = AtlasSlotFor(texture, t, vertices[..n], out uint pageTexture);
+        var dst = Reserve(slot is null ? t.Id : pageTexture, depthTest && _inCamera, n);
+        if (slot is null)
+            for (int i = 0; i < n; i++)
+            {
+                ref readonly var v = ref vertices[i];
+                dst[i] = new BatchVertex(v.position, v.uv, v.color);
+            }
+        else
+            for (int i = 0; i < n; i++)
+            {
+                ref readonly var v = ref vertices[i];
+                dst[i] = new BatchVertex(v.position, slot.Map(v.uv), v.color);
+            }
     }
 
     public void DrawGlyphs(Font font, ReadOnlySpan<GlyphQuad> glyphs, float fontSize, in Matrix4x4 toWorld, Color color, bool depthTest)
@@ -477,7 +497,17 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         Color32 c = color;
         float k = fontSize / _fontEmPx;
         float tw = _font.Texture.Width, th = _font.Texture.Height, pad = _font.GlyphPadding;
-        var dst = Reserve(_font.Texture.Id, depthTest && _inCamera, glyphs.Length * 6);
+        // The font shares the atlas while its glyphs are drawn no smaller than the atlas keeps exact.
+        AtlasSlot? slot = null;
+        uint pageTexture = 0;
+        if (_fontSlot is { } fs && fs.Live)
+        {
+            // One text unit is 1/k font texels.
+            float rho = TexelsPerPixel(Vector3.Transform(Vector3.Zero, toWorld), Vector3.Transform(Vector3.UnitX, toWorld), Vector3.Transform(Vector3.UnitY, toWorld),
+                Vector2.Zero, new Vector2(1f / k, 0f), new Vector2(0f, 1f / k));
+            if (rho <= MaxAtlasMinification) { slot = fs; pageTexture = rho <= MagnifiedBelow ? fs.Page.LinearId : fs.Page.Id; }
+        }
+        var dst = Reserve(slot is null ? _font.Texture.Id : pageTexture, depthTest && _inCamera, glyphs.Length * 6);
         int o = 0;
         foreach (var g in glyphs)
         {
@@ -490,15 +520,239 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             float u0 = (rec.X - pad) / tw, u1 = (rec.X + rec.Width + pad) / tw;
             float vTop = (rec.Y - pad) / th, vBot = (rec.Y + rec.Height + pad) / th;
             // The quad top left, bottom left, bottom right, top right, as two triangles sharing its diagonal.
-            var tl = new BatchVertex(Vector3.Transform(new Vector3(x0, y1, 0), toWorld), new Vector2(u0, vTop), c);
-            var bl = new BatchVertex(Vector3.Transform(new Vector3(x0, y0, 0), toWorld), new Vector2(u0, vBot), c);
-            var br = new BatchVertex(Vector3.Transform(new Vector3(x1, y0, 0), toWorld), new Vector2(u1, vBot), c);
-            var tr = new BatchVertex(Vector3.Transform(new Vector3(x1, y1, 0), toWorld), new Vector2(u1, vTop), c);
+            Vector2 uvTL = new(u0, vTop), uvBL = new(u0, vBot), uvBR = new(u1, vBot), uvTR = new(u1, vTop);
+            if (slot is not null) { uvTL = slot.Map(uvTL); uvBL = slot.Map(uvBL); uvBR = slot.Map(uvBR); uvTR = slot.Map(uvTR); }
+            var tl = new BatchVertex(Vector3.Transform(new Vector3(x0, y1, 0), toWorld), uvTL, c);
+            var bl = new BatchVertex(Vector3.Transform(new Vector3(x0, y0, 0), toWorld), uvBL, c);
+            var br = new BatchVertex(Vector3.Transform(new Vector3(x1, y0, 0), toWorld), uvBR, c);
+            var tr = new BatchVertex(Vector3.Transform(new Vector3(x1, y1, 0), toWorld), uvTR, c);
             dst[o++] = tl; dst[o++] = bl; dst[o++] = br;
             dst[o++] = tl; dst[o++] = br; dst[o++] = tr;
         }
         // Glyphs the font lacks took no room.
         _batchCount -= dst.Length - o;
+    }
+
+
+    // ---------------- the atlas ----------------
+    // Small pictures (round shapes, icons, the font) are copied into a few large textures, so a screen of them
+    // draws in a handful of calls instead of one per picture. Each keeps a margin of its own edge pixels and starts
+    // on a 16-pixel boundary, so filtering (and the first mip levels) read exactly what the picture alone gives;
+    // a draw that shrinks a picture further, or reaches outside it, uses the picture's own texture.
+    const int AtlasSize = 2048, AtlasMargin = 4, AtlasAlign = 16, MaxAtlasPages = 4, MaxAtlasPicture = 512;
+    const float MaxAtlasMinification = 8f;
+    // Below this many texels per pixel GL samples the top level only (with a margin for the rasteriser's rounding).
+    const float MagnifiedBelow = 0.95f;
+    const int GlTextureMagFilter = 0x2800, GlTextureMinFilter = 0x2801, GlTextureWrapS = 0x2802, GlTextureWrapT = 0x2803;
+    const int GlLinear = 0x2601, GlLinearMipmapLinear = 0x2703, GlClampToEdge = 0x812F;
+
+    sealed class AtlasPage
+    {
+        /// <summary>The page with its mip levels (for shrunk pictures), and the same pixels without them: a picture
+        /// drawn at its size or larger reads only the top level either way, and the software rasteriser samples a
+        /// texture without levels much faster.</summary>
+        public uint Id, LinearId;
+        public int Generation;
+        public int ShelfX, ShelfY, ShelfHeight;
+        public bool Dirty;
+    }
+
+    /// <summary>Where a picture sits in a page; stale once the page is cleared.</summary>
+    sealed class AtlasSlot
+    {
+        public AtlasPage Page = null!;
+        public int Generation, Version;
+        public float U0, V0, U1, V1;
+        public bool Live => Generation == Page.Generation;
+        public Vector2 Map(Vector2 uv) => new(U0 + uv.X * (U1 - U0), V0 + uv.Y * (V1 - V0));
+    }
+
+    readonly List<AtlasPage> _pages = new();
+    readonly List<Texture2D> _atlasPending = new();
+    AtlasSlot? _fontSlot;
+    byte[]? _fontPixels;
+    int _fontW, _fontH;
+    Scene? _atlasScene;
+
+    /// <summary>The atlas place of a picture for this draw, and which of its page's textures to sample; null to use
+    /// the picture's own texture (not in the atlas yet, drawn much smaller, or reaching outside it).</summary>
+    AtlasSlot? AtlasSlotFor(Texture2D texture, GpuTexture g, ReadOnlySpan<UIVertex> vertices, out uint pageTexture)
+    {
+        pageTexture = 0;
+        if (g.NoAtlas) return null;
+        var slot = g.Atlas;
+        if (slot is not null && slot.Live && slot.Version != texture.Version)
+        {
+            // A picture that changes is drawn from its own texture from now on.
+            g.NoAtlas = true; g.Atlas = null;
+            return null;
+        }
+        if (slot is null || !slot.Live)
+        {
+            if (!g.AtlasPending && texture.wrapMode == TextureWrapMode.Clamp && texture.filterMode != FilterMode.Point
+                && texture.width <= MaxAtlasPicture && texture.height <= MaxAtlasPicture)
+            {
+                g.AtlasPending = true;
+                _atlasPending.Add(texture);
+            }
+            return null;
+        }
+        foreach (ref readonly var v in vertices)
+            if (v.uv.X < 0f || v.uv.X > 1f || v.uv.Y < 0f || v.uv.Y > 1f) return null;
+        float rho = 0f;
+        var size = new Vector2(texture.width, texture.height);
+        for (int i = 0; i + 2 < vertices.Length; i += 3)
+            rho = MathF.Max(rho, TexelsPerPixel(vertices[i].position, vertices[i + 1].position, vertices[i + 2].position,
+                vertices[i].uv * size, vertices[i + 1].uv * size, vertices[i + 2].uv * size));
+        if (!(rho <= MaxAtlasMinification)) return null;
+        pageTexture = rho <= MagnifiedBelow ? slot.Page.LinearId : slot.Page.Id;
+        return slot;
+    }
+
+    /// <summary>GL's scale factor for a triangle of the current batch's space: the most texels one screen pixel
+    /// spans along x or y (infinite when it can't be told).</summary>
+    float TexelsPerPixel(Vector3 a, Vector3 b, Vector3 c, Vector2 ta, Vector2 tb, Vector2 tc)
+    {
+        if (!ToPixels(a, out var sa) || !ToPixels(b, out var sb) || !ToPixels(c, out var sc)) return float.PositiveInfinity;
+        Vector2 e1 = sb - sa, e2 = sc - sa, f1 = tb - ta, f2 = tc - ta;
+        float det = e1.X * e2.Y - e2.X * e1.Y;
+        if (MathF.Abs(det) < 1e-6f) return 0f; // covers no pixel
+        // The texel change per pixel step in x and in y (the affine map from the screen triangle to the texels).
+        var dx = (f1 * e2.Y - f2 * e1.Y) / det;
+        var dy = (f2 * e1.X - f1 * e2.X) / det;
+        return MathF.Max(dx.Length(), dy.Length());
+    }
+
+    bool ToPixels(Vector3 p, out Vector2 pixel)
+    {
+        var clip = Vector4.Transform(new Vector4(p, 1f), _batchClip);
+        pixel = default;
+        if (clip.W <= 1e-6f) return false;
+        pixel = new Vector2((clip.X / clip.W + 1f) * 0.5f * _w, (clip.Y / clip.W + 1f) * 0.5f * _h);
+        return true;
+    }
+
+    /// <summary>After a frame is shown: pictures first drawn in it move into the atlas for the frames after.
+    /// A new scene starts the atlas afresh, so pages fill only with what is on screen.</summary>
+    void PackAtlas()
+    {
+        var scene = Runtime.ActiveScene;
+        if (!ReferenceEquals(scene, _atlasScene))
+        {
+            _atlasScene = scene;
+            foreach (var p in _pages) { p.Generation++; p.ShelfX = p.ShelfY = p.ShelfHeight = 0; }
+            _fontSlot = null;
+        }
+        if (_fontSlot is null && _fontPixels is not null) _fontSlot = Place(_fontPixels, _fontW, _fontH, 0);
+        if (_atlasPending.Count > 0)
+        {
+            _atlasPending.Sort(static (a, b) => b.height.CompareTo(a.height));
+            foreach (var tex in _atlasPending)
+            {
+                if (tex.NativeHandle is not GpuTexture g) continue;
+                g.AtlasPending = false;
+                if (!tex || g.NoAtlas || g.Version != tex.Version) continue;
+                g.Atlas = PlacePixels(tex);
+            }
+            _atlasPending.Clear();
+        }
+        foreach (var p in _pages)
+        {
+            if (!p.Dirty) continue;
+            int mips = 1;
+            RL.Rlgl.GenTextureMipmaps(p.Id, AtlasSize, AtlasSize, RL.PixelFormat.UncompressedR8G8B8A8, &mips);
+            if (mips > 1) RL.Rlgl.TextureParameters(p.Id, GlTextureMinFilter, GlLinearMipmapLinear);
+            p.Dirty = false;
+        }
+    }
+
+    byte[] _slotPixels = [];
+
+    AtlasSlot? PlacePixels(Texture2D tex)
+    {
+        int n = tex.width * tex.height * 4;
+        if (_slotPixels.Length < n) _slotPixels = new byte[n];
+        MemoryMarshal.AsBytes(tex.Pixels.AsSpan()).CopyTo(_slotPixels);
+        return Place(_slotPixels, tex.width, tex.height, tex.Version);
+    }
+
+    /// <summary>Copies rows of RGBA pixels (in the order the texture is uploaded) into a page with a margin of
+    /// repeated edge pixels; null when no page has room.</summary>
+    AtlasSlot? Place(byte[] rgba, int w, int h, int version)
+    {
+        int sw = w + 2 * AtlasMargin, sh = h + 2 * AtlasMargin;
+        AtlasPage? page = null;
+        int x = 0, y = 0;
+        foreach (var p in _pages)
+            if (TryShelf(p, sw, sh, out x, out y)) { page = p; break; }
+        if (page is null)
+        {
+            if (_pages.Count == MaxAtlasPages) return null;
+            page = NewPage();
+            if (!TryShelf(page, sw, sh, out x, out y)) return null;
+        }
+        var block = new byte[sw * sh * 4];
+        for (int j = 0; j < sh; j++)
+        {
+            int sy = Math.Clamp(j - AtlasMargin, 0, h - 1);
+            for (int i = 0; i < sw; i++)
+            {
+                int sx = Math.Clamp(i - AtlasMargin, 0, w - 1);
+                int s = (sy * w + sx) * 4, d = (j * sw + i) * 4;
+                block[d] = rgba[s]; block[d + 1] = rgba[s + 1]; block[d + 2] = rgba[s + 2]; block[d + 3] = rgba[s + 3];
+            }
+        }
+        fixed (byte* b = block)
+        {
+            RL.Rlgl.UpdateTexture(page.Id, x, y, sw, sh, RL.PixelFormat.UncompressedR8G8B8A8, b);
+            RL.Rlgl.UpdateTexture(page.LinearId, x, y, sw, sh, RL.PixelFormat.UncompressedR8G8B8A8, b);
+        }
+        page.Dirty = true;
+        float ix = x + AtlasMargin, iy = y + AtlasMargin;
+        return new AtlasSlot
+        {
+            Page = page, Generation = page.Generation, Version = version,
+            U0 = ix / AtlasSize, V0 = iy / AtlasSize, U1 = (ix + w) / AtlasSize, V1 = (iy + h) / AtlasSize,
+        };
+    }
+
+    // Shelves of rising height; a picture's own corner (inside its margin) lands on the alignment grid.
+    static int AlignCorner(int v) => (v + AtlasMargin + AtlasAlign - 1) / AtlasAlign * AtlasAlign - AtlasMargin;
+
+    static bool TryShelf(AtlasPage p, int sw, int sh, out int x, out int y)
+    {
+        x = AlignCorner(p.ShelfX); y = AlignCorner(p.ShelfY);
+        if (x + sw > AtlasSize)
+        {
+            x = AlignCorner(0); y = AlignCorner(p.ShelfY + p.ShelfHeight);
+            p.ShelfY = y; p.ShelfHeight = 0;
+        }
+        if (x + sw > AtlasSize || y + sh > AtlasSize) return false;
+        p.ShelfY = y;
+        p.ShelfX = x + sw;
+        p.ShelfHeight = Math.Max(p.ShelfHeight, sh);
+        return true;
+    }
+
+    AtlasPage NewPage()
+    {
+        var zero = new byte[AtlasSize * AtlasSize * 4];
+        uint id, linear;
+        fixed (byte* z = zero)
+        {
+            id = RL.Rlgl.LoadTexture(z, AtlasSize, AtlasSize, RL.PixelFormat.UncompressedR8G8B8A8, 1);
+            linear = RL.Rlgl.LoadTexture(z, AtlasSize, AtlasSize, RL.PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        foreach (var t in (ReadOnlySpan<uint>)[id, linear])
+        {
+            RL.Rlgl.TextureParameters(t, GlTextureWrapS, GlClampToEdge);
+            RL.Rlgl.TextureParameters(t, GlTextureWrapT, GlClampToEdge);
+            RL.Rlgl.TextureParameters(t, GlTextureMinFilter, GlLinear);
+            RL.Rlgl.TextureParameters(t, GlTextureMagFilter, GlLinear);
+        }
+        var p = new AtlasPage { Id = id, LinearId = linear };
+        _pages.Add(p);
+        return p;
     }
 
     // ---------------- meshes ----------------
@@ -586,6 +840,8 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     sealed class GpuTexture
     {
         public uint Id; public int Width, Height, Version = -1;
+        public AtlasSlot? Atlas;
+        public bool AtlasPending, NoAtlas;
         ~GpuTexture() { if (Id != 0) DeadTextures.Enqueue(Id); }
     }
 
