@@ -115,6 +115,7 @@ public static class GameHost
             Runtime.RenderHook = () =>
             {
                 backend.ResetStats();
+                backend.WindowArea = shown;
                 try { Runtime.GetSystem<RenderSystem>().Render(backend); }
                 catch (Exception e) { Debug.LogError($"Render: {e}"); }
                 backend.Present(shown, lastFrame ? o.ScreenshotPath : null);

@@ -1,6 +1,6 @@
 namespace Pratly.Engine;
 
-public sealed class HostOptions
+public sealed record HostOptions
 {
     /// <summary>Where the preference store and every file the game writes live. Null: the edition's XDG data folder.</summary>
     public string? DataFolder { get; init; }

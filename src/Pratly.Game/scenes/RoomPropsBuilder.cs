@@ -192,7 +192,7 @@ public static class RoomPropsBuilder
         var pictures = Pictures(kind);
         for (int a = 1; a <= 5; a++)
         {
-            var face = outdoor.Find("ActionButtons/ButtonAction" + a + "/Face");
+            var face = outdoor.Find(UIOutDoor.CommonName + "/ActionButtons/ButtonAction" + a + "/Face");
             if (face == null) continue;
             var dot = face.Find("Number");
             if (dot != null) Object.Destroy(dot.gameObject);
