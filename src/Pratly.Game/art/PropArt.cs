@@ -129,7 +129,7 @@ public static class PropArt
     public static GameObject Circle(Transform pet, string name, float radius, Color colour)
     {
         var go = Effect(pet, name, new Vector3(0, 0.6f, 0));
-        var ring = ShapeKit.Part(go.transform, "Ring", ShapeKit.Ring(0.82f), colour, Vector3.Zero, new Vector3(radius * 2f, 1f, radius * 2f), new Vector3(90f, 0, 0), glow: true);
+        var ring = ShapeKit.Part(go.transform, "Ring", ShapeKit.Ring(0.88f), colour, Vector3.Zero, new Vector3(radius * 2f, 1f, radius * 2f), new Vector3(90f, 0, 0), glow: true);
         ring.transform.localRotation = Quaternion.Euler(70f, 0, 0);
         go.AddComponent<PropRotator>().rotationSpeed = new Vector3(0, 9f, 0);
         for (int i = 0; i < 4; i++)

@@ -12,7 +12,7 @@ public static class BathRoomBuilder
         PinName = "PunchPin", AudioName = "PlayerAudio", WashName = "Wash", AimName = "AimTarget", SolverName = "AimSolver";
 
     /// <summary>Where the cubicle stands, and where the sponge and the shower rest, in the bathroom's frame.</summary>
-    static readonly Vector3 CubicleAt = new(1.45f, 0, 2.3f), SpongeAt = new(-0.6f, 0.9f, -2.2f), ShowerAt = new(0.45f, 2.5f, -1.6f);
+    static readonly Vector3 CubicleAt = new(1.45f, 0, 2.3f), SpongeAt = new(-0.6f, 0.9f, -2.2f), ShowerAt = new(0.5f, 2.15f, -1.2f);
 
     public static BathRoomControl Build(PlayerAniController pet)
     {
@@ -51,6 +51,7 @@ public static class BathRoomBuilder
         control.SpongeCollider = sponge.GetComponent<Collider>();
         control.BubbleEffect = bubbles;
         var (shower, head, water) = BathArt.Shower(room, ShowerAt);
+        shower.localScale = Vector3.One * 0.7f;
         control.ShowerTrans = shower;
         control.ShowerDefaultTrans = ShapeKit.Pivot(room, "ShowerPos", ShowerAt);
         control.ShowerPunchTrans = head;

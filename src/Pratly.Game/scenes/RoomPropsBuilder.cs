@@ -151,8 +151,8 @@ public static class RoomPropsBuilder
         two.playerControl = pet;
         two.CurrentAniType = 2;
         two.Path = paths.World("ParrotTwo", room);
-        two.CircleOne = PropArt.Circle(t, "CircleOne", 0.8f, Color.Hex("#FFD93B"));
-        two.CircleTwo = PropArt.Circle(t, "CircleTwo", 1.1f, Color.Hex("#FF8FC8"));
+        two.CircleOne = PropArt.Circle(t, "CircleOne", 0.5f, Color.Hex("#FFD93B"));
+        two.CircleTwo = PropArt.Circle(t, "CircleTwo", 0.7f, Color.Hex("#FF8FC8"));
         (two.MoveAudio, two.MoveAudio2) = (sparkle, whoosh);
 
         var three = pet.gameObject.AddComponent<MoveParrotThree>();
