@@ -39,5 +39,8 @@ public sealed class GameBootstrap : IGameBootstrap
         TagManager.Register(InputSystem.VehicleTag);
         SceneManager.Register(WalkScene.Name, WalkScene.Build);
         SceneManager.Register(WalkScene2.Name, WalkScene2.Build);
+
+        RoadCrossingTemplates.Register();
+        SceneManager.Register(RoadCrossingScene.Name, RoadCrossingScene.Build);
     }
 }

@@ -68,8 +68,10 @@ sealed partial class SoakRun
     bool _stop;
 
     // What the current scene has done, in game seconds of this run.
-    string _scene = "";
+    string _scene = "", _cameFrom = "";
     double _time, _stuckSince = -1, _advertSince = -1;
+    int _sceneFrames;
+    bool _timeRanHere;
     int _errorsSeen, _maxLevel;
 
     // Where the run is heading: a scene the menus reach, visited for a while before the next one.
@@ -162,6 +164,8 @@ sealed partial class SoakRun
             Interlocked.Increment(ref _heartbeat);
             string scene = _host.ActiveSceneName;
             if (scene != _scene) EnterScene(scene);
+            _sceneFrames++;
+            if (Time.timeScale > 0f) _timeRanHere = true;
         }
     }
 
@@ -172,7 +176,10 @@ sealed partial class SoakRun
             string? root = Planned(_scene) ? _scene : _areaOf.GetValueOrDefault(_scene);
             if (root is not null) _areaOf[scene] = root;
         }
+        _cameFrom = _scene;
         _scene = scene;
+        _sceneFrames = 0;
+        _timeRanHere = Time.timeScale > 0f;
         _stuckSince = -1;
         _stepsHere = 0;
         _tried.Clear();
@@ -197,9 +204,11 @@ sealed partial class SoakRun
     {
         _r.Scenes[_scene] = _r.Scenes.GetValueOrDefault(_scene) + 1;
         int frame = Time.frameCount;
+        long launches = _r.Restarts + _r.Relaunches;
         if (!RouteStep()) RandomEvent();
         if (_stop) return;
-        Check(frame);
+        // A relaunch on the way (a failure given up on) starts the frame count again.
+        Check(_r.Restarts + _r.Relaunches == launches ? frame : -1);
     }
 
     void RandomEvent()
@@ -447,7 +456,7 @@ sealed partial class SoakRun
             // Each thing on screen once before any twice, so the way out is found if there is one.
             var all = Pressables();
             var fresh = all.Where(p => !_tried.Contains(p.rect.center)).ToList();
-            if (fresh.Count == 0) { _tried.Clear(); fresh = all; }
+            if (fresh.Count == 0) fresh = all;
             if (fresh.Count > 0)
             {
                 var pick = fresh[_rng.Next(fresh.Count)].rect.center;
@@ -571,6 +580,13 @@ sealed partial class SoakRun
         }
         _advertSince = -1;
 
+        // Time stopped by a panel of the scene left behind and never set going again here.
+        if (!_timeRanHere && _sceneFrames > 60)
+        {
+            Fail("time stopped since the scene opened", $"\"{_scene}\" came up with time stopped (as \"{_cameFrom}\" left it) and it has not run since");
+            return;
+        }
+
         bool handsOver = SceneStyles.For(_scene).HandsOver;
         bool waiting = (handsOver || Time.timeScale == 0f) && Pressables().Count == 0;
         if (!waiting) { _stuckSince = -1; return; }
@@ -670,14 +686,11 @@ static class KnownFaults
     /// anywhere and the visits of the scene it is in still reach it).</param>
     sealed record Fault(string Name, Func<bool> Holds, Func<string, string, bool> Matches, string[] Spare);
 
-    static readonly Fault[] All =
-    [
-        // The house's walk button opens "LoadingWalk", whose walk scene is not in this build yet.
-        new("\"LoadingWalk\" waits for the unregistered \"WalkScene\"", () => !SceneManager.Exists("WalkScene"), (text, scene) =>
-            scene == LoadingWalkScene.Name &&
-            (text.Contains("has neither moved on", StringComparison.Ordinal) || text.Contains("'WalkScene' couldn't be loaded", StringComparison.Ordinal)),
-            ["ButtonWalk"]),
-    ];
+    // None at the moment. The first entry was the house's walk button opening "LoadingWalk" while "WalkScene" was
+    // not in the build, whose loading bar then waited for ever; it went when the walk and the loading scenes' way
+    // back landed. An entry reads:
+    //   new("what goes wrong", () => the cause is still there, (text, scene) => a failure's text shows it, ["ButtonToSpare"]),
+    static readonly Fault[] All = [];
 
     /// <summary>The name of the known fault a failure's text shows in <paramref name="scene"/>, or null.</summary>
     public static string? Matching(string text, string scene) => All.FirstOrDefault(f => f.Holds() && f.Matches(text, scene))?.Name;

@@ -122,10 +122,10 @@ public class GameSceneTests
         w.Host.StepSeconds(0.6);
 
         TapOn(w, "MoreAppsButton");
-        Assert.True(hud.IsMoreAppOpen);
+        Assert.True(UIHUD.IsMoreAppPageOpen);
         Assert.True(hud.IsPanelOverHouse);
         w.Host.PressKey(Key.Escape);
-        Assert.False(hud.IsMoreAppOpen);
+        Assert.False(UIHUD.IsMoreAppPageOpen);
     }
 
     [Fact]
