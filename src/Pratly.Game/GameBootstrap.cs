@@ -4,6 +4,7 @@ namespace Pratly.Game;
 public sealed class GameBootstrap : IGameBootstrap
 {
     public string FirstScene => StartScreenScene.Name;
+    public Color LaunchColor => ShellArt.Sky;
 
     public void Register()
     {
@@ -20,9 +21,12 @@ public sealed class GameBootstrap : IGameBootstrap
         LayerMask.Define("PlayerAni");
         LayerMask.Define("Puppet");
         LayerMask.Define("MoveLand");
+        // The bathroom's walls, floor, toilet, door, sponge, shower and the pet's washable body.
+        LayerMask.Define(BathArt.WashLayer);
         // The ragdoll lies inside the touch zones it carries.
         Physics.IgnoreLayerCollision("Puppet", "PlayerAni");
         PetSoundBank.RegisterResources();
+        RoomPaths.RegisterResources();
         // The dressing room's pets are chosen by a tap on their own layer; the furniture, dress and food are drawn.
         LayerMask.Define(TwoPlayerDress.PlayerLayer);
         TagManager.Register(MouseZoon.PickupTag);
@@ -33,6 +37,7 @@ public sealed class GameBootstrap : IGameBootstrap
         SceneManager.Register(PianoScene.Name, PianoScene.Build);
         SceneManager.Register(PianoKeysScene.Name, PianoKeysScene.Build);
         Game2048Scene.Register();
+        WhackMoleScene.Register();
 
         // The bubble shooter: its boards' objects are found and cleared by these tags.
         TagManager.Register("GameTag1", "GameTag2", "GameTag3", "GameTag4", "GameTag5", "moveball");
@@ -43,5 +48,8 @@ public sealed class GameBootstrap : IGameBootstrap
         TagManager.Register(InputSystem.VehicleTag);
         SceneManager.Register(WalkScene.Name, WalkScene.Build);
         SceneManager.Register(WalkScene2.Name, WalkScene2.Build);
+
+        RoadCrossingTemplates.Register();
+        SceneManager.Register(RoadCrossingScene.Name, RoadCrossingScene.Build);
     }
 }

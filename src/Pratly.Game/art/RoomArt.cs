@@ -199,7 +199,7 @@ public static class RoomArt
     }
 
     /// <summary>How high the kitchen's pet stands.</summary>
-    public const float KitchenStep = 0.45f;
+    public const float KitchenStep = 0.3f;
 
     public static void BedRoom(Transform room, bool basket)
     {

@@ -24,6 +24,8 @@ public static class RoomsBuilder
 
     /// <summary>The shelf in front of the kitchen pet: its height, depth and the slots' spacing, in the kitchen's frame.</summary>
     public static readonly Vector3 ShelfAt = new(0f, 0.98f, -3.2f);
+    /// <summary>The point the kitchen's camera looks at, in the kitchen's frame.</summary>
+    public const float KitchenLookHeight = 1.5f;
     public const float SlotSpacing = 0.56f;
     /// <summary>The mouth zone reaches from the mouth this far towards the camera, so a food held in front of the mouth on screen is in it.</summary>
     public const float ZoneDepth = 4.8f;
@@ -106,19 +108,21 @@ public static class RoomsBuilder
         sounds.BuyFood = RoomsSounds.Buy();
     }
 
-    /// <summary>The living room's and the dressing room's screens, with their (for now empty) common panels.</summary>
+    /// <summary>The living room's and the dressing room's screens, with their (for now empty) common panels, shown with their rooms.</summary>
     static void Screens(RoomsParts rooms)
     {
         var canvas = UIFactory.Canvas("RoomScreens", sortingOrder: 11).transform;
-        var living = UIFactory.Create("Panel_Living", canvas);
-        living.GetComponent<RectTransform>()!.Stretch();
-        UIFactory.Create(UIFurnitureInfo.CommonPanelName, living.transform).GetComponent<RectTransform>()!.Stretch();
-        var ui = living.AddComponent<UILivingRoom>();
-        ui.playerSet = rooms.LivingPet;
-        var dress = UIFactory.Create("Panel_Dress", canvas);
-        dress.GetComponent<RectTransform>()!.Stretch();
-        UIFactory.Create(UIFurnitureInfo.CommonPanelName, dress.transform).GetComponent<RectTransform>()!.Stretch();
-        dress.AddComponent<UIDressUp>();
+        GameObject Screen(string name)
+        {
+            var screen = UIFactory.Create(name, canvas);
+            screen.GetComponent<RectTransform>()!.Stretch();
+            var common = UIFactory.Create(UIFurnitureInfo.CommonPanelName, screen.transform);
+            common.GetComponent<RectTransform>()!.Stretch();
+            common.SetActive(false);
+            return screen;
+        }
+        Screen("Panel_Living").AddComponent<UILivingRoom>().playerSet = rooms.LivingPet;
+        Screen("Panel_Dress").AddComponent<UIDressUp>();
     }
 
     // ---------------- the dressing room ----------------
@@ -240,8 +244,11 @@ public static class RoomsBuilder
             eyes2 = Eyes(companion.gameObject, companionHead);
         }
 
-        // The mouth zone faces the camera and reaches towards it.
+        // The camera looks a little higher than in the other rooms, so the pet on its step sits lower on the screen,
+        // clear of the HUD's top buttons, with the shelf still above the room buttons.
         var cam = room.Find("Camera")!;
+        cam.LookAt(room.TransformPoint(new Vector3(0, KitchenLookHeight, 0)));
+        // The mouth zone faces the camera and reaches towards it.
         var mouthAt = mouth != null ? Local(room, mouth) : new Vector3(0, 1.3f, -0.6f);
         if (companionHead != null && companionHead.Find("Mouth") is { } mouth2)
             mouthAt = (mouthAt + Local(room, mouth2)) * 0.5f;
