@@ -130,7 +130,7 @@ public class GameMemeoyController : MonoBehaviour, IVideoAdsListener
 
     // ---------------- the deck ----------------
 
-    void CreateDeck()
+    internal void CreateDeck()
     {
         if (level_add > 2)
         {
@@ -230,6 +230,8 @@ public class GameMemeoyController : MonoBehaviour, IVideoAdsListener
             float t = 0f;
             while (t < 1f)
             {
+                // A deck replaced while it was being dealt is not dealt on.
+                if (cards[i] == null) yield break;
                 t += Time.deltaTime * dealTime;
                 float at = Mathf.Clamp01(t);
                 cards[i].transform.position = Vector3.Lerp(dealingStartPosition, to, at);
