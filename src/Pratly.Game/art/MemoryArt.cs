@@ -90,10 +90,10 @@ public static class MemoryArt
                 p.Ellipse(cx - 34, cy + 30, 11, 7, Color.Hex("#FFFFFF99"));
                 break;
             case Face.Moon:
-                p.Disc(cx - 6, cy, 62, main, dark, 6, 0.2f);
-                p.Disc(cx + 26, cy + 18, 54, Color.white);
-                p.Star(cx + 42, cy - 34, 16, 7, 5, 2, Color.Hex("#FFD21F"));
-                p.Disc(cx - 38, cy + 6, 6, Ink);
+                p.Disc(cx - 10, cy, 58, main, dark, 6, 0.2f);
+                p.Disc(cx + 18, cy + 16, 48, Color.white);
+                p.Star(cx + 40, cy - 36, 16, 7, 5, 2, Color.Hex("#FFD21F"));
+                p.Disc(cx - 40, cy + 6, 6, Ink);
                 break;
             case Face.Fish:
                 p.Polygon([new Vector2(cx + 36, cy), new Vector2(cx + 64, cy + 30), new Vector2(cx + 64, cy - 30)], 6, dark);
@@ -106,7 +106,7 @@ public static class MemoryArt
                 for (int i = 0; i < 10; i++)
                 {
                     float a = i * MathF.PI / 5f;
-                    p.Line(cx + MathF.Cos(a) * 50, cy + MathF.Sin(a) * 50, cx + MathF.Cos(a) * 72, cy + MathF.Sin(a) * 72, 12, rim);
+                    p.Line(cx + MathF.Cos(a) * 48, cy + MathF.Sin(a) * 48, cx + MathF.Cos(a) * 66, cy + MathF.Sin(a) * 66, 11, rim);
                 }
                 p.Disc(cx, cy, 46, main, rim, 6, 0.25f);
                 Eyes(p, cx, cy + 6, 15, 5);
@@ -145,12 +145,11 @@ public static class MemoryArt
                 break;
             case Face.Rainbow:
                 Color[] bands = [Color.Hex("#FF3B3B"), Color.Hex("#FF8A00"), Color.Hex("#FFD21F"), Color.Hex("#22C24A"), Color.Hex("#2F7BFF")];
-                for (int i = 0; i < bands.Length; i++) p.Arc(cx, cy - 30, 70 - i * 11, 11, 0, 180, bands[i]);
+                for (int i = 0; i < bands.Length; i++) p.Arc(cx, cy - 24, 62 - i * 10, 10, 0, 180, bands[i]);
                 foreach (float side in new[] { -1f, 1f })
                 {
                     var cloud = Color.white; var edge = Color.Hex("#C9D3E6");
-                    p.Disc(cx + side * 52, cy - 36, 20, cloud, edge, 3).Disc(cx + side * 70, cy - 40, 16, cloud, edge, 3).Disc(cx + side * 36, cy - 42, 14, cloud, edge, 3);
-                    p.Box(cx + side * 54, cy - 48, 28, 8, 6, cloud);
+                    p.Disc(cx + side * 42, cy - 30, 18, cloud, edge, 3).Disc(cx + side * 58, cy - 36, 14, cloud, edge, 3).Disc(cx + side * 28, cy - 38, 12, cloud, edge, 3);
                 }
                 break;
         }
@@ -194,7 +193,7 @@ public static class MemoryArt
     {
         const int w = CardWidth + 24, h = CardHeight + 24;
         var p = new Painter(w, h);
-        for (int i = 0; i < 6; i++) p.Box(w / 2f, h / 2f, w / 2f - 12 + 10 - i * 2, h / 2f - 12 + 10 - i * 2, 26, Color.Hex("#1B2A4A12"));
+        for (int i = 0; i < 6; i++) p.Box(w / 2f, h / 2f, w / 2f - 12 + 10 - i * 2, h / 2f - 12 + 10 - i * 2, 26, Color.Hex("#1B2A4A24"));
         return p.ToSprite("Card Shadow", null, 1f);
     });
 

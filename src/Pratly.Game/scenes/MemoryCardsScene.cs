@@ -46,8 +46,8 @@ public static class MemoryCardsScene
         game.spriteCardShadow = MemoryArt.Shadow;
         // In card pixels: cards are 200 across.
         game.cardsPadding = 14;
-        game.shadowOffsetX = 8f;
-        game.shadowOffsetY = -10f;
+        game.shadowOffsetX = 10f;
+        game.shadowOffsetY = -14f;
         game.soundDealCard = MemoryArt.Deal();
         game.soundUncoverCard = MemoryArt.Flip();
         game.soundFoundPair = MemoryArt.Pair();
@@ -68,10 +68,10 @@ public static class MemoryCardsScene
         game.label_bestscore = ArcadeArt.ChipLabel(t, "Best", ArcadeArt.Chip.Crown, new Vector2(0, 266));
         game.label_coin = ArcadeArt.ChipLabel(t, "Coins", ArcadeArt.Chip.Coin, new Vector2(150, 266));
         // The moves left: a number on a card-shaped badge, and a bar that empties.
-        var badge = UIFactory.Image(t, "Steps Badge", ShapeSprites.RoundedRect(92, 116, 18, Color.Hex("#3D8BFF"), Color.white, 8, 0.15f), Color.white,
-            new Vector2(46, 58), new Vector2(-180, 196));
+        var badge = UIFactory.Image(t, "Steps Badge", ShapeSprites.RoundedRect(116, 116, 18, Color.Hex("#3D8BFF"), Color.white, 8, 0.15f), Color.white,
+            new Vector2(58, 58), new Vector2(-178, 196));
         badge.raycastTarget = false;
-        game.label_step = ArcadeArt.Label(badge.transform, "Steps", "0", 30, Color.white, new Vector2(46, 50), Vector2.Zero);
+        game.label_step = ArcadeArt.Label(badge.transform, "Steps", "0", 28, Color.white, new Vector2(56, 50), Vector2.Zero);
         game.slider_step = ShellArt.LoadingBar(t, new Vector2(330, 44), new Vector2(26, 196), Color.Hex("#3D8BFF"));
         game.slider_step.fillAmount = 1f;
         game.slider_step.transform.parent!.gameObject.name = "StepsLeft";
