@@ -48,7 +48,7 @@ public static class LinePuzzleArt
     /// <summary>A dot of a pair waiting to be joined: a plump disc with a darker rim and a shine, for tinting.</summary>
     public static Sprite Dot => Cached("dot", () =>
         new Painter(TilePx, TilePx)
-            .Disc(64, 64, 54, Color.white, Color.Hex("#B8B8B8"), 7, 0.2f)
+            .Disc(64, 64, 58, Color.white, Color.Hex("#B8B8B8"), 7, 0.2f)
             .Ellipse(46, 86, 14, 9, Color.Hex("#FFFFFFAA"))
             .ToSprite("Dot", null, TilePx));
 
@@ -83,7 +83,7 @@ public static class LinePuzzleArt
         for (int y = 0; y < h; y++)
         {
             float d = MathF.Abs((y + 0.5f) / h * 2f - 1f);
-            float a = Math.Clamp((1f - d) / 0.18f, 0f, 1f);
+            float a = Math.Clamp((1f - d) / 0.08f, 0f, 1f);
             // A lighter streak along the middle makes the line look round.
             float light = 1f - 0.18f * d * d;
             for (int x = 0; x < w; x++) px[y * w + x] = new Color(light, light, light, a);

@@ -184,9 +184,9 @@ public static class GameDrawLineScene
     static (GameObject panel, OverParts parts) ResultPanel(Transform root)
     {
         var (panel, card) = ArcadeArt.Panel(root, "PanelResult", new Vector2(400, 540), new Vector2(0, 10));
-        var cup = UIFactory.Image(card, "Cup", ArcadeArt.CupSprite(), Color.white, new Vector2(130, 130), new Vector2(0, 180));
-        cup.raycastTarget = false;
-        ShellArt.Bounce(cup.transform);
+        // The pet, whether the time ran out or the player chose to stop: no cup for a level not won.
+        var face = ShellArt.PetFace(card, PlayerPrefsKey.GetPlayerType(), 130, new Vector2(0, 180));
+        ShellArt.Bounce(face);
         var cups = ArcadeArt.ChipLabel(card, "Over Cups", ArcadeArt.Chip.Cup, new Vector2(0, 70), 230, 70);
         var best = ArcadeArt.ChipLabel(card, "Over Best", ArcadeArt.Chip.Crown, new Vector2(0, -10), 230, 70);
         var coins = ArcadeArt.ChipLabel(card, "Over Coins", ArcadeArt.Chip.Coin, new Vector2(0, -90), 230, 70);
