@@ -686,14 +686,11 @@ static class KnownFaults
     /// anywhere and the visits of the scene it is in still reach it).</param>
     sealed record Fault(string Name, Func<bool> Holds, Func<string, string, bool> Matches, string[] Spare);
 
-    static readonly Fault[] All =
-    [
-        // The house's walk button opens "LoadingWalk", whose walk scene is not in this build yet.
-        new("\"LoadingWalk\" waits for the unregistered \"WalkScene\"", () => !SceneManager.Exists("WalkScene"), (text, scene) =>
-            scene == LoadingWalkScene.Name &&
-            (text.Contains("has neither moved on", StringComparison.Ordinal) || text.Contains("'WalkScene' couldn't be loaded", StringComparison.Ordinal)),
-            ["ButtonWalk"]),
-    ];
+    // None at the moment. The first entry was the house's walk button opening "LoadingWalk" while "WalkScene" was
+    // not in the build, whose loading bar then waited for ever; it went when the walk and the loading scenes' way
+    // back landed. An entry reads:
+    //   new("what goes wrong", () => the cause is still there, (text, scene) => a failure's text shows it, ["ButtonToSpare"]),
+    static readonly Fault[] All = [];
 
     /// <summary>The name of the known fault a failure's text shows in <paramref name="scene"/>, or null.</summary>
     public static string? Matching(string text, string scene) => All.FirstOrDefault(f => f.Holds() && f.Matches(text, scene))?.Name;
