@@ -100,6 +100,7 @@ static class BubbleShooterPanels
         chip.raycastTarget = false;
         Picture(chip.transform, "Picture", picture, 40f, new Vector2(-34f, 0f));
         BubbleShooterScene.Label(chip.transform, "TextEdit", "0", 32, Ink, new Vector2(70f, 48f), new Vector2(22f, 0f));
+        chip.gameObject.SetActive(false);
         return chip.gameObject;
     }
 
