@@ -26,15 +26,13 @@ public static class BubbleEffects
         return ps;
     }
 
-    static void FadeAndShrink(ParticleSystem ps, float endSize)
+    // Particles change size rather than fade: see-through edges darken over the bright sky.
+    static void Sized(ParticleSystem ps, float endSize)
     {
         var size = ps.sizeOverLifetime;
         size.enabled = true;
         size.size = 1f;
         size.endSize = endSize;
-        var colour = ps.colorOverLifetime;
-        colour.enabled = true;
-        colour.color = Gradient.FromTo(Color.white, new Color(1f, 1f, 1f, 0f));
     }
 
     /// <summary>The common pop: a quick spray of bright droplets; it is pooled, so it waits to be played.</summary>
@@ -46,12 +44,12 @@ public static class BubbleEffects
         main.duration = 0.45f;
         main.startLifetime = new MinMaxCurve(0.3f, 0.45f);
         main.startSpeed = new MinMaxCurve(90f, 200f);
-        main.startSize = new MinMaxCurve(12f, 20f);
-        main.startColor = new MinMaxGradient(Color.white, Color.Hex("#FFF2A8"));
+        main.startSize = new MinMaxCurve(14f, 24f);
+        main.startColor = new MinMaxGradient(Color.white, Color.Hex("#FFE45C"));
         ps.emission.SetBursts([new ParticleSystem.Burst(0f, 10)]);
         var shape = ps.shape;
         shape.radius = 12f;
-        FadeAndShrink(ps, 0.3f);
+        Sized(ps, 0f);
     }
 
     /// <summary>The ring that rings out round a bubble that just parked.</summary>
@@ -61,7 +59,7 @@ public static class BubbleEffects
         var main = ps.main;
         main.playOnAwake = false;
         main.duration = 0.4f;
-        main.startLifetime = 0.4f;
+        main.startLifetime = 0.3f;
         main.startSpeed = 0f;
         main.startSize = 44f;
         main.startColor = new MinMaxGradient(new Color(1f, 1f, 1f, 0.9f));
@@ -69,7 +67,7 @@ public static class BubbleEffects
         ps.emission.SetBursts([new ParticleSystem.Burst(0f, 1)]);
         var shape = ps.shape;
         shape.radius = 0f;
-        FadeAndShrink(ps, 2.1f);
+        Sized(ps, 2.1f);
     }
 
     /// <summary>A big firework of one colour that bursts, falls a little and fades; it ends by itself.</summary>
@@ -92,7 +90,7 @@ public static class BubbleEffects
         ps.emission.SetBursts([new ParticleSystem.Burst(0f, (short)count)]);
         var shape = ps.shape;
         shape.radius = 6f;
-        FadeAndShrink(ps, 0.3f);
+        Sized(ps, 0f);
     }
 
     /// <summary>The trail behind a flying shot: a short fading ribbon.</summary>

@@ -20,7 +20,10 @@ static class BubblePieces
         }
     }
 
-    // The pad turns with its template: its local x axis points at the partner cell, so the plank lies across both.
+    // The pad turns with its template: its local x axis points at the partner cell, so the plank lies from one pin
+    // to the other, hardly past them, so that shots meet its face rather than its ends.
+    const float PlankLength = 2f * R + 18f;
+
     static void Pad(GameObject go)
     {
         var plank = new GameObject("child");
@@ -29,8 +32,9 @@ static class BubblePieces
         var sr = plank.AddComponent<SpriteRenderer>();
         sr.sprite = BubbleArt.PadPlank;
         sr.sortingOrder = 1;
+        plank.transform.localScale = new Vector3(PlankLength / (4f * R), 1f, 1f);
         var box = go.AddComponent<BoxCollider2D>();
-        box.size = new Vector2(4f * R, 16f);
+        box.size = new Vector2(PlankLength, 16f);
         box.offset = new Vector2(R, 0f);
         var pad = go.AddComponent<BounceControl>();
         pad.child = plank.transform;

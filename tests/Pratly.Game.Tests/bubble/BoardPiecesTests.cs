@@ -47,6 +47,28 @@ public class BoardPiecesTests
     }
 
     [Fact]
+    public void On_the_pad_level_the_right_pad_turns_a_shot_to_the_left_and_the_track_sends_one_up_to_the_right()
+    {
+        using var w = new BubbleWorld();
+        var m = w.Open(4);
+        Assert.True(w.WaitReady());
+        var pad = m._grid.Get(3, 8)!;
+        Assert.Equal(T.Color69, pad.type);
+        var face = pad.transform.position + new Vector3(21f * 0.5f, -21f * 0.866f, 0f); // the plank's middle
+        var launcher = m.GetShooterPosition();
+        w.Fire(MathF.Atan2(face.Y - launcher.Y, face.X - launcher.X) * 180f / MathF.PI, T.Color4);
+        Assert.True(w.Host.StepUntil(() => m._dx < -0.8f || !m._fired, 90));
+        Assert.True(m._dx < -0.8f, "off to the left");
+
+        Assert.True(w.WaitReady());
+        var shot = m._shooter!;
+        w.Fire(90f, T.Color4); // straight up into the track's head at (4, 5)
+        Assert.True(w.Host.StepUntil(() => shot.isEnergyCollision, 60));
+        Assert.True(w.Host.StepUntil(() => !shot.isEnergyCollision, 30));
+        Assert.Equal((0.5f, 0.7f), (m._dx, m._dy));
+    }
+
+    [Fact]
     public void A_turn_with_a_zero_vector_keeps_the_shot_on_its_way()
     {
         using var w = new BubbleWorld();

@@ -46,16 +46,31 @@ public class Sprite_Animation : MonoBehaviour
         m.StartFire();
         m.ball_is_fire = false;
         Play(clip);
-        if (body != null)
+        if (body == null) return;
+        body.DOKill();
+        _hopAge = 0f;
+        _lean = lean;
+    }
+
+    // The little squash and lean of a shot, played frame by frame (it runs while the shot flies).
+    const float HopSeconds = 0.3f;
+    float _hopAge = -1f, _lean;
+
+    protected override void Update()
+    {
+        if (_hopAge < 0f || body == null) return;
+        _hopAge += Time.deltaTime;
+        float t = _hopAge / HopSeconds;
+        if (t >= 1f)
         {
-            body.DOKill();
+            _hopAge = -1f;
             body.localScale = Vector3.One;
             body.localRotation = Quaternion.Identity;
-            body.DOScale(new Vector3(1.08f, 0.92f, 1f), 0.08f).SetEase(Ease.OutQuad);
-            body.DOScale(Vector3.One, 0.18f).SetEase(Ease.OutBack).SetDelay(0.08f);
-            body.DOLocalRotate(new Vector3(0f, 0f, lean), 0.1f);
-            body.DOLocalRotate(Vector3.Zero, 0.25f).SetDelay(0.12f);
+            return;
         }
+        float k = MathF.Sin(MathF.PI * t);
+        body.localScale = new Vector3(1f + 0.08f * k, 1f - 0.08f * k, 1f);
+        body.localRotation = Quaternion.Euler(0f, 0f, _lean * k);
     }
 
     /// <summary>A level was built: the first load comes a second later.</summary>
@@ -67,6 +82,7 @@ public class Sprite_Animation : MonoBehaviour
         if (body != null)
         {
             body.DOKill();
+            _hopAge = -1f;
             body.localScale = Vector3.One;
             body.localRotation = Quaternion.Identity;
         }
@@ -91,6 +107,7 @@ public class Sprite_Animation : MonoBehaviour
         Play(clip_win);
         if (body == null) return;
         body.DOKill();
+        _hopAge = -1f;
         body.DOLocalJump(body.localPosition, 18f, 3, 1.2f);
     }
 
@@ -101,6 +118,7 @@ public class Sprite_Animation : MonoBehaviour
         Play(clip_faild);
         if (body == null) return;
         body.DOKill();
+        _hopAge = -1f;
         body.DOScale(new Vector3(1.05f, 0.9f, 1f), 0.4f).SetEase(Ease.OutQuad);
     }
 
