@@ -7,7 +7,10 @@ namespace Pratly.Bench;
 /// Runs a scene headless and reports the logic time and allocation per frame over the second half of the run
 /// (the first half warms up caches and the JIT).
 /// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] [--walk] [--keys ..|--taps ..] [--every N] | --all [--edition NAME] | --window SCENE [--edition NAME] [--rounds N]
-///        [--first-run] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --bubble-play [--shots N] | --micro [BenchmarkDotNet args]
+///        [--first-run] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --road [FRAMES [ROUNDS]]
+///        | --bubble-play [--shots N]
+///        | --micro [BenchmarkDotNet args]
+///        | --soak [soak arguments] (see SoakCommand)
 /// --walk (in "WalkScene" or "WalkScene2") walks the pet round in a circle on its held stick, jumping now and then.
 /// --fingers N keeps N fingers sliding to and fro across the lower part of the screen (a piano played with both hands).
 /// --keys K1,K2.. or --taps X,Y;X,Y.. with --every N play one scene while it is measured: every N frames (default 30)
@@ -20,6 +23,10 @@ static class Program
         if (args.Length > 0 && args[0] == "--physics-check") return PhysicsCheck.Run();
         if (args.Length > 0 && args[0] == "--bubble-build") return BubbleBench.Build(10);
         if (args.Length > 0 && args[0] == "--bubble-play") return BubbleBench.Play(args.Length > 2 && args[1] == "--shots" && int.TryParse(args[2], out int n) && n >= 4 ? n : 60);
+        if (args.Contains("--soak")) return Soak.SoakCommand.Run(args);
+        // The road-crossing game with 40 lanes of traffic: --road [FRAMES [ROUNDS]].
+        if (args.Length > 0 && args[0] == "--road")
+            return RoadBench.Run(40, args.Length > 1 && int.TryParse(args[1], out int f) && f > 1 ? f : 600, args.Length > 2 && int.TryParse(args[2], out int rr) && rr > 0 ? rr : 3);
         // BenchmarkDotNet micro benchmarks (the physics step): --micro [BenchmarkDotNet arguments].
         if (args.Length > 0 && args[0] == "--micro")
         {
@@ -86,7 +93,7 @@ static class Program
             }
         }
         if (startup) return StartupBench.Run(rounds, args.Contains("--edition") ? edition : "Pratly Dog");
-        if (window) return WindowBench.Run(new WindowBench.Settings(scene, edition, rounds, EmptyFrames: 150, SceneFrames: 150, WarmFrames: 120, firstRun));
+        if (window) return WindowBench.Run(new WindowBench.Settings(scene, args.Contains("--edition") ? edition : "Pratly Dog", rounds, EmptyFrames: 150, SceneFrames: 150, WarmFrames: 120, firstRun));
 
         if (all) return HeadlessBench.All(frames, args.Contains("--edition") ? [edition] : HeadlessBench.Editions);
         var r = HeadlessBench.Run(scene, edition, frames, fingers, walk ? WalkScenario.Player() : HeadlessBench.Player(keys, taps, every));

@@ -47,7 +47,10 @@ static class WindowBench
     {
         readonly List<double> _empty = new(), _scene = new();
         readonly List<int> _flushes = new(), _draws = new();
-        readonly List<(double empty, double scene)> _rounds = new();
+        readonly List<(double empty, double scene, double emptyCpu, double sceneCpu)> _rounds = new();
+        readonly Process _self = Process.GetCurrentProcess();
+        TimeSpan _cpuMark;
+        double _emptyCpu;
         readonly Dictionary<string, int> _active = new();
         int _roundStartEmpty, _roundStartScene;
         long _last;
@@ -60,8 +63,11 @@ static class WindowBench
             _last = 0;
         }
 
+        TimeSpan Cpu() { _self.Refresh(); return _self.TotalProcessorTime; }
+
         void EmptyFrames(int n, List<double>? into)
         {
+            var cpu0 = Cpu();
             long prev = Stopwatch.GetTimestamp();
             for (int i = 0; i < n; i++)
             {
@@ -72,6 +78,8 @@ static class WindowBench
                 into?.Add(Ms(now - prev));
                 prev = now;
             }
+            _emptyCpu = (Cpu() - cpu0).TotalMilliseconds / n;
+            _cpuMark = Cpu();
         }
 
         public void FrameShown(in WindowFrameStats f)
@@ -80,14 +88,15 @@ static class WindowBench
             long prev = _last;
             _last = now;
             // The first frame has no start to measure from; the warm-up frames load the scene and settle the JIT.
-            if (prev == 0 || f.Frame <= s.WarmFrames + 1) return;
+            if (prev == 0 || f.Frame <= s.WarmFrames + 1) { _cpuMark = Cpu(); return; }
             _scene.Add(Ms(now - prev));
             _flushes.Add(f.Flushes);
             _draws.Add(f.DrawCalls);
             _active[f.Scene] = _active.GetValueOrDefault(f.Scene) + 1;
             if (_scene.Count - _roundStartScene < s.SceneFrames) return;
             // A round ends: note it, and start the next with empty frames in the same window.
-            _rounds.Add((Median(_empty.Skip(_roundStartEmpty)), Median(_scene.Skip(_roundStartScene))));
+            var cpuNow = Cpu();
+            _rounds.Add((Median(_empty.Skip(_roundStartEmpty)), Median(_scene.Skip(_roundStartScene)), _emptyCpu, (cpuNow - _cpuMark).TotalMilliseconds / s.SceneFrames));
             _roundStartScene = _scene.Count;
             if (_rounds.Count < s.Rounds)
             {
@@ -105,10 +114,11 @@ static class WindowBench
             Console.WriteLine($"empty raylib frame: median {empty:F2} ms");
             Console.WriteLine($"scene frame:        median {scene:F2} ms, p90 {Percentile(_scene, 0.9):F2} ms");
             Console.WriteLine($"ratio:              {scene / empty:F1}x the empty frame");
+            Console.WriteLine($"processor time:     empty {Median(_rounds.Select(r => r.emptyCpu)):F2} ms, scene {Median(_rounds.Select(r => r.sceneCpu)):F2} ms per frame (all threads, medians of the rounds)");
             Console.WriteLine($"per frame:          {Median(_flushes.Select(x => (double)x)):F0} batch flushes, {Median(_draws.Select(x => (double)x)):F0} draw calls (medians)");
             Console.WriteLine($"active while measured: {string.Join(", ", _active.Select(kv => $"{kv.Key} ({kv.Value} frames)"))}");
             for (int i = 0; i < _rounds.Count; i++)
-                Console.WriteLine($"  round {i + 1}: empty {_rounds[i].empty:F2} ms, scene {_rounds[i].scene:F2} ms, {_rounds[i].scene / _rounds[i].empty:F1}x");
+                Console.WriteLine($"  round {i + 1}: empty {_rounds[i].empty:F2} ms, scene {_rounds[i].scene:F2} ms, {_rounds[i].scene / _rounds[i].empty:F1}x; processor {_rounds[i].emptyCpu:F2} / {_rounds[i].sceneCpu:F2} ms");
         }
     }
 

@@ -7,7 +7,7 @@ static class Program
     const string Usage = """
         usage: Pratly [--edition NAME] [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE]
                       [--ads SETTINGS] [--microphone ANSWER] [--no-frame-cap] [--timings] [--debug-log]
-                      [--bubble-level N]
+                      [--bubble-level N] [--room NAME] [--pref KEY=VALUE]...
           --edition NAME     the product name (default "Pratly Dog")
           --data-dir DIR     where the game keeps its data (default: the edition's XDG data folder)
           --scene NAME       the scene to open (default: the game's first scene)
@@ -20,6 +20,11 @@ static class Program
           --timings          print when the first frame and each scene's first frame were shown
           --debug-log        print the debug-level log lines too (such as every resting touch)
           --bubble-level N   the bubble shooter opens on level N (for smoke runs)
+          --room NAME        the room the house opens in: OutDoor, LivingRoom, Kitchenroom, BedRoom, DressRoom,
+                             BathRoom or SelectRoom
+          --pref KEY=VALUE   a saved setting written before the first scene (repeatable); a whole number is stored
+                             as an integer, a decimal as a float, anything else as text; "int:", "float:" or
+                             "text:" before the value says the type
         """;
 
     static int Main(string[] args)
@@ -31,6 +36,8 @@ static class Program
         var ads = AdSettings.AlwaysFill;
         var phone = PhoneSettings.Default;
         bool uncapped = false, timings = false;
+        var prefs = new List<string>();
+        var launch = new Dictionary<string, string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Length; i++)
         {
             string? Value() => i + 1 < args.Length ? args[++i] : null;
@@ -68,6 +75,17 @@ static class Program
                 case "--no-frame-cap": uncapped = true; break;
                 case "--timings": timings = true; break;
                 case "--debug-log": debugLog = true; break;
+                case "--room":
+                    var room = Value() ?? "";
+                    if (!Pratly.Game.GameScene.TryParseRoom(room, out _)) return Fail($"--room takes a room name: {room}");
+                    launch[Pratly.Game.GameScene.RoomOption] = room;
+                    break;
+                case "--pref":
+                    var pref = Value() ?? "";
+                    try { PrefAssignment.Parse(pref); }
+                    catch (FormatException e) { return Fail(e.Message); }
+                    prefs.Add(pref);
+                    break;
                 case "--help" or "-h":
                     Console.WriteLine(Usage);
                     return 0;
@@ -80,6 +98,7 @@ static class Program
         {
             ProductName = edition, DataFolder = dataDir, Scene = scene, Frames = frames, ScreenshotPath = screenshot,
             Ads = ads, Phone = phone, Uncapped = uncapped, ReportTimings = timings, DebugLog = debugLog,
+            Prefs = prefs, LaunchOptions = launch,
         });
     }
 

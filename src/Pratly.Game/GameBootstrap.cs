@@ -27,6 +27,7 @@ public sealed class GameBootstrap : IGameBootstrap
         SceneManager.Register(PianoScene.Name, PianoScene.Build);
         SceneManager.Register(PianoKeysScene.Name, PianoKeysScene.Build);
         Game2048Scene.Register();
+        WhackMoleScene.Register();
 
         // The bubble shooter: its boards' objects are found and cleared by these tags.
         TagManager.Register("GameTag1", "GameTag2", "GameTag3", "GameTag4", "GameTag5", "moveball");
@@ -37,5 +38,8 @@ public sealed class GameBootstrap : IGameBootstrap
         TagManager.Register(InputSystem.VehicleTag);
         SceneManager.Register(WalkScene.Name, WalkScene.Build);
         SceneManager.Register(WalkScene2.Name, WalkScene2.Build);
+
+        RoadCrossingTemplates.Register();
+        SceneManager.Register(RoadCrossingScene.Name, RoadCrossingScene.Build);
     }
 }

@@ -78,7 +78,8 @@ public static class Time
 
 public static class Application
 {
-    static Application() => EngineReset.RegisterCore(() => { targetFrameRate = -1; _quitHandlers = null; isFocused = true; });
+    static Application() => EngineReset.RegisterCore(() => { targetFrameRate = -1; _quitHandlers = null; isFocused = true; launchOptions = NoOptions; });
+    static readonly IReadOnlyDictionary<string, string> NoOptions = new Dictionary<string, string>();
     /// <summary>The edition, e.g. "Pratly Dog".</summary>
     public static string productName { get; internal set; } = "Pratly Puppy";
     /// <summary>The store identifier of the edition.</summary>
@@ -86,6 +87,8 @@ public static class Application
     public static string version { get; internal set; } = "1.0";
     public static string persistentDataPath { get; internal set; } = Path.Combine(Path.GetTempPath(), "pratly");
     public static int targetFrameRate { get; set; } = -1;
+    /// <summary>Options the game was started with (such as the room the house opens in), by name; empty when none.</summary>
+    public static IReadOnlyDictionary<string, string> launchOptions { get; internal set; } = NoOptions;
     public static bool isPlaying => true;
     public static bool isMobilePlatform => false;
     public static bool isEditor => false;
@@ -106,7 +109,7 @@ public static class Application
     }
 }
 
-public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android, IPhonePlayer }
+public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android, IPhonePlayer, PS4, XboxOne }
 public enum SystemLanguage { English, ChineseSimplified, Unknown }
 
 /// <summary>The screen in pixels. Hosts set its size; the letterboxed window reports its game area.</summary>

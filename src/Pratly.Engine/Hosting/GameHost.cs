@@ -22,6 +22,10 @@ public sealed class GameHostOptions
     public PhoneSettings Phone { get; init; } = PhoneSettings.Default;
     /// <summary>Print the debug-level lines too (the command line's --debug-log).</summary>
     public bool DebugLog { get; init; }
+    /// <summary>Saved keys set before the first scene, "KEY=VALUE" (the command line's --pref).</summary>
+    public IReadOnlyList<string> Prefs { get; init; } = [];
+    /// <summary>The game's own start options (the command line's --room).</summary>
+    public IReadOnlyDictionary<string, string>? LaunchOptions { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
     /// <summary>Draws frames as fast as they come, whatever frame rate the scene asks for (benchmark runs).</summary>
@@ -60,7 +64,7 @@ public static class GameHost
         AudioSettings.outputMode = AudioOutputMode.Device;
         var boot = HostSetup.Begin(new HostOptions
         {
-            DataFolder = dataFolder, ProductName = o.ProductName, ThrowOnError = false,
+            DataFolder = dataFolder, ProductName = o.ProductName, ThrowOnError = false, Prefs = o.Prefs, LaunchOptions = o.LaunchOptions,
             ScreenWidth = (int)area.width, ScreenHeight = (int)area.height, Ads = o.Ads, Phone = o.Phone,
         }, dataFolder, new SystemClock());
         // House adverts are drawn in the window and closed by the viewer's taps.
@@ -111,6 +115,7 @@ public static class GameHost
             Runtime.RenderHook = () =>
             {
                 backend.ResetStats();
+                backend.WindowArea = shown;
                 try { Runtime.GetSystem<RenderSystem>().Render(backend); }
                 catch (Exception e) { Debug.LogError($"Render: {e}"); }
                 backend.Present(shown, lastFrame ? o.ScreenshotPath : null);

@@ -1,6 +1,6 @@
 namespace Pratly.Engine;
 
-public sealed class HostOptions
+public sealed record HostOptions
 {
     /// <summary>Where the preference store and every file the game writes live. Null: the edition's XDG data folder.</summary>
     public string? DataFolder { get; init; }
@@ -21,6 +21,10 @@ public sealed class HostOptions
     public bool ThrowOnError { get; init; } = true;
     /// <summary>Keep the debug-level lines in the log too (they are left out by default).</summary>
     public bool DebugLog { get; init; }
+    /// <summary>Saved keys written into the store before the first scene, as "KEY=VALUE" (see <see cref="PrefAssignment"/>).</summary>
+    public IReadOnlyList<string> Prefs { get; init; } = [];
+    /// <summary>The game's own start options by name (<see cref="Application.launchOptions"/>).</summary>
+    public IReadOnlyDictionary<string, string>? LaunchOptions { get; init; }
 }
 
 /// <summary>The game registers its scenes, resources, tags and layers through this; hosts find it by type.</summary>
@@ -64,6 +68,8 @@ internal static class HostSetup
         PlatformServices.Install(o.Ads, o.Phone);
         try { Directory.CreateDirectory(dataFolder); } catch (Exception) { /* the store reports it */ }
         PlayerPrefs.Store = SqlitePrefStore.Open(dataFolder);
+        foreach (var assignment in o.Prefs) PrefAssignment.Parse(assignment).Apply();
+        if (o.LaunchOptions is { } launch) Application.launchOptions = new Dictionary<string, string>(launch, StringComparer.Ordinal);
         var boot = FindBootstrap();
         boot?.Register();
         return boot;

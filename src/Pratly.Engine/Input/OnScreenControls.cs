@@ -81,4 +81,11 @@ public static class OnScreenControls
     }
 
     internal static void BeginFrame() => device.BeginFrame();
+
+    /// <summary>The controls belong to their scene: a new one starts with them switched on and at rest.</summary>
+    internal static void SceneLoaded()
+    {
+        _enabled = true;
+        device.Clear();
+    }
 }

@@ -22,6 +22,30 @@ public sealed class Mesh : Object
     internal int TopologyVersion;
     internal object? NativeHandle;
 
+    /// <summary>Coarser versions of a round primitive for when it is small on screen, coarsest first: each is drawn
+    /// while the primitive's radius (<see cref="LodRadius"/> in mesh units, times the object's largest scale) spans
+    /// at most its number of screen pixels. Only for the engine's own shared primitives, and dropped once the mesh is
+    /// edited.</summary>
+    internal (Mesh mesh, float maxPixels)[]? Lods;
+    internal float LodRadius;
+    int _lodVersion, _lodTopology;
+
+    internal void SetLods(float radius, (Mesh mesh, float maxPixels)[] lods)
+    {
+        Lods = lods; LodRadius = radius; _lodVersion = Version; _lodTopology = TopologyVersion;
+    }
+
+    /// <summary>The version of this mesh to draw when its radius covers <paramref name="pixels"/> screen pixels.</summary>
+    internal Mesh ForScreenRadius(float pixels)
+    {
+        var lods = Lods;
+        if (lods is null) return this;
+        if (_lodVersion != Version || _lodTopology != TopologyVersion) { Lods = null; return this; }
+        for (int i = 0; i < lods.Length; i++)
+            if (pixels <= lods[i].maxPixels) return lods[i].mesh;
+        return this;
+    }
+
     public Mesh() { name = ""; }
 
     public int vertexCount => _vertices.Length;

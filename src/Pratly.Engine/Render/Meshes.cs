@@ -28,9 +28,37 @@ public static class Meshes
                 _ => Quad(1f, 1f),
             };
             m.name = type.ToString();
+            AddLods(type, m);
             Shared[type] = m;
             return m;
         }
+    }
+
+    // A circle of n segments strays r(1 - cos(pi/n)) inside the true outline: the coarser versions are used only
+    // while that stays under a third of a pixel, so a small sphere looks the same with far fewer (and far fewer
+    // sub-pixel) triangles, which a software rasteriser shades a whole block for each.
+    const float MaxOutlineError = 0.33f;
+    static readonly int[] LodSlices = [8, 12, 16, 24];
+
+    static float MaxRadiusPixels(int slices) => MaxOutlineError / (1f - MathF.Cos(MathF.PI / slices));
+
+    static void AddLods(PrimitiveType type, Mesh full)
+    {
+        if (type is not (PrimitiveType.Sphere or PrimitiveType.Capsule or PrimitiveType.Cylinder)) return;
+        var lods = new (Mesh, float)[LodSlices.Length];
+        for (int i = 0; i < LodSlices.Length; i++)
+        {
+            int n = LodSlices[i], stacks = Math.Max(4, n * 20 / 32);
+            var lod = type switch
+            {
+                PrimitiveType.Sphere => Sphere(0.5f, n, stacks),
+                PrimitiveType.Capsule => Capsule(0.5f, 2f, n, stacks),
+                _ => Cylinder(0.5f, 2f, n),
+            };
+            lod.name = full.name;
+            lods[i] = (lod, MaxRadiusPixels(n));
+        }
+        full.SetLods(0.5f, lods);
     }
 
     sealed class Builder

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using RL = Raylib_cs;
 
 namespace Pratly.Engine;
@@ -7,18 +8,15 @@ namespace Pratly.Engine;
 /// <summary>
 /// Draws the engine's frame with raylib. The engine's matrices already map its left-handed world into GL clip
 /// space (camera space is mirrored in Z), so meshes go up in engine coordinates with their triangle winding
-/// reversed. A frame is drawn into a texture of the game area, then shown letterboxed in the window.
+/// reversed. A frame is drawn straight into the window's back buffer, in the letterboxed game area (a viewport and
+/// a scissor); only captures draw into a texture of their own.
+/// <para>Sprites, text, lines and particles are gathered into one vertex array and sent as one draw per run of the
+/// same texture and depth state, from buffers no draw of the frame still reads. Meshes draw with a shading program
+/// made for what they need (lit or not, textured or not, vertex colours, the camera's lights), so the software
+/// rasteriser runs no code a mesh doesn't use.</para>
 /// </summary>
 internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 {
-    RL.Shader _lit;
-    RL.Material _material;
-    int _locAmbient, _locLightCount, _locLightVec, _locLightCol, _locLit, _locUV;
-    RL.RenderTexture2D _target;
-    int _w, _h;
-    bool _depthBatch;
-    bool _inCamera;
-    Rect? _clip;
     RL.Font _font;
     float _fontEmPx = 1f;
     readonly Dictionary<int, int> _glyphIndex = new();
@@ -27,75 +25,12 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     static readonly ConcurrentQueue<RL.Mesh> DeadMeshes = new();
     static readonly ConcurrentQueue<uint> DeadTextures = new();
 
-    const string LitVs = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        uniform vec4 uvST;
-        out vec3 fragPos;
-        out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main() {
-            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord * uvST.xy + uvST.zw;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-    const string LitFs = """
-        #version 330
-        in vec3 fragPos;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 ambient;
-        uniform int lightCount;
-        uniform vec4 lightVec[4];
-        uniform vec4 lightCol[4];
-        uniform float lit;
-        out vec4 finalColor;
-        void main() {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            if (lit < 0.5) { finalColor = base; return; }
-            vec3 n = normalize(fragNormal);
-            vec3 light = ambient;
-            for (int i = 0; i < 4; i++) {
-                if (i >= lightCount) break;
-                vec3 l; float att = 1.0;
-                if (lightVec[i].w < 0.5) l = -normalize(lightVec[i].xyz);
-                else {
-                    vec3 d = lightVec[i].xyz - fragPos;
-                    float dist = length(d);
-                    l = d / max(dist, 0.0001);
-                    float f = clamp(1.0 - dist / max(lightCol[i].w, 0.0001), 0.0, 1.0);
-                    att = f * f;
-                }
-                light += lightCol[i].rgb * max(dot(n, l), 0.0) * att;
-            }
-            finalColor = vec4(base.rgb * light, base.a);
-        }
-        """;
+    const int GlFloat = 0x1406, GlUnsignedByte = 0x1401;
 
     public void Init()
     {
-        _lit = RL.Raylib.LoadShaderFromMemory(LitVs, LitFs);
-        _locAmbient = RL.Raylib.GetShaderLocation(_lit, "ambient");
-        _locLightCount = RL.Raylib.GetShaderLocation(_lit, "lightCount");
-        _locLightVec = RL.Raylib.GetShaderLocation(_lit, "lightVec");
-        _locLightCol = RL.Raylib.GetShaderLocation(_lit, "lightCol");
-        _locLit = RL.Raylib.GetShaderLocation(_lit, "lit");
-        _locUV = RL.Raylib.GetShaderLocation(_lit, "uvST");
-        _material = RL.Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
+        _sprite = RL.Raylib.LoadShaderFromMemory(SpriteVs, SpriteFs);
+        _spriteMvp = RL.Raylib.GetShaderLocation(_sprite, "mvp");
         LoadFont();
     }
 
@@ -130,6 +65,15 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         }
         _font = font;
         _fontEmPx = font.BaseSize / MathF.Max(0.1f, asc - desc);
+        // The glyphs' pixels, for the atlas.
+        var img = RL.Raylib.LoadImageFromTexture(font.Texture);
+        if (img.Data != null && img.Width <= MaxAtlasPicture * 2 && img.Height <= MaxAtlasPicture * 2)
+        {
+            RL.Raylib.ImageFormat(ref img, RL.PixelFormat.UncompressedR8G8B8A8);
+            _fontW = img.Width; _fontH = img.Height;
+            _fontPixels = new ReadOnlySpan<byte>(img.Data, _fontW * _fontH * 4).ToArray();
+        }
+        if (img.Data != null) RL.Raylib.UnloadImage(img);
         Array.Fill(_asciiGlyph, -1);
         var metrics = new List<(int, float)>();
         for (int i = 0; i < font.GlyphCount; i++)
@@ -154,29 +98,58 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     internal int Flushes, DrawCalls;
     internal void ResetStats() { Flushes = 0; DrawCalls = 0; }
 
+    /// <summary>Where the game area sits in the window (window pixels, origin top left); the host sets it each frame.</summary>
+    internal Rect WindowArea;
+
+    RL.RenderTexture2D _target;     // a capture's own target, while one is drawn
+    bool _offscreen;                 // this frame goes into _target
+    bool _windowFrame;               // the window's frame is begun and not yet shown
+    int _w, _h;                      // the frame's size in pixels
+    int _vx, _vy;                    // the game area's corner in the framebuffer (GL, origin bottom left)
+    bool _inCamera;
+    Matrix4x4 _view, _projection;
+
     public void BeginFrame(int width, int height, bool clear)
     {
         FreeDead();
         width = Math.Max(1, width); height = Math.Max(1, height);
-        if (_target.Id == 0 || width != _w || height != _h)
+        _w = width; _h = height;
+        if (_offscreen)
         {
-            if (_target.Id != 0) RL.Raylib.UnloadRenderTexture(_target);
-            _target = RL.Raylib.LoadRenderTexture(width, height);
-            _w = width; _h = height;
+            RL.Raylib.BeginTextureMode(_target);
+            _vx = _vy = 0;
         }
-        RL.Raylib.BeginTextureMode(_target);
+        else
+        {
+            RL.Raylib.BeginDrawing();
+            _windowFrame = true;
+            int ww = RL.Raylib.GetRenderWidth(), wh = RL.Raylib.GetRenderHeight();
+            _vx = (int)WindowArea.x;
+            _vy = wh - (int)WindowArea.y - height;
+            // The bars beside the game area (none when it fills the window).
+            if (_vx > 0 || _vy > 0 || width < ww || height < wh)
+            {
+                RL.Rlgl.DisableScissorTest();
+                RL.Rlgl.ClearColor(0, 0, 0, 255);
+                RL.Rlgl.ClearScreenBuffers();
+            }
+        }
+        RL.Rlgl.Viewport(_vx, _vy, width, height);
+        ResetState();
+        ApplyScissor(null);
         if (clear)
         {
             RL.Rlgl.ClearColor(0, 0, 0, 255);
             RL.Rlgl.ClearScreenBuffers();
         }
         _inCamera = false;
-        _clip = null;
     }
 
     public void BeginCamera(in Matrix4x4 view, in Matrix4x4 projection, CameraClearFlags clear, Color background, Color ambient, ReadOnlySpan<LightData> lights)
     {
         Flush();
+        // Clears honour the depth mask: it is on for them.
+        SetDepth(_depthTest, true);
         if (clear is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
         {
             Color32 c = background;
@@ -190,145 +163,24 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             RL.Rlgl.ClearScreenBuffers();
             RL.Rlgl.ColorMask(true, true, true, true);
         }
-        RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        RL.Rlgl.EnableDepthTest();
-        RL.Rlgl.EnableDepthMask();
-        _maskOff = false;
-        _depthBatch = true;
+        _view = view; _projection = projection;
+        _batchClip = view * projection;
+        _batchMvp = Matrix4x4.Transpose(_batchClip);
+        _batchMvpSet = false;
+        SetCull(true);
         _inCamera = true;
-
-        var amb = new Vector3(ambient.r, ambient.g, ambient.b);
-        RL.Raylib.SetShaderValue(_lit, _locAmbient, &amb, RL.ShaderUniformDataType.Vec3);
-        int count = Math.Min(lights.Length, 4);
-        RL.Raylib.SetShaderValue(_lit, _locLightCount, &count, RL.ShaderUniformDataType.Int);
-        Vector4* vec = stackalloc Vector4[4];
-        Vector4* col = stackalloc Vector4[4];
-        for (int i = 0; i < count; i++)
+        _cameraEpoch++;
+        _ambient = new Vector3(ambient.r, ambient.g, ambient.b);
+        _lightCount = Math.Min(lights.Length, MaxLights);
+        _lightKey = 0;
+        for (int i = 0; i < _lightCount; i++)
         {
             var l = lights[i];
-            vec[i] = l.Directional ? new Vector4(l.Direction, 0f) : new Vector4(l.Position, 1f);
-            col[i] = new Vector4(l.Color, l.Range);
-        }
-        if (count > 0)
-        {
-            RL.Raylib.SetShaderValueV(_lit, _locLightVec, vec, RL.ShaderUniformDataType.Vec4, count);
-            RL.Raylib.SetShaderValueV(_lit, _locLightCol, col, RL.ShaderUniformDataType.Vec4, count);
+            _lightVec[i] = l.Directional ? new Vector4(l.Direction, 0f) : new Vector4(l.Position, 1f);
+            _lightCol[i] = new Vector4(l.Color, l.Range);
+            if (!l.Directional) _lightKey |= 1 << i;
         }
     }
-
-    public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model, bool transparent)
-    {
-        var gpu = MeshFor(mesh);
-        if (gpu is null || subMesh >= gpu.Parts.Length || gpu.Parts[subMesh].VertexCount == 0) return;
-        Flush();
-        RL.Rlgl.EnableBackfaceCulling();
-        if (transparent) RL.Rlgl.DisableDepthMask(); else RL.Rlgl.EnableDepthMask();
-        var tex = material.mainTexture as Texture2D ?? Texture2D.whiteTexture;
-        var t = TextureFor(tex);
-        _material.Maps[0].Texture = new RL.Texture2D { Id = t.Id, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
-        Color32 c = material.color;
-        _material.Maps[0].Color = new RL.Color(c.r, c.g, c.b, c.a);
-        float litValue = material.shader.unlit ? 0f : 1f;
-        RL.Raylib.SetShaderValue(_lit, _locLit, &litValue, RL.ShaderUniformDataType.Float);
-        var s = material.mainTextureScale; var o = material.mainTextureOffset;
-        var st = new Vector4(s.X, s.Y, o.X, o.Y);
-        RL.Raylib.SetShaderValue(_lit, _locUV, &st, RL.ShaderUniformDataType.Vec4);
-        RL.Raylib.DrawMesh(gpu.Parts[subMesh], _material, Matrix4x4.Transpose(model));
-        DrawCalls++;
-        RL.Rlgl.EnableDepthMask();
-        _maskOff = false;
-    }
-
-    public void DrawTriangles(Texture2D texture, ReadOnlySpan<UIVertex> vertices, bool depthTest)
-    {
-        if (vertices.Length < 3) return;
-        SetBatchDepth(depthTest && _inCamera);
-        var t = TextureFor(texture);
-        for (int start = 0; start < vertices.Length; start += 3 * 1024)
-        {
-            int n = Math.Min(vertices.Length - start, 3 * 1024);
-            n -= n % 3;
-            Use(RL.DrawMode.Triangles, t.Id, n);
-            for (int i = start; i < start + n; i++)
-            {
-                var v = vertices[i];
-                RL.Rlgl.Color4ub(v.color.r, v.color.g, v.color.b, v.color.a);
-                RL.Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-                RL.Rlgl.Vertex3f(v.position.X, v.position.Y, v.position.Z);
-            }
-            RL.Rlgl.End();
-        }
-    }
-
-    public void DrawGlyphs(Font font, ReadOnlySpan<GlyphQuad> glyphs, float fontSize, in Matrix4x4 toWorld, Color color, bool depthTest)
-    {
-        if (glyphs.Length == 0) return;
-        SetBatchDepth(depthTest && _inCamera);
-        Color32 c = color;
-        float k = fontSize / _fontEmPx;
-        float tw = _font.Texture.Width, th = _font.Texture.Height, pad = _font.GlyphPadding;
-        Use(RL.DrawMode.Quads, _font.Texture.Id, Math.Min(glyphs.Length, 1000) * 4);
-        RL.Rlgl.Color4ub(c.r, c.g, c.b, c.a);
-        int emitted = 0;
-        foreach (var g in glyphs)
-        {
-            int gi = GlyphIndex(g.codepoint);
-            if (gi < 0) continue;
-            var rec = _font.Recs[gi];
-            var info = _font.Glyphs[gi];
-            float x0 = g.x + (info.OffsetX - pad) * k, x1 = x0 + (rec.Width + 2 * pad) * k;
-            float y1 = g.lineTop - (info.OffsetY - pad) * k, y0 = y1 - (rec.Height + 2 * pad) * k;
-            float u0 = (rec.X - pad) / tw, u1 = (rec.X + rec.Width + pad) / tw;
-            float vTop = (rec.Y - pad) / th, vBot = (rec.Y + rec.Height + pad) / th;
-            if (++emitted % 1000 == 0) { RL.Rlgl.End(); Use(RL.DrawMode.Quads, _font.Texture.Id, 4000); RL.Rlgl.Color4ub(c.r, c.g, c.b, c.a); }
-            Emit(toWorld, x0, y1, u0, vTop);
-            Emit(toWorld, x0, y0, u0, vBot);
-            Emit(toWorld, x1, y0, u1, vBot);
-            Emit(toWorld, x1, y1, u1, vTop);
-        }
-        RL.Rlgl.End();
-    }
-    static void Emit(in Matrix4x4 m, float x, float y, float u, float v)
-    {
-        var p = Vector3.Transform(new Vector3(x, y, 0), m);
-        RL.Rlgl.TexCoord2f(u, v);
-        RL.Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    // rlgl starts a new draw call with a stale mode when the texture changes mid-batch, and resets the texture when
-    // the mode changes; so a change of either sends what is batched first, and every draw starts from a fresh one.
-    int _batchMode = -1;
-    uint _batchTex;
-    bool _pending;
-    void Flush()
-    {
-        RL.Rlgl.DrawRenderBatchActive();
-        _batchMode = -1;
-        if (_pending) { Flushes++; _pending = false; }
-    }
-    void Use(RL.DrawMode mode, uint texture, int vertices)
-    {
-        if ((int)mode != _batchMode || texture != _batchTex) { Flush(); _batchMode = (int)mode; _batchTex = texture; DrawCalls++; }
-        _pending = true;
-        RL.Rlgl.CheckRenderBatchLimit(vertices);
-        RL.Rlgl.Begin(mode);
-        RL.Rlgl.SetTexture(texture);
-    }
-
-    void SetBatchDepth(bool depth)
-    {
-        if (depth != _depthBatch)
-        {
-            Flush();
-            if (depth) RL.Rlgl.EnableDepthTest(); else RL.Rlgl.DisableDepthTest();
-            _depthBatch = depth;
-        }
-        // See-through quads (sprites, particles, lines, text) are tested against depth but never write it, so one
-        // quad's clear corners don't hide what is drawn behind it afterwards.
-        if (depth && !_maskOff) { Flush(); RL.Rlgl.DisableDepthMask(); _maskOff = true; }
-    }
-    bool _maskOff;
 
     public void BeginOverlay()
     {
@@ -338,23 +190,35 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             0, 2f / _h, 0, 0,
             0, 0, -1, 0,
             -1, -1, 0, 1);
-        RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(ortho));
-        RL.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        RL.Rlgl.DisableDepthTest();
-        RL.Rlgl.DisableBackfaceCulling();
-        _depthBatch = false;
+        _batchClip = ortho;
+        _batchMvp = Matrix4x4.Transpose(ortho);
+        _batchMvpSet = false;
+        SetCull(false);
         _inCamera = false;
     }
 
     public void SetClip(Rect? clip)
     {
         Flush();
-        _clip = clip;
+        ApplyScissor(clip);
+    }
+
+    void ApplyScissor(Rect? clip)
+    {
         if (clip is { } r)
         {
-            RL.Rlgl.EnableScissorTest();
             int x = (int)MathF.Floor(r.x), y = (int)MathF.Floor(r.y);
-            RL.Rlgl.Scissor(x, y, Math.Max(0, (int)MathF.Ceiling(r.xMax) - x), Math.Max(0, (int)MathF.Ceiling(r.yMax) - y));
+            int w = Math.Max(0, (int)MathF.Ceiling(r.xMax) - x), h = Math.Max(0, (int)MathF.Ceiling(r.yMax) - y);
+            // Within the game area: what lies outside it belongs to the bars.
+            int x0 = Math.Clamp(x, 0, _w), y0 = Math.Clamp(y, 0, _h);
+            int x1 = Math.Clamp(x + w, 0, _w), y1 = Math.Clamp(y + h, 0, _h);
+            RL.Rlgl.EnableScissorTest();
+            RL.Rlgl.Scissor(_vx + x0, _vy + y0, x1 - x0, y1 - y0);
+        }
+        else if (!_offscreen)
+        {
+            RL.Rlgl.EnableScissorTest();
+            RL.Rlgl.Scissor(_vx, _vy, _w, _h);
         }
         else RL.Rlgl.DisableScissorTest();
     }
@@ -362,32 +226,28 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public void EndFrame()
     {
         Flush();
-        _maskOff = false;
         RL.Rlgl.DisableScissorTest();
-        RL.Rlgl.DisableDepthTest();
-        RL.Rlgl.EnableDepthMask();
-        RL.Rlgl.EnableBackfaceCulling();
-        RL.Raylib.EndTextureMode();
+        SetDepth(false, true);
+        SetCull(true);
+        RL.Rlgl.DisableVertexArray();
+        RL.Rlgl.DisableShader();
+        RL.Rlgl.Viewport(0, 0, RL.Raylib.GetRenderWidth(), RL.Raylib.GetRenderHeight());
+        if (_offscreen) RL.Raylib.EndTextureMode();
     }
 
-    /// <summary>Shows the last frame in the window at the letterboxed area (window pixels, origin top left).</summary>
+    /// <summary>Shows the frame drawn in the window, after saving it as a PNG when asked.</summary>
     public void Present(Rect area, string? screenshotPath)
     {
-        RL.Raylib.BeginDrawing();
-        // The bars beside the game area (none when it fills the window).
-        if (area.x > 0 || area.y > 0 || area.width < RL.Raylib.GetScreenWidth() || area.height < RL.Raylib.GetScreenHeight())
+        if (!_windowFrame)
+        {
+            // Nothing was drawn this frame (a fault before the frame began): an empty window, not a stale one.
+            RL.Raylib.BeginDrawing();
             RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
-        if (_target.Id != 0)
-        {
-            Flushes++; DrawCalls++;
-            RL.Raylib.DrawTexturePro(_target.Texture, new RL.Rectangle(0, 0, _w, -_h), new RL.Rectangle(area.x, area.y, area.width, area.height), Vector2.Zero, 0f, new RL.Color(255, 255, 255, 255));
         }
-        if (screenshotPath is not null)
-        {
-            Flush();
-            SaveWindow(screenshotPath);
-        }
+        if (screenshotPath is not null) SaveWindow(screenshotPath);
         RL.Raylib.EndDrawing();
+        _windowFrame = false;
+        PackAtlas();
     }
 
     static void SaveWindow(string path)
@@ -415,39 +275,573 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         rgba = null;
         var rt = RL.Raylib.LoadRenderTexture(width, height);
         if (rt.Id == 0) return false;
-        var (keep, kw, kh) = (_target, _w, _h);
-        _target = rt; _w = width; _h = height;
+        var (keep, keepOffscreen) = (_target, _offscreen);
+        var (kw, kh, kvx, kvy) = (_w, _h, _vx, _vy);
+        _target = rt; _offscreen = true;
         try
         {
             draw(this);
-            return ReadFrame(out _, out _, out rgba);
+            return ReadTarget(out rgba);
         }
         finally
         {
-            _target = keep; _w = kw; _h = kh;
+            _target = keep; _offscreen = keepOffscreen;
+            (_w, _h, _vx, _vy) = (kw, kh, kvx, kvy);
             RL.Raylib.UnloadRenderTexture(rt);
         }
     }
 
+    /// <summary>The frame as it stands, as RGBA bytes, bottom row first. The window's back buffer can't be read
+    /// once shown, so the game area is drawn again into a target of its own and read from there.</summary>
     public bool ReadFrame(out int width, out int height, out byte[]? rgba)
     {
-        width = _w; height = _h; rgba = null;
+        if (_offscreen)
+        {
+            width = _target.Texture.Width; height = _target.Texture.Height;
+            return ReadTarget(out rgba);
+        }
+        width = Math.Max(1, Screen.width); height = Math.Max(1, Screen.height);
+        return RenderOffscreen(width, height, b => RenderSystem.Instance.Render(b), out rgba);
+    }
+
+    bool ReadTarget(out byte[]? rgba)
+    {
+        rgba = null;
+        int w = _target.Texture.Width, h = _target.Texture.Height;
         if (_target.Id == 0) return false;
-        var px = (byte*)RL.Rlgl.ReadTexturePixels(_target.Texture.Id, _w, _h, RL.PixelFormat.UncompressedR8G8B8A8);
+        var px = (byte*)RL.Rlgl.ReadTexturePixels(_target.Texture.Id, w, h, RL.PixelFormat.UncompressedR8G8B8A8);
         if (px == null) return false;
         try
         {
-            rgba = new byte[_w * _h * 4];
+            rgba = new byte[w * h * 4];
             new ReadOnlySpan<byte>(px, rgba.Length).CopyTo(rgba);
             return true;
         }
         finally { RL.Raylib.MemFree(px); }
     }
 
+    // ---------------- GL state ----------------
+    bool _depthTest, _depthWrite, _cull;
+    uint _program, _texture, _vao;
+
+    // raylib's own drawing may have changed any of these: every frame starts by setting them.
+    void ResetState()
+    {
+        _depthTest = !true; _depthWrite = !true; _cull = !true;
+        SetDepth(true, true);
+        SetCull(true);
+        _program = uint.MaxValue; _texture = uint.MaxValue; _vao = uint.MaxValue;
+        _batchMvpSet = false;
+        _batchCount = 0;
+        _bufIndex = 0; _bufOffset = 0;
+        RL.Rlgl.EnableColorBlend();
+        RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        RL.Rlgl.ActiveTextureSlot(0);
+    }
+
+    void SetDepth(bool test, bool write)
+    {
+        if (test != _depthTest) { if (test) RL.Rlgl.EnableDepthTest(); else RL.Rlgl.DisableDepthTest(); _depthTest = test; }
+        if (write != _depthWrite) { if (write) RL.Rlgl.EnableDepthMask(); else RL.Rlgl.DisableDepthMask(); _depthWrite = write; }
+    }
+
+    void SetCull(bool on)
+    {
+        if (on == _cull) return;
+        if (on) RL.Rlgl.EnableBackfaceCulling(); else RL.Rlgl.DisableBackfaceCulling();
+        _cull = on;
+    }
+
+    void UseProgram(uint id) { if (id != _program) { RL.Rlgl.EnableShader(id); _program = id; } }
+    void BindTexture(uint id) { if (id != _texture) { RL.Rlgl.EnableTexture(id); _texture = id; } }
+    void BindVertexArray(uint id) { if (id != _vao) { RL.Rlgl.EnableVertexArray(id); _vao = id; } }
+
+    // ---------------- sprites, text, lines, particles ----------------
+    const string SpriteVs = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main() {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+    const string SpriteFs = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() {
+            finalColor = texture(texture0, fragTexCoord) * fragColor;
+        }
+        """;
+    RL.Shader _sprite;
+    int _spriteMvp;
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct BatchVertex
+    {
+        public Vector3 P;
+        public Vector2 UV;
+        public Color32 C;
+        public BatchVertex(Vector3 p, Vector2 uv, Color32 c) { P = p; UV = uv; C = c; }
+    }
+
+    /// <summary>A vertex buffer with its vertex array; each is written once per frame at rising offsets.</summary>
+    sealed class BatchBuffer
+    {
+        public uint Vao, Vbo;
+        public int Capacity;
+    }
+
+    BatchVertex[] _batch = new BatchVertex[4096];
+    int _batchCount;
+    uint _batchTexture;
+    bool _batchDepth;
+    Matrix4x4 _batchMvp, _batchClip;
+    bool _batchMvpSet;
+    readonly List<BatchBuffer> _buffers = new();
+    int _bufIndex, _bufOffset;
+    const int BufferVertices = 32768;
+
+    /// <summary>Room for <paramref name="count"/> more vertices of this texture and depth state; what was gathered
+    /// with another state is drawn first.</summary>
+    Span<BatchVertex> Reserve(uint texture, bool depth, int count)
+    {
+        if (_batchCount > 0 && (texture != _batchTexture || depth != _batchDepth)) Flush();
+        _batchTexture = texture; _batchDepth = depth;
+        if (_batchCount + count > _batch.Length) Array.Resize(ref _batch, Math.Max(_batch.Length * 2, _batchCount + count));
+        var span = _batch.AsSpan(_batchCount, count);
+        _batchCount += count;
+        return span;
+    }
+
+    void Flush()
+    {
+        int n = _batchCount;
+        if (n == 0) return;
+        _batchCount = 0;
+        // A buffer a draw of this frame has read is never written again before the frame is shown.
+        if (_bufIndex < _buffers.Count && _bufOffset + n > _buffers[_bufIndex].Capacity) { _bufIndex++; _bufOffset = 0; }
+        if (_bufIndex == _buffers.Count) _buffers.Add(NewBuffer(Math.Max(BufferVertices, n)));
+        var buf = _buffers[_bufIndex];
+        if (n > buf.Capacity) { FreeBuffer(buf); _buffers[_bufIndex] = buf = NewBuffer(n); _bufOffset = 0; }
+        fixed (BatchVertex* p = _batch)
+            RL.Rlgl.UpdateVertexBuffer(buf.Vbo, p, n * sizeof(BatchVertex), _bufOffset * sizeof(BatchVertex));
+        UseProgram(_sprite.Id);
+        if (!_batchMvpSet) { RL.Rlgl.SetUniformMatrix(_spriteMvp, _batchMvp); _batchMvpSet = true; }
+        // See-through quads (sprites, particles, lines, text) are tested against depth but never write it, so one
+        // quad's clear corners don't hide what is drawn behind it afterwards.
+        SetDepth(_batchDepth, false);
+        BindTexture(_batchTexture);
+        BindVertexArray(buf.Vao);
+        RL.Rlgl.DrawVertexArray(_bufOffset, n);
+        _bufOffset += n;
+        Flushes++; DrawCalls++;
+    }
+
+    BatchBuffer NewBuffer(int capacity)
+    {
+        var b = new BatchBuffer { Capacity = capacity };
+        b.Vao = RL.Rlgl.LoadVertexArray();
+        RL.Rlgl.EnableVertexArray(b.Vao);
+        b.Vbo = RL.Rlgl.LoadVertexBuffer(null, capacity * sizeof(BatchVertex), true);
+        int stride = sizeof(BatchVertex);
+        RL.Rlgl.SetVertexAttribute(0, 3, GlFloat, false, stride, 0);
+        RL.Rlgl.EnableVertexAttribute(0);
+        RL.Rlgl.SetVertexAttribute(1, 2, GlFloat, false, stride, 12);
+        RL.Rlgl.EnableVertexAttribute(1);
+        RL.Rlgl.SetVertexAttribute(3, 4, GlUnsignedByte, true, stride, 20);
+        RL.Rlgl.EnableVertexAttribute(3);
+        RL.Rlgl.DisableVertexArray();
+        _vao = uint.MaxValue;
+        return b;
+    }
+
+    static void FreeBuffer(BatchBuffer b)
+    {
+        RL.Rlgl.UnloadVertexArray(b.Vao);
+        RL.Rlgl.UnloadVertexBuffer(b.Vbo);
+    }
+
+    public void DrawTriangles(Texture2D texture, ReadOnlySpan<UIVertex> vertices, bool depthTest)
+    {
+        int n = vertices.Length - vertices.Length % 3;
+        if (n < 3) return;
+        var t = TextureFor(texture);
+        var slot = AtlasSlotFor(texture, t, vertices[..n], out uint pageTexture);
+        var dst = Reserve(slot is null ? t.Id : pageTexture, depthTest && _inCamera, n);
+        if (slot is null)
+            for (int i = 0; i < n; i++)
+            {
+                ref readonly var v = ref vertices[i];
+                dst[i] = new BatchVertex(v.position, v.uv, v.color);
+            }
+        else
+            for (int i = 0; i < n; i++)
+            {
+                ref readonly var v = ref vertices[i];
+                dst[i] = new BatchVertex(v.position, slot.Map(v.uv), v.color);
+            }
+    }
+
+    public void DrawGlyphs(Font font, ReadOnlySpan<GlyphQuad> glyphs, float fontSize, in Matrix4x4 toWorld, Color color, bool depthTest)
+    {
+        if (glyphs.Length == 0) return;
+        Color32 c = color;
+        float k = fontSize / _fontEmPx;
+        float tw = _font.Texture.Width, th = _font.Texture.Height, pad = _font.GlyphPadding;
+        // The font shares the atlas while its glyphs are drawn no smaller than the atlas keeps exact.
+        AtlasSlot? slot = null;
+        uint pageTexture = 0;
+        if (_fontSlot is { } fs && fs.Live)
+        {
+            // One text unit is 1/k font texels.
+            float rho = TexelsPerPixel(Vector3.Transform(Vector3.Zero, toWorld), Vector3.Transform(Vector3.UnitX, toWorld), Vector3.Transform(Vector3.UnitY, toWorld),
+                Vector2.Zero, new Vector2(1f / k, 0f), new Vector2(0f, 1f / k));
+            if (rho <= MaxAtlasMinification) { slot = fs; pageTexture = rho <= MagnifiedBelow ? fs.Page.LinearId : fs.Page.Id; }
+        }
+        var dst = Reserve(slot is null ? _font.Texture.Id : pageTexture, depthTest && _inCamera, glyphs.Length * 6);
+        int o = 0;
+        foreach (var g in glyphs)
+        {
+            int gi = GlyphIndex(g.codepoint);
+            if (gi < 0) continue;
+            var rec = _font.Recs[gi];
+            var info = _font.Glyphs[gi];
+            float x0 = g.x + (info.OffsetX - pad) * k, x1 = x0 + (rec.Width + 2 * pad) * k;
+            float y1 = g.lineTop - (info.OffsetY - pad) * k, y0 = y1 - (rec.Height + 2 * pad) * k;
+            float u0 = (rec.X - pad) / tw, u1 = (rec.X + rec.Width + pad) / tw;
+            float vTop = (rec.Y - pad) / th, vBot = (rec.Y + rec.Height + pad) / th;
+            // The quad top left, bottom left, bottom right, top right, as two triangles sharing its diagonal.
+            Vector2 uvTL = new(u0, vTop), uvBL = new(u0, vBot), uvBR = new(u1, vBot), uvTR = new(u1, vTop);
+            if (slot is not null) { uvTL = slot.Map(uvTL); uvBL = slot.Map(uvBL); uvBR = slot.Map(uvBR); uvTR = slot.Map(uvTR); }
+            var tl = new BatchVertex(Vector3.Transform(new Vector3(x0, y1, 0), toWorld), uvTL, c);
+            var bl = new BatchVertex(Vector3.Transform(new Vector3(x0, y0, 0), toWorld), uvBL, c);
+            var br = new BatchVertex(Vector3.Transform(new Vector3(x1, y0, 0), toWorld), uvBR, c);
+            var tr = new BatchVertex(Vector3.Transform(new Vector3(x1, y1, 0), toWorld), uvTR, c);
+            dst[o++] = tl; dst[o++] = bl; dst[o++] = br;
+            dst[o++] = tl; dst[o++] = br; dst[o++] = tr;
+        }
+        // Glyphs the font lacks took no room.
+        _batchCount -= dst.Length - o;
+    }
+
+
+    // ---------------- the atlas ----------------
+    // Small pictures (round shapes, icons, the font) are copied into a few large textures, so a screen of them
+    // draws in a handful of calls instead of one per picture. Each keeps a margin of its own edge pixels and starts
+    // on a 16-pixel boundary, so filtering (and the first mip levels) read exactly what the picture alone gives;
+    // a draw that shrinks a picture further, or reaches outside it, uses the picture's own texture.
+    const int AtlasSize = 2048, AtlasMargin = 4, AtlasAlign = 16, MaxAtlasPages = 4, MaxAtlasPicture = 512;
+    const float MaxAtlasMinification = 8f;
+    // Below this many texels per pixel GL samples the top level only (with a margin for the rasteriser's rounding).
+    const float MagnifiedBelow = 0.95f;
+    const int GlTextureMagFilter = 0x2800, GlTextureMinFilter = 0x2801, GlTextureWrapS = 0x2802, GlTextureWrapT = 0x2803;
+    const int GlLinear = 0x2601, GlLinearMipmapLinear = 0x2703, GlClampToEdge = 0x812F;
+
+    sealed class AtlasPage
+    {
+        /// <summary>The page with its mip levels (for shrunk pictures), and the same pixels without them: a picture
+        /// drawn at its size or larger reads only the top level either way, and the software rasteriser samples a
+        /// texture without levels much faster.</summary>
+        public uint Id, LinearId;
+        public int Generation;
+        public int ShelfX, ShelfY, ShelfHeight;
+        public bool Dirty;
+    }
+
+    /// <summary>Where a picture sits in a page; stale once the page is cleared.</summary>
+    sealed class AtlasSlot
+    {
+        public AtlasPage Page = null!;
+        public int Generation, Version;
+        public float U0, V0, U1, V1;
+        public bool Live => Generation == Page.Generation;
+        public Vector2 Map(Vector2 uv) => new(U0 + uv.X * (U1 - U0), V0 + uv.Y * (V1 - V0));
+    }
+
+    readonly List<AtlasPage> _pages = new();
+    readonly List<Texture2D> _atlasPending = new();
+    AtlasSlot? _fontSlot;
+    byte[]? _fontPixels;
+    int _fontW, _fontH;
+    Scene? _atlasScene;
+
+    /// <summary>The atlas place of a picture for this draw, and which of its page's textures to sample; null to use
+    /// the picture's own texture (not in the atlas yet, drawn much smaller, or reaching outside it).</summary>
+    AtlasSlot? AtlasSlotFor(Texture2D texture, GpuTexture g, ReadOnlySpan<UIVertex> vertices, out uint pageTexture)
+    {
+        pageTexture = 0;
+        if (g.NoAtlas) return null;
+        var slot = g.Atlas;
+        if (slot is not null && slot.Live && slot.Version != texture.Version)
+        {
+            // A picture that changes is drawn from its own texture from now on.
+            g.NoAtlas = true; g.Atlas = null;
+            return null;
+        }
+        if (slot is null || !slot.Live)
+        {
+            if (!g.AtlasPending && texture.wrapMode == TextureWrapMode.Clamp && texture.filterMode != FilterMode.Point
+                && texture.width <= MaxAtlasPicture && texture.height <= MaxAtlasPicture)
+            {
+                g.AtlasPending = true;
+                _atlasPending.Add(texture);
+            }
+            return null;
+        }
+        foreach (ref readonly var v in vertices)
+            if (v.uv.X < 0f || v.uv.X > 1f || v.uv.Y < 0f || v.uv.Y > 1f) return null;
+        float rho = 0f;
+        var size = new Vector2(texture.width, texture.height);
+        for (int i = 0; i + 2 < vertices.Length; i += 3)
+            rho = MathF.Max(rho, TexelsPerPixel(vertices[i].position, vertices[i + 1].position, vertices[i + 2].position,
+                vertices[i].uv * size, vertices[i + 1].uv * size, vertices[i + 2].uv * size));
+        if (!(rho <= MaxAtlasMinification)) return null;
+        pageTexture = rho <= MagnifiedBelow ? slot.Page.LinearId : slot.Page.Id;
+        return slot;
+    }
+
+    /// <summary>GL's scale factor for a triangle of the current batch's space: the most texels one screen pixel
+    /// spans along x or y (infinite when it can't be told).</summary>
+    float TexelsPerPixel(Vector3 a, Vector3 b, Vector3 c, Vector2 ta, Vector2 tb, Vector2 tc)
+    {
+        if (!ToPixels(a, out var sa) || !ToPixels(b, out var sb) || !ToPixels(c, out var sc)) return float.PositiveInfinity;
+        Vector2 e1 = sb - sa, e2 = sc - sa, f1 = tb - ta, f2 = tc - ta;
+        float det = e1.X * e2.Y - e2.X * e1.Y;
+        if (MathF.Abs(det) < 1e-6f) return 0f; // covers no pixel
+        // The texel change per pixel step in x and in y (the affine map from the screen triangle to the texels).
+        var dx = (f1 * e2.Y - f2 * e1.Y) / det;
+        var dy = (f2 * e1.X - f1 * e2.X) / det;
+        return MathF.Max(dx.Length(), dy.Length());
+    }
+
+    bool ToPixels(Vector3 p, out Vector2 pixel)
+    {
+        var clip = Vector4.Transform(new Vector4(p, 1f), _batchClip);
+        pixel = default;
+        if (clip.W <= 1e-6f) return false;
+        pixel = new Vector2((clip.X / clip.W + 1f) * 0.5f * _w, (clip.Y / clip.W + 1f) * 0.5f * _h);
+        return true;
+    }
+
+    /// <summary>After a frame is shown: pictures first drawn in it move into the atlas for the frames after.
+    /// A new scene starts the atlas afresh, so pages fill only with what is on screen.</summary>
+    void PackAtlas()
+    {
+        var scene = Runtime.ActiveScene;
+        if (!ReferenceEquals(scene, _atlasScene))
+        {
+            _atlasScene = scene;
+            foreach (var p in _pages) { p.Generation++; p.ShelfX = p.ShelfY = p.ShelfHeight = 0; }
+            _fontSlot = null;
+        }
+        if (_fontSlot is null && _fontPixels is not null) _fontSlot = Place(_fontPixels, _fontW, _fontH, 0);
+        if (_atlasPending.Count > 0)
+        {
+            _atlasPending.Sort(static (a, b) => b.height.CompareTo(a.height));
+            foreach (var tex in _atlasPending)
+            {
+                if (tex.NativeHandle is not GpuTexture g) continue;
+                g.AtlasPending = false;
+                if (!tex || g.NoAtlas || g.Version != tex.Version) continue;
+                g.Atlas = PlacePixels(tex);
+            }
+            _atlasPending.Clear();
+        }
+        foreach (var p in _pages)
+        {
+            if (!p.Dirty) continue;
+            int mips = 1;
+            RL.Rlgl.GenTextureMipmaps(p.Id, AtlasSize, AtlasSize, RL.PixelFormat.UncompressedR8G8B8A8, &mips);
+            if (mips > 1) RL.Rlgl.TextureParameters(p.Id, GlTextureMinFilter, GlLinearMipmapLinear);
+            p.Dirty = false;
+        }
+    }
+
+    byte[] _slotPixels = [];
+
+    AtlasSlot? PlacePixels(Texture2D tex)
+    {
+        int n = tex.width * tex.height * 4;
+        if (_slotPixels.Length < n) _slotPixels = new byte[n];
+        MemoryMarshal.AsBytes(tex.Pixels.AsSpan()).CopyTo(_slotPixels);
+        return Place(_slotPixels, tex.width, tex.height, tex.Version);
+    }
+
+    /// <summary>Copies rows of RGBA pixels (in the order the texture is uploaded) into a page with a margin of
+    /// repeated edge pixels; null when no page has room.</summary>
+    AtlasSlot? Place(byte[] rgba, int w, int h, int version)
+    {
+        int sw = w + 2 * AtlasMargin, sh = h + 2 * AtlasMargin;
+        AtlasPage? page = null;
+        int x = 0, y = 0;
+        foreach (var p in _pages)
+            if (TryShelf(p, sw, sh, out x, out y)) { page = p; break; }
+        if (page is null)
+        {
+            if (_pages.Count == MaxAtlasPages) return null;
+            page = NewPage();
+            if (!TryShelf(page, sw, sh, out x, out y)) return null;
+        }
+        var block = new byte[sw * sh * 4];
+        for (int j = 0; j < sh; j++)
+        {
+            int sy = Math.Clamp(j - AtlasMargin, 0, h - 1);
+            for (int i = 0; i < sw; i++)
+            {
+                int sx = Math.Clamp(i - AtlasMargin, 0, w - 1);
+                int s = (sy * w + sx) * 4, d = (j * sw + i) * 4;
+                block[d] = rgba[s]; block[d + 1] = rgba[s + 1]; block[d + 2] = rgba[s + 2]; block[d + 3] = rgba[s + 3];
+            }
+        }
+        fixed (byte* b = block)
+        {
+            RL.Rlgl.UpdateTexture(page.Id, x, y, sw, sh, RL.PixelFormat.UncompressedR8G8B8A8, b);
+            RL.Rlgl.UpdateTexture(page.LinearId, x, y, sw, sh, RL.PixelFormat.UncompressedR8G8B8A8, b);
+        }
+        page.Dirty = true;
+        float ix = x + AtlasMargin, iy = y + AtlasMargin;
+        return new AtlasSlot
+        {
+            Page = page, Generation = page.Generation, Version = version,
+            U0 = ix / AtlasSize, V0 = iy / AtlasSize, U1 = (ix + w) / AtlasSize, V1 = (iy + h) / AtlasSize,
+        };
+    }
+
+    // Shelves of rising height; a picture's own corner (inside its margin) lands on the alignment grid.
+    static int AlignCorner(int v) => (v + AtlasMargin + AtlasAlign - 1) / AtlasAlign * AtlasAlign - AtlasMargin;
+
+    static bool TryShelf(AtlasPage p, int sw, int sh, out int x, out int y)
+    {
+        x = AlignCorner(p.ShelfX); y = AlignCorner(p.ShelfY);
+        if (x + sw > AtlasSize)
+        {
+            x = AlignCorner(0); y = AlignCorner(p.ShelfY + p.ShelfHeight);
+            p.ShelfY = y; p.ShelfHeight = 0;
+        }
+        if (x + sw > AtlasSize || y + sh > AtlasSize) return false;
+        p.ShelfY = y;
+        p.ShelfX = x + sw;
+        p.ShelfHeight = Math.Max(p.ShelfHeight, sh);
+        return true;
+    }
+
+    AtlasPage NewPage()
+    {
+        var zero = new byte[AtlasSize * AtlasSize * 4];
+        uint id, linear;
+        fixed (byte* z = zero)
+        {
+            id = RL.Rlgl.LoadTexture(z, AtlasSize, AtlasSize, RL.PixelFormat.UncompressedR8G8B8A8, 1);
+            linear = RL.Rlgl.LoadTexture(z, AtlasSize, AtlasSize, RL.PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        foreach (var t in (ReadOnlySpan<uint>)[id, linear])
+        {
+            RL.Rlgl.TextureParameters(t, GlTextureWrapS, GlClampToEdge);
+            RL.Rlgl.TextureParameters(t, GlTextureWrapT, GlClampToEdge);
+            RL.Rlgl.TextureParameters(t, GlTextureMinFilter, GlLinear);
+            RL.Rlgl.TextureParameters(t, GlTextureMagFilter, GlLinear);
+        }
+        var p = new AtlasPage { Id = id, LinearId = linear };
+        _pages.Add(p);
+        return p;
+    }
+
+    // ---------------- meshes ----------------
+    const int MaxLights = 4;
+    readonly Vector4[] _lightVec = new Vector4[MaxLights], _lightCol = new Vector4[MaxLights];
+    int _lightCount, _lightKey, _cameraEpoch;
+    Vector3 _ambient;
+
+    /// <summary>One shading program for one kind of mesh draw, with its uniform locations.</summary>
+    sealed class MeshProgram
+    {
+        public RL.Shader Shader;
+        public int Mvp, Model, Normal, Color, UV, Ambient, LightVec, LightCol;
+        public int Epoch = -1;
+    }
+    readonly Dictionary<int, MeshProgram> _meshPrograms = new();
+
+    MeshProgram ProgramFor(bool lit, bool textured, bool vertexColors)
+    {
+        int lights = lit ? _lightCount : 0, pointMask = lit ? _lightKey : 0;
+        int key = (lit ? 1 : 0) | (textured ? 2 : 0) | (vertexColors ? 4 : 0) | lights << 3 | pointMask << 6;
+        if (_meshPrograms.TryGetValue(key, out var p)) return p;
+        var (vs, fs) = MeshShaders.Make(lit, textured, vertexColors, lights, pointMask);
+        var sh = RL.Raylib.LoadShaderFromMemory(vs, fs);
+        p = new MeshProgram
+        {
+            Shader = sh,
+            Mvp = RL.Raylib.GetShaderLocation(sh, "mvp"),
+            Model = RL.Raylib.GetShaderLocation(sh, "matModel"),
+            Normal = RL.Raylib.GetShaderLocation(sh, "matNormal"),
+            Color = RL.Raylib.GetShaderLocation(sh, "colDiffuse"),
+            UV = RL.Raylib.GetShaderLocation(sh, "uvST"),
+            Ambient = RL.Raylib.GetShaderLocation(sh, "ambient"),
+            LightVec = RL.Raylib.GetShaderLocation(sh, "lightVec"),
+            LightCol = RL.Raylib.GetShaderLocation(sh, "lightCol"),
+        };
+        _meshPrograms[key] = p;
+        return p;
+    }
+
+    public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model, bool transparent)
+    {
+        var gpu = MeshFor(mesh);
+        if (gpu is null || subMesh >= gpu.Parts.Length || gpu.Parts[subMesh].VertexCount == 0) return;
+        Flush();
+        ref var part = ref gpu.Parts[subMesh];
+        var tex = material.mainTexture as Texture2D;
+        bool textured = tex is not null && tex && !ReferenceEquals(tex, Texture2D.whiteTexture);
+        bool lit = !material.shader.unlit;
+        var prog = ProgramFor(lit, textured, gpu.HasColors);
+        UseProgram(prog.Shader.Id);
+        if (lit && prog.Epoch != _cameraEpoch)
+        {
+            var amb = _ambient;
+            RL.Rlgl.SetUniform(prog.Ambient, &amb, (int)RL.ShaderUniformDataType.Vec3, 1);
+            if (_lightCount > 0)
+            {
+                fixed (Vector4* v = _lightVec) RL.Rlgl.SetUniform(prog.LightVec, v, (int)RL.ShaderUniformDataType.Vec4, _lightCount);
+                fixed (Vector4* c = _lightCol) RL.Rlgl.SetUniform(prog.LightCol, c, (int)RL.ShaderUniformDataType.Vec4, _lightCount);
+            }
+            prog.Epoch = _cameraEpoch;
+        }
+        SetDepth(true, !transparent);
+        SetCull(true);
+        RL.Rlgl.SetUniformMatrix(prog.Mvp, Matrix4x4.Transpose(model * _view * _projection));
+        if (prog.Model >= 0) RL.Rlgl.SetUniformMatrix(prog.Model, Matrix4x4.Transpose(model));
+        if (prog.Normal >= 0) RL.Rlgl.SetUniformMatrix(prog.Normal, Matrix4x4.Invert(model, out var inv) ? inv : model);
+        Color32 c32 = material.color;
+        var colour = new Vector4(c32.r / 255f, c32.g / 255f, c32.b / 255f, c32.a / 255f);
+        RL.Rlgl.SetUniform(prog.Color, &colour, (int)RL.ShaderUniformDataType.Vec4, 1);
+        if (textured)
+        {
+            var s = material.mainTextureScale; var o = material.mainTextureOffset;
+            var st = new Vector4(s.X, s.Y, o.X, o.Y);
+            RL.Rlgl.SetUniform(prog.UV, &st, (int)RL.ShaderUniformDataType.Vec4, 1);
+            BindTexture(TextureFor(tex!).Id);
+        }
+        BindVertexArray(part.VaoId);
+        if (part.Indices != null) RL.Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
+        else RL.Rlgl.DrawVertexArray(0, part.VertexCount);
+        DrawCalls++;
+    }
+
     // ---------------- textures ----------------
     sealed class GpuTexture
     {
         public uint Id; public int Width, Height, Version = -1;
+        public AtlasSlot? Atlas;
+        public bool AtlasPending, NoAtlas;
         ~GpuTexture() { if (Id != 0) DeadTextures.Enqueue(Id); }
     }
 
@@ -483,6 +877,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     {
         public RL.Mesh[] Parts = [];
         public int Version = -1, Topology = -1;
+        public bool HasColors;
         ~GpuMesh() { foreach (var p in Parts) if (p.VaoId != 0 || p.Vertices != null) DeadMeshes.Enqueue(p); }
     }
 
@@ -495,6 +890,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         {
             for (int s = 0; s < g.Parts.Length; s++) Refill(ref g.Parts[s], mesh, s, update: true);
             g.Version = mesh.Version;
+            g.HasColors = mesh.ColorsRaw.Length > 0;
             return g;
         }
         if (g is not null) { foreach (var p in g.Parts) RL.Raylib.UnloadMesh(p); g.Parts = []; GC.SuppressFinalize(g); }
@@ -505,6 +901,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             if (g.Parts[s].VertexCount > 0) RL.Raylib.UploadMesh(ref g.Parts[s], false);
         }
         g.Version = mesh.Version; g.Topology = mesh.TopologyVersion;
+        g.HasColors = mesh.ColorsRaw.Length > 0;
         mesh.NativeHandle = g;
         return g;
     }
@@ -568,8 +965,60 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     public void Dispose()
     {
         FreeDead();
-        if (_target.Id != 0) RL.Raylib.UnloadRenderTexture(_target);
-        _target = default;
+        foreach (var b in _buffers) FreeBuffer(b);
+        _buffers.Clear();
+        foreach (var p in _meshPrograms.Values) RL.Raylib.UnloadShader(p.Shader);
+        _meshPrograms.Clear();
+        if (_sprite.Id != 0) RL.Raylib.UnloadShader(_sprite);
+        _sprite = default;
+    }
+}
+
+/// <summary>
+/// The mesh shading programs: colour (times a texture and vertex colours when the mesh has them), lit by the
+/// scene's ambient light and up to four lights whose kinds are known when the program is made, so each program
+/// computes only what its draws need, in the same order of operations whichever it is.
+/// </summary>
+internal static class MeshShaders
+{
+    internal static (string vs, string fs) Make(bool lit, bool textured, bool vertexColors, int lights, int pointMask)
+    {
+        bool points = pointMask != 0;
+        var vs = new System.Text.StringBuilder("#version 330\nin vec3 vertexPosition;\n");
+        if (textured) vs.Append("in vec2 vertexTexCoord;\nuniform vec4 uvST;\nout vec2 fragTexCoord;\n");
+        if (lit) vs.Append("in vec3 vertexNormal;\nuniform mat4 matNormal;\nout vec3 fragNormal;\n");
+        if (vertexColors) vs.Append("in vec4 vertexColor;\nout vec4 fragColor;\n");
+        if (points) vs.Append("uniform mat4 matModel;\nout vec3 fragPos;\n");
+        vs.Append("uniform mat4 mvp;\nvoid main() {\n");
+        if (points) vs.Append("    fragPos = vec3(matModel * vec4(vertexPosition, 1.0));\n");
+        if (textured) vs.Append("    fragTexCoord = vertexTexCoord * uvST.xy + uvST.zw;\n");
+        if (lit) vs.Append("    fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));\n");
+        if (vertexColors) vs.Append("    fragColor = vertexColor;\n");
+        vs.Append("    gl_Position = mvp * vec4(vertexPosition, 1.0);\n}\n");
+
+        var fs = new System.Text.StringBuilder("#version 330\nuniform vec4 colDiffuse;\nout vec4 finalColor;\n");
+        if (textured) fs.Append("in vec2 fragTexCoord;\nuniform sampler2D texture0;\n");
+        if (vertexColors) fs.Append("in vec4 fragColor;\n");
+        if (lit) fs.Append("in vec3 fragNormal;\nuniform vec3 ambient;\nuniform vec4 lightVec[4];\nuniform vec4 lightCol[4];\n");
+        if (points) fs.Append("in vec3 fragPos;\n");
+        fs.Append("void main() {\n    vec4 base = ");
+        fs.Append(textured ? "texture(texture0, fragTexCoord) * colDiffuse" : "colDiffuse");
+        fs.Append(vertexColors ? " * fragColor;\n" : ";\n");
+        if (!lit) fs.Append("    finalColor = base;\n}\n");
+        else
+        {
+            fs.Append("    vec3 n = normalize(fragNormal);\n    vec3 light = ambient;\n");
+            for (int i = 0; i < lights; i++)
+            {
+                if ((pointMask & (1 << i)) == 0)
+                    fs.Append($"    {{ vec3 l = -normalize(lightVec[{i}].xyz); light += lightCol[{i}].rgb * max(dot(n, l), 0.0); }}\n");
+                else
+                    fs.Append($"    {{ vec3 d = lightVec[{i}].xyz - fragPos; float dist = length(d); vec3 l = d / max(dist, 0.0001);\n" +
+                              $"      float f = clamp(1.0 - dist / max(lightCol[{i}].w, 0.0001), 0.0, 1.0); light += lightCol[{i}].rgb * max(dot(n, l), 0.0) * (f * f); }}\n");
+            }
+            fs.Append("    finalColor = vec4(base.rgb * light, base.a);\n}\n");
+        }
+        return (vs.ToString(), fs.ToString());
     }
 }
 

@@ -186,11 +186,13 @@ internal sealed class RenderSystem : IEngineSystem
             if (ren is MeshRenderer mr)
             {
                 var mesh = mr.DrawMesh!;
+                var world = mr.transform.localToWorldMatrix;
+                var drawn = mesh.Lods is null ? mesh : mesh.ForScreenRadius(ScreenRadius(cam, mesh.LodRadius, world, dist));
                 for (int s = 0; s < mesh.subMeshCount; s++)
                 {
                     var mat = mr.DrawMaterial(Math.Min(s, mr.MaterialCount - 1)) ?? MeshRenderer.DefaultMaterial;
                     if (mat.IsTransparent) Push(ref nt, new DrawItem { Renderer = ren, SubMesh = s, Distance = dist, Layer = ren.sortingLayerID, Order = ren.sortingOrder, Seq = seq++ });
-                    else backend.DrawMesh(mesh, s, mat, mr.transform.localToWorldMatrix, false);
+                    else backend.DrawMesh(drawn, s, mat, world, false);
                 }
             }
             else Push(ref nt, new DrawItem { Renderer = ren, Distance = dist, Layer = ren.sortingLayerID, Order = ren.sortingOrder, Seq = seq++ });
@@ -202,9 +204,14 @@ internal sealed class RenderSystem : IEngineSystem
             switch (it.Renderer)
             {
                 case MeshRenderer mr:
+                {
                     var mat = mr.DrawMaterial(Math.Min(it.SubMesh, mr.MaterialCount - 1)) ?? MeshRenderer.DefaultMaterial;
-                    backend.DrawMesh(mr.DrawMesh!, it.SubMesh, mat, mr.transform.localToWorldMatrix, true);
+                    var mesh = mr.DrawMesh!;
+                    var world = mr.transform.localToWorldMatrix;
+                    if (mesh.Lods is not null) mesh = mesh.ForScreenRadius(ScreenRadius(cam, mesh.LodRadius, world, it.Distance));
+                    backend.DrawMesh(mesh, it.SubMesh, mat, world, true);
                     break;
+                }
                 case SpriteRenderer sr: DrawSprite(backend, sr); break;
                 case TextMesh tm:
                 {
@@ -217,6 +224,20 @@ internal sealed class RenderSystem : IEngineSystem
             }
         }
         Array.Clear(_transparent, 0, nt);
+    }
+
+    /// <summary>How many screen pixels a radius of the mesh spans at its nearest, under the object's largest scale.</summary>
+    static float ScreenRadius(Camera cam, float meshRadius, in Matrix4x4 world, float distance)
+    {
+        float scale = MathF.Sqrt(MathF.Max(MathF.Max(
+            world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
+            world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23),
+            world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33));
+        float r = meshRadius * scale;
+        if (cam.orthographic) return r * Screen.height / (2f * MathF.Max(1e-6f, cam.orthographicSize));
+        float near = distance - r;
+        if (near <= 1e-4f) return float.MaxValue;
+        return r / near * Screen.height * 0.5f / MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f);
     }
 
     void Push(ref int n, DrawItem item)

@@ -18,7 +18,7 @@ public static class ArcadeArt
 
     public enum Icon { Restart, Home, Pause, Play, Tick, Cross, Back }
 
-    static ArcadeArt() => EngineReset.Register(() => _star = _restart = null);
+    static ArcadeArt() => EngineReset.Register(() => _star = _restart = _play = null);
     public enum Chip { Star, Coin, Crown, Clock }
 
     static Sprite Round(float w, float h, float r, Color fill, Color outline = default, float ow = 0f, float shade = 0f) =>
@@ -70,7 +70,7 @@ public static class ArcadeArt
                 Pic(p, "Bar Right", Round(0.16f * s, 0.56f * s, 0.08f * s, w), 0.16f * s, 0.56f * s, 0.13f * s, 0);
                 break;
             case Icon.Play:
-                HudArt.DrawPicture(p, HudArt.Picture.Play, s);
+                Pic(p, "Go On", PlaySprite(), s, s, 0, 0);
                 break;
             case Icon.Tick: ShellArt.DrawIcon(p, ShellArt.Icon.Tick, s, w); break;
             case Icon.Cross: ShellArt.DrawIcon(p, ShellArt.Icon.Cross, s, w); break;
@@ -94,7 +94,18 @@ public static class ArcadeArt
         return button;
     }
 
-    static Sprite? _star, _restart;
+    static Sprite? _star, _restart, _play;
+
+    /// <summary>A plump rounded triangle pointing right: go on, painted once.</summary>
+    public static Sprite PlaySprite()
+    {
+        if (_play is not null && _play) return _play;
+        const int px = 128;
+        _play = new Painter(px, px)
+            .Polygon([new Vector2(42, 26), new Vector2(42, 102), new Vector2(104, 64)], 12f, Color.white)
+            .ToSprite("Go On");
+        return _play;
+    }
 
     /// <summary>Round and round again: most of a circle and an arrow head, painted once.</summary>
     public static Sprite RestartSprite()

@@ -8,7 +8,7 @@ namespace Pratly.Game;
 public static class TownArt
 {
     public static readonly Color Asphalt = Color.Hex("#5B6577"), Stripe = Color.Hex("#FFFFFF"), Kerb = Color.Hex("#D9DEE6");
-    public static readonly Color Paving = Color.Hex("#EBD9B4"), Bark = Color.Hex("#8A5A3C"), Leaves = Color.Hex("#4CC266");
+    public static readonly Color Paving = Color.Hex("#E2B77A"), Bark = Color.Hex("#8A5A3C"), Leaves = Color.Hex("#4CC266");
     public static readonly Color ConeOrange = Color.Hex("#FF7A2E"), Sea = Color.Hex("#3FA7FF");
 
     static GameObject Box(Transform parent, string name, Color colour, Vector3 position, Vector3 size, Vector3 euler = default) =>

@@ -4,7 +4,7 @@ namespace Pratly.Game;
 public enum WalkIcon
 {
     Home, Pause, Play, CarIn, CarOut, SirenOn, SirenOff, Horn, Go, Brake, Reverse, Arm, Drive, Spray, SprayStop,
-    Ride, Exit, Pick, Throw, Jump, Attack, Stomp, Advert, Repair, Close, Rotate, ArrowLeft, ArrowRight,
+    Ride, Exit, Pick, Throw, Jump, Attack, Stomp, Advert, Repair, Close, Rotate, ArrowLeft, ArrowRight, Car, Ball,
 }
 
 /// <summary>
@@ -85,12 +85,12 @@ public static class WalkIcons
                 p.Triangle(V(-0.13f, -0.24f), V(-0.13f, 0.24f), V(0.25f, 0), w, 0.04f);
                 break;
             case WalkIcon.CarIn:
-                Car(p, V(0, -0.12f), 0.9f, w, shade);
-                Arrow(p, V(0, 0.42f), V(0, 0.14f), 0.09f, Sun);
+                Car(p, V(0, -0.16f), 1.1f, w, shade);
+                Arrow(p, V(0, 0.46f), V(0, 0.14f), 0.1f, Sun);
                 break;
             case WalkIcon.CarOut:
-                Car(p, V(0.06f, -0.1f), 0.8f, w, shade);
-                Arrow(p, V(0.02f, 0.08f), V(-0.36f, 0.3f), 0.09f, Sun);
+                Car(p, V(0.08f, -0.14f), 1.0f, w, shade);
+                Arrow(p, V(0.04f, 0.06f), V(-0.4f, 0.34f), 0.1f, Sun);
                 break;
             case WalkIcon.SirenOn:
             case WalkIcon.SirenOff:
@@ -113,7 +113,16 @@ public static class WalkIcons
                 p.Box(V(0, -0.15f), V(0.2f, 0.36f), 0.04f, w);
                 break;
             case WalkIcon.Brake:
-                p.Box(V(0, 0), V(0.56f, 0.17f), 0.08f, w);
+                // A stop sign: a white-rimmed octagon with a white bar.
+                Octagon(p, 0.42f, w);
+                Octagon(p, 0.35f, Color.Hex("#E0383E"));
+                p.Box(V(0, 0), V(0.46f, 0.14f), 0.05f, w);
+                break;
+            case WalkIcon.Car:
+                Car(p, V(0, -0.02f), 1.15f, w, shade);
+                break;
+            case WalkIcon.Ball:
+                Ball(p, Vector2.Zero, 0.36f, w, shade);
                 break;
             case WalkIcon.Reverse:
                 p.Arc(V(0.02f, 0.04f), 0.18f, 0, 180, 0.09f, w);
@@ -238,6 +247,16 @@ public static class WalkIcons
         {
             p.Disc(P(x, -0.11f), 0.1f * scale, Ink);
             p.Disc(P(x, -0.11f), 0.04f * scale, body);
+        }
+    }
+
+    static void Octagon(IconPainter p, float r, Color color)
+    {
+        // Eight slices from the middle, each a hair fuller so no seam shows between them.
+        for (int i = 0; i < 8; i++)
+        {
+            float a0 = MathF.PI / 8f + i * MathF.PI / 4f, a1 = a0 + MathF.PI / 4f;
+            p.Triangle(Vector2.Zero, new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r, new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * r, color, 0.004f);
         }
     }
 

@@ -26,7 +26,7 @@ public static class WalkScreen
     static readonly Vector2 GetOffAt = new(-53f, 370f);
     static readonly Vector2 BottomLeft = Vector2.Zero, BottomRight = new(1, 0), TopLeft = new(0, 1), TopRight = Vector2.One, Bottom = new(0.5f, 0);
 
-    public static UIWalkScene Build(TownPlan plan, Camera camera, CinemachineVirtualCamera rig)
+    public static UIWalkScene Build(TownPlan plan, Camera camera, CinemachineVirtualCamera rig, PlayerMove pet)
     {
         var controller = new GameObject(ControllerName);
         var input = controller.AddComponent<InputSystem>();
@@ -49,7 +49,7 @@ public static class WalkScreen
         Click(pause, walk.PauseGame);
         walk.CommonPanel = common.gameObject;
         walk.PuseButton = pause.gameObject;
-        var map = Map(root, plan, input);
+        var map = Map(root, plan, input, pet.transform);
         walk.MapPanel = map.gameObject;
 
         var vehicle = Holder(root, "VehiclePanel");
@@ -74,7 +74,11 @@ public static class WalkScreen
         walk.PaintPanel = Holder(root, "PaintPanel").gameObject;
 
         walk.PausePanel = PausePanel(panels.transform, walk);
-        walk.AdsPanel = OfferPanel(panels.transform, "AdsPanel", WalkIcon.Advert, WatchName, OfferCloseName, walk.WatchAds, walk.HideAdsPanel);
+        walk.AdsPanel = OfferPanel(panels.transform, "AdsPanel", WalkIcon.Car, WatchName, OfferCloseName, walk.WatchAds, walk.HideAdsPanel);
+        var offer = walk.AdsPanel.AddComponent<OfferPicture>();
+        offer.Picture = walk.AdsPanel.transform.Find("Card/Picture/Icon")!.GetComponent<Image>();
+        offer.Actions = ["Machine", "Wheel", "Basket", "Soccer"];
+        offer.Sprites = [WalkIcons.Picture(WalkIcon.Car), WalkIcons.Picture(WalkIcon.Ride), WalkIcons.Picture(WalkIcon.Ball), WalkIcons.Picture(WalkIcon.Ball)];
         walk.RepairPanel = OfferPanel(panels.transform, "RepairPanel", WalkIcon.Repair, RepairWatchName, RepairCloseName, walk.RepairCar, walk.HideRepairPanel);
         var tips = Tips(panels.transform);
         PopUps(panels.transform);
@@ -196,7 +200,7 @@ public static class WalkScreen
 
     // ---------------- the map ----------------
 
-    static RectTransform Map(Transform root, TownPlan plan, InputSystem input)
+    static RectTransform Map(Transform root, TownPlan plan, InputSystem input, Transform pet)
     {
         const float size = 150f;
         var frame = UIFactory.Image(root, "MapPanel", HudArt.Round(size, size, 26, Color.white, WalkIcons.Ink, 4), Color.white, new Vector2(size, size));
@@ -231,8 +235,7 @@ public static class WalkScreen
         marker.worldMin = plan.MapMin;
         marker.worldMax = plan.MapMax;
         input.Marker = marker;
-        // The pet is found when the scene starts (it is the scene's only walker).
-        marker.player = Object.FindObjectOfType<PlayerMove>(true) is { } pet ? pet.transform : null;
+        marker.player = pet;
         return frame.rectTransform;
     }
 
@@ -323,9 +326,10 @@ public static class WalkScreen
         ];
         var back = WalkIcons.IconButton(panel, ArmExitName, WalkIcon.Drive, WalkIcons.Blue, 100, BottomRight, new Vector2(-30, 210));
         Click(back, input.ExitMachineMode);
-        var start = WalkIcons.IconButton(panel, ActionStartName, WalkIcon.Spray, WalkIcons.Blue, 100, BottomLeft, new Vector2(30, 210));
+        // Above the horn and the siren, clear of the first arm stick.
+        var start = WalkIcons.IconButton(panel, ActionStartName, WalkIcon.Spray, WalkIcons.Blue, 100, BottomLeft, new Vector2(22, 372));
         Click(start, () => input.EnterSpecialAction(1));
-        var end = WalkIcons.IconButton(panel, ActionEndName, WalkIcon.SprayStop, WalkIcons.Stop, 100, BottomLeft, new Vector2(30, 210));
+        var end = WalkIcons.IconButton(panel, ActionEndName, WalkIcon.SprayStop, WalkIcons.Stop, 100, BottomLeft, new Vector2(22, 372));
         Click(end, () => input.ExitSpecialMode(1));
         walk.EnterActionButton = start.gameObject;
         walk.ExitActionButton = end.gameObject;
@@ -367,7 +371,10 @@ public static class WalkScreen
         return panel;
     }
 
-    /// <summary>An offer card: a big picture of what it is about, a green play button to watch and a red cross to close.</summary>
+    /// <summary>
+    /// An offer card: a big picture of what it is about with a small screen on it (a video gets it), a green play
+    /// button to watch and a red cross to close.
+    /// </summary>
     static GameObject OfferPanel(Transform panels, string name, WalkIcon picture, string watchName, string closeName, Action watch, Action close)
     {
         var panel = UIFactory.Create(name, panels);
@@ -376,6 +383,7 @@ public static class WalkScreen
         var card = ShellArt.Card(panel.transform, "Card", new Vector2(380, 380), new Vector2(0, 40));
         var face = WalkIcons.Pic(card, "Picture", HudArt.Disc(190, WalkIcons.Orange, Color.white, 10, 0.2f), new Vector2(190, 190), new Vector2(0, 50));
         WalkIcons.Pic(face.transform, "Icon", WalkIcons.Picture(picture), new Vector2(140, 140), Vector2.Zero);
+        WalkIcons.Pic(face.transform, "Video", WalkIcons.ButtonSprite(WalkIcon.Advert, WalkIcons.Blue), new Vector2(78, 78), new Vector2(72, 66));
         var yes = WalkIcons.IconButton(panel.transform, watchName, WalkIcon.Play, WalkIcons.Go, 130, new Vector2(0.5f, 0.5f), new Vector2(-80, -110));
         Centre(yes);
         Click(yes, watch);

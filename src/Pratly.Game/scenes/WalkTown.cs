@@ -60,7 +60,7 @@ public static class WalkTown
     public const int FrameRate = 30;
     public const string TownName = "Town", CameraRigName = "CM Follow", FallBackName = "CheckPlayer";
     /// <summary>Behind and above the pet, looking at its back.</summary>
-    public static readonly Vector3 PetFollowOffset = new(0, 2.6f, -5.4f), PetTrackedOffset = new(0, 0.9f, 0);
+    public static readonly Vector3 PetFollowOffset = new(0, 3f, -6.4f), PetTrackedOffset = new(0, 1f, 0);
     public const float FieldOfView = 52f;
 
     public static UIWalkScene Build(TownPlan plan)
@@ -80,8 +80,7 @@ public static class WalkTown
 
         var pet = WalkPet.Build(town, PlayerPrefsKey.GetPlayerType(), plan.PetStart, plan.PetYaw);
         var (camera, rig) = Cameras(plan, pet.transform);
-        var walk = WalkScreen.Build(plan, camera, rig);
-        return walk;
+        return WalkScreen.Build(plan, camera, rig, pet);
     }
 
     /// <summary>The land, the plaza, roads, houses, trees, props, ramps, ledges and the sea of the table.</summary>

@@ -5,6 +5,7 @@ namespace Pratly.Game;
 /// <summary>
 /// What both loading scenes share: the next scene loads in the background with its activation held back while a
 /// bar moves towards the load's progress; once the bar is full, <see cref="OnBarFull"/> decides when it activates.
+/// A scene that is not in the build sends the child back where it came from.
 /// </summary>
 public abstract class LoadingBarScene : MonoBehaviour
 {
@@ -45,7 +46,11 @@ public abstract class LoadingBarScene : MonoBehaviour
     IEnumerator LoadScene()
     {
         _asyncOperation = SceneManager.LoadSceneAsync(_sceneToLoad);
-        if (_asyncOperation is null) yield break;
+        if (_asyncOperation is null)
+        {
+            GoBack();
+            yield break;
+        }
         _asyncOperation.allowSceneActivation = false;
         while (_asyncOperation.progress < 0.9f)
         {
@@ -55,6 +60,24 @@ public abstract class LoadingBarScene : MonoBehaviour
         _fillTarget = 1f;
         while (_fill != _fillTarget) yield return null;
         OnBarFull();
+    }
+
+    /// <summary>
+    /// The scene to load is not in this build: back to the scene the child came from ("PreviousScene"), or to the
+    /// house when that is unknown, rather than a bar that waits for ever.
+    /// </summary>
+    void GoBack()
+    {
+        string here = SceneManager.GetActiveScene().name;
+        string back = PlayerPrefs.GetString(UIHUD.PreviousSceneKey, "");
+        if (back.Length == 0 || back == here || !SceneManager.Exists(back)) back = GameScene.Name;
+        if (back == here || back == _sceneToLoad || !SceneManager.Exists(back))
+        {
+            Debug.LogError($"{here}: \"{_sceneToLoad}\" is not in this build and there is no way back");
+            return;
+        }
+        Debug.LogWarning($"{here}: \"{_sceneToLoad}\" is not in this build; back to \"{back}\"");
+        SceneManager.LoadScene(back);
     }
 
     /// <summary>The bar is full: let the scene activate now or later.</summary>

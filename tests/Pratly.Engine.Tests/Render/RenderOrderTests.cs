@@ -4,10 +4,11 @@ namespace Pratly.Engine.Tests.Render;
 sealed class RecordingBackend : IRenderBackend
 {
     public readonly List<string> Calls = new();
+    public readonly List<Mesh> Meshes = new();
     public void BeginFrame(int width, int height, bool clear) => Calls.Add($"frame {width}x{height}");
     public void BeginCamera(in Matrix4x4 view, in Matrix4x4 projection, CameraClearFlags clear, Color background, Color ambient, ReadOnlySpan<LightData> lights)
         => Calls.Add($"camera {clear} lights {lights.Length}");
-    public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model, bool transparent) => Calls.Add($"mesh {material.name}");
+    public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model, bool transparent) { Calls.Add($"mesh {material.name}"); Meshes.Add(mesh); }
     public void DrawTriangles(Texture2D texture, ReadOnlySpan<UIVertex> vertices, bool depthTest) => Calls.Add($"tris {texture.name} {vertices.Length}");
     public void DrawGlyphs(Font font, ReadOnlySpan<GlyphQuad> glyphs, float fontSize, in Matrix4x4 toWorld, Color color, bool depthTest) => Calls.Add($"text {glyphs.Length}");
     public void BeginOverlay() => Calls.Add("overlay");
@@ -66,5 +67,39 @@ public class RenderOrderTests
             "camera Depth lights 1", "tris on-top 6",
             "overlay", "tris white 6", "end",
         }, rec.Calls);
+    }
+
+    [Fact]
+    public void Small_shared_spheres_draw_coarser_versions_and_near_or_own_meshes_draw_as_they_are()
+    {
+        MeshFilter? own = null;
+        using var s = SceneHost.Start(_ =>
+        {
+            var cam = new GameObject("Main") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.transform.position = new Vector3(0, 0, -10);
+            foreach (var (x, size, name) in new[] { (0f, 4f, "near"), (1f, 0.05f, "tiny"), (-1f, 0.4f, "small") })
+            {
+                var ball = GameObject.CreatePrimitive(PrimitiveType.Sphere);
+                ball.name = name;
+                ball.transform.position = new Vector3(x, 0, 0);
+                ball.transform.localScale = Vector3.One * size;
+                ball.GetComponent<MeshRenderer>()!.sharedMaterial = new Material { name = name };
+            }
+            var mine = GameObject.CreatePrimitive(PrimitiveType.Sphere);
+            mine.transform.position = new Vector3(2, 0, 0);
+            mine.transform.localScale = Vector3.One * 0.05f;
+            mine.GetComponent<MeshRenderer>()!.sharedMaterial = new Material { name = "own" };
+            own = mine.GetComponent<MeshFilter>();
+            Assert.NotNull(own!.mesh); // a mesh of its own, which the game may edit
+        });
+        s.Host.Step(1);
+        var rec = new RecordingBackend();
+        Runtime.GetSystem<RenderSystem>().Render(rec);
+        var drawn = rec.Calls.Where(c => c.StartsWith("mesh ")).Zip(rec.Meshes).ToDictionary(p => p.First[5..], p => p.Second);
+        var shared = Meshes.Get(PrimitiveType.Sphere);
+        Assert.Same(shared, drawn["near"]);
+        Assert.True(drawn["tiny"].vertexCount < drawn["small"].vertexCount && drawn["small"].vertexCount < shared.vertexCount,
+            $"tiny {drawn["tiny"].vertexCount}, small {drawn["small"].vertexCount}, full {shared.vertexCount}");
+        Assert.Same(own!.sharedMesh, drawn["own"]);
     }
 }

@@ -159,4 +159,20 @@ public class OnScreenControlTests
         h.StepSeconds(1.0);
         Assert.Equal(0f, pad.Wheel.value);
     }
+
+    [Fact]
+    public void A_new_scene_starts_with_the_controls_switched_on_and_at_rest()
+    {
+        var pad = new Pad();
+        using var s = Start(pad);
+        var h = s.Host;
+        h.Step(1);
+        h.TouchDown(0, new Vector2(150, 120));
+        h.Step(1);
+        OnScreenControls.enabled = false;
+        SceneManager.Register("OnScreenNext", _ => new GameObject("Next"));
+        h.LoadScene("OnScreenNext");
+        Assert.True(OnScreenControls.enabled);
+        Assert.Equal(Vector2.Zero, OnScreenControls.device.leftStick);
+    }
 }

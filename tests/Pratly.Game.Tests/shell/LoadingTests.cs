@@ -117,6 +117,21 @@ public class LoadingTests
         Assert.Null(idle._asyncOperation);
     }
 
+    [Fact]
+    public void A_walk_loading_scene_whose_walk_is_not_in_the_build_goes_back_to_the_house_within_a_second()
+    {
+        using var world = Pet.HouseWorld.Start();
+        SceneManager.Unregister("WalkScene");
+        var walk = world.Host.Find("ButtonWalk")!.GetComponent<RectTransform>()!;
+        world.Host.Tap(walk.WorldRect().center);
+        Assert.True(world.Host.StepUntil(() => world.Host.ActiveSceneName == LoadingWalkScene.Name, 5));
+        Assert.Equal(GameScene.Name, PlayerPrefs.GetString(UIHUD.PreviousSceneKey, ""));
+
+        world.Host.StepSeconds(1);
+        Assert.Equal(GameScene.Name, world.Host.ActiveSceneName);
+        Assert.Contains(world.Host.Log, l => l.Contains("\"WalkScene\" is not in this build; back to \"GameScene\"", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(0f, 1f, 0.3f, 0.3f)]
     [InlineData(0.9f, 1f, 0.3f, 1f)]

@@ -48,6 +48,7 @@ public class UIWalkSceneTests
     [InlineData(MachineGetType.Coin, 0, true)]
     [InlineData(MachineGetType.Video, 0, false)]
     [InlineData(MachineGetType.Video, 1, true)]
+    [InlineData(MachineGetType.Video, 2, true)]
     public void The_enter_button_seats_the_pet_unless_the_machine_still_waits_for_its_advert(MachineGetType get, int unlocked, bool enters)
     {
         using var w = new WalkWorld(AdSettings.NoFill);
@@ -134,6 +135,29 @@ public class UIWalkSceneTests
             Assert.Empty(m.Calls);
             Assert.True(w.IsShown("AdsPanel"));
         }
+    }
+
+    [Theory]
+    [InlineData(AdOutcome.Finished, false)]
+    [InlineData(AdOutcome.Skipped, true)]
+    public void The_repair_offer_closes_after_a_finished_video_and_stays_after_a_skipped_one(AdOutcome outcome, bool stillOpen)
+    {
+        using var w = new WalkWorld(AdSettings.Scripted(AdKind.RewardedVideo, outcome));
+        var manager = MobileAdsManager.Instance!;
+        Assert.True(w.Host.StepUntil(() => manager.IsRewardedVideoReady, 600));
+        var car = w.Machine(reach: false);
+        w.Walk.OfferRepair(car);
+        Assert.True(w.IsShown("RepairPanel"));
+        w.TapOn(WalkScreen.RepairWatchName);
+        Assert.True(w.Walk.VideoAdsReward);
+        Assert.True(w.Host.StepUntil(() => AdPresentation.FullScreen is not null, 300));
+        Assert.True(w.Host.StepUntil(() => AdPresentation.FullScreen is null, 60 * 30));
+        w.Host.Step(3);
+        Assert.Equal(stillOpen, w.IsShown("RepairPanel"));
+        Assert.False(w.Walk.VideoAdsReward);
+        // The repair seats no one.
+        AssertOnFoot(w);
+        Assert.Empty(car.Calls);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public class WalkEntryTests
             Assert.True(host.StepUntil(() => host.ActiveSceneName == WalkScene.Name, 60 * 10));
             host.Step(5);
             Assert.Equal(GameScene.Name, PlayerPrefs.GetString(UIHUD.PreviousSceneKey, ""));
-            Assert.DoesNotContain(host.Log, l => l.Contains("couldn't be loaded", StringComparison.Ordinal));
+            Assert.DoesNotContain(host.Log, l => l.Contains("couldn't be loaded", StringComparison.Ordinal) || l.Contains("not in this build", StringComparison.Ordinal));
             Assert.NotNull(UIWalkScene.Instance);
             Assert.True(UIWalkScene.Instance!.PlayerSet!.IsCanControl);
         }
@@ -60,5 +60,27 @@ public class WalkEntryTests
         foreach (var name in new[] { WalkScreen.StickName, WalkScreen.JumpName, WalkScreen.HomeName, WalkScreen.PauseName, "MapPanel" })
             Assert.True(w.IsShown(name), name);
         Assert.True(w.Pet.GroundedData.currentlyCollision);
+    }
+
+    [Theory]
+    [InlineData("Pratly Snake")]
+    [InlineData("Pratly Parrot")]
+    [InlineData("Pratly Monkey")]
+    [InlineData("Pratly Puppy And Chick")]
+    public void Every_body_plan_walks_jumps_and_lands_on_its_capsule(string edition)
+    {
+        using var w = new WalkWorld(product: edition);
+        w.Settle();
+        var start = w.Pet.transform.position;
+        w.HoldStick(new Vector2(0, 1));
+        w.Host.StepSeconds(0.5);
+        w.PressAction(WalkScreen.JumpName);
+        w.Host.StepSeconds(1.5);
+        w.ReleaseStick();
+        w.Host.StepSeconds(0.5);
+        Assert.True(Vector3.Distance(start, w.Pet.transform.position) > 5f);
+        Assert.False(w.Pet.IsJump);
+        Assert.True(w.Pet.GroundedData.currentlyCollision);
+        Assert.True(w.PetAnimator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
     }
 }
