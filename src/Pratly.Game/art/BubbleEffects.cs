@@ -70,11 +70,27 @@ public static class BubbleEffects
         Sized(ps, 2.1f);
     }
 
-    /// <summary>A big firework of one colour that bursts, falls a little and fades; it ends by itself.</summary>
-    public static void Firework(GameObject go, Color colour) => Burst(go, colour, 44, 170f, 330f, 14f, 1.1f);
+    /// <summary>A big firework of one colour: a bright flash in the middle and stars that fly out, fall a little
+    /// and shrink away; it ends by itself.</summary>
+    public static void Firework(GameObject go, Color colour)
+    {
+        Burst(go, colour, 48, 160f, 320f, 26f, 1.2f);
+        var core = new GameObject("Core");
+        core.transform.SetParent(go.transform, false);
+        var flash = Particles(core, null, 10);
+        var main = flash.main;
+        main.duration = 0.35f;
+        main.startLifetime = new MinMaxCurve(0.2f, 0.35f);
+        main.startSpeed = new MinMaxCurve(10f, 60f);
+        main.startSize = new MinMaxCurve(50f, 80f);
+        main.startColor = new MinMaxGradient(Color.white, Color.Lerp(colour, Color.white, 0.7f));
+        main.stopAction = ParticleSystemStopAction.Destroy;
+        flash.emission.SetBursts([new ParticleSystem.Burst(0f, 6)]);
+        Sized(flash, 0f);
+    }
 
     /// <summary>A small firework of the chains along the board.</summary>
-    public static void SmallFirework(GameObject go, Color colour) => Burst(go, colour, 18, 80f, 170f, 10f, 0.7f);
+    public static void SmallFirework(GameObject go, Color colour) => Burst(go, colour, 20, 80f, 170f, 18f, 0.8f);
 
     static void Burst(GameObject go, Color colour, int count, float slow, float fast, float size, float life)
     {
