@@ -4,6 +4,7 @@ namespace Pratly.Game;
 public sealed class GameBootstrap : IGameBootstrap
 {
     public string FirstScene => StartScreenScene.Name;
+    public Color LaunchColor => ShellArt.Sky;
 
     public void Register()
     {
