@@ -11,6 +11,8 @@ namespace Pratly.Bench;
 ///        | --bubble-play [--shots N]
 ///        | --micro [BenchmarkDotNet args]
 ///        | --soak [soak arguments] (see SoakCommand)
+/// --bath-rub (in "GameScene") rubs the pet in the bathroom with the sponge, never rinsing; --flicker (in "GameScene")
+/// opens the living room, whose lamp flickers.
 /// --walk (in "WalkScene" or "WalkScene2") walks the pet round in a circle on its held stick, jumping now and then.
 /// --fingers N keeps N fingers sliding to and fro across the lower part of the screen (a piano played with both hands).
 /// --keys K1,K2.. or --taps X,Y;X,Y.. with --every N play one scene while it is measured: every N frames (default 30)
@@ -45,7 +47,7 @@ static class Program
         int frames = 600, rounds = 4, fingers = 0, every = 30;
         var keys = new List<Key>();
         var taps = new List<System.Numerics.Vector2>();
-        bool window = false, startup = false, firstRun = false, all = false, walk = false;
+        bool window = false, startup = false, firstRun = false, all = false, walk = false, rub = false, flicker = false;
         for (int i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -61,6 +63,8 @@ static class Program
                     break;
                 case "--edition": edition = Next() ?? edition; break;
                 case "--walk": walk = true; break;
+                case "--bath-rub": rub = true; break;
+                case "--flicker": flicker = true; break;
                 case "--keys":
                     foreach (var k in (Next() ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
                     {
@@ -96,9 +100,13 @@ static class Program
         if (window) return WindowBench.Run(new WindowBench.Settings(scene, args.Contains("--edition") ? edition : "Pratly Dog", rounds, EmptyFrames: 150, SceneFrames: 150, WarmFrames: 120, firstRun));
 
         if (all) return HeadlessBench.All(frames, args.Contains("--edition") ? [edition] : HeadlessBench.Editions);
-        var r = HeadlessBench.Run(scene, edition, frames, fingers, walk ? WalkScenario.Player() : HeadlessBench.Player(keys, taps, every));
+        var room = rub ? RoomScenario.Start(Pratly.Game.GameScene.BathRoom) : flicker ? RoomScenario.Start(Pratly.Game.GameScene.LivingRoom) : default;
+        var hand = walk ? WalkScenario.Player() : rub ? RoomScenario.Rub() : HeadlessBench.Player(keys, taps, every);
+        var r = HeadlessBench.Run(scene, edition, frames, fingers, hand, room.Launch, room.Prefs);
         if (r is null) return 1;
-        Console.WriteLine($"scene {scene}, edition {edition}: {r.Measured} frames measured (of {frames}){(fingers > 0 ? $", {fingers} fingers sliding" : "")}{(walk ? ", walking" : "")}, active while measured: {r.Active}");
+        if (flicker && HeadlessBench.Run(scene, edition, frames, fingers, RoomScenario.LampOff(), room.Launch, room.Prefs) is { } off)
+            Console.WriteLine($"the same room with the lamp's flicker off: logic per frame mean {off.MeanMs:F4} ms, allocated per frame {off.BytesPerFrame:F1} bytes");
+        Console.WriteLine($"scene {scene}, edition {edition}: {r.Measured} frames measured (of {frames}){(fingers > 0 ? $", {fingers} fingers sliding" : "")}{(walk ? ", walking" : "")}{(rub ? ", rubbing in the bathroom" : "")}{(flicker ? ", in the living room" : "")}, active while measured: {r.Active}");
         Console.WriteLine($"logic per frame: mean {r.MeanMs:F4} ms, p99 {r.P99Ms:F4} ms");
         Console.WriteLine($"allocated per frame: {r.BytesPerFrame:F1} bytes");
         return 0;
