@@ -188,11 +188,11 @@ public sealed class Painter
         return this;
     }
 
-    /// <summary>The picture as a sprite (pivot in the middle unless given, 100 pixels a world unit).</summary>
-    public Sprite ToSprite(string name, Vector2? pivot = null)
+    /// <summary>The picture as a sprite (pivot in the middle unless given, 100 pixels a world unit unless given).</summary>
+    public Sprite ToSprite(string name, Vector2? pivot = null, float pixelsPerUnit = 100f)
     {
         var tex = ToTexture(name);
-        var s = Sprite.Create(tex, new Rect(0, 0, _w, _h), pivot ?? new Vector2(0.5f, 0.5f), 100f);
+        var s = Sprite.Create(tex, new Rect(0, 0, _w, _h), pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit);
         s.name = name;
         return s;
     }

@@ -192,6 +192,8 @@ public static class RoomPropsBuilder
         var pictures = Pictures(kind);
         for (int a = 1; a <= 5; a++)
         {
+            // The unicorn's own moves on its buttons are the toys' to bring; only its mirror is here.
+            if (kind == PlayerType.Unicorn && a != 4) continue;
             var face = outdoor.Find(UIOutDoor.CommonName + "/ActionButtons/ButtonAction" + a + "/Face");
             if (face == null) continue;
             var dot = face.Find("Number");
@@ -206,13 +208,13 @@ public static class RoomPropsBuilder
     /// <summary>The yard's bee and owl on their rounds, and its flowers, mailbox and birdhouse to tap.</summary>
     public static void YardAmbience(Transform room, RoomPaths paths)
     {
-        var bee = PropArt.Bee(room, new Vector3(-2.2f, 2.0f, 3.5f), 0.9f);
+        var bee = PropArt.Bee(room, new Vector3(-2.2f, 1.5f, 3.5f), 0.9f);
         var beeFlight = bee.gameObject.AddComponent<TheBeesPath>();
         beeFlight.setScale = bee.localScale;
         (beeFlight.path_one, beeFlight.path_two, beeFlight.path_three, beeFlight.path_four, beeFlight.path_five) =
             (paths.World("Bee1", room), paths.World("Bee2", room), paths.World("Bee3", room), paths.World("Bee4", room), paths.World("Bee5", room));
 
-        var owl = PropArt.Owl(room, new Vector3(1.6f, 3.2f, 5f), 0.85f);
+        var owl = PropArt.Owl(room, new Vector3(1.6f, 2.65f, 5f), 0.85f);
         var owlFlight = owl.gameObject.AddComponent<TheowlPath>();
         owlFlight.setScale = owl.localScale;
         (owlFlight.path_one, owlFlight.path_two, owlFlight.path_three, owlFlight.path_four) =
