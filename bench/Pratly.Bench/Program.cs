@@ -6,9 +6,11 @@ namespace Pratly.Bench;
 /// <summary>
 /// Runs a scene headless and reports the logic time and allocation per frame over the second half of the run
 /// (the first half warms up caches and the JIT).
-/// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] [--walk] [--keys ..|--taps ..] [--every N] | --all [--edition NAME] | --window SCENE [--edition NAME] [--rounds N]
-///        [--first-run] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --micro [BenchmarkDotNet args]
-/// --walk (in "WalkScene" or "WalkScene2") walks the pet round in a circle on its held stick, jumping now and then.
+/// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] [--walk|--drive] [--keys ..|--taps ..] [--every N] | --all [--edition NAME] | --window SCENE [--edition NAME] [--rounds N]
+///        [--first-run] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --deform [--rounds N] | --micro [BenchmarkDotNet args]
+/// --walk (in "WalkScene" or "WalkScene2") walks the pet round in a circle on its held stick, jumping now and then;
+/// --drive seats it in the family car and drives round and round on the held pedal and wheel.
+/// --deform times one hard crash (fifteen contacts) on a car body of about 1,500 vertices.
 /// --fingers N keeps N fingers sliding to and fro across the lower part of the screen (a piano played with both hands).
 /// --keys K1,K2.. or --taps X,Y;X,Y.. with --every N play one scene while it is measured: every N frames (default 30)
 /// the next key is pressed and let go, or the next screen point (pixels, origin bottom left) is tapped.
@@ -19,6 +21,8 @@ static class Program
     {
         if (args.Length > 0 && args[0] == "--physics-check") return PhysicsCheck.Run();
         if (args.Length > 0 && args[0] == "--bubble-build") return BubbleBench.Build(10);
+        if (args.Length > 0 && args[0] == "--deform")
+            return CarBench.Deform(args.Length > 2 && args[1] == "--rounds" && int.TryParse(args[2], out int n) && n >= 4 ? n : 400);
         // BenchmarkDotNet micro benchmarks (the physics step): --micro [BenchmarkDotNet arguments].
         if (args.Length > 0 && args[0] == "--micro")
         {
@@ -37,7 +41,7 @@ static class Program
         int frames = 600, rounds = 4, fingers = 0, every = 30;
         var keys = new List<Key>();
         var taps = new List<System.Numerics.Vector2>();
-        bool window = false, startup = false, firstRun = false, all = false, walk = false;
+        bool window = false, startup = false, firstRun = false, all = false, walk = false, drive = false;
         for (int i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -53,6 +57,7 @@ static class Program
                     break;
                 case "--edition": edition = Next() ?? edition; break;
                 case "--walk": walk = true; break;
+                case "--drive": drive = true; break;
                 case "--keys":
                     foreach (var k in (Next() ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
                     {
@@ -88,9 +93,9 @@ static class Program
         if (window) return WindowBench.Run(new WindowBench.Settings(scene, args.Contains("--edition") ? edition : "Pratly Dog", rounds, EmptyFrames: 150, SceneFrames: 150, WarmFrames: 120, firstRun));
 
         if (all) return HeadlessBench.All(frames, args.Contains("--edition") ? [edition] : HeadlessBench.Editions);
-        var r = HeadlessBench.Run(scene, edition, frames, fingers, walk ? WalkScenario.Player() : HeadlessBench.Player(keys, taps, every));
+        var r = HeadlessBench.Run(scene, edition, frames, fingers, walk ? WalkScenario.Player() : drive ? DriveScenario.Player() : HeadlessBench.Player(keys, taps, every));
         if (r is null) return 1;
-        Console.WriteLine($"scene {scene}, edition {edition}: {r.Measured} frames measured (of {frames}){(fingers > 0 ? $", {fingers} fingers sliding" : "")}{(walk ? ", walking" : "")}, active while measured: {r.Active}");
+        Console.WriteLine($"scene {scene}, edition {edition}: {r.Measured} frames measured (of {frames}){(fingers > 0 ? $", {fingers} fingers sliding" : "")}{(walk ? ", walking" : "")}{(drive ? ", driving" : "")}, active while measured: {r.Active}");
         Console.WriteLine($"logic per frame: mean {r.MeanMs:F4} ms, p99 {r.P99Ms:F4} ms");
         Console.WriteLine($"allocated per frame: {r.BytesPerFrame:F1} bytes");
         return 0;

@@ -320,7 +320,8 @@ public static class CarArt
         reachGo.transform.SetParent(root.transform, false);
         var reach = reachGo.AddComponent<BoxCollider>();
         reach.isTrigger = true;
-        reach.center = new Vector3(0, 1f, 0);
+        // Clear of the ground, so it is not tested against the land every step.
+        reach.center = new Vector3(0, 1.25f, 0);
         reach.size = new Vector3(size.X + 2.4f, 2f, size.Z + 1.6f);
 
         var parts = new CarParts

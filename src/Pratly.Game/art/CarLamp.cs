@@ -4,6 +4,7 @@ namespace Pratly.Game;
 public class CarLamp : MonoBehaviour
 {
     public static readonly Color BrakeColour = Color.Hex("#FF2A2A"), ReverseColour = Color.Hex("#FFFFFF");
+    static readonly Color Off = Color.Hex("#5B3A3A");
 
     public Light? source;
     public Color lit = Color.white;
@@ -12,7 +13,7 @@ public class CarLamp : MonoBehaviour
     float _shown = -1f;
 
     /// <summary>The lamp's colour while its light is off.</summary>
-    public static Color Dim(Color c) => Color.Lerp(c, Color.Hex("#5B3A3A"), 0.6f);
+    public static Color Dim(Color c) => Color.Lerp(c, Off, 0.6f);
 
     protected override void LateUpdate()
     {
