@@ -31,7 +31,7 @@ public sealed class CarParts
 public static class CarArt
 {
     public const int TextureSize = 512;
-    public const string BodyName = "Body", ReachName = "Reach", ComName = "COM", ExhaustName = "Exhaust", CabWheelName = "CabWheel";
+    public const string BodyName = "Body", ComName = "COM", ExhaustName = "Exhaust", CabWheelName = "CabWheel";
     public static readonly Color Tyre = Color.Hex("#2B2F3A"), Hub = Color.Hex("#D9DEE6"), Glass = Color.Hex("#8FD3FF");
     static readonly Color GlassDark = Color.Hex("#5AA8E0"), Arch = Color.Hex("#2B2F3A"), Bumper = Color.Hex("#9AA3B2");
     static readonly Color Headlight = Color.Hex("#FFF6C8"), TailLight = Color.Hex("#E0303A"), Grille = Color.Hex("#3B4658");
@@ -316,13 +316,12 @@ public static class CarArt
         float hood = look == CarLook.Truck ? shaper.Top(0.4f * size.Z) : shaper.Yb;
         var effectPos = ShapeKit.Pivot(root.transform, VehicleDamageEffect.EffectPosName, new Vector3(0, clearance + hood + 0.05f, 0.36f * size.Z));
 
-        var reachGo = new GameObject(ReachName);
-        reachGo.transform.SetParent(root.transform, false);
-        var reach = reachGo.AddComponent<BoxCollider>();
+        // On the root, so the paint shop puts it away with the car's other colliders.
+        var reach = root.AddComponent<BoxCollider>();
         reach.isTrigger = true;
         // Clear of the ground, so it is not tested against the land every step.
         reach.center = new Vector3(0, 1.25f, 0);
-        reach.size = new Vector3(size.X + 2.4f, 2f, size.Z + 1.6f);
+        reach.size = new Vector3(size.X + 3.2f, 2f, size.Z + 2.8f);
 
         var parts = new CarParts
         {

@@ -51,8 +51,8 @@ public static class WalkCars
 {
     public const string PaintCameraName = "PaintCamera", ToolParentName = "PaintTools", FadeName = "PaintFade";
     public const string PaintExitName = "ButtonPaintExit", PaintZoneName = "PaintZone";
-    /// <summary>The painting camera's distance from the car, its lens, and how far it sees (not as far as the town).</summary>
-    public const float PaintDistance = 11f, PaintFieldOfView = 55f, PaintFarClip = 45f;
+    /// <summary>The painting camera's lens, and how far it sees (not as far as the town).</summary>
+    public const float PaintFieldOfView = 55f, PaintFarClip = 45f;
 
     // The first gears stay under what the tyres can grip, so the wheels bite rather than spin.
     static readonly float[] FamilyGears = [0.78f, 0.74f, 0.62f, 0.52f, 0.44f, 0.37f, 0.31f, 0.26f, 0.22f, 0.19f];
@@ -263,10 +263,9 @@ public static class WalkCars
         var rig = rigGo.AddComponent<DragPitchYaw>();
         rig.pitch = rig.currentPitch = 18f;
         rig.yaw = rig.currentYaw = 145f;
+        rigGo.transform.localRotation = Quaternion.Euler(rig.pitch, rig.yaw, 0);
         var camGo = new GameObject("PaintView");
         camGo.transform.SetParent(rigGo.transform, false);
-        // Below the rig's middle, so the car sits high in the view, clear of the palette.
-        camGo.transform.localPosition = new Vector3(0, -1.3f, -PaintDistance);
         var cam = camGo.AddComponent<Camera>();
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = Color.Hex("#BFDDFF");
@@ -283,6 +282,7 @@ public static class WalkCars
         tools.SetParent(camGo.transform, false);
         var palette = tools.gameObject.AddComponent<PaintPalette>();
         palette.view = cam;
+        palette.shop = shop;
         palette.colours = [.. PaintShopArt.Colours.Select(c => PaintShopArt.ColourTool(tools, c))];
         float[] shares = [0.3f, 0.5f, 0.74f];
         palette.brushes = [.. PaintShopArt.BrushRadii.Select((r, i) => PaintShopArt.BrushTool(tools, r, shares[i])), PaintShopArt.FillTool(tools)];

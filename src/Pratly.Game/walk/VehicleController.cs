@@ -324,10 +324,13 @@ public class VehicleController : MonoBehaviour
         if (walk != null && machine != null) walk.ShowEnterButton(machine);
     }
 
+    /// <summary>The pet leaves its reach: the offer goes, unless the pet has come into another machine's reach since.</summary>
     protected override void OnTriggerExit(Collider other)
     {
         if (!other.CompareTag(InputSystem.PlayerTag)) return;
         var walk = UIWalkScene.Instance;
-        if (walk != null) walk.HideEnterButton();
+        if (walk == null) return;
+        var machine = GetComponent<MachineControl>();
+        if (walk.machineTemp == null || walk.machineTemp == machine) walk.HideEnterButton();
     }
 }

@@ -20,8 +20,8 @@ public sealed class CarWorld : IDisposable
         var pet = World.Pet.transform;
         pet.position = car.transform.position - car.transform.right * 1.8f;
         World.Pet.GetComponent<Rigidbody>()!.velocity = Vector3.Zero;
-        Assert.True(Host.StepUntil(() => World.IsShown(WalkScreen.CarButtonName), 30), "the enter button shows beside the car");
-        Assert.Same(car.GetComponent<MachineControl>(), Walk.machineTemp);
+        var machine = car.GetComponent<MachineControl>();
+        Assert.True(Host.StepUntil(() => World.IsShown(WalkScreen.CarButtonName) && Walk.machineTemp == machine, 30), "the enter button shows beside the car");
         World.TapOn(WalkScreen.CarButtonName);
     }
 

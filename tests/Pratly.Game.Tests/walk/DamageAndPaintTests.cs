@@ -169,9 +169,12 @@ public class DamageAndPaintTests
         w.Host.Drag(sky, sky + new Vector2(200, 0), 8);
         w.Host.StepSeconds(0.5);
         Assert.True(rig.currentYaw > yaw + 10f, $"yaw {yaw} to {rig.currentYaw}");
-        for (int i = 0; i < 4; i++) w.Host.Drag(sky - new Vector2(0, 40), sky - new Vector2(0, 640), 4);
+        // Up and down the sky's strip at the top right, clear of the car and the exit button.
+        var high = new Vector2(Screen.width * 0.85f, Screen.height * 0.99f);
+        var low = new Vector2(Screen.width * 0.85f, Screen.height * 0.83f);
+        for (int i = 0; i < 10; i++) w.Host.Drag(high, low, 4);
         Assert.Equal(90f, rig.pitch);
-        for (int i = 0; i < 8; i++) w.Host.Drag(sky - new Vector2(0, 640), sky - new Vector2(0, 40), 4);
+        for (int i = 0; i < 16; i++) w.Host.Drag(low, high, 4);
         Assert.Equal(-90f, rig.pitch);
         rig.pitch = rig.currentPitch = 20f;
         rig.yaw = rig.currentYaw = 150f;
@@ -203,6 +206,8 @@ public class DamageAndPaintTests
         var side = OnScreen(shop, car.transform.TransformPoint(new Vector3(0, 0.7f, 0)));
         w.Host.Drag(side - new Vector2(40, 0), side + new Vector2(40, 0), 6);
         int painted = Green() - before;
+        // The car is the canvas: a stroke on it holds the view still.
+        Assert.Equal(150f, rig.currentYaw);
         Assert.True(painted > 200, $"{painted} texels painted");
         var keep = paint.keep!;
         var px = texture.GetPixels32();

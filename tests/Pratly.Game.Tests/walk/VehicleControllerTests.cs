@@ -285,4 +285,71 @@ public class VehicleControllerTests
         Assert.All(c.Wheel_Colliders.Take(4), x => Assert.Equal(280f, x.brakeTorque));
         Assert.All(c.brakeLights, l => Assert.Equal(0f, l.intensity));
     }
+
+    [Fact]
+    public void The_police_car_sounds_and_flashes_its_siren_until_the_button_turns_it_off_and_other_cars_show_no_siren_button()
+    {
+        using var w = new CarWorld();
+        var police = w.Car("PoliceCar");
+        var audio = police.GetComponent<VehicleAudio>()!;
+        var lamps = police.GetComponent<SirenBlink>()!.lamps;
+        w.GetIn(police);
+        Assert.True(w.World.IsShown(WalkScreen.SirenName));
+        Assert.Same(w.Walk.SirenSprites[0], w.Walk.SirenButton!.sprite);
+        Assert.True(audio.specialSound!.isPlaying);
+        var colours = new HashSet<Color>();
+        for (int i = 0; i < 20; i++)
+        {
+            w.Host.Step(1);
+            colours.Add(lamps[0].sharedMaterial!.color);
+        }
+        Assert.True(colours.Count >= 2, "the red lamp flashes");
+        w.World.TapOn(WalkScreen.SirenName);
+        Assert.False(audio.IsPlaySirenSound);
+        Assert.False(audio.specialSound.isPlaying);
+        Assert.Same(w.Walk.SirenSprites[1], w.Walk.SirenButton.sprite);
+        w.World.TapOn(WalkScreen.GetOffName);
+
+        w.GetIn(w.Car());
+        Assert.False(w.World.IsShown(WalkScreen.SirenName));
+    }
+
+    [Fact]
+    public void The_sports_car_waits_for_its_video_and_is_driven_once_its_own_key_is_set()
+    {
+        using var w = new CarWorld();
+        var sports = w.Car("SportsCar");
+        w.GetIn(sports);
+        Assert.True(w.World.IsShown("AdsPanel"));
+        Assert.Equal("Machine", w.Walk.ActionName);
+        Assert.False(w.World.Pet.IsInCar);
+        w.World.TapOn(WalkScreen.OfferCloseName);
+        PlayerPrefs.SetInt(WalkCars.Sports.SaveName, 1);
+        w.World.TapOn(WalkScreen.CarButtonName);
+        Assert.True(w.World.Pet.IsInCar);
+        Assert.True(CarWorld.Controller(sports).canControl);
+    }
+
+    [Fact]
+    public void Walking_from_one_car_s_reach_into_the_next_keeps_the_next_one_s_offer()
+    {
+        using var w = new CarWorld();
+        var family = w.Car();
+        var police = w.Car("PoliceCar");
+        w.Place(police, family.transform.position + new Vector3(4.2f, 0.02f, 0));
+        var pet = w.World.Pet.transform;
+        pet.position = family.transform.position + new Vector3(-2f, 0, 0);
+        Assert.True(w.Host.StepUntil(() => w.Walk.machineTemp == family.GetComponent<MachineControl>(), 30));
+        // Between the two, in both reaches; then on into the police car's only.
+        pet.position = family.transform.position + new Vector3(2.1f, 0, 0);
+        w.Host.Step(3);
+        pet.position = family.transform.position + new Vector3(4.2f + 2f, 0, 0);
+        w.Host.Step(3);
+        Assert.Same(police.GetComponent<MachineControl>(), w.Walk.machineTemp);
+        Assert.True(w.World.IsShown(WalkScreen.CarButtonName));
+        pet.position = family.transform.position + new Vector3(4.2f + 6f, 0, 0);
+        w.Host.Step(3);
+        Assert.Null(w.Walk.machineTemp);
+        Assert.False(w.World.IsShown(WalkScreen.CarButtonName));
+    }
 }
