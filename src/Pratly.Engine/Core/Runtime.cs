@@ -636,7 +636,7 @@ internal static class Runtime
 
         for (int i = 0; i < Systems.Count; i++) Systems[i].BeforeGui();
         if (GuiDrawers.Count > 0) GUIPasses.Run();
-        else GUI.DrawList.Clear();
+        else GUI.ClearDrawn();
         for (int i = 0; i < Systems.Count; i++) Systems[i].AfterGui();
 
         Scheduler.RunEndOfFrame();
@@ -712,7 +712,7 @@ internal static class Runtime
     {
         if (e is TargetInvocationException { InnerException: { } inner }) e = inner;
         if (e is EngineException) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e);
-        Debug.LogError($"{e.GetType().Name}: {e.Message}{(context is null ? "" : $" (in {context})")}\n{e.StackTrace}");
+        Debug.Write(LogType.Exception, $"{e.GetType().Name}: {e.Message}{(context is null ? "" : $" (in {context})")}\n{e.StackTrace}");
         if (ThrowOnError) throw new EngineException("Unhandled error in game code", e);
     }
 

@@ -109,7 +109,7 @@ public static class Application
     }
 }
 
-public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android, IPhonePlayer }
+public enum RuntimePlatform { LinuxPlayer, WindowsPlayer, OSXPlayer, Android, IPhonePlayer, PS4, XboxOne }
 public enum SystemLanguage { English, ChineseSimplified, Unknown }
 
 /// <summary>The screen in pixels. Hosts set its size; the letterboxed window reports its game area.</summary>

@@ -8,15 +8,22 @@ namespace Pratly.Engine;
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
-    readonly HostOptions _options;
+    HostOptions _options;
     readonly List<string> _log = new();
-    readonly Action<string> _sink;
+    readonly List<string> _errors = new();
+    readonly Action<LogType, string> _sink;
     string _dataFolder;
     bool _disposed;
     static HeadlessHost? _current;
 
     public ManualClock Clock { get; }
-    public IReadOnlyList<string> Log => _log;
+    /// <summary>What the game wrote to the platform log so far, in order: a copy, as advert workers append while
+    /// the caller reads.</summary>
+    public IReadOnlyList<string> Log { get { lock (_log) return _log.ToArray(); } }
+    /// <summary>The lines of <see cref="Log"/> that report an error or an unhandled exception (a copy).</summary>
+    public IReadOnlyList<string> Errors { get { lock (_log) return _errors.ToArray(); } }
+    /// <summary>How many error lines there are so far, without copying them.</summary>
+    public int ErrorCount { get { lock (_log) return _errors.Count; } }
     public string DataFolder => _dataFolder;
 
     /// <summary>Seconds of one stepped frame: the scene's target frame rate when it sets one, else 1/60.</summary>
@@ -27,7 +34,14 @@ public sealed class HeadlessHost : IDisposable
         _options = o;
         _dataFolder = o.DataFolder ?? HostSetup.DefaultDataFolder(o.ProductName);
         Clock = new ManualClock(o.Now ?? DateTime.Now);
-        _sink = line => { lock (_log) _log.Add(line); };
+        _sink = (type, line) =>
+        {
+            lock (_log)
+            {
+                _log.Add(line);
+                if (type is LogType.Error or LogType.Exception or LogType.Assert) _errors.Add(line);
+            }
+        };
     }
 
     public static HeadlessHost Start(HostOptions options)
@@ -41,9 +55,10 @@ public sealed class HeadlessHost : IDisposable
 
     void Boot()
     {
+        // Attached before the store opens, so what it says about the file (moved aside, read-only) is kept.
         Debug.RemoveSink(_sink);
-        HostSetup.Begin(_options, _dataFolder, Clock);
         Debug.AddSink(_sink, _options.DebugLog);
+        HostSetup.Begin(_options, _dataFolder, Clock);
     }
 
     public string ActiveSceneName => SceneManager.GetActiveScene().name;
@@ -102,10 +117,15 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The app goes to the background (true) or comes back (false).</summary>
     public void Pause(bool paused) => Runtime.BroadcastApplicationPause(paused);
 
-    /// <summary>A new process: statics reset, the store reopened from disk, the scene that was active loaded again.</summary>
-    public void Restart()
+    /// <summary>
+    /// A new process: statics reset, the store reopened from disk, the scene that was active loaded again (or
+    /// <paramref name="scene"/>, as a relaunch from the first scene). <paramref name="ads"/> changes how the advert
+    /// networks behave from this launch on.
+    /// </summary>
+    public void Restart(string? scene = null, AdSettings? ads = null)
     {
-        var scene = ActiveSceneName;
+        scene ??= ActiveSceneName;
+        if (ads is not null) _options = _options with { Ads = ads };
         Runtime.BroadcastApplicationQuit();
         HostSetup.End();
         Boot();

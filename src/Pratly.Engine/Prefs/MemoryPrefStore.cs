@@ -4,7 +4,12 @@ namespace Pratly.Engine;
 public sealed class MemoryPrefStore : IPrefStore
 {
     readonly object _gate = new();
-    readonly PrefTable _table = new();
+    readonly PrefTable _table;
+
+    public MemoryPrefStore() : this(new PrefTable()) { }
+
+    /// <summary>Starts from values read elsewhere (a store that can be read but not written).</summary>
+    internal MemoryPrefStore(PrefTable table) => _table = table;
 
     public bool TryGetInt(string key, out int v)
     {

@@ -19,6 +19,8 @@ internal sealed class PrefTable
 
     public int Count => _values.Count;
 
+    public IEnumerable<KeyValuePair<string, PrefValue>> Entries => _values;
+
     public bool TryGet(string key, PrefKind kind, out PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);

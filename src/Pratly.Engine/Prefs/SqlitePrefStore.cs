@@ -16,53 +16,34 @@ public sealed class SqlitePrefStore : IPrefStore
 
     readonly object _gate = new();
     readonly PrefTable _table;
-    readonly SqliteConnection _connection;
-    readonly SqliteCommand _upsert, _delete, _deleteAll;
-    readonly SqliteParameter _upsertKey, _upsertKind, _upsertValue, _deleteKey;
+    // Null after the file went missing and could not be made again; the next write tries again.
+    Db? _db;
     bool _writeFailureReported;
     bool _disposed;
 
     internal string DatabasePath { get; }
 
     /// <summary>For tests that need to inject faults or inspect the connection's settings.</summary>
-    internal SqliteConnection Connection => _connection;
+    internal SqliteConnection Connection => (_db ?? throw new InvalidOperationException("no database open")).Connection;
 
     SqlitePrefStore(string path, SqliteConnection connection, PrefTable table)
     {
         DatabasePath = path;
-        _connection = connection;
+        _db = new Db(connection);
         _table = table;
-
-        _upsert = connection.CreateCommand();
-        _upsert.CommandText =
-            "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
-        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsertKind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
-        // No declared type: an int/float payload binds as INTEGER and a string as TEXT.
-        _upsertValue = _upsert.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
-        _upsert.Prepare();
-
-        _delete = connection.CreateCommand();
-        _delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
-        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
-        _delete.Prepare();
-
-        _deleteAll = connection.CreateCommand();
-        _deleteAll.CommandText = "DELETE FROM prefs;";
-        _deleteAll.Prepare();
     }
 
     /// <summary>
     /// Opens or creates "&lt;folder&gt;/prefs.db". Never throws: a damaged file is moved aside and
-    /// replaced by a fresh one; if no database can be had at all, the preferences live in memory.
+    /// replaced by a fresh one; a file that can be read but not written is shown as it is and this
+    /// session's changes stay in memory; if no database can be had at all, the preferences live in memory.
     /// </summary>
     public static IPrefStore Open(string folder)
     {
+        string path = Path.Combine(folder, FileName);
         try
         {
             Directory.CreateDirectory(folder);
-            string path = Path.Combine(folder, FileName);
             try
             {
                 if (HasForeignHeader(path)) throw new DamagedDatabaseException("not a SQLite database");
@@ -77,12 +58,23 @@ public sealed class SqlitePrefStore : IPrefStore
         }
         catch (Exception e)
         {
+            if (OpenReadOnly(path) is { } held)
+            {
+                Debug.LogWarning($"Preference store is read-only: showing what {path} holds; progress cannot be saved this session.");
+                return held;
+            }
             Debug.LogWarning($"Preference store unavailable: {e.Message} (folder '{folder}'); preferences will not outlive this session.");
             return new MemoryPrefStore();
         }
     }
 
     static SqlitePrefStore Connect(string path)
+    {
+        var (connection, table) = OpenConnection(path);
+        return new SqlitePrefStore(path, connection, table);
+    }
+
+    static (SqliteConnection, PrefTable) OpenConnection(string path)
     {
         var connectionString = new SqliteConnectionStringBuilder
         {
@@ -98,6 +90,9 @@ public sealed class SqlitePrefStore : IPrefStore
         try
         {
             connection.Open();
+            // SQLite quietly opens a file it may not write for reading only; every write would then fail.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                throw new IOException("the database file is read-only");
             // NORMAL in WAL mode can drop the last commits on power loss; FULL syncs the log on every commit.
             Execute(connection, "PRAGMA synchronous = FULL;");
 
@@ -108,13 +103,49 @@ public sealed class SqlitePrefStore : IPrefStore
             var table = Load(connection);
 
             Execute(connection, "PRAGMA journal_mode = WAL;");
-            return new SqlitePrefStore(path, connection, table);
+            return (connection, table);
         }
         catch
         {
             connection.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// What a file we may not write holds, as a store that keeps changes in memory; null when it cannot be read
+    /// either. A WAL database in a folder we may not write needs its shared-memory file to be read normally; without
+    /// one it is read as it stands (immutable), which is all that is left to read.
+    /// </summary>
+    static MemoryPrefStore? OpenReadOnly(string path)
+    {
+        try
+        {
+            if (!File.Exists(path) || HasForeignHeader(path)) return null;
+        }
+        catch (Exception) { return null; }
+        foreach (bool immutable in (bool[])[false, true])
+        {
+            var connectionString = new SqliteConnectionStringBuilder
+            {
+                DataSource = immutable ? new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1" : path,
+                Mode = SqliteOpenMode.ReadOnly,
+                Pooling = false,
+                DefaultTimeout = 2,
+            }.ToString();
+            try
+            {
+                using var connection = new SqliteConnection(connectionString);
+                connection.Open();
+                var check = Execute(connection, "PRAGMA quick_check;") as string;
+                if (check != "ok") return null;
+                bool hasTable = Execute(connection, "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs';") is long n && n > 0;
+                return new MemoryPrefStore(hasTable ? Load(connection) : new PrefTable());
+            }
+            catch (SqliteException) { }
+            catch (DamagedDatabaseException) { return null; }
+        }
+        return null;
     }
 
     static object? Execute(SqliteConnection connection, string sql)
@@ -228,10 +259,9 @@ public sealed class SqlitePrefStore : IPrefStore
             ObjectDisposedException.ThrowIf(_disposed, this);
             // Code that sets the same value every frame must not pay for a synced commit each time.
             if (!_table.Set(key, value)) return;
-            _upsertKey.Value = key;
-            _upsertKind.Value = (int)value.Kind;
-            _upsertValue.Value = value.Kind == PrefKind.String ? value.Text : value.Bits;
-            Run(_upsert);
+            if (OnDisk() is not { } db) return;
+            try { db.Upsert(key, value); }
+            catch (SqliteException e) { ReportWriteFailure(e.Message); }
         }
     }
 
@@ -241,8 +271,9 @@ public sealed class SqlitePrefStore : IPrefStore
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
             if (!_table.Remove(key)) return;
-            _deleteKey.Value = key;
-            Run(_delete);
+            if (OnDisk() is not { } db) return;
+            try { db.Delete(key); }
+            catch (SqliteException e) { ReportWriteFailure(e.Message); }
         }
     }
 
@@ -252,26 +283,48 @@ public sealed class SqlitePrefStore : IPrefStore
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
             _table.Clear();
-            Run(_deleteAll);
+            if (OnDisk() is not { } db) return;
+            try { db.DeleteAll(); }
+            catch (SqliteException e) { ReportWriteFailure(e.Message); }
         }
     }
 
     /// <summary>Nothing to do: each write was committed and synced when it was made.</summary>
     public void Save() { }
 
-    void Run(SqliteCommand command)
+    /// <summary>
+    /// The database to write to. When its file has gone (its folder deleted while the game runs) the open connection
+    /// would go on writing to a file no one can reach again, so the file is made again and given every value held.
+    /// </summary>
+    Db? OnDisk()
     {
+        if (_db is not null && File.Exists(DatabasePath)) return _db;
+        _db?.Dispose();
+        _db = null;
         try
         {
-            command.ExecuteNonQuery();
+            Directory.CreateDirectory(Path.GetDirectoryName(DatabasePath)!);
+            var (connection, _) = OpenConnection(DatabasePath);
+            var db = new Db(connection);
+            try { db.WriteAll(_table); }
+            catch { db.Dispose(); throw; }
+            _db = db;
+            Debug.LogWarning($"Preference store {DatabasePath} went missing while the game ran; made it again with the values this session holds.");
+            return db;
         }
-        catch (SqliteException e)
+        catch (Exception e)
         {
-            // The value is already in memory; the game carries on and later writes try the disk again.
-            if (_writeFailureReported) return;
-            _writeFailureReported = true;
-            Debug.LogWarning($"Preference store write failed ({e.Message}) at {DatabasePath}; unsaved changes stay in memory for this session.");
+            ReportWriteFailure($"the file went missing and could not be made again: {e.Message}");
+            return null;
         }
+    }
+
+    // The value is already in memory; the game carries on and later writes try the disk again.
+    void ReportWriteFailure(string why)
+    {
+        if (_writeFailureReported) return;
+        _writeFailureReported = true;
+        Debug.LogWarning($"Preference store write failed ({why}) at {DatabasePath}; unsaved changes stay in memory for this session.");
     }
 
     public void Dispose()
@@ -280,10 +333,91 @@ public sealed class SqlitePrefStore : IPrefStore
         {
             if (_disposed) return;
             _disposed = true;
+            _db?.Dispose();
+            _db = null;
+        }
+    }
+
+    /// <summary>One open database with its prepared statements.</summary>
+    sealed class Db : IDisposable
+    {
+        public readonly SqliteConnection Connection;
+        readonly SqliteCommand _upsert, _delete, _deleteAll;
+        readonly SqliteParameter _upsertKey, _upsertKind, _upsertValue, _deleteKey;
+
+        public Db(SqliteConnection connection)
+        {
+            Connection = connection;
+            (_upsert, _upsertKey, _upsertKind, _upsertValue) = UpsertCommand(connection);
+            _upsert.Prepare();
+
+            _delete = connection.CreateCommand();
+            _delete.CommandText = "DELETE FROM prefs WHERE key = $key;";
+            _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+            _delete.Prepare();
+
+            _deleteAll = connection.CreateCommand();
+            _deleteAll.CommandText = "DELETE FROM prefs;";
+            _deleteAll.Prepare();
+        }
+
+        static (SqliteCommand, SqliteParameter, SqliteParameter, SqliteParameter) UpsertCommand(SqliteConnection connection)
+        {
+            var command = connection.CreateCommand();
+            command.CommandText =
+                "INSERT INTO prefs (key, kind, value) VALUES ($key, $kind, $value) " +
+                "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value;";
+            var key = command.Parameters.Add("$key", SqliteType.Text);
+            var kind = command.Parameters.Add("$kind", SqliteType.Integer);
+            // No declared type: an int/float payload binds as INTEGER and a string as TEXT.
+            var value = command.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+            return (command, key, kind, value);
+        }
+
+        static void Bind(SqliteParameter key, SqliteParameter kind, SqliteParameter value, string k, PrefValue v)
+        {
+            key.Value = k;
+            kind.Value = (int)v.Kind;
+            value.Value = v.Kind == PrefKind.String ? v.Text : v.Bits;
+        }
+
+        public void Upsert(string key, PrefValue value)
+        {
+            Bind(_upsertKey, _upsertKind, _upsertValue, key, value);
+            _upsert.ExecuteNonQuery();
+        }
+
+        public void Delete(string key)
+        {
+            _deleteKey.Value = key;
+            _delete.ExecuteNonQuery();
+        }
+
+        public void DeleteAll() => _deleteAll.ExecuteNonQuery();
+
+        /// <summary>Every value of <paramref name="table"/> in one transaction.</summary>
+        public void WriteAll(PrefTable table)
+        {
+            using var transaction = Connection.BeginTransaction();
+            var (command, key, kind, value) = UpsertCommand(Connection);
+            using (command)
+            {
+                command.Transaction = transaction;
+                foreach (var (k, v) in table.Entries)
+                {
+                    Bind(key, kind, value, k, v);
+                    command.ExecuteNonQuery();
+                }
+            }
+            transaction.Commit();
+        }
+
+        public void Dispose()
+        {
             _upsert.Dispose();
             _delete.Dispose();
             _deleteAll.Dispose();
-            _connection.Dispose();
+            Connection.Dispose();
         }
     }
 

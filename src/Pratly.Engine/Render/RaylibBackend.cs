@@ -58,13 +58,26 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             font = RL.Raylib.GetFontDefault();
             asc = 0.8f; desc = -0.2f; gap = 0.1f;
         }
-        else
-        {
-            RL.Raylib.GenTextureMipmaps(ref font.Texture);
-            RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
-        }
         _font = font;
         _fontEmPx = font.BaseSize / MathF.Max(0.1f, asc - desc);
+        // The glyphs as RGBA (white with their coverage in alpha, as the grey-alpha atlas reads), in a texture of
+        // ours and for the atlas.
+        var img = RL.Raylib.LoadImageFromTexture(font.Texture);
+        if (img.Data != null)
+        {
+            RL.Raylib.ImageFormat(ref img, RL.PixelFormat.UncompressedR8G8B8A8);
+            _fontW = img.Width; _fontH = img.Height;
+            _fontPixels = new ReadOnlySpan<byte>(img.Data, _fontW * _fontH * 4).ToArray();
+            RL.Raylib.UnloadImage(img);
+            fixed (byte* p = _fontPixels) _fontTexture = RL.Rlgl.LoadTexture(p, _fontW, _fontH, RL.PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        else { _fontTexture = font.Texture.Id; _fontW = font.Texture.Width; _fontH = font.Texture.Height; }
+        RL.Rlgl.TextureParameters(_fontTexture, GlTextureMinFilter, GlLinear);
+        RL.Rlgl.TextureParameters(_fontTexture, GlTextureMagFilter, GlLinear);
+        RL.Rlgl.TextureParameters(_fontTexture, GlTextureWrapS, GlClampToEdge);
+        RL.Rlgl.TextureParameters(_fontTexture, GlTextureWrapT, GlClampToEdge);
+        // The font goes into the atlas now, so even the first frame's text draws with the pictures.
+        PackAtlas();
         Array.Fill(_asciiGlyph, -1);
         var metrics = new List<(int, float)>();
         for (int i = 0; i < font.GlyphCount; i++)
@@ -155,7 +168,8 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             RL.Rlgl.ColorMask(true, true, true, true);
         }
         _view = view; _projection = projection;
-        _batchMvp = Matrix4x4.Transpose(view * projection);
+        _batchClip = view * projection;
+        _batchMvp = Matrix4x4.Transpose(_batchClip);
         _batchMvpSet = false;
         SetCull(true);
         _inCamera = true;
@@ -180,6 +194,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             0, 2f / _h, 0, 0,
             0, 0, -1, 0,
             -1, -1, 0, 1);
+        _batchClip = ortho;
         _batchMvp = Matrix4x4.Transpose(ortho);
         _batchMvpSet = false;
         SetCull(false);
@@ -222,6 +237,20 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         RL.Rlgl.DisableShader();
         RL.Rlgl.Viewport(0, 0, RL.Raylib.GetRenderWidth(), RL.Raylib.GetRenderHeight());
         if (_offscreen) RL.Raylib.EndTextureMode();
+    }
+
+    /// <summary>Work for the frames after the one just shown: pictures it drew for the first time move into the atlas.</summary>
+    public void AfterPresent() => PackAtlas();
+
+    /// <summary>The game area in one colour (the bars black), shown at once: the launch screen while the game
+    /// starts behind it.</summary>
+    public static void ShowLaunchFrame(Color colour, Rect area)
+    {
+        Color32 c = colour;
+        RL.Raylib.BeginDrawing();
+        RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
+        RL.Raylib.DrawRectangle((int)area.x, (int)area.y, (int)area.width, (int)area.height, new RL.Color(c.r, c.g, c.b, (byte)255));
+        RL.Raylib.EndDrawing();
     }
 
     /// <summary>Shows the frame drawn in the window, after saving it as a PNG when asked.</summary>
@@ -392,7 +421,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     int _batchCount;
     uint _batchTexture;
     bool _batchDepth;
-    Matrix4x4 _batchMvp;
+    Matrix4x4 _batchMvp, _batchClip;
     bool _batchMvpSet;
     readonly List<BatchBuffer> _buffers = new();
     int _bufIndex, _bufOffset;
@@ -463,12 +492,21 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         int n = vertices.Length - vertices.Length % 3;
         if (n < 3) return;
         var t = TextureFor(texture);
-        var dst = Reserve(t.Id, depthTest && _inCamera, n);
-        for (int i = 0; i < n; i++)
-        {
-            ref readonly var v = ref vertices[i];
-            dst[i] = new BatchVertex(v.position, v.uv, v.color);
-        }
+        var slot = AtlasSlotFor(texture, t, vertices[..n], out uint pageTexture);
+        if (slot is null && !t.HasMips && !t.Point && Shrinks(texture, vertices[..n])) EnsureMips(t, texture);
+        var dst = Reserve(slot is null ? t.Id : pageTexture, depthTest && _inCamera, n);
+        if (slot is null)
+            for (int i = 0; i < n; i++)
+            {
+                ref readonly var v = ref vertices[i];
+                dst[i] = new BatchVertex(v.position, v.uv, v.color);
+            }
+        else
+            for (int i = 0; i < n; i++)
+            {
+                ref readonly var v = ref vertices[i];
+                dst[i] = new BatchVertex(v.position, slot.Map(v.uv), v.color);
+            }
     }
 
     public void DrawGlyphs(Font font, ReadOnlySpan<GlyphQuad> glyphs, float fontSize, in Matrix4x4 toWorld, Color color, bool depthTest)
@@ -476,8 +514,24 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         if (glyphs.Length == 0) return;
         Color32 c = color;
         float k = fontSize / _fontEmPx;
-        float tw = _font.Texture.Width, th = _font.Texture.Height, pad = _font.GlyphPadding;
-        var dst = Reserve(_font.Texture.Id, depthTest && _inCamera, glyphs.Length * 6);
+        float tw = _fontW, th = _fontH, pad = _font.GlyphPadding;
+        // The font shares the atlas while its glyphs are drawn no smaller than the atlas keeps exact.
+        AtlasSlot? slot = null;
+        uint pageTexture = 0;
+        if (_fontSlot is { } fs && fs.Live)
+        {
+            // One text unit is 1/k font texels.
+            float rho = TexelsPerPixel(Vector3.Transform(Vector3.Zero, toWorld), Vector3.Transform(Vector3.UnitX, toWorld), Vector3.Transform(Vector3.UnitY, toWorld),
+                Vector2.Zero, new Vector2(1f / k, 0f), new Vector2(0f, 1f / k));
+            if (rho <= MaxAtlasMinification) { slot = fs; pageTexture = rho <= MagnifiedBelow ? fs.Page.LinearId : fs.Page.Id; }
+        }
+        if (slot is null && !_fontMips && _fontPixels is not null)
+        {
+            _fontMips = true;
+            UploadMips(_fontTexture, _fontPixels, _fontW, _fontH, int.MaxValue);
+            RL.Rlgl.TextureParameters(_fontTexture, GlTextureMinFilter, GlLinearMipmapLinear);
+        }
+        var dst = Reserve(slot is null ? _fontTexture : pageTexture, depthTest && _inCamera, glyphs.Length * 6);
         int o = 0;
         foreach (var g in glyphs)
         {
@@ -490,15 +544,267 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             float u0 = (rec.X - pad) / tw, u1 = (rec.X + rec.Width + pad) / tw;
             float vTop = (rec.Y - pad) / th, vBot = (rec.Y + rec.Height + pad) / th;
             // The quad top left, bottom left, bottom right, top right, as two triangles sharing its diagonal.
-            var tl = new BatchVertex(Vector3.Transform(new Vector3(x0, y1, 0), toWorld), new Vector2(u0, vTop), c);
-            var bl = new BatchVertex(Vector3.Transform(new Vector3(x0, y0, 0), toWorld), new Vector2(u0, vBot), c);
-            var br = new BatchVertex(Vector3.Transform(new Vector3(x1, y0, 0), toWorld), new Vector2(u1, vBot), c);
-            var tr = new BatchVertex(Vector3.Transform(new Vector3(x1, y1, 0), toWorld), new Vector2(u1, vTop), c);
+            Vector2 uvTL = new(u0, vTop), uvBL = new(u0, vBot), uvBR = new(u1, vBot), uvTR = new(u1, vTop);
+            if (slot is not null) { uvTL = slot.Map(uvTL); uvBL = slot.Map(uvBL); uvBR = slot.Map(uvBR); uvTR = slot.Map(uvTR); }
+            var tl = new BatchVertex(Vector3.Transform(new Vector3(x0, y1, 0), toWorld), uvTL, c);
+            var bl = new BatchVertex(Vector3.Transform(new Vector3(x0, y0, 0), toWorld), uvBL, c);
+            var br = new BatchVertex(Vector3.Transform(new Vector3(x1, y0, 0), toWorld), uvBR, c);
+            var tr = new BatchVertex(Vector3.Transform(new Vector3(x1, y1, 0), toWorld), uvTR, c);
             dst[o++] = tl; dst[o++] = bl; dst[o++] = br;
             dst[o++] = tl; dst[o++] = br; dst[o++] = tr;
         }
         // Glyphs the font lacks took no room.
         _batchCount -= dst.Length - o;
+    }
+
+
+    // ---------------- the atlas ----------------
+    // Small pictures (round shapes, icons, the font) are copied into a few large textures, so a screen of them
+    // draws in a handful of calls instead of one per picture. Each keeps a margin of its own edge pixels and starts
+    // on a 16-pixel boundary, so filtering and the first three mip levels (made here for its block alone) read only
+    // the picture and its margin; a draw that shrinks a picture further, or reaches outside it, uses the picture's
+    // own texture.
+    const int AtlasSize = 2048, AtlasMargin = 8, AtlasAlign = 16, MaxAtlasPages = 4, MaxAtlasPicture = 512, AtlasLevels = 3;
+    const float MaxAtlasMinification = 8f;
+    // Below this many texels per pixel GL samples the top level only (with a margin for the rasteriser's rounding).
+    const float MagnifiedBelow = 0.95f;
+    const int GlTextureMagFilter = 0x2800, GlTextureMinFilter = 0x2801, GlTextureWrapS = 0x2802, GlTextureWrapT = 0x2803;
+    const int GlNearest = 0x2600, GlLinear = 0x2601, GlLinearMipmapLinear = 0x2703, GlClampToEdge = 0x812F, GlRepeat = 0x2901, GlMirroredRepeat = 0x8370;
+
+    sealed class AtlasPage
+    {
+        /// <summary>The page with its mip levels (for shrunk pictures), and the same pixels without them: a picture
+        /// drawn at its size or larger reads only the top level either way, and the software rasteriser samples a
+        /// texture without levels much faster.</summary>
+        public uint Id, LinearId;
+        public int Generation;
+        public int ShelfX, ShelfY, ShelfHeight;
+    }
+
+    /// <summary>Where a picture sits in a page; stale once the page is cleared.</summary>
+    sealed class AtlasSlot
+    {
+        public AtlasPage Page = null!;
+        public int Generation, Version;
+        public float U0, V0, U1, V1;
+        public bool Live => Generation == Page.Generation;
+        public Vector2 Map(Vector2 uv) => new(U0 + uv.X * (U1 - U0), V0 + uv.Y * (V1 - V0));
+    }
+
+    readonly List<AtlasPage> _pages = new();
+    readonly List<Texture2D> _atlasPending = new();
+    AtlasSlot? _fontSlot;
+    byte[]? _fontPixels;
+    int _fontW, _fontH;
+    uint _fontTexture;
+    bool _fontMips;
+    Scene? _atlasScene;
+
+    /// <summary>The atlas place of a picture for this draw, and which of its page's textures to sample; null to use
+    /// the picture's own texture (not in the atlas yet, drawn much smaller, or reaching outside it).</summary>
+    AtlasSlot? AtlasSlotFor(Texture2D texture, GpuTexture g, ReadOnlySpan<UIVertex> vertices, out uint pageTexture)
+    {
+        pageTexture = 0;
+        if (g.NoAtlas) return null;
+        var slot = g.Atlas;
+        if (slot is not null && slot.Live && slot.Version != texture.Version)
+        {
+            // A picture that changes is drawn from its own texture from now on.
+            g.NoAtlas = true; g.Atlas = null;
+            return null;
+        }
+        if (slot is null || !slot.Live)
+        {
+            if (!g.AtlasPending && texture.wrapMode == TextureWrapMode.Clamp && texture.filterMode != FilterMode.Point
+                && texture.width <= MaxAtlasPicture && texture.height <= MaxAtlasPicture)
+            {
+                g.AtlasPending = true;
+                _atlasPending.Add(texture);
+            }
+            return null;
+        }
+        foreach (ref readonly var v in vertices)
+            if (v.uv.X < 0f || v.uv.X > 1f || v.uv.Y < 0f || v.uv.Y > 1f) return null;
+        float rho = 0f;
+        var size = new Vector2(texture.width, texture.height);
+        for (int i = 0; i + 2 < vertices.Length; i += 3)
+            rho = MathF.Max(rho, TexelsPerPixel(vertices[i].position, vertices[i + 1].position, vertices[i + 2].position,
+                vertices[i].uv * size, vertices[i + 1].uv * size, vertices[i + 2].uv * size));
+        if (!(rho <= MaxAtlasMinification)) return null;
+        pageTexture = rho <= MagnifiedBelow ? slot.Page.LinearId : slot.Page.Id;
+        return slot;
+    }
+
+    /// <summary>GL's scale factor for a triangle of the current batch's space: the most texels one screen pixel
+    /// spans along x or y (infinite when it can't be told).</summary>
+    float TexelsPerPixel(Vector3 a, Vector3 b, Vector3 c, Vector2 ta, Vector2 tb, Vector2 tc)
+    {
+        if (!ToPixels(a, out var sa) || !ToPixels(b, out var sb) || !ToPixels(c, out var sc)) return float.PositiveInfinity;
+        Vector2 e1 = sb - sa, e2 = sc - sa, f1 = tb - ta, f2 = tc - ta;
+        float det = e1.X * e2.Y - e2.X * e1.Y;
+        if (MathF.Abs(det) < 1e-6f) return 0f; // covers no pixel
+        // The texel change per pixel step in x and in y (the affine map from the screen triangle to the texels).
+        var dx = (f1 * e2.Y - f2 * e1.Y) / det;
+        var dy = (f2 * e1.X - f1 * e2.X) / det;
+        return MathF.Max(dx.Length(), dy.Length());
+    }
+
+    /// <summary>Whether any triangle of the draw shows its texture smaller than its own size.</summary>
+    bool Shrinks(Texture2D texture, ReadOnlySpan<UIVertex> vertices)
+    {
+        var size = new Vector2(texture.width, texture.height);
+        for (int i = 0; i + 2 < vertices.Length; i += 3)
+            if (!(TexelsPerPixel(vertices[i].position, vertices[i + 1].position, vertices[i + 2].position,
+                vertices[i].uv * size, vertices[i + 1].uv * size, vertices[i + 2].uv * size) <= MagnifiedBelow)) return true;
+        return false;
+    }
+
+    bool ToPixels(Vector3 p, out Vector2 pixel)
+    {
+        var clip = Vector4.Transform(new Vector4(p, 1f), _batchClip);
+        pixel = default;
+        if (clip.W <= 1e-6f) return false;
+        pixel = new Vector2((clip.X / clip.W + 1f) * 0.5f * _w, (clip.Y / clip.W + 1f) * 0.5f * _h);
+        return true;
+    }
+
+    /// <summary>After a frame is shown: pictures first drawn in it move into the atlas for the frames after.
+    /// A new scene starts the atlas afresh, so pages fill only with what is on screen.</summary>
+    void PackAtlas()
+    {
+        var scene = Runtime.ActiveScene;
+        if (!ReferenceEquals(scene, _atlasScene))
+        {
+            _atlasScene = scene;
+            foreach (var p in _pages) { p.Generation++; p.ShelfX = p.ShelfY = p.ShelfHeight = 0; }
+            _fontSlot = null;
+        }
+        if (_fontSlot is null && _fontPixels is not null) _fontSlot = Place(_fontPixels, _fontW, _fontH, 0);
+        if (_atlasPending.Count > 0)
+        {
+            _atlasPending.Sort(static (a, b) => b.height.CompareTo(a.height));
+            foreach (var tex in _atlasPending)
+            {
+                if (tex.NativeHandle is not GpuTexture g) continue;
+                g.AtlasPending = false;
+                if (!tex || g.NoAtlas || g.Version != tex.Version) continue;
+                g.Atlas = PlacePixels(tex);
+            }
+            _atlasPending.Clear();
+        }
+    }
+
+    byte[] _slotPixels = [];
+
+    AtlasSlot? PlacePixels(Texture2D tex)
+    {
+        int n = tex.width * tex.height * 4;
+        if (_slotPixels.Length < n) _slotPixels = new byte[n];
+        MemoryMarshal.AsBytes(tex.Pixels.AsSpan()).CopyTo(_slotPixels);
+        return Place(_slotPixels, tex.width, tex.height, tex.Version);
+    }
+
+    /// <summary>Copies rows of RGBA pixels (in the order the texture is uploaded) into a page with a margin of
+    /// repeated edge pixels; null when no page has room.</summary>
+    AtlasSlot? Place(byte[] rgba, int w, int h, int version)
+    {
+        int sw = w + 2 * AtlasMargin, sh = h + 2 * AtlasMargin;
+        AtlasPage? page = null;
+        int x = 0, y = 0;
+        foreach (var p in _pages)
+            if (TryShelf(p, sw, sh, out x, out y)) { page = p; break; }
+        if (page is null)
+        {
+            if (_pages.Count == MaxAtlasPages) return null;
+            page = NewPage();
+            if (!TryShelf(page, sw, sh, out x, out y)) return null;
+        }
+        var block = new byte[sw * sh * 4];
+        var blockPx = MemoryMarshal.Cast<byte, uint>(block.AsSpan());
+        var srcPx = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan(0, w * h * 4));
+        for (int j = 0; j < sh; j++)
+        {
+            int sy = Math.Clamp(j - AtlasMargin, 0, h - 1);
+            var row = blockPx.Slice(j * sw, sw);
+            var from = srcPx.Slice(sy * w, w);
+            from.CopyTo(row.Slice(AtlasMargin));
+            row[..AtlasMargin].Fill(from[0]);
+            row[(AtlasMargin + w)..].Fill(from[w - 1]);
+        }
+        fixed (byte* b = block)
+        {
+            RL.Rlgl.UpdateTexture(page.Id, x, y, sw, sh, RL.PixelFormat.UncompressedR8G8B8A8, b);
+            RL.Rlgl.UpdateTexture(page.LinearId, x, y, sw, sh, RL.PixelFormat.UncompressedR8G8B8A8, b);
+        }
+        UploadSlotLevels(page, block, x, y, sw, sh);
+        float ix = x + AtlasMargin, iy = y + AtlasMargin;
+        return new AtlasSlot
+        {
+            Page = page, Generation = page.Generation, Version = version,
+            U0 = ix / AtlasSize, V0 = iy / AtlasSize, U1 = (ix + w) / AtlasSize, V1 = (iy + h) / AtlasSize,
+        };
+    }
+
+    /// <summary>The slot's block, out to the 8-pixel grid (no other slot reaches into that), averaged down into the
+    /// page's levels 1 to 3.</summary>
+    void UploadSlotLevels(AtlasPage page, byte[] block, int x, int y, int sw, int sh)
+    {
+        const int Grid = 1 << AtlasLevels;
+        int bw = (sw + Grid - 1) / Grid * Grid, bh = (sh + Grid - 1) / Grid * Grid;
+        var src = new byte[bw * bh * 4];
+        for (int j = 0; j < sh; j++) Array.Copy(block, j * sw * 4, src, j * bw * 4, sw * 4);
+        RL.Rlgl.EnableTexture(page.Id);
+        _texture = uint.MaxValue;
+        for (int level = 1; level <= AtlasLevels; level++)
+        {
+            int dw = bw >> level, dh = bh >> level;
+            var dst = new byte[dw * dh * 4];
+            MipLevels.Downsample(src, dw * 2, dh * 2, dst, dw, dh);
+            fixed (byte* d = dst) Gl.TexSubImage2D(Gl.Texture2D, level, x >> level, y >> level, dw, dh, Gl.Rgba, Gl.UnsignedByte, d);
+            src = dst;
+        }
+    }
+
+    // Shelves of rising height; a picture's own corner (inside its margin) lands on the alignment grid.
+    static int AlignCorner(int v) => (v + AtlasMargin + AtlasAlign - 1) / AtlasAlign * AtlasAlign - AtlasMargin;
+
+    static bool TryShelf(AtlasPage p, int sw, int sh, out int x, out int y)
+    {
+        x = AlignCorner(p.ShelfX); y = AlignCorner(p.ShelfY);
+        if (x + sw > AtlasSize)
+        {
+            x = AlignCorner(0); y = AlignCorner(p.ShelfY + p.ShelfHeight);
+            p.ShelfY = y; p.ShelfHeight = 0;
+        }
+        if (x + sw > AtlasSize || y + sh > AtlasSize) return false;
+        p.ShelfY = y;
+        p.ShelfX = x + sw;
+        p.ShelfHeight = Math.Max(p.ShelfHeight, sh);
+        return true;
+    }
+
+    AtlasPage NewPage()
+    {
+        // Only the slots' blocks are ever read, so the rest stays as GL leaves it.
+        uint id = RL.Rlgl.LoadTexture(null, AtlasSize, AtlasSize, RL.PixelFormat.UncompressedR8G8B8A8, 1);
+        uint linear = RL.Rlgl.LoadTexture(null, AtlasSize, AtlasSize, RL.PixelFormat.UncompressedR8G8B8A8, 1);
+        RL.Rlgl.EnableTexture(id);
+        for (int level = 1; level <= AtlasLevels; level++)
+            Gl.TexImage2D(Gl.Texture2D, level, Gl.Rgba8, AtlasSize >> level, AtlasSize >> level, 0, Gl.Rgba, Gl.UnsignedByte, null);
+        _texture = uint.MaxValue;
+        foreach (var t in (ReadOnlySpan<uint>)[id, linear])
+        {
+            RL.Rlgl.TextureParameters(t, GlTextureWrapS, GlClampToEdge);
+            RL.Rlgl.TextureParameters(t, GlTextureWrapT, GlClampToEdge);
+            RL.Rlgl.TextureParameters(t, GlTextureMagFilter, GlLinear);
+        }
+        RL.Rlgl.TextureParameters(id, GlTextureMinFilter, GlLinearMipmapLinear);
+        RL.Rlgl.EnableTexture(id);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMaxLevel, AtlasLevels);
+        RL.Rlgl.TextureParameters(linear, GlTextureMinFilter, GlLinear);
+        var p = new AtlasPage { Id = id, LinearId = linear };
+        _pages.Add(p);
+        return p;
     }
 
     // ---------------- meshes ----------------
@@ -574,7 +880,9 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             var s = material.mainTextureScale; var o = material.mainTextureOffset;
             var st = new Vector4(s.X, s.Y, o.X, o.Y);
             RL.Rlgl.SetUniform(prog.UV, &st, (int)RL.ShaderUniformDataType.Vec4, 1);
-            BindTexture(TextureFor(tex!).Id);
+            var t = TextureFor(tex!);
+            EnsureMips(t, tex!);
+            BindTexture(t.Id);
         }
         BindVertexArray(part.VaoId);
         if (part.Indices != null) RL.Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
@@ -583,9 +891,15 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     }
 
     // ---------------- textures ----------------
+    // GL's own mipmap generation takes llvmpipe tens of milliseconds a texture; the levels are made here instead
+    // (as GL makes them: each level a linear sample of the one above at its texel centres), and only when a draw
+    // first shrinks the texture: one drawn at its size or larger reads the top level alone either way.
     sealed class GpuTexture
     {
         public uint Id; public int Width, Height, Version = -1;
+        public bool HasMips, Point;
+        public AtlasSlot? Atlas;
+        public bool AtlasPending, NoAtlas;
         ~GpuTexture() { if (Id != 0) DeadTextures.Enqueue(Id); }
     }
 
@@ -604,16 +918,47 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             }
             else RL.Rlgl.UpdateTexture(g.Id, 0, 0, tex.width, tex.height, RL.PixelFormat.UncompressedR8G8B8A8, data);
         }
-        var t = new RL.Texture2D { Id = g.Id, Width = g.Width, Height = g.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
-        if (tex.filterMode == FilterMode.Point) RL.Raylib.SetTextureFilter(t, RL.TextureFilter.Point);
-        else
-        {
-            RL.Raylib.GenTextureMipmaps(ref t);
-            RL.Raylib.SetTextureFilter(t, RL.TextureFilter.Trilinear);
-        }
-        RL.Raylib.SetTextureWrap(t, tex.wrapMode switch { TextureWrapMode.Repeat => RL.TextureWrap.Repeat, TextureWrapMode.Mirror => RL.TextureWrap.MirrorRepeat, _ => RL.TextureWrap.Clamp });
+        g.Point = tex.filterMode == FilterMode.Point;
+        int filter = g.Point ? GlNearest : GlLinear;
+        RL.Rlgl.TextureParameters(g.Id, GlTextureMinFilter, filter);
+        RL.Rlgl.TextureParameters(g.Id, GlTextureMagFilter, filter);
+        int wrap = tex.wrapMode switch { TextureWrapMode.Repeat => GlRepeat, TextureWrapMode.Mirror => GlMirroredRepeat, _ => GlClampToEdge };
+        RL.Rlgl.TextureParameters(g.Id, GlTextureWrapS, wrap);
+        RL.Rlgl.TextureParameters(g.Id, GlTextureWrapT, wrap);
+        // A changed texture makes its levels again when next shrunk.
+        g.HasMips = false;
         g.Version = tex.Version;
+        _texture = uint.MaxValue;
         return g;
+    }
+
+    /// <summary>Gives a (bilinear) texture its mip levels and trilinear filtering, before a draw that shrinks it.</summary>
+    void EnsureMips(GpuTexture g, Texture2D tex)
+    {
+        if (g.HasMips || g.Point) return;
+        g.HasMips = true;
+        UploadMips(g.Id, MemoryMarshal.AsBytes(tex.Pixels.AsSpan()), g.Width, g.Height, int.MaxValue);
+        RL.Rlgl.TextureParameters(g.Id, GlTextureMinFilter, GlLinearMipmapLinear);
+        _texture = uint.MaxValue;
+    }
+
+    /// <summary>Makes and uploads levels 1.. of a texture from its top level (RGBA rows as uploaded).</summary>
+    void UploadMips(uint id, ReadOnlySpan<byte> top, int w, int h, int maxLevel)
+    {
+        RL.Rlgl.EnableTexture(id);
+        _texture = uint.MaxValue;
+        var src = top.ToArray();
+        int level = 0;
+        while ((w > 1 || h > 1) && level < maxLevel)
+        {
+            int dw = Math.Max(1, w / 2), dh = Math.Max(1, h / 2);
+            var dst = new byte[dw * dh * 4];
+            MipLevels.Downsample(src, w, h, dst, dw, dh);
+            level++;
+            fixed (byte* d = dst) Gl.TexImage2D(Gl.Texture2D, level, Gl.Rgba8, dw, dh, 0, Gl.Rgba, Gl.UnsignedByte, d);
+            src = dst; w = dw; h = dh;
+        }
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMaxLevel, level);
     }
 
     // ---------------- meshes ----------------
@@ -718,6 +1063,82 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     }
 }
 
+/// <summary>The few GL 1.1 calls raylib doesn't wrap: uploading a given mip level.</summary>
+internal static unsafe class Gl
+{
+    internal const uint Texture2D = 0x0DE1, Rgba = 0x1908, UnsignedByte = 0x1401, TextureMaxLevel = 0x813D;
+    internal const int Rgba8 = 0x8058;
+    const string Lib = "GL";
+
+    static Gl() => System.Runtime.InteropServices.NativeLibrary.SetDllImportResolver(typeof(Gl).Assembly, (name, asm, path) =>
+    {
+        if (name != Lib) return IntPtr.Zero;
+        string file = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+        return System.Runtime.InteropServices.NativeLibrary.TryLoad(file, out var h) ? h : IntPtr.Zero;
+    });
+
+    [DllImport(Lib, EntryPoint = "glTexImage2D")]
+    static extern void TexImage2DRaw(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, void* pixels);
+    [DllImport(Lib, EntryPoint = "glTexParameteri")]
+    static extern void TexParameteriRaw(uint target, uint name, int value);
+    [DllImport(Lib, EntryPoint = "glTexSubImage2D")]
+    static extern void TexSubImage2DRaw(uint target, int level, int x, int y, int width, int height, uint format, uint type, void* pixels);
+
+    internal static void TexImage2D(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, void* pixels)
+        => TexImage2DRaw(target, level, internalFormat, width, height, border, format, type, pixels);
+    /// <summary>A parameter of the bound texture (raylib's own setter drops the ones it doesn't know).</summary>
+    internal static void TexParameteri(uint target, uint name, int value) => TexParameteriRaw(target, name, value);
+    internal static void TexSubImage2D(uint target, int level, int x, int y, int width, int height, uint format, uint type, void* pixels)
+        => TexSubImage2DRaw(target, level, x, y, width, height, format, type, pixels);
+}
+
+/// <summary>Mip levels as GL makes them: each texel of the smaller level a linear sample of the larger one at the
+/// texel's centre (a plain average of two by two when the size halves exactly), edges clamped.</summary>
+internal static class MipLevels
+{
+    internal static void Downsample(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh)
+    {
+        if (sw == dw * 2 && sh == dh * 2)
+        {
+            // Halving exactly: the plain average of each two by two, rounded as the linear sample below rounds it.
+            for (int j = 0; j < dh; j++)
+            {
+                int r0 = j * 2 * sw * 4, r1 = r0 + sw * 4, o = j * dw * 4;
+                for (int i = 0; i < dw * 4; i += 4, o += 4)
+                {
+                    int a = r0 + i * 2, c = r1 + i * 2;
+                    for (int k = 0; k < 4; k++)
+                        dst[o + k] = (byte)((src[a + k] + src[a + 4 + k] + src[c + k] + src[c + 4 + k] + 2) >> 2);
+                }
+            }
+            return;
+        }
+        float sx = sw / (float)dw, sy = sh / (float)dh;
+        bool halves = false;
+        for (int j = 0; j < dh; j++)
+        {
+            float v = (j + 0.5f) * sy - 0.5f;
+            int y0 = Math.Clamp((int)MathF.Floor(v), 0, sh - 1), y1 = Math.Min(y0 + 1, sh - 1);
+            float fy = Math.Clamp(v - MathF.Floor(v), 0f, 1f);
+            if (halves) { y0 = j * 2; y1 = y0 + 1; fy = 0.5f; }
+            for (int i = 0; i < dw; i++)
+            {
+                float u = (i + 0.5f) * sx - 0.5f;
+                int x0 = Math.Clamp((int)MathF.Floor(u), 0, sw - 1), x1 = Math.Min(x0 + 1, sw - 1);
+                float fx = Math.Clamp(u - MathF.Floor(u), 0f, 1f);
+                if (halves) { x0 = i * 2; x1 = x0 + 1; fx = 0.5f; }
+                int a = (y0 * sw + x0) * 4, b = (y0 * sw + x1) * 4, c = (y1 * sw + x0) * 4, d = (y1 * sw + x1) * 4, o = (j * dw + i) * 4;
+                for (int k = 0; k < 4; k++)
+                {
+                    float top = src[a + k] + (src[b + k] - src[a + k]) * fx;
+                    float bottom = src[c + k] + (src[d + k] - src[c + k]) * fx;
+                    dst[o + k] = (byte)Math.Clamp((int)(top + (bottom - top) * fy + 0.5f), 0, 255);
+                }
+            }
+        }
+    }
+}
+
 /// <summary>
 /// The mesh shading programs: colour (times a texture and vertex colours when the mesh has them), lit by the
 /// scene's ambient light and up to four lights whose kinds are known when the program is made, so each program
@@ -771,14 +1192,21 @@ internal static class FontFinder
 {
     static readonly string[] Patterns = ["Nunito:style=Bold", "Quicksand:style=Bold", "Varela Round", "Comfortaa:style=Bold", "DejaVu Sans:style=Bold", "sans-serif:style=Bold"];
 
+    static Task<string[]>? _found;
+
+    /// <summary>Starts asking fontconfig now (a process per pattern), so the answer is there when the window wants it.</summary>
+    internal static void Prefetch() => _found ??= Task.Run(() =>
+    {
+        var files = new string?[Patterns.Length];
+        Parallel.For(0, Patterns.Length, i => files[i] = Match(Patterns[i]));
+        var seen = new HashSet<string>();
+        return files.Where(f => f is not null && File.Exists(f) && seen.Add(f)).Select(f => f!).ToArray();
+    });
+
     internal static IEnumerable<string> Candidates()
     {
-        var seen = new HashSet<string>();
-        foreach (var p in Patterns)
-        {
-            var file = Match(p);
-            if (file is not null && File.Exists(file) && seen.Add(file)) yield return file;
-        }
+        Prefetch();
+        return _found!.GetAwaiter().GetResult();
     }
 
     static string? Match(string pattern)

@@ -49,7 +49,7 @@ public sealed class PointerEventData : BaseEventData
 {
     public enum InputButton { Left, Right, Middle }
     public int pointerId { get; internal set; }
-    public Vector2 position { get; internal set; }
+    public Vector2 position { get; set; }
     public Vector2 delta { get; internal set; }
     public Vector2 pressPosition { get; internal set; }
     public Vector2 scrollDelta { get; internal set; }

@@ -29,7 +29,7 @@ public static class CompanionModel
     static T Build<T>(PlayerAniController pet, PlayerType look) where T : CompanionPlayer, new()
     {
         // The companion's own object sits on the pet (its rules put it back there); its body stands to the side.
-        var go = new GameObject(typeof(T).Name);
+        var go = new GameObject(typeof(T) == typeof(HuskyPlayer) ? SecondHuskyName : typeof(T).Name);
         go.transform.SetParent(pet.transform, false);
         var rig = PetBody.Build(go.transform, look);
         rig.Model.localPosition = new Vector3(Beside, 0, 0);
@@ -55,6 +55,8 @@ public static class CompanionModel
     }
 
     public const string HatsName = "HuskyHats", HatButtonName = "ButtonHat";
+    /// <summary>The second husky's object: its sulk knows it by this name and answers to the pet beside it.</summary>
+    public const string SecondHuskyName = "Puppy_Model2";
 
     /// <summary>The hats' keeper and the button that puts them on or takes them off.</summary>
     public static void HatControls(List<GameObject> hats)

@@ -12,7 +12,7 @@ public static class HudArt
     public static readonly Color Warning = Color.Hex("#FF4D5A");
     public static readonly Color Track = Color.Hex("#FFFFFFE6");
 
-    public enum Picture { Sun, Sofa, Bowl, Moon, Drop, Coin, Star, Gamepad, Paw, Play, Bottle, Gift, Camera }
+    public enum Picture { Sun, Sofa, Bowl, Moon, Drop, Coin, Star, Gamepad, Paw, Play, Bottle, Gift, Camera, House, Apps }
 
     /// <summary>Each room's button colour, its bar colour and its picture.</summary>
     public static (Color button, Color bar, Picture picture) RoomLook(Room room) => room switch
@@ -201,6 +201,18 @@ public static class HudArt
                     ShellArt.Stroke(parent, "Ray", d * 0.36f * s, d * 0.48f * s, 0.1f * s, w);
                 }
                 Pic(parent, "Sun", Disc(0.56f * s, w), S(0.56f, 0.56f), Vector2.Zero);
+                break;
+            case Picture.House:
+                // A roof of two strokes over a square with a door.
+                ShellArt.Stroke(parent, "Roof Left", P(-0.42f, 0.02f), P(0, 0.4f), 0.14f * s, w);
+                ShellArt.Stroke(parent, "Roof Right", P(0.42f, 0.02f), P(0, 0.4f), 0.14f * s, w);
+                Pic(parent, "Walls", Round(0.6f * s, 0.46f * s, 0.06f * s, w), S(0.6f, 0.46f), P(0, -0.18f));
+                Pic(parent, "Door", Round(0.16f * s, 0.26f * s, 0.05f * s, Color.Hex("#00000055")), S(0.16f, 0.26f), P(0, -0.28f));
+                break;
+            case Picture.Apps:
+                // Four little tiles: more games.
+                for (int i = 0; i < 4; i++)
+                    Pic(parent, "Tile", Round(0.36f * s, 0.36f * s, 0.1f * s, w), S(0.36f, 0.36f), P(i % 2 == 0 ? -0.21f : 0.21f, i < 2 ? 0.21f : -0.21f));
                 break;
             case Picture.Sofa:
                 Pic(parent, "Back", Round(0.8f * s, 0.4f * s, 0.12f * s, w), S(0.8f, 0.4f), P(0, 0.1f));

@@ -41,9 +41,11 @@ public static partial class PetAnimation
         idle.AddStateMachineBehaviour(new UpGradeBehavior());
         sm.defaultState = idle;
 
+        var idles = new List<AnimatorState> { idle };
         for (int n = 2; n < 2 + IdleVariants; n++)
         {
             var variant = sm.AddState("idle" + n, clips.IdleVariant(n));
+            idles.Add(variant);
             variant.tag = "Idle";
             // An exit time below 1 comes round on every loop of the idle.
             idle.AddTransition(variant, true).AddCondition(AnimatorConditionMode.Equals, n, "IdleType").exitTime = 0.99f;
@@ -112,9 +114,11 @@ public static partial class PetAnimation
         listen.AddTransition(idle).AddCondition(AnimatorConditionMode.IfNot, 0, "Listen").duration = 0.2f;
         listen.AddTransition(talk).AddCondition(AnimatorConditionMode.If, 0, "Speak").duration = 0.15f;
 
-        // Asleep: the idle breathing, slowed; not an idle, so the voice does not listen meanwhile.
-        var sleep = sm.AddState("sleep", clips.Idle());
+        // Asleep: the idle breathing, slowed; not an idle, so the voice does not listen meanwhile. The eyes shut as
+        // it falls asleep and open as it wakes.
+        var sleep = sm.AddState("sleep", clips.Sleep());
         sleep.tag = "Sleep";
+        sleep.AddStateMachineBehaviour(new WakeEyes());
         sleep.speed = 0.45f;
         Any(sm, sleep, "Sleep", AnimatorConditionMode.If).canTransitionToSelf = false;
         sleep.AddTransition(idle).AddCondition(AnimatorConditionMode.IfNot, 0, "Sleep").duration = 0.3f;
@@ -124,8 +128,29 @@ public static partial class PetAnimation
         drag.tag = "Drag";
         Any(sm, drag, "Drag", AnimatorConditionMode.If).canTransitionToSelf = false;
         drag.AddTransition(idle).AddCondition(AnimatorConditionMode.IfNot, 0, "Drag").duration = 0.2f;
-        AddYardStates(c, sm, idle, new Moves(rig));
+        AddYardStates(c, sm, idle, idles, new Moves(rig));
+        AddRoomStates(c, sm, idle, clips, new Moves(rig), kind);
+        if (rig.ChickPupils.Count > 0) AddChickEyes(c, clips);
         return c;
+    }
+
+    /// <summary>
+    /// The chick's eye layer (layer 1): its pupils look from side to side while the layer weighs 1. The idle turns it
+    /// on (the chick's eye component listens); any pet event turns it off again.
+    /// </summary>
+    static void AddChickEyes(AnimatorController c, Clips clips)
+    {
+        var layer = c.AddLayer("Eyes");
+        layer.defaultWeight = 0f;
+        layer.blendingMode = AnimatorLayerBlendingMode.Override;
+        layer.stateMachine.defaultState = layer.stateMachine.AddState("lookAround", clips.LookAround());
+    }
+
+    /// <summary>Tells the pet when its sleep state starts and ends, so its eyes close and open with it.</summary>
+    public sealed class WakeEyes : StateMachineBehaviour
+    {
+        public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => animator.SendMessage("EnterSleep");
+        public override void OnStateExit(Animator animator, AnimatorStateInfo stateInfo, int layerIndex) => animator.SendMessage("ExitSleep");
     }
 
     /// <summary>The idle variants that take the parrot off on its two flights.</summary>
@@ -179,15 +204,31 @@ public static partial class PetAnimation
 
         ClipMaker Make(string name, float length, bool loop = false) => new(name, length, loop, rig);
 
-        public AnimationClip Idle() => Make("idle", 2.4f, loop: true)
+        ClipMaker Breathing(string name) => Make(name, 2.4f, loop: true)
             .Curve(Body, "localPosition.y", 0, _y, 1.2f, _y + 0.025f, 2.4f, _y)
             .Curve(Body, "localScale.y", 0, 1, 1.2f, 1.03f, 2.4f, 1)
             .Curve(Head, "localEulerAngles.z", 0, 0, 0.8f, 4, 1.6f, -3, 2.4f, 0)
             .Curve(Tail, "localEulerAngles.y", 0, 0, 0.3f, 18, 0.6f, -18, 0.9f, 18, 1.2f, 0, 2.4f, 0)
-            .Curve(EarL, "localEulerAngles.z", 0, 0, 1.8f, 0, 1.9f, -12, 2.0f, 0)
+            .Curve(EarL, "localEulerAngles.z", 0, 0, 1.8f, 0, 1.9f, -12, 2.0f, 0);
+
+        public AnimationClip Idle() => Breathing("idle")
+            // A chick's eyes wander while it idles.
+            .Event(0.4f, "RotateState", 0)
             // Just before the loop's end, where the variants may take over.
             .Event(2.35f, "IdleCallBack", 1)
             .Build();
+
+        public AnimationClip Sleep() => Breathing("sleep").Build();
+
+        /// <summary>The chick's pupils looking left, right and back.</summary>
+        public AnimationClip LookAround()
+        {
+            var clip = Make("lookAround", 2.4f, loop: true);
+            foreach (var pupil in rig.ChickPupils)
+                clip.Curve(pupil, "localPosition.x", 0, 0, 0.5f, 0.05f, 1.1f, 0.05f, 1.5f, -0.05f, 2.1f, -0.05f, 2.4f, 0);
+            // Only the pupils: the layer lies over whatever the body does.
+            return clip.BuildOnly();
+        }
 
         public AnimationClip IdleVariant(int n)
         {
@@ -255,7 +296,9 @@ public static partial class PetAnimation
                 .Morph("Squint", 0, 0, 0.15f, 100, 0.85f, 100, 1.1f, 0)
                 .Morph("Smile", 0, 0, 0.15f, 100, 0.9f, 100, 1.1f, 0)
                 .Event(0.05f, "HeadSound", 0)
+                .Event(0.1f, "ExpressionCall", PetBody.BlushShape)
                 .Event(0.3f, "ClickHeadSound")
+                .Event(0.85f, "EndCall", PetBody.BlushShape)
                 .Build(),
             PetTouch.Belly => Make("touchBelly", 1.2f)
                 .Curve(Body, "localScale.y", 0, 1, 0.15f, 0.88f, 0.35f, 1.05f, 0.55f, 0.92f, 0.8f, 1.03f, 1.2f, 1)
@@ -263,6 +306,8 @@ public static partial class PetAnimation
                 .Curve(Body, "localEulerAngles.z", 0, 0, 0.25f, 9, 0.5f, -9, 0.75f, 6, 1.0f, -3, 1.2f, 0)
                 .Morph("MouthOpen", 0, 0, 0.1f, 100, 0.3f, 30, 0.5f, 100, 0.7f, 30, 0.9f, 100, 1.2f, 0)
                 .Morph("Squint", 0, 0, 0.1f, 100, 1.0f, 100, 1.2f, 0)
+                .Event(0.1f, "ExpressionCall", PetBody.BlushShape)
+                .Event(0.95f, "EndCall", PetBody.BlushShape)
                 .Build(),
             PetTouch.LeftFoot => Foot("touchFeet1", _upright && !_bird ? LegBL : LegFL, 1f),
             PetTouch.RightFoot => Foot("touchFeet2", _upright && !_bird ? LegBR : LegFR, -1f),
@@ -300,6 +345,8 @@ public static partial class PetAnimation
             .Curve(EarR, "localEulerAngles.z", 0, 0, 0.5f, 30, 1.0f, 0)
             .Morph("Squint", 0, 0, 0.2f, 100, 1.3f, 100, 1.5f, 0)
             .Morph("Smile", 0, 0, 0.2f, 100, 1.3f, 100, 1.5f, 0)
+            .Event(0.2f, "ExpressionCall", PetBody.BlushShape)
+            .Event(1.3f, "EndCall", -1)
             .Build();
 
         public AnimationClip Action(int a) => a switch
@@ -438,6 +485,9 @@ public static partial class PetAnimation
             return this;
         }
 
+        /// <summary>The clip with its own curves only (for a layer over the base layer).</summary>
+        public AnimationClip BuildOnly() => _clip;
+
         public AnimationClip Build()
         {
             float end = _clip.length;
@@ -454,6 +504,7 @@ public static partial class PetAnimation
                 Rest(Chick, "localEulerAngles.z", 0f);
                 Rest(ChickHead, "localEulerAngles.x", 0f);
             }
+            foreach (var pupil in _rig.ChickPupils) Rest(pupil, "localPosition.x", 0f);
             foreach (var shape in Morphs)
                 if (!_set.Contains(("", shape))) _clip.SetCurve("", typeof(MorphFace), "blendShape." + shape, AnimationCurve.Constant(0, end, 0f));
             return _clip;

@@ -19,6 +19,10 @@ public sealed class PetRig
     public float RiderHeight { get; init; }
     /// <summary>The touch zones by name.</summary>
     public required Dictionary<string, Collider> Zones { get; init; }
+    /// <summary>The chick's pupils (of the chick itself or the one riding the puppy), as paths from the pet's object.</summary>
+    public IReadOnlyList<string> ChickPupils { get; init; } = [];
+    /// <summary>The mouth shape on the face, when it has one.</summary>
+    public Transform? Mouth { get; init; }
 }
 
 /// <summary>
@@ -29,7 +33,7 @@ public sealed class PetRig
 public static class PetBody
 {
     /// <summary>Morph numbers of the faces: the eye-closing shape sits where the kind expects it.</summary>
-    public const int BlinkShape = 0, SmileShape = 1, MouthShape = 2, SquintShape = 3;
+    public const int BlinkShape = 0, SmileShape = 1, MouthShape = 2, SquintShape = 3, BlushShape = 4;
 
     public static PetRig Build(Transform root, PlayerType kind)
     {
@@ -57,6 +61,7 @@ public static class PetBody
 
         Transform? rider = null;
         float riderHeight = 0f;
+        Transform? chickHead = kind == PlayerType.Chick ? parts.Head : null;
         if (kind == PlayerType.PuppyAndChick)
         {
             // The chick rides on the puppy's back: a second head and belly to touch.
@@ -67,6 +72,7 @@ public static class PetBody
             rider.localScale = Vector3.One * 0.38f;
             var chick = Bird(rider, chickLook, "ChickBody", grounded: false);
             HeadShapes(chick.Head, chickLook);
+            chickHead = chick.Head;
             Zone(zones, chick.Head, "Head2", chick.HeadCentre, chick.HeadRadius);
             Zone(zones, chick.Body, "Belly2", Vector3.Zero, chickLook.Body.Y * 0.55f);
         }
@@ -84,8 +90,13 @@ public static class PetBody
             Rider = rider,
             RiderHeight = riderHeight,
             Zones = zones,
+            ChickPupils = chickHead == null ? [] : chickHead.GetComponentsInChildren<Transform>(true)
+                .Where(t => t.name == "Pupil").Select(t => PathFrom(root, t)).ToArray(),
+            Mouth = faceParts.Mouth,
         };
     }
+
+    static string PathFrom(Transform root, Transform t) => t.parent == null || t.parent == root ? t.name : PathFrom(root, t.parent) + "/" + t.name;
 
     // ---- plans ----
     sealed class Parts
@@ -408,6 +419,7 @@ public static class PetBody
     sealed class FaceParts
     {
         public readonly List<Transform> Eyes = new();
+        public readonly List<Transform> Cheeks = new();
         public Transform? Mouth;
     }
 
@@ -435,7 +447,7 @@ public static class PetBody
             ShapeKit.Part(eye, "Pupil", ShapeKit.Sphere, look.Eye, new Vector3(0, -h * 0.01f, -h * 0.045f), new Vector3(h * 0.17f, h * 0.2f, h * 0.09f));
             ShapeKit.Part(eye, "Spark", ShapeKit.Sphere, Color.white, new Vector3(side * -h * 0.035f, h * 0.05f, -h * 0.09f), Vector3.One * h * 0.06f, glow: true);
             parts.Eyes.Add(eye);
-            ShapeKit.Part(head, "Cheek", ShapeKit.Sphere, look.Cheek, new Vector3(side * h * 0.33f, -h * 0.13f, -h * 0.32f), new Vector3(h * 0.17f, h * 0.1f, h * 0.07f));
+            parts.Cheeks.Add(ShapeKit.Part(head, "Cheek", ShapeKit.Sphere, look.Cheek, new Vector3(side * h * 0.33f, -h * 0.13f, -h * 0.32f), new Vector3(h * 0.17f, h * 0.1f, h * 0.07f)).transform);
         }
 
         Snout(head, look, h, parts);
@@ -584,6 +596,8 @@ public static class PetBody
             face.Define(SmileShape, "Smile", new MorphFace.Target { Part = parts.Mouth, Scale = new Vector3(1.6f, 1.4f, 1f) });
         }
         if (eyeCloseShape >= 0) face.Define(eyeCloseShape, "EyeClose", parts.Eyes.Select(e => new MorphFace.Target { Part = e, Scale = squash }).ToArray());
+        // Rosy cheeks, swelling while the pet is fussed over.
+        face.Define(BlushShape, "Blush", parts.Cheeks.Select(c => new MorphFace.Target { Part = c, Scale = new Vector3(1.5f, 1.7f, 1.2f), Offset = new Vector3(0, 0, -0.01f) }).ToArray());
     }
 
     // ---- touch zones ----

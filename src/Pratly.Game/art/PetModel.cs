@@ -43,20 +43,59 @@ public static class PetModel
         pet.ClickHeadEffect = PetEffects.HeadStars(go.transform);
         (pet.SlipBodyEffect, pet.SlipBodyPar) = PetEffects.StrokeHearts(rig.Back);
 
-        var blink = go.AddComponent<EyeBlink>();
-        blink.Face = rig.Face;
+        // Blinking: the face package's eye component dresses the eyes of the dog's breeds, the birds and the unicorn;
+        // the other kinds blink an eyelid morph of their own, which the pet pauses while it sleeps.
+        EyeBlink? blink = null;
+        if (HasPackageEyes(kind))
+        {
+            blink = go.AddComponent<EyeBlink>();
+            blink.Face = rig.Face;
+        }
+        else
+        {
+            var eye = go.AddComponent<RandomEye>();
+            eye.BlendShapes = rig.Face;
+            eye.CurrentEyeIndex = PetBody.BlinkShape;
+            pet.EyeSet = eye;
+        }
 
-        // The face: mood shapes over the morphs, and the sleep look whenever this model is shown.
-        var shapes = go.AddComponent<FaceShapes>();
-        shapes.Face = rig.Face;
-        var express = go.AddComponent<PlayerExpressControl>();
-        express.faceShapes = shapes;
-        express.PlayerControl = pet;
+        // The face: the cheeks' blush that the touch clips fade in and out, the mood face (the cat's is drawn), the
+        // chick's wandering eyes, and the sleep look whenever this model is shown.
+        var expression = go.AddComponent<PlayerExpression>();
+        expression.playerControl = pet;
+        expression.PlayerAni = animator;
+        expression.MeshRender = rig.Face;
+        expression.expressTime = new float[MorphFace.ShapeCount];
+        expression.expressPersent = new float[MorphFace.ShapeCount];
+        expression.expressTime[PetBody.BlushShape] = 0.25f;
+        expression.expressPersent[PetBody.BlushShape] = 100f;
+        PlayerExpressCat? catFace = null;
+        if (kind == PlayerType.Cat)
+        {
+            catFace = go.AddComponent<PlayerExpressCat>();
+            catFace.SkinRender = CatFace.Add(rig);
+            catFace.PlayerControl = pet;
+        }
+        else
+        {
+            var shapes = go.AddComponent<FaceShapes>();
+            shapes.Face = rig.Face;
+            var express = go.AddComponent<PlayerExpressControl>();
+            express.faceShapes = shapes;
+            express.PlayerControl = pet;
+        }
+        if (rig.ChickPupils.Count > 0)
+        {
+            var eyes = go.AddComponent<ChickEyes>();
+            eyes.playerControl = pet;
+            eyes.PlayerAni = animator;
+        }
         var pupils = rig.Model.GetComponentsInChildren<Renderer>(true).Where(r => r.name == "Pupil").ToArray();
         if (kind == PlayerType.Cat)
         {
             var cat = go.AddComponent<PlayerSleepCat>();
             cat.meshRender = pupils;
+            cat.CatExpress = catFace;
         }
         else
         {
@@ -153,6 +192,9 @@ public static class PetModel
             new Vector3(0, 0.02f, 0), new Vector3(1.6f, 1f, 1.6f));
         ik.SelectCircle.SetActive(false);
     }
+
+    /// <summary>The kinds whose eyes the face package's eye component blinks.</summary>
+    public static bool HasPackageEyes(PlayerType kind) => kind is PlayerType.Dog or PlayerType.Bird or PlayerType.Parrot or PlayerType.Unicorn;
 
     static AudioSource Source(Transform pet, string name)
     {

@@ -10,7 +10,7 @@ public static partial class PetAnimation
     /// <summary>The need animations: the animator boolean, the state's name and its tag are the same word.</summary>
     public const string HungryState = "Hungry", SleepyState = "Sleepy", UnHappyState = "UnHappy";
 
-    static void AddYardStates(AnimatorController c, AnimatorStateMachine sm, AnimatorState idle, Moves moves)
+    static void AddYardStates(AnimatorController c, AnimatorStateMachine sm, AnimatorState idle, List<AnimatorState> idles, Moves moves)
     {
         foreach (var p in new[] { "Run", "Walk", "Trot", HungryState, SleepyState }) c.AddParameter(p, AnimatorControllerParameterType.Bool);
         foreach (var p in new[] { "PunchR", UnHappyState }) c.AddParameter(p, AnimatorControllerParameterType.Trigger);
@@ -40,12 +40,13 @@ public static partial class PetAnimation
         {
             var state = sm.AddState(need, need == HungryState ? moves.Hungry() : moves.Sleepy());
             state.tag = need;
-            idle.AddTransition(state).AddCondition(AnimatorConditionMode.If, 0, need);
+            // From the idle and each of its variants: a need may be asked for in any of them.
+            foreach (var from in idles) from.AddTransition(state).AddCondition(AnimatorConditionMode.If, 0, need);
             state.AddTransition(idle).AddCondition(AnimatorConditionMode.IfNot, 0, need);
         }
     }
 
-    sealed class Moves(PetRig rig)
+    sealed partial class Moves(PetRig rig)
     {
         readonly float _y = rig.BodyHeight;
         ClipMaker Make(string name, float length, bool loop = false) => new(name, length, loop, rig);

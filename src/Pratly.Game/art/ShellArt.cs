@@ -200,6 +200,29 @@ public static class ShellArt
     }
 
     /// <summary>A gentle endless bounce, so a waiting screen looks alive.</summary>
+    /// <summary>A button's hop on the trigger "Play": up and a little squash, then at rest again.</summary>
+    public static AnimatorController HopController()
+    {
+        var c = new AnimatorController("Hop");
+        c.AddParameter("Play", AnimatorControllerParameterType.Trigger);
+        var rest = new AnimationClip("rest") { wrapMode = WrapMode.Loop, length = 1f };
+        foreach (var axis in new[] { "x", "y" }) rest.SetCurve("", typeof(Transform), "localScale." + axis, AnimationCurve.Constant(0, 1, 1));
+        var hop = new AnimationClip("hop") { wrapMode = WrapMode.Once, length = 0.6f };
+        hop.SetCurve("", typeof(Transform), "localScale.x", AnimationCurve.Piecewise(CurveShape.Smooth, 0, 1, 0.15f, 0.9f, 0.35f, 1.15f, 0.6f, 1));
+        hop.SetCurve("", typeof(Transform), "localScale.y", AnimationCurve.Piecewise(CurveShape.Smooth, 0, 1, 0.15f, 1.12f, 0.35f, 0.9f, 0.6f, 1));
+        var sm = c.stateMachine;
+        var idle = sm.AddState("rest", rest);
+        sm.defaultState = idle;
+        var play = sm.AddState("hop", hop);
+        var go = sm.AddAnyStateTransition(play);
+        go.AddCondition(AnimatorConditionMode.If, 0, "Play");
+        go.duration = 0.05f;
+        var back = play.AddTransition(idle, true);
+        back.exitTime = 1f;
+        back.duration = 0.05f;
+        return c;
+    }
+
     public static void Bounce(Transform t) =>
         t.DOScale(new Vector3(1.06f, 0.95f, 1f), 0.45f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
 

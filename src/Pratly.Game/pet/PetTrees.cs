@@ -22,11 +22,14 @@ public static class PetTrees
     static SharedBool Bool(string name) => SharedVariable.Bind<SharedBool>(name);
     static SharedFloat Float(string name) => SharedVariable.Bind<SharedFloat>(name);
 
-    public static TreeTask Pet() => new Selector(
+    /// <summary>The pet's tree; a husky sulks as the huskies do.</summary>
+    public static TreeTask Pet(PlayerType kind) => new Selector(
         new SequenceTask(new IsCanMove { IsMove = Bool("IsCanMove") }, new PlayerMoveTask { IsMove = Bool("IsCanMove") })
             { abortType = AbortType.LowerPriority },
         new SequenceTask(new IsAction { IsActionValue = Bool("IsAction") }) { abortType = AbortType.LowerPriority },
-        new SequenceTask(new IsNeedLow { Need = Float("Happy") }, new RandomValue { MaxTime = SulkAfter }, new PlayerUnHappy()),
+        new SequenceTask(new IsNeedLow { Need = Float("Happy") }, new RandomValue { MaxTime = SulkAfter },
+            // It turns its back at the sulking spot and, back home, faces the way its anchor does.
+            kind == PlayerType.HuskyDog ? new PlayerUnHappyHusky { IsRotate = true } : new PlayerUnHappy { IsRotate = true }),
         Need("Strength", PetAnimation.HungryState),
         Need("Energy", PetAnimation.SleepyState),
         new SequenceTask(new IsIdleFor { Seconds = BallAfter }, new CanSeeObject2 { viewDistance = BallSight }, new IsReachable(),
@@ -43,7 +46,7 @@ public static class PetTrees
             new SequenceTask(new IsCanMove { IsMove = Bool("IsCanMove") }, new PlayerMoveTwo { IsMove = Bool("IsCanMove") })
                 { abortType = AbortType.LowerPriority },
             new SequenceTask(new IsActionTwo { IsActionValue = Bool("IsAction") }) { abortType = AbortType.LowerPriority });
-        if (husky) root.Add(new SequenceTask(new IsNeedLow { Need = Float("Happy") }, new RandomValue { MaxTime = SulkAfter }, new PlayerUnHappyHusky()));
+        if (husky) root.Add(new SequenceTask(new IsNeedLow { Need = Float("Happy") }, new RandomValue { MaxTime = SulkAfter }, new PlayerUnHappyHusky { IsRotate = true }));
         return root;
     }
 

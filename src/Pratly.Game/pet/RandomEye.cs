@@ -7,7 +7,7 @@ public class RandomEye : MonoBehaviour
 {
     public MorphFace? BlendShapes;
     public int CurrentEyeIndex;
-    readonly WaitForSeconds _short = new(0.03f), _long = new(0.06f);
+    readonly WaitForSeconds _short = new(0.03f), _long = new(0.06f), _second = new(1f);
 
     public void Resume()
     {
@@ -33,7 +33,7 @@ public class RandomEye : MonoBehaviour
 
     IEnumerator Blink(int after)
     {
-        if (after > 0) yield return new WaitForSeconds(after);
+        if (after > 0) yield return _second;
         Set(30f); yield return _short;
         Set(50f); yield return _short;
         Set(100f); yield return _long;

@@ -19,6 +19,36 @@ public static class BuiltInAppPanels
     /// <summary>Editions the three-link panel opens.</summary>
     public static readonly string[] LinkedEditions = ["Pratly Dog", "Pratly Cat", "Pratly Unicorn"];
 
+    /// <summary>
+    /// The built-in lists of the house on their own canvas: the grid (the HUD's more-apps panel, opened by its
+    /// button and closed by its cross), the download panel over it, and from the grid's foot the three-link panel and
+    /// the sentence panel on the first described edition other than this one.
+    /// </summary>
+    public static UIMoreApp Place(Transform canvas, UIHUD hud)
+    {
+        var grid = MoreAppGrid(canvas);
+        var sentence = SentencePanel(canvas);
+        var links = LinkPanel(canvas);
+        var close = CloseButton(grid.transform, Vector2.Zero);
+        close.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0f), new Vector2(-24, 24), new Vector2(84, 84));
+        close.onClick.AddListener(hud.CloseMoreApp);
+        var more = UIFactory.Button(grid.transform, "ButtonMoreGames", ShapeSprites.RoundedRect(280, 100, 50, Go, Color.white, 6, 0.2f), Color.white,
+            new Vector2(280, 100), label: "Play more!", fontSize: 36);
+        more.GetComponent<RectTransform>()!.Pin(new Vector2(0.5f, 0f), new Vector2(-50, 24), new Vector2(260, 90));
+        more.onClick.AddListener(() => links.gameObject.SetActive(true));
+        var featured = sentence.GamesList.FirstOrDefault(id => id != Application.identifier);
+        if (featured != null)
+        {
+            var product = FamilyAppList.BuiltIn.FirstOrDefault(a => a.PackageId == featured)?.Product ?? "";
+            var pick = UIFactory.Button(grid.transform, "ButtonFeatured", PromoArt.AppIcon(product), Color.white, new Vector2(110, 110));
+            pick.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 0f), new Vector2(24, 16), new Vector2(110, 110));
+            pick.onClick.AddListener(() => sentence.OpenDownLoadPanel(featured));
+        }
+        hud.MoreAppPanel2 = grid.gameObject;
+        hud.DownLoadPanel = grid.DownLoad != null ? grid.DownLoad.DownLoadPanel : null;
+        return grid;
+    }
+
     /// <summary>The grid of the other editions' icons; a tap opens the download panel on that app.</summary>
     public static UIMoreApp MoreAppGrid(Transform canvas)
     {

@@ -21,6 +21,8 @@ public static class EngineCheckScene
         cam.fieldOfView = 50f;
         cam.transform.position = new Vector3(0, 1, -10);
         cam.transform.LookAt(Vector3.Zero);
+        // The engine check is where the frame rate is watched.
+        new GameObject("FPS").AddComponent<ShowFPS>();
 
         var sun = new GameObject("Sun Light").AddComponent<Light>();
         sun.type = LightType.Directional;

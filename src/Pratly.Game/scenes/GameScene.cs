@@ -45,6 +45,7 @@ public static class GameScene
     }
 
     static readonly Vector3 CameraAt = new(0, 2.5f, -7.4f), LookAt = new(0, 1.15f, 0);
+    const float RoomFieldOfView = 42f;
     /// <summary>The pet turns a little to the side, so it is seen three-quarter on.</summary>
     const float PetTurn = -22f;
     /// <summary>The model is turned within the pet so the pet's forward is its face (it walks and looks that way).</summary>
@@ -76,36 +77,91 @@ public static class GameScene
         if (kind == PlayerType.Dragon) DragonExtras.Add(yard);
         Carrying(yard.transform.parent);
 
-        MakeRoom(LivingRoom, 1, Color.Hex("#FFD9B3"), kind, PlayerAniController.SceneType.LivingRoom, RoomArt.LivingRoom);
+        var living = MakeRoom(LivingRoom, 1, Color.Hex("#FFD9B3"), kind, PlayerAniController.SceneType.LivingRoom, RoomArt.LivingRoom);
         MakeRoom(KitchenRoom, 2, Color.Hex("#BFF0DC"), kind, PlayerAniController.SceneType.KitchenRoom, RoomArt.Kitchen);
         SleepLook.RegisterMaterials(PetLook.For(kind));
         var bedPet = MakeRoom(BedRoom, 3, Color.Hex("#BFDDFF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: false));
         var bedPet2 = MakeRoom(BedRoom2, 4, Color.Hex("#BFDDFF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: true));
-        MakeRoom(BathRoom, 5, Color.Hex("#CDEFFF"), kind, PlayerAniController.SceneType.BathRoom, RoomArt.BathRoom);
+        var bathPet = MakeRoom(BathRoom, 5, Color.Hex("#CDEFFF"), kind, PlayerAniController.SceneType.BathRoom, RoomArt.BathRoom);
         // The dressing room has no setting of its own; its pet gives no care there, as in the bedroom.
         MakeRoom(DressRoom, 6, Color.Hex("#E6D2FF"), kind, PlayerAniController.SceneType.BedRoom, RoomArt.DressRoom);
 
+        // The bathroom's toilet, sponge and shower; the yard pet's props, flights and entrance; the rooms' ambience.
+        BathRoomBuilder.Build(bathPet);
+        var paths = RoomPaths.Load();
+        RoomPropsBuilder.Yard(kind, yard, paths);
+        RoomPropsBuilder.YardAmbience(yard.transform.parent, paths);
+        RoomPropsBuilder.LivingAmbience(living.transform.parent);
+
         // The HUD switches these rooms; the advert manager is here for runs that start in the house.
         GameObject? Shown(string name) => scene.GetRootGameObjects().FirstOrDefault(g => g.name == name);
+        bool selectMode = SelectModeEditions.Contains(Application.productName);
+        var (selectPanel, selectCamera) = selectMode ? SelectionScreen() : (null, null);
         var hud = HudBuilder.Build(new HudRooms
         {
             OutDoor = Shown(OutDoorRoom), LivingRoom = Shown(LivingRoom), Kitchen = Shown(KitchenRoom), BedRoom = Shown(BedRoom),
             BedRoom2 = Shown(BedRoom2), DressRoom = Shown(DressRoom), BathRoom = Shown(BathRoom),
             SleepButton = SleepToggle(kind, bedPet, bedPet2),
+            IsSelectMode = selectMode, SelectPanel = selectPanel, SelectCamera = selectCamera,
         });
+        if (selectMode) MapButton(hud);
         // The outdoor screen, the back key and the level, level-up and name panels sit above the HUD.
         var panels = UIFactory.Canvas("Panels", 20);
         HousePanels.Build(panels.transform, hud, yard);
-        // The outdoor screen's buttons belong to the yard: they go away with it and come back with it (its back key
-        // serves every room).
-        var follow = panels.gameObject.AddComponent<ShowWithRoom>();
-        follow.room = yard.transform.parent.gameObject;
-        follow.screens = [.. panels.transform.Find("Panel_OutDoor")!.Cast<Transform>().Select(t => t.gameObject)];
+        RoomPropsBuilder.ButtonPictures(panels.transform.Find("Panel_OutDoor")!, kind);
         // The level-up panel steps aside while a screenshot is taken and previewed.
         if (hud.ScreenShot != null && hud.UpGrade != null) hud.ScreenShot.UpGradePanel = hud.UpGrade.gameObject;
         PromoPanels.CrossPromoWindow();
         if (hats.Count > 0) CompanionModel.HatControls(hats);
         ShellScenes.AdsManager();
+    }
+
+    /// <summary>The editions whose house opens on the room-selection screen, each room showing only its own button.</summary>
+    public static readonly string[] SelectModeEditions = ["Pratly Pony"];
+
+    public const string SelectCanvasName = "SelectUI", MapButtonName = "ButtonSelect";
+
+    /// <summary>The room-selection screen over a sunny day, below the HUD, with a camera of its own; both start hidden.</summary>
+    static (GameObject panel, GameObject camera) SelectionScreen()
+    {
+        var canvas = UIFactory.Canvas(SelectCanvasName, sortingOrder: 5);
+        ShellArt.SunnyDay(canvas.transform, ShellArt.Sky, ShellArt.Meadow);
+        HousePanels.SelectScreen(canvas.transform);
+        canvas.gameObject.SetActive(false);
+        var view = new GameObject("SelectCamera") { tag = "MainCamera" };
+        view.transform.position = new Vector3(0, 50f, -10f);
+        var camera = view.AddComponent<Camera>();
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = ShellArt.Sky;
+        view.SetActive(false);
+        return (canvas.gameObject, view);
+    }
+
+    /// <summary>
+    /// In select mode, the way back to the selection screen from every room (the dressing room too, where the HUD
+    /// steps aside): a map button of its own, away while the selection screen shows.
+    /// </summary>
+    static void MapButton(UIHUD hud)
+    {
+        var canvas = UIFactory.Canvas("SelectButtonUI", sortingOrder: 11);
+        var button = HudArt.PictureButton(canvas.transform, MapButtonName, ShellArt.Yes, 96, new Vector2(0f, 0f), new Vector2(12, 172), HudArt.Picture.House);
+        button.onClick.AddListener(() =>
+        {
+            // The HUD comes back with the selection screen (the dressing room hid it).
+            hud._Show();
+            hud.OpenSelectScene();
+        });
+        canvas.gameObject.AddComponent<AwayOnSelection>().Button = button.gameObject;
+    }
+
+    sealed class AwayOnSelection : MonoBehaviour
+    {
+        public GameObject? Button;
+        protected override void LateUpdate()
+        {
+            bool on = PlayerPrefsKey.CurrentRoomNumber != -1;
+            if (Button != null && Button.activeSelf != on) Button.SetActive(on);
+        }
     }
 
     public const string SleepCollection = "BedRoomSleep", SleepButtonName = "ButtonSleep";
@@ -207,7 +263,7 @@ public static class GameScene
         agent.acceleration = 24f;
         agent.enabled = false;
         pet.PlayerAgent = agent;
-        pet.PlayerTree = PetTrees.Attach(pet.gameObject, PetTrees.Pet(), "Pet");
+        pet.PlayerTree = PetTrees.Attach(pet.gameObject, PetTrees.Pet(pet.CurrentPlayerType), "Pet");
     }
 
     /// <summary>
@@ -225,7 +281,18 @@ public static class GameScene
         agent.radius = 0.3f;
         agent.acceleration = 24f;
         agent.enabled = false;
-        PetTrees.Attach(companion.gameObject, PetTrees.Companion(companion is HuskyPlayer), "Companion");
+        bool husky = companion is HuskyPlayer;
+        if (husky)
+        {
+            // The second husky sulks on its own spot beside the pet's; its sounds are the pet's.
+            var sounds = companion.gameObject.AddComponent<PlayerSoundControl>();
+            sounds.PlayerControl = pet;
+            sounds.MoveTarget = ShapeKit.Pivot(pet.transform.parent, "SulkSpot2", new Vector3(-0.9f, 0, 2.9f));
+        }
+        var tree = PetTrees.Attach(companion.gameObject, PetTrees.Companion(husky), "Companion");
+        // At its spot it turns its back to the camera, as the pet does.
+        var sulk = tree.FindTask<PlayerUnHappyHusky>();
+        if (sulk != null) sulk.PlayerRotate = new Vector3(0, -anchor.eulerAngles.Y, 0);
         companion.gameObject.AddComponent<CompanionNeeds>();
         // Its entrance ends by starting the tree.
         companion.gameObject.AddComponent<CompanionEntrance>();
@@ -245,7 +312,9 @@ public static class GameScene
         var camera = view.AddComponent<Camera>();
         camera.clearFlags = CameraClearFlags.SolidColor;
         camera.backgroundColor = background;
-        camera.fieldOfView = 42f;
+        camera.fieldOfView = RoomFieldOfView;
+        // On a screen taller than the layout's the view widens, so the room fills it sideways as on the layout.
+        view.AddComponent<CameraAdjust>().startFOV = RoomFieldOfView;
 
         var sun = new GameObject("Light").AddComponent<Light>();
         sun.transform.SetParent(room, false);

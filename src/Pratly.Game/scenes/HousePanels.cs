@@ -41,8 +41,11 @@ public static class HousePanels
         var outdoor = screen.AddComponent<UIOutDoor>();
         outdoor.playerSet = pet;
         outdoor.moreApp = OutdoorSettings.StoreLinks();
+        // What shows only in the yard; the HUD's room change switches it, the controller and its back key stay.
+        var common = UIFactory.Create(UIOutDoor.CommonName, screen.transform);
+        common.GetComponent<RectTransform>()!.Stretch();
 
-        var actions = UIFactory.Create("ActionButtons", screen.transform).GetComponent<RectTransform>()!;
+        var actions = UIFactory.Create("ActionButtons", common.transform).GetComponent<RectTransform>()!;
         actions.anchoredPosition = new Vector2(180, -50);
         actions.gameObject.AddComponent<TestButtonPos>();
         Color[] colors = [ShellArt.Yes, ShellArt.Back, ShellArt.Sun, Color.Hex("#9B6BFF"), Color.Hex("#FF7EB6")];
@@ -69,7 +72,7 @@ public static class HousePanels
             (t, s) => UIFactory.Label(t, "Star", "★", (int)(s * 0.5f), Color.white, new Vector2(s, s)));
         rate.onClick.AddListener(outdoor.ShowRatePanel);
 
-        var games = GamesArt.PictureButton(screen.transform, "ButtonSmallGames", ShellArt.Back, 96, new Vector2(-180, 0),
+        var games = GamesArt.PictureButton(common.transform, "ButtonSmallGames", ShellArt.Back, 96, new Vector2(-180, 0),
             (t, s) => GamesArt.GamePicture(t, "BubbleShooter", s * 0.6f));
         games.onClick.AddListener(outdoor.SmallGames);
 
@@ -221,23 +224,28 @@ public static class HousePanels
         return names;
     }
 
-    /// <summary>The room-selection screen: a round button per place, each with its idle animation.</summary>
+    /// <summary>
+    /// The room-selection screen: a round button per place, each with its little hop that the screen plays in turn,
+    /// in two columns between the HUD's side buttons, the dressing room's at the foot.
+    /// </summary>
     public static UISelect SelectScreen(Transform canvas)
     {
         var screen = UIFactory.Create("Panel_Select", canvas);
         var select = screen.AddComponent<UISelect>();
         (string word, Color color, Vector2 at)[] places =
         [
-            ("Out", ShellArt.Meadow, new(-120, 220)), ("Walk", ShellArt.Yes, new(120, 220)), ("Living", ShellArt.Sun, new(-120, 60)),
-            ("Kitchen", Color.Hex("#FF9F1C"), new(120, 60)), ("Bed", Color.Hex("#9B6BFF"), new(-120, -100)),
-            ("Bath", ShellArt.Back, new(120, -100)), ("Dress", Color.Hex("#FF7EB6"), new(0, -250)),
+            ("Out", ShellArt.Meadow, new(-62, 165)), ("Walk", ShellArt.Yes, new(62, 165)), ("Living", ShellArt.Sun, new(-62, 35)),
+            ("Kitchen", Color.Hex("#FF9F1C"), new(62, 35)), ("Bed", Color.Hex("#9B6BFF"), new(-62, -95)),
+            ("Bath", ShellArt.Back, new(62, -95)), ("Dress", Color.Hex("#FF7EB6"), new(0, -225)),
         ];
+        var hop = ShellArt.HopController();
         var animators = new List<Animator>();
         foreach (var (word, color, at) in places)
         {
-            var b = GamesArt.PictureButton(screen.transform, word, color, 130, at, (t, s) => HudArt.DrawPicture(t, PictureOf(word), s * 0.6f));
+            var b = GamesArt.PictureButton(screen.transform, word, color, 112, at, (t, s) => HudArt.DrawPicture(t, PictureOf(word), s * 0.6f));
             b.onClick.AddListener(() => select.SelectScene(word));
             var animator = b.gameObject.AddComponent<Animator>();
+            animator.runtimeAnimatorController = hop;
             animators.Add(animator);
         }
         select.UIAnimators = animators.ToArray();

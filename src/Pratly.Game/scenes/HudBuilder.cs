@@ -48,27 +48,34 @@ public static class HudBuilder
 
         var panel = UIFactory.Create("Panel_HUD", root);
         panel.GetComponent<RectTransform>()!.Stretch();
-        // The top row sits below the top banner, so the coins and the level stay in sight.
-        panel.GetComponent<RectTransform>()!.offsetMax = new Vector2(0, -TopBannerHeight());
         hud._game_obj = panel;
+        var top = TopRow(panel.transform);
 
         RoomRow(panel.transform, hud);
-        TopBar(panel.transform, hud);
+        TopBar(top, hud);
         SleepOffers(panel.transform, hud);
-        AdvertBox(panel.transform);
+        AdvertBox(top);
 
-        var (adsPanel, watch, close) = HudArt.CoinAdvertPanel(root);
+        // The coin card covers the house's panels too (the yard's action buttons would sit over its buttons).
+        var card = UIFactory.Canvas("CoinCardCanvas", CoinCardSortingOrder).transform;
+        var (adsPanel, watch, close) = HudArt.CoinAdvertPanel(card);
         watch.onClick.AddListener(hud.WatchAds);
         close.onClick.AddListener(hud.CloseAdsPanel);
         hud.AdsPanel = adsPanel;
 
-        ScreenShot(panel.transform, hud);
+        ScreenShot(top, hud);
         // The page covers the whole screen when open, so it sits above the house's panels; the HUD shows its
         // button only in the rooms that have it.
-        var more = PromoPanels.MoreAppsPage();
-        hud.MoreAppPanel2 = more._moreAppsPanel;
+        PromoPanels.MoreAppsPage();
+        // The built-in lists of the family's apps, from their button at the top.
+        var apps = HudArt.PictureButton(top, "ButtonMoreApp", Color.Hex("#B48CFF"), 76, new Vector2(0.5f, 1f), new Vector2(-14, -14), HudArt.Picture.Apps);
+        apps.onClick.AddListener(hud.ShowMoreApp);
+        BuiltInAppPanels.Place(UIFactory.Canvas("BuiltInAppsCanvas", PromoPanels.PageSortingOrder).transform, hud);
         return hud;
     }
+
+    /// <summary>Above the house's panels (20), below the more-apps page and the screenshot preview.</summary>
+    public const int CoinCardSortingOrder = 30;
 
     public const string CameraButtonName = "ButtonScreenShot";
     /// <summary>The preview covers the house, its panels and the more-apps page, but not the promotion window.</summary>
@@ -114,11 +121,27 @@ public static class HudBuilder
         }
     }
 
+    /// <summary>
+    /// A layout-sized frame hung from the top of the safe area, below the top banner: what sits along the top goes in
+    /// it, so the coins and the level stay in sight on any screen.
+    /// </summary>
+    static Transform TopRow(Transform panel)
+    {
+        // A house opened without the launch screen measures the screen as the launch would have.
+        if (PlayerPrefsKey.BannerHeight <= 0f) StartScreen.RecordScreen();
+        var top = UIFactory.Create("TopRow", panel).GetComponent<RectTransform>()!;
+        top.anchorMin = top.anchorMax = new Vector2(0.5f, 0.5f);
+        top.pivot = new Vector2(0.5f, 1f);
+        top.sizeDelta = new Vector2(480, 800);
+        var place = top.gameObject.AddComponent<UIPosition>();
+        place.CurrentUIType = UIPosition.UIType.WidgetUI;
+        place.ContainerWidgetUI = top;
+        place.IsBannerAdapt = true;
+        place.SetWidgetUI();
+        return top;
+    }
+
     // Coins and the games and walk buttons on the left, the level on the right.
-    /// <summary>The top banner's height in layout units: what the launch screen recorded, or the same rule for this screen.</summary>
-    static float TopBannerHeight() => PlayerPrefsKey.BannerHeight > 0f
-        ? PlayerPrefsKey.BannerHeight
-        : StartScreen.BannerHeightFor(Screen.width, Screen.height, Screen.effectiveDpi);
 
     static void TopBar(Transform panel, UIHUD hud)
     {

@@ -19,7 +19,11 @@ public class AdsVideo : MonoBehaviour, IVideoAdsListener
     /// <summary>The visible box, with an animator whose "Enter" trigger plays its entrance.</summary>
     public GameObject? ChildBox;
     public int LoadNumber;
-    public bool VideoAdsReward;
+    /// <summary>A rewarded video of this object is on screen.</summary>
+    public bool VideoAdsReward { get => Rewards.VideoPending; set => Rewards.VideoPending = value; }
+
+    RewardedOffer? _rewards;
+    RewardedOffer Rewards => _rewards ??= new RewardedOffer(() => { if (this != null) Grant(); });
 
     bool _listening;
 
@@ -71,8 +75,7 @@ public class AdsVideo : MonoBehaviour, IVideoAdsListener
     {
         if (_listening) VideoAds.RemoveListener(this);
         _listening = false;
-        var ads = MobileAdsManager.Instance;
-        if (ads != null) ads.RewardAdClosed -= RewardClosed;
+        Rewards.StopListening();
     }
 
     bool IsBoxShown => ChildBox != null && ChildBox.activeSelf;
@@ -115,31 +118,11 @@ public class AdsVideo : MonoBehaviour, IVideoAdsListener
         hud.ShowAdsPanel();
     }
 
-    /// <summary>The reward tap.</summary>
+    /// <summary>The reward tap: the first network's advert only while the box is not shown.</summary>
     public void OnClickBox()
     {
         if (PlayerPrefsKey.IsMouseOverUI) return;
-        var ads = MobileAdsManager.Instance;
-        if (ads == null) return;
-        if (ads.IsRewardedVideoReady)
-        {
-            VideoAdsReward = true;
-            VideoAds.Show(MobileAdsManager.RewardedVideoPlacement);
-        }
-        else if (ads.IsRewardedAdReady && !IsBoxShown)
-        {
-            ads.RewardAdClosed -= RewardClosed;
-            ads.RewardAdClosed += RewardClosed;
-            ads.ShowRewardedAd();
-        }
-    }
-
-    void RewardClosed()
-    {
-        var ads = MobileAdsManager.Instance;
-        if (ads == null) return;
-        ads.RewardAdClosed -= RewardClosed;
-        if (this != null && ads.IsRewardFinished) Grant();
+        Rewards.Show(firstNetworkAllowed: !IsBoxShown);
     }
 
     void Grant()
@@ -161,7 +144,6 @@ public class AdsVideo : MonoBehaviour, IVideoAdsListener
     public void OnVideoAdsDidFinish(string placementId, ShowResult showResult)
     {
         if (showResult == ShowResult.Failed) Debug.LogWarning(MobileAdsManager.NotFinishedWarning);
-        else if (showResult == ShowResult.Finished && VideoAdsReward) Grant();
-        VideoAdsReward = false;
+        Rewards.OnVideoFinished(showResult);
     }
 }

@@ -46,6 +46,8 @@ public class ScreenShotControl : MonoBehaviour
 
     // What the hidden panel looked like before the capture hid it, until the preview closes.
     bool? _upGradeWasActive;
+    // Game time stopped by the capture and the preview: leaving the house before they end must not keep it stopped.
+    bool _timeStopped;
 
     public static string ShareText => "I find a cool Pratly Game, the link is market://details?id=" + Application.identifier
         + " . Wish play with you.Come join me! ";
@@ -79,6 +81,7 @@ public class ScreenShotControl : MonoBehaviour
     public void ShareTexture()
     {
         Time.timeScale = 1f;
+        _timeStopped = false;
         // The share sheet takes the picture as a file, so the shared picture is the saved one.
         string? picture = tempBytes is not null && (File.Exists(tempPath) || WritePicture()) ? tempPath : null;
         ShareSheet.Share(ShareTitle, ShareText, ShareChooserTitle, picture);
@@ -106,6 +109,7 @@ public class ScreenShotControl : MonoBehaviour
     {
         yield return new WaitForEndOfFrame();
         Time.timeScale = 0f;
+        _timeStopped = true;
         var cam = CurrentCamera;
         int width = (int)((cam != null ? cam.pixelWidth : Screen.width) * renderSizeMultiplier);
         int height = (int)((cam != null ? cam.pixelHeight : Screen.height) * renderSizeMultiplier);
@@ -180,6 +184,13 @@ public class ScreenShotControl : MonoBehaviour
     {
         if (repeat != null) repeat.currentState = RepeatStates.Idle;
         Time.timeScale = 1f;
+        _timeStopped = false;
+    }
+
+    /// <summary>The house goes (a scene change) while time is stopped: the next scene starts with it running.</summary>
+    protected override void OnDestroy()
+    {
+        if (_timeStopped) Time.timeScale = 1f;
     }
 
     void HidePreview()

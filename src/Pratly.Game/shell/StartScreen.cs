@@ -19,6 +19,13 @@ public class StartScreen : MonoBehaviour
     /// <summary>The confirmation panel for never being asked again.</summary>
     public GameObject? PermissionPanel2;
 
+    /// <summary>Records the screen's safe area and the top banner's height for the panels that place themselves.</summary>
+    public static void RecordScreen()
+    {
+        PlayerPrefsKey.SafeArea = Screen.safeArea;
+        PlayerPrefsKey.BannerHeight = BannerHeightFor(Screen.width, Screen.height, Screen.effectiveDpi);
+    }
+
     protected override void Awake()
     {
         PlayerPrefsKey.SafeArea = Screen.safeArea;

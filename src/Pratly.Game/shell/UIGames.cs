@@ -22,9 +22,11 @@ public class UIGames : MonoBehaviour, IVideoAdsListener
     public Text? Content;
     public GameObject? Video;
     public GameObject? CostCoin;
-    public bool VideoAdsReward;
+    /// <summary>A rewarded video of the refill is on screen.</summary>
+    public bool VideoAdsReward { get => Refills.VideoPending; set => Refills.VideoPending = value; }
 
-    bool _waitingRewardClose;
+    RewardedOffer? _refills;
+    RewardedOffer Refills => _refills ??= new RewardedOffer(() => { if (this != null) Refill(); });
 
     protected override void Start()
     {
@@ -37,7 +39,7 @@ public class UIGames : MonoBehaviour, IVideoAdsListener
     protected override void OnDestroy()
     {
         VideoAds.RemoveListener(this);
-        StopWaitingForReward();
+        Refills.StopListening();
     }
 
     /// <summary>A game button: the game's scene name.</summary>
@@ -73,23 +75,7 @@ public class UIGames : MonoBehaviour, IVideoAdsListener
     }
 
     /// <summary>The refill by rewarded advert: the video network's rewarded placement first, else the first network's.</summary>
-    public void WatchTv()
-    {
-        var ads = MobileAdsManager.Instance;
-        if (ads == null) return;
-        if (ads.IsRewardedVideoReady)
-        {
-            VideoAdsReward = true;
-            VideoAds.Show(MobileAdsManager.RewardedVideoPlacement);
-        }
-        else if (ads.IsRewardedAdReady)
-        {
-            StopWaitingForReward();
-            ads.RewardAdClosed += OnRewardAdClosed;
-            _waitingRewardClose = true;
-            ads.ShowRewardedAd();
-        }
-    }
+    public void WatchTv() => Refills.Show();
 
     /// <summary>The refill for coins; with too few coins nothing happens and the panel stays.</summary>
     public void BuyEnergy()
@@ -104,21 +90,6 @@ public class UIGames : MonoBehaviour, IVideoAdsListener
         CloseEnergy();
         PlayerPrefsKey.SetStateSleepData(MathF.Min(100f, PlayerPrefsKey.GetStateSleepData() + RefillSleep));
         SelectGames(SmallGameIndex);
-    }
-
-    void OnRewardAdClosed()
-    {
-        var ads = MobileAdsManager.Instance;
-        StopWaitingForReward();
-        if (ads != null && ads.IsRewardFinished) Refill();
-    }
-
-    void StopWaitingForReward()
-    {
-        if (!_waitingRewardClose) return;
-        _waitingRewardClose = false;
-        var ads = MobileAdsManager.Instance;
-        if (ads != null) ads.RewardAdClosed -= OnRewardAdClosed;
     }
 
     /// <summary>The back button: to the house, through the full-screen advert when its rule allows one.</summary>
@@ -153,8 +124,7 @@ public class UIGames : MonoBehaviour, IVideoAdsListener
     public void OnVideoAdsDidFinish(string placementId, ShowResult showResult)
     {
         if (!VideoAdsReward) return;
-        VideoAdsReward = false;
-        if (showResult == ShowResult.Finished) Refill();
-        else if (showResult == ShowResult.Failed) Debug.LogWarning(MobileAdsManager.NotFinishedWarning);
+        if (showResult == ShowResult.Failed) Debug.LogWarning(MobileAdsManager.NotFinishedWarning);
+        Refills.OnVideoFinished(showResult);
     }
 }

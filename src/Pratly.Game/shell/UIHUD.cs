@@ -42,7 +42,15 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
     public ScreenShotControl? ScreenShot;
 
     // ---- pending video flags ----
-    public bool VideoAdsRoom, VideoAdsSleep, VideoAdsReward;
+    public bool VideoAdsRoom;
+    /// <summary>A rewarded video of the sleep offer, or of the coin offer, is on screen.</summary>
+    public bool VideoAdsSleep { get => SleepOffer.VideoPending; set => SleepOffer.VideoPending = value; }
+    public bool VideoAdsReward { get => CoinOffer.VideoPending; set => CoinOffer.VideoPending = value; }
+
+    RewardedOffer? _sleepOffer, _coinOffer;
+    RewardedOffer SleepOffer => _sleepOffer ??= new RewardedOffer(() => { if (this != null) GrantSleep(); });
+    // After the first network's coin advert the voice listens again.
+    RewardedOffer CoinOffer => _coinOffer ??= new RewardedOffer(() => { if (this != null) GrantCoins(); }, VoiceIdle);
 
     // ---- bars, coins, level ----
     public Text? labelcoin;
@@ -101,9 +109,9 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
         if (ads != null)
         {
             ads.InterstitialClosed -= AdsCallBack;
-            ads.RewardAdClosed -= SleepRewardClosed;
-            ads.RewardAdClosed -= CoinRewardClosed;
         }
+        SleepOffer.StopListening();
+        CoinOffer.StopListening();
         if (instance == this) instance = null;
     }
 
@@ -240,6 +248,8 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
 
         if (playerstatemanager != null) playerstatemanager.SetCurrentRoom(CurrentRoom);
         else PlayerPrefsKey.CurrentRoomNumber = CurrentRoom == Room.SelectRoom ? -1 : (int)CurrentRoom;
+        // The commons: the yard's own buttons show only in the yard.
+        SetOutDoorCommon(CurrentRoom == Room.OutDoor);
 
         string word;
         switch (CurrentRoom)
@@ -284,6 +294,14 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
                 break;
         }
         SetDeco(word);
+    }
+
+    /// <summary>Shows or hides the yard's own buttons (the outdoor controller's "Panel_Common"), when there is one.</summary>
+    static void SetOutDoorCommon(bool on)
+    {
+        var outdoor = UIOutDoor.instance;
+        var common = outdoor != null ? outdoor.Common : null;
+        if (common != null && common.activeSelf != on) common.SetActive(on);
     }
 
     static bool UsesSecondBedroomView() =>
@@ -398,9 +416,11 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
     }
 
     public bool IsMoreAppOpen => MoreAppPanel2 != null && MoreAppPanel2.activeInHierarchy;
+    /// <summary>The downloaded more-apps list's page is open.</summary>
+    public static bool IsMoreAppPageOpen => MoreAppsHandler.Instance is { } more && more != null && more._moreAppsPanel != null && more._moreAppsPanel.activeInHierarchy;
     public bool IsScreenShotOpen => ScreenShotPanel != null && ScreenShotPanel.activeInHierarchy;
-    /// <summary>Whether the more-apps panel or the screenshot preview covers the house (the pet ignores taps then).</summary>
-    public bool IsPanelOverHouse => IsMoreAppOpen || IsScreenShotOpen;
+    /// <summary>Whether a more-apps panel or the screenshot preview covers the house (the pet ignores taps then).</summary>
+    public bool IsPanelOverHouse => IsMoreAppOpen || IsMoreAppPageOpen || IsScreenShotOpen;
 
     // ================= bars, coins, level =================
 
@@ -653,30 +673,7 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
     }
 
     /// <summary>Watches a rewarded advert for 50 sleep.</summary>
-    public void ButtonAdsGetSleep()
-    {
-        var ads = MobileAdsManager.Instance;
-        if (ads == null) return;
-        if (ads.IsRewardedVideoReady)
-        {
-            VideoAdsSleep = true;
-            VideoAds.Show(MobileAdsManager.RewardedVideoPlacement);
-        }
-        else if (ads.IsRewardedAdReady)
-        {
-            ads.RewardAdClosed -= SleepRewardClosed;
-            ads.RewardAdClosed += SleepRewardClosed;
-            ads.ShowRewardedAd();
-        }
-    }
-
-    void SleepRewardClosed()
-    {
-        var ads = MobileAdsManager.Instance;
-        if (ads == null) return;
-        ads.RewardAdClosed -= SleepRewardClosed;
-        if (this != null && ads.IsRewardFinished) GrantSleep();
-    }
+    public void ButtonAdsGetSleep() => SleepOffer.Show();
 
     void GrantSleep()
     {
@@ -692,30 +689,8 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
     /// <summary>Watches a rewarded advert for 50 coins; the panel closes either way.</summary>
     public void WatchAds()
     {
-        var ads = MobileAdsManager.Instance;
-        if (ads != null)
-        {
-            if (ads.IsRewardedVideoReady)
-            {
-                VideoAdsReward = true;
-                VideoAds.Show(MobileAdsManager.RewardedVideoPlacement);
-            }
-            else if (ads.IsRewardedAdReady)
-            {
-                ads.RewardAdClosed -= CoinRewardClosed;
-                ads.RewardAdClosed += CoinRewardClosed;
-                ads.ShowRewardedAd();
-            }
-        }
+        CoinOffer.Show();
         SetActive(AdsPanel, false);
-    }
-
-    void CoinRewardClosed()
-    {
-        var ads = MobileAdsManager.Instance;
-        if (ads == null) return;
-        ads.RewardAdClosed -= CoinRewardClosed;
-        if (this != null && ads.IsRewardFinished) GrantCoins();
     }
 
     void GrantCoins()
@@ -724,7 +699,18 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
         ChangeCurrentCoin();
     }
 
-    public void CloseAdsPanel() => SetActive(AdsPanel, false);
+    public void CloseAdsPanel()
+    {
+        SetActive(AdsPanel, false);
+        VoiceIdle();
+    }
+
+    /// <summary>The shown pet's talk-back voice listens again.</summary>
+    static void VoiceIdle()
+    {
+        var voice = Object.FindObjectOfType<RepeatStateMachine>();
+        if (voice != null) voice.currentState = RepeatStates.Idle;
+    }
 
     // ================= video network =================
 
@@ -735,18 +721,13 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
     public void OnVideoAdsDidFinish(string placementId, ShowResult showResult)
     {
         if (showResult == ShowResult.Failed) Debug.LogWarning(MobileAdsManager.NotFinishedWarning);
-        else if (showResult == ShowResult.Finished)
-        {
-            if (VideoAdsSleep) GrantSleep();
-            if (VideoAdsReward) GrantCoins();
-        }
+        SleepOffer.OnVideoFinished(showResult);
+        CoinOffer.OnVideoFinished(showResult);
         if (VideoAdsRoom)
         {
             PlayerPrefsKey.PreviousTime = Time.time;
             ChangeRoom();
         }
         VideoAdsRoom = false;
-        VideoAdsSleep = false;
-        VideoAdsReward = false;
     }
 }

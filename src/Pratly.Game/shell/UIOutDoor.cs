@@ -8,6 +8,12 @@ namespace Pratly.Game;
 /// </summary>
 public class UIOutDoor : MonoBehaviour, IVideoAdsListener
 {
+    /// <summary>The child that holds what shows only in the yard.</summary>
+    public const string CommonName = "Panel_Common";
+
+    /// <summary>The yard's own buttons (the child "Panel_Common"), or null.</summary>
+    public GameObject? Common => transform.Find(CommonName) is { } t && t != null ? t.gameObject : null;
+
     public const string Action4Key = "Action_4";
     public const string ShareText1 = "I find a cool Pratly Game, the link is market://details?id=";
     public const string ShareText2 = " . Wish play with you.Come join me! ";
@@ -172,6 +178,8 @@ public class UIOutDoor : MonoBehaviour, IVideoAdsListener
                 else hud.MoreAppPanel2!.SetActive(false);
                 return;
             }
+            // The downloaded list's page goes the same way.
+            if (UIHUD.IsMoreAppPageOpen) { MoreAppsHandler.Instance!.HideUpperCenter(); return; }
             if (hud.IsScreenShotOpen)
             {
                 var shot = Object.FindObjectOfType<ScreenShotControl>();

@@ -42,6 +42,33 @@ public class ImmediateGuiTests
     }
 
     [Fact]
+    public void The_controls_a_finger_can_press_are_listed_from_the_last_repaint_in_screen_pixels()
+    {
+        bool second = true, slider = true;
+        float value = 0;
+        using var s = SceneHost.Start(_ =>
+        {
+            var p = new GameObject("GUI").AddComponent<Panel>();
+            p.draw = () =>
+            {
+                GUI.matrix = Matrix4x4.CreateScale(2, 2, 1);
+                GUI.Button(new Rect(10, 20, 50, 25), "Go");
+                if (second) second = GUI.Toggle(new Rect(100, 20, 40, 40), second, "On");
+                GUI.enabled = slider;
+                value = GUI.HorizontalSlider(new Rect(0, 100, 200, 10), value, 0, 1);
+                GUI.enabled = true;
+                GUI.Label(new Rect(0, 200, 100, 20), "not pressable");
+            };
+        });
+        s.Host.Step(1);
+        Assert.Equal([new Rect(20, 800 - 90, 100, 50), new Rect(200, 800 - 120, 80, 80), new Rect(0, 800 - 220, 400, 20)], GUI.drawnControls);
+
+        second = slider = false;
+        s.Host.Step(1);
+        Assert.Equal([new Rect(20, 800 - 90, 100, 50)], GUI.drawnControls);
+    }
+
+    [Fact]
     public void A_button_needs_press_and_release_on_it_and_runs_over_several_passes()
     {
         int clicks = 0;

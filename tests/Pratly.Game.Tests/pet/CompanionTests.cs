@@ -110,6 +110,35 @@ public class HouseCompanionTests
         Assert.True(MathF.Abs(Quaternion.Dot(anchor.rotation, companion.transform.rotation)) > 0.999f);
     }
 
+    static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    [Fact]
+    public void Unhappy_huskies_both_walk_off_to_sulk_and_come_back_turning_like_the_anchor()
+    {
+        using var world = HouseWorld.Start("Pratly HuskyDog");
+        var host = world.Host;
+        var pet = world.Pet;
+        pet.HideBall();
+        var second = Object.FindObjectOfType<HuskyPlayer>()!;
+        var mine = pet.PlayerTree!.FindTask<PlayerUnHappyHusky>();
+        var theirs = second.PlayerTree!.FindTask<PlayerUnHappyHusky>()!;
+        Assert.True(mine is { IsPlayer2: false } && mine.PlayerControl == pet, "the pet sulks as a husky, answering to itself");
+        Assert.True(theirs.IsPlayer2 && theirs.PlayerControl == pet, "the second husky answers to the pet beside it");
+        var spot = second.GetComponent<PlayerSoundControl>()!.GetPos();
+        var anchor = pet.PlayerPos!;
+        var home = second.transform.position;
+
+        PlayerPrefsKey.SetStateHappyData(10f);
+        Assert.True(host.StepUntil(() => theirs.IsArrive, 60 * 12), "the second husky never reached its sulking spot");
+        Assert.True(Flat(second.transform.position, spot) < 0.33f);
+        Assert.True(Flat(home, spot) > 2f, "it walked there");
+        Assert.True(host.StepUntil(() => mine.IsArrive || mine.LastStatus == NodeStatus.Success, 60 * 12), "the pet went off too");
+        Assert.True(host.StepUntil(() => theirs.LastStatus == NodeStatus.Success, 60 * 12), "the second husky never came back");
+        // Back home it turns like the anchor; it stops within reach of it but is not put onto it.
+        Assert.True(Flat(second.transform.position, anchor.position) < 0.33f);
+        Assert.True(MathF.Abs(Quaternion.Dot(anchor.rotation, second.transform.rotation)) > 0.999f);
+    }
+
     [Fact]
     public void The_husky_hat_button_takes_both_huskies_hats_off_and_the_choice_survives_a_restart()
     {
@@ -125,8 +154,6 @@ public class HouseCompanionTests
             world.Host.Tap(((RectTransform)world.Host.Find(name)!.transform).WorldRect().center);
             world.Host.Step(2);
         }
-        // A fresh game asks for the pet's name first.
-        TapOn("ButtonSure");
         TapOn(CompanionModel.HatButtonName);
         Assert.Equal(1, PlayerPrefs.GetInt(HuskyHat.Key, 0));
         Assert.All(YardHats(), h => Assert.False(h.activeSelf));

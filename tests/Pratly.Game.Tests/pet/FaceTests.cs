@@ -30,4 +30,77 @@ public class FaceTests
         control.StartRandomExpress(world.Pet, 2);
         Assert.False(control.IsRandomShape);
     }
+
+    [Theory]
+    // Its own eyelid blinker, and the face package's eyes of a dog.
+    [InlineData("Pratly Puppy", true)]
+    [InlineData("Pratly Cat", true)]
+    [InlineData("Pratly Dog", false)]
+    public void A_pet_blinks_within_its_blink_interval(string product, bool ownBlinker)
+    {
+        using var world = HouseWorld.Start(product);
+        var pet = world.Pet;
+        Assert.Equal(ownBlinker, pet.EyeSet != null);
+        var face = pet.BlendShapes!;
+        // A blink comes 1 to 2 s after the pet is shown and then at least every 4 s (at most 5 s apart): in any
+        // 5.5 s one starts and ends.
+        float most = 0f;
+        bool reopened = false;
+        for (int i = 0; i < 5.5f / world.Host.FrameTime; i++)
+        {
+            world.Host.Step();
+            float w = face.GetBlendShapeWeight(PetBody.BlinkShape);
+            if (most >= 90f && w == 0f) reopened = true;
+            most = MathF.Max(most, w);
+        }
+        Assert.True(most >= 90f, $"{product}: the eyes closed ({most})");
+        Assert.True(reopened, "and opened again");
+    }
+
+    [Theory]
+    [InlineData(30f, "Sad")]
+    [InlineData(30.1f, "Common")]
+    public void The_cats_drawn_face_follows_its_mood(float hunger, string face)
+    {
+        using var world = HouseWorld.Start("Pratly Cat");
+        var cat = world.Pet.GetComponent<PlayerExpressCat>()!;
+        PlayerPrefsKey.SetStateHungerData(hunger);
+        Assert.Same(Resources.Load<Texture2D>(CatFace.Folder + "/" + face), cat.SkinRender!.sharedMaterial!.mainTexture);
+
+        // An expression of its clips holds for its time, then the mood comes back.
+        cat.ShriekExpress(0.5f);
+        Assert.Same(Resources.Load<Texture2D>(CatFace.Folder + "/Scared"), cat.SkinRender.sharedMaterial.mainTexture);
+        world.Host.StepSeconds(0.6);
+        Assert.Same(Resources.Load<Texture2D>(CatFace.Folder + "/" + face), cat.SkinRender.sharedMaterial.mainTexture);
+    }
+
+    [Fact]
+    public void The_chicks_eyes_wander_while_it_idles_and_stop_at_any_touch()
+    {
+        using var world = HouseWorld.Start("Pratly Chick");
+        var animator = world.Animator;
+        Assert.True(world.Pet.GetComponent<ChickEyes>() != null);
+        Assert.True(world.Host.StepUntil(() => animator.GetLayerWeight(1) == 1f, 90), "the idle turns the eye layer on");
+
+        world.Host.Tap(world.ScreenPointOf("Belly"));
+        Assert.Equal(0f, animator.GetLayerWeight(1));
+        Assert.True(world.Host.StepUntil(() => animator.GetLayerWeight(1) == 1f, 120), "back in its idle the eyes wander again");
+    }
+
+    [Fact]
+    public void A_head_tap_brings_a_blush_to_the_cheeks_that_fades_again()
+    {
+        using var world = HouseWorld.Start("Pratly Rabbit");
+        var face = world.Pet.BlendShapes!;
+        world.Host.Tap(world.ScreenPointOf("Head"));
+        float most = 0f;
+        for (int i = 0; i < 0.8f / world.Host.FrameTime; i++)
+        {
+            world.Host.Step();
+            most = MathF.Max(most, face.GetBlendShapeWeight(PetBody.BlushShape));
+        }
+        Assert.Equal(100f, most);
+        world.Host.StepSeconds(0.6);
+        Assert.Equal(0f, face.GetBlendShapeWeight(PetBody.BlushShape));
+    }
 }

@@ -8,7 +8,7 @@ sealed class HouseWorld : IDisposable
     readonly string _folder;
     public HeadlessHost Host { get; }
 
-    HouseWorld(string product, int width, int height, int? seed, PhoneSettings? phone)
+    HouseWorld(string product, int width, int height, int? seed, PhoneSettings? phone, AdSettings? ads)
     {
         _folder = Path.Combine(Path.GetTempPath(), "pratly-house-" + Guid.NewGuid().ToString("N"));
         Host = HeadlessHost.Start(new HostOptions
@@ -21,6 +21,7 @@ sealed class HouseWorld : IDisposable
             Seed = seed,
             // A phone with a microphone the player lets the pet use.
             Phone = phone ?? PhoneSettings.Default with { HasRecordingDevice = true },
+            Ads = ads ?? AdSettings.AlwaysFill,
         });
     }
 
@@ -28,12 +29,16 @@ sealed class HouseWorld : IDisposable
     /// <param name="named">The pet was named on an earlier run, so the name panel stays shut; otherwise it covers the house.</param>
     /// <param name="beforeLoad">Runs on the started host before the house loads (attach a microphone there).</param>
     public static HouseWorld Start(string product = "Pratly Puppy", int width = 480, int height = 800, int? seed = 7,
-        PhoneSettings? phone = null, Action? beforeLoad = null, bool named = true)
+        PhoneSettings? phone = null, Action? beforeLoad = null, bool named = true, AdSettings? ads = null)
     {
-        var world = new HouseWorld(product, width, height, seed, phone);
+        var world = new HouseWorld(product, width, height, seed, phone, ads);
         if (named) PlayerPrefs.SetInt(UIPanelLoadName.NameIsLoadKey, 1);
         beforeLoad?.Invoke();
         world.Host.LoadScene(GameScene.Name);
+        // An edition that opens on the room-selection screen goes straight to the yard here.
+        world.Host.Step();
+        var hud = UIHUD.instance;
+        if (hud != null && hud.CurrentRoom == Room.SelectRoom) hud.OpenScene(Room.OutDoor, true);
         world.SettleIn();
         return world;
     }
@@ -64,13 +69,14 @@ sealed class HouseWorld : IDisposable
         SettleIn();
     }
 
-    /// <summary>Steps until the pet's entrance is over.</summary>
+    /// <summary>Steps until the pet's entrance is over (the editions that come on along a route have walked it).</summary>
     public void SettleIn()
     {
         // The entrance starts a frame or two after the pet is shown.
         Host.StepSeconds(0.3);
         Assert.True(Host.StepUntil(() => Object.FindObjectOfType<PlayerAniController>() is { } p && p.playerAni != null
-            && p.playerAni.GetCurrentAnimatorStateInfo(0).IsName("Idle") && !p.playerAni.IsInTransition(0), 300), "the pet never settled into its idle");
+            && p.playerAni.GetCurrentAnimatorStateInfo(0).IsName("Idle") && !p.playerAni.IsInTransition(0) && !DOTween.IsTweening(p.transform), 400),
+            "the pet never settled into its idle");
     }
 
     /// <summary>

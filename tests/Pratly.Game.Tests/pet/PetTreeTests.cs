@@ -138,6 +138,7 @@ public class PetTreeTests
         Assert.True(host.StepUntil(() => world.InState(PetAnimation.UnHappyState), 30), "the pet did not sulk");
         Assert.True(host.StepUntil(() => sulk.LastStatus == NodeStatus.Success, 60 * 12), "the pet never came back");
         Assert.Equal(pet.PlayerPos!.position, pet.transform.position);
+        Assert.True(MathF.Abs(Quaternion.Dot(pet.PlayerPos.rotation, pet.transform.rotation)) > 0.999f, "it faces the way it stood");
     }
 
     [Theory]

@@ -12,6 +12,10 @@ public class SleepTests
         world.Host.StepSeconds(0.5);
     }
 
+    /// <summary>Whether the pet's eyes blink now: its own eyelid blinker repeating, or the face package's blinking on.</summary>
+    static bool Blinks(PlayerAniController pet) =>
+        pet.EyeSet != null ? pet.EyeSet.IsInvoking(nameof(RandomEye.SetEyeBlink)) : pet.GetComponent<EyeBlink>()!.blinking;
+
     [Theory]
     // Kinds that close their eyes with a morph, by the morph's index.
     [InlineData("Pratly Puppy", 18)]
@@ -32,7 +36,7 @@ public class SleepTests
         Assert.True(world.Animator.GetBool("Sleep"));
         Assert.Equal(100f, pet.BlendShapes!.GetBlendShapeWeight(eyeShape));
         Assert.True(zzz.activeSelf && veil.activeSelf);
-        Assert.False(pet.GetComponent<EyeBlink>()!.blinking);
+        Assert.False(Blinks(pet));
         world.Host.StepSeconds(1);
         Assert.True(world.InState("sleep"));
 
@@ -42,7 +46,7 @@ public class SleepTests
         Assert.False(world.Animator.GetBool("Sleep"));
         Assert.Equal(0f, pet.BlendShapes.GetBlendShapeWeight(eyeShape));
         Assert.False(zzz.activeSelf || veil.activeSelf);
-        Assert.True(pet.GetComponent<EyeBlink>()!.blinking);
+        Assert.True(Blinks(pet));
     }
 
     [Fact]

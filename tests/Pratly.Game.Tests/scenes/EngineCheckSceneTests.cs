@@ -24,6 +24,9 @@ public class EngineCheckSceneTests
             host.Tap(new Vector2(20, 400)); // off the button
             Assert.Equal("Clicks: 2", label.text);
 
+            // The frame rate shows in its corner.
+            Assert.StartsWith("FPS:", host.Find("FPS")!.GetComponentInChildren<Text>()!.text, StringComparison.Ordinal);
+
             foreach (var name in new[] { "Box", "Sphere", "Sprite", "World Label" })
                 Assert.True(host.Find(name)!.GetComponent<Renderer>()!.isVisible, $"{name} is on screen");
             var cam = Camera.main!;

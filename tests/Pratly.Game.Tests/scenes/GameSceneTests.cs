@@ -71,6 +71,22 @@ public class GameSceneTests
     }
 
     [Fact]
+    public void The_walk_pressed_while_a_screenshot_is_taken_opens_with_time_running()
+    {
+        using var w = OpenHouse();
+        EnterHouse(w);
+        var center = (string name) => w.Host.Find(name)!.GetComponent<RectTransform>()!.WorldRect().center;
+        w.Host.Tap(center(HudBuilder.CameraButtonName));
+        // The capture stops time at once; its preview covers the house two frames later.
+        Assert.Equal(0f, Time.timeScale);
+        w.Host.Tap(center("ButtonWalk"));
+
+        w.Until(() => w.Host.ActiveSceneName == LoadingWalkScene.Name, "the walk's loading scene");
+        Assert.Equal(1f, Time.timeScale);
+        w.Until(() => w.Host.ActiveSceneName == "WalkScene", "the walk");
+    }
+
+    [Fact]
     public void The_outdoor_buttons_leave_with_the_yard_and_come_back_with_it_while_the_back_key_works_everywhere()
     {
         using var w = OpenHouse();
@@ -106,10 +122,10 @@ public class GameSceneTests
         w.Host.StepSeconds(0.6);
 
         TapOn(w, "MoreAppsButton");
-        Assert.True(hud.IsMoreAppOpen);
+        Assert.True(UIHUD.IsMoreAppPageOpen);
         Assert.True(hud.IsPanelOverHouse);
         w.Host.PressKey(Key.Escape);
-        Assert.False(hud.IsMoreAppOpen);
+        Assert.False(UIHUD.IsMoreAppPageOpen);
     }
 
     [Fact]

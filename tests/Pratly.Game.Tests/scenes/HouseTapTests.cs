@@ -169,4 +169,73 @@ public class HouseTapTests
         Assert.False(hidden.ismove);
         Assert.Empty(hiddenLog);
     }
+
+    [Theory]
+    [InlineData("closed", 200)]
+    [InlineData("first network's advert watched", 250)]
+    public void The_pets_voice_listens_again_once_the_coin_card_is_done_with(string how, int coins)
+    {
+        using var world = HouseWorld.Start(ads: AdSettings.Scripted(AdKind.RewardedVideo, AdOutcome.NoFill));
+        var voice = world.Pet.repeatSet!;
+        var ads = MobileAdsManager.Instance!;
+        Assert.True(world.Host.StepUntil(() => ads.IsRewardedAdReady && !ads.IsRewardedVideoReady, 300));
+        var panel = world.Host.Find("AdsPanel")!;
+        UIHUD.instance!.ShowAdsPanel();
+        voice.currentState = RepeatStates.Pause;
+        world.Host.Step();
+
+        var button = panel.transform.Find(how == "closed" ? "ButtonClose" : "ButtonWatch")!;
+        world.Host.Tap(((RectTransform)button).WorldRect().center);
+        if (how != "closed")
+        {
+            Assert.True(world.Host.StepUntil(() => AdPresentation.FullScreen is not null, 10));
+            Assert.Equal(RepeatStates.Pause, voice.currentState);
+            Assert.True(world.Host.StepUntil(() => AdPresentation.FullScreen is null, 60 * 40));
+            world.Host.Step(3);
+        }
+        Assert.False(panel.activeSelf);
+        Assert.NotEqual(RepeatStates.Pause, voice.currentState);
+        Assert.Equal(coins, PlayerPrefsKey.GetGameCoins());
+    }
+
+    [Fact]
+    public void The_built_in_app_lists_open_from_their_buttons_and_close_again()
+    {
+        using var world = HouseWorld.Start();
+        var hud = UIHUD.instance!;
+        bool Shown(string name) => world.Host.Find(name) is { } go && go.activeInHierarchy;
+        void TapOn(string name) => world.Host.Tap(((RectTransform)world.Host.Find(name)!.transform).WorldRect().center);
+        var grid = (RectTransform)hud.MoreAppPanel2!.transform;
+        void TapInGrid(string name) => world.Host.Tap(((RectTransform)grid.Find(name)!).WorldRect().center);
+
+        TapOn("ButtonMoreApp");
+        Assert.True(hud.IsMoreAppOpen);
+        TapInGrid("0");
+        Assert.True(Shown(hud.DownLoadPanel!.name));
+        Assert.NotEqual("", hud.DownLoadPanel.GetComponent<UIMoreDownLoad>()!.GameName!.text);
+        world.Host.PressKey(Key.Escape);
+        Assert.False(hud.DownLoadPanel.activeSelf);
+        Assert.True(hud.IsMoreAppOpen, "the back key closes the download panel first");
+
+        void TapChild(GameObject panel, string path) => world.Host.Tap(((RectTransform)panel.transform.Find(path)!).WorldRect().center);
+        TapInGrid("ButtonMoreGames");
+        var links = world.Host.Find("MoreGames")!;
+        Assert.True(links.activeInHierarchy);
+        PlayerPrefsKey.IsShowNativeMore = true;
+        TapChild(links, "CloseButton");
+        Assert.False(links.activeSelf);
+        Assert.False(PlayerPrefsKey.IsShowNativeMore);
+
+        TapInGrid("ButtonFeatured");
+        var sentence = world.Host.FindComponent<UIDownLoad>()!;
+        Assert.True(sentence.gameObject.activeInHierarchy);
+        Assert.NotEqual("", sentence.GameDesLabel!.text);
+        TapChild(sentence.gameObject, "Card/CloseButton");
+        Assert.False(sentence.gameObject.activeSelf);
+
+        var watch = new Watch(world.Pet);
+        TapInGrid("CloseButton");
+        Assert.False(hud.IsMoreAppOpen);
+        Assert.Empty(watch.WalksAndTouches);
+    }
 }

@@ -20,6 +20,25 @@ public class ScreenAdaptationTests
     }
 
     [Theory]
+    [InlineData(480, 800, 800f, 90f, 310f, 42f)]
+    [InlineData(1080, 2160, 2040f, 66.67f, 360f, 50.4f)]
+    public void In_the_house_the_top_row_hangs_below_the_banner_and_the_room_camera_widens_on_a_tall_screen(int width, int height,
+        float safe, float banner, float y, float fieldOfView)
+    {
+        using var world = Pet.HouseWorld.Start(width: width, height: height, beforeLoad: () =>
+        {
+            PlayerPrefsKey.SafeArea = new Rect(0, 0, width, safe);
+            PlayerPrefsKey.BannerHeight = banner;
+        });
+        var top = world.Host.Find("TopRow")!;
+        Assert.Equal(y, top.transform.localPosition.Y, 0.05f);
+        // In screen pixels its top edge is the top of the safe area less the banner.
+        float scale = MathF.Min(width / 480f, height / 800f);
+        Assert.Equal(safe - banner * scale, top.transform.position.Y, 0.5f);
+        Assert.Equal(fieldOfView, Camera.main!.fieldOfView, 0.1f);
+    }
+
+    [Theory]
     [InlineData(1080, 2160, 2040f, false, 0f, 426.67f)]
     [InlineData(1080, 2160, 2040f, true, 66.67f, 360f)]
     [InlineData(480, 800, 800f, false, 0f, 400f)]

@@ -112,6 +112,24 @@ public class ScreenShotControlTests : IDisposable
         Assert.Equal(RepeatStates.Idle, Voice());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Leaving_the_scene_while_time_stands_still_starts_the_next_one_with_time_running(bool previewOpen)
+    {
+        var shot = Load();
+        SceneManager.Register("ScreenShotNext", _ => new GameObject("Next"));
+        shot.CaptureRenderTexture();
+        _host.Step(1);
+        if (previewOpen) Assert.True(_host.StepUntil(() => !shot.IsTakeShot, 3));
+        Assert.Equal(0f, Time.timeScale);
+
+        SceneManager.LoadScene("ScreenShotNext");
+        _host.Step(1);
+        Assert.Equal("ScreenShotNext", _host.ActiveSceneName);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
     [Fact]
     public void Closing_drops_the_picture_and_writes_nothing()
     {

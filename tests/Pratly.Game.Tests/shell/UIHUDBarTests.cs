@@ -176,6 +176,20 @@ public class UIHUDOfferTests
     }
 
     [Fact]
+    public void A_skipped_offer_video_is_forgotten_so_a_later_finished_video_pays_nothing()
+    {
+        using var w = new HudWorld(beforeLoad: () => PlayerPrefs.SetFloat(PlayerPrefsKey.StateSleepKey, 10f));
+        w.Hud.VideoAdsSleep = true;
+        w.Hud.VideoAdsReward = true;
+        w.Hud.OnVideoAdsDidFinish(MobileAdsManager.RewardedVideoPlacement, ShowResult.Skipped);
+        Assert.False(w.Hud.VideoAdsSleep || w.Hud.VideoAdsReward);
+        // Someone else's video, watched to the end.
+        w.Hud.OnVideoAdsDidFinish(MobileAdsManager.VideoPlacement, ShowResult.Finished);
+        Assert.Equal(10f, PlayerPrefsKey.GetStateSleepData());
+        Assert.Equal(200, PlayerPrefsKey.GetGameCoins());
+    }
+
+    [Fact]
     public void The_coin_card_closes_without_an_advert_when_none_is_ready()
     {
         using var w = new HudWorld(AdSettings.NoFill);

@@ -78,12 +78,14 @@ public static class GUI
         enabled = true; changed = false; depth = 0;
         Event.current = new Event();
         GUILayout.Reset();
+        Controls.Clear();
     }
 
     static GUISkin? _default, _skin;
     internal static GUISkin DefaultSkin => _default is not null && _default ? _default : _default = GUISkin.CreateDefault();
     internal static int ControlCounter;
     internal static readonly ScreenDrawList DrawList = new();
+    static readonly List<Rect> Controls = new();
     static int _sliderId;
     static float _sliderGrip;
 
@@ -96,6 +98,17 @@ public static class GUI
     /// <summary>Set when a control changed its value in this pass.</summary>
     public static bool changed { get; set; }
     public static int depth { get; set; }
+
+    /// <summary>The screen rectangles (origin bottom left) of the enabled buttons, toggles and sliders the last
+    /// repaint drew: what a finger could press there now.</summary>
+    public static IReadOnlyList<Rect> drawnControls => Controls;
+
+    /// <summary>Before a frame's repaint, or in its place when nothing draws.</summary>
+    internal static void ClearDrawn()
+    {
+        DrawList.Clear();
+        Controls.Clear();
+    }
 
     /// <summary>Before each component's OnGUI: the default skin, no matrix, plain colours.</summary>
     internal static void BeginComponent()
@@ -242,6 +255,7 @@ public static class GUI
                 changed = true;
                 return true;
             case EventType.Repaint:
+                if (enabled) Controls.Add(ToScreen(position));
                 bool over = Contains(position, e.mousePosition) && PointerDown;
                 DrawStyle(position, content, style, over, GUIUtility.hotControl == id && over, false);
                 return false;
@@ -267,6 +281,7 @@ public static class GUI
                 if (Contains(position, e.mousePosition)) { changed = true; return !value; }
                 break;
             case EventType.Repaint:
+                if (enabled) Controls.Add(ToScreen(position));
                 DrawStyle(position, content, style, false, GUIUtility.hotControl == id, value);
                 break;
         }
@@ -310,6 +325,7 @@ public static class GUI
                 if (GUIUtility.hotControl == id) { GUIUtility.hotControl = 0; e.Use(); }
                 break;
             case EventType.Repaint:
+                if (enabled) Controls.Add(ToScreen(position));
                 float trackH = slider.fixedHeight > 0 ? slider.fixedHeight : position.height;
                 DrawStyle(new Rect(position.x, position.y + (position.height - trackH) * 0.5f, position.width, trackH), GUIContent.Empty, slider, false, false, false);
                 DrawStyle(thumbRect, GUIContent.Empty, thumb, false, GUIUtility.hotControl == id, false);

@@ -183,7 +183,7 @@ internal static class GUIPasses
         e.character = '\0';
         e.ScreenPosition = gui;
         e.delta = Vector2.Zero;
-        GUI.DrawList.Clear();
+        GUI.ClearDrawn();
         Pass(EventType.Layout);
         Pass(EventType.Repaint);
         e.type = EventType.Layout;
