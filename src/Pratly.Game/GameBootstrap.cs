@@ -32,6 +32,8 @@ public sealed class GameBootstrap : IGameBootstrap
         SceneManager.Register(PianoKeysScene.Name, PianoKeysScene.Build);
         Game2048Scene.Register();
         WhackMoleScene.Register();
+        GameDrawLineScene.Register();
+        MemoryCardsScene.Register();
 
         // The bubble shooter: its boards' objects are found and cleared by these tags.
         TagManager.Register("GameTag1", "GameTag2", "GameTag3", "GameTag4", "GameTag5", "moveball");
