@@ -48,6 +48,8 @@ public sealed class GameBootstrap : IGameBootstrap
 
         // The walk: the town and the harbour. While a machine is driven the follow camera sees through things tagged "Vehicle".
         TagManager.Register(InputSystem.VehicleTag);
+        // A damaged car's smoke and fire.
+        CarEffects.Register();
         SceneManager.Register(WalkScene.Name, WalkScene.Build);
         SceneManager.Register(WalkScene2.Name, WalkScene2.Build);
 
