@@ -300,7 +300,12 @@ public static class HousePanels
         ShellArt.PetFace(card, PlayerPrefsKey.GetPlayerType(), 160, new Vector2(0, 110));
         var box = UIFactory.Image(card, "NameBox", ShapeSprites.RoundedRect(680, 120, 40, Color.white, ShellArt.Back, 8), Color.white, new Vector2(340, 60), new Vector2(0, -30));
         var input = box.gameObject.AddComponent<NameInput>();
+        // The band behind a selected name, the name, and the caret after it.
+        input.selection = UIFactory.Image(box.transform, "Selection", ShapeSprites.RoundedRect(64, 64, 16, Color.Hex("#BFE3FF")), Color.white, new Vector2(40, 44));
+        input.selection.raycastTarget = false;
         input.label = UIFactory.Label(box.transform, "Text", "", 32, ShellArt.Ink, new Vector2(320, 56));
+        input.caret = UIFactory.Image(box.transform, "Caret", null, ShellArt.Back, new Vector2(3, 36));
+        input.caret.raycastTarget = false;
         input.onEndEdit += names.InputTextEnd;
         names.input_text = input;
         ShellArt.RoundButton(card, "ButtonSure", ShellArt.Yes, 110, new Vector2(0, -140), ShellArt.Icon.Tick).onClick.AddListener(names.SureName);

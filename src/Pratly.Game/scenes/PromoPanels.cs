@@ -24,9 +24,11 @@ public static class PromoPanels
         root.GetComponent<RectTransform>()!.Stretch();
 
         // In the left column under the walk button (the yard, which has no page button, fills that slot with its
-        // actions): a fan of the family's app icons, so it reads as "other apps" and not as the games.
+        // actions): a fan of the family's app icons, so it reads as "other apps" and not as the games. It stands
+        // with the HUD's buttons, under the house's panels; only the page itself covers them all.
         var (at, position) = HouseLayout.Left(PageButtonSlot);
-        var button = HudArt.PictureButton(HouseLayout.TopFrame(root.transform), "MoreAppsButton", Color.Hex("#B48CFF"), HouseLayout.ButtonSize, at, position, HudArt.Picture.Apps);
+        var buttons = UIFactory.Canvas("MoreAppsButtonCanvas", PageButtonSortingOrder).transform;
+        var button = HudArt.PictureButton(HouseLayout.TopFrame(buttons), "MoreAppsButton", Color.Hex("#B48CFF"), HouseLayout.ButtonSize, at, position, HudArt.Picture.Apps);
         AppFan(button.transform.Find("Face")!, FamilyAppList.Others(settings.FamilyApps), HouseLayout.ButtonSize);
 
         var panel = UIFactory.Panel(root.transform, "MoreAppsPanel", Sky).gameObject;
@@ -71,6 +73,8 @@ public static class PromoPanels
     }
 
     public const int PageButtonSlot = 2;
+    /// <summary>Just above the HUD (10), below the house's panels (20).</summary>
+    public const int PageButtonSortingOrder = 12;
 
     // Three little app icons fanned out over the button's face, in place of its drawn picture: the outer two first,
     // the middle one over them.
