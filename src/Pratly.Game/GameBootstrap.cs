@@ -4,6 +4,7 @@ namespace Pratly.Game;
 public sealed class GameBootstrap : IGameBootstrap
 {
     public string FirstScene => StartScreenScene.Name;
+    public Color LaunchColor => ShellArt.Sky;
 
     public void Register()
     {
@@ -22,9 +23,12 @@ public sealed class GameBootstrap : IGameBootstrap
         LayerMask.Define("PlayerAni");
         LayerMask.Define("Puppet");
         LayerMask.Define("MoveLand");
+        // The bathroom's walls, floor, toilet, door, sponge, shower and the pet's washable body.
+        LayerMask.Define(BathArt.WashLayer);
         // The ragdoll lies inside the touch zones it carries.
         Physics.IgnoreLayerCollision("Puppet", "PlayerAni");
         PetSoundBank.RegisterResources();
+        RoomPaths.RegisterResources();
         SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(PianoScene.Name, PianoScene.Build);
         SceneManager.Register(PianoKeysScene.Name, PianoKeysScene.Build);

@@ -17,34 +17,34 @@ public static class PetFaces
     /// <summary>The sizes faces are painted at: the smallest that is at least <paramref name="pixels"/>.</summary>
     public static int PaintedSize(float pixels) => pixels <= 128 ? 128 : pixels <= 256 ? 256 : 512;
 
-    /// <summary>The face of <paramref name="kind"/> on a clear square, painted at least <paramref name="pixels"/> wide.</summary>
+    /// <summary>
+    /// The face of <paramref name="kind"/> on a clear square, painted at least <paramref name="pixels"/> wide. Its
+    /// pixels are painted off the frame loop the first time; their first use waits for them.
+    /// </summary>
     public static Sprite Sprite(PlayerType kind, float pixels = 256)
     {
         int size = PaintedSize(pixels);
         lock (Sprites)
         {
             if (Sprites.TryGetValue((kind, size), out var s) && s && s.texture) return s;
-            Color32[]? pixelsOf;
-            lock (Painted) Painted.TryGetValue((kind, size), out pixelsOf);
-            Texture2D texture;
-            if (pixelsOf is null)
-            {
-                var p = new Painter(size, size);
-                Paint(p, kind, size / 2f, size / 2f, size);
-                texture = p.ToSprite("Face " + kind).texture;
-                lock (Painted) Painted[(kind, size)] = texture.GetPixels32();
-            }
-            else
-            {
-                texture = new Texture2D(size, size) { name = "Face " + kind, filterMode = FilterMode.Bilinear };
-                texture.SetPixels32(pixelsOf);
-                texture.Apply();
-            }
+            var texture = Texture2D.CreateDrawn(size, size, px => Pixels(kind, size).CopyTo(px, 0));
+            texture.name = "Face " + kind;
+            texture.filterMode = FilterMode.Bilinear;
             s = Pratly.Engine.Sprite.Create(texture, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), 100f);
             s.name = "Face " + kind;
             Sprites[(kind, size)] = s;
             return s;
         }
+    }
+
+    static Color32[] Pixels(PlayerType kind, int size)
+    {
+        lock (Painted) if (Painted.TryGetValue((kind, size), out var known)) return known;
+        var p = new Painter(size, size);
+        Paint(p, kind, size / 2f, size / 2f, size);
+        var made = new Color32[size * size];
+        p.CopyTo(made);
+        lock (Painted) return Painted.TryAdd((kind, size), made) ? made : Painted[(kind, size)];
     }
 
     /// <summary>Paints the face of <paramref name="kind"/> into a square of <paramref name="size"/> pixels centred on (cx, cy).</summary>

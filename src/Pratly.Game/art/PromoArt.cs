@@ -19,7 +19,7 @@ public static class PromoArt
 
     static readonly Color Fallback = Color.Hex("#8FD3FF");
     // Drawn pixels by edition, size and kind; plain data, so they outlive process resets and are drawn once.
-    static readonly Dictionary<(string, int, int, bool), Painter> Drawn = new();
+    static readonly Dictionary<(string, int, int, bool), Color32[]> Drawn = new();
     static readonly Dictionary<(string, int), Sprite> Icons = new();
 
     static PromoArt() => EngineReset.Register(() => { lock (Icons) Icons.Clear(); });
@@ -71,18 +71,21 @@ public static class PromoArt
         return texture;
     }
 
+    // The pixels are drawn off the frame loop: the more-apps page alone holds a dozen icons.
     static Texture2D Texture(string product, int width, int height, bool tile)
     {
-        Painter p;
-        lock (Drawn)
-        {
-            if (!Drawn.TryGetValue((product, width, height, tile), out p!))
-                Drawn[(product, width, height, tile)] = p = Draw(product, width, height, tile);
-        }
-        var sprite = p.ToSprite("Promo " + product);
-        var texture = sprite.texture;
+        var texture = Texture2D.CreateDrawn(width, height, px => Pixels(product, width, height, tile).CopyTo(px, 0));
         texture.filterMode = FilterMode.Bilinear;
         return texture;
+    }
+
+    static Color32[] Pixels(string product, int width, int height, bool tile)
+    {
+        var key = (product, width, height, tile);
+        lock (Drawn) if (Drawn.TryGetValue(key, out var known)) return known;
+        var made = new Color32[width * height];
+        Draw(product, width, height, tile).CopyTo(made);
+        lock (Drawn) return Drawn.TryAdd(key, made) ? made : Drawn[key];
     }
 
     static Painter Draw(string product, int width, int height, bool tile)
