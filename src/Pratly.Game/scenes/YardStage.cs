@@ -75,15 +75,16 @@ public static class YardStage
     };
 
     /// <summary>
-    /// The ball: straight in front of the pet at the front of the ground, below its feet on the screen, so it hides
-    /// none of the pet and the pet turns to the camera to go for it; far enough that the pet's head, which leans
-    /// forward, is clear of it when the ball is dropped there again.
+    /// The ball: in front of the pet and a little to its left, at the front of the ground, below its feet on the
+    /// screen, so it hides none of the pet and the pet turns to the camera to go for it; clear of the pet's head,
+    /// which leans forward and to its right, when the ball is dropped there again; and well inside the ground, so a
+    /// nudge does not put it beyond the pet's reach.
     /// </summary>
     public static Vector3 BallSpot(PlayerType kind)
     {
         var pet = PetSpot(kind);
-        float z = MathF.Max(FrontZ - AgentRadius + 0.08f, pet.Z - 1.4f);
-        return new Vector3(Math.Clamp(pet.X, -HalfWidth(z), HalfWidth(z)), 0, z);
+        float z = MathF.Max(FrontZ - AgentRadius + 0.25f, pet.Z - 1.2f);
+        return new Vector3(Math.Clamp(pet.X - 0.3f, -HalfWidth(z), HalfWidth(z)), 0, z);
     }
 
     /// <summary>The sulking spot, at the back towards the kennel; the second husky's beside it.</summary>
