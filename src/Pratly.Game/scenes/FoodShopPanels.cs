@@ -9,7 +9,7 @@ namespace Pratly.Game;
 /// </summary>
 public static class FoodShopPanels
 {
-    public const string RootName = "FoodShop", BoardName = "PanelShop", PageAreaName = "PanelFoodDown", ButtonExitName = "ButtonFoodExit";
+    public const string RootName = "FoodShop", BoardName = "PanelShop", PageAreaName = "PanelFoodDown", ButtonExitName = "ButtonFoodClose";
     public const string ButtonLeftName = "ButtonFoodLeft", ButtonRightName = "ButtonFoodRight", CartName = "Cart", LockName = "PanelLock";
     /// <summary>Over the house's own screens (the outdoor buttons, the room panels): the shop fills the screen.</summary>
     public const int SortingOrder = 22;
@@ -26,9 +26,12 @@ public static class FoodShopPanels
         shop._game_obj = root;
         float top = PlayerPrefsKey.BannerHeight > 0f ? PlayerPrefsKey.BannerHeight : StartScreen.BannerHeightFor(Screen.width, Screen.height, Screen.effectiveDpi);
 
+        // The shop takes every tap that misses its buttons, over the whole screen.
+        var blocker = root.AddComponent<Image>();
+        blocker.color = Color.clear;
+        blocker.raycastTarget = true;
         // The shop's room: a sunny wall behind everything, so the house does not show through.
-        var wall = UIFactory.Image(root.transform, "ShopWall", null, Color.Hex("#FFE9C7"), new Vector2(4000, 4000));
-        wall.raycastTarget = true;
+        UIFactory.Image(root.transform, "ShopWall", null, Color.Hex("#FFE9C7"), new Vector2(4000, 4000)).raycastTarget = false;
         var awning = HudArt.Pic(root.transform, "Awning", Awning(), new Vector2(480, 90), Vector2.Zero);
         awning.rectTransform.Pin(new Vector2(0.5f, 1f), new Vector2(0, -top), new Vector2(480, 90));
 
