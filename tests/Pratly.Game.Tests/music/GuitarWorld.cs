@@ -42,6 +42,9 @@ sealed class GuitarWorld : IDisposable
         Assert.True(Host.StepUntil(() => Player.IsPlaying(), 600));
     }
 
+    /// <summary>The back key, down for a frame and up.</summary>
+    public void PressEscape() => Host.PressKey(Key.Escape);
+
     public void Down(int s) => Host.TouchDown(s, Button(s));
     public void Up(int s) => Host.TouchUp(s, Button(s));
 
@@ -50,7 +53,7 @@ sealed class GuitarWorld : IDisposable
     /// as the note enters the middle of the hit zone and is held two frames (so it counts), or as long as a held
     /// note lasts. Notes <paramref name="play"/> refuses are left to pass. Returns the notes pressed for.
     /// </summary>
-    public int PlayAlong(Func<int, Note, bool>? play = null, int maxFrames = 20000, bool stopAtEnd = true)
+    public int PlayAlong(Func<int, Note, bool>? play = null, int maxFrames = 20000, bool stopAtEnd = true, Action? each = null)
     {
         var notes = Song.Notes;
         var releaseAt = new float[ControlInput.NumStrings];
@@ -73,7 +76,7 @@ sealed class GuitarWorld : IDisposable
                 var n = notes[next];
                 int i = next++;
                 if (play != null && !play(i, n)) continue;
-                if (held[n.StringIndex]) { Up(n.StringIndex); Host.Step(); frame++; }
+                if (held[n.StringIndex]) { Up(n.StringIndex); Host.Step(); each?.Invoke(); frame++; }
                 Down(n.StringIndex);
                 held[n.StringIndex] = true;
                 releaseAt[n.StringIndex] = n.Length > 0 ? n.Time + n.Length : 0f;
@@ -81,6 +84,7 @@ sealed class GuitarWorld : IDisposable
                 pressed++;
             }
             Host.Step();
+            each?.Invoke();
         }
         for (int s = 0; s < held.Length; s++) if (held[s]) Up(s);
         Host.Step();
