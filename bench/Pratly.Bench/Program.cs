@@ -7,7 +7,7 @@ namespace Pratly.Bench;
 /// Runs a scene headless and reports the logic time and allocation per frame over the second half of the run
 /// (the first half warms up caches and the JIT).
 /// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] [--walk] [--keys ..|--taps ..] [--every N] | --all [--edition NAME] | --window SCENE [--edition NAME] [--rounds N]
-///        [--first-run] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --road [FRAMES [ROUNDS]]
+///        [--first-run] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --road [FRAMES [ROUNDS]] | --guitar [ROUNDS]
 ///        | --micro [BenchmarkDotNet args]
 ///        | --soak [soak arguments] (see SoakCommand)
 /// --walk (in "WalkScene" or "WalkScene2") walks the pet round in a circle on its held stick, jumping now and then.
@@ -25,6 +25,9 @@ static class Program
         // The road-crossing game with 40 lanes of traffic: --road [FRAMES [ROUNDS]].
         if (args.Length > 0 && args[0] == "--road")
             return RoadBench.Run(40, args.Length > 1 && int.TryParse(args[1], out int f) && f > 1 ? f : 600, args.Length > 2 && int.TryParse(args[2], out int rr) && rr > 0 ? rr : 3);
+        // The guitar game's song played through: --guitar [ROUNDS].
+        if (args.Length > 0 && args[0] == "--guitar")
+            return GuitarBench.Run(args.Length > 1 && int.TryParse(args[1], out int gr) && gr > 0 ? gr : 3);
         // BenchmarkDotNet micro benchmarks (the physics step): --micro [BenchmarkDotNet arguments].
         if (args.Length > 0 && args[0] == "--micro")
         {
