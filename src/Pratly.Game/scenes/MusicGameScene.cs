@@ -131,28 +131,28 @@ public static class MusicGameScene
     // Before the song: its name, a picture of what to do, the big start button and the way home.
     static GameObject PlayPanel(Transform root, MainMenu menu, GuitarGameplay gameplay)
     {
-        var (panel, card) = ArcadeArt.Panel(root, "PlayPanel", new Vector2(420, 470), new Vector2(0, -40));
+        var (panel, card) = ArcadeArt.Panel(root, "PlayPanel", new Vector2(420, 390), new Vector2(0, 40));
         string title = gameplay.Playlist.Length > 0 ? gameplay.Playlist[0].Name : "";
-        UIFactory.Label(card, "Title", title, 42, Color.Hex("#7B5CFF"), new Vector2(380, 60), anchoredPosition: new Vector2(0, 180));
+        UIFactory.Label(card, "Title", title, 40, Color.Hex("#7B5CFF"), new Vector2(380, 56), anchoredPosition: new Vector2(0, 150));
         // Five buttons in their colours, a note coming down onto the middle one, and a finger on it.
         for (int i = 0; i < ControlInput.NumStrings; i++)
         {
             var c = GuitarArt.StringColors[i];
             var disc = UIFactory.Image(card, "String " + (i + 1), ShapeSprites.Circle(112, c, Color.white, 10, 0.2f), Color.white,
-                new Vector2(56, 56), new Vector2((i - 2) * 68, 50));
+                new Vector2(54, 54), new Vector2((i - 2) * 66, 40));
             disc.raycastTarget = false;
         }
         var note = UIFactory.Image(card, "Note", ShapeSprites.Circle(80, GuitarArt.StringColors[2], Color.white, 8, 0.3f), Color.white,
-            new Vector2(40, 40), new Vector2(0, 118));
+            new Vector2(36, 36), new Vector2(0, 100));
         note.raycastTarget = false;
         var finger = UIFactory.Image(card, "Finger", ShapeSprites.RoundedRect(52, 100, 26, Color.Hex("#FFD3B0"), Color.Hex("#E0A27A"), 6),
-            Color.white, new Vector2(28, 54), new Vector2(22, 20));
+            Color.white, new Vector2(26, 50), new Vector2(20, 14));
         finger.raycastTarget = false;
         finger.transform.localRotation = Quaternion.Euler(0, 0, -20);
         // For the grown-up reading along.
-        UIFactory.Label(card, "Text", "Tap a button as its note gets there!", 24, ShellArt.Ink, new Vector2(390, 40), anchoredPosition: new Vector2(0, -14));
-        ArcadeArt.IconButton(card, "ButtonPlay", ArcadeArt.Go, 140, new Vector2(0, -120), ArcadeArt.Icon.Play).onClick.AddListener(menu.PlayStartGame);
-        ArcadeArt.IconButton(card, "ButtonExit", ArcadeArt.Home, 84, new Vector2(-160, -185), ArcadeArt.Icon.Home).onClick.AddListener(menu.ExitLittleGame);
+        UIFactory.Label(card, "Text", "Tap a button as its note gets there!", 22, ShellArt.Ink, new Vector2(390, 36), anchoredPosition: new Vector2(0, -20));
+        ArcadeArt.IconButton(card, "ButtonPlay", ArcadeArt.Go, 124, new Vector2(30, -115), ArcadeArt.Icon.Play).onClick.AddListener(menu.PlayStartGame);
+        ArcadeArt.IconButton(card, "ButtonExit", ArcadeArt.Home, 84, new Vector2(-140, -130), ArcadeArt.Icon.Home).onClick.AddListener(menu.ExitLittleGame);
         return panel;
     }
 

@@ -66,7 +66,7 @@ public class GuitarGameplayTests
         var look = trail.GetComponent<Renderer>()!;
         Assert.False(look.enabled);
         var blue = GuitarArt.StringColors[3];
-        Assert.Equal(new Color(blue.r * 0.2f, blue.g * 0.2f, blue.b * 0.2f, blue.a * 0.2f), look.material!.color);
+        Assert.Equal(new Color(blue.r * 0.2f, blue.g * 0.2f, blue.b * 0.2f, 1f), look.material!.color);
         Assert.Equal("Self-Illumin/Diffuse", look.material.shader.name);
 
         Assert.True(w.Host.StepUntil(() => w.Player.IsPlaying(), 300));

@@ -202,12 +202,15 @@ public class GuitarGameplay : MonoBehaviour
         trail.transform.SetParent(noteObject.transform, true);
         trail.transform.localPosition = new Vector3(0f, 0.33f * note.Length * -10f * 0.5f, 0.01f);
         var renderer = trail.GetComponent<Renderer>()!;
-        var c = GetColor(note.StringIndex);
-        renderer.material = new Material(Shader.Find("Self-Illumin/Diffuse")) { name = TrailName, color = new Color(c.r * 0.2f, c.g * 0.2f, c.b * 0.2f, c.a * 0.2f) };
+        renderer.material = new Material(Shader.Find("Self-Illumin/Diffuse")) { name = TrailName, color = DimTrail(GetColor(note.StringIndex)) };
         renderer.enabled = false;
         trail.name = TrailName;
         return renderer;
     }
+
+    /// <summary>A held note's strip before it is played: a fifth of its string's colour. A self-illuminated surface
+    /// is opaque, so the alpha stays whole (our renderer would blend a fifth of an alpha nearly out of sight).</summary>
+    public static Color DimTrail(Color c) => new(c.r * 0.2f, c.g * 0.2f, c.b * 0.2f, c.a);
 
     // ---------------------------------------------------------------- countdown
 
