@@ -23,8 +23,12 @@ static class GuitarBench
             try
             {
                 using var host = HeadlessHost.Start(new HostOptions { DataFolder = dir, ProductName = "Pratly Dog", Now = new DateTime(2026, 3, 7, 14, 5, 9), Seed = 1 + round, ThrowOnError = false });
+                long load0 = Stopwatch.GetTimestamp();
                 host.LoadScene(MusicGameScene.Name);
-                host.Step(2);
+                host.Step(1);
+                // The first load in a process also makes the backing track; later ones find it made.
+                Console.WriteLine($"round {round + 1}: scene load and first frame {(Stopwatch.GetTimestamp() - load0) * 1000.0 / Stopwatch.Frequency:F1} ms");
+                host.Step(1);
                 var game = Object.FindObjectOfType<GuitarGameplay>()!;
                 var player = Object.FindObjectOfType<SongPlayer>()!;
                 var strings = Object.FindObjectOfType<ControlInput>()!;
@@ -86,7 +90,7 @@ static class GuitarBench
                 double ms(long v) => v * 1000.0 / Stopwatch.Frequency;
                 double mean = ticks.Select(ms).Average();
                 means.Add(mean);
-                Console.WriteLine($"round {round + 1}: {notes.Count} notes, {game.GetNumNotesHit()} hit, {game.GetNumNotesMissed()} missed, score {game.GetScore():0}, {ticks.Count} frames of song");
+                Console.WriteLine($"  {notes.Count} notes, {game.GetNumNotesHit()} hit, {game.GetNumNotesMissed()} missed, score {game.GetScore():0}, {ticks.Count} frames of song");
                 Console.WriteLine($"  logic per frame: mean {mean:F4} ms, median {ms(ticks[ticks.Count / 2]):F4} ms, p99 {ms(ticks[Math.Min(ticks.Count - 1, (int)Math.Ceiling(ticks.Count * 0.99) - 1)]):F4} ms, worst {ms(ticks[^1]):F4} ms");
                 Console.WriteLine($"  allocated per frame: {allocated / (double)ticks.Count:F1} bytes over all frames ({allocating} of {ticks.Count} allocated); {quietAllocated / (double)Math.Max(1, quietFrames):F1} bytes over the {quietFrames} quiet frames");
             }
