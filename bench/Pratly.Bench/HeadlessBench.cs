@@ -43,12 +43,17 @@ static class HeadlessBench
 
     /// <summary>Measures a scene; with <paramref name="fingers"/> that many fingers slide over the screen all along,
     /// and <paramref name="play"/> posts the player's keys and taps before every frame.</summary>
-    internal static Result? Run(string scene, string edition, int frames, int fingers = 0, Action<HeadlessHost>? play = null)
+    internal static Result? Run(string scene, string edition, int frames, int fingers = 0, Action<HeadlessHost>? play = null,
+        Dictionary<string, string>? launch = null, string[]? prefs = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "pratly-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var host = HeadlessHost.Start(new HostOptions { DataFolder = dir, ProductName = edition, Now = new DateTime(2026, 3, 7, 14, 5, 9), Seed = 1, ThrowOnError = false });
+            using var host = HeadlessHost.Start(new HostOptions
+            {
+                DataFolder = dir, ProductName = edition, Now = new DateTime(2026, 3, 7, 14, 5, 9), Seed = 1, ThrowOnError = false,
+                LaunchOptions = launch, Prefs = prefs ?? [],
+            });
             if (!SceneManager.Exists(scene)) { Console.Error.WriteLine($"Unknown scene: {scene}"); return null; }
             host.LoadScene(scene);
             int warm = frames / 2, measured = frames - warm;

@@ -3,22 +3,23 @@ using System.Diagnostics;
 namespace Pratly.Bench;
 
 /// <summary>
-/// Starts the desktop executable as a new process, as a player does, and times from the start to its first frame
-/// and to the house being shown (playable), with the adverts not filling. One launch warms the machine's caches
-/// first; then each round is a new player (a fresh data folder) followed by the same player coming back.
+/// Starts the desktop executable as a new process, as a player does, and times from the start to its first frame,
+/// to the launch scene drawn and to the house being shown (playable), with the adverts not filling. The game is
+/// published as it ships (ahead-of-time compiled) into a folder of the bench's. One launch warms the machine's
+/// caches first; then each round is a new player (a fresh data folder) followed by the same player coming back.
 /// </summary>
 static class StartupBench
 {
-    const string House = "GameScene";
+    const string House = "GameScene", LaunchScene = "StartScreen";
 
     internal static int Run(int rounds, string edition)
     {
         if (Xvfb.NeedsDisplay(out int code)) return code;
-        var exe = DesktopExecutable();
-        if (exe is null) return 1;
-        Console.WriteLine($"start-up bench: {exe}, edition {edition}, --ads NoFill, {rounds} rounds");
         var root = Path.Combine(Path.GetTempPath(), "pratly-startup-bench-" + Guid.NewGuid().ToString("N"));
-        var results = new Dictionary<string, List<(double first, double house)>> { ["new player"] = new(), ["returning player"] = new() };
+        var exe = DesktopExecutable(Path.Combine(root, "game"));
+        if (exe is null) return 1;
+        Console.WriteLine($"start-up bench: the published game, edition {edition}, --ads NoFill, {rounds} rounds");
+        var results = new Dictionary<string, List<(double first, double launch, double house)>> { ["new player"] = new(), ["returning player"] = new() };
         try
         {
             Launch(exe, edition, Path.Combine(root, "warm"), quiet: true);
@@ -30,11 +31,11 @@ static class StartupBench
                     var t = Launch(exe, edition, dir, quiet: false);
                     if (t is null) return 1;
                     results[who].Add(t.Value);
-                    Console.WriteLine($"  {who}: first frame {t.Value.first:F3} s, house playable {t.Value.house:F3} s");
+                    Console.WriteLine($"  {who}: first frame {t.Value.first:F3} s, launch scene drawn {t.Value.launch:F3} s, house playable {t.Value.house:F3} s");
                 }
             }
             foreach (var (who, list) in results)
-                Console.WriteLine($"{who}: first frame median {WindowBench.Median(list.Select(x => x.first)):F3} s, house playable median {WindowBench.Median(list.Select(x => x.house)):F3} s");
+                Console.WriteLine($"{who}: first frame median {WindowBench.Median(list.Select(x => x.first)):F3} s, launch scene drawn {WindowBench.Median(list.Select(x => x.launch)):F3} s, house playable median {WindowBench.Median(list.Select(x => x.house)):F3} s");
             return 0;
         }
         finally
@@ -44,11 +45,11 @@ static class StartupBench
     }
 
     /// <summary>Seconds from starting the process to its first frame and to the house's first frame.</summary>
-    static (double first, double house)? Launch(string exe, string edition, string dataDir, bool quiet)
+    static (double first, double launch, double house)? Launch(string exe, string edition, string dataDir, bool quiet)
     {
         var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in (string[])["--edition", edition, "--data-dir", dataDir, "--ads", "NoFill", "--timings", "--frames", "3000"]) psi.ArgumentList.Add(a);
-        double first = double.NaN, house = double.NaN;
+        double first = double.NaN, launch = double.NaN, house = double.NaN;
         var done = new ManualResetEventSlim();
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi);
@@ -59,6 +60,7 @@ static class StartupBench
             if (e.Data is null) { done.Set(); return; }
             double at = sw.Elapsed.TotalSeconds;
             if (e.Data.StartsWith("Timing: first frame", StringComparison.Ordinal) && double.IsNaN(first)) first = at;
+            if (e.Data.StartsWith($"Timing: scene {LaunchScene} shown", StringComparison.Ordinal)) launch = at;
             if (e.Data.StartsWith($"Timing: scene {House} shown", StringComparison.Ordinal)) { house = at; done.Set(); }
         };
         p.BeginOutputReadLine();
@@ -69,27 +71,29 @@ static class StartupBench
         if (!reached || double.IsNaN(house))
         {
             if (!quiet) Console.Error.WriteLine($"the house was not reached within 30 s (exit {(p.HasExited ? p.ExitCode : -1)})");
-            return quiet ? (0, 0) : null;
+            return quiet ? (0, 0, 0) : null;
         }
-        return (first, house);
+        return (first, launch, house);
     }
 
-    /// <summary>The Release build of the desktop game, built now so the times are of the code as it stands.</summary>
-    static string? DesktopExecutable()
+    /// <summary>The desktop game published as it ships (Release, ahead-of-time compiled for this machine), made now
+    /// so the times are of the code as it stands.</summary>
+    static string? DesktopExecutable(string into)
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Pratly.sln"))) dir = dir.Parent;
         if (dir is null) { Console.Error.WriteLine("the solution folder was not found above the bench"); return null; }
         var project = Path.Combine(dir.FullName, "src", "Pratly.Desktop");
-        var build = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
-        foreach (var a in (string[])["build", project, "-c", "Release", "-v", "q", "-nologo"]) build.ArgumentList.Add(a);
-        using (var b = Process.Start(build))
+        var publish = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true };
+        foreach (var a in (string[])["publish", project, "-c", "Release", "-r", System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier,
+            "--self-contained", "false", "-o", into, "-v", "q", "-nologo"]) publish.ArgumentList.Add(a);
+        using (var b = Process.Start(publish))
         {
             var output = b?.StandardOutput.ReadToEnd();
             b?.WaitForExit();
-            if (b is null || b.ExitCode != 0) { Console.Error.WriteLine("building the desktop game failed\n" + output); return null; }
+            if (b is null || b.ExitCode != 0) { Console.Error.WriteLine("publishing the desktop game failed\n" + output); return null; }
         }
-        var exe = Path.Combine(project, "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? "Pratly.exe" : "Pratly");
+        var exe = Path.Combine(into, OperatingSystem.IsWindows() ? "Pratly.exe" : "Pratly");
         if (!File.Exists(exe)) { Console.Error.WriteLine($"no executable at {exe}"); return null; }
         return exe;
     }

@@ -4,6 +4,7 @@ namespace Pratly.Game;
 public sealed class GameBootstrap : IGameBootstrap
 {
     public string FirstScene => StartScreenScene.Name;
+    public Color LaunchColor => ShellArt.Sky;
 
     public void Register()
     {
@@ -20,15 +21,20 @@ public sealed class GameBootstrap : IGameBootstrap
         LayerMask.Define("PlayerAni");
         LayerMask.Define("Puppet");
         LayerMask.Define("MoveLand");
+        // The bathroom's walls, floor, toilet, door, sponge, shower and the pet's washable body.
+        LayerMask.Define(BathArt.WashLayer);
         // The ragdoll lies inside the touch zones it carries.
         Physics.IgnoreLayerCollision("Puppet", "PlayerAni");
         PetSoundBank.RegisterResources();
+        RoomPaths.RegisterResources();
         SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(PianoScene.Name, PianoScene.Build);
         SceneManager.Register(PianoKeysScene.Name, PianoKeysScene.Build);
         MusicGameScene.Register();
         Game2048Scene.Register();
         WhackMoleScene.Register();
+        GameDrawLineScene.Register();
+        MemoryCardsScene.Register();
 
         // The bubble shooter: its boards' objects are found and cleared by these tags.
         TagManager.Register("GameTag1", "GameTag2", "GameTag3", "GameTag4", "GameTag5", "moveball");
@@ -37,6 +43,8 @@ public sealed class GameBootstrap : IGameBootstrap
 
         // The walk: the town and the harbour. While a machine is driven the follow camera sees through things tagged "Vehicle".
         TagManager.Register(InputSystem.VehicleTag);
+        // A damaged car's smoke and fire.
+        CarEffects.Register();
         SceneManager.Register(WalkScene.Name, WalkScene.Build);
         SceneManager.Register(WalkScene2.Name, WalkScene2.Build);
 

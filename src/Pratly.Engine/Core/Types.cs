@@ -28,9 +28,10 @@ public struct Color : IEquatable<Color>
     /// <summary>From "#RRGGBB" or "#RRGGBBAA".</summary>
     public static Color Hex(string hex)
     {
-        var s = hex.TrimStart('#');
-        int v(int i) => Convert.ToInt32(s.Substring(i, 2), 16);
-        return Bytes(v(0), v(2), v(4), s.Length >= 8 ? v(6) : 255);
+        var s = hex.AsSpan().TrimStart('#');
+        // Parsed in place: builders call this for every part they colour.
+        static int v(ReadOnlySpan<char> s, int i) => int.Parse(s.Slice(i, 2), System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture);
+        return Bytes(v(s, 0), v(s, 2), v(s, 4), s.Length >= 8 ? v(s, 6) : 255);
     }
     public readonly Color WithAlpha(float alpha) => new(r, g, b, alpha);
     public static Color operator *(Color x, Color y) => new(x.r * y.r, x.g * y.g, x.b * y.b, x.a * y.a);

@@ -56,10 +56,24 @@ public static class GameHost
     /// <summary>Runs until the window closes, the game quits or the frame count is reached. Returns the exit code.</summary>
     public static int Run(GameHostOptions o)
     {
+        // Fontconfig answers while the rest starts.
+        FontFinder.Prefetch();
+        var timings = o.ReportTimings ? new StartupTimings() : null;
         var dataFolder = o.DataFolder ?? HostSetup.DefaultDataFolder(o.ProductName);
         Action<string> sink = line => Console.WriteLine(line);
         Debug.AddSink(sink, o.DebugLog);
         var area = Letterbox(o.WindowWidth, o.WindowHeight, false);
+
+        // The window comes first, showing the launch screen's colour at once, as a phone shows its launch screen
+        // while the game starts behind it.
+        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
+        RL.Raylib.InitWindow(o.WindowWidth, o.WindowHeight, o.ProductName);
+        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
+        RL.Raylib.SetWindowMinSize(120, 200);
+        RaylibBackend.ShowLaunchFrame(HostSetup.FindBootstrap()?.LaunchColor ?? Color.black, area);
+        timings?.Shown("(launch screen)");
+
         // The window plays through the sound card (silently on the frame clock when there is none).
         AudioSettings.outputMode = AudioOutputMode.Device;
         var boot = HostSetup.Begin(new HostOptions
@@ -73,17 +87,13 @@ public static class GameHost
         if (scene is null || !SceneManager.Exists(scene))
         {
             Console.Error.WriteLine($"Unknown scene: {scene ?? "(none)"}");
+            RL.Raylib.CloseWindow();
             HostSetup.End();
             Debug.RemoveSink(sink);
             return 1;
         }
 
         Screen.WindowManaged = true;
-        RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
-        RL.Raylib.InitWindow(o.WindowWidth, o.WindowHeight, o.ProductName);
-        RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
-        RL.Raylib.SetWindowMinSize(120, 200);
         WindowInput.Attach();
         var backend = new RaylibBackend();
         var keepAwake = new DesktopKeepAwake();
@@ -111,7 +121,6 @@ public static class GameHost
             SceneManager.LoadNow(scene);
             Rect shown = default;
             bool lastFrame = false;
-            var timings = o.ReportTimings ? new StartupTimings() : null;
             Runtime.RenderHook = () =>
             {
                 backend.ResetStats();
@@ -122,6 +131,7 @@ public static class GameHost
                 string shownScene = SceneManager.GetActiveScene().name;
                 timings?.Shown(shownScene);
                 o.Probe?.FrameShown(new WindowFrameStats(frames + 1, backend.Flushes, backend.DrawCalls, shownScene));
+                backend.AfterPresent();
             };
 
             while (!RL.Raylib.WindowShouldClose() && !Runtime.QuitRequested)

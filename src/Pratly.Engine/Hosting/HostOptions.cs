@@ -33,6 +33,8 @@ public interface IGameBootstrap
     void Register();
     /// <summary>The scene a plain start opens.</summary>
     string FirstScene { get; }
+    /// <summary>The colour the window shows at once while the game starts (the launch scene's background).</summary>
+    Color LaunchColor => Color.black;
 }
 
 /// <summary>What both hosts share: a fresh process state, the edition, the data folder, the store, the game's registrations.</summary>
@@ -82,22 +84,26 @@ internal static class HostSetup
     }
 
     static IGameBootstrap? _boot;
-    static IGameBootstrap? FindBootstrap()
+    internal static IGameBootstrap? FindBootstrap()
     {
         if (_boot is not null) return _boot;
+        // The game's bootstrap by its usual name first: scanning every type of every assembly costs a start-up
+        // a twentieth of a second.
+        System.Reflection.Assembly? game = null;
+        try { game = System.Reflection.Assembly.Load("Pratly.Game"); } catch (Exception) { }
+        if (game?.GetType("Pratly.Game.GameBootstrap") is { } known && Usable(known)) return _boot = (IGameBootstrap)Activator.CreateInstance(known)!;
         var asms = AppDomain.CurrentDomain.GetAssemblies().ToList();
-        if (!asms.Any(a => a.GetName().Name == "Pratly.Game"))
-        {
-            try { asms.Add(System.Reflection.Assembly.Load("Pratly.Game")); } catch (Exception) { }
-        }
+        if (game is not null && !asms.Contains(game)) asms.Add(game);
         foreach (var a in asms)
         {
             Type[] types;
             try { types = a.GetTypes(); } catch (System.Reflection.ReflectionTypeLoadException e) { types = e.Types.Where(t => t is not null).ToArray()!; }
             foreach (var t in types)
-                if (typeof(IGameBootstrap).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false } && t.GetConstructor(Type.EmptyTypes) is not null)
-                    return _boot = (IGameBootstrap)Activator.CreateInstance(t)!;
+                if (Usable(t)) return _boot = (IGameBootstrap)Activator.CreateInstance(t)!;
         }
         return null;
     }
+
+    static bool Usable(Type t) =>
+        typeof(IGameBootstrap).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false } && t.GetConstructor(Type.EmptyTypes) is not null;
 }

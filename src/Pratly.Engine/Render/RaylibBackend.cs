@@ -58,22 +58,26 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             font = RL.Raylib.GetFontDefault();
             asc = 0.8f; desc = -0.2f; gap = 0.1f;
         }
-        else
-        {
-            RL.Raylib.GenTextureMipmaps(ref font.Texture);
-            RL.Raylib.SetTextureFilter(font.Texture, RL.TextureFilter.Trilinear);
-        }
         _font = font;
         _fontEmPx = font.BaseSize / MathF.Max(0.1f, asc - desc);
-        // The glyphs' pixels, for the atlas.
+        // The glyphs as RGBA (white with their coverage in alpha, as the grey-alpha atlas reads), in a texture of
+        // ours and for the atlas.
         var img = RL.Raylib.LoadImageFromTexture(font.Texture);
-        if (img.Data != null && img.Width <= MaxAtlasPicture * 2 && img.Height <= MaxAtlasPicture * 2)
+        if (img.Data != null)
         {
             RL.Raylib.ImageFormat(ref img, RL.PixelFormat.UncompressedR8G8B8A8);
             _fontW = img.Width; _fontH = img.Height;
             _fontPixels = new ReadOnlySpan<byte>(img.Data, _fontW * _fontH * 4).ToArray();
+            RL.Raylib.UnloadImage(img);
+            fixed (byte* p = _fontPixels) _fontTexture = RL.Rlgl.LoadTexture(p, _fontW, _fontH, RL.PixelFormat.UncompressedR8G8B8A8, 1);
         }
-        if (img.Data != null) RL.Raylib.UnloadImage(img);
+        else { _fontTexture = font.Texture.Id; _fontW = font.Texture.Width; _fontH = font.Texture.Height; }
+        RL.Rlgl.TextureParameters(_fontTexture, GlTextureMinFilter, GlLinear);
+        RL.Rlgl.TextureParameters(_fontTexture, GlTextureMagFilter, GlLinear);
+        RL.Rlgl.TextureParameters(_fontTexture, GlTextureWrapS, GlClampToEdge);
+        RL.Rlgl.TextureParameters(_fontTexture, GlTextureWrapT, GlClampToEdge);
+        // The font goes into the atlas now, so even the first frame's text draws with the pictures.
+        PackAtlas();
         Array.Fill(_asciiGlyph, -1);
         var metrics = new List<(int, float)>();
         for (int i = 0; i < font.GlyphCount; i++)
@@ -235,6 +239,20 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         if (_offscreen) RL.Raylib.EndTextureMode();
     }
 
+    /// <summary>Work for the frames after the one just shown: pictures it drew for the first time move into the atlas.</summary>
+    public void AfterPresent() => PackAtlas();
+
+    /// <summary>The game area in one colour (the bars black), shown at once: the launch screen while the game
+    /// starts behind it.</summary>
+    public static void ShowLaunchFrame(Color colour, Rect area)
+    {
+        Color32 c = colour;
+        RL.Raylib.BeginDrawing();
+        RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
+        RL.Raylib.DrawRectangle((int)area.x, (int)area.y, (int)area.width, (int)area.height, new RL.Color(c.r, c.g, c.b, (byte)255));
+        RL.Raylib.EndDrawing();
+    }
+
     /// <summary>Shows the frame drawn in the window, after saving it as a PNG when asked.</summary>
     public void Present(Rect area, string? screenshotPath)
     {
@@ -247,7 +265,6 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         if (screenshotPath is not null) SaveWindow(screenshotPath);
         RL.Raylib.EndDrawing();
         _windowFrame = false;
-        PackAtlas();
     }
 
     static void SaveWindow(string path)
@@ -439,6 +456,8 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         // See-through quads (sprites, particles, lines, text) are tested against depth but never write it, so one
         // quad's clear corners don't hide what is drawn behind it afterwards.
         SetDepth(_batchDepth, false);
+        // They show from both sides too, so a card turned over or a sprite seen from behind is still drawn.
+        SetCull(false);
         BindTexture(_batchTexture);
         BindVertexArray(buf.Vao);
         RL.Rlgl.DrawVertexArray(_bufOffset, n);
@@ -476,6 +495,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         if (n < 3) return;
         var t = TextureFor(texture);
         var slot = AtlasSlotFor(texture, t, vertices[..n], out uint pageTexture);
+        if (slot is null && !t.HasMips && !t.Point && Shrinks(texture, vertices[..n])) EnsureMips(t, texture);
         var dst = Reserve(slot is null ? t.Id : pageTexture, depthTest && _inCamera, n);
         if (slot is null)
             for (int i = 0; i < n; i++)
@@ -496,7 +516,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         if (glyphs.Length == 0) return;
         Color32 c = color;
         float k = fontSize / _fontEmPx;
-        float tw = _font.Texture.Width, th = _font.Texture.Height, pad = _font.GlyphPadding;
+        float tw = _fontW, th = _fontH, pad = _font.GlyphPadding;
         // The font shares the atlas while its glyphs are drawn no smaller than the atlas keeps exact.
         AtlasSlot? slot = null;
         uint pageTexture = 0;
@@ -507,7 +527,13 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
                 Vector2.Zero, new Vector2(1f / k, 0f), new Vector2(0f, 1f / k));
             if (rho <= MaxAtlasMinification) { slot = fs; pageTexture = rho <= MagnifiedBelow ? fs.Page.LinearId : fs.Page.Id; }
         }
-        var dst = Reserve(slot is null ? _font.Texture.Id : pageTexture, depthTest && _inCamera, glyphs.Length * 6);
+        if (slot is null && !_fontMips && _fontPixels is not null)
+        {
+            _fontMips = true;
+            UploadMips(_fontTexture, _fontPixels, _fontW, _fontH, int.MaxValue);
+            RL.Rlgl.TextureParameters(_fontTexture, GlTextureMinFilter, GlLinearMipmapLinear);
+        }
+        var dst = Reserve(slot is null ? _fontTexture : pageTexture, depthTest && _inCamera, glyphs.Length * 6);
         int o = 0;
         foreach (var g in glyphs)
         {
@@ -537,14 +563,15 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     // ---------------- the atlas ----------------
     // Small pictures (round shapes, icons, the font) are copied into a few large textures, so a screen of them
     // draws in a handful of calls instead of one per picture. Each keeps a margin of its own edge pixels and starts
-    // on a 16-pixel boundary, so filtering (and the first mip levels) read exactly what the picture alone gives;
-    // a draw that shrinks a picture further, or reaches outside it, uses the picture's own texture.
-    const int AtlasSize = 2048, AtlasMargin = 4, AtlasAlign = 16, MaxAtlasPages = 4, MaxAtlasPicture = 512;
+    // on a 16-pixel boundary, so filtering and the first three mip levels (made here for its block alone) read only
+    // the picture and its margin; a draw that shrinks a picture further, or reaches outside it, uses the picture's
+    // own texture.
+    const int AtlasSize = 2048, AtlasMargin = 8, AtlasAlign = 16, MaxAtlasPages = 4, MaxAtlasPicture = 512, AtlasLevels = 3;
     const float MaxAtlasMinification = 8f;
     // Below this many texels per pixel GL samples the top level only (with a margin for the rasteriser's rounding).
     const float MagnifiedBelow = 0.95f;
     const int GlTextureMagFilter = 0x2800, GlTextureMinFilter = 0x2801, GlTextureWrapS = 0x2802, GlTextureWrapT = 0x2803;
-    const int GlLinear = 0x2601, GlLinearMipmapLinear = 0x2703, GlClampToEdge = 0x812F;
+    const int GlNearest = 0x2600, GlLinear = 0x2601, GlLinearMipmapLinear = 0x2703, GlClampToEdge = 0x812F, GlRepeat = 0x2901, GlMirroredRepeat = 0x8370;
 
     sealed class AtlasPage
     {
@@ -554,7 +581,6 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         public uint Id, LinearId;
         public int Generation;
         public int ShelfX, ShelfY, ShelfHeight;
-        public bool Dirty;
     }
 
     /// <summary>Where a picture sits in a page; stale once the page is cleared.</summary>
@@ -572,6 +598,8 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     AtlasSlot? _fontSlot;
     byte[]? _fontPixels;
     int _fontW, _fontH;
+    uint _fontTexture;
+    bool _fontMips;
     Scene? _atlasScene;
 
     /// <summary>The atlas place of a picture for this draw, and which of its page's textures to sample; null to use
@@ -623,6 +651,16 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         return MathF.Max(dx.Length(), dy.Length());
     }
 
+    /// <summary>Whether any triangle of the draw shows its texture smaller than its own size.</summary>
+    bool Shrinks(Texture2D texture, ReadOnlySpan<UIVertex> vertices)
+    {
+        var size = new Vector2(texture.width, texture.height);
+        for (int i = 0; i + 2 < vertices.Length; i += 3)
+            if (!(TexelsPerPixel(vertices[i].position, vertices[i + 1].position, vertices[i + 2].position,
+                vertices[i].uv * size, vertices[i + 1].uv * size, vertices[i + 2].uv * size) <= MagnifiedBelow)) return true;
+        return false;
+    }
+
     bool ToPixels(Vector3 p, out Vector2 pixel)
     {
         var clip = Vector4.Transform(new Vector4(p, 1f), _batchClip);
@@ -656,14 +694,6 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             }
             _atlasPending.Clear();
         }
-        foreach (var p in _pages)
-        {
-            if (!p.Dirty) continue;
-            int mips = 1;
-            RL.Rlgl.GenTextureMipmaps(p.Id, AtlasSize, AtlasSize, RL.PixelFormat.UncompressedR8G8B8A8, &mips);
-            if (mips > 1) RL.Rlgl.TextureParameters(p.Id, GlTextureMinFilter, GlLinearMipmapLinear);
-            p.Dirty = false;
-        }
     }
 
     byte[] _slotPixels = [];
@@ -692,28 +722,49 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             if (!TryShelf(page, sw, sh, out x, out y)) return null;
         }
         var block = new byte[sw * sh * 4];
+        var blockPx = MemoryMarshal.Cast<byte, uint>(block.AsSpan());
+        var srcPx = MemoryMarshal.Cast<byte, uint>(rgba.AsSpan(0, w * h * 4));
         for (int j = 0; j < sh; j++)
         {
             int sy = Math.Clamp(j - AtlasMargin, 0, h - 1);
-            for (int i = 0; i < sw; i++)
-            {
-                int sx = Math.Clamp(i - AtlasMargin, 0, w - 1);
-                int s = (sy * w + sx) * 4, d = (j * sw + i) * 4;
-                block[d] = rgba[s]; block[d + 1] = rgba[s + 1]; block[d + 2] = rgba[s + 2]; block[d + 3] = rgba[s + 3];
-            }
+            var row = blockPx.Slice(j * sw, sw);
+            var from = srcPx.Slice(sy * w, w);
+            from.CopyTo(row.Slice(AtlasMargin));
+            row[..AtlasMargin].Fill(from[0]);
+            row[(AtlasMargin + w)..].Fill(from[w - 1]);
         }
         fixed (byte* b = block)
         {
             RL.Rlgl.UpdateTexture(page.Id, x, y, sw, sh, RL.PixelFormat.UncompressedR8G8B8A8, b);
             RL.Rlgl.UpdateTexture(page.LinearId, x, y, sw, sh, RL.PixelFormat.UncompressedR8G8B8A8, b);
         }
-        page.Dirty = true;
+        UploadSlotLevels(page, block, x, y, sw, sh);
         float ix = x + AtlasMargin, iy = y + AtlasMargin;
         return new AtlasSlot
         {
             Page = page, Generation = page.Generation, Version = version,
             U0 = ix / AtlasSize, V0 = iy / AtlasSize, U1 = (ix + w) / AtlasSize, V1 = (iy + h) / AtlasSize,
         };
+    }
+
+    /// <summary>The slot's block, out to the 8-pixel grid (no other slot reaches into that), averaged down into the
+    /// page's levels 1 to 3.</summary>
+    void UploadSlotLevels(AtlasPage page, byte[] block, int x, int y, int sw, int sh)
+    {
+        const int Grid = 1 << AtlasLevels;
+        int bw = (sw + Grid - 1) / Grid * Grid, bh = (sh + Grid - 1) / Grid * Grid;
+        var src = new byte[bw * bh * 4];
+        for (int j = 0; j < sh; j++) Array.Copy(block, j * sw * 4, src, j * bw * 4, sw * 4);
+        RL.Rlgl.EnableTexture(page.Id);
+        _texture = uint.MaxValue;
+        for (int level = 1; level <= AtlasLevels; level++)
+        {
+            int dw = bw >> level, dh = bh >> level;
+            var dst = new byte[dw * dh * 4];
+            MipLevels.Downsample(src, dw * 2, dh * 2, dst, dw, dh);
+            fixed (byte* d = dst) Gl.TexSubImage2D(Gl.Texture2D, level, x >> level, y >> level, dw, dh, Gl.Rgba, Gl.UnsignedByte, d);
+            src = dst;
+        }
     }
 
     // Shelves of rising height; a picture's own corner (inside its margin) lands on the alignment grid.
@@ -736,20 +787,23 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
 
     AtlasPage NewPage()
     {
-        var zero = new byte[AtlasSize * AtlasSize * 4];
-        uint id, linear;
-        fixed (byte* z = zero)
-        {
-            id = RL.Rlgl.LoadTexture(z, AtlasSize, AtlasSize, RL.PixelFormat.UncompressedR8G8B8A8, 1);
-            linear = RL.Rlgl.LoadTexture(z, AtlasSize, AtlasSize, RL.PixelFormat.UncompressedR8G8B8A8, 1);
-        }
+        // Only the slots' blocks are ever read, so the rest stays as GL leaves it.
+        uint id = RL.Rlgl.LoadTexture(null, AtlasSize, AtlasSize, RL.PixelFormat.UncompressedR8G8B8A8, 1);
+        uint linear = RL.Rlgl.LoadTexture(null, AtlasSize, AtlasSize, RL.PixelFormat.UncompressedR8G8B8A8, 1);
+        RL.Rlgl.EnableTexture(id);
+        for (int level = 1; level <= AtlasLevels; level++)
+            Gl.TexImage2D(Gl.Texture2D, level, Gl.Rgba8, AtlasSize >> level, AtlasSize >> level, 0, Gl.Rgba, Gl.UnsignedByte, null);
+        _texture = uint.MaxValue;
         foreach (var t in (ReadOnlySpan<uint>)[id, linear])
         {
             RL.Rlgl.TextureParameters(t, GlTextureWrapS, GlClampToEdge);
             RL.Rlgl.TextureParameters(t, GlTextureWrapT, GlClampToEdge);
-            RL.Rlgl.TextureParameters(t, GlTextureMinFilter, GlLinear);
             RL.Rlgl.TextureParameters(t, GlTextureMagFilter, GlLinear);
         }
+        RL.Rlgl.TextureParameters(id, GlTextureMinFilter, GlLinearMipmapLinear);
+        RL.Rlgl.EnableTexture(id);
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMaxLevel, AtlasLevels);
+        RL.Rlgl.TextureParameters(linear, GlTextureMinFilter, GlLinear);
         var p = new AtlasPage { Id = id, LinearId = linear };
         _pages.Add(p);
         return p;
@@ -828,7 +882,9 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             var s = material.mainTextureScale; var o = material.mainTextureOffset;
             var st = new Vector4(s.X, s.Y, o.X, o.Y);
             RL.Rlgl.SetUniform(prog.UV, &st, (int)RL.ShaderUniformDataType.Vec4, 1);
-            BindTexture(TextureFor(tex!).Id);
+            var t = TextureFor(tex!);
+            EnsureMips(t, tex!);
+            BindTexture(t.Id);
         }
         BindVertexArray(part.VaoId);
         if (part.Indices != null) RL.Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
@@ -837,9 +893,13 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     }
 
     // ---------------- textures ----------------
+    // GL's own mipmap generation takes llvmpipe tens of milliseconds a texture; the levels are made here instead
+    // (as GL makes them: each level a linear sample of the one above at its texel centres), and only when a draw
+    // first shrinks the texture: one drawn at its size or larger reads the top level alone either way.
     sealed class GpuTexture
     {
         public uint Id; public int Width, Height, Version = -1;
+        public bool HasMips, Point;
         public AtlasSlot? Atlas;
         public bool AtlasPending, NoAtlas;
         ~GpuTexture() { if (Id != 0) DeadTextures.Enqueue(Id); }
@@ -860,16 +920,47 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             }
             else RL.Rlgl.UpdateTexture(g.Id, 0, 0, tex.width, tex.height, RL.PixelFormat.UncompressedR8G8B8A8, data);
         }
-        var t = new RL.Texture2D { Id = g.Id, Width = g.Width, Height = g.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
-        if (tex.filterMode == FilterMode.Point) RL.Raylib.SetTextureFilter(t, RL.TextureFilter.Point);
-        else
-        {
-            RL.Raylib.GenTextureMipmaps(ref t);
-            RL.Raylib.SetTextureFilter(t, RL.TextureFilter.Trilinear);
-        }
-        RL.Raylib.SetTextureWrap(t, tex.wrapMode switch { TextureWrapMode.Repeat => RL.TextureWrap.Repeat, TextureWrapMode.Mirror => RL.TextureWrap.MirrorRepeat, _ => RL.TextureWrap.Clamp });
+        g.Point = tex.filterMode == FilterMode.Point;
+        int filter = g.Point ? GlNearest : GlLinear;
+        RL.Rlgl.TextureParameters(g.Id, GlTextureMinFilter, filter);
+        RL.Rlgl.TextureParameters(g.Id, GlTextureMagFilter, filter);
+        int wrap = tex.wrapMode switch { TextureWrapMode.Repeat => GlRepeat, TextureWrapMode.Mirror => GlMirroredRepeat, _ => GlClampToEdge };
+        RL.Rlgl.TextureParameters(g.Id, GlTextureWrapS, wrap);
+        RL.Rlgl.TextureParameters(g.Id, GlTextureWrapT, wrap);
+        // A changed texture makes its levels again when next shrunk.
+        g.HasMips = false;
         g.Version = tex.Version;
+        _texture = uint.MaxValue;
         return g;
+    }
+
+    /// <summary>Gives a (bilinear) texture its mip levels and trilinear filtering, before a draw that shrinks it.</summary>
+    void EnsureMips(GpuTexture g, Texture2D tex)
+    {
+        if (g.HasMips || g.Point) return;
+        g.HasMips = true;
+        UploadMips(g.Id, MemoryMarshal.AsBytes(tex.Pixels.AsSpan()), g.Width, g.Height, int.MaxValue);
+        RL.Rlgl.TextureParameters(g.Id, GlTextureMinFilter, GlLinearMipmapLinear);
+        _texture = uint.MaxValue;
+    }
+
+    /// <summary>Makes and uploads levels 1.. of a texture from its top level (RGBA rows as uploaded).</summary>
+    void UploadMips(uint id, ReadOnlySpan<byte> top, int w, int h, int maxLevel)
+    {
+        RL.Rlgl.EnableTexture(id);
+        _texture = uint.MaxValue;
+        var src = top.ToArray();
+        int level = 0;
+        while ((w > 1 || h > 1) && level < maxLevel)
+        {
+            int dw = Math.Max(1, w / 2), dh = Math.Max(1, h / 2);
+            var dst = new byte[dw * dh * 4];
+            MipLevels.Downsample(src, w, h, dst, dw, dh);
+            level++;
+            fixed (byte* d = dst) Gl.TexImage2D(Gl.Texture2D, level, Gl.Rgba8, dw, dh, 0, Gl.Rgba, Gl.UnsignedByte, d);
+            src = dst; w = dw; h = dh;
+        }
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMaxLevel, level);
     }
 
     // ---------------- meshes ----------------
@@ -974,6 +1065,82 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     }
 }
 
+/// <summary>The few GL 1.1 calls raylib doesn't wrap: uploading a given mip level.</summary>
+internal static unsafe class Gl
+{
+    internal const uint Texture2D = 0x0DE1, Rgba = 0x1908, UnsignedByte = 0x1401, TextureMaxLevel = 0x813D;
+    internal const int Rgba8 = 0x8058;
+    const string Lib = "GL";
+
+    static Gl() => System.Runtime.InteropServices.NativeLibrary.SetDllImportResolver(typeof(Gl).Assembly, (name, asm, path) =>
+    {
+        if (name != Lib) return IntPtr.Zero;
+        string file = OperatingSystem.IsWindows() ? "opengl32.dll" : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL" : "libGL.so.1";
+        return System.Runtime.InteropServices.NativeLibrary.TryLoad(file, out var h) ? h : IntPtr.Zero;
+    });
+
+    [DllImport(Lib, EntryPoint = "glTexImage2D")]
+    static extern void TexImage2DRaw(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, void* pixels);
+    [DllImport(Lib, EntryPoint = "glTexParameteri")]
+    static extern void TexParameteriRaw(uint target, uint name, int value);
+    [DllImport(Lib, EntryPoint = "glTexSubImage2D")]
+    static extern void TexSubImage2DRaw(uint target, int level, int x, int y, int width, int height, uint format, uint type, void* pixels);
+
+    internal static void TexImage2D(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, void* pixels)
+        => TexImage2DRaw(target, level, internalFormat, width, height, border, format, type, pixels);
+    /// <summary>A parameter of the bound texture (raylib's own setter drops the ones it doesn't know).</summary>
+    internal static void TexParameteri(uint target, uint name, int value) => TexParameteriRaw(target, name, value);
+    internal static void TexSubImage2D(uint target, int level, int x, int y, int width, int height, uint format, uint type, void* pixels)
+        => TexSubImage2DRaw(target, level, x, y, width, height, format, type, pixels);
+}
+
+/// <summary>Mip levels as GL makes them: each texel of the smaller level a linear sample of the larger one at the
+/// texel's centre (a plain average of two by two when the size halves exactly), edges clamped.</summary>
+internal static class MipLevels
+{
+    internal static void Downsample(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh)
+    {
+        if (sw == dw * 2 && sh == dh * 2)
+        {
+            // Halving exactly: the plain average of each two by two, rounded as the linear sample below rounds it.
+            for (int j = 0; j < dh; j++)
+            {
+                int r0 = j * 2 * sw * 4, r1 = r0 + sw * 4, o = j * dw * 4;
+                for (int i = 0; i < dw * 4; i += 4, o += 4)
+                {
+                    int a = r0 + i * 2, c = r1 + i * 2;
+                    for (int k = 0; k < 4; k++)
+                        dst[o + k] = (byte)((src[a + k] + src[a + 4 + k] + src[c + k] + src[c + 4 + k] + 2) >> 2);
+                }
+            }
+            return;
+        }
+        float sx = sw / (float)dw, sy = sh / (float)dh;
+        bool halves = false;
+        for (int j = 0; j < dh; j++)
+        {
+            float v = (j + 0.5f) * sy - 0.5f;
+            int y0 = Math.Clamp((int)MathF.Floor(v), 0, sh - 1), y1 = Math.Min(y0 + 1, sh - 1);
+            float fy = Math.Clamp(v - MathF.Floor(v), 0f, 1f);
+            if (halves) { y0 = j * 2; y1 = y0 + 1; fy = 0.5f; }
+            for (int i = 0; i < dw; i++)
+            {
+                float u = (i + 0.5f) * sx - 0.5f;
+                int x0 = Math.Clamp((int)MathF.Floor(u), 0, sw - 1), x1 = Math.Min(x0 + 1, sw - 1);
+                float fx = Math.Clamp(u - MathF.Floor(u), 0f, 1f);
+                if (halves) { x0 = i * 2; x1 = x0 + 1; fx = 0.5f; }
+                int a = (y0 * sw + x0) * 4, b = (y0 * sw + x1) * 4, c = (y1 * sw + x0) * 4, d = (y1 * sw + x1) * 4, o = (j * dw + i) * 4;
+                for (int k = 0; k < 4; k++)
+                {
+                    float top = src[a + k] + (src[b + k] - src[a + k]) * fx;
+                    float bottom = src[c + k] + (src[d + k] - src[c + k]) * fx;
+                    dst[o + k] = (byte)Math.Clamp((int)(top + (bottom - top) * fy + 0.5f), 0, 255);
+                }
+            }
+        }
+    }
+}
+
 /// <summary>
 /// The mesh shading programs: colour (times a texture and vertex colours when the mesh has them), lit by the
 /// scene's ambient light and up to four lights whose kinds are known when the program is made, so each program
@@ -1027,14 +1194,21 @@ internal static class FontFinder
 {
     static readonly string[] Patterns = ["Nunito:style=Bold", "Quicksand:style=Bold", "Varela Round", "Comfortaa:style=Bold", "DejaVu Sans:style=Bold", "sans-serif:style=Bold"];
 
+    static Task<string[]>? _found;
+
+    /// <summary>Starts asking fontconfig now (a process per pattern), so the answer is there when the window wants it.</summary>
+    internal static void Prefetch() => _found ??= Task.Run(() =>
+    {
+        var files = new string?[Patterns.Length];
+        Parallel.For(0, Patterns.Length, i => files[i] = Match(Patterns[i]));
+        var seen = new HashSet<string>();
+        return files.Where(f => f is not null && File.Exists(f) && seen.Add(f)).Select(f => f!).ToArray();
+    });
+
     internal static IEnumerable<string> Candidates()
     {
-        var seen = new HashSet<string>();
-        foreach (var p in Patterns)
-        {
-            var file = Match(p);
-            if (file is not null && File.Exists(file) && seen.Add(file)) yield return file;
-        }
+        Prefetch();
+        return _found!.GetAwaiter().GetResult();
     }
 
     static string? Match(string pattern)

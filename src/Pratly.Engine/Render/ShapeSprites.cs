@@ -43,8 +43,14 @@ public static class ShapeSprites
 
     static Texture2D Draw(Key k)
     {
-        var tex = new Texture2D(k.W, k.H) { name = (k.Kind == 0 ? "RoundedRect" : "Circle") + $"{k.W}x{k.H}", filterMode = FilterMode.Bilinear };
-        var px = tex.Pixels;
+        var tex = Texture2D.CreateDrawn(k.W, k.H, px => Fill(k, px));
+        tex.name = (k.Kind == 0 ? "RoundedRect" : "Circle") + $"{k.W}x{k.H}";
+        tex.filterMode = FilterMode.Bilinear;
+        return tex;
+    }
+
+    static void Fill(Key k, Color32[] px)
+    {
         float hw = k.W * 0.5f, hh = k.H * 0.5f, r = k.R;
         Color fill = k.Fill, outline = k.Outline;
         // Transparent pixels carry the edge colour, so filtering doesn't darken the rim.
@@ -74,7 +80,5 @@ public static class ShapeSprites
                 c.a *= coverage;
                 px[y * k.W + x] = c;
             }
-        tex.Apply();
-        return tex;
     }
 }

@@ -40,7 +40,18 @@ public abstract class Texture : Object
 public sealed class Texture2D : Texture
 {
     int _width, _height;
-    Color32[] _pixels;
+    Color32[] _pixelsMade;
+    // Pixels still being drawn off the frame loop; everything that reads or writes them waits for it first.
+    Task? _filling;
+    Color32[] _pixels
+    {
+        get
+        {
+            if (_filling is { } f) { f.GetAwaiter().GetResult(); _filling = null; }
+            return _pixelsMade;
+        }
+        set { if (_filling is { } f) { f.GetAwaiter().GetResult(); _filling = null; } _pixelsMade = value; }
+    }
     /// <summary>Bumped by Apply: the backend re-uploads when it differs from its copy.</summary>
     internal int Version;
 
@@ -51,8 +62,22 @@ public sealed class Texture2D : Texture
         _height = Math.Max(1, height);
         this.format = format;
         mipmapCount = mipChain ? 1 + (int)MathF.Log2(Math.Max(_width, _height)) : 1;
-        _pixels = new Color32[_width * _height];
+        _pixelsMade = new Color32[_width * _height];
         name = "";
+    }
+
+    /// <summary>A texture whose pixels (row 0 at the bottom) <paramref name="draw"/> fills on a worker thread; it
+    /// must only write the array it is given and read nothing that changes meanwhile. The first use of the pixels
+    /// waits for it, so a scene's pictures draw in parallel while it is built, and pictures never shown cost the
+    /// frame loop nothing.</summary>
+    public static Texture2D CreateDrawn(int width, int height, Action<Color32[]> draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        var t = new Texture2D(width, height);
+        var px = t._pixelsMade;
+        t._filling = Task.Run(() => draw(px));
+        t.Apply();
+        return t;
     }
 
     public override int width => _width;

@@ -129,6 +129,7 @@ public static partial class PetAnimation
         Any(sm, drag, "Drag", AnimatorConditionMode.If).canTransitionToSelf = false;
         drag.AddTransition(idle).AddCondition(AnimatorConditionMode.IfNot, 0, "Drag").duration = 0.2f;
         AddYardStates(c, sm, idle, idles, new Moves(rig));
+        AddRoomStates(c, sm, idle, clips, new Moves(rig), kind);
         if (rig.ChickPupils.Count > 0) AddChickEyes(c, clips);
         return c;
     }

@@ -46,7 +46,7 @@ public static partial class PetAnimation
         }
     }
 
-    sealed class Moves(PetRig rig)
+    sealed partial class Moves(PetRig rig)
     {
         readonly float _y = rig.BodyHeight;
         ClipMaker Make(string name, float length, bool loop = false) => new(name, length, loop, rig);

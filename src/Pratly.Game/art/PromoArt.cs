@@ -88,18 +88,21 @@ public static class PromoArt
         return texture;
     }
 
+    // The pixels are drawn off the frame loop: the more-apps page alone holds a dozen icons.
     static Texture2D Texture(string product, int width, int height, bool tile)
     {
-        Color32[] px;
-        lock (Drawn)
-        {
-            if (!Drawn.TryGetValue((product, width, height, tile), out px!))
-                Drawn[(product, width, height, tile)] = px = Draw(Looks.GetValueOrDefault(product, Fallback), width, height, tile);
-        }
-        var texture = new Texture2D(width, height, TextureFormat.RGBA32, false) { filterMode = FilterMode.Bilinear };
-        texture.SetPixels32(px);
-        texture.Apply(false);
+        var look = Looks.GetValueOrDefault(product, Fallback);
+        var texture = Texture2D.CreateDrawn(width, height, px => Pixels(product, look, width, height, tile).CopyTo(px, 0));
+        texture.filterMode = FilterMode.Bilinear;
         return texture;
+    }
+
+    static Color32[] Pixels(string product, Look look, int width, int height, bool tile)
+    {
+        var key = (product, width, height, tile);
+        lock (Drawn) if (Drawn.TryGetValue(key, out var known)) return known;
+        var made = Draw(look, width, height, tile);
+        lock (Drawn) return Drawn.TryAdd(key, made) ? made : Drawn[key];
     }
 
     static Color32[] Draw(Look look, int width, int height, bool tile)

@@ -47,8 +47,11 @@ public class ParrotIdleMoveCall : MonoBehaviour
 
     PathTweener? _flight;
 
-    /// <summary>A take-off while a flight's tween runs would fight it (the idle variants go on in the air).</summary>
-    bool Flying => _flight != null && _flight.IsActive();
+    /// <summary>
+    /// A take-off while a flight's tween runs would fight it (the idle variants go on in the air), and so would one
+    /// while an action flight moves the pet.
+    /// </summary>
+    bool Flying => _flight != null && _flight.IsActive() || DOTween.IsTweening(Pet);
 
     PathTweener Fly(Vector3[] path, float duration) => _flight = Pet.DOPath(path, duration, PathType.CatmullRom, PathMode.Full3D, 8)
         .SetLookAt(0.01f).SetEase(Ease.Linear).SetOptions(false, AxisConstraint.None, AxisConstraint.X).SetDelay(0.5f);

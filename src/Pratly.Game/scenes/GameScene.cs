@@ -77,14 +77,21 @@ public static class GameScene
         if (kind == PlayerType.Dragon) DragonExtras.Add(yard);
         Carrying(yard.transform.parent);
 
-        MakeRoom(LivingRoom, 1, Color.Hex("#FFD9B3"), kind, PlayerAniController.SceneType.LivingRoom, RoomArt.LivingRoom);
+        var living = MakeRoom(LivingRoom, 1, Color.Hex("#FFD9B3"), kind, PlayerAniController.SceneType.LivingRoom, RoomArt.LivingRoom);
         MakeRoom(KitchenRoom, 2, Color.Hex("#BFF0DC"), kind, PlayerAniController.SceneType.KitchenRoom, RoomArt.Kitchen);
         SleepLook.RegisterMaterials(PetLook.For(kind));
         var bedPet = MakeRoom(BedRoom, 3, Color.Hex("#BFDDFF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: false));
         var bedPet2 = MakeRoom(BedRoom2, 4, Color.Hex("#BFDDFF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: true));
-        MakeRoom(BathRoom, 5, Color.Hex("#CDEFFF"), kind, PlayerAniController.SceneType.BathRoom, RoomArt.BathRoom);
+        var bathPet = MakeRoom(BathRoom, 5, Color.Hex("#CDEFFF"), kind, PlayerAniController.SceneType.BathRoom, RoomArt.BathRoom);
         // The dressing room has no setting of its own; its pet gives no care there, as in the bedroom.
         MakeRoom(DressRoom, 6, Color.Hex("#E6D2FF"), kind, PlayerAniController.SceneType.BedRoom, RoomArt.DressRoom);
+
+        // The bathroom's toilet, sponge and shower; the yard pet's props, flights and entrance; the rooms' ambience.
+        BathRoomBuilder.Build(bathPet);
+        var paths = RoomPaths.Load();
+        RoomPropsBuilder.Yard(kind, yard, paths);
+        RoomPropsBuilder.YardAmbience(yard.transform.parent, paths);
+        RoomPropsBuilder.LivingAmbience(living.transform.parent);
 
         // The HUD switches these rooms; the advert manager is here for runs that start in the house.
         GameObject? Shown(string name) => scene.GetRootGameObjects().FirstOrDefault(g => g.name == name);
@@ -101,6 +108,7 @@ public static class GameScene
         // The outdoor screen, the back key and the level, level-up and name panels sit above the HUD.
         var panels = UIFactory.Canvas("Panels", 20);
         HousePanels.Build(panels.transform, hud, yard);
+        RoomPropsBuilder.ButtonPictures(panels.transform.Find("Panel_OutDoor")!, kind);
         // The level-up panel steps aside while a screenshot is taken and previewed.
         if (hud.ScreenShot != null && hud.UpGrade != null) hud.ScreenShot.UpGradePanel = hud.UpGrade.gameObject;
         PromoPanels.CrossPromoWindow();

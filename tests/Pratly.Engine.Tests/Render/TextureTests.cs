@@ -43,3 +43,45 @@ public class TextureFromPictureTests
         Assert.Equal(img.Pixels, tex.ToImage().Pixels);
     }
 }
+
+public class DrawnTextureTests
+{
+    [Fact]
+    public void Pixels_drawn_off_the_frame_loop_are_there_at_their_first_use_and_edits_after_them_stay()
+    {
+        using var release = new ManualResetEventSlim();
+        var t = Texture2D.CreateDrawn(4, 2, px =>
+        {
+            release.Wait(TimeSpan.FromSeconds(5));
+            for (int i = 0; i < px.Length; i++) px[i] = new Color32((byte)(i * 10), 0, 0, 255);
+        });
+        Assert.Equal((4, 2), (t.width, t.height));
+        release.Set();
+        // Row 0 is the bottom row: pixel (1, 1) is the sixth.
+        Assert.Equal(new Color32(50, 0, 0, 255), (Color32)t.GetPixel(1, 1));
+        t.SetPixel(0, 0, Color.green);
+        Assert.Equal(Color.green, t.GetPixel(0, 0));
+        Assert.Equal(new Color32(70, 0, 0, 255), t.GetPixels32()[7]);
+    }
+}
+
+public class MipLevelTests
+{
+    public static TheoryData<int, int, byte[], int, int, byte[]> Cases => new()
+    {
+        // Halving: the rounded average of each two by two, per channel.
+        { 2, 2, [0, 10, 255, 255, 1, 10, 255, 255, 2, 20, 0, 255, 2, 21, 0, 255], 1, 1, [1, 15, 128, 255] },
+        // Three across to one: a linear sample at the middle texel's centre.
+        { 3, 1, [0, 0, 0, 0, 90, 90, 90, 90, 30, 30, 30, 30], 1, 1, [90, 90, 90, 90] },
+        // Three to one across two rows: the rows averaged at the middle column.
+        { 3, 2, [0, 0, 0, 0, 100, 0, 0, 255, 0, 0, 0, 0, 0, 0, 0, 0, 50, 0, 0, 255, 0, 0, 0, 0], 1, 1, [75, 0, 0, 255] },
+    };
+
+    [Theory, MemberData(nameof(Cases))]
+    public void Each_level_is_a_linear_sample_of_the_one_above_at_its_texel_centres(int sw, int sh, byte[] src, int dw, int dh, byte[] expected)
+    {
+        var dst = new byte[dw * dh * 4];
+        MipLevels.Downsample(src, sw, sh, dst, dw, dh);
+        Assert.Equal(expected, dst);
+    }
+}

@@ -69,13 +69,14 @@ sealed class HouseWorld : IDisposable
         SettleIn();
     }
 
-    /// <summary>Steps until the pet's entrance is over.</summary>
+    /// <summary>Steps until the pet's entrance is over (the editions that come on along a route have walked it).</summary>
     public void SettleIn()
     {
         // The entrance starts a frame or two after the pet is shown.
         Host.StepSeconds(0.3);
         Assert.True(Host.StepUntil(() => Object.FindObjectOfType<PlayerAniController>() is { } p && p.playerAni != null
-            && p.playerAni.GetCurrentAnimatorStateInfo(0).IsName("Idle") && !p.playerAni.IsInTransition(0), 300), "the pet never settled into its idle");
+            && p.playerAni.GetCurrentAnimatorStateInfo(0).IsName("Idle") && !p.playerAni.IsInTransition(0) && !DOTween.IsTweening(p.transform), 400),
+            "the pet never settled into its idle");
     }
 
     /// <summary>

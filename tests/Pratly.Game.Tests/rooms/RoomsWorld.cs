@@ -24,7 +24,7 @@ sealed class RoomsWorld : IDisposable
     /// <param name="room">The room the house opens in, as the desktop's --room.</param>
     /// <param name="named">The pet was named on an earlier run, so the name panel stays shut.</param>
     public static RoomsWorld Start(string product = "Pratly Puppy", string[]? prefs = null, string? room = null, bool named = true,
-        AdSettings? ads = null, int seed = 7)
+        AdSettings? ads = null, int seed = 7, PhoneSettings? phone = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "pratly-rooms-" + Guid.NewGuid().ToString("N"));
         var all = new List<string>(prefs ?? []);
@@ -36,6 +36,7 @@ sealed class RoomsWorld : IDisposable
             Now = PetWorld.DefaultNow,
             Seed = seed,
             Ads = ads ?? AdSettings.NoFill,
+            Phone = phone ?? PhoneSettings.Default,
             Prefs = all,
             LaunchOptions = room is null ? null : new Dictionary<string, string> { [GameScene.RoomOption] = room },
         };

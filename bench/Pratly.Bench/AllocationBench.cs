@@ -1,0 +1,57 @@
+using System.Diagnostics.Tracing;
+using Pratly.Engine;
+
+namespace Pratly.Bench;
+
+/// <summary>
+/// Names what a scene allocates once it has settled: the runtime samples an allocation every 100 KB or so and
+/// reports its type, so a long enough run (frames x bytes per frame well above that) shows where the bytes go.
+/// </summary>
+static class AllocationBench
+{
+    sealed class Sampler : EventListener
+    {
+        public readonly Dictionary<string, long> Bytes = new();
+        public volatile bool On;
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (!On || e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is null) return;
+            int ti = e.PayloadNames!.IndexOf("TypeName"), ai = e.PayloadNames.IndexOf("AllocationAmount64");
+            if (ti < 0) return;
+            var type = e.Payload[ti] as string ?? "?";
+            long amount = ai >= 0 && e.Payload[ai] is ulong a ? (long)a : 100_000;
+            lock (Bytes) Bytes[type] = Bytes.GetValueOrDefault(type) + amount;
+        }
+    }
+
+    internal static int Run(string scene, string edition, int frames)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pratly-alloc-" + Guid.NewGuid().ToString("N"));
+        using var sampler = new Sampler();
+        try
+        {
+            using var host = HeadlessHost.Start(new HostOptions { DataFolder = dir, ProductName = edition, Now = new DateTime(2026, 3, 7, 14, 5, 9), Seed = 1, ThrowOnError = false });
+            if (!SceneManager.Exists(scene)) { Console.Error.WriteLine($"Unknown scene: {scene}"); return 1; }
+            host.LoadScene(scene);
+            host.Step(600);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sampler.On = true;
+            host.Step(frames);
+            sampler.On = false;
+            long total = GC.GetAllocatedBytesForCurrentThread() - before;
+            Console.WriteLine($"scene {scene}, edition {edition}, active {host.ActiveSceneName}: {total / (double)frames:F1} bytes per frame over {frames} frames; sampled types:");
+            lock (sampler.Bytes)
+                foreach (var (type, bytes) in sampler.Bytes.OrderByDescending(kv => kv.Value))
+                    Console.WriteLine($"  {bytes / 1024.0,10:F0} KB  {type}");
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (Exception) { }
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace Pratly.Game;
+
+/// <summary>The bird's flight round the yard on its action.</summary>
+public class MoveBird : RouteFlight
+{
+}
