@@ -15,6 +15,8 @@ public sealed class GameBootstrap : IGameBootstrap
         SceneManager.Register(GamesScene.Name, GamesScene.Build);
         PromoSettings.Current = PromoSettings.FromEnvironment(PromoSettings.Current);
         PromoArt.RegisterPosters(PromoSettings.Current.FamilyApps);
+        // The house adverts and banners show the animal each app is about.
+        WindowAdPresenter.FacePicture = (app, pixels) => PetFaces.Sprite(PlayerPrefsKey.PlayerTypeOf(app.Title), pixels);
         AdsCheck.Register();
 
         // The pet's touch zones, its ragdoll bones and the ground it may walk to.
