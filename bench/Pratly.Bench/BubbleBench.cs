@@ -3,10 +3,116 @@ using Pratly.Game;
 
 namespace Pratly.Bench;
 
-/// <summary>The bubble shooter's level build on a full 250-row board: how long one build takes, bubbles and all.</summary>
+/// <summary>
+/// The bubble shooter on a full 250-row board: how long one level build takes, bubbles and all; and shots played
+/// with a finger (drag, release), measuring the frames of the flight and the frame of the park with its match, drop
+/// and scroll.
+/// </summary>
 static class BubbleBench
 {
     const int Level = 990;
+
+    static void RegisterTallLevel()
+    {
+        // 250 full rows of the seven colours: 2,625 bubbles.
+        var rows = Enumerable.Range(0, 250).Select(r =>
+            string.Join(" ", Enumerable.Range(0, r % 2 == 0 ? 11 : 10).Select(c => ((r / 2 + c) % 7 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))));
+        Resources.RegisterText("leveldatashoot" + Level, "600 shots\ntype 2\ntarget 11\n");
+        Resources.RegisterText("leveldata" + Level, string.Join("\n", rows));
+    }
+
+    static Vector2 Screen(Vector3 world) => new(world.X + 240f, world.Y + 400f);
+
+    /// <summary>Fires <paramref name="shots"/> shots by drag and release (the first quarter warms up) and reports the
+    /// logic time and allocation of the frames in flight and of the park frames.</summary>
+    internal static int Play(int shots)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pratly-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = HeadlessHost.Start(new HostOptions { DataFolder = dir, Now = new DateTime(2026, 3, 7, 14, 5, 9), Seed = 1, ThrowOnError = false });
+            RegisterTallLevel();
+            host.LoadScene(BubbleShooterScene.Name);
+            var m = host.Find("Controller")!.GetComponent<BubbleManager>()!;
+            m.openingLevel = Level;
+            host.Step(1);
+            host.StepSeconds(9);
+            var idle = new List<double>(240);
+            long idleBytes = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 240; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                host.Step(1);
+                idle.Add((Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency);
+            }
+            idleBytes = GC.GetAllocatedBytesForCurrentThread() - idleBytes;
+            // Angles that reach the board between the walls, and some that bounce off a wall on the way.
+            float[] open = [90f, 70f, 110f, 62f, 118f, 80f, 100f];
+            float[] walls = [28f, 152f, 35f, 145f];
+            // Room made up front: the lists' own growth is no allocation of the game's.
+            var flight = new List<double>(4096); var park = new List<double>(shots); var wallFlight = new List<double>(4096);
+            long flightBytes = 0, wallBytes = 0, soundBytes = 0; int flightFrames = 0, wallFrames = 0, soundFrames = 0;
+            int warm = shots / 4, collected = 0;
+            for (int shot = 0; shot < shots; shot++)
+            {
+                // The last drop's bubbles have fallen away first, so the flight is measured on its own.
+                if (!host.StepUntil(() => m.ball_is_move && m._shooter != null && m.isLineTouch && !m._firedJudge && !CommonDataBubble.game_is_pause
+                    && Object.FindObjectOfType<FallEffect>() == null, 600))
+                {
+                    Console.Error.WriteLine($"shot {shot}: the launcher was not ready");
+                    return 1;
+                }
+                // The last park's effects (its hit ring, its pops) go back to the pool before the next shot.
+                host.StepSeconds(1.1);
+                bool wall = shot % 3 == 2;
+                // Every fourth shot with the sound switch on: each clip plays on a source of its own, which the
+                // sound player makes and later destroys; the other shots measure the game's own flight.
+                bool sound = shot % 4 == 3;
+                CommonDataBubble.game_sound = sound ? 1 : 0;
+                float angle = wall ? walls[shot / 3 % walls.Length] : open[shot % open.Length];
+                var launcher = m.GetShooterPosition();
+                float a = angle * MathF.PI / 180f;
+                var from = Screen(launcher + new Vector3(0f, 120f, 0f));
+                var to = Screen(launcher + new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * 260f);
+                host.TouchDown(0, from);
+                host.Step(1);
+                host.TouchMove(0, to);
+                host.Step(1);
+                host.TouchUp(0, to);
+                host.Step(1); // the release fires
+                bool measured = shot >= warm;
+                while (m._fired)
+                {
+                    long b0 = GC.GetAllocatedBytesForCurrentThread();
+                    int gc0 = GC.CollectionCount(0);
+                    long t0 = Stopwatch.GetTimestamp();
+                    host.Step(1);
+                    double ms = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+                    long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+                    if (!measured) continue;
+                    // A garbage collection (of what the parks made) that falls into a frame is counted apart.
+                    if (GC.CollectionCount(0) != gc0) { collected++; continue; }
+                    if (!m._fired) park.Add(ms);
+                    else if (sound) { soundBytes += bytes; soundFrames++; }
+                    else if (wall) { wallFlight.Add(ms); wallBytes += bytes; wallFrames++; }
+                    else { flight.Add(ms); flightBytes += bytes; flightFrames++; }
+                }
+            }
+            static string Stats(List<double> t) { t.Sort(); return $"mean {t.Average():F4} ms, p99 {t[(int)(t.Count * 0.99)]:F4} ms, max {t[^1]:F4} ms"; }
+            Console.WriteLine($"bubble play: {shots - warm} shots measured (of {shots}) on a 250-row board of {m._grid.Count} bubbles left");
+            Console.WriteLine($"idle frames on the tall board: {Stats(idle)}; allocated {idleBytes / 240.0:F1} bytes a frame");
+            Console.WriteLine($"flight frames between the walls: {flightFrames}, {Stats(flight)}; allocated {flightBytes / (double)Math.Max(1, flightFrames):F1} bytes a frame");
+            Console.WriteLine($"flight frames with a wall: {wallFrames}, {Stats(wallFlight)}; allocated {wallBytes / (double)Math.Max(1, wallFrames):F1} bytes a frame");
+            Console.WriteLine($"flight frames with the sound on: {soundFrames}; allocated {soundBytes / (double)Math.Max(1, soundFrames):F1} bytes a frame (the sound player's sources for the shot, the frog and the rebounds)");
+            Console.WriteLine($"park frames (snap, match, drop, scroll, next shot): {park.Count}, {Stats(park)}");
+            Console.WriteLine($"frames with a garbage collection in them, left out above: {collected}");
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (Exception) { }
+        }
+    }
 
     internal static int Build(int builds)
     {
@@ -14,11 +120,7 @@ static class BubbleBench
         try
         {
             using var host = HeadlessHost.Start(new HostOptions { DataFolder = dir, Now = new DateTime(2026, 3, 7, 14, 5, 9), Seed = 1 });
-            // 250 full rows of the seven colours: 2,625 bubbles.
-            var rows = Enumerable.Range(0, 250).Select(r =>
-                string.Join(" ", Enumerable.Range(0, r % 2 == 0 ? 11 : 10).Select(c => ((r / 2 + c) % 7 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))));
-            Resources.RegisterText("leveldatashoot" + Level, "60 shots\ntype 2\ntarget 11\n");
-            Resources.RegisterText("leveldata" + Level, string.Join("\n", rows));
+            RegisterTallLevel();
             host.LoadScene(BubbleShooterScene.Name);
             var m = host.Find("Controller")!.GetComponent<BubbleManager>()!;
             m.openingLevel = Level;

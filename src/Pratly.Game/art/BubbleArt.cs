@@ -5,7 +5,7 @@ namespace Pratly.Game;
 /// sprite of its own, bright stand-ins for the board pieces, and the scene's backdrop pieces. Every picture is
 /// painted once into a texture and cached, so the board draws plain sprites.
 /// </summary>
-public static class BubbleArt
+public static partial class BubbleArt
 {
     /// <summary>Texture size of one bubble; the disc spans <see cref="Disc"/> of it.</summary>
     const int N = 72;
@@ -353,16 +353,19 @@ public static class BubbleArt
             }
             case 57 or 58: // the hidden cells of a friend (never shown)
                 return PaintBubble(Color.Hex("#FFE0B8"), null);
-            case 70 or 72: // the second cell of a bounce pad
+            case 70 or 72: // the far end of a bounce pad: the pin its plank rests on
+                return PadPin();
+            case 73 or 75 or 76 or 78: // energy track rails: chevrons that lead to the track's head
             {
-                var p = PaintBubble(Color.Hex("#FF9AD5"), null);
-                p.Fill((u, v) => Sdf.Box(u, v, 0, -0.1f, 0.6f, 0.14f, 0.12f), Color.white);
-                return p;
-            }
-            case 73 or 75 or 76 or 78: // energy track pieces
-            {
-                var p = PaintBubble(Color.Hex("#B48CFF"), null);
-                Bolt(p, Gold, kind is 73 or 75);
+                var p = PaintBubble(Color.Hex("#B48CFF"), Color.Hex("#7A55D9"));
+                p.Fill((u, v) => Sdf.Box(u, v, 0, 0, 0.9f, 0.3f, 0.28f), Color.Hex("#8E63F0"));
+                float dir = kind is 73 or 76 ? 1f : -1f;
+                for (int i = -1; i <= 1; i++)
+                {
+                    float x = i * 0.3f;
+                    p.Fill((u, v) => Sdf.Segment(u, v, x - 0.1f * dir, 0.16f, x + 0.08f * dir, 0f, 0.06f), Gold);
+                    p.Fill((u, v) => Sdf.Segment(u, v, x - 0.1f * dir, -0.16f, x + 0.08f * dir, 0f, 0.06f), Gold);
+                }
                 return p;
             }
             case 97 or 99: // the lower cells of a bomb maker
@@ -496,18 +499,14 @@ public static class BubbleArt
                 p.Fill((u, v) => Sdf.Intersect(Sdf.Ring(u, v, 0, -0.05f, 0.3f, 0.06f), v + 0.2f), Ink);
                 return p;
             }
-            case 69 or 71: // bounce pads
+            case 69 or 71: // bounce pads: the pin the plank turns on (the plank is a part of its own)
+                return PadPin();
+            case 74 or 77: // energy track heads: a glowing mouth, its arrow shows where the shot comes out
             {
-                var p = PaintBubble(Color.Hex("#FF9AD5"), null);
-                p.Fill((u, v) => Sdf.Box(u, v, 0, 0, 0.66f, 0.2f, 0.18f), Color.white);
-                p.Fill((u, v) => Sdf.Box(u, v, 0, 0, 0.5f, 0.08f, 0.06f), Color.Hex("#FF5FA8"));
-                return p;
-            }
-            case 74 or 77: // energy track heads
-            {
-                var p = PaintBubble(Color.Hex("#B48CFF"), null);
-                Bolt(p, Gold, kind == 74);
-                Arrow(p, Color.white, kind == 74 ? MathF.PI : 0f, 0.35f, -0.5f);
+                var p = PaintBubble(Color.Hex("#B48CFF"), Color.Hex("#7A55D9"));
+                p.Fill((u, v) => Sdf.Circle(u, v, 0, 0, 0.62f), Color.Hex("#5B36C9"));
+                p.Fill((u, v) => Sdf.Circle(u, v, 0, 0, 0.46f), Color.Hex("#FFE27A"));
+                Arrow(p, Color.Hex("#5B36C9"), kind == 74 ? MathF.PI * 0.3f : MathF.PI * 0.7f, 0.4f);
                 return p;
             }
             case >= 91 and <= 96: // laser emitters: a red eye on a dark casing
@@ -528,6 +527,16 @@ public static class BubbleArt
             default:
                 return PaintBubble(Color.Hex("#DDE6F0"), null);
         }
+    }
+
+    static Paint PadPin()
+    {
+        var pink = Color.Hex("#FF6FB5");
+        var p = new Paint(N, pink);
+        p.Fill((u, v) => Sdf.Circle(u, v, 0, 0, 0.42f), pink.Darker(0.3f));
+        p.Fill((u, v) => Sdf.Circle(u, v, 0, 0, 0.34f), Color.Hex("#FFE0F0"));
+        p.Fill((u, v) => Sdf.Circle(u, v, -0.1f, 0.1f, 0.1f), Color.white);
+        return p;
     }
 
     static Paint Glossed(Paint p) { Gloss(p); return p; }
@@ -604,12 +613,6 @@ public static class BubbleArt
                 p.Fill((u, v) => Sdf.Segment(u, v, ex, ey, ex + c2 * r * 0.3f, ey + s2 * r * 0.3f, 0.045f), c);
             }
         }
-    }
-
-    static void Bolt(Paint p, Color c, bool left)
-    {
-        float m = left ? -1f : 1f;
-        p.Fill((u, v) => Sdf.Polygon(u, v, [new(0.12f * m, 0.62f), new(-0.3f * m, 0.0f), new(0.02f * m, 0.02f), new(-0.12f * m, -0.62f), new(0.3f * m, 0.05f), new(-0.02f * m, 0.03f)]), c);
     }
 
     static void Gear(Paint p, Color c, float r)

@@ -89,6 +89,12 @@ public static class BubbleSounds
         ["winstartwo"] = () => Tune("winstartwo", Waveform.Sine, 0.45f, (0, 88, 1.5f)),
         ["winstarthree"] = () => Tune("winstarthree", Waveform.Sine, 0.45f, (0, 91, 2f)),
         ["lightSound"] = () => Mix("lightSound", (Synth.Noise(0.25f, 0.4f, Envelope.Percussive, 6000f), 0f, 1f)),
+        // The launcher frog: a little croak with each shot (by side), a happy ribbit and a sad one.
+        ["frog_left"] = () => Mix("frog_left", (Synth.Slide(300, 420, 0.09f, Waveform.Triangle, 0.35f, Envelope.Percussive), 0f, 1f)),
+        ["frog_middle"] = () => Mix("frog_middle", (Synth.Slide(320, 460, 0.09f, Waveform.Triangle, 0.35f, Envelope.Percussive), 0f, 1f)),
+        ["frog_right"] = () => Mix("frog_right", (Synth.Slide(340, 500, 0.09f, Waveform.Triangle, 0.35f, Envelope.Percussive), 0f, 1f)),
+        ["frog_cheer"] = () => Mix("frog_cheer", (Synth.Slide(330, 520, 0.12f, Waveform.Triangle, 0.45f), 0f, 1f), (Synth.Slide(390, 660, 0.14f, Waveform.Triangle, 0.45f), 0.16f, 1f)),
+        ["frog_sad"] = () => Mix("frog_sad", (Synth.Slide(360, 240, 0.35f, Waveform.Triangle, 0.4f), 0f, 1f)),
     };
 
     static AudioClip Whoosh(string name, float from, float to) => Mix(name,

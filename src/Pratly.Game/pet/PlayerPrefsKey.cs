@@ -279,33 +279,36 @@ public static class PlayerPrefsKey
     /// <summary>The pet kind of the edition, from its product name (Puppy for any name not listed); kept in <see cref="CurrentPlayerType"/>.</summary>
     public static PlayerType GetPlayerType()
     {
-        CurrentPlayerType = Application.productName switch
-        {
-            "Pratly Monkey" => PlayerType.Monkey,
-            "Pratly Puppy" => PlayerType.Puppy,
-            "Pratly Chick" => PlayerType.Chick,
-            "Pratly Mouse" => PlayerType.Mouse,
-            "Pratly Dragon" => PlayerType.Dragon,
-            "Pratly Snake" => PlayerType.Snake,
-            "Pratly Rabbit" => PlayerType.Rabbit,
-            "Pratly Sheep" => PlayerType.Sheep,
-            "Pratly Piggy" => PlayerType.Pig,
-            "Pratly Pony" => PlayerType.Pony,
-            "Pratly Calf" => PlayerType.Calf,
-            "Pratly Tiger" => PlayerType.Tiger,
-            "Pratly Cat" => PlayerType.Cat,
-            "Pratly Puppy And Chick" => PlayerType.PuppyAndChick,
-            "Pratly HuskyDog" or "Pratly Husky Dog" => PlayerType.HuskyDog,
-            "Pratly Dinosaur" => PlayerType.Dinosaur,
-            "Pratly Bird" => PlayerType.Bird,
-            "Pratly Parrot" => PlayerType.Parrot,
-            "Pratly Dog" => PlayerType.Dog,
-            "Pratly Dog Basset" => PlayerType.Basset,
-            "Pratly Unicorn" => PlayerType.Unicorn,
-            _ => PlayerType.Puppy,
-        };
+        CurrentPlayerType = PlayerTypeOf(Application.productName);
         return CurrentPlayerType;
     }
+
+    /// <summary>The pet kind of an edition by its product name (Puppy for any name not listed).</summary>
+    public static PlayerType PlayerTypeOf(string productName) => productName switch
+    {
+        "Pratly Monkey" => PlayerType.Monkey,
+        "Pratly Puppy" => PlayerType.Puppy,
+        "Pratly Chick" => PlayerType.Chick,
+        "Pratly Mouse" => PlayerType.Mouse,
+        "Pratly Dragon" => PlayerType.Dragon,
+        "Pratly Snake" => PlayerType.Snake,
+        "Pratly Rabbit" => PlayerType.Rabbit,
+        "Pratly Sheep" => PlayerType.Sheep,
+        "Pratly Piggy" => PlayerType.Pig,
+        "Pratly Pony" => PlayerType.Pony,
+        "Pratly Calf" => PlayerType.Calf,
+        "Pratly Tiger" => PlayerType.Tiger,
+        "Pratly Cat" => PlayerType.Cat,
+        "Pratly Puppy And Chick" => PlayerType.PuppyAndChick,
+        "Pratly HuskyDog" or "Pratly Husky Dog" => PlayerType.HuskyDog,
+        "Pratly Dinosaur" => PlayerType.Dinosaur,
+        "Pratly Bird" => PlayerType.Bird,
+        "Pratly Parrot" => PlayerType.Parrot,
+        "Pratly Dog" => PlayerType.Dog,
+        "Pratly Dog Basset" => PlayerType.Basset,
+        "Pratly Unicorn" => PlayerType.Unicorn,
+        _ => PlayerType.Puppy,
+    };
 
     /// <summary>The word the HUD puts into its front-button sprite name.</summary>
     public static string GetPlayerkeyWords() => Application.productName switch

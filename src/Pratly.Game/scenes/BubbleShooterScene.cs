@@ -20,8 +20,9 @@ public static class BubbleShooterScene
     const string MarkerPath = "BubbleShooter/dogbone";
     const string SquarePath = "BubbleShooter/square";
 
-    static readonly Vector3 LauncherAt = new(0f, -318f, -1f);
-    static readonly Vector3 NextAt = new(-100f, -356f, -1f);
+    // The launcher stands above y = −300: a shot below that is lost.
+    static readonly Vector3 LauncherAt = new(0f, -282f, -1f);
+    static readonly Vector3 NextAt = new(-92f, -324f, -1f);
 
     /// <summary>The level files and every template the controller loads by path.</summary>
     public static void RegisterResources()
@@ -43,7 +44,9 @@ public static class BubbleShooterScene
                 sr.sprite = BubbleArt.StandIn(kind);
                 sr.sortingOrder = 2;
                 go.AddComponent<Bubble>();
+                BubblePieces.Fill(go, kind);
             });
+        RegisterPlayTemplates();
         Resources.RegisterPrefab(BubbleManager.MoveCloudPath, go =>
         {
             var sr = go.AddComponent<SpriteRenderer>();
@@ -80,6 +83,69 @@ public static class BubbleShooterScene
         Resources.RegisterPrefab(SquarePath, go => go.tag = "GameTag3");
     }
 
+    const string DotPath = "BubbleShooter/lineDot";
+    const string TrailPath = "BubbleShooter/trail";
+    const string RingPath = "BubbleShooter/hitRing";
+    const string FlashPath = "BubbleShooter/flash";
+    const string PerfectPath = "BubbleShooter/perfect";
+    const string FlyingMarkerPath = "BubbleShooter/dogbone2";
+    const string PopPath = "BubbleShooter/effects/pop";
+
+    // The aim dots, the trail, the hit ring, the win's flash, the perfect pop, the flying marker and the effects.
+    static void RegisterPlayTemplates()
+    {
+        Resources.RegisterPrefab(DotPath, go =>
+        {
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.sprite = BubbleArt.AimDot(8);
+            sr.sortingOrder = 5;
+        });
+        Resources.RegisterPrefab(TrailPath, BubbleEffects.Trail);
+        Resources.RegisterPrefab(RingPath, BubbleEffects.HitRing);
+        Resources.RegisterPrefab(FlashPath, BubbleEffects.Flash);
+        Resources.RegisterPrefab(PerfectPath, BubbleEffects.PerfectPop);
+        Resources.RegisterPrefab(FlyingMarkerPath, go =>
+        {
+            var sr = go.AddComponent<SpriteRenderer>();
+            sr.sprite = BubbleArt.Bone;
+            sr.sortingOrder = 9;
+        });
+        Resources.RegisterPrefab(PopPath, BubbleEffects.Pop);
+        foreach (var (id, colour, small) in EffectLooks)
+            Resources.RegisterPrefab(EffectPath(id), go =>
+            {
+                if (small) BubbleEffects.SmallFirework(go, colour);
+                else BubbleEffects.Firework(go, colour);
+            });
+    }
+
+    // The fireworks by effect id: the four big colours and the four small ones of the chains.
+    static readonly (int id, Color colour, bool small)[] EffectLooks =
+    [
+        (G.effect_firework_blue, Color.Hex("#3FA7FF"), false), (G.effect_firework_orange, Color.Hex("#FF9F1C"), false),
+        (G.effect_firework_green, Color.Hex("#4CD964"), false), (G.effect_firework_red, Color.Hex("#FF4D5E"), false),
+        (G.effect_small_firework1, Color.Hex("#FFD23F"), true), (G.effect_small_firework2, Color.Hex("#FF6FB5"), true),
+        (G.effect_small_firework3, Color.Hex("#A66CFF"), true), (G.effect_small_firework4, Color.Hex("#3FE0D0"), true),
+    ];
+
+    static string EffectPath(int id) => "BubbleShooter/effects/" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // The effect templates the controller shows by id (effect id n is the field effect(n + 1)).
+    static void Effects(BubbleManager m)
+    {
+        var fields = typeof(BubbleManager);
+        foreach (var (id, _, _) in EffectLooks)
+            fields.GetField("effect" + (id + 1))!.SetValue(m, Resources.Load<GameObject>(EffectPath(id)));
+        m.effect2 = Resources.Load<GameObject>(PopPath);
+        m.tuowei = Resources.Load<GameObject>(TrailPath);
+        m.baiquan = Resources.Load<GameObject>(RingPath);
+        m.winWhitePrefab = Resources.Load<GameObject>(FlashPath);
+        m.PrefectPopPrefab = Resources.Load<GameObject>(PerfectPath);
+        m.SavaAnimation_dogbone2 = Resources.Load<GameObject>(FlyingMarkerPath);
+        m.LineQiu = Resources.Load<GameObject>(DotPath);
+        m.sprite_qiu = BubbleArt.AimDots();
+    }
+
     public static void Build(Scene scene)
     {
         // Both outlive scenes, so every visit sets them.
@@ -104,7 +170,11 @@ public static class BubbleShooterScene
         var launcher = Launcher(world);
         var effectsAt = new GameObject("HugePopFire1");
         effectsAt.transform.position = new Vector3(0f, -200f, -2f);
-        new GameObject("lineMesh");
+        var line = new GameObject("lineMesh");
+        line.transform.position = new Vector3(LauncherAt.X, LauncherAt.Y, -2f);
+        Fireworks();
+        var pressure = Pressure(world, ballParent.transform);
+        BubbleCatcher.Below(world, -560f);
         var energyField = new GameObject("EnergyField");
         energyField.SetActive(false);
         var monster = new GameObject("Monster54");
@@ -113,6 +183,7 @@ public static class BubbleShooterScene
         animalsEnd.transform.position = new Vector3(180f, 360f, -2f);
 
         var ui = UI();
+        var panels = BubbleShooterPanels.Build(ui.root);
 
         var controller = new GameObject("Controller") { tag = "GameTag5" };
         controller.AddComponent<BubbleGrid>();
@@ -132,12 +203,58 @@ public static class BubbleShooterScene
         m.energyField = energyField;
         m.monster_54 = monster;
         m.SavaAnimationEndPos = animalsEnd;
+        m.fiveshooteffect = launcher.glow;
+        (m.pressLine, m.TopParent, m.blueLine, m.redLine, m.underPressTrans) = pressure;
         m.levelScore = ui.score;
         m.ShootBallNumber = ui.shots;
-        m.WinLabelscore = ui.winScore;
-        m.RewardLabelNum = ui.winCoins;
+        m.WinLabelscore = panels.winScore;
+        m.RewardLabelNum = panels.winCoins;
+        m.loseText1 = panels.loseText1;
+        m.loseText2 = panels.loseText2;
         Sprites(m);
         Clips(m);
+        Effects(m);
+
+        var character = launcher.character;
+        character.clip_left = BubbleSounds.Get("frog_left");
+        character.clip_middle = BubbleSounds.Get("frog_middle");
+        character.clip_right = BubbleSounds.Get("frog_right");
+        character.clip_win = BubbleSounds.Get("frog_cheer");
+        character.clip_faild = BubbleSounds.Get("frog_sad");
+
+        var screens = panels.screens;
+        screens.bullemanage = m;
+        screens.btn_click = m.btn_click;
+    }
+
+    // Where the win's fireworks burst, and the two chains of small ones.
+    static void Fireworks()
+    {
+        (string name, float x, float y)[] places =
+        [
+            ("FireWork1", -150f, 250f), ("FireWork2", 150f, 270f), ("FireWork3", -110f, 70f), ("FireWork4", 120f, 90f),
+            ("FireworkChani", -240f, 170f), ("FireworkChani2", 240f, 320f),
+        ];
+        foreach (var (name, x, y) in places) new GameObject(name).transform.position = new Vector3(x, y, -3f);
+    }
+
+    // The pressure levels' press line (blue, red when the board comes close) and the beam the board hangs from;
+    // hidden until a pressure level shows them.
+    static (GameObject line, GameObject top, GameObject blue, GameObject red, Transform at) Pressure(Transform world, Transform board)
+    {
+        var line = new GameObject("PressLine");
+        line.transform.SetParent(world, false);
+        line.transform.position = new Vector3(0f, -200f, -1f);
+        var blue = Picture(line.transform, "BlueLine", ShapeSprites.RoundedRect(480, 12, 6, Color.Hex("#3FA7FFCC")), new Vector2(480f, 6f), Vector3.Zero, 1).gameObject;
+        var red = Picture(line.transform, "RedLine", ShapeSprites.RoundedRect(480, 12, 6, Color.Hex("#FF4D5ECC")), new Vector2(480f, 6f), Vector3.Zero, 1).gameObject;
+        red.SetActive(false);
+        line.SetActive(false);
+        var top = new GameObject("TopParent");
+        top.transform.SetParent(board, false);
+        top.transform.localPosition = new Vector3(0f, 8f, 1f);
+        Picture(top.transform, "Beam", ShapeSprites.RoundedRect(480, 24, 10, Color.Hex("#C98B5A"), Color.Hex("#8A5A3B"), 3), new Vector2(470f, 14f), Vector3.Zero, 1);
+        top.SetActive(false);
+        return (line, top, blue, red, line.transform);
     }
 
     // Every kind with a sprite of its own gets its picture; snow has a cracked one too.
@@ -172,14 +289,26 @@ public static class BubbleShooterScene
         return sr;
     }
 
-    // The launcher: a ring the loaded bubble sits in, on a round stand, and a little dish for the next bubble.
-    static (GameObject shootPoint, GameObject end, GameObject begin, GameObject port) Launcher(Transform world)
+    // The launcher: a ring the loaded bubble sits in, on a round stand, a little dish for the next bubble, and the
+    // frog that fires.
+    static (GameObject shootPoint, GameObject end, GameObject begin, GameObject port, Sprite_Animation character, GameObject glow) Launcher(Transform world)
     {
         var root = new GameObject("Plane_animation");
         root.transform.SetParent(world, false);
+        var character = root.AddComponent<Sprite_Animation>();
         var stand = Color.Hex("#FF8FB1");
-        Picture(root.transform, "Stand Shadow", ShapeSprites.Circle(128, Color.Hex("#00000022")), new Vector2(150f, 40f), new Vector3(0f, -372f, 30f), -5);
-        Picture(root.transform, "Stand", ShapeSprites.RoundedRect(160, 90, 36, stand, Color.white, 6, 0.2f), new Vector2(120f, 60f), new Vector3(0f, -352f, 20f), -4);
+        Picture(root.transform, "Stand Shadow", ShapeSprites.Circle(128, Color.Hex("#00000022")), new Vector2(150f, 40f), new Vector3(0f, -362f, 30f), -5);
+        Picture(root.transform, "Stand", ShapeSprites.RoundedRect(160, 90, 36, stand, Color.white, 6, 0.2f), new Vector2(110f, 56f), new Vector3(0f, -336f, 20f), -4);
+        var frog = new GameObject("Frog");
+        frog.transform.SetParent(root.transform, false);
+        frog.transform.localPosition = new Vector3(112f, -344f, 15f);
+        Picture(frog.transform, "Frog Shadow", ShapeSprites.Circle(128, Color.Hex("#00000022")), new Vector2(100f, 26f), new Vector3(0f, -36f, 5f), -5);
+        var frogLook = frog.AddComponent<SpriteRenderer>();
+        frogLook.sprite = BubbleArt.LauncherFrog;
+        frogLook.sortingOrder = -2;
+        character.body = frog.transform;
+        var glow = Picture(root.transform, "Reward Glow", BubbleArt.Glow(Color.Hex("#FFE27A")), new Vector2(110f, 110f), new Vector3(LauncherAt.X, LauncherAt.Y, 12f), -3).gameObject;
+        glow.SetActive(false);
         var port = new GameObject("ShootPort");
         port.transform.SetParent(root.transform, false);
         port.transform.localPosition = new Vector3(LauncherAt.X, LauncherAt.Y, 10f);
@@ -195,12 +324,16 @@ public static class BubbleShooterScene
         end.transform.position = LauncherAt;
         var begin = new GameObject("BullBegin");
         begin.transform.position = NextAt;
-        return (shootPoint, end, begin, port);
+        // The next bubble hops up to the launcher over a little arc, and back the same way.
+        var path = begin.AddComponent<bullpath>();
+        var over = new Vector3((NextAt.X + LauncherAt.X) / 2f, LauncherAt.Y + 6f, LauncherAt.Z);
+        path.path = [over, LauncherAt];
+        path.path_back = [over, NextAt];
+        return (shootPoint, end, begin, port, character, glow);
     }
 
-    // "UI Root": the level's bar at the top and the shot counter by the launcher, over the panels that the level
-    // screens open (kept hidden here).
-    static (UILabel score, UILabel shots, UILabel winScore, UILabel winCoins) UI()
+    // "UI Root": the level's bar at the top and the shot counter by the launcher; the panels go over them.
+    static (Transform root, UILabel score, UILabel shots) UI()
     {
         var root = ShellScenes.UIRoot();
 
@@ -216,44 +349,19 @@ public static class BubbleShooterScene
         var back = ShellArt.RoundButton(main.transform, "ButtonBack", ShellArt.Back, 60, new Vector2(-200f, 368f), ShellArt.Icon.BackArrow);
         back.onClick.AddListener(Leave);
 
-        var starAt = new Vector2(112f, 368f);
+        var starAt = new Vector2(72f, 368f);
         var star = UIFactory.Image(main.transform, "ScoreStar", BubbleArt.StarIcon, Color.white, new Vector2(46f, 46f), starAt);
         star.raycastTarget = false;
-        var score = Label(main.transform, "LevelScore", "0", 30, ShellArt.Ink, new Vector2(130f, 48f), starAt + new Vector2(86f, 0f));
+        var score = Label(main.transform, "LevelScore", "0", 30, ShellArt.Ink, new Vector2(150f, 48f), starAt + new Vector2(92f, 0f));
 
-        var shotsAt = new Vector2(-170f, -356f);
-        var badge = UIFactory.Image(main.transform, "ShotsBadge", ShapeSprites.RoundedRect(220, 104, 52, ShellArt.Cream, Color.Hex("#7FC8E8"), 8, 0.08f), Color.white, new Vector2(110f, 52f), shotsAt);
+        var shotsAt = new Vector2(-180f, -360f);
+        var badge = UIFactory.Image(main.transform, "ShotsBadge", ShapeSprites.RoundedRect(220, 104, 52, ShellArt.Cream, Color.Hex("#7FC8E8"), 8, 0.08f), Color.white, new Vector2(100f, 52f), shotsAt);
         badge.raycastTarget = false;
-        var shots = Label(main.transform, "ShootBallNumber", "0", 32, ShellArt.Ink, new Vector2(100f, 48f), shotsAt);
-
-        var bg = UIFactory.Create("PanelBG", root);
-        bg.GetComponent<RectTransform>()!.Stretch();
-        ShellArt.Dimmer(bg.transform);
-        bg.SetActive(false);
-
-        var win = Panel(root, "Panelwin");
-        var winScore = Label(win.transform, "WinLabelscore", "0", 40, ShellArt.Ink, new Vector2(300f, 60f), new Vector2(0f, 40f));
-        var winCoins = Label(win.transform, "RewardLabelNum", "0", 40, ShellArt.Ink, new Vector2(300f, 60f), new Vector2(0f, -40f));
-        Panel(root, "Panellose");
-        var buyBubble = Panel(root, "Panel_buy_bubble");
-        UIFactory.Create("SetButton", buyBubble.transform);
-        var buyTime = Panel(root, "Panel_buy_time");
-        UIFactory.Create("SetButton", buyTime.transform);
-        UIFactory.Create("Buttonok", buyTime.transform);
-        var finger = UIFactory.Create("PanelFinger", root);
-        finger.SetActive(false);
-        return (score, shots, winScore, winCoins);
+        var shots = Label(main.transform, "ShootBallNumber", "0", 32, ShellArt.Ink, new Vector2(90f, 48f), shotsAt);
+        return (root, score, shots);
     }
 
-    static GameObject Panel(Transform root, string name)
-    {
-        var panel = UIFactory.Create(name, root);
-        ShellArt.Card(panel.transform, "Card", new Vector2(400f, 460f), Vector2.Zero);
-        panel.SetActive(false);
-        return panel;
-    }
-
-    static UILabel Label(Transform parent, string name, string text, int size, Color color, Vector2 box, Vector2 position)
+    internal static UILabel Label(Transform parent, string name, string text, int size, Color color, Vector2 box, Vector2 position)
     {
         var label = UIFactory.Create(name, parent).AddComponent<UILabel>();
         label.text = text;

@@ -87,4 +87,22 @@ public class MaterialAndMeshTests
         Assert.Equal(new Vector3(0, 0, 0), m.bounds.min);
         Assert.Throws<ArgumentException>(() => m.triangles = [0, 1, 7]);
     }
+
+    [Fact]
+    public void A_mesh_dented_in_place_recomputes_its_normals_without_garbage()
+    {
+        var m = new Mesh();
+        Span<Vector3> v = [new(0, 0, 0), new(0, 1, 0), new(1, 0, 0)];
+        m.SetVertices(v);
+        m.triangles = [0, 1, 2];
+        m.RecalculateNormals();
+        // The triangle turned to face the other way: the same array, the new normals.
+        v[1] = new Vector3(0, 0, 1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        m.SetVertices(v);
+        m.RecalculateNormals();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new Vector3(0, 1, 0), m.normals[0]);
+        Assert.Equal(new Vector3(0, 1, 0), m.normals[2]);
+    }
 }

@@ -41,6 +41,50 @@ sealed class BubbleWorld : IDisposable
 
     public float BoardY => Controller.ball_parent!.transform.position.Y;
 
+    /// <summary>The screen pixel (origin bottom left, 480 × 800) of a world point of the shooter's camera.</summary>
+    public static Vector2 ScreenOf(Vector3 world) => new(world.X + 240f, world.Y + 400f);
+
+    /// <summary>Steps until the board is at rest and a bubble is loaded and armed.</summary>
+    public bool WaitReady(int frames = 600)
+    {
+        var m = Controller;
+        return Host.StepUntil(() => m.ball_is_move && m._shooter != null && m.isLineTouch && !m._fired && !m._firedJudge
+            && !CommonDataBubble.game_is_pause, frames);
+    }
+
+    /// <summary>Drags from above the launcher to a point in the direction of <paramref name="angle"/> and lets go
+    /// there, as a finger would; optionally the loaded bubble takes a colour first.</summary>
+    public void Fire(float angle, Pratly.Game.Bubble.Type? colour = null)
+    {
+        var m = Controller;
+        if (colour is { } c && m._shooter != null)
+        {
+            m._shooter.type = c;
+            m._shooter.GetComponent<SpriteRenderer>()!.sprite = m.getBubbleSprite(c);
+        }
+        var launcher = m.GetShooterPosition();
+        float a = angle * MathF.PI / 180f;
+        var start = ScreenOf(launcher + new Vector3(0f, 120f, 0f));
+        var end = ScreenOf(launcher + new Vector3(MathF.Cos(a), MathF.Sin(a), 0f) * 260f);
+        Host.TouchDown(0, start);
+        Host.Step(1);
+        for (int i = 1; i <= 4; i++)
+        {
+            Host.TouchMove(0, Vector2.Lerp(start, end, i / 4f));
+            Host.Step(1);
+        }
+        Host.TouchUp(0, end);
+        Host.Step(1);
+    }
+
+    /// <summary>Fires and steps until the shot has come to rest (parked, popped or lost).</summary>
+    public void FireAndLand(float angle, Pratly.Game.Bubble.Type? colour = null)
+    {
+        Fire(angle, colour);
+        var m = Controller;
+        Assert.True(Host.StepUntil(() => !m._fired, 300), "the shot comes to rest");
+    }
+
     public void Dispose()
     {
         Host.Dispose();

@@ -192,6 +192,13 @@ public class Bubble : MonoBehaviour
         var body = GetComponent<Rigidbody2D>();
         if (body != null) Destroy(body);
         circle = null; rigid = null;
+        // A bubble that fell stops falling for good: the pool hands it out again as a launcher bubble.
+        var fall = GetComponent<FallEffect>();
+        if (fall != null)
+        {
+            fall.enabled = false;
+            Destroy(fall);
+        }
         transform.DOKill();
         render = null;
         PoolManager.Get("poolBall").Despawn(transform);

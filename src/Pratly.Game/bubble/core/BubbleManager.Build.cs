@@ -139,12 +139,15 @@ public partial class BubbleManager
     public void LoadNextLevel()
     {
         int level = CommonDataBubble.level_number;
-        // A slide or a hinge still pending from the previous build belongs to that board.
-        if (_slide != null) StopCoroutine(_slide);
-        if (_slideEnd != null) StopCoroutine(_slideEnd);
-        foreach (var c in _hingeSetUps) StopCoroutine(c);
+        // Whatever the previous level still had pending belongs to that board: its slide and hinges, its end
+        // sequence with the booking, its fireworks, bonus bubbles, flying markers and hit ring.
+        CancelInvoke();
+        StopAllCoroutines();
         _slide = _slideEnd = null;
         _hingeSetUps.Clear();
+        if (_purging) StartCoroutine(nameof(CheckForDeletedParticles));
+        if (ball_parent != null) ball_parent.transform.DOKill();
+        if (ShootPort != null) ShootPort.transform.DOKill();
 
         initData();
         if (_next != null) _next.RemoveForDespawn(false);

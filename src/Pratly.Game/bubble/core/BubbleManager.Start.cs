@@ -14,14 +14,10 @@ public partial class BubbleManager
         ballPool = PoolManager.Get("poolBall");
         playBgAndMusic();
         InitPanel();
-        ParticleExamples =
-        [
-            effect1, effect2, effect3, effect4, effect5, effect6, effect7, effect8, effect9, effect10,
-            effect11, effect12, effect13, effect14, effect15, effect16, effect17, effect18, effect19, effect20,
-            effect21, effect22, effect23, effect24, effect25, effect26, effect27, effect28, effect29, effect30, effect31,
-        ];
+        initEffect();
         LoadNextLevel();
         StartCoroutine(nameof(CheckForDeletedParticles));
+        _purging = true;
     }
 
     public void playBgAndMusic()
@@ -60,6 +56,8 @@ public partial class BubbleManager
     }
 
     static GameObject? Child(Transform parent, string path) => parent.Find(path) is { } t ? t.gameObject : null;
+
+    bool _purging;
 
     /// <summary>Every 5 s, forgets the effects that are gone.</summary>
     IEnumerator CheckForDeletedParticles()

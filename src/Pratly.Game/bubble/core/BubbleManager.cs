@@ -153,51 +153,86 @@ public partial class BubbleManager : MonoBehaviour
     public GameObject? hugePopEffectpos, panelMain, levelTarget, plane_animation, lineMesh, panelFinger;
 
     // ---- hooks: the topics built on this one fill these in, each in its own half of the class ----
-    /// <summary>The touch step: aiming and release.</summary>
-    partial void UpdateTouch();
-    /// <summary>The win and loss rule of the game type, polled ten times a second once the first shot is fired.</summary>
-    partial void WinOrLose(float time);
-    /// <summary>Clears the aim line.</summary>
-    partial void ClearLingArrayPoint();
-    /// <summary>Makes the aim-line dots.</summary>
-    partial void initLineArray();
+    // Scene start and level build.
     /// <summary>Takes the components of the scene's widgets (the combo meter) at scene start.</summary>
     partial void FindSceneComponents();
-    /// <summary>Takes the components the panels carry (launcher character, path mover, hung grid) at scene start.</summary>
-    partial void FindPanelComponents();
+    /// <summary>Takes the hung grid's component at scene start.</summary>
+    partial void FindHungGrid();
     /// <summary>Resets the level's widgets (the star manager, the combo meter) at each build.</summary>
     partial void ResetLevelWidgets();
-    /// <summary>Destroys the previous level's bomb makers.</summary>
-    partial void ResetBombMakers();
     /// <summary>Resets the rotator of the rotating main board.</summary>
     partial void ResetRotator(GameObject meshes);
     /// <summary>Forgets the wheels' controllers.</summary>
     partial void ResetMoveControls();
     /// <summary>Keeps the controller of a wheel just made at an anchor.</summary>
     partial void AddWheelControl(GameObject wheel);
-    /// <summary>Keeps a bomb maker placed by the build, with its cell.</summary>
-    partial void AddBombMaker(Bubble maker, int row, int col);
     /// <summary>Keeps a hinge set made for a hinge colour.</summary>
     partial void AddHinge(GameObject hingeSet);
     /// <summary>Builds the added grids (wheels or the hung grid) once the main board is placed.</summary>
     partial void StartAddedGrids();
-    /// <summary>The launcher character begins the level.</summary>
-    partial void BeginLauncher();
     /// <summary>The score bar's stars and the target widget of the game type, at the end of each build.</summary>
     partial void ShowLevelStart();
+    // Widgets.
     /// <summary>Redraws the score bar and the target counter when a slide has ended.</summary>
     partial void RedrawCounters();
+    /// <summary>Redraws the score bar after a score change.</summary>
+    partial void RedrawScoreBar();
+    /// <summary>Redraws the target counter after it changed.</summary>
+    partial void RedrawTargetCounter();
+    /// <summary>Lets the score bar's star meter award a star after a score change.</summary>
+    partial void GiveStar();
     /// <summary>The reward ball's animation; it turns input back on when it ends.</summary>
     partial void playSpcialBallAnimation(float time);
+    /// <summary>Makes the level's monster happy (a miss after a long combo) or scared (a five-combo).</summary>
+    partial void MonsterMood(bool happy);
+    // Added grids and the rotating main board.
     /// <summary>The hung grid's depth in rows (its deepest connected row plus one).</summary>
     partial void GetHungGridDepth(ref int depth);
     /// <summary>A colour drawn from the added grids while one still hangs low enough to matter.</summary>
     partial void DrawAddedGridColour(ref Bubble.Type colour);
-    /// <summary>The hit effect of a kind and its sound.</summary>
-    partial void ShowHitEffect(Bubble.Type type, Vector3 position);
-
-    /// <summary>Shows the hit effect of a kind at a position and plays its sound.</summary>
-    public void AddBullBoomEffect(Bubble.Type type, float x, float y, float z) => ShowHitEffect(type, new Vector3(x, y, z));
+    /// <summary>Whether an added grid still holds a bubble.</summary>
+    partial void AddedBoardsHoldBubbles(ref bool any);
+    /// <summary>The contact test over the added grids' lowest rows: sets collider_ball, AddCollider and indexMoveList.</summary>
+    partial void ScanAddedBoards(Vector3 p, float epsilon, ref bool hit);
+    /// <summary>The added board's cell for a shot that touched it, and whether that cell is taken.</summary>
+    partial void ChooseAddedCell(Vector3 point, ref Index cell, ref bool taken);
+    /// <summary>Hands a parking shot to the added board it touched; ended when the physics step stops there.</summary>
+    partial void HandOverToAddedBoard(ref bool ended);
+    /// <summary>Turns the rotating main board after a shot parked at <paramref name="centre"/>.</summary>
+    partial void RotateMainBoard(Vector3 centre);
+    /// <summary>The hung grid's side walls after a shot.</summary>
+    partial void ShowHungGridWalls();
+    /// <summary>The last hinge went: the hung grid falls.</summary>
+    partial void DropHungGrid();
+    /// <summary>Every added grid falls at the level's end.</summary>
+    partial void DropAddedBoards();
+    // Special bubbles, launcher props and gifts.
+    /// <summary>Resolves a launcher prop (kinds 11 to 14) parked at a cell; resolved when it did.</summary>
+    partial void CheckShootBull(Index index, Vector3 pos, ref bool resolved);
+    /// <summary>The specials in the ring around the parked shot.</summary>
+    partial void CheckFixedBull(Index index);
+    /// <summary>The growth bubble after a park.</summary>
+    partial void CheckFixedSpecialBull(Index index);
+    /// <summary>Charges or discharges the bomb makers after a park.</summary>
+    partial void CreateBombSet();
+    /// <summary>Frees the covered colours next to a matched cell.</summary>
+    partial void CheckbundleBull(Index index);
+    /// <summary>A clean-ball or colour-ball prop was fired: its stock and its counter.</summary>
+    partial void FirePropShot(Bubble.Type prop);
+    /// <summary>The rewarded gift box flies in at a launcher load.</summary>
+    partial void RewardAdsGiveBubble();
+    /// <summary>A splash or blast bomb in a removal fires its own effect instead (fired when it did).</summary>
+    partial void FireSelfSpecial(Bubble bubble, Index cell, ref bool fired);
+    /// <summary>The flight of a freed animal's or friend's picture.</summary>
+    partial void SaveAnimalFriend(Bubble bubble, int type, int number);
+    /// <summary>A multi-cell piece (windmill, friend, pad, track, bomb maker) comes apart through its owner.</summary>
+    partial void TakeApartPiece(Bubble bubble, Index cell);
+    /// <summary>A laser comes apart (unlink when it falls).</summary>
+    partial void RemoveLaser(Bubble bubble, int row, int col, bool unlink);
+    /// <summary>A cloud left its bubble and ends itself (ended when it does).</summary>
+    partial void EndCloud(GameObject cloud, ref bool ended);
+    /// <summary>A bomb maker releases its three bombs from these points.</summary>
+    partial void GiveBombBubbles(Vector3 up, Vector3 left, Vector3 right);
 
     public void InitAds() { }
 

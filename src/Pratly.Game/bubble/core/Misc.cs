@@ -55,6 +55,50 @@ public static class Misc
         into[5] = new Index(row + 1, k);
     }
 
+    /// <summary>
+    /// The cell a shot parks in on the rotating main board: the free neighbour of the touched bubble whose square
+    /// (which turns with the board) lies nearest the shot, tried left, right, the two below, the two above; ties
+    /// keep the earlier. (0, 0) when no neighbour is free.
+    /// </summary>
+    public static Index PositionToRotalIndex2(Bubble? collider_ball, Vector3 position, BubbleManager bullemanage)
+    {
+        if (collider_ball == null) return new Index(0, 0);
+        int row = collider_ball.row, k = collider_ball.col, p = row % 2;
+        int lastCol = p == 0 ? 10 : 9;
+        bool notLast = k < lastCol;
+        Span<Index> candidates = stackalloc Index[6];
+        Span<bool> considered = stackalloc bool[6];
+        candidates[0] = new Index(row, k - 1); considered[0] = k > 0;
+        candidates[1] = new Index(row, k + 1); considered[1] = notLast;
+        candidates[2] = new Index(row + 1, k - 1 + p); considered[2] = k > 0 && row < 10;
+        candidates[3] = new Index(row + 1, k + p); considered[3] = row < 10 && notLast;
+        candidates[4] = new Index(row - 1, k - 1 + p); considered[4] = row > 0 && k > 0;
+        candidates[5] = new Index(row - 1, k + p); considered[5] = row > 0 && notLast;
+
+        var result = new Index(0, 0);
+        float best = 1e8f;
+        for (int i = 0; i < 6; i++)
+        {
+            if (!considered[i]) continue;
+            var c = candidates[i];
+            if (bullemanage.StoredAt(c) != null) continue;
+            float d = SquareDistance(bullemanage, c, position);
+            if (i == 0 || d < best)
+            {
+                result = c;
+                best = d;
+            }
+        }
+        return result;
+    }
+
+    static float SquareDistance(BubbleManager m, Index cell, Vector3 p)
+    {
+        var q = m.GetSquare(cell.row, cell.col).transform.position;
+        float dx = q.X - p.X, dy = q.Y - p.Y;
+        return dx * dx + dy * dy;
+    }
+
     /// <summary>The world position (z 0) of the square of a cell on the rotating main board.</summary>
     public static Vector3 IndexToRotalPosition(Index index, BubbleManager controller)
     {
