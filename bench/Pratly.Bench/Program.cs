@@ -9,7 +9,7 @@ namespace Pratly.Bench;
 /// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] [--walk|--drive] [--keys ..|--taps ..] [--every N] | --all [--edition NAME] | --window SCENE [--edition NAME] [--rounds N]
 ///        [--first-run] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --road [FRAMES [ROUNDS]]
 ///        | --allocations [--scene NAME] [--edition NAME] [--frames N] [--warm N]
-///        | --bubble-play [--shots N] | --deform [--rounds N]
+///        | --bubble-play [--shots N] | --deform [--rounds N] | --guitar [ROUNDS]
 ///        | --micro [BenchmarkDotNet args]
 ///        | --soak [soak arguments] (see SoakCommand)
 /// --bath-rub (in "GameScene") rubs the pet in the bathroom with the sponge, never rinsing; --flicker (in "GameScene")
@@ -32,6 +32,9 @@ static class Program
         // The road-crossing game with 40 lanes of traffic: --road [FRAMES [ROUNDS]].
         if (args.Length > 0 && args[0] == "--road")
             return RoadBench.Run(40, args.Length > 1 && int.TryParse(args[1], out int f) && f > 1 ? f : 600, args.Length > 2 && int.TryParse(args[2], out int rr) && rr > 0 ? rr : 3);
+        // The guitar game's song played through: --guitar [ROUNDS].
+        if (args.Length > 0 && args[0] == "--guitar")
+            return GuitarBench.Run(args.Length > 1 && int.TryParse(args[1], out int gr) && gr > 0 ? gr : 3);
         if (args.Length > 0 && args[0] == "--deform")
             return CarBench.Deform(args.Length > 2 && args[1] == "--rounds" && int.TryParse(args[2], out int dn) && dn >= 4 ? dn : 400);
         // BenchmarkDotNet micro benchmarks (the physics step): --micro [BenchmarkDotNet arguments].
