@@ -442,10 +442,12 @@ public static class RoomsBuilder
         var left = RoomsUiArt.Round(arrows, "ButtonShelfLeft", RoomsUiArt.Lilac, 64, new Vector2(0.5f, 0.5f), Vector2.Zero, RoomsUiArt.Arrow(false));
         left.gameObject.AddComponent<ScreenPin>().target = slots[0].transform;
         left.GetComponent<ScreenPin>()!.offset = new Vector2(-92, 0);
+        left.GetComponent<ScreenPin>()!.keepOnScreen = true;
         left.onClick.AddListener(mouth.ButtonLeft);
         var right = RoomsUiArt.Round(arrows, "ButtonShelfRight", RoomsUiArt.Lilac, 64, new Vector2(0.5f, 0.5f), Vector2.Zero, RoomsUiArt.Arrow(true));
         right.gameObject.AddComponent<ScreenPin>().target = slots[2].transform;
         right.GetComponent<ScreenPin>()!.offset = new Vector2(92, 0);
+        right.GetComponent<ScreenPin>()!.keepOnScreen = true;
         right.onClick.AddListener(mouth.ButtonRight);
         arrows.gameObject.SetActive(false);
         mouth.buttonleftright = arrows.gameObject;

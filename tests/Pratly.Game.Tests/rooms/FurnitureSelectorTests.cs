@@ -192,6 +192,39 @@ public class FurnitureSelectorTests
     }
 
     [Fact]
+    public void Each_room_shows_only_its_own_common_buttons_and_the_dressing_rooms_go_with_the_bathroom()
+    {
+        using var w = RoomsWorld.Start();
+        GameObject Yard() => UIOutDoor.instance!.Common!;
+        GameObject Living() => UILivingRoom.instance!.CommonPanel!;
+        GameObject Dress() => UIDressUp.instance!.CommonPanel!;
+        (bool yard, bool living, bool dress) Commons() => (Yard().activeSelf, Living().activeSelf, Dress().activeSelf);
+
+        // The dressing room's common is left as it was by the rooms that do not name it.
+        (Room room, bool yard, bool living, bool dress)[] walk =
+        [
+            (Room.LivingRoom, false, true, false),
+            (Room.OutDoor, true, false, false),
+            (Room.DressRoom, false, false, true),
+        ];
+        foreach (var (room, yard, living, dress) in walk)
+        {
+            w.ShowRoom(room);
+            Assert.Equal((yard, living, dress), Commons());
+        }
+        // Out of the dressing room to the kitchen and the bedroom: it stays on until the bathroom.
+        w.TapOn(FurniturePanels.ButtonBackName);
+        Assert.Equal((true, false, true), Commons());
+        foreach (var room in new[] { Room.Kitchenroom, Room.BedRoom })
+        {
+            w.ShowRoom(room);
+            Assert.Equal((false, false, true), Commons());
+        }
+        w.ShowRoom(Room.BathRoom);
+        Assert.Equal((false, false, false), Commons());
+    }
+
+    [Fact]
     public void A_house_started_in_the_dressing_room_goes_back_to_the_yard()
     {
         using var w = RoomsWorld.Start(room: "DressRoom");

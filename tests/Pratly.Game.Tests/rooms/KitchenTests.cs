@@ -237,6 +237,12 @@ public class KitchenTests
         Refill(w);
         Assert.True(Mouth.buttonleftright!.activeSelf);
         Assert.Equal(["Carrot", "Bread", "Apple"], Shelf());
+        var screen = new Rect(0, 0, Screen.width, Screen.height);
+        foreach (var arrow in new[] { "ButtonShelfLeft", "ButtonShelfRight" })
+        {
+            var r = w.Find(arrow).GetComponent<RectTransform>()!.WorldRect();
+            Assert.True(r.xMin >= screen.xMin && r.xMax <= screen.xMax, $"{arrow} at {r} is wholly on the screen");
+        }
         w.TapOn("ButtonShelfLeft");
         Assert.Equal(3, Mouth.current_food_tag);
         w.Host.Step(1);
