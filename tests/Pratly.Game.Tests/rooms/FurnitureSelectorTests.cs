@@ -101,6 +101,9 @@ public class FurnitureSelectorTests
         // Select does nothing for a locked item either.
         if (panel == FurniturePanels.NotUnlockName)
         {
+            var coinCount = w.Selector._game_obj!.transform.Find("Coins")!.GetComponent<RectTransform>()!.WorldRect();
+            foreach (var part in w.Selector.buttonlock!.GetComponentsInChildren<RectTransform>())
+                Assert.False(part.WorldRect().Overlaps(coinCount), part.name + " of the lock badge keeps clear of the coin count");
             w.Selector.ButtonOk();
             Assert.Equal(0, PlayerPrefs.GetInt("LivingRoom" + name + "IsSelect"));
         }

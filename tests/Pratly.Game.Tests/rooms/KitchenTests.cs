@@ -335,6 +335,22 @@ public class KitchenTests
         Assert.Equal(!first, InState(Mouth.PlayerAnimator2!, PetAnimation.EatState));
     }
 
+    [Theory]
+    [InlineData("Pratly Puppy")]
+    [InlineData("Pratly Puppy And Chick")]
+    [InlineData("Pratly Husky Dog")]
+    public void Every_kitchen_pet_is_seen_whole_and_the_shelf_stands_in_front_of_the_pair(string product)
+    {
+        using var w = Kitchen(product: product);
+        var room = w.Find(GameScene.KitchenRoom).transform;
+        var models = new[] { w.InRoom(GameScene.KitchenRoom, "Player/Model") }
+            .Concat(room.GetComponentsInChildren<CompanionPlayer>().Select(c => c.transform.Find("Model")!)).ToArray();
+        Assert.Equal(product == "Pratly Puppy" ? 1 : 2, models.Length);
+        foreach (var model in models) Assert.Empty(w.OffScreenParts(model));
+        float middle = models.Average(m => room.InverseTransformPoint(m.position).X);
+        Assert.Equal(middle, room.InverseTransformPoint(w.InRoom(GameScene.KitchenRoom, RoomsBuilder.ShelfName).position).X, 3);
+    }
+
     [Fact]
     public void A_tapped_food_in_a_two_pet_edition_flies_to_one_of_the_two_mouths_through_the_zone()
     {
