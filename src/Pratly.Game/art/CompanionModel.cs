@@ -61,14 +61,17 @@ public static class CompanionModel
     public const string SecondHuskyName = "Puppy_Model2";
 
     /// <summary>The hats' keeper and the button that puts them on or takes them off.</summary>
-    public static void HatControls(List<GameObject> hats)
+    /// <param name="hud">The HUD's panel: the button is one of the house's buttons, under the HUD's dropping menus and
+    /// hidden with the HUD (the dressing room has a hat button of its own).</param>
+    public static void HatControls(List<GameObject> hats, Transform? hud = null)
     {
         var keeper = new GameObject(HatsName).AddComponent<HuskyHat>();
         keeper.Hats = hats.ToArray();
         keeper.SetHatState();
-        var canvas = UIFactory.Canvas("HuskyUI", sortingOrder: 11).transform;
+        var parent = hud ?? UIFactory.Canvas("HuskyUI", sortingOrder: 11).transform;
         // Left of the gift box, below the level: clear of the HUD's buttons on the right.
-        var button = HudArt.PictureButton(canvas, HatButtonName, Color.Hex("#E8413C"), 96, new Vector2(0.5f, 0.5f), new Vector2(64, 170), HudArt.Picture.Star);
+        var button = HudArt.PictureButton(parent, HatButtonName, Color.Hex("#E8413C"), 96, new Vector2(0.5f, 0.5f), new Vector2(64, 170), HudArt.Picture.Star);
+        if (hud != null) button.transform.SetAsFirstSibling();
         var ui = button.gameObject.AddComponent<HuskyUI>();
         button.onClick.AddListener(ui.Click);
     }

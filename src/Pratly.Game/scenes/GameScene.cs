@@ -127,7 +127,7 @@ public static class GameScene
         // The level-up panel steps aside while a screenshot is taken and previewed.
         if (hud.ScreenShot != null && hud.UpGrade != null) hud.ScreenShot.UpGradePanel = hud.UpGrade.gameObject;
         PromoPanels.CrossPromoWindow();
-        if (hats.Count > 0) CompanionModel.HatControls(hats);
+        if (hats.Count > 0) CompanionModel.HatControls(hats, hud._game_obj != null ? hud._game_obj.transform : null);
         ShellScenes.AdsManager();
     }
 

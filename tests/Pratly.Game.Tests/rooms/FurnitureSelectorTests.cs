@@ -194,6 +194,24 @@ public class FurnitureSelectorTests
         Assert.True(w.Hud._game_obj.activeSelf);
     }
 
+    [Theory]
+    [InlineData("Pratly Puppy")]
+    [InlineData("Pratly Husky Dog")]
+    public void The_open_shop_menu_is_over_the_house_and_the_dressing_room_shows_only_its_own_buttons(string product)
+    {
+        using var w = RoomsWorld.Start(product: product);
+        w.TapOn(HudBuilder.ShopButtonName);
+        foreach (var name in new[] { HudBuilder.FoodButtonName, HudBuilder.DecorationButtonName, HudBuilder.DressButtonName })
+        {
+            var button = w.Find(name).transform;
+            var top = UISystem.Instance.Raycast(button.GetComponent<RectTransform>()!.WorldRect().center);
+            Assert.True(top != null && (top.transform == button || top.transform.IsChildOf(button)), $"{top?.name ?? "nothing"} is over {name}");
+        }
+        w.TapOn(HudBuilder.DressButtonName);
+        var selector = w.Find(FurniturePanels.RootName).transform;
+        Assert.Empty(Object.FindObjectsOfType<Button>().Where(b => b.isActiveAndEnabled && !b.transform.IsChildOf(selector)).Select(b => b.name));
+    }
+
     [Fact]
     public void Each_room_shows_only_its_own_common_buttons_and_the_dressing_rooms_go_with_the_bathroom()
     {
