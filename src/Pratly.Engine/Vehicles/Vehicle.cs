@@ -41,12 +41,18 @@ public sealed class Vehicle : MonoBehaviour
     Rigidbody? _rb;
 
     /// <summary>Speed along the vehicle's forward direction (m/s).</summary>
-    public float forwardSpeed => _rb is null ? 0f : Vector3.Dot(_rb.velocity, transform.forward);
+    public float forwardSpeed
+    {
+        get
+        {
+            if (_rb is null || !_rb) _rb = GetComponent<Rigidbody>();
+            return _rb is null ? 0f : Vector3.Dot(_rb.velocity, transform.forward);
+        }
+    }
 
     protected override void Awake()
     {
         if (wheels.Length == 0) wheels = GetComponentsInChildren<VehicleWheel>(true);
-        _rb = GetComponent<Rigidbody>();
     }
 
     protected override void FixedUpdate()
