@@ -32,6 +32,7 @@ public sealed class GameBootstrap : IGameBootstrap
         SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(PianoScene.Name, PianoScene.Build);
         SceneManager.Register(PianoKeysScene.Name, PianoKeysScene.Build);
+        MusicGameScene.Register();
         Game2048Scene.Register();
         WhackMoleScene.Register();
         GameDrawLineScene.Register();
