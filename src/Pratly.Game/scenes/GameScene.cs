@@ -192,7 +192,8 @@ public static class GameScene
         {
             CurrentType = kind,
             hidebg = SleepLook.Veil(room),
-            zzzz = SleepLook.Zzz(room, new Vector3(0.5f, 2.3f, 0)),
+            // Beside the sleeping pet's head on the left, clear of the gift box and the camera in the right column.
+            zzzz = SleepLook.Zzz(room, new Vector3(-0.8f, 2.05f, 0)),
             _clip = sounds["SleepyAudio"],
             _clipsleep = sounds["Idle0"],
             audiosource = pet.AudioSet,

@@ -76,8 +76,8 @@ public static class PromoPanels
     /// <summary>Just above the HUD (10), below the house's panels (20).</summary>
     public const int PageButtonSortingOrder = 12;
 
-    // Three little app icons fanned out over the button's face, in place of its drawn picture: the outer two first,
-    // the middle one over them.
+    // Three of the family's animals peeping out over the button's face, in place of its drawn picture: the outer two
+    // first, the middle one over them.
     static void AppFan(Transform face, IEnumerable<FamilyApp> apps, float size)
     {
         foreach (Transform t in face.Cast<Transform>().ToArray()) Object.DestroyImmediate(t.gameObject);
@@ -85,9 +85,10 @@ public static class PromoPanels
         foreach (int i in new[] { 0, 2, 1 })
         {
             if (i >= shown.Length) continue;
-            var icon = HudArt.Pic(face, "App", PromoArt.AppIcon(shown[i].Product), new Vector2(size * 0.46f, size * 0.46f),
-                new Vector2((i - 1) * size * 0.21f, (i == 1 ? 0.04f : -0.03f) * size));
-            icon.transform.localRotation = Quaternion.Euler(0, 0, (1 - i) * 16f);
+            float across = i == 1 ? 0.62f : 0.48f;
+            var animal = HudArt.Pic(face, "App", PetFaces.Sprite(PlayerPrefsKey.PlayerTypeOf(shown[i].Product), size * across * 2f),
+                new Vector2(size * across, size * across), new Vector2((i - 1) * size * 0.24f, (i == 1 ? -0.04f : 0.1f) * size));
+            animal.transform.localRotation = Quaternion.Euler(0, 0, (1 - i) * 14f);
         }
     }
 
