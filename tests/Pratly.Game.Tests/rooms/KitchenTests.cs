@@ -378,14 +378,16 @@ public class KitchenTests
         w.Host.StepSeconds(0.6);
         var hand = first.transform.parent;
         Assert.Equal(RoomsBuilder.IkHandName, hand!.name);
+        var arm = hand.parent!;
         Assert.Same(second.transform.parent, Mouth.productfoods[1].transform);
         w.Host.StepSeconds(1.4);
         Assert.True(first == null, "eaten from the hand");
         Assert.True(second != null, "the second tap was ignored");
         Assert.Equal(2, PlayerPrefsKey.GetCurrentFood().Count);
         Assert.All(Mouth.productfoods, p => Assert.True(p.Is_Can_Eat_Food));
-        // Once the pause is over a tap is taken again.
+        // Once the pause is over the arm that fed it hangs at rest again, and a tap is taken again.
         w.Host.StepSeconds(1.2);
+        Assert.True(MathF.Abs(Quaternion.Dot(arm.localRotation, Quaternion.Identity)) > 0.9999f, $"{arm.name} is back at rest, not {arm.localRotation}");
         var third = Food(0);
         w.Host.Tap(w.ScreenPoint(third.transform.position));
         w.Host.StepSeconds(0.6);
