@@ -58,15 +58,13 @@ public static class CompanionModel
     /// <summary>The second husky's object: its sulk knows it by this name and answers to the pet beside it.</summary>
     public const string SecondHuskyName = "Puppy_Model2";
 
-    /// <summary>The hats' keeper and the button that puts them on or takes them off.</summary>
-    public static void HatControls(List<GameObject> hats)
+    /// <summary>The hats' keeper and the button that puts them on or takes them off, of <paramref name="size"/>, pinned under <paramref name="parent"/>.</summary>
+    public static void HatControls(List<GameObject> hats, Transform parent, Vector2 anchor, Vector2 position, float size)
     {
         var keeper = new GameObject(HatsName).AddComponent<HuskyHat>();
         keeper.Hats = hats.ToArray();
         keeper.SetHatState();
-        var canvas = UIFactory.Canvas("HuskyUI", sortingOrder: 11).transform;
-        // Left of the gift box, below the level: clear of the HUD's buttons on the right.
-        var button = HudArt.PictureButton(canvas, HatButtonName, Color.Hex("#E8413C"), 96, new Vector2(0.5f, 0.5f), new Vector2(64, 170), HudArt.Picture.Star);
+        var button = HudArt.PictureButton(parent, HatButtonName, Color.Hex("#E8413C"), size, anchor, position, HudArt.Picture.Star);
         var ui = button.gameObject.AddComponent<HuskyUI>();
         button.onClick.AddListener(ui.Click);
     }

@@ -64,6 +64,8 @@ public static class GameScene
         {
             var pet = BuildRoom(name, slot, background, kind, setting, set, active);
             CompanionModel.Add(pet, kind, hats);
+            // The yard puts its pair on its stage; the bathroom holds the pet in its bath.
+            if (name is not (OutDoorRoom or BathRoom)) CentrePair(pet);
             return pet;
         }
         PetEffects.TapMarker();
@@ -115,7 +117,12 @@ public static class GameScene
         // The level-up panel steps aside while a screenshot is taken and previewed.
         if (hud.ScreenShot != null && hud.UpGrade != null) hud.ScreenShot.UpGradePanel = hud.UpGrade.gameObject;
         PromoPanels.CrossPromoWindow();
-        if (hats.Count > 0) CompanionModel.HatControls(hats);
+        if (hats.Count > 0)
+        {
+            // In the top row beside the app lists' button, over nothing of the pets.
+            var (at, position) = HouseLayout.Top(HatSlot);
+            CompanionModel.HatControls(hats, HouseLayout.TopFrame(UIFactory.Canvas("HuskyUI", sortingOrder: 11).transform), at, position, HouseLayout.TopButtonSize);
+        }
         ShellScenes.AdsManager();
     }
 
@@ -260,6 +267,27 @@ public static class GameScene
         reaction.PlayerAni = pet.playerAni;
         reaction.faceEyes = pet.GetComponent<EyeBlink>();
         reaction.audiosource = pet.AudioSet;
+    }
+
+    /// <summary>The top row's slot of the huskies' hat button (slot 0 is the HUD's app lists').</summary>
+    const int HatSlot = 1;
+
+    /// <summary>How far back a room's pet and the animal beside it stand, so the two fit between the side buttons.</summary>
+    const float PairBack = 1.3f;
+
+    /// <summary>
+    /// With a second animal beside it, a room's pet stands over to the other side and a little back, so the two are
+    /// seen together in the middle of the screen.
+    /// </summary>
+    static void CentrePair(PlayerAniController pet)
+    {
+        var anchor = pet.PlayerPos;
+        var companion = pet.GetComponentInChildren<CompanionPlayer>(true);
+        var model = companion != null ? companion.transform.Find("Model") : null;
+        if (anchor == null || model == null) return;
+        var beside = model.position - pet.transform.position;
+        anchor.position += new Vector3(-beside.X / 2f, 0, -beside.Z / 2f + PairBack);
+        pet.transform.position = anchor.position;
     }
 
     /// <summary>The ball's own place in the frame of its parent "Toys", on the ground.</summary>
