@@ -130,9 +130,11 @@ public static class GameScene
         PromoPanels.CrossPromoWindow();
         if (hats.Count > 0)
         {
-            // In the top row beside the app lists' button, over nothing of the pets.
-            var (at, position) = HouseLayout.Top(HatSlot);
-            CompanionModel.HatControls(hats, HouseLayout.TopFrame(UIFactory.Canvas("HuskyUI", sortingOrder: 11).transform), at, position, HouseLayout.TopButtonSize);
+            // The columns and the top row are full in the yard: the hats go on and off from the shop's menu, with
+            // the dressing up, in every room; the menu folds away to show them.
+            var (menu, at, position, size) = HudBuilder.ShopMenuRow(hud);
+            var hat = CompanionModel.HatControls(hats, menu, at, position, size);
+            hat.onClick.AddListener(hud.ButtonShopHide);
         }
         ShellScenes.AdsManager();
     }
@@ -279,9 +281,6 @@ public static class GameScene
         reaction.faceEyes = pet.GetComponent<EyeBlink>();
         reaction.audiosource = pet.AudioSet;
     }
-
-    /// <summary>The top row's slot of the huskies' hat button (slot 0 is the HUD's app lists').</summary>
-    const int HatSlot = 1;
 
     /// <summary>How far back a room's pet and the animal beside it stand, so the two fit between the side buttons.</summary>
     const float PairBack = 1.3f;

@@ -38,7 +38,7 @@ public static class HouseLayout
 
     /// <summary>
     /// The top row's small buttons between the coins and the level, slot 0 left of the middle (the HUD's app lists),
-    /// slot 1 right of it (the huskies' hat, in that edition only).
+    /// slot 1 right of it (the shop).
     /// </summary>
     public static (Vector2 anchor, Vector2 position) Top(int slot, float size = TopButtonSize) =>
         (new Vector2(0.5f, 1f), new Vector2((slot == 0 ? -1f : 1f) * (TopButtonSize / 2f + 4f), -(TopRowMiddle - size / 2f)));
