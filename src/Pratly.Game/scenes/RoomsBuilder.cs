@@ -166,14 +166,14 @@ public static class RoomsBuilder
         return (first, second);
     }
 
-    /// <summary>Moves the pet's spot sideways so that the two pets stand either side of the podium's middle, both in view.</summary>
+    /// <summary>Moves the pet's spot so that the two pets stand either side of the podium's middle, both on it and in view.</summary>
     static void CentrePair(PlayerAniController pet, Transform model, Transform companionModel)
     {
         var anchor = pet.PlayerPos;
         var room = pet.transform.parent;
         if (anchor == null || room == null) return;
-        float middle = (room.InverseTransformPoint(model.position).X + room.InverseTransformPoint(companionModel.position).X) / 2f;
-        anchor.localPosition -= new Vector3(middle, 0, 0);
+        var middle = (room.InverseTransformPoint(model.position) + room.InverseTransformPoint(companionModel.position)) / 2f;
+        anchor.localPosition -= new Vector3(middle.X, 0, middle.Z);
         pet.transform.position = anchor.position;
     }
 

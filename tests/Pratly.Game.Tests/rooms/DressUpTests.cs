@@ -219,7 +219,8 @@ public class DressUpTests
             Assert.Equal(RoomArt.PodiumTop, room.InverseTransformPoint(model.position).Y, 3);
             Assert.Empty(w.OffScreenParts(model, TwoPlayerDress.CircleName));
         }
-        Assert.Equal(0f, models.Average(m => room.InverseTransformPoint(m.position).X), 2);
+        Assert.Equal((0f, 0f), (MathF.Round(models.Average(m => room.InverseTransformPoint(m.position).X), 2),
+            MathF.Round(models.Average(m => room.InverseTransformPoint(m.position).Z), 2)));
     }
 
     [Fact]
@@ -242,9 +243,12 @@ public class DressUpTests
         Assert.True(w.IsShown(FurniturePanels.BrowserName));
         Assert.Equal("2", w.Selector.replacefurniture!.furnituredatas[0].furniture_addname);
         Assert.Equal(0, w.Selector.current_tag);
-        // The right arrow lies over the first pet; its tap turns the page and leaves the second pet chosen.
-        var arrow = w.Find(FurniturePanels.ButtonRightName).GetComponent<RectTransform>()!.WorldRect().center;
-        Assert.True(Physics.Raycast(Camera.main!.ScreenPointToRay(new Vector3(arrow, 0f)), out var under, TwoPlayerDress.RayLength,
+        // A button over the first pet: its tap turns the page and leaves the second pet chosen.
+        var firstTap = first.GetComponentsInChildren<BoxCollider>(true).First(b => b.name == RoomsBuilder.DressTapName);
+        var overPet = w.ScreenPoint(firstTap.bounds.center);
+        var arrow = w.Find(FurniturePanels.ButtonRightName).transform;
+        arrow.position = new Vector3(overPet, 0f);
+        Assert.True(Physics.Raycast(Camera.main!.ScreenPointToRay(new Vector3(overPet, 0f)), out var under, TwoPlayerDress.RayLength,
             LayerMask.GetMask(TwoPlayerDress.PlayerLayer)) && under.collider.name == RoomsBuilder.DressTapName);
         w.TapOn(FurniturePanels.ButtonRightName);
         Assert.Equal(RoomsBuilder.DressTapName2, chooser.CurrentPlayer);
