@@ -286,6 +286,9 @@ public static class RoomsBuilder
         mouthZone.audiosource = audio;
         mouthZone.PlayerAnimator = pet.playerAni;
         mouthZone.PlayerAnimator2 = companion != null ? companion.PlayerAni : null;
+        // With two pets the zone stands midway between their mouths: the line between their sides; before the first
+        // meal the last one counts as the first pet's.
+        mouthZone.FoodPosSplit = mouthZone.FoodPos = mouthAt.X;
         mouthZone.FoodMovePos = eatAt;
         mouthZone.petEyes = eyes;
         mouthZone.petEyes2 = eyes2;

@@ -318,19 +318,27 @@ public class KitchenTests
     }
 
     [Theory]
-    [InlineData(0.032f, true)]
-    [InlineData(-0.068f, false)]
-    public void In_the_two_pet_editions_the_pet_nearer_the_food_eats_it(float fromSplit, bool first)
+    [InlineData("Pratly Husky Dog", 1f, true)]
+    [InlineData("Pratly Husky Dog", 0.55f, true)]
+    [InlineData("Pratly Husky Dog", 0.45f, false)]
+    [InlineData("Pratly Puppy And Chick", 0.6f, true)]
+    [InlineData("Pratly Puppy And Chick", 0f, false)]
+    public void In_the_two_pet_editions_the_pet_nearer_the_food_eats_it(string product, float towardsFirst, bool first)
     {
-        using var w = Kitchen(product: "Pratly Husky Dog");
+        using var w = Kitchen(product: product);
         Assert.NotNull(Mouth.PlayerAnimator2);
         var food = Food(1);
         var room = food.transform.root;
+        var pet = w.InRoom(GameScene.KitchenRoom, "Player");
+        var companion = pet.GetComponentInChildren<CompanionPlayer>()!.transform;
+        float X(Transform owner) => room.InverseTransformPoint(owner.Find(PetAnimation.Head + "/Mouth")!.position).X;
+        // Where the food is let go, between the second pet's mouth (0) and the first pet's (1).
+        float x = X(companion) + towardsFirst * (X(pet) - X(companion));
         var at = room.InverseTransformPoint(food.transform.position);
-        food.transform.position = room.TransformPoint(new Vector3(KitchenLayout.FoodPosSplit + fromSplit, at.Y, at.Z));
+        food.transform.position = room.TransformPoint(new Vector3(x, at.Y, at.Z));
         Mouth.OnPickUp(food);
         Blend(w);
-        Assert.Equal(KitchenLayout.FoodPosSplit + fromSplit, Mouth.FoodPos, 3);
+        Assert.Equal(x, Mouth.FoodPos, 3);
         Assert.Equal(first, InState(Mouth.PlayerAnimator!, PetAnimation.EatState));
         Assert.Equal(!first, InState(Mouth.PlayerAnimator2!, PetAnimation.EatState));
     }
