@@ -49,5 +49,8 @@ public sealed class GameBootstrap : IGameBootstrap
 
         RoadCrossingTemplates.Register();
         SceneManager.Register(RoadCrossingScene.Name, RoadCrossingScene.Build);
+
+        // The zigzag runner: its wreck carries "GameTag1", registered above.
+        ZigzagRunnerScene.Register();
     }
 }
