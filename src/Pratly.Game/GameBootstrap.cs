@@ -52,5 +52,7 @@ public sealed class GameBootstrap : IGameBootstrap
 
         // The zigzag runner: its wreck carries "GameTag1", registered above.
         ZigzagRunnerScene.Register();
+        // The platform-jump game: its world carries "GameTag2" and its platforms "GameTag1".
+        PlatformJumpScene.Register();
     }
 }
