@@ -12,7 +12,8 @@ public static class PlatformJumpArt
 {
     public static readonly Color Sky = Color.Hex("#8FD3FF");
     public static readonly Color Gold = Color.Hex("#FFC93C"), GoldDark = Color.Hex("#E59A00");
-    public static readonly Vector3 PlatformSize = new(3.2f, 0.4f, 2.2f);
+    public const float HalfWidth = 1.6f;
+    public static readonly Vector3 PlatformSize = new(2 * HalfWidth, 0.4f, 2.2f);
     public static readonly Vector3 StartSize = new(3.6f, 0.4f, 2.6f);
 
     public static Color KindColor(PlaneType kind) => kind switch

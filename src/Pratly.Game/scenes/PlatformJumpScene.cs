@@ -77,7 +77,7 @@ public static class PlatformJumpScene
         cam.transform.rotation = Quaternion.Euler(CameraPitch, 0, 0);
         Clouds();
 
-        var sounds = Services();
+        Services();
 
         var first = new GameObject("FirstPlane");
         PlatformJumpArt.StartPlatform(first);
@@ -119,12 +119,12 @@ public static class PlatformJumpScene
 
         var root = ShellScenes.UIRoot();
         screens.panelmain = InGame(root, screens);
-        screens.panelpause = StartPanel(root, screens, sounds);
+        screens.panelpause = StartPanel(root, screens);
         screens.panelgameover = ResultPanel(root, screens);
     }
 
     // The score, coin and sound services: the first scene's copies live on, later copies go at once.
-    static SoundManager Services()
+    static void Services()
     {
         new GameObject("ScoreManager").AddComponent<ScoreManager>();
         new GameObject("CoinManager").AddComponent<CoinManager>();
@@ -136,7 +136,6 @@ public static class PlatformJumpScene
         sounds.jump.clip = PlatformJumpArt.JumpSound();
         sounds.gameOver.clip = PlatformJumpArt.GameOverSound();
         sounds.tick.clip = PlatformJumpArt.TickSound();
-        return sounds;
     }
 
     static void Clouds()
@@ -160,7 +159,7 @@ public static class PlatformJumpScene
         // Tall enough to take the coins that float above the rafts as it hops past them.
         var box = go.AddComponent<BoxCollider>();
         box.center = new Vector3(0, 0.75f, 0);
-        box.size = new Vector3(0.7f, 1.4f, 0.7f);
+        box.size = new Vector3(0.4f, 1.4f, 0.5f);
         var model = ShapeKit.Pivot(go.transform, "Model", Vector3.Zero);
         var facing = ShapeKit.Pivot(model, "Facing", Vector3.Zero, new(0, -90, 0));
         facing.localScale = new Vector3(1.5f, 1.5f, 1.5f);
@@ -200,7 +199,7 @@ public static class PlatformJumpScene
         return panel;
     }
 
-    static GameObject StartPanel(Transform root, UIManager screens, SoundManager sounds)
+    static GameObject StartPanel(Transform root, UIManager screens)
     {
         var panel = FullPanel(root, "PanelPause");
         var t = panel.transform;
@@ -213,7 +212,8 @@ public static class PlatformJumpScene
         // For the grown-up reading along.
         UIFactory.Label(card, "Hint", "Tap to hop!", 32, Ink, new Vector2(320, 44), anchoredPosition: new Vector2(0, -40));
         var play = ArcadeArt.IconButton(t, "ButtonPlay", ArcadeArt.Go, 150, new Vector2(0, -170), ArcadeArt.Icon.Play);
-        play.onClick.AddListener(() => sounds.PlaySound(sounds.button, true, 1f));
+        // The service of the first visit lives on; this scene's own copy went when it woke.
+        play.onClick.AddListener(() => { if (SoundManager.Instance is { } sm && sm != null) sm.PlaySound(sm.button, true, 1f); });
         play.onClick.AddListener(screens.HandlePlayButton);
         ShellArt.Bounce(play.transform);
         ArcadeArt.IconButton(t, "ButtonHome", ArcadeArt.Home, 84, new Vector2(-184, 346), ArcadeArt.Icon.Home).onClick.AddListener(screens.ExitLittleGame);

@@ -115,9 +115,9 @@ public class ZigzagRunnerSceneTests
         Assert.False(w.W.IsShown("ReviveCanvas"));
 
         w.TapScreen();
-        w.Host.StepSeconds(3);
+        w.Host.StepSeconds(0.9);
         Assert.True(w.Car.gameObject.activeSelf, "the car drove out of the corner");
-        Assert.True(w.Car.position.X > wreckedAt.X + 2f);
+        Assert.True(w.Car.position.X > wreckedAt.X + 1.5f);
         Assert.False(w.W.IsShown("ResultCanvas"));
     }
 

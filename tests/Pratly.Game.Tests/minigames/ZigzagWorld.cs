@@ -64,5 +64,12 @@ sealed class ZigzagWorld : IDisposable
         return true;
     }
 
+    /// <summary>An advert that comes up within a few frames is watched until it closes.</summary>
+    public void SitOutAdvert()
+    {
+        if (Host.StepUntil(() => AdPresentation.FullScreen is not null, 10))
+            Assert.True(W.StepUntil(() => AdPresentation.FullScreen is null, 40), "the advert closes");
+    }
+
     public void Dispose() => W.Dispose();
 }
