@@ -8,7 +8,8 @@ namespace Pratly.Bench;
 /// (the first half warms up caches and the JIT).
 /// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] [--walk|--drive] [--keys ..|--taps ..] [--every N] | --all [--edition NAME] | --window SCENE [--edition NAME] [--rounds N]
 ///        [--first-run] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --road [FRAMES [ROUNDS]]
-///        | --bubble-play [--shots N] | --deform [--rounds N]
+///        | --allocations [--scene NAME] [--edition NAME] [--frames N] [--warm N]
+///        | --bubble-play [--shots N] | --deform [--rounds N] | --guitar [ROUNDS]
 ///        | --micro [BenchmarkDotNet args]
 ///        | --soak [soak arguments] (see SoakCommand)
 /// --bath-rub (in "GameScene") rubs the pet in the bathroom with the sponge, never rinsing; --flicker (in "GameScene")
@@ -31,6 +32,9 @@ static class Program
         // The road-crossing game with 40 lanes of traffic: --road [FRAMES [ROUNDS]].
         if (args.Length > 0 && args[0] == "--road")
             return RoadBench.Run(40, args.Length > 1 && int.TryParse(args[1], out int f) && f > 1 ? f : 600, args.Length > 2 && int.TryParse(args[2], out int rr) && rr > 0 ? rr : 3);
+        // The guitar game's song played through: --guitar [ROUNDS].
+        if (args.Length > 0 && args[0] == "--guitar")
+            return GuitarBench.Run(args.Length > 1 && int.TryParse(args[1], out int gr) && gr > 0 ? gr : 3);
         if (args.Length > 0 && args[0] == "--deform")
             return CarBench.Deform(args.Length > 2 && args[1] == "--rounds" && int.TryParse(args[2], out int dn) && dn >= 4 ? dn : 400);
         // BenchmarkDotNet micro benchmarks (the physics step): --micro [BenchmarkDotNet arguments].
@@ -48,7 +52,7 @@ static class Program
             return failures;
         }
         string scene = "EngineCheck", edition = "Pratly Puppy";
-        int frames = 600, rounds = 4, fingers = 0, every = 30;
+        int frames = 600, warm = 600, rounds = 4, fingers = 0, every = 30;
         var keys = new List<Key>();
         var taps = new List<System.Numerics.Vector2>();
         bool window = false, startup = false, firstRun = false, all = false, walk = false, rub = false, flicker = false, allocations = false, drive = false;
@@ -63,6 +67,9 @@ static class Program
                 case "--first-run": firstRun = true; break;
                 case "--all": all = true; break;
                 case "--allocations": allocations = true; break;
+                case "--warm":
+                    if (!int.TryParse(Next(), out warm) || warm < 0) { Console.Error.WriteLine("--warm needs a whole number"); return 2; }
+                    break;
                 case "--rounds":
                     if (!int.TryParse(Next(), out rounds) || rounds < 1) { Console.Error.WriteLine("--rounds needs a whole number of at least 1"); return 2; }
                     break;
@@ -105,7 +112,7 @@ static class Program
         if (startup) return StartupBench.Run(rounds, args.Contains("--edition") ? edition : "Pratly Dog");
         if (window) return WindowBench.Run(new WindowBench.Settings(scene, args.Contains("--edition") ? edition : "Pratly Dog", rounds, EmptyFrames: 150, SceneFrames: 150, WarmFrames: 120, firstRun));
 
-        if (allocations) return AllocationBench.Run(scene, edition, frames);
+        if (allocations) return AllocationBench.Run(scene, edition, frames, warm);
         if (all) return HeadlessBench.All(frames, args.Contains("--edition") ? [edition] : HeadlessBench.Editions);
         var room = rub ? RoomScenario.Start(Pratly.Game.GameScene.BathRoom) : flicker ? RoomScenario.Start(Pratly.Game.GameScene.LivingRoom) : default;
         var hand = walk ? WalkScenario.Player() : drive ? DriveScenario.Player() : rub ? RoomScenario.Rub() : HeadlessBench.Player(keys, taps, every);

@@ -15,6 +15,8 @@ public sealed class GameBootstrap : IGameBootstrap
         SceneManager.Register(GamesScene.Name, GamesScene.Build);
         PromoSettings.Current = PromoSettings.FromEnvironment(PromoSettings.Current);
         PromoArt.RegisterPosters(PromoSettings.Current.FamilyApps);
+        // The house adverts and banners show the animal each app is about.
+        WindowAdPresenter.FacePicture = (app, pixels) => PetFaces.Sprite(PlayerPrefsKey.PlayerTypeOf(app.Title), pixels);
         AdsCheck.Register();
 
         // The pet's touch zones, its ragdoll bones and the ground it may walk to.
@@ -30,6 +32,7 @@ public sealed class GameBootstrap : IGameBootstrap
         SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(PianoScene.Name, PianoScene.Build);
         SceneManager.Register(PianoKeysScene.Name, PianoKeysScene.Build);
+        MusicGameScene.Register();
         Game2048Scene.Register();
         WhackMoleScene.Register();
         GameDrawLineScene.Register();

@@ -178,6 +178,22 @@ public sealed class Painter
         return s;
     }
 
+    /// <summary>
+    /// The picture's pixels (row 0 at the bottom) into <paramref name="into"/>, as <see cref="ToSprite"/> makes them;
+    /// for pictures drawn off the frame loop.
+    /// </summary>
+    public void CopyTo(Color32[] into)
+    {
+        for (int y = 0; y < _h; y++)
+            for (int x = 0; x < _w; x++)
+            {
+                int i = y * _w + x;
+                var c = _px[i];
+                if (c.a <= 0f) c = Neighbours(x, y);
+                into[i] = c;
+            }
+    }
+
     Color Neighbours(int x, int y)
     {
         float r = 0, g = 0, b = 0, n = 0;

@@ -4,7 +4,7 @@ namespace Pratly.Game;
 /// One kind of car of a walk scene's table: its look and size, its wheels, its mass, its ten gear factors and its
 /// engine, brakes and steering, the siren and the air brake, how it is unlocked and where the camera sits.
 /// </summary>
-public sealed record CarSpec
+public sealed record CarKind
 {
     public required string Name { get; init; }
     public required CarLook Look { get; init; }
@@ -34,7 +34,7 @@ public sealed record CarSpec
 }
 
 /// <summary>A car of a walk scene: what it is, where it is parked and which way it faces.</summary>
-public readonly record struct CarSpot(CarSpec Car, Vector3 At, float Yaw);
+public readonly record struct CarSpot(CarKind Car, Vector3 At, float Yaw);
 
 /// <summary>
 /// A paint shop: its gate on a road (where, facing along the road, the road's width), where a painted car is put back
@@ -57,19 +57,19 @@ public static class WalkCars
     // The first gears stay under what the tyres can grip, so the wheels bite rather than spin.
     static readonly float[] FamilyGears = [0.78f, 0.74f, 0.62f, 0.52f, 0.44f, 0.37f, 0.31f, 0.26f, 0.22f, 0.19f];
 
-    public static readonly CarSpec Family = new()
+    public static readonly CarKind Family = new()
     {
         Name = "FamilyCar", Look = CarLook.Family, Body = Color.Hex("#FFB02E"), Trim = Color.Hex("#3B4658"),
         Size = new Vector3(1.8f, 1.5f, 4f), Axles = [0.31f, -0.31f], Mass = 1200f, Gears = FamilyGears,
     };
 
-    public static readonly CarSpec Police = Family with
+    public static readonly CarKind Police = Family with
     {
         Name = "PoliceCar", Look = CarLook.Police, Body = Color.Hex("#2E5BFF"), Trim = Color.Hex("#1B2A55"),
         Mass = 1300f, Siren = true,
     };
 
-    public static readonly CarSpec Sports = new()
+    public static readonly CarKind Sports = new()
     {
         Name = "SportsCar", Look = CarLook.Sports, Body = Color.Hex("#FF3B5C"), Trim = Color.Hex("#2B2F3A"),
         Size = new Vector3(1.9f, 1.15f, 4.2f), Clearance = 0.28f, WheelRadius = 0.38f, Axles = [0.32f, -0.3f], Mass = 1050f,
@@ -77,7 +77,7 @@ public static class WalkCars
         Get = MachineGetType.Video, SaveName = "SportsCar", CamFollow = new Vector3(0, 3f, -8f),
     };
 
-    public static readonly CarSpec Truck = new()
+    public static readonly CarKind Truck = new()
     {
         Name = "Truck", Look = CarLook.Truck, Body = Color.Hex("#FFFFFF"), Trim = Color.Hex("#3CC75A"),
         Size = new Vector3(2.2f, 2.8f, 6.5f), Clearance = 0.4f, WheelRadius = 0.5f, Axles = [0.34f, -0.2f, -0.37f], Mass = 3600f,
@@ -107,28 +107,28 @@ public static class WalkCars
     }
 
     /// <summary>A broken row is a mistake in the table: it stops the build. A short gear table only logs.</summary>
-    public static void Check(CarSpec spec)
+    public static void Check(CarKind kind)
     {
-        if (spec.Axles.Length is < 2 or > 3) throw new ArgumentException($"{spec.Name}: a car has two or three axles, not {spec.Axles.Length}");
-        if (spec.Mass <= 0f) throw new ArgumentException($"{spec.Name}: a car needs a mass");
-        if (spec.Get == MachineGetType.Video && spec.SaveName.Length == 0) throw new ArgumentException($"{spec.Name}: a car unlocked by a video needs its own key");
-        VehicleController.CheckGears(spec.Name, spec.Gears, spec.NumberOfGears);
+        if (kind.Axles.Length is < 2 or > 3) throw new ArgumentException($"{kind.Name}: a car has two or three axles, not {kind.Axles.Length}");
+        if (kind.Mass <= 0f) throw new ArgumentException($"{kind.Name}: a car needs a mass");
+        if (kind.Get == MachineGetType.Video && kind.SaveName.Length == 0) throw new ArgumentException($"{kind.Name}: a car unlocked by a video needs its own key");
+        VehicleController.CheckGears(kind.Name, kind.Gears, kind.NumberOfGears);
     }
 
     /// <summary>One car, parked at the origin, its controller, sound and deformation waiting for a driver.</summary>
-    public static GameObject Car(CarSpec spec)
+    public static GameObject Car(CarKind kind)
     {
-        Check(spec);
-        var parts = CarArt.Build(spec.Name, spec.Look, spec.Size, spec.Clearance, spec.WheelRadius, spec.Axles, spec.Body, spec.Trim);
+        Check(kind);
+        var parts = CarArt.Build(kind.Name, kind.Look, kind.Size, kind.Clearance, kind.WheelRadius, kind.Axles, kind.Body, kind.Trim);
         var root = parts.Root;
         // Its components wake once they are all set (a car made while a scene runs wakes at the end too).
         root.SetActive(false);
 
         var body = root.AddComponent<Rigidbody>();
-        body.mass = spec.Mass;
+        body.mass = kind.Mass;
         body.drag = VehicleController.Drag;
         body.angularDrag = 0.6f;
-        foreach (var (centre, size) in CarArt.BodyBoxes(spec.Look, spec.Size, spec.Clearance))
+        foreach (var (centre, size) in CarArt.BodyBoxes(kind.Look, kind.Size, kind.Clearance))
         {
             var box = root.AddComponent<BoxCollider>();
             box.center = centre;
@@ -139,30 +139,30 @@ public static class WalkCars
         for (int i = 0; i < wheels.Length; i++)
         {
             var w = parts.WheelMounts[i].gameObject.AddComponent<WheelCollider>();
-            w.radius = spec.WheelRadius;
+            w.radius = kind.WheelRadius;
             w.suspensionDistance = 0.2f;
-            w.suspensionSpring = new JointSpring(spec.Spring, spec.Damper, 0.5f);
-            w.mass = spec.Look == CarLook.Truck ? 40f : 20f;
+            w.suspensionSpring = new JointSpring(kind.Spring, kind.Damper, 0.5f);
+            w.mass = kind.Look == CarLook.Truck ? 40f : 20f;
             // Toy tyres: the grip does not fall away once they slip, so a full pedal from standing bites.
             w.forwardFriction = new WheelFrictionCurve { extremumSlip = 0.4f, extremumValue = 1f, asymptoteSlip = 0.8f, asymptoteValue = 1f, stiffness = 1f };
             // Forces act near the axle, which keeps the tall ones on their wheels in a turn.
-            w.forceAppPointDistance = spec.WheelRadius * 0.8f;
+            w.forceAppPointDistance = kind.WheelRadius * 0.8f;
             // Parked: the brakes of a car with no pedal, so it does not roll away.
-            w.brakeTorque = i < 4 ? spec.BrakePower / 5f : 0f;
+            w.brakeTorque = i < 4 ? kind.BrakePower / 5f : 0f;
             wheels[i] = w;
         }
 
-        var audio = Sounds(root, spec);
+        var audio = Sounds(root, kind);
         var controller = root.AddComponent<VehicleController>();
         controller.Wheel_Colliders = wheels;
         controller.Wheel_Transforms = parts.Wheels;
         controller.SteeringWheelModel = parts.SteeringWheel;
-        controller.enginePower = spec.EnginePower;
-        controller.brakePower = spec.BrakePower;
-        controller.gearsPower = spec.Gears;
-        controller.numberOfGears = spec.NumberOfGears;
-        controller.maxSteer = spec.MaxSteer;
-        controller.maxSpeed = spec.MaxSpeed;
+        controller.enginePower = kind.EnginePower;
+        controller.brakePower = kind.BrakePower;
+        controller.gearsPower = kind.Gears;
+        controller.numberOfGears = kind.NumberOfGears;
+        controller.maxSteer = kind.MaxSteer;
+        controller.maxSpeed = kind.MaxSpeed;
         controller.rigid = body;
         controller.brakeLights = parts.BrakeLights;
         controller.reverseLights = parts.ReverseLights;
@@ -178,12 +178,12 @@ public static class WalkCars
 
         var machine = root.AddComponent<CommonControl>();
         machine.CurrentType = MachineType.CommonCar;
-        machine.CurrentGetType = spec.Get;
-        machine.SaveName = spec.SaveName;
+        machine.CurrentGetType = kind.Get;
+        machine.SaveName = kind.SaveName;
         machine.HaveMachineMode = false;
         machine.HaveResetMachine = false;
-        machine.CamFollowOffset = machine.CamFollowOffset2 = spec.CamFollow;
-        machine.CamTrackedOffset = machine.CamTrackedOffset2 = spec.CamTracked;
+        machine.CamFollowOffset = machine.CamFollowOffset2 = kind.CamFollow;
+        machine.CamTrackedOffset = machine.CamTrackedOffset2 = kind.CamTracked;
         machine.mainControl = controller;
 
         var deformer = root.AddComponent<MeshDeformer>();
@@ -208,9 +208,9 @@ public static class WalkCars
         return root;
     }
 
-    static VehicleAudio Sounds(GameObject root, CarSpec spec)
+    static VehicleAudio Sounds(GameObject root, CarKind kind)
     {
-        bool big = spec.Look == CarLook.Truck;
+        bool big = kind.Look == CarLook.Truck;
         AudioSource Source(AudioClip? clip, bool loop, float volume = 1f)
         {
             var s = root.AddComponent<AudioSource>();
@@ -226,11 +226,11 @@ public static class WalkCars
         audio.hornSource = Source(CarSounds.Horn(big), true);
         audio.vehicleBackingUp = Source(CarSounds.Beeper, true, 0.7f);
         audio.crashSound = Source(CarSounds.Crash, false);
-        if (spec.Siren) audio.specialSound = Source(CarSounds.Siren, true, 0.6f);
+        if (kind.Siren) audio.specialSound = Source(CarSounds.Siren, true, 0.6f);
         audio.horn = CarSounds.Horn(big);
         audio.airBrake = CarSounds.AirBrake;
         audio.gearShiftClip = CarSounds.GearShift;
-        audio.IsAirBrake = spec.AirBrake;
+        audio.IsAirBrake = kind.AirBrake;
         audio.enabled = false;
         return audio;
     }

@@ -24,6 +24,7 @@ public class VehiclePaint : MonoBehaviour
     public bool IsEnter;
 
     WaitForSeconds? _enter, _move, _settle;
+    bool _leaving;
 
     protected override void Awake()
     {
@@ -67,7 +68,9 @@ public class VehiclePaint : MonoBehaviour
     /// <summary>The painting view's exit button.</summary>
     public void ExitPaint()
     {
-        if (!IsEnter) return;
+        // A second tap while leaving starts no second way out.
+        if (!IsEnter || _leaving) return;
+        _leaving = true;
         StartCoroutine(Exit());
     }
 
@@ -101,5 +104,6 @@ public class VehiclePaint : MonoBehaviour
         if (ParticleObj != null) ParticleObj.SetActive(true);
         IsEnter = false;
         CurrentVehicle = null;
+        _leaving = false;
     }
 }

@@ -36,6 +36,20 @@ public class MaterialAndMeshTests
         Assert.Equal(Color.blue, own.color);
     }
 
+    [Theory]
+    [InlineData("Standard", false, false)]
+    [InlineData("Unlit/Color", true, false)]
+    [InlineData("Self-Illumin/Diffuse", true, false)]
+    [InlineData("Transparent/Diffuse", false, true)]
+    [InlineData("Sprites/Default", true, true)]
+    [InlineData("UI/Default", true, true)]
+    [InlineData("Particles/Additive", false, true)]
+    public void Shaders_found_by_name_draw_lit_or_unlit_and_opaque_or_after_the_opaque_pass(string name, bool unlit, bool transparent)
+    {
+        var shader = Shader.Find(name);
+        Assert.Equal((unlit, transparent), (shader.unlit, shader.transparent));
+    }
+
     public static TheoryData<PrimitiveType> Primitives => new() { PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule, PrimitiveType.Plane, PrimitiveType.Quad };
 
     [Theory, MemberData(nameof(Primitives))]

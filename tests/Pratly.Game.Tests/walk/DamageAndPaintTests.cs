@@ -214,7 +214,9 @@ public class DamageAndPaintTests
         Assert.DoesNotContain(Enumerable.Range(0, px.Length), i => keep[i] && px[i] == g);
 
         // Leave: the fade plays, the car is back on the road, solid and dynamic, with the walk's view.
-        w.World.TapOn(WalkCars.PaintExitName);
+        var exitButton = w.World.CentreOf(WalkCars.PaintExitName);
+        w.Host.Tap(exitButton);
+        w.Host.Tap(exitButton);
         w.Host.StepSeconds(0.4);
         Assert.True(w.Host.Find(WalkCars.FadeName)!.GetComponent<CanvasGroup>()!.alpha > 0.2f);
         Assert.All(tools.Cast<Transform>(), t => Assert.False(t.gameObject.activeSelf));
@@ -231,6 +233,16 @@ public class DamageAndPaintTests
         Assert.False(w.World.IsShown("PaintPanel"));
         Assert.True(w.World.IsShown(WalkScreen.GetOffName));
         Assert.Equal(painted + before, Green());
+        // One fade, for the two taps: once it has cleared, the screen stays clear.
+        var fade = w.Host.Find(WalkCars.FadeName)!.GetComponent<CanvasGroup>()!;
+        Assert.True(w.Host.StepUntil(() => fade.alpha == 0f, 30));
+        float darkest = 0f;
+        for (int i = 0; i < 45; i++)
+        {
+            w.Host.Step(1);
+            darkest = MathF.Max(darkest, fade.alpha);
+        }
+        Assert.True(darkest < 0.05f, $"faded again to {darkest}");
         // Still driving: the pedal moves the painted car on.
         var exitAt = car.transform.position;
         w.HoldPedal();
