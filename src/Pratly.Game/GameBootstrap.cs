@@ -43,6 +43,8 @@ public sealed class GameBootstrap : IGameBootstrap
         WhackMoleScene.Register();
         GameDrawLineScene.Register();
         MemoryCardsScene.Register();
+        BlockBreakerScene.Register();
+        BlockTapScene.Register();
 
         // The bubble shooter: its boards' objects are found and cleared by these tags.
         TagManager.Register("GameTag1", "GameTag2", "GameTag3", "GameTag4", "GameTag5", "moveball");
@@ -53,10 +55,17 @@ public sealed class GameBootstrap : IGameBootstrap
         TagManager.Register(InputSystem.VehicleTag);
         // A damaged car's smoke and fire.
         CarEffects.Register();
+        // What the excavator's bucket digs.
+        LayerMask.Define(ExcavatorController.DirtLayer);
         SceneManager.Register(WalkScene.Name, WalkScene.Build);
         SceneManager.Register(WalkScene2.Name, WalkScene2.Build);
 
         RoadCrossingTemplates.Register();
         SceneManager.Register(RoadCrossingScene.Name, RoadCrossingScene.Build);
+
+        // The zigzag runner: its wreck carries "GameTag1", registered above.
+        ZigzagRunnerScene.Register();
+        // The platform-jump game: its world carries "GameTag2" and its platforms "GameTag1".
+        PlatformJumpScene.Register();
     }
 }
