@@ -159,7 +159,8 @@ public class GameMathController : MonoBehaviour
         return false;
     }
 
-    static string Number(float v) => v.ToString(CultureInfo.InvariantCulture);
+    // Every number here is whole; the shared texts keep a question from making garbage beyond its sum.
+    static string Number(float v) => v >= 0f && v == MathF.Floor(v) ? NumberText.Of((int)v) : v.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The answer's font size: the shorter the number, the bigger.</summary>
     public static int GetFontSize(string answer) => answer.Length switch
