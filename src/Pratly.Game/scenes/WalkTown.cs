@@ -61,6 +61,8 @@ public sealed record TownPlan
     public RockPileSpot[] RockPiles { get; init; } = [];
     public IronBoxSpot[] IronBoxes { get; init; } = [];
     public MoundSpot[] Mounds { get; init; } = [];
+    /// <summary>The theme-park rides.</summary>
+    public RideSpot[] Rides { get; init; } = [];
 }
 
 /// <summary>
@@ -96,6 +98,7 @@ public static class WalkTown
         var walk = WalkScreen.Build(plan, camera, rig, pet);
         WalkCars.Build(plan, town, walk, camera);
         WalkMachines.Build(plan, town, walk);
+        WalkRides.Build(plan, town);
         return walk;
     }
 
