@@ -45,5 +45,7 @@ public sealed class GameBootstrap : IGameBootstrap
 
         RoadCrossingTemplates.Register();
         SceneManager.Register(RoadCrossingScene.Name, RoadCrossingScene.Build);
+
+        RocketClimbScene.Register();
     }
 }
