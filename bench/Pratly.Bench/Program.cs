@@ -8,6 +8,7 @@ namespace Pratly.Bench;
 /// (the first half warms up caches and the JIT).
 /// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] [--walk] [--keys ..|--taps ..] [--every N] | --all [--edition NAME] | --window SCENE [--edition NAME] [--rounds N]
 ///        [--first-run] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --road [FRAMES [ROUNDS]]
+///        | --rocket [FRAMES [ROUNDS]]
 ///        | --bubble-play [--shots N]
 ///        | --micro [BenchmarkDotNet args]
 ///        | --soak [soak arguments] (see SoakCommand)
@@ -29,6 +30,9 @@ static class Program
         // The road-crossing game with 40 lanes of traffic: --road [FRAMES [ROUNDS]].
         if (args.Length > 0 && args[0] == "--road")
             return RoadBench.Run(40, args.Length > 1 && int.TryParse(args[1], out int f) && f > 1 ? f : 600, args.Length > 2 && int.TryParse(args[2], out int rr) && rr > 0 ? rr : 3);
+        // The rocket climb in flight through the rows it builds: --rocket [FRAMES [ROUNDS]].
+        if (args.Length > 0 && args[0] == "--rocket")
+            return RocketBench.Run(args.Length > 1 && int.TryParse(args[1], out int rf) && rf > 1 ? rf : 600, args.Length > 2 && int.TryParse(args[2], out int rr2) && rr2 > 0 ? rr2 : 3);
         // BenchmarkDotNet micro benchmarks (the physics step): --micro [BenchmarkDotNet arguments].
         if (args.Length > 0 && args[0] == "--micro")
         {

@@ -61,11 +61,14 @@ public static class RocketArt
         ShapeKit.Part(graphics, "Flame Core", ShapeKit.Cone, FlameCore, new(0, -0.92f, 0), new(0.16f, 0.2f, 0.16f), new(180, 0, 0), glow: true);
     }
 
-    /// <summary>One block of the shaft: a soft rounded cube, 1 on a side.</summary>
-    public static void BlockModel(Transform block)
+    /// <summary>
+    /// One block of the shaft, 1 on a side, drawn by the block's own object: the shaft holds a few hundred of them
+    /// and builds ten rows at a time, so each is a single object.
+    /// </summary>
+    public static void BlockModel(GameObject block)
     {
-        ShapeKit.Part(block, "Block", ShapeKit.Cube, Rock, Vector3.Zero, new(0.96f, 0.96f, 0.96f));
-        ShapeKit.Part(block, "Block Face", ShapeKit.Cube, RockLight, new(0, 0.04f, -0.46f), new(0.76f, 0.72f, 0.08f));
+        block.AddComponent<MeshFilter>().sharedMesh = ShapeKit.Cube;
+        block.AddComponent<MeshRenderer>().sharedMaterial = ShapeKit.Lit(Rock);
     }
 
     /// <summary>A red and white striped bar, 3 long.</summary>

@@ -36,12 +36,16 @@ public static class RocketClimbScene
         (6, "GAS_3", "Huge tank", "+200 gas", 120, 150f, RocketArt.Family.Gas, 2),
         (7, "MAGNET_1", "Magnet", "Pulls coins", 25, 25f, RocketArt.Family.Magnet, 0),
         (8, "MAGNET_2", "Big magnet", "Pulls more", 70, 75f, RocketArt.Family.Magnet, 1),
-        (9, "MAGNET_3", "Super magnet", "Pulls lots", 160, 200f, RocketArt.Family.Magnet, 2),
+        (9, "MAGNET_3", "Mega magnet", "Pulls lots", 160, 200f, RocketArt.Family.Magnet, 2),
     ];
 
     public static void Register()
     {
-        Resources.RegisterPrefab(Block, go => Solid(go, RocketArt.BlockModel, box: new Vector3(1f, 1f, 1f)));
+        Resources.RegisterPrefab(Block, go =>
+        {
+            RocketArt.BlockModel(go);
+            go.AddComponent<BoxCollider>().size = Vector3.One;
+        });
         Resources.RegisterPrefab(Bar, go => Solid(go, RocketArt.BarModel, box: new Vector3(3.5f, 0.5f, 0.5f)));
         Resources.RegisterPrefab(Spiky, go =>
         {
@@ -122,8 +126,9 @@ public static class RocketClimbScene
 
         var rocket = Rocket();
         Camera(rocket);
-        LaunchPad();
-        Spawner();
+        var spawner = Spawner();
+        // The pad is part of the shaft: a continue after landing hard on it clears it like any floor.
+        spawner.previous.Add(LaunchPad());
         new GameObject(ProductDatabase.ObjectName).AddComponent<ProductDatabase>().items = ProductList();
         new GameObject("PurchaseManager").AddComponent<PurchaseManager>();
 
@@ -150,9 +155,9 @@ public static class RocketClimbScene
         sound.playOnAwake = false;
 
         var ship = go.AddComponent<ShipController>();
-        ship.jumpForce = 300f;
-        ship.gravityForce = 5f;
-        ship.maxVelocity = 9f;
+        ship.jumpForce = 260f;
+        ship.gravityForce = 4.5f;
+        ship.maxVelocity = 7f;
         ship.totalGas = 150f;
         ship.heightToWin = 1000;
         // A small child taps where the rocket should go.
@@ -169,11 +174,11 @@ public static class RocketClimbScene
     {
         var cam = ShellScenes.Camera(RocketArt.Skies[0]);
         cam.fieldOfView = 60f;
-        // The follow settles ten offsets away from the rocket: the rocket a little below the middle of the view.
+        // The follow settles ten offsets away from the rocket: low in the view at rest, near the middle while it climbs.
         var follow = cam.gameObject.AddComponent<FollowCamera>();
         follow.target = rocket.gameObject;
-        follow.offset = new Vector3(0, 0.45f, 0);
-        cam.transform.position = RocketStart + new Vector3(0, 4.5f, -CameraDistance);
+        follow.offset = new Vector3(0, 0.6f, 0);
+        cam.transform.position = RocketStart + new Vector3(0, 6f, -CameraDistance);
         var music = cam.gameObject.AddComponent<AudioSource>();
         music.playOnAwake = false;
         music.loop = true;
@@ -185,13 +190,14 @@ public static class RocketClimbScene
         return cam;
     }
 
-    static void LaunchPad()
+    static GameObject LaunchPad()
     {
         var pad = new GameObject("LaunchPad");
         pad.transform.position = RocketStart + new Vector3(0, -1.6f, 0);
         RocketArt.LaunchPadModel(pad.transform, 33f);
         pad.AddComponent<BoxCollider>().size = new Vector3(33f, 1f, 1.6f);
         RocketArt.GroundModel(pad.transform, 33f, 8f);
+        return pad;
     }
 
     static ObstacleCreator Spawner()
@@ -242,8 +248,27 @@ public static class RocketClimbScene
         gui.gameOverPanel = GameOver(root, buttons, out var openShopFromEnd);
         gui.PausePanel = PausePanel(root);
         var shop = RocketShopScreens.Shop(root);
-        RocketShopScreens.NoCoins(root);
-        Tutorial(root);
+        var noCoins = RocketShopScreens.NoCoins(root);
+        var tutorial = Tutorial(root);
+        var back = root.gameObject.AddComponent<RocketBackKey>();
+        back.noCoins = noCoins;
+        back.shop = shop;
+        back.tutorial = tutorial;
+        back.pause = gui.PausePanel.GetComponent<UIScreenDisplay>();
+        back.continueOffer = gui.adsPanel.GetComponent<UIScreenDisplay>();
+        back.gui = gui;
+        back.buttons = buttons;
+        // Every button clicks.
+        var clicks = root.gameObject.AddComponent<AudioSource>();
+        clicks.playOnAwake = false;
+        var click = RoadCrossingSounds.Click();
+        foreach (var button in root.GetComponentsInChildren<Button>(true))
+        {
+            var sound = button.gameObject.AddComponent<ClickRocketButton>();
+            sound.audioSet = clicks;
+            sound.click = click;
+            button.onClick.AddListener(sound.ClickButton);
+        }
         foreach (var open in new[] { openShopFromStart, openShopFromEnd })
             open.onClick.AddListener(() =>
             {
@@ -358,17 +383,21 @@ public static class RocketClimbScene
     }
 
     // From the second visit on: "tap where the rocket should go", until the tick is pressed.
-    static void Tutorial(Transform root)
+    static UIScreenDisplay Tutorial(Transform root)
     {
-        var (_, card, _) = FadePanel(root, TutorialShow.TutorialPanel, new Vector2(400, 460));
+        var (_, card, display) = FadePanel(root, TutorialShow.TutorialPanel, new Vector2(400, 460));
         var show = card.gameObject.AddComponent<TutorialShow>();
-        var rocket = UIFactory.Image(card, "Rocket Picture", RocketArt.SmallRocket, Color.white, new Vector2(90, 120), new Vector2(-40, -10));
+        var seen = card.gameObject.AddComponent<SetUI>();
+        var rocket = UIFactory.Image(card, "Rocket Picture", RocketArt.SmallRocket, Color.white, new Vector2(90, 120), new Vector2(-40, 10));
         rocket.raycastTarget = false;
-        ShellArt.Stroke(card, "Way", new Vector2(-30, 60), new Vector2(50, 130), 10, Color.Hex("#3FA7FF88"));
-        var finger = UIFactory.Image(card, "Finger", RocketArt.Finger, Color.white, new Vector2(54, 90), new Vector2(80, 130));
+        ShellArt.Stroke(card, "Way", new Vector2(-30, 80), new Vector2(50, 150), 10, Color.Hex("#3FA7FF88"));
+        var finger = UIFactory.Image(card, "Finger", RocketArt.Finger, Color.white, new Vector2(54, 90), new Vector2(80, 150));
         finger.raycastTarget = false;
         finger.transform.DOScale(1.12f, 0.45f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
-        UIFactory.Label(card, "Text", "Tap where the rocket should fly!", 24, ArcadeArt.Ink, new Vector2(360, 40), anchoredPosition: new Vector2(0, -110));
-        ArcadeArt.IconButton(card, "ButtonGotIt", ArcadeArt.Go, 100, new Vector2(0, -180), ArcadeArt.Icon.Tick).onClick.AddListener(show.DontShow);
+        UIFactory.Label(card, "Text", "Tap where the rocket\nshould fly!", 26, ArcadeArt.Ink, new Vector2(360, 76), anchoredPosition: new Vector2(0, -104));
+        var gotIt = ArcadeArt.IconButton(card, "ButtonGotIt", ArcadeArt.Go, 96, new Vector2(0, -186), ArcadeArt.Icon.Tick);
+        gotIt.onClick.AddListener(seen.SetTutorialState);
+        gotIt.onClick.AddListener(show.DontShow);
+        return display;
     }
 }

@@ -15,7 +15,7 @@ public static class RocketShopScreens
 
     /// <summary>The round cart button that opens the shop.</summary>
     public static Button ShopButton(Transform parent, string name, float size, Vector2 position) =>
-        GamesArt.PictureButton(parent, name, Color.Hex("#FF9F1C"), size, position, (t, s) =>
+        GamesArt.PictureButton(parent, name, Color.Hex("#FF6FA8"), size, position, (t, s) =>
         {
             var cart = UIFactory.Image(t, "Cart", RocketArt.Cart, Color.white, new Vector2(s * 0.62f, s * 0.62f));
             cart.raycastTarget = false;
@@ -27,7 +27,8 @@ public static class RocketShopScreens
         var updater = panel.AddComponent<ShipUpdater>();
 
         var stage = UIFactory.Create("Stage", card).GetComponent<RectTransform>()!;
-        stage.anchoredPosition = new Vector2(-70, 250);
+        stage.anchoredPosition = new Vector2(-80, 258);
+        stage.localScale = new Vector3(0.7f, 0.7f, 1f);
         PreviewRocket(stage, ShipUpdater.PreviewName);
         var template = PreviewRocket(stage, ShipUpdater.PreviewName + " Template");
         template.SetActive(false);
@@ -35,7 +36,7 @@ public static class RocketShopScreens
         updater.changeParticles = Stars(stage, "Change Stars", 8, 90f, ShipUpdater.ChangeTime, RocketArt.Gold);
         updater.finalParticles = Stars(stage, "Final Stars", 12, 120f, ShipUpdater.FinalTime, Color.Hex("#5CC8FF"));
 
-        var money = ArcadeArt.ChipLabel(card, "Money", ArcadeArt.Chip.Coin, new Vector2(120, 290), 170, 64);
+        var money = ArcadeArt.ChipLabel(card, "Money", ArcadeArt.Chip.Coin, new Vector2(110, 240), 170, 64);
         money.gameObject.AddComponent<MoneyUpdater>();
 
         var products = RocketClimbScene.Products;
@@ -43,7 +44,7 @@ public static class RocketShopScreens
         {
             var p = products[i];
             int row = (int)p.Family, col = p.Grade;
-            ProductButton(card, p.Id, p.NameId, new Vector2((col - 1) * (Cell + 6f), 110f - row * (CellHeight + 10f)));
+            ProductButton(card, p.Id, p.NameId, new Vector2((col - 1) * (Cell + 6f), 88f - row * (CellHeight + 8f)));
         }
 
         ArcadeArt.IconButton(card, "ButtonClose", ArcadeArt.Stop, 76, new Vector2(196, 334), ArcadeArt.Icon.Cross).onClick.AddListener(display.Hide);
@@ -51,7 +52,7 @@ public static class RocketShopScreens
     }
 
     /// <summary>"Not enough coins": a coin under a red cross; any tap closes it.</summary>
-    public static void NoCoins(Transform root)
+    public static UIScreenDisplay NoCoins(Transform root)
     {
         var (panel, card, display) = RocketClimbScene.FadePanel(root, PurchaseManager.NoCoinsPanel, new Vector2(300, 280));
         var coin = UIFactory.Create("Coin", card).GetComponent<RectTransform>()!;
@@ -69,6 +70,7 @@ public static class RocketShopScreens
         close.onClick.AddListener(display.Hide);
         var ok = ArcadeArt.IconButton(card, "ButtonOk", ArcadeArt.Go, 70, new Vector2(0, -128), ArcadeArt.Icon.Tick);
         ok.onClick.AddListener(display.Hide);
+        return display;
     }
 
     // One product: its picture, name, a short line, the price with a coin, and a padlock with the height to reach.
@@ -82,7 +84,7 @@ public static class RocketShopScreens
         face.raycastTarget = false;
         var image = UIFactory.Image(tile, "ItemImage", null, Color.white, new Vector2(70, 70), new Vector2(0, 36));
         image.raycastTarget = false;
-        UIFactory.Label(tile, "ItemName", "", 19, ArcadeArt.Ink, new Vector2(Cell - 8, 24), anchoredPosition: new Vector2(0, -12));
+        UIFactory.Label(tile, "ItemName", "", 17, ArcadeArt.Ink, new Vector2(Cell - 8, 24), anchoredPosition: new Vector2(0, -12));
         UIFactory.Label(tile, "Description", "", 14, Color.Hex("#6A7F96"), new Vector2(Cell - 8, 20), anchoredPosition: new Vector2(0, -32));
         var coin = UIFactory.Create("CoinIcon", tile).GetComponent<RectTransform>()!;
         coin.sizeDelta = new Vector2(28, 28);
@@ -94,9 +96,10 @@ public static class RocketShopScreens
         var lockMark = UIFactory.Image(tile, "Lock", ShapeSprites.RoundedRect((int)Cell * 2, (int)CellHeight * 2, 36, Color.Hex("#1B2A4A88")), Color.white,
             new Vector2(Cell, CellHeight));
         lockMark.raycastTarget = false;
-        var padlock = UIFactory.Image(lockMark.transform, "Padlock", RocketArt.Padlock, Color.white, new Vector2(54, 64), new Vector2(0, 22));
+        // Over the picture: the padlock and the height to reach; the name and the price stay readable under the shade.
+        var padlock = UIFactory.Image(lockMark.transform, "Padlock", RocketArt.Padlock, Color.white, new Vector2(34, 42), new Vector2(-46, 38));
         padlock.raycastTarget = false;
-        var reach = UIFactory.Label(lockMark.transform, "LockText", "", 22, Color.white, new Vector2(Cell - 8, 30), anchoredPosition: new Vector2(0, -32));
+        var reach = UIFactory.Label(lockMark.transform, "LockText", "", 18, Color.white, new Vector2(104, 30), anchoredPosition: new Vector2(16, 38));
         reach.raycastTarget = false;
         lockMark.gameObject.SetActive(false);
 

@@ -235,4 +235,58 @@ public class RocketRunEndTests
         Assert.Equal(gas, ship.currentGas);
         Assert.Equal(ShipController.Playing, ship.StateName);
     }
+
+    [Fact]
+    public void Landing_hard_on_the_pad_is_a_crash_and_a_continue_clears_the_pad_so_the_rocket_flies_on()
+    {
+        using var w = new RocketWorld();
+        var ship = w.Open();
+        w.Launch();
+        Assert.True(w.StepUntil(() => ship.StateName == ShipController.AdsShow, 5), "fell back onto the pad");
+        Assert.NotNull(w.Host.Find("LaunchPad"));
+        ship.stateMachine.ProcessTriggerEvent(ShipController.Continue);
+        w.Host.StepSeconds(0.5);
+        Assert.Equal(ShipController.Playing, ship.StateName);
+        Assert.Null(w.Host.Find("LaunchPad"));
+        w.Host.Tap(w.OnScreen(ship.transform.position, new Vector2(0, 200)));
+        w.Host.Step(10);
+        Assert.True(w.Body.velocity.Y > 0f);
+    }
+
+    [Fact]
+    public void The_back_key_steps_back_one_panel_at_a_time_and_always_leaves_in_the_end()
+    {
+        using var w = new RocketWorld();
+        var ship = w.Open();
+        w.LaunchAndHover();
+        w.Host.PressKey(Key.Escape);
+        Assert.True(w.IsShown("PausePanel"));
+        Assert.Equal(0f, Time.timeScale);
+        w.Host.PressKey(Key.Escape);
+        Assert.True(w.IsShown("GameOverPanel"));
+        Assert.True(ship.RunEnded);
+        w.TapOn("ButtonShopEnd");
+        w.TapOn("Product GAS_1");
+        Assert.True(w.IsShown(PurchaseManager.NoCoinsPanel));
+        w.Host.PressKey(Key.Escape);
+        Assert.False(w.IsShown(PurchaseManager.NoCoinsPanel));
+        Assert.True(w.IsShown(RocketShopScreens.ShopPanel));
+        w.Host.PressKey(Key.Escape);
+        Assert.False(w.IsShown(RocketShopScreens.ShopPanel));
+        Assert.Equal(RocketClimbScene.Name, w.Host.ActiveSceneName);
+        w.Host.PressKey(Key.Escape);
+        Assert.True(w.StepUntil(() => w.Host.ActiveSceneName == "Games", 5));
+        Assert.Equal(200, PlayerPrefsKey.GetGameCoins());
+    }
+
+    [Fact]
+    public void The_back_key_declines_the_continue_offer()
+    {
+        using var w = new RocketWorld();
+        var ship = w.Open();
+        w.LaunchAndHover();
+        w.Crash();
+        w.Host.PressKey(Key.Escape);
+        Assert.Equal(ShipController.GameOverKill, ship.StateName);
+    }
 }

@@ -72,8 +72,15 @@ public class ShipController : MonoBehaviour
     }
 
     /// <summary>A height as the screens show it: two decimals and "m".</summary>
-    public static string FormatHeight(float metres) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:###0.00}", metres) + "m";
+    public static string FormatHeight(float metres)
+    {
+        // Written into a buffer first: the label changes every frame of a climb, and only the text itself is new.
+        Span<char> text = stackalloc char[48];
+        if (!metres.TryFormat(text, out int n, "###0.00", CultureInfo.InvariantCulture) || n >= text.Length)
+            return string.Format(CultureInfo.InvariantCulture, "{0:###0.00}", metres) + "m";
+        text[n] = 'm';
+        return new string(text[..(n + 1)]);
+    }
 
     protected override void Start()
     {
