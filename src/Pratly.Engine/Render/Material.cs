@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Pratly.Engine;
 
 /// <summary>
-/// A shading model by name. Names containing "Unlit", "Sprites" or "UI" are drawn without lighting; names
+/// A shading model by name. Names containing "Unlit", or starting with "Self-Illumin", "Sprites" or "UI", are drawn
+/// without lighting (a self-illuminated surface glows in its own colour whatever the lights); names
 /// containing "Transparent", "Sprites", "UI" or "Particles" are drawn after the opaque pass, back to front.
 /// </summary>
 public sealed class Shader : Object
@@ -12,7 +13,8 @@ public sealed class Shader : Object
     Shader(string name)
     {
         this.name = name;
-        unlit = name.Contains("Unlit", StringComparison.OrdinalIgnoreCase) || name.StartsWith("Sprites", StringComparison.Ordinal) || name.StartsWith("UI", StringComparison.Ordinal);
+        unlit = name.Contains("Unlit", StringComparison.OrdinalIgnoreCase) || name.StartsWith("Self-Illumin", StringComparison.Ordinal)
+            || name.StartsWith("Sprites", StringComparison.Ordinal) || name.StartsWith("UI", StringComparison.Ordinal);
         transparent = name.Contains("Transparent", StringComparison.OrdinalIgnoreCase) || name.StartsWith("Sprites", StringComparison.Ordinal)
             || name.StartsWith("UI", StringComparison.Ordinal) || name.Contains("Particles", StringComparison.Ordinal);
     }

@@ -456,6 +456,8 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         // See-through quads (sprites, particles, lines, text) are tested against depth but never write it, so one
         // quad's clear corners don't hide what is drawn behind it afterwards.
         SetDepth(_batchDepth, false);
+        // They show from both sides too, so a card turned over or a sprite seen from behind is still drawn.
+        SetCull(false);
         BindTexture(_batchTexture);
         BindVertexArray(buf.Vao);
         RL.Rlgl.DrawVertexArray(_bufOffset, n);

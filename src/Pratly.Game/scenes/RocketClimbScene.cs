@@ -352,7 +352,7 @@ public static class RocketClimbScene
         UIFactory.Label(card, "Text", "Keep flying?", 30, ArcadeArt.Ink, new Vector2(340, 44), anchoredPosition: new Vector2(0, -8));
         var go = GamesArt.PictureButton(card, "ButtonContinue", ArcadeArt.Go, 118, new Vector2(-80, -100), (t, s) => GamesArt.PlaySign(t, s * 0.6f, Color.white));
         go.onClick.AddListener(offer.OnShowAds);
-        offer.continueButton = go.gameObject;
+        panel.AddComponent<ShownWhileRewardReady>().button = go.gameObject;
         ArcadeArt.IconButton(card, "ButtonNoThanks", ArcadeArt.Stop, 96, new Vector2(90, -100), ArcadeArt.Icon.Cross).onClick.AddListener(offer.OnCancelAds);
         return panel;
     }

@@ -2,14 +2,12 @@ namespace Pratly.Game.Rocket;
 
 /// <summary>
 /// The continue offer's buttons: watching a rewarded advert to the end continues the run with a full tank; the
-/// decline button ends it. The continue button is only shown while an advert can be shown.
+/// decline button ends it.
 /// </summary>
 public class VideoAdShow : MonoBehaviour, IVideoAdsListener
 {
     /// <summary>A continue through the video network is waiting for its finish.</summary>
     public bool VideoAdsReward;
-    /// <summary>The continue button, hidden while no rewarded advert is ready.</summary>
-    public GameObject? continueButton;
 
     bool _waitingRewardClose;
 
@@ -19,14 +17,6 @@ public class VideoAdShow : MonoBehaviour, IVideoAdsListener
     {
         VideoAds.RemoveListener(this);
         StopWaitingForReward();
-    }
-
-    protected override void Update()
-    {
-        if (continueButton == null) return;
-        var ads = MobileAdsManager.Instance;
-        bool offer = ads != null && ads.IsCanShowReward;
-        if (continueButton.activeSelf != offer) continueButton.SetActive(offer);
     }
 
     /// <summary>The continue button.</summary>
