@@ -9,6 +9,7 @@ namespace Pratly.Bench;
 /// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] [--walk|--drive] [--keys ..|--taps ..] [--every N] | --all [--edition NAME] | --window SCENE [--edition NAME] [--rounds N]
 ///        [--first-run] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --road [FRAMES [ROUNDS]]
 ///        | --rocket [FRAMES [ROUNDS]]
+///        | --allocations [--scene NAME] [--edition NAME] [--frames N] [--warm N]
 ///        | --bubble-play [--shots N] | --deform [--rounds N] | --guitar [ROUNDS]
 ///        | --micro [BenchmarkDotNet args]
 ///        | --soak [soak arguments] (see SoakCommand)
@@ -55,7 +56,7 @@ static class Program
             return failures;
         }
         string scene = "EngineCheck", edition = "Pratly Puppy";
-        int frames = 600, rounds = 4, fingers = 0, every = 30;
+        int frames = 600, warm = 600, rounds = 4, fingers = 0, every = 30;
         var keys = new List<Key>();
         var taps = new List<System.Numerics.Vector2>();
         bool window = false, startup = false, firstRun = false, all = false, walk = false, rub = false, flicker = false, allocations = false, drive = false;
@@ -70,6 +71,9 @@ static class Program
                 case "--first-run": firstRun = true; break;
                 case "--all": all = true; break;
                 case "--allocations": allocations = true; break;
+                case "--warm":
+                    if (!int.TryParse(Next(), out warm) || warm < 0) { Console.Error.WriteLine("--warm needs a whole number"); return 2; }
+                    break;
                 case "--rounds":
                     if (!int.TryParse(Next(), out rounds) || rounds < 1) { Console.Error.WriteLine("--rounds needs a whole number of at least 1"); return 2; }
                     break;
@@ -112,7 +116,7 @@ static class Program
         if (startup) return StartupBench.Run(rounds, args.Contains("--edition") ? edition : "Pratly Dog");
         if (window) return WindowBench.Run(new WindowBench.Settings(scene, args.Contains("--edition") ? edition : "Pratly Dog", rounds, EmptyFrames: 150, SceneFrames: 150, WarmFrames: 120, firstRun));
 
-        if (allocations) return AllocationBench.Run(scene, edition, frames);
+        if (allocations) return AllocationBench.Run(scene, edition, frames, warm);
         if (all) return HeadlessBench.All(frames, args.Contains("--edition") ? [edition] : HeadlessBench.Editions);
         var room = rub ? RoomScenario.Start(Pratly.Game.GameScene.BathRoom) : flicker ? RoomScenario.Start(Pratly.Game.GameScene.LivingRoom) : default;
         var hand = walk ? WalkScenario.Player() : drive ? DriveScenario.Player() : rub ? RoomScenario.Rub() : HeadlessBench.Player(keys, taps, every);
