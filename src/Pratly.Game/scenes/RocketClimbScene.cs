@@ -174,11 +174,13 @@ public static class RocketClimbScene
     {
         var cam = ShellScenes.Camera(RocketArt.Skies[0]);
         cam.fieldOfView = 60f;
-        // The follow settles ten offsets away from the rocket: low in the view at rest, near the middle while it climbs.
+        // The follow settles ten offsets above the rocket at rest and trails it by its speed: with this offset the
+        // rocket sits low in the view at rest, a little above the middle while it climbs, and stays whole in view
+        // while it falls at full speed.
         var follow = cam.gameObject.AddComponent<FollowCamera>();
         follow.target = rocket.gameObject;
-        follow.offset = new Vector3(0, 0.6f, 0);
-        cam.transform.position = RocketStart + new Vector3(0, 6f, -CameraDistance);
+        follow.offset = new Vector3(0, 0.35f, 0);
+        cam.transform.position = RocketStart + new Vector3(0, 3.5f, -CameraDistance);
         var music = cam.gameObject.AddComponent<AudioSource>();
         music.playOnAwake = false;
         music.loop = true;

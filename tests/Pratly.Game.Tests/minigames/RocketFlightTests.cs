@@ -192,6 +192,37 @@ public class RocketFlightTests
         Assert.Empty(RoadWorld.Named("CoinSparkle(Clone)"));
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void The_camera_keeps_the_whole_rocket_in_view_climbing_hovering_and_falling_at_full_speed(float direction)
+    {
+        using var w = new RocketWorld();
+        var ship = w.Open();
+        w.LaunchAndHover();
+        // Far below the pad, where nothing is built, with the camera moved along.
+        var cam = Camera.main!;
+        var shift = new Vector3(0, -60f, 0);
+        var below = ship.transform.position + shift;
+        w.Body.position = below;
+        ship.transform.position = below;
+        cam.transform.position += shift;
+        var speed = new Vector3(0, direction * ship.maxVelocity, 0);
+        for (int frame = 0; frame < 240; frame++)
+        {
+            w.Body.velocity = speed;
+            w.Host.Step(1);
+            if (frame < 120) continue;
+            var at = ship.transform.position;
+            float nose = cam.WorldToViewportPoint(at + new Vector3(0, 1.2f, 0)).Y;
+            float tail = cam.WorldToViewportPoint(at - new Vector3(0, 1.2f, 0)).Y;
+            float low = MathF.Min(nose, tail), high = MathF.Max(nose, tail);
+            Assert.True(low > 0f && high < 1f, $"frame {frame}: the rocket spans {low:0.00}..{high:0.00} of the view");
+        }
+        Assert.Equal(ShipController.Playing, ship.StateName);
+    }
+
     [Fact]
     public void The_magnet_pulls_pickups_in_reach_a_twentieth_of_the_way_each_frame()
     {
