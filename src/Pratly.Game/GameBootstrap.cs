@@ -64,5 +64,9 @@ public sealed class GameBootstrap : IGameBootstrap
         SceneManager.Register(RoadCrossingScene.Name, RoadCrossingScene.Build);
 
         RocketClimbScene.Register();
+        // The zigzag runner: its wreck carries "GameTag1", registered above.
+        ZigzagRunnerScene.Register();
+        // The platform-jump game: its world carries "GameTag2" and its platforms "GameTag1".
+        PlatformJumpScene.Register();
     }
 }
