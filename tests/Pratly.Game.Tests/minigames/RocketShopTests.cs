@@ -171,9 +171,14 @@ public class RocketShopTests
 
         w.TapOn("ButtonShopEnd");
         w.Host.Step(30);
+        var coin = w.Host.Find("Product THRUST_2")!.transform.Find("CoinIcon")!.GetComponent<CanvasGroup>()!;
+        Assert.Equal(1f, coin.alpha);
         w.TapOn("Product THRUST_2");
         Assert.Equal(["THRUST_2"], Equipped);
         Assert.Equal(10f, RocketWorld.Money.GetFM());
+        w.Host.Step(1);
+        Assert.Equal("In Use", w.Host.Find("Product THRUST_2")!.transform.Find("Price")!.GetComponent<Text>()!.text);
+        Assert.Equal(0f, coin.alpha);
         w.TapOn("Product MAGNET_1");
         Assert.True(w.IsShown(PurchaseManager.NoCoinsPanel));
         w.Host.Step(30);

@@ -17,6 +17,7 @@ public class ShopButton : MonoBehaviour
     ProductItem? item;
 
     Text? _price;
+    CanvasGroup? _coin;
 
     protected override void Start()
     {
@@ -50,6 +51,8 @@ public class ShopButton : MonoBehaviour
         var picture = image != null ? image.GetComponent<Image>() : null;
         if (picture != null) picture.sprite = product.sprite;
         _price = ChildText("Price");
+        var coinIcon = Child("CoinIcon");
+        _coin = coinIcon != null ? coinIcon.GetComponent<CanvasGroup>() : null;
         var buy = ChildButton();
         if (Inventory.Instance.GetItemCount(product.nameID) <= 0)
         {
@@ -60,9 +63,7 @@ public class ShopButton : MonoBehaviour
         {
             if (_price != null) _price.text = EquipText;
             if (buy != null) buy.interactable = false;
-            var coin = Child("CoinIcon");
-            var group = coin != null ? coin.GetComponent<CanvasGroup>() : null;
-            if (group != null) group.alpha = 0f;
+            if (_coin != null) _coin.alpha = 0f;
         }
     }
 
@@ -75,8 +76,12 @@ public class ShopButton : MonoBehaviour
     protected override void Update()
     {
         if (item == null || !item.isEquippable || _price == null) return;
+        bool owned = true;
         if (PlayerEquip.Instance.IsEquipped(productName)) _price.text = InUse;
         else if (Inventory.Instance.GetItemCount(item.nameID) > 0) _price.text = EquipText;
+        else owned = false;
+        // Bought while the shop is open: the label is no price any more, so its coin goes too.
+        if (owned && _coin != null && _coin.alpha != 0f) _coin.alpha = 0f;
     }
 
     GameObject? Child(string name)
