@@ -88,6 +88,8 @@ public static class WalkScene
             new(RideKind.FerrisWheel, new Vector3(62, 0, 2), -90), new(RideKind.Carousel, new Vector3(-61, 0, 2), 90),
             new(RideKind.Swing, new Vector3(13, 0, 25), 0),
         ],
+        // The court west of the ramp, along the road, its hoop towards the ramp.
+        Courts = [new(new Vector3(-14, 0, 28), 90)],
     };
 
     public static void Build(Scene scene) => WalkTown.Build(Plan);

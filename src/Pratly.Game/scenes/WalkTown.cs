@@ -63,6 +63,8 @@ public sealed record TownPlan
     public MoundSpot[] Mounds { get; init; } = [];
     /// <summary>The theme-park rides.</summary>
     public RideSpot[] Rides { get; init; } = [];
+    /// <summary>The basketball courts.</summary>
+    public CourtSpot[] Courts { get; init; } = [];
 }
 
 /// <summary>
@@ -99,6 +101,7 @@ public static class WalkTown
         WalkCars.Build(plan, town, walk, camera);
         WalkMachines.Build(plan, town, walk);
         WalkRides.Build(plan, town);
+        WalkCourt.Build(plan, town);
         return walk;
     }
 
