@@ -39,6 +39,9 @@ static class Program
         // The guitar game's song played through: --guitar [ROUNDS].
         if (args.Length > 0 && args[0] == "--guitar")
             return GuitarBench.Run(args.Length > 1 && int.TryParse(args[1], out int gr) && gr > 0 ? gr : 3);
+        // The zigzag runner or the platform jump played by a bot, timed while a run is in play: --arcade-run zigzag|jump [FRAMES].
+        if (args.Length > 1 && args[0] == "--arcade-run")
+            return ArcadeRunBench.Run(args[1], args.Length > 2 && int.TryParse(args[2], out int af) && af > 1 ? af : 1200);
         if (args.Length > 0 && args[0] == "--deform")
             return CarBench.Deform(args.Length > 2 && args[1] == "--rounds" && int.TryParse(args[2], out int dn) && dn >= 4 ? dn : 400);
         // BenchmarkDotNet micro benchmarks (the physics step): --micro [BenchmarkDotNet arguments].

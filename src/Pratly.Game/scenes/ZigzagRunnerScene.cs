@@ -330,15 +330,16 @@ public static class ZigzagRunnerScene
     static void CarRow(Transform parent, ZIRGameController controller)
     {
         var row = UIFactory.Create("CarRow", parent).GetComponent<RectTransform>()!;
-        row.sizeDelta = new Vector2(460, 250);
-        row.anchoredPosition = new Vector2(0, -250);
-        var back = UIFactory.Image(row, "Shelf", ShapeSprites.RoundedRect(920, 500, 60, Color.Hex("#FFFFFFCC"), Color.Hex("#FFD66B"), 8), Color.white,
-            new Vector2(460, 250), Vector2.Zero);
+        // Low and slim, so the chosen car stands on the road in view above it.
+        row.sizeDelta = new Vector2(460, 210);
+        row.anchoredPosition = new Vector2(0, -292);
+        var back = UIFactory.Image(row, "Shelf", ShapeSprites.RoundedRect(920, 420, 60, Color.Hex("#FFFFFFCC"), Color.Hex("#FFD66B"), 8), Color.white,
+            new Vector2(460, 210), Vector2.Zero);
         back.raycastTarget = true;
         var purse = UIFactory.Create("Purse", row).GetComponent<RectTransform>()!;
-        purse.anchoredPosition = new Vector2(-44, 92);
+        purse.anchoredPosition = new Vector2(-44, 74);
         RoadCrossingScreens.CoinIcon(purse, 46);
-        var money = UIFactory.Label(row, "TextMoney", "0", 36, Ink, new Vector2(180, 50), TextAnchor.MiddleLeft, new Vector2(64, 92));
+        var money = UIFactory.Label(row, "TextMoney", "0", 36, Ink, new Vector2(180, 50), TextAnchor.MiddleLeft, new Vector2(64, 74));
 
         var shop = row.gameObject.AddComponent<ZIRShop>();
         shop.moneyText = money.transform;
@@ -351,17 +352,17 @@ public static class ZigzagRunnerScene
         for (int i = 0; i < Cars.Length; i++)
         {
             var (kind, key, price) = Cars[i];
-            var button = UIFactory.Button(row, "Car " + ZigzagArt.NameOf(kind), ShapeSprites.RoundedRect(200, 260, 36, Color.white, Ink, 6, 0.1f), Color.white,
-                new Vector2(100, 130), new Vector2(-165 + i * 110, -14));
-            var picture = UIFactory.Image(button.transform, "Picture", ZigzagArt.CarSprite(kind), Color.white, new Vector2(90, 63), new Vector2(0, 22));
+            var button = UIFactory.Button(row, "Car " + ZigzagArt.NameOf(kind), ShapeSprites.RoundedRect(200, 240, 36, Color.white, Ink, 6, 0.1f), Color.white,
+                new Vector2(100, 120), new Vector2(-165 + i * 110, -24));
+            var picture = UIFactory.Image(button.transform, "Picture", ZigzagArt.CarSprite(kind), Color.white, new Vector2(90, 63), new Vector2(0, 20));
             picture.raycastTarget = false;
             var tag = UIFactory.Label(button.transform, "TextPrice", price.ToString(CultureInfo.InvariantCulture), 28, Ink,
-                new Vector2(70, 36), TextAnchor.MiddleLeft, new Vector2(14, -38));
+                new Vector2(70, 36), TextAnchor.MiddleLeft, new Vector2(14, -36));
             var coin = UIFactory.Create("Coin", tag.transform).transform;
             coin.localPosition = new Vector3(-46, 0, 0);
             RoadCrossingScreens.CoinIcon(coin, 28);
             var lockAt = UIFactory.Create("Lock", tag.transform).transform;
-            lockAt.localPosition = new Vector3(18, 82, 0);
+            lockAt.localPosition = new Vector3(18, 76, 0);
             RoadCrossingScreens.Padlock(lockAt, 36);
             int index = i;
             button.onClick.AddListener(() =>
@@ -381,6 +382,7 @@ public static class ZigzagRunnerScene
         var (panel, card) = ArcadeArt.Panel(root, "ResultCanvas", new Vector2(420, 560), new Vector2(0, 10));
         var car = UIFactory.Image(card, "Car", ZigzagArt.CarSprite(ZigzagArt.Car.Van), Color.white, new Vector2(150, 105), new Vector2(-70, 190));
         car.raycastTarget = false;
+        ShowsChosenCar(car, controller);
         var star = UIFactory.Image(card, "Star", ArcadeArt.StarSprite(), Color.white, new Vector2(96, 96), new Vector2(90, 196));
         star.raycastTarget = false;
         ShellArt.Bounce(star.transform);
@@ -402,14 +404,22 @@ public static class ZigzagRunnerScene
     static GameObject ReviveOffer(Transform root, ZIRGameController controller)
     {
         var (panel, card) = ArcadeArt.Panel(root, "ReviveCanvas", new Vector2(400, 440), new Vector2(0, 10));
-        var car = UIFactory.Image(card, "Car", ZigzagArt.CarSprite(ZigzagArt.Car.Racer), Color.white, new Vector2(170, 119), new Vector2(0, 110));
+        var car = UIFactory.Image(card, "Car", ZigzagArt.CarSprite(ZigzagArt.Car.Van), Color.white, new Vector2(170, 119), new Vector2(0, 110));
         car.raycastTarget = false;
+        ShowsChosenCar(car, controller);
         ShellArt.Bounce(car.transform);
         // For the grown-up reading along.
         UIFactory.Label(card, "Question", "Keep driving?", 32, Ink, new Vector2(360, 44), anchoredPosition: new Vector2(0, 10));
         ArcadeArt.IconButton(card, "ButtonWatch", ArcadeArt.Go, 130, new Vector2(-80, -110), ArcadeArt.Icon.Play).onClick.AddListener(controller.ShowRewardedAd);
         ArcadeArt.IconButton(card, "ButtonClose", ArcadeArt.Stop, 100, new Vector2(100, -110), ArcadeArt.Icon.Cross).onClick.AddListener(controller.VedioAdsClose);
         return panel;
+    }
+
+    static void ShowsChosenCar(Image picture, ZIRGameController controller)
+    {
+        var chosen = picture.gameObject.AddComponent<ChosenCarPicture>();
+        chosen.controller = controller;
+        foreach (var (kind, _, _) in Cars) chosen.pictures.Add(ZigzagArt.CarSprite(kind));
     }
 
     static GameObject ExitQuestion(Transform root, ZIRGameController controller)

@@ -413,5 +413,14 @@ public class ZigzagRunnerTests
         w.Host.Step(2);
         Assert.Equal("Racer", w.Car.name);
         Assert.Equal(0f, w.Game.GetComponent<AudioSource>()!.volume);
+
+        // The crash and the offer to drive on show the car that was driven.
+        w.TapScreen();
+        Assert.True(w.Host.StepUntil(() => !w.Car.gameObject.activeSelf, 60 * 10), "the car ran off the road");
+        Assert.True(w.W.StepUntil(() => w.W.IsShown("ResultCanvas"), 3));
+        Sprite Picture(string card) => w.Host.Find(card)!.transform.Find("Card/Car")!.GetComponent<Image>()!.sprite!;
+        Assert.Same(ZigzagArt.CarSprite(ZigzagArt.Car.Racer), Picture("ResultCanvas"));
+        w.Host.Find("ReviveCanvas")!.SetActive(true);
+        Assert.Same(ZigzagArt.CarSprite(ZigzagArt.Car.Racer), Picture("ReviveCanvas"));
     }
 }
