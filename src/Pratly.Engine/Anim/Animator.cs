@@ -161,22 +161,23 @@ public sealed class Animator : Behaviour
         var rt = Live;
         if (rt is null) { Debug.LogWarning("Animator is not playing an AnimatorController"); return -1; }
         if (!rt.ByName.TryGetValue(name, out int i)) { Debug.LogWarning($"Parameter '{name}' does not exist."); return -1; }
-        return CheckType(rt, i, name, want);
+        return CheckType(rt, i, name, 0, want);
     }
     int Param(int id, AnimatorControllerParameterType? want)
     {
         var rt = Live;
         if (rt is null) { Debug.LogWarning("Animator is not playing an AnimatorController"); return -1; }
         if (!rt.ByHash.TryGetValue(id, out int i)) { Debug.LogWarning($"Parameter '{id}' does not exist."); return -1; }
-        return CheckType(rt, i, id.ToString(), want);
+        return CheckType(rt, i, null, id, want);
     }
-    static int CheckType(Rt rt, int i, string name, AnimatorControllerParameterType? want)
+    // The name of a parameter asked for by hash is written only into a warning: reading one allocates nothing.
+    static int CheckType(Rt rt, int i, string? name, int id, AnimatorControllerParameterType? want)
     {
         if (want is { } w)
         {
             var t = rt.Types[i];
             bool ok = t == w || (w == AnimatorControllerParameterType.Bool && t == AnimatorControllerParameterType.Trigger);
-            if (!ok) { Debug.LogWarning($"Parameter '{name}' is not a {w}."); return -1; }
+            if (!ok) { Debug.LogWarning($"Parameter '{name ?? id.ToString()}' is not a {w}."); return -1; }
         }
         return i;
     }
