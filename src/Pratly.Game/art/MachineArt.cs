@@ -295,7 +295,8 @@ public static class MachineArt
 
         k.Axle(0.55f, 0.34f, 0.56f, 0.26f);
         k.Axle(-0.95f, 0.34f, 0.56f, 0.26f);
-        var parts = k.Parts(new Vector3(0, 0.45f, -0.45f), size, [
+        // Between the axles: a weight off the middle tips the body on its springs and the lean would roll it away.
+        var parts = k.Parts(new Vector3(0, 0.45f, -0.2f), size, [
             new("Action_1", "Carriage", ArmMotion.Slide, Vector3.UnitY, 0f, 2f),
             new("Action_2", "Mast", ArmMotion.Turn, Vector3.UnitX, 0f, -10f),
         ]);
