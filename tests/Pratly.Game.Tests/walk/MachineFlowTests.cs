@@ -164,11 +164,25 @@ public class MachineFlowTests
             w.GetIn(machine);
             foreach (var text in all)
                 Assert.Equal(text == task && (entry == 1 || everyTime) ? 1 : 0, w.PopUps(text));
+            if (task != null && entry == 1) ReadsOnScreen(w, task);
             w.World.TapOn(WalkScreen.GetOffName);
             // The pop-up has gone before the next entry.
             w.Host.StepSeconds(4);
             Assert.All(all, text => Assert.Equal(0, w.PopUps(text)));
         }
+    }
+
+    /// <summary>The shown task text wraps inside its box, and the box lies inside the screen.</summary>
+    static void ReadsOnScreen(MachineWorld w, string task)
+    {
+        var at = SpawnManager.Instance!.PickUps!;
+        var label = Enumerable.Range(0, at.childCount).Select(i => at.GetChild(i).Find("Description")!.GetComponent<OutlineText>()!)
+            .Single(l => l.gameObject.activeInHierarchy && l.text == task);
+        var face = label.Face!;
+        Assert.True(face.preferredHeight <= face.rectTransform.rect.height, $"{face.preferredHeight} high in a box {face.rectTransform.rect.height} high");
+        Assert.True(face.horizontalOverflow == HorizontalWrapMode.Wrap || face.preferredWidth <= face.rectTransform.rect.width, $"{face.preferredWidth} wide in a box {face.rectTransform.rect.width} wide");
+        var box = face.rectTransform.WorldRect();
+        Assert.True(box.xMin >= 0 && box.xMax <= Screen.width, $"the box spans {box.xMin}..{box.xMax} of {Screen.width}");
     }
 
     [Fact]
