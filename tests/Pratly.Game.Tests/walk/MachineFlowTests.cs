@@ -133,7 +133,7 @@ public class MachineFlowTests
     [InlineData("DumpTruck")]
     [InlineData("FireTruck")]
     [InlineData("WheelLoader")]
-    public void A_parked_machine_stays_where_it_stands_and_sleeps(string machine)
+    public void A_parked_machine_stays_where_it_stands_before_and_after_a_drive(string machine)
     {
         using var w = new MachineWorld();
         var body = w.Machine(machine).GetComponent<Rigidbody>()!;
@@ -142,6 +142,18 @@ public class MachineFlowTests
         w.Host.StepSeconds(10);
         Assert.True(Vector3.Distance(settled, body.position) < 0.05f, $"moved from {settled} to {body.position}");
         Assert.True(body.IsSleeping());
+
+        // Driven a little and left: once it has rolled to a stop it stays there.
+        w.GetIn(machine);
+        var pedal = w.World.CentreOf(WalkScreen.GoName);
+        w.Host.TouchDown(7, pedal);
+        w.Host.StepSeconds(1);
+        w.Host.TouchUp(7, pedal);
+        w.Host.StepSeconds(6);
+        w.World.TapOn(WalkScreen.GetOffName);
+        var stopped = body.position;
+        w.Host.StepSeconds(10);
+        Assert.True(Vector3.Distance(stopped, body.position) < 0.1f, $"crept from {stopped} to {body.position}");
     }
 
     public static TheoryData<string, string?, bool> Tasks => new()
