@@ -156,6 +156,69 @@ public class MachineFlowTests
         Assert.True(Vector3.Distance(stopped, body.position) < 0.1f, $"crept from {stopped} to {body.position}");
     }
 
+    [Fact]
+    public void The_forklift_lifts_a_pallet_and_carries_it_onto_the_shelf_for_50_coins()
+    {
+        using var w = new MachineWorld();
+        var forklift = (ForkliftControl)InArmMode(w, WalkMachines.Forklift.Name);
+        var body = forklift.GetComponent<Rigidbody>()!;
+        // The middle pallet stands ahead of the forks, the shelf's middle bay beyond it.
+        var goods = w.Host.Find(WorkSiteArt.GoodsName + 2)!;
+        var zone = w.Host.Find(WorkSiteArt.ZoneName + 2)!;
+        int coins = MachineWorld.Coins;
+
+        // Creep forwards on the first stick until the forks are under the pallet.
+        w.HoldStick(WalkScreen.ArmStickName, new Vector2(0, 1), MachineWorld.ArmFinger);
+        Assert.True(w.Host.StepUntil(() => body.position.Z < goods.transform.position.Z + 2.4f, 60 * 20), "the forklift reaches the pallet");
+        w.ReleaseStick(WalkScreen.ArmStickName, MachineWorld.ArmFinger);
+        w.Host.StepSeconds(1);
+        // Lift it above the shelf's board with the second stick.
+        w.HoldStick(WalkScreen.ArmStick2Name, new Vector2(0, 1), MachineWorld.Arm2Finger);
+        Assert.True(w.Host.StepUntil(() => forklift.ActionValue_1 >= 0.6f, 60 * 10));
+        w.ReleaseStick(WalkScreen.ArmStick2Name, MachineWorld.Arm2Finger);
+        w.Host.StepSeconds(1);
+        Assert.True(goods.transform.position.Y > WalkMachines.ShelfBoardTop, $"the pallet is up at {goods.transform.position.Y}");
+        Assert.Equal(coins, MachineWorld.Coins);
+
+        w.HoldStick(WalkScreen.ArmStickName, new Vector2(0, 1), MachineWorld.ArmFinger);
+        Assert.True(w.Host.StepUntil(() => MachineWorld.Coins > coins, 60 * 30), $"no coins; the pallet is at {goods.transform.position}");
+        w.ReleaseStick(WalkScreen.ArmStickName, MachineWorld.ArmFinger);
+        Assert.Equal(coins + PlaceControl.Reward, MachineWorld.Coins);
+        Assert.False(zone.activeSelf);
+        Assert.Equal(1, w.PopUps("Coin + 50"));
+    }
+
+    [Fact]
+    public void Ten_rocks_tipped_from_the_dump_truck_s_body_into_the_iron_box_pay_150()
+    {
+        using var w = new MachineWorld();
+        var truckObject = w.Machine(WalkMachines.DumpTruck.Name);
+        var box = Object.FindObjectOfType<DumpsterControl>()!;
+        // Backed up to the box: the body's hinge just inside its far wall.
+        w.Place(truckObject, box.transform.position + new Vector3(5.3f, 0.05f, 0), 90f);
+        w.Host.StepSeconds(1);
+        // Loaded with ten rocks, as the wheel loader would.
+        var bed = truckObject.GetComponentsInChildren<Transform>(true).First(t => t.name == "Bed");
+        for (int i = 1; i <= 10; i++)
+        {
+            var rock = w.Host.Find("Rock" + i)!;
+            rock.transform.position = bed.TransformPoint(new Vector3(i % 2 == 0 ? -0.55f : 0.55f, 0.7f + i / 6 * 0.6f, 0.9f + i % 5 * 0.9f));
+            rock.GetComponent<Rigidbody>()!.velocity = Vector3.Zero;
+        }
+        w.Host.StepSeconds(2);
+        Assert.Equal(0, box.RockNumber);
+
+        var truck = (TruckControl)w.GetIn(WalkMachines.DumpTruck.Name);
+        w.ArmMode();
+        int coins = MachineWorld.Coins;
+        w.HoldStick(WalkScreen.LeverStickName, new Vector2(0, 1), MachineWorld.LeverFinger);
+        Assert.True(w.Host.StepUntil(() => box.HaveEnter, 60 * 10), $"{box.RockNumber} rocks in the box with the body at {truck.ActionValue_1}");
+        w.ReleaseStick(WalkScreen.LeverStickName, MachineWorld.LeverFinger);
+        Assert.Equal(10, box.RockNumber);
+        Assert.Equal(coins + DumpsterControl.Reward, MachineWorld.Coins);
+        Assert.Equal(1, w.PopUps("Coin + 150"));
+    }
+
     public static TheoryData<string, string?, bool> Tasks => new()
     {
         { WalkMachines.Forklift.Name, ForkliftControl.TaskText, false },
