@@ -103,10 +103,15 @@ public static class MachineArt
             return reach;
         }
 
-        public MachineParts Parts(Vector3 com, Vector3 size, ArmRow[] arm) => new()
+        /// <remarks>
+        /// The centre of mass sits <paramref name="comHeight"/> up, midway between the axles: every wheel carries an
+        /// equal share, so a weight off the middle would tip the body on its springs and the lean roll it away.
+        /// </remarks>
+        public MachineParts Parts(float comHeight, Vector3 size, ArmRow[] arm) => new()
         {
             Root = Root, WheelMounts = [.. Mounts], Wheels = [.. Wheels], WheelRadii = [.. Radii],
-            Com = ShapeKit.Pivot(T, CarArt.ComName, com), Arm = arm, Reach = Reach(size),
+            Com = ShapeKit.Pivot(T, CarArt.ComName, new Vector3(0, comHeight, Mounts.Average(m => m.localPosition.Z))),
+            Arm = arm, Reach = Reach(size),
         };
     }
 
@@ -188,7 +193,7 @@ public static class MachineArt
         k.Axle(0.31f * size.Z, 0.5f, 0.98f, 0.34f);
         k.Axle(-0.22f * size.Z, 0.5f, 0.98f, 0.34f);
         k.Axle(-0.37f * size.Z, 0.5f, 0.98f, 0.34f);
-        var parts = k.Parts(new Vector3(0, 0.75f, 0.2f), size, [
+        var parts = k.Parts(0.75f, size, [
             new("Action_1", "BoomPivot", ArmMotion.Turn, Vector3.UnitX, 0f, -40f),
             new("Action_2", "LadderInner", ArmMotion.Slide, Vector3.UnitZ, 0f, 3.5f),
         ]);
@@ -295,7 +300,7 @@ public static class MachineArt
 
         k.Axle(0.55f, 0.34f, 0.56f, 0.26f);
         k.Axle(-0.95f, 0.34f, 0.56f, 0.26f);
-        var parts = k.Parts(new Vector3(0, 0.45f, -0.45f), size, [
+        var parts = k.Parts(0.45f, size, [
             new("Action_1", "Carriage", ArmMotion.Slide, Vector3.UnitY, 0f, 2f),
             new("Action_2", "Mast", ArmMotion.Turn, Vector3.UnitX, 0f, -10f),
         ]);
@@ -356,7 +361,7 @@ public static class MachineArt
 
         k.Axle(1.5f, 0.7f, 1.05f, 0.5f);
         k.Axle(-1.9f, 0.7f, 1.05f, 0.5f);
-        var parts = k.Parts(new Vector3(0, 0.8f, -0.4f), size, [
+        var parts = k.Parts(0.8f, size, [
             new("Action_1", "LoaderArm", ArmMotion.Turn, Vector3.UnitX, 0f, -62f),
             new("Action_2", "Bucket", ArmMotion.Turn, Vector3.UnitX, 0f, 100f),
         ]);
@@ -412,7 +417,7 @@ public static class MachineArt
         k.Axle(0.33f * size.Z, 0.55f, 1f, 0.4f);
         k.Axle(-0.22f * size.Z, 0.55f, 1f, 0.4f);
         k.Axle(-0.37f * size.Z, 0.55f, 1f, 0.4f);
-        var parts = k.Parts(new Vector3(0, 0.9f, 0.3f), size, [new("Action_1", "Bed", ArmMotion.Turn, Vector3.UnitX, 0f, -50f)]);
+        var parts = k.Parts(0.9f, size, [new("Action_1", "Bed", ArmMotion.Turn, Vector3.UnitX, 0f, -50f)]);
         parts.BedAnchor = anchor;
         parts.Tailgate = gate;
         parts.CabWheel = CabWheel(t, new Vector3(-0.6f, 2f, 3.3f));
@@ -467,7 +472,7 @@ public static class MachineArt
 
         k.Axle(1.15f, 0.5f, 0.9f, 0.45f);
         k.Axle(-1.15f, 0.5f, 0.9f, 0.45f);
-        var parts = k.Parts(new Vector3(0, 0.7f, 0), size, [
+        var parts = k.Parts(0.7f, size, [
             new("Boom", "Boom", ArmMotion.Turn, Vector3.UnitX, -40f, 28f),
             new("StickBucket", "Stick", ArmMotion.Turn, Vector3.UnitX, 105f, 25f),
             new("StickBucket", "BucketJoint", ArmMotion.Turn, Vector3.UnitX, -95f, 60f),

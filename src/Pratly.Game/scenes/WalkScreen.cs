@@ -130,7 +130,10 @@ public static class WalkScreen
         popUp.sizeDelta = new Vector2(420, 120);
         WalkIcons.Pic(popUp, "Icon", null, new Vector2(64, 64), new Vector2(-170, 0));
         OutlineText.Create(popUp, "Header", 46, new Vector2(400, 56), new Vector2(0, 24), 3f);
-        OutlineText.Create(popUp, "Description", 28, new Vector2(400, 40), new Vector2(0, -26), 2f);
+        // A task text runs to two lines inside the screen; a reward's is one short line.
+        var description = OutlineText.Create(popUp, "Description", 26, new Vector2(430, 68), new Vector2(0, -40), 2f);
+        description.Face!.horizontalOverflow = HorizontalWrapMode.Wrap;
+        foreach (var rim in description.Rim) rim.horizontalOverflow = HorizontalWrapMode.Wrap;
         var rise = popUp.gameObject.AddComponent<TweenPosition>();
         rise.from = SpawnManager.PopUpAt;
         rise.to = SpawnManager.PopUpAt + new Vector3(0, 90, 0);

@@ -10,6 +10,8 @@ public class TruckParts : MonoBehaviour
     public const float OpenLower = -45f, OpenUpper = 90f;
     /// <summary>An open gate that swings back within this of shut clanks.</summary>
     const float OpenAngle = 12f, ShutAngle = 3f;
+    /// <summary>Metres the anchor marker must move before the hinge's anchor follows it.</summary>
+    const float AnchorSlack = 1e-4f;
 
     public bool _tailgateLocked;
     /// <summary>The truck's animator; its "Action_1" is the dump body's lever.</summary>
@@ -26,7 +28,9 @@ public class TruckParts : MonoBehaviour
     {
         if (_tailgateLocked || tailgateJoint == null || tailgateAnchor == null) return;
         var body = tailgateJoint.connectedBody;
-        tailgateJoint.connectedAnchor = body != null ? body.transform.InverseTransformPoint(tailgateAnchor.position) : tailgateAnchor.position;
+        var anchor = body != null ? body.transform.InverseTransformPoint(tailgateAnchor.position) : tailgateAnchor.position;
+        // Moved only when the body tips: rounding in the round trip through world space would keep the truck awake.
+        if (Vector3.DistanceSquared(anchor, tailgateJoint.connectedAnchor) > AnchorSlack * AnchorSlack) tailgateJoint.connectedAnchor = anchor;
         if (_action == -1) _action = Animator.StringToHash("Action_1");
         float a = Ani != null ? Ani.GetFloat(_action) : 0f;
         float t = Time.deltaTime;

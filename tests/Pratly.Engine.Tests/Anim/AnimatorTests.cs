@@ -342,6 +342,23 @@ public class AnimatorTests : FrameTest
     }
 
     [Fact]
+    public void Parameters_set_and_read_by_hash_every_frame_make_no_garbage_and_a_wrong_type_still_names_the_hash()
+    {
+        var a = NewAnimator();
+        Step();
+        int speed = Animator.StringToHash("Speed"), mood = Animator.StringToHash("Mood");
+        a.SetFloat(speed, 0.5f);
+        _ = a.GetFloat(speed);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) a.SetFloat(speed, a.GetFloat(speed) + 0.001f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0.6f, a.GetFloat(speed), 4);
+
+        Assert.Equal(0f, a.GetFloat(mood));
+        Assert.Contains(Host.Log, l => l.Contains($"Parameter '{mood}' is not a Float."));
+    }
+
+    [Fact]
     public void UpperLayersOverrideByTheirWeight()
     {
         var c = new AnimatorController();
