@@ -80,10 +80,11 @@ public static partial class BubbleArt
         return p;
     });
 
-    /// <summary>A laser's beam along +x from its emitter: four cells (168 units) long, pivot at its start.</summary>
+    /// <summary>A laser's beam along +x from its emitter's rim to its receiver's, four cells away: 143 × 16 units,
+    /// pivot at its start.</summary>
     public static Sprite LaserBeam => Cached("laser-beam", () =>
     {
-        const int w = 168, h = 16;
+        const int w = 143, h = 16;
         var tex = new Texture2D(w, h) { name = "laser-beam", filterMode = FilterMode.Bilinear };
         var px = new Color[w * h];
         var red = Color.Hex("#FF4D5E");
@@ -94,7 +95,7 @@ public static partial class BubbleArt
                 float core = Math.Clamp(1f - d / 0.3f, 0f, 1f);
                 float halo = Math.Clamp(1f - d, 0f, 1f);
                 var c = Color.Lerp(red, Color.white, core * 0.8f);
-                px[y * w + x] = new Color(c.r, c.g, c.b, MathF.Max(core, halo * 0.55f));
+                px[y * w + x] = new Color(c.r, c.g, c.b, MathF.Max(core, halo * 0.8f));
             }
         tex.SetPixels(px);
         tex.Apply();

@@ -44,8 +44,8 @@ static class BubblePieces
         var sr = beam.AddComponent<SpriteRenderer>();
         sr.sprite = BubbleArt.LaserBeam;
         sr.sortingOrder = 1;
-        var size = sr.sprite.bounds.size;
-        beam.transform.localScale = new Vector3((8f * R - 1.2f * R) / size.X, 12f / size.Y, 1f);
+        // Its own length reaches the receiver; a stretch of its x scale sends it on past.
+        beam.transform.localScale = new Vector3(1f, 0.9f, 1f);
     }
 
     // A friend spans its hidden cells: the middle friend the two above it, the big one the ring round it. Its
