@@ -8,7 +8,7 @@ namespace Pratly.Bench;
 /// (the first half warms up caches and the JIT).
 /// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] [--walk] [--keys ..|--taps ..] [--every N] | --all [--edition NAME] | --window SCENE [--edition NAME] [--rounds N]
 ///        [--first-run] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --road [FRAMES [ROUNDS]]
-///        | --bubble-play [--shots N]
+///        | --bubble-play [--shots N] | --bubble-bombs
 ///        | --micro [BenchmarkDotNet args]
 ///        | --soak [soak arguments] (see SoakCommand)
 /// --bath-rub (in "GameScene") rubs the pet in the bathroom with the sponge, never rinsing; --flicker (in "GameScene")
@@ -24,6 +24,7 @@ static class Program
     {
         if (args.Length > 0 && args[0] == "--physics-check") return PhysicsCheck.Run();
         if (args.Length > 0 && args[0] == "--bubble-build") return BubbleBench.Build(10);
+        if (args.Length > 0 && args[0] == "--bubble-bombs") return BubbleBench.Bombs(60);
         if (args.Length > 0 && args[0] == "--bubble-play") return BubbleBench.Play(args.Length > 2 && args[1] == "--shots" && int.TryParse(args[2], out int n) && n >= 4 ? n : 60);
         if (args.Contains("--soak")) return Soak.SoakCommand.Run(args);
         // The road-crossing game with 40 lanes of traffic: --road [FRAMES [ROUNDS]].

@@ -46,9 +46,10 @@ public static class BubbleSpecialEffects
             case G.effect_lianji:
                 Spray(go, PetTextures.Star, new(Gold, Color.white), 14, 90f, 180f, 14f, 22f, 0.5f, 0f);
                 break;
-            case G.effect_Lightning: // a bolt across the row, flickering out, with sparks along it
-                Bolt(go);
-                Spray(go, PetTextures.Star, new(Cyan, Color.white), 22, 60f, 160f, 10f, 18f, 0.45f, 0f, radius: 200f);
+            case G.effect_Lightning: // a bolt across the row flickering out, a thinner one crossing it; pictures only,
+                                     // so a chain of row bombs shows every bolt at little cost
+                Bolt(go, 56f, 0f);
+                Bolt(go, 30f, 180f);
                 break;
             case G.effect_changeColorBull:
                 Spray(go, PetTextures.Star, Rainbow, 18, 80f, 190f, 14f, 22f, 0.6f, 0f);
@@ -173,7 +174,8 @@ public static class BubbleSpecialEffects
     static void Spray(GameObject go, Texture2D? texture, MinMaxGradient colours, int count, float slow, float fast,
         float small, float large, float life, float gravity, float radius = 10f)
     {
-        var ps = Particles(Part(go, "Spray"), texture, count + 4);
+        var host = go.GetComponent<ParticleSystem>() == null ? go : Part(go, "Spray");
+        var ps = Particles(host, texture, count + 4);
         var main = ps.main;
         main.duration = life;
         main.startLifetime = new MinMaxCurve(life * 0.7f, life);
@@ -187,46 +189,65 @@ public static class BubbleSpecialEffects
         Sized(ps, 0f);
     }
 
-    static void Ring(GameObject go, Color colour, float size, float grow, float life)
+    // A ring that rings out and fades: a picture, not particles, so an effect costs little to show.
+    static void Ring(GameObject go, Color colour, float size, float grow, float life) =>
+        Swell(Part(go, "Ring"), BubbleArt.RingPicture, colour, size, size * grow, life);
+
+    static void Flash(GameObject go, Color colour, float size) =>
+        Swell(Part(go, "Flash"), BubbleArt.Glow(Color.white), colour, size * 0.6f, size, 0.25f);
+
+    static void Swell(GameObject part, Sprite sprite, Color colour, float from, float to, float life)
     {
-        var ps = Particles(Part(go, "Ring"), BubbleArt.RingTexture, 2);
-        var main = ps.main;
-        main.duration = life;
-        main.startLifetime = life;
-        main.startSpeed = 0f;
-        main.startSize = size;
-        main.startColor = new MinMaxGradient(colour);
-        ps.emission.SetBursts([new ParticleSystem.Burst(0f, 1)]);
-        var shape = ps.shape;
-        shape.radius = 0f;
-        Sized(ps, grow);
+        var sr = part.AddComponent<SpriteRenderer>();
+        sr.sprite = sprite;
+        sr.color = colour;
+        sr.sortingOrder = Order;
+        var swell = part.AddComponent<RingOut>();
+        float unit = sprite.bounds.size.X;
+        (swell.From, swell.To, swell.Seconds) = (from / unit, to / unit, life);
     }
 
-    static void Flash(GameObject go, Color colour, float size)
-    {
-        var ps = Particles(Part(go, "Flash"), null, 3);
-        var main = ps.main;
-        main.duration = 0.25f;
-        main.startLifetime = new MinMaxCurve(0.15f, 0.25f);
-        main.startSpeed = 0f;
-        main.startSize = new MinMaxCurve(size * 0.8f, size);
-        main.startColor = new MinMaxGradient(colour, Color.white);
-        ps.emission.SetBursts([new ParticleSystem.Burst(0f, 2)]);
-        var shape = ps.shape;
-        shape.radius = 0f;
-        Sized(ps, 0.2f);
-    }
-
-    static void Bolt(GameObject go)
+    static void Bolt(GameObject go, float height, float turn)
     {
         var bolt = Part(go, "Bolt");
+        bolt.transform.localRotation = Quaternion.Euler(0f, 0f, turn);
         var sr = bolt.AddComponent<SpriteRenderer>();
         sr.sprite = BubbleArt.Bolt;
         sr.sortingOrder = Order;
         var size = sr.sprite.bounds.size;
-        bolt.transform.localScale = new Vector3(900f / size.X, 56f / size.Y, 1f);
+        bolt.transform.localScale = new Vector3(900f / size.X, height / size.Y, 1f);
         bolt.AddComponent<FadeOut>().Seconds = 0.45f;
         bolt.AddComponent<Flicker>();
+    }
+}
+
+/// <summary>Grows its picture from one scale to another while it fades out, over a set time from when it shows.</summary>
+public class RingOut : MonoBehaviour
+{
+    public float From = 1f, To = 2f, Seconds = 0.4f;
+    SpriteRenderer? _sprite;
+    float _age, _alpha = 1f;
+
+    protected override void OnEnable()
+    {
+        _sprite = GetComponent<SpriteRenderer>();
+        if (_sprite != null) _alpha = _sprite.color.a;
+        _age = 0f;
+        Apply(0f);
+    }
+
+    protected override void Update()
+    {
+        _age += Time.deltaTime;
+        Apply(Math.Clamp(_age / Math.Max(0.01f, Seconds), 0f, 1f));
+    }
+
+    void Apply(float k)
+    {
+        float ease = 1f - (1f - k) * (1f - k);
+        float s = From + (To - From) * ease;
+        transform.localScale = new Vector3(s, s, 1f);
+        if (_sprite != null) _sprite.color = _sprite.color.WithAlpha(_alpha * (1f - k));
     }
 }
 
