@@ -138,6 +138,19 @@ public class PiecesCloudsAndGiftsTests
     }
 
     [Fact]
+    public void An_old_carrier_frozen_before_it_turns_back_stays_snow()
+    {
+        using var w = new BubbleWorld();
+        var m = CloudBoard(w, Grid(4, "1", (2, 5, 63)), lives: 2);
+        var carrier = m._grid.Get(2, 5)!;
+        m.StartCoroutine(m.CheckMoveCloud(I(2, 5)));
+        w.Host.StepSeconds(0.55);
+        m.EditBubbleColdType(carrier);
+        w.Host.StepSeconds(1);
+        Assert.Equal((T.Color38, 2), (carrier.type, carrier.current_level));
+    }
+
+    [Fact]
     public void A_cloud_without_lives_dissolves_and_its_bubble_turns_plain()
     {
         using var w = new BubbleWorld();

@@ -98,6 +98,17 @@ public class SpecialDispatchTests
         Assert.Null(m._grid.Get(2, 5)!.moveColudCh); // its cloud's routine ran
     }
 
+    [Fact]
+    public void A_colour_ball_that_finds_nothing_to_pop_still_resolves_the_shot_and_pops_itself()
+    {
+        using var w = new BubbleWorld();
+        var m = Open(w, 709, Grid(3, "-", (0, 4, 58), (0, 5, 58)));
+        var ball = Shot(m, I(1, 4), T.Color12);
+        Assert.True(m.CheckShootBull(I(1, 4), ball.transform.position));
+        Assert.Null(m._grid.Get(1, 4));
+        Assert.Equal(2, m._grid.Count);
+    }
+
     // A shot at (2, 5) with a blast bomb to its left, snow to its right, ice in the bomb's ring next (lower
     // diagonal) and a +3 below that the scan never reaches.
     [Fact]
