@@ -5,7 +5,8 @@ namespace Pratly.Bench;
 
 /// <summary>
 /// Names what a scene allocates once it has settled: the runtime samples an allocation every 100 KB or so and
-/// reports its type, so a long enough run (frames x bytes per frame well above that) shows where the bytes go.
+/// reports its type, so a long enough run (frames x bytes per frame well above that) shows where the bytes go;
+/// the engine's probe charges every byte to the step of the frame that allocated it.
 /// </summary>
 static class AllocationBench
 {
@@ -28,7 +29,7 @@ static class AllocationBench
         }
     }
 
-    internal static int Run(string scene, string edition, int frames)
+    internal static int Run(string scene, string edition, int frames, int warm = 600)
     {
         var dir = Path.Combine(Path.GetTempPath(), "pratly-alloc-" + Guid.NewGuid().ToString("N"));
         using var sampler = new Sampler();
@@ -37,13 +38,20 @@ static class AllocationBench
             using var host = HeadlessHost.Start(new HostOptions { DataFolder = dir, ProductName = edition, Now = new DateTime(2026, 3, 7, 14, 5, 9), Seed = 1, ThrowOnError = false });
             if (!SceneManager.Exists(scene)) { Console.Error.WriteLine($"Unknown scene: {scene}"); return 1; }
             host.LoadScene(scene);
-            host.Step(600);
+            host.Step(warm);
             long before = GC.GetAllocatedBytesForCurrentThread();
             sampler.On = true;
+            AllocationProbe.Bytes = new();
             host.Step(frames);
+            var steps = AllocationProbe.Bytes;
+            AllocationProbe.Bytes = null;
             sampler.On = false;
             long total = GC.GetAllocatedBytesForCurrentThread() - before;
-            Console.WriteLine($"scene {scene}, edition {edition}, active {host.ActiveSceneName}: {total / (double)frames:F1} bytes per frame over {frames} frames; sampled types:");
+            Console.WriteLine($"scene {scene}, edition {edition}, active {host.ActiveSceneName}: {total / (double)frames:F1} bytes per frame over {frames} frames; by step of the frame:");
+            foreach (var ((who, what), bytes) in steps.OrderByDescending(kv => kv.Value))
+                Console.WriteLine($"  {bytes / (double)frames,10:F2} B/frame  {who.FullName}.{what}");
+            Console.WriteLine($"  {(total - steps.Values.Sum()) / (double)frames,10:F2} B/frame  outside the steps (the host, the probe's own entries)");
+            Console.WriteLine("sampled types:");
             lock (sampler.Bytes)
                 foreach (var (type, bytes) in sampler.Bytes.OrderByDescending(kv => kv.Value))
                     Console.WriteLine($"  {bytes / 1024.0,10:F0} KB  {type}");

@@ -6,14 +6,17 @@ namespace Pratly.Bench;
 /// <summary>
 /// Runs a scene headless and reports the logic time and allocation per frame over the second half of the run
 /// (the first half warms up caches and the JIT).
-/// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] [--walk] [--keys ..|--taps ..] [--every N] | --all [--edition NAME] | --window SCENE [--edition NAME] [--rounds N]
+/// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] [--walk|--drive] [--keys ..|--taps ..] [--every N] | --all [--edition NAME] | --window SCENE [--edition NAME] [--rounds N]
 ///        [--first-run] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --road [FRAMES [ROUNDS]]
-///        | --bubble-play [--shots N] | --bubble-bombs
+///        | --allocations [--scene NAME] [--edition NAME] [--frames N] [--warm N]
+///        | --bubble-play [--shots N] | --bubble-bombs | --deform [--rounds N] | --guitar [ROUNDS]
 ///        | --micro [BenchmarkDotNet args]
 ///        | --soak [soak arguments] (see SoakCommand)
 /// --bath-rub (in "GameScene") rubs the pet in the bathroom with the sponge, never rinsing; --flicker (in "GameScene")
 /// opens the living room, whose lamp flickers.
-/// --walk (in "WalkScene" or "WalkScene2") walks the pet round in a circle on its held stick, jumping now and then.
+/// --walk (in "WalkScene" or "WalkScene2") walks the pet round in a circle on its held stick, jumping now and then;
+/// --drive seats it in the family car and drives round and round on the held pedal and wheel.
+/// --deform times one hard crash (fifteen contacts) on a car body of about 1,500 vertices.
 /// --fingers N keeps N fingers sliding to and fro across the lower part of the screen (a piano played with both hands).
 /// --keys K1,K2.. or --taps X,Y;X,Y.. with --every N play one scene while it is measured: every N frames (default 30)
 /// the next key is pressed and let go, or the next screen point (pixels, origin bottom left) is tapped.
@@ -30,6 +33,11 @@ static class Program
         // The road-crossing game with 40 lanes of traffic: --road [FRAMES [ROUNDS]].
         if (args.Length > 0 && args[0] == "--road")
             return RoadBench.Run(40, args.Length > 1 && int.TryParse(args[1], out int f) && f > 1 ? f : 600, args.Length > 2 && int.TryParse(args[2], out int rr) && rr > 0 ? rr : 3);
+        // The guitar game's song played through: --guitar [ROUNDS].
+        if (args.Length > 0 && args[0] == "--guitar")
+            return GuitarBench.Run(args.Length > 1 && int.TryParse(args[1], out int gr) && gr > 0 ? gr : 3);
+        if (args.Length > 0 && args[0] == "--deform")
+            return CarBench.Deform(args.Length > 2 && args[1] == "--rounds" && int.TryParse(args[2], out int dn) && dn >= 4 ? dn : 400);
         // BenchmarkDotNet micro benchmarks (the physics step): --micro [BenchmarkDotNet arguments].
         if (args.Length > 0 && args[0] == "--micro")
         {
@@ -45,10 +53,10 @@ static class Program
             return failures;
         }
         string scene = "EngineCheck", edition = "Pratly Puppy";
-        int frames = 600, rounds = 4, fingers = 0, every = 30;
+        int frames = 600, warm = 600, rounds = 4, fingers = 0, every = 30;
         var keys = new List<Key>();
         var taps = new List<System.Numerics.Vector2>();
-        bool window = false, startup = false, firstRun = false, all = false, walk = false, rub = false, flicker = false, allocations = false;
+        bool window = false, startup = false, firstRun = false, all = false, walk = false, rub = false, flicker = false, allocations = false, drive = false;
         for (int i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -60,11 +68,15 @@ static class Program
                 case "--first-run": firstRun = true; break;
                 case "--all": all = true; break;
                 case "--allocations": allocations = true; break;
+                case "--warm":
+                    if (!int.TryParse(Next(), out warm) || warm < 0) { Console.Error.WriteLine("--warm needs a whole number"); return 2; }
+                    break;
                 case "--rounds":
                     if (!int.TryParse(Next(), out rounds) || rounds < 1) { Console.Error.WriteLine("--rounds needs a whole number of at least 1"); return 2; }
                     break;
                 case "--edition": edition = Next() ?? edition; break;
                 case "--walk": walk = true; break;
+                case "--drive": drive = true; break;
                 case "--bath-rub": rub = true; break;
                 case "--flicker": flicker = true; break;
                 case "--keys":
@@ -101,15 +113,15 @@ static class Program
         if (startup) return StartupBench.Run(rounds, args.Contains("--edition") ? edition : "Pratly Dog");
         if (window) return WindowBench.Run(new WindowBench.Settings(scene, args.Contains("--edition") ? edition : "Pratly Dog", rounds, EmptyFrames: 150, SceneFrames: 150, WarmFrames: 120, firstRun));
 
-        if (allocations) return AllocationBench.Run(scene, edition, frames);
+        if (allocations) return AllocationBench.Run(scene, edition, frames, warm);
         if (all) return HeadlessBench.All(frames, args.Contains("--edition") ? [edition] : HeadlessBench.Editions);
         var room = rub ? RoomScenario.Start(Pratly.Game.GameScene.BathRoom) : flicker ? RoomScenario.Start(Pratly.Game.GameScene.LivingRoom) : default;
-        var hand = walk ? WalkScenario.Player() : rub ? RoomScenario.Rub() : HeadlessBench.Player(keys, taps, every);
+        var hand = walk ? WalkScenario.Player() : drive ? DriveScenario.Player() : rub ? RoomScenario.Rub() : HeadlessBench.Player(keys, taps, every);
         var r = HeadlessBench.Run(scene, edition, frames, fingers, hand, room.Launch, room.Prefs);
         if (r is null) return 1;
         if (flicker && HeadlessBench.Run(scene, edition, frames, fingers, RoomScenario.LampOff(), room.Launch, room.Prefs) is { } off)
             Console.WriteLine($"the same room with the lamp's flicker off: logic per frame mean {off.MeanMs:F4} ms, allocated per frame {off.BytesPerFrame:F1} bytes");
-        Console.WriteLine($"scene {scene}, edition {edition}: {r.Measured} frames measured (of {frames}){(fingers > 0 ? $", {fingers} fingers sliding" : "")}{(walk ? ", walking" : "")}{(rub ? ", rubbing in the bathroom" : "")}{(flicker ? ", in the living room" : "")}, active while measured: {r.Active}");
+        Console.WriteLine($"scene {scene}, edition {edition}: {r.Measured} frames measured (of {frames}){(fingers > 0 ? $", {fingers} fingers sliding" : "")}{(walk ? ", walking" : "")}{(drive ? ", driving" : "")}{(rub ? ", rubbing in the bathroom" : "")}{(flicker ? ", in the living room" : "")}, active while measured: {r.Active}");
         Console.WriteLine($"logic per frame: mean {r.MeanMs:F4} ms, p99 {r.P99Ms:F4} ms");
         Console.WriteLine($"allocated per frame: {r.BytesPerFrame:F1} bytes");
         return 0;

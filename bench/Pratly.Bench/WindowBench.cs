@@ -7,7 +7,8 @@ namespace Pratly.Bench;
 /// <summary>
 /// Times the real window: in one process, an empty raylib frame of the window's size (clear and swap) and the
 /// scene's frames with no frame cap, in interleaved rounds so both see the same machine load. Prints both medians,
-/// their ratio, and the batch flushes and draw calls per frame.
+/// their ratio, the batch flushes and draw calls per frame, and how the frame's drawing splits between handing it to
+/// GL (software GL shades vertices and sorts triangles into tiles there) and finishing it (the pixels) and showing it.
 /// </summary>
 static class WindowBench
 {
@@ -47,6 +48,7 @@ static class WindowBench
     {
         readonly List<double> _empty = new(), _scene = new();
         readonly List<int> _flushes = new(), _draws = new();
+        readonly List<double> _submit = new(), _present = new();
         readonly List<(double empty, double scene, double emptyCpu, double sceneCpu)> _rounds = new();
         readonly Process _self = Process.GetCurrentProcess();
         TimeSpan _cpuMark;
@@ -92,6 +94,8 @@ static class WindowBench
             _scene.Add(Ms(now - prev));
             _flushes.Add(f.Flushes);
             _draws.Add(f.DrawCalls);
+            _submit.Add(f.SubmitMs);
+            _present.Add(f.PresentMs);
             _active[f.Scene] = _active.GetValueOrDefault(f.Scene) + 1;
             if (_scene.Count - _roundStartScene < s.SceneFrames) return;
             // A round ends: note it, and start the next with empty frames in the same window.
@@ -116,6 +120,7 @@ static class WindowBench
             Console.WriteLine($"ratio:              {scene / empty:F1}x the empty frame");
             Console.WriteLine($"processor time:     empty {Median(_rounds.Select(r => r.emptyCpu)):F2} ms, scene {Median(_rounds.Select(r => r.sceneCpu)):F2} ms per frame (all threads, medians of the rounds)");
             Console.WriteLine($"per frame:          {Median(_flushes.Select(x => (double)x)):F0} batch flushes, {Median(_draws.Select(x => (double)x)):F0} draw calls (medians)");
+            Console.WriteLine($"frame's drawing:    {Median(_submit):F2} ms handing it to GL, {Median(_present):F2} ms finishing and showing it (medians)");
             Console.WriteLine($"active while measured: {string.Join(", ", _active.Select(kv => $"{kv.Key} ({kv.Value} frames)"))}");
             for (int i = 0; i < _rounds.Count; i++)
                 Console.WriteLine($"  round {i + 1}: empty {_rounds[i].empty:F2} ms, scene {_rounds[i].scene:F2} ms, {_rounds[i].scene / _rounds[i].empty:F1}x; processor {_rounds[i].emptyCpu:F2} / {_rounds[i].sceneCpu:F2} ms");

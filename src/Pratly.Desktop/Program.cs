@@ -88,12 +88,15 @@ static class Program
                     break;
                 case "--help" or "-h":
                     Console.WriteLine(Usage);
+                    Console.WriteLine(Lists());
                     return 0;
                 default:
                     return Fail($"unknown argument: {args[i]}");
             }
         }
         if (edition.Length == 0 || dataDir is "" || scene is "" || screenshot is "") return Fail("an option is missing its value");
+        if (!Pratly.Game.PlayerPrefsKey.Editions.Any(e => e.Name == edition)) return Fail($"unknown edition: {edition}", lists: true);
+        if (scene is not null && !Scenes().Contains(scene)) return Fail($"unknown scene: {scene}", lists: true);
         return GameHost.Run(new GameHostOptions
         {
             ProductName = edition, DataFolder = dataDir, Scene = scene, Frames = frames, ScreenshotPath = screenshot,
@@ -102,10 +105,38 @@ static class Program
         });
     }
 
-    static int Fail(string message)
+    static int Fail(string message, bool lists = false)
     {
         Console.Error.WriteLine(message);
         Console.Error.WriteLine(Usage);
+        if (lists) Console.Error.WriteLine(Lists());
         return 2;
+    }
+
+    // The scenes the game registers, as the window's start does (it starts the engine afresh after this).
+    static IReadOnlyCollection<string> Scenes()
+    {
+        new Pratly.Game.GameBootstrap().Register();
+        return SceneManager.RegisteredScenes;
+    }
+
+    static string Lists()
+    {
+        var scenes = string.Join(", ", Scenes().Order(StringComparer.Ordinal));
+        var editions = string.Join(", ", Pratly.Game.PlayerPrefsKey.Editions.Select(e => "\"" + e.Name + "\""));
+        return "scenes:\n" + Wrap(scenes) + "\neditions:\n" + Wrap(editions);
+    }
+
+    static string Wrap(string list)
+    {
+        var lines = new List<string>();
+        var line = new System.Text.StringBuilder("  ");
+        foreach (var item in list.Split(", "))
+        {
+            if (line.Length > 2 && line.Length + item.Length + 2 > 110) { lines.Add(line.ToString().TrimEnd()); line.Clear().Append("  "); }
+            line.Append(item).Append(", ");
+        }
+        lines.Add(line.ToString().TrimEnd(' ', ','));
+        return string.Join("\n", lines);
     }
 }

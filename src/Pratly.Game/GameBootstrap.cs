@@ -15,6 +15,8 @@ public sealed class GameBootstrap : IGameBootstrap
         SceneManager.Register(GamesScene.Name, GamesScene.Build);
         PromoSettings.Current = PromoSettings.FromEnvironment(PromoSettings.Current);
         PromoArt.RegisterPosters(PromoSettings.Current.FamilyApps);
+        // The house adverts and banners show the animal each app is about.
+        WindowAdPresenter.FacePicture = (app, pixels) => PetFaces.Sprite(PlayerPrefsKey.PlayerTypeOf(app.Title), pixels);
         AdsCheck.Register();
 
         // The pet's touch zones, its ragdoll bones and the ground it may walk to.
@@ -30,8 +32,11 @@ public sealed class GameBootstrap : IGameBootstrap
         SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(PianoScene.Name, PianoScene.Build);
         SceneManager.Register(PianoKeysScene.Name, PianoKeysScene.Build);
+        MusicGameScene.Register();
         Game2048Scene.Register();
         WhackMoleScene.Register();
+        GameDrawLineScene.Register();
+        MemoryCardsScene.Register();
 
         // The bubble shooter: its boards' objects are found and cleared by these tags.
         TagManager.Register("GameTag1", "GameTag2", "GameTag3", "GameTag4", "GameTag5", "moveball");
@@ -40,6 +45,8 @@ public sealed class GameBootstrap : IGameBootstrap
 
         // The walk: the town and the harbour. While a machine is driven the follow camera sees through things tagged "Vehicle".
         TagManager.Register(InputSystem.VehicleTag);
+        // A damaged car's smoke and fire.
+        CarEffects.Register();
         SceneManager.Register(WalkScene.Name, WalkScene.Build);
         SceneManager.Register(WalkScene2.Name, WalkScene2.Build);
 

@@ -32,9 +32,21 @@ static class SceneStyles
         ["LoadingWalk"] = new() { HandsOver = true },
         // The pet itself: head, belly and feet, strokes and grabs.
         ["GameScene"] = new() { AimAtPressable = 0.4, AimAtTarget = 0.3, Target = PetOnScreen },
+        // The guitar's five string buttons, pressed, held and slid between while the notes come.
+        ["MusicGame"] = new() { AimAtPressable = 0.4, AimAtTarget = 0.4, Target = StringButton },
     };
 
     public static SceneStyle For(string scene) => ByScene.GetValueOrDefault(scene) ?? SceneStyle.Default;
+
+    /// <summary>A point on one of the guitar's string buttons.</summary>
+    static Vector2? StringButton(System.Random rng)
+    {
+        var camera = Camera.main;
+        var button = GameObject.Find("StringButton" + (1 + rng.Next(5)));
+        if (camera == null || button == null) return null;
+        var p = camera.WorldToScreenPoint(button.transform.position);
+        return new Vector2(p.X + (float)(rng.NextDouble() * 40 - 20), p.Y + (float)(rng.NextDouble() * 40 - 20));
+    }
 
     /// <summary>A point on or near the pet the camera shows.</summary>
     static Vector2? PetOnScreen(System.Random rng)

@@ -216,8 +216,10 @@ public sealed class BehaviorTree : MonoBehaviour
             catch (Exception e) { Runtime.Report(e, this); }
         }
         NodeStatus s;
+        var mark = AllocationProbe.Begin();
         try { s = task.Execute(); }
         catch (Exception e) { Runtime.Report(e, this); s = NodeStatus.Failure; }
+        AllocationProbe.End(mark, task.GetType(), "Execute");
         if (s == NodeStatus.Inactive) s = NodeStatus.Failure;
         task._lastStatus = s;
         if (s != NodeStatus.Running) End(task);
@@ -284,8 +286,10 @@ public sealed class BehaviorTree : MonoBehaviour
     bool Changed(ConditionalTask cond)
     {
         NodeStatus s;
+        var mark = AllocationProbe.Begin();
         try { s = cond.OnUpdate(); }
         catch (Exception e) { Runtime.Report(e, this); s = NodeStatus.Failure; }
+        AllocationProbe.End(mark, cond.GetType(), "OnUpdate");
         bool changed = s != cond._lastStatus;
         cond._lastStatus = s;
         return changed;

@@ -15,6 +15,7 @@ public sealed class NavSurface : MonoBehaviour
     Vector2[] _worldOutline = [];
     List<Vector2[]> _worldHoles = new();
     Dictionary<float, Graph> _graphs = new();
+    List<Vector2> _offsets = new();
 
     /// <summary>How far above or below the area (in height) a point still counts as on it.</summary>
     public float verticalTolerance = 1f;
@@ -50,6 +51,7 @@ public sealed class NavSurface : MonoBehaviour
         _holes = new List<Vector2[]>(_holes);
         _worldHoles = new List<Vector2[]>();
         _graphs = new Dictionary<float, Graph>();
+        _offsets = new List<Vector2>();
     }
 
     internal float Height { get { Refresh(); return _height; } }
@@ -125,7 +127,8 @@ public sealed class NavSurface : MonoBehaviour
                 var n = Vector2.Normalize(new Vector2(-e.Y, e.X)) * sign; // towards the walkable side
                 Try(q + n * (r + 1e-3f));
             }
-            foreach (var v in Geometry.OffsetVertices(poly, walkInside, r + 1e-3f)) Try(v);
+            Geometry.OffsetVertices(poly, walkInside, r + 1e-3f, _offsets);
+            foreach (var v in _offsets) Try(v);
         }
         Edges(_worldOutline, true);
         foreach (var h in _worldHoles) Edges(h, false);
@@ -198,9 +201,13 @@ public sealed class NavSurface : MonoBehaviour
     {
         if (_graphs.TryGetValue(r, out var g)) return g;
         g = new Graph();
-        foreach (var v in Geometry.OffsetVertices(_worldOutline, true, r + 2e-3f)) if (Walkable(v, r)) g.Nodes.Add(v);
+        Geometry.OffsetVertices(_worldOutline, true, r + 2e-3f, _offsets);
+        foreach (var v in _offsets) if (Walkable(v, r)) g.Nodes.Add(v);
         foreach (var h in _worldHoles)
-            foreach (var v in Geometry.OffsetVertices(h, false, r + 2e-3f)) if (Walkable(v, r)) g.Nodes.Add(v);
+        {
+            Geometry.OffsetVertices(h, false, r + 2e-3f, _offsets);
+            foreach (var v in _offsets) if (Walkable(v, r)) g.Nodes.Add(v);
+        }
         for (int i = 0; i < g.Nodes.Count; i++) g.Links.Add(new List<int>());
         for (int i = 0; i < g.Nodes.Count; i++)
             for (int j = i + 1; j < g.Nodes.Count; j++)
@@ -321,10 +328,12 @@ internal static class Geometry
         return best;
     }
 
-    /// <summary>Each vertex pushed off its two edges by r, towards the walkable side.</summary>
-    public static IEnumerable<Vector2> OffsetVertices(Vector2[] poly, bool walkInside, float r)
+    /// <summary>Each vertex pushed off its two edges by r, towards the walkable side, into <paramref name="into"/>
+    /// (a list kept by the caller, so asking every frame allocates nothing).</summary>
+    public static void OffsetVertices(Vector2[] poly, bool walkInside, float r, List<Vector2> into)
     {
-        if (poly.Length < 3) yield break;
+        into.Clear();
+        if (poly.Length < 3) return;
         float sign = SignedArea(poly) > 0 ? 1f : -1f;
         if (!walkInside) sign = -sign;
         for (int i = 0; i < poly.Length; i++)
@@ -338,7 +347,7 @@ internal static class Geometry
             if (dir.LengthSquared() < 1e-8f) continue;
             dir = Vector2.Normalize(dir);
             float c = Vector2.Dot(dir, n1);
-            yield return v + dir * (r / MathF.Max(c, 0.2f));
+            into.Add(v + dir * (r / MathF.Max(c, 0.2f)));
         }
     }
 }

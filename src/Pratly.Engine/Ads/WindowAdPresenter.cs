@@ -50,8 +50,20 @@ public sealed class WindowAdPresenter : IAdPresenter
         img.transform.localRotation = Quaternion.Euler(0, 0, MathF.Atan2(d.Y, d.X) * Mathf.Rad2Deg);
     }
 
+    /// <summary>
+    /// The picture of an app's animal, at least the given number of pixels wide, when the game has one (its own face
+    /// for each kind); without it the advert draws a plain round face in the app's colour.
+    /// </summary>
+    public static Func<HouseApp, float, Sprite?>? FacePicture { get; set; }
+
     static void Face(Transform parent, HouseApp app, float size, Vector2 at)
     {
+        // The painted faces leave a margin round the head, so they take a little more room.
+        if (FacePicture?.Invoke(app, size * 1.2f) is { } picture)
+        {
+            Picture(parent, "Face", picture, Color.white, new Vector2(size * 1.2f, size * 1.2f), at);
+            return;
+        }
         float s = size;
         Picture(parent, "Ear Left", Disc(0.36f * s, app.Accent, Color.white, 0.04f * s), Color.white, new Vector2(0.36f * s, 0.36f * s), at + new Vector2(-0.33f * s, 0.33f * s));
         Picture(parent, "Ear Right", Disc(0.36f * s, app.Accent, Color.white, 0.04f * s), Color.white, new Vector2(0.36f * s, 0.36f * s), at + new Vector2(0.33f * s, 0.33f * s));

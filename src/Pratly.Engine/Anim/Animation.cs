@@ -131,6 +131,7 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
     void Begin(AnimationState s)
     {
         Register();
+        s.clip.PrepareEvents(gameObject);
         if (!s.enabled && !s.TimeSet) s.Time = s.speed < 0f ? s.length : 0f;
         s.TimeSet = false;
         s.enabled = true;

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Expr = System.Linq.Expressions.Expression;
 
 namespace Pratly.Engine;
 
@@ -46,26 +47,67 @@ public static class AnimationBindings
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
         var t = c.GetType();
         var f = t.GetField(property, flags);
-        if (f is not null && !f.IsInitOnly)
+        if (f is not null && !f.IsInitOnly && (f.FieldType == typeof(float) || f.FieldType == typeof(int) || f.FieldType == typeof(bool)))
         {
-            if (f.FieldType == typeof(float)) return new AnimatedProperty(v => f.SetValue(c, v), () => (float)f.GetValue(c)!);
-            if (f.FieldType == typeof(int)) return new AnimatedProperty(v => f.SetValue(c, (int)MathF.Round(v)), () => (int)f.GetValue(c)!);
-            if (f.FieldType == typeof(bool)) return new AnimatedProperty(v => f.SetValue(c, v > 0.5f), () => (bool)f.GetValue(c)! ? 1f : 0f);
+            var (set, get) = FieldAccess(f);
+            return new AnimatedProperty(v => set(c, v), () => get(c));
         }
         var p = t.GetProperty(property, flags);
         if (p is not null && p.CanWrite && p.GetIndexParameters().Length == 0)
         {
-            Func<float>? get = null;
+            // Delegates bound to the component: reflection's SetValue would box every frame's value.
             if (p.PropertyType == typeof(float))
             {
-                var set = (Action<float>)Delegate.CreateDelegate(typeof(Action<float>), c, p.SetMethod!, false)!;
-                if (p.CanRead) get = (Func<float>)Delegate.CreateDelegate(typeof(Func<float>), c, p.GetMethod!, false)!;
+                var set = (Action<float>?)Delegate.CreateDelegate(typeof(Action<float>), c, p.SetMethod!, false);
+                var get = p.CanRead ? (Func<float>?)Delegate.CreateDelegate(typeof(Func<float>), c, p.GetMethod!, false) : null;
                 return set is null ? null : new AnimatedProperty(set, get);
             }
-            if (p.PropertyType == typeof(bool)) return new AnimatedProperty(v => p.SetValue(c, v > 0.5f), p.CanRead ? () => (bool)p.GetValue(c)! ? 1f : 0f : null);
-            if (p.PropertyType == typeof(int)) return new AnimatedProperty(v => p.SetValue(c, (int)MathF.Round(v)), p.CanRead ? () => (int)p.GetValue(c)! : null);
+            if (p.PropertyType == typeof(bool))
+            {
+                var set = (Action<bool>?)Delegate.CreateDelegate(typeof(Action<bool>), c, p.SetMethod!, false);
+                var get = p.CanRead ? (Func<bool>?)Delegate.CreateDelegate(typeof(Func<bool>), c, p.GetMethod!, false) : null;
+                return set is null ? null : new AnimatedProperty(v => set(v > 0.5f), get is null ? null : () => get() ? 1f : 0f);
+            }
+            if (p.PropertyType == typeof(int))
+            {
+                var set = (Action<int>?)Delegate.CreateDelegate(typeof(Action<int>), c, p.SetMethod!, false);
+                var get = p.CanRead ? (Func<int>?)Delegate.CreateDelegate(typeof(Func<int>), c, p.GetMethod!, false) : null;
+                return set is null ? null : new AnimatedProperty(v => set((int)MathF.Round(v)), get is null ? null : () => get());
+            }
         }
         return null;
+    }
+
+    static readonly Dictionary<FieldInfo, (Action<object, float> set, Func<object, float> get)> Fields = new();
+
+    /// <summary>A float, int or bool field written and read as a float, compiled once per field (a field set
+    /// through reflection boxes the value every frame).</summary>
+    static (Action<object, float> set, Func<object, float> get) FieldAccess(FieldInfo f)
+    {
+        lock (Fields)
+        {
+            if (Fields.TryGetValue(f, out var access)) return access;
+            var obj = Expr.Parameter(typeof(object), "c");
+            var v = Expr.Parameter(typeof(float), "v");
+            var field = Expr.Field(Expr.Convert(obj, f.DeclaringType!), f);
+            System.Linq.Expressions.Expression write, read;
+            if (f.FieldType == typeof(float)) { write = v; read = field; }
+            else if (f.FieldType == typeof(int))
+            {
+                write = Expr.Convert(Expr.Call(typeof(MathF).GetMethod(nameof(MathF.Round), [typeof(float)])!, v), typeof(int));
+                read = Expr.Convert(field, typeof(float));
+            }
+            else
+            {
+                write = Expr.GreaterThan(v, Expr.Constant(0.5f));
+                read = Expr.Condition(field, Expr.Constant(1f), Expr.Constant(0f));
+            }
+            access = (
+                Expr.Lambda<Action<object, float>>(Expr.Assign(field, write), obj, v).Compile(),
+                Expr.Lambda<Func<object, float>>(read, obj).Compile());
+            Fields[f] = access;
+            return access;
+        }
     }
 }
 

@@ -15,6 +15,22 @@ public sealed class AnimationEvent
     /// <summary>The clip that fired it (set while it is being delivered).</summary>
     public AnimationClip? animationClip { get; internal set; }
 
+    // The parameters boxed once, for receivers that take them (a box a frame is garbage a frame).
+    object? _boxedInt, _boxedFloat, _boxedBool, _boxedEnum;
+
+    /// <summary>The argument for a receiver whose parameter is of this type, or null when none fits.</summary>
+    internal object? Argument(Type type)
+    {
+        if (type == typeof(int)) return _boxedInt is int i && i == intParameter ? _boxedInt : _boxedInt = intParameter;
+        if (type == typeof(float)) return _boxedFloat is float f && f.Equals(floatParameter) ? _boxedFloat : _boxedFloat = floatParameter;
+        if (type == typeof(string)) return stringParameter;
+        if (type == typeof(AnimationEvent)) return this;
+        if (type == typeof(bool)) return _boxedBool is bool x && x == (intParameter != 0) ? _boxedBool : _boxedBool = intParameter != 0;
+        if (type.IsEnum)
+            return _boxedEnum is { } en && en.GetType() == type && Convert.ToInt64(en) == intParameter ? _boxedEnum : _boxedEnum = Enum.ToObject(type, intParameter);
+        return null;
+    }
+
     public AnimationEvent() { }
     public AnimationEvent(float time, string functionName) { this.time = time; this.functionName = functionName; }
 }
@@ -127,6 +143,13 @@ public sealed class AnimationClip : Object
     }
 
     /// <summary>Delivers the events met going from clip time <paramref name="prev"/> to <paramref name="cur"/> (times keep growing across loops).</summary>
+    /// <summary>Finds the receivers of this clip's events on an object before they first fire.</summary>
+    internal void PrepareEvents(GameObject go)
+    {
+        for (int i = 0; i < _events.Count; i++)
+            if (!string.IsNullOrEmpty(_events[i].functionName)) MessageCache.Prepare(go, _events[i].functionName);
+    }
+
     internal void FireEvents(GameObject go, double prev, double cur, bool loop)
     {
         if (_events.Count == 0 || prev == cur) return;
@@ -195,28 +218,24 @@ internal static partial class MessageCache
         {
             if (comps[i] is not Behaviour b || b._destroyed) continue;
             var methods = Lookup(b.GetType(), e.functionName);
-            MethodInfo? chosen = null;
-            object?[]? args = null;
+            Target? chosen = null;
+            object? arg = null;
             foreach (var target in methods)
             {
-                var mi = target.Method;
-                if (target.Parameter is not { } pt) { chosen ??= mi; continue; }
-                object? arg = pt == typeof(int) ? e.intParameter
-                    : pt == typeof(float) ? e.floatParameter
-                    : pt == typeof(string) ? e.stringParameter
-                    : pt == typeof(AnimationEvent) ? e
-                    : pt == typeof(bool) ? e.intParameter != 0
-                    : pt.IsEnum ? Enum.ToObject(pt, e.intParameter)
-                    : null;
+                if (target.Parameter is not { } pt) { chosen ??= target; continue; }
+                arg = e.Argument(pt);
                 if (arg is null) continue;
-                chosen = mi; args = [arg];
+                chosen = target;
                 break;
             }
-            if (chosen is null) continue;
+            if (chosen is not { } call) continue;
+            if (call.Parameter is null) arg = null;
             any = true;
             object? ret;
-            try { ret = chosen.Invoke(b, args); }
-            catch (TargetInvocationException x) { Runtime.Report(x.InnerException ?? x, b); continue; }
+            var mark = AllocationProbe.Begin();
+            try { ret = call.Invoke(b, arg); }
+            catch (Exception x) { Runtime.Report(x, b); continue; }
+            finally { AllocationProbe.End(mark, b.GetType(), e.functionName); }
             if (ret is IEnumerator routine) Scheduler.Start(b, routine, e.functionName);
         }
         return any;

@@ -145,6 +145,7 @@ public sealed class Animator : Behaviour
                     Behaviours = s._behaviours.Select(b => b.CopyForAnimator()).ToArray(),
                 };
                 L.States[si] = srt;
+                s.motion?.PrepareEvents(gameObject);
                 L.ByState[s] = srt;
                 L.ByHash[srt.ShortHash] = srt;
                 L.ByHash[srt.FullHash] = srt;
@@ -574,6 +575,7 @@ public sealed class Animator : Behaviour
         var info = Info(s, Math.Max(0.0, norm));
         foreach (var b in s.Behaviours)
         {
+            var mark = AllocationProbe.Begin();
             try
             {
                 switch (which)
@@ -584,6 +586,7 @@ public sealed class Animator : Behaviour
                 }
             }
             catch (Exception e) { Runtime.Report(e, this); }
+            AllocationProbe.End(mark, b.GetType(), which == 0 ? "OnStateEnter" : which == 1 ? "OnStateUpdate" : "OnStateExit");
         }
     }
 }

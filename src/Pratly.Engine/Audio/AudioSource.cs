@@ -132,7 +132,19 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    public void Play() => StartMain(0);
+    /// <summary>Starts the clip from the start (or from where <see cref="time"/> was set); a paused clip resumes
+    /// where it stopped instead.</summary>
+    public void Play()
+    {
+        var m = M;
+        lock (m.Gate)
+            if (Main() is { Paused: true } paused)
+            {
+                paused.Paused = false;
+                return;
+            }
+        StartMain(0);
+    }
     /// <summary>Starts after <paramref name="delay"/> seconds of sound.</summary>
     public void PlayDelayed(float delay) => StartMain((long)Math.Round(Math.Max(0f, delay) * Mixer.Rate));
     /// <summary>Unity's sample-count delay (at 44.1 kHz).</summary>

@@ -29,6 +29,7 @@ internal sealed unsafe class SdlAudio : IAudioOutput
             if (AudioSettings.driver is { } d) SDL3.SDL_SetHint(SDL3.SDL_HINT_AUDIO_DRIVER, d);
             if (AudioSettings.diskInputFile is { } i) SDL3.SDL_SetHint(SDL3.SDL_HINT_AUDIO_DISK_INPUT_FILE, i);
             if (AudioSettings.diskOutputFile is { } o) SDL3.SDL_SetHint(SDL3.SDL_HINT_AUDIO_DISK_OUTPUT_FILE, o);
+            QuietAlsa();
             if (!SDL3.SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
             {
                 why = SDL3.SDL_GetError() ?? "SDL audio failed to start";
@@ -54,6 +55,24 @@ internal sealed unsafe class SdlAudio : IAudioOutput
             return null;
         }
     }
+
+    /// <summary>
+    /// Without a sound card ALSA prints a dozen lines of its own on the console while SDL looks for one; the engine
+    /// says in one line that sound plays silently, so ALSA's messages go to a handler that drops them.
+    /// </summary>
+    static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux() || _alsaQuiet) return;
+        _alsaQuiet = true;
+        if (!NativeLibrary.TryLoad("libasound.so.2", out var alsa)) return;
+        if (!NativeLibrary.TryGetExport(alsa, "snd_lib_error_set_handler", out var setHandler)) return;
+        // The handler is variadic in C; the named arguments arrive as they would in a plain call, and it reads none.
+        ((delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<byte*, int, byte*, int, byte*, void>, int>)setHandler)(&DropAlsaMessage);
+    }
+    static bool _alsaQuiet;
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void DropAlsaMessage(byte* file, int line, byte* function, int error, byte* format) { }
 
     // SDL's audio thread: mix what the device asks for. Nothing may throw across this boundary.
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

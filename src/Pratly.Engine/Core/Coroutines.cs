@@ -36,7 +36,7 @@ public sealed class WaitWhile(Func<bool> predicate) : CustomYieldInstruction
 public sealed class Coroutine : YieldInstruction
 {
     internal Behaviour Owner = null!;
-    internal readonly Stack<IEnumerator> Stack = new(2);
+    internal RoutineStack Stack;
     internal IEnumerator Root = null!;
     internal string? MethodName;
     internal bool Done;
@@ -47,6 +47,28 @@ public sealed class Coroutine : YieldInstruction
     internal object? Target;
     internal enum Wait { NextFrame, Scaled, Real, EndOfFrame, Fixed, Custom, Child, Async }
     internal Coroutine() { }
+}
+
+/// <summary>The iterators of a routine, the innermost on top (kept in the routine, not copied); a routine that yields no nested iterator keeps its
+/// one iterator in a field and allocates no stack.</summary>
+internal struct RoutineStack
+{
+    IEnumerator? _bottom;
+    Stack<IEnumerator>? _nested;
+
+    public int Count => _bottom is null ? 0 : 1 + (_nested?.Count ?? 0);
+    public void Push(IEnumerator e)
+    {
+        if (_bottom is null) _bottom = e;
+        else (_nested ??= new Stack<IEnumerator>(2)).Push(e);
+    }
+    public IEnumerator Peek() => _nested is { Count: > 0 } n ? n.Peek() : _bottom ?? throw new InvalidOperationException("empty");
+    public void Pop()
+    {
+        if (_nested is { Count: > 0 } n) n.Pop();
+        else _bottom = null;
+    }
+    public void Clear() { _bottom = null; _nested?.Clear(); }
 }
 
 /// <summary>Runs coroutines and delayed calls at their points in the frame.</summary>
@@ -100,8 +122,10 @@ internal static class Scheduler
             if (c.Stack.Count == 0) { Finish(c); return; }
             var top = c.Stack.Peek();
             bool more;
+            var mark = AllocationProbe.Begin();
             try { more = top.MoveNext(); }
             catch (Exception e) { Finish(c); Runtime.Report(e, c.Owner); return; }
+            AllocationProbe.End(mark, top.GetType(), "MoveNext");
             if (c.Done) return; // stopped from inside
             if (!more) { c.Stack.Pop(); continue; }
             var y = top.Current;
@@ -146,6 +170,13 @@ internal static class Scheduler
     }
 
     internal static void RunFrame()
+    {
+        var mark = AllocationProbe.Begin();
+        RunCoroutines();
+        AllocationProbe.End(mark, typeof(Scheduler), "RunFrame");
+    }
+
+    static void RunCoroutines()
     {
         long pass = ++_tick;
         int n = Running.Count;
@@ -212,6 +243,7 @@ internal static class Scheduler
     internal static void AddInvoke(Behaviour owner, string name, float delay, float repeat)
     {
         if (owner._destroyed) return;
+        MessageCache.Prepare(owner, name);
         Invokes.Add(new InvokeEntry { Owner = owner, Name = name, Next = Time.timeAsDouble + Math.Max(0f, delay), Repeat = repeat, AddedFrame = Time.frameCount });
     }
     internal static void CancelInvoke(Behaviour owner, string? name)
@@ -236,7 +268,9 @@ internal static class Scheduler
             if (e.Repeat > 0f) e.Next += e.Repeat;
             else if (e.Repeat == 0f) e.Next = Time.timeAsDouble;
             else e.Cancelled = true;
+            var mark = AllocationProbe.Begin();
             MessageCache.InvokeByName(e.Owner, e.Name);
+            AllocationProbe.End(mark, typeof(Scheduler), "Invoke");
         }
     }
 }
@@ -244,32 +278,111 @@ internal static class Scheduler
 /// <summary>Resolves methods by name once per type and calls them with the argument rules of messages.</summary>
 internal static partial class MessageCache
 {
-    /// <summary>A method found by name, its one parameter type (null: none) looked up once.</summary>
-    internal readonly record struct Target(MethodInfo Method, Type? Parameter);
+    /// <summary>A method found by name, its one parameter type (null: none) looked up once, and a delegate that
+    /// calls it with the argument boxed (null where a delegate cannot stand in: a value returned by value).</summary>
+    internal readonly record struct Target(MethodInfo Method, Type? Parameter, Func<Behaviour, object?, object?>? Call)
+    {
+        /// <summary>Calls the method; a fault in it is thrown as it is (not wrapped as reflection wraps it).</summary>
+        public object? Invoke(Behaviour b, object? arg)
+        {
+            if (Call is not null) return Call(b, arg);
+            try { return Method.Invoke(b, Parameter is null ? null : [arg]); }
+            catch (TargetInvocationException e) when (e.InnerException is not null)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException);
+                throw;
+            }
+        }
+    }
+
+    // Delegates in place of reflection: a call through MethodInfo.Invoke allocates every time.
+    static Func<Behaviour, object?, object?>? MakeCall(MethodInfo mi, Type? parameter)
+    {
+        var owner = mi.DeclaringType;
+        if (owner is null || owner.IsValueType || owner.ContainsGenericParameters || mi.IsStatic) return null;
+        var ret = mi.ReturnType;
+        if (ret != typeof(void) && ret.IsValueType) return null;
+        if (parameter is not null && (parameter.IsByRef || parameter.IsPointer || parameter.IsByRefLike)) return null;
+        string maker = (parameter is null ? "Call0" : "Call1") + (ret == typeof(void) ? "Void" : "Ret");
+        var m = typeof(MessageCache).GetMethod(maker, BindingFlags.NonPublic | BindingFlags.Static)!;
+        var generic = parameter is null ? m.MakeGenericMethod(owner) : m.MakeGenericMethod(owner, parameter);
+        try { return (Func<Behaviour, object?, object?>)generic.Invoke(null, [mi])!; }
+        catch (TargetInvocationException) { return null; }
+    }
+    static Func<Behaviour, object?, object?> Call0Void<T>(MethodInfo mi) where T : class
+    {
+        var d = mi.CreateDelegate<Action<T>>();
+        return (b, _) => { d((T)(object)b); return null; };
+    }
+    static Func<Behaviour, object?, object?> Call0Ret<T>(MethodInfo mi) where T : class
+    {
+        var d = mi.CreateDelegate<Func<T, object?>>();
+        return (b, _) => d((T)(object)b);
+    }
+    static Func<Behaviour, object?, object?> Call1Void<T, P>(MethodInfo mi) where T : class
+    {
+        var d = mi.CreateDelegate<Action<T, P>>();
+        return (b, a) => { d((T)(object)b, (P)a!); return null; };
+    }
+    static Func<Behaviour, object?, object?> Call1Ret<T, P>(MethodInfo mi) where T : class
+    {
+        var d = mi.CreateDelegate<Func<T, P, object?>>();
+        return (b, a) => d((T)(object)b, (P)a!);
+    }
 
     static readonly Dictionary<(Type, string), Target[]> Cache = new();
+    static readonly Dictionary<Type, Dictionary<string, List<MethodInfo>>> MethodsByName = new();
 
     static Target[] Lookup(Type t, string name)
     {
         lock (Cache)
         {
             if (Cache.TryGetValue((t, name), out var m)) return m;
-            var list = new List<Target>();
-            var seen = new HashSet<string>();
-            for (var x = t; x is not null && x != typeof(object); x = x.BaseType)
-                foreach (var mi in x.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            m = [];
+            if (Declared(t).TryGetValue(name, out var found))
+            {
+                var list = new List<Target>();
+                var seen = new HashSet<string>();
+                foreach (var mi in found)
                 {
-                    if (mi.Name != name || mi.IsGenericMethodDefinition) continue;
                     var ps = mi.GetParameters();
-                    if (ps.Length > 1) continue;
                     var sig = ps.Length == 0 ? "" : ps[0].ParameterType.FullName ?? "?";
-                    if (seen.Add(sig)) list.Add(new Target(mi, ps.Length == 0 ? null : ps[0].ParameterType));
+                    var p = ps.Length == 0 ? null : ps[0].ParameterType;
+                    if (seen.Add(sig)) list.Add(new Target(mi, p, MakeCall(mi, p)));
                 }
-            m = list.ToArray();
+                m = list.ToArray();
+            }
             Cache[(t, name)] = m;
             return m;
         }
     }
+
+    /// <summary>A type's instance methods that messages can reach (no more than one parameter, not generic), by
+    /// name, most derived first; read once per type, so a name asked for later costs no reflection.</summary>
+    static Dictionary<string, List<MethodInfo>> Declared(Type t)
+    {
+        if (MethodsByName.TryGetValue(t, out var byName)) return byName;
+        byName = new Dictionary<string, List<MethodInfo>>();
+        for (var x = t; x is not null && x != typeof(object); x = x.BaseType)
+            foreach (var mi in x.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (mi.IsGenericMethodDefinition || mi.GetParameters().Length > 1) continue;
+                if (!byName.TryGetValue(mi.Name, out var list)) byName[mi.Name] = list = new List<MethodInfo>(1);
+                list.Add(mi);
+            }
+        MethodsByName[t] = byName;
+        return byName;
+    }
+
+    /// <summary>Looks up a name on every behaviour of an object ahead of its first call (an animation event's
+    /// receivers when its clip is bound), so the call itself finds everything cached.</summary>
+    internal static void Prepare(GameObject go, string name)
+    {
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b) Lookup(b.GetType(), name);
+    }
+    internal static void Prepare(Behaviour b, string name) => Lookup(b.GetType(), name);
 
     static bool TryConvert(object? value, Type target, out object? result)
     {
@@ -292,25 +405,27 @@ internal static partial class MessageCache
     {
         var methods = Lookup(b.GetType(), name);
         if (methods.Length == 0) return false;
-        MethodInfo? chosen = null; object?[]? args = null;
+        Target? chosen = null; object? arg = null;
         if (hasValue)
         {
             // An overload taking the argument as it is wins over one it would be converted for.
             foreach (var m in methods)
-                if (m.Parameter is { } p && p.IsInstanceOfType(value)) { chosen = m.Method; args = [value]; break; }
+                if (m.Parameter is { } p && p.IsInstanceOfType(value)) { chosen = m; arg = value; break; }
             if (chosen is null)
                 foreach (var m in methods)
-                    if (m.Parameter is { } p && TryConvert(value, p, out var conv)) { chosen = m.Method; args = [conv]; break; }
+                    if (m.Parameter is { } p && TryConvert(value, p, out var conv)) { chosen = m; arg = conv; break; }
         }
         if (chosen is null)
-            foreach (var m in methods) if (m.Parameter is null) { chosen = m.Method; args = null; break; }
+            foreach (var m in methods) if (m.Parameter is null) { chosen = m; arg = null; break; }
         if (chosen is null && !hasValue)
             foreach (var m in methods)
-                if (m.Parameter is { } p && TryConvert(null, p, out var conv)) { chosen = m.Method; args = [conv]; break; }
-        if (chosen is null) return false;
+                if (m.Parameter is { } p && TryConvert(null, p, out var conv)) { chosen = m; arg = conv; break; }
+        if (chosen is not { } target) return false;
         object? ret;
-        try { ret = chosen.Invoke(b, args); }
-        catch (TargetInvocationException e) { Runtime.Report(e.InnerException ?? e, b); return true; }
+        var mark = AllocationProbe.Begin();
+        try { ret = target.Invoke(b, arg); }
+        catch (Exception e) { Runtime.Report(e, b); return true; }
+        finally { AllocationProbe.End(mark, b.GetType(), name); }
         if (ret is IEnumerator routine) Scheduler.Start(b, routine, name);
         return true;
     }
@@ -332,17 +447,13 @@ internal static partial class MessageCache
 
     internal static IEnumerator? CallForRoutine(Behaviour b, string name, object? value)
     {
-        foreach (var (mi, p) in Lookup(b.GetType(), name))
+        foreach (var target in Lookup(b.GetType(), name))
         {
-            if (!typeof(IEnumerator).IsAssignableFrom(mi.ReturnType)) continue;
-            object?[]? args = null;
-            if (p is not null)
-            {
-                if (!TryConvert(value, p, out var conv)) continue;
-                args = [conv];
-            }
-            try { return (IEnumerator?)mi.Invoke(b, args); }
-            catch (TargetInvocationException e) { Runtime.Report(e.InnerException ?? e, b); return null; }
+            if (!typeof(IEnumerator).IsAssignableFrom(target.Method.ReturnType)) continue;
+            object? arg = null;
+            if (target.Parameter is { } p && !TryConvert(value, p, out arg)) continue;
+            try { return (IEnumerator?)target.Invoke(b, arg); }
+            catch (Exception e) { Runtime.Report(e, b); return null; }
         }
         Debug.LogError($"Coroutine '{name}' couldn't be started!");
         return null;

@@ -579,7 +579,7 @@ internal static class Runtime
                 if (b._destroyed || b._started) continue;
                 if (!b.enabled || b._gameObject is null || !b._gameObject._activeInHierarchy) continue;
                 b._started = true;
-                b.CallStart();
+                { var m = AllocationProbe.Begin(); b.CallStart(); AllocationProbe.End(m, b.GetType(), "Start"); }
             }
         }
     }
@@ -592,7 +592,8 @@ internal static class Runtime
         Input.BeginFrame();
         beforeFrame?.Invoke();
         for (int i = 0; i < Systems.Count; i++)
-            if (Systems[i].RunsWhileSuspended || !wasSuspended && !Suspended) Systems[i].AfterInput();
+            if (Systems[i].RunsWhileSuspended || !wasSuspended && !Suspended)
+            { var m = AllocationProbe.Begin(); Systems[i].AfterInput(); AllocationProbe.End(m, Systems[i].GetType(), "AfterInput"); }
         if (Suspended)
         {
             // Behind a full-screen advert: only the advert's systems and the drawing go on.
@@ -614,8 +615,8 @@ internal static class Runtime
             Time.InFixedStep = true;
             RunStarts();
             int n = FixedUpdaters.Count;
-            for (int i = 0; i < n; i++) { var b = FixedUpdaters[i]; if (Runs(b)) b.CallFixedUpdate(); }
-            for (int i = 0; i < Systems.Count; i++) Systems[i].FixedStep(Time.fixedDeltaTime);
+            for (int i = 0; i < n; i++) { var b = FixedUpdaters[i]; if (Runs(b)) { var m = AllocationProbe.Begin(); b.CallFixedUpdate(); AllocationProbe.End(m, b.GetType(), "FixedUpdate"); } }
+            for (int i = 0; i < Systems.Count; i++) { var m = AllocationProbe.Begin(); Systems[i].FixedStep(Time.fixedDeltaTime); AllocationProbe.End(m, Systems[i].GetType(), "FixedStep"); }
             Scheduler.RunFixed();
             Time.InFixedStep = false;
         }
@@ -623,27 +624,29 @@ internal static class Runtime
         RunStarts();
         {
             int n = Updaters.Count;
-            for (int i = 0; i < n; i++) { var b = Updaters[i]; if (Runs(b)) b.CallUpdate(); }
+            for (int i = 0; i < n; i++) { var b = Updaters[i]; if (Runs(b)) { var m = AllocationProbe.Begin(); b.CallUpdate(); AllocationProbe.End(m, b.GetType(), "Update"); } }
         }
         Scheduler.RunFrame();
-        for (int i = 0; i < Systems.Count; i++) Systems[i].AfterUpdate();
+        for (int i = 0; i < Systems.Count; i++) { var m = AllocationProbe.Begin(); Systems[i].AfterUpdate(); AllocationProbe.End(m, Systems[i].GetType(), "AfterUpdate"); }
         RunStarts();
         {
             int n = LateUpdaters.Count;
-            for (int i = 0; i < n; i++) { var b = LateUpdaters[i]; if (Runs(b)) b.CallLateUpdate(); }
+            for (int i = 0; i < n; i++) { var b = LateUpdaters[i]; if (Runs(b)) { var m = AllocationProbe.Begin(); b.CallLateUpdate(); AllocationProbe.End(m, b.GetType(), "LateUpdate"); } }
         }
-        for (int i = 0; i < Systems.Count; i++) Systems[i].LateFrame();
+        for (int i = 0; i < Systems.Count; i++) { var m = AllocationProbe.Begin(); Systems[i].LateFrame(); AllocationProbe.End(m, Systems[i].GetType(), "LateFrame"); }
 
-        for (int i = 0; i < Systems.Count; i++) Systems[i].BeforeGui();
+        for (int i = 0; i < Systems.Count; i++) { var m = AllocationProbe.Begin(); Systems[i].BeforeGui(); AllocationProbe.End(m, Systems[i].GetType(), "BeforeGui"); }
         if (GuiDrawers.Count > 0) GUIPasses.Run();
         else GUI.ClearDrawn();
-        for (int i = 0; i < Systems.Count; i++) Systems[i].AfterGui();
+        for (int i = 0; i < Systems.Count; i++) { var m = AllocationProbe.Begin(); Systems[i].AfterGui(); AllocationProbe.End(m, Systems[i].GetType(), "AfterGui"); }
 
         Scheduler.RunEndOfFrame();
-        for (int i = 0; i < Systems.Count; i++) Systems[i].EndOfFrame();
+        for (int i = 0; i < Systems.Count; i++) { var m = AllocationProbe.Begin(); Systems[i].EndOfFrame(); AllocationProbe.End(m, Systems[i].GetType(), "EndOfFrame"); }
         RenderHook?.Invoke();
 
+        var end = AllocationProbe.Begin();
         EndFrame();
+        AllocationProbe.End(end, typeof(Runtime), "EndFrame");
     }
 
     /// <summary>One OnGUI pass over every drawing behaviour (the GUI runs several per frame).</summary>
@@ -655,7 +658,9 @@ internal static class Runtime
             var b = GuiDrawers[i];
             if (!Runs(b)) continue;
             GUI.BeginComponent();
+            var m = AllocationProbe.Begin();
             b.CallOnGUI();
+            AllocationProbe.End(m, b.GetType(), "OnGUI");
         }
     }
 

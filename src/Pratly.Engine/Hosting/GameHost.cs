@@ -44,7 +44,9 @@ internal interface IWindowProbe
 }
 
 /// <summary>One shown frame: its number, the backend's batch flushes and draw calls, and the scene active while it was drawn.</summary>
-internal readonly record struct WindowFrameStats(int Frame, int Flushes, int DrawCalls, string Scene);
+/// <summary>One shown frame: its batch flushes and draw calls, and the milliseconds spent handing the drawing to
+/// GL (<paramref name="SubmitMs"/>) and then finishing and showing it (<paramref name="PresentMs"/>).</summary>
+internal readonly record struct WindowFrameStats(int Frame, int Flushes, int DrawCalls, string Scene, double SubmitMs = 0, double PresentMs = 0);
 
 /// <summary>
 /// Runs the game in a resizable window with real time. The game area keeps the 480x800 portrait shape (800x480 when
@@ -125,12 +127,16 @@ public static class GameHost
             {
                 backend.ResetStats();
                 backend.WindowArea = shown;
+                long t0 = Stopwatch.GetTimestamp();
                 try { Runtime.GetSystem<RenderSystem>().Render(backend); }
                 catch (Exception e) { Debug.LogError($"Render: {e}"); }
+                long t1 = Stopwatch.GetTimestamp();
                 backend.Present(shown, lastFrame ? o.ScreenshotPath : null);
+                long t2 = Stopwatch.GetTimestamp();
                 string shownScene = SceneManager.GetActiveScene().name;
                 timings?.Shown(shownScene);
-                o.Probe?.FrameShown(new WindowFrameStats(frames + 1, backend.Flushes, backend.DrawCalls, shownScene));
+                o.Probe?.FrameShown(new WindowFrameStats(frames + 1, backend.Flushes, backend.DrawCalls, shownScene,
+                    Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds));
                 backend.AfterPresent();
             };
 

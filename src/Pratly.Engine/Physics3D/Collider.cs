@@ -74,8 +74,10 @@ public abstract partial class Collider : Behaviour
         {
             if (!s.RayCast(in o, in d, out var n, out var lambda) || lambda <= 0f || lambda > maxDistance) continue;
             if (any && lambda >= hitInfo.distance) continue;
+            var point = ray.origin + ray.direction * lambda;
+            if (!s.Holds(point)) continue;
             any = true;
-            hitInfo = new RaycastHit { _collider = this, distance = lambda, normal = PhysicsWorld.V(n), point = ray.origin + ray.direction * lambda };
+            hitInfo = new RaycastHit { _collider = this, distance = lambda, normal = PhysicsWorld.V(n), point = point };
         }
         return any;
     }
@@ -151,6 +153,17 @@ internal sealed class ColliderShape : TransformedShape
 
     public static ColliderShape Make(Collider owner, RigidBodyShape shape, Vector3 translation, Quaternion rotation)
         => new(owner, shape, PhysicsWorld.J(translation), JMatrix.CreateFromQuaternion(PhysicsWorld.J(rotation)));
+
+    /// <summary>Whether a ray's hit point can be on this shape. The shape's own ray test can report a point far
+    /// away for a ray that passes close by it; a true hit lies on the shape, so inside its box.</summary>
+    public bool Holds(Vector3 point)
+    {
+        var box = WorldBoundingBox;
+        var min = PhysicsWorld.V(box.Min); var max = PhysicsWorld.V(box.Max);
+        var slack = (max - min) * 1e-3f + new Vector3(1e-4f);
+        return point.X >= min.X - slack.X && point.Y >= min.Y - slack.Y && point.Z >= min.Z - slack.Z
+            && point.X <= max.X + slack.X && point.Y <= max.Y + slack.Y && point.Z <= max.Z + slack.Z;
+    }
 }
 
 public sealed class BoxCollider : Collider

@@ -851,7 +851,10 @@ internal sealed class PhysicsWorld : IEngineSystem
     }
 
     bool QueryPreFilter(IDynamicTreeProxy p) => p is ColliderShape s && Accepts(s.Owner);
-    static bool RayPostFilter(DynamicTree.RayCastResult r) => r.Lambda > 0f;
+    // The ray of the query under way, for the post filter.
+    Vector3 _qOrigin, _qDirection;
+    bool RayPostFilter(DynamicTree.RayCastResult r) =>
+        r.Lambda > 0f && (r.Entity is not ColliderShape s || s.Holds(_qOrigin + _qDirection * r.Lambda));
     static bool SweepPostFilter(DynamicTree.SweepCastResult r) => r.Lambda > 0f;
 
     internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, QueryTriggerInteraction q, PhysBody? exclude = null)
@@ -863,6 +866,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         var dir = direction / len;
         SetQuery(mask, q, exclude);
         float max = float.IsFinite(maxDistance) ? maxDistance : 1e30f;
+        (_qOrigin, _qDirection) = (origin, dir);
         if (!World.DynamicTree.RayCast(J(origin), J(dir), max, _queryPre, _rayPost, out var proxy, out var n, out var lambda)) return false;
         if (proxy is not ColliderShape s) return false;
         hit = new RaycastHit { _collider = s.Owner, distance = lambda, point = origin + dir * lambda, normal = V(n) };
@@ -885,6 +889,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         {
             if (p is not ColliderShape s || !Accepts(s.Owner)) continue;
             if (!s.RayCast(in o, in d, out var n, out var lambda) || !(lambda > 0f) || lambda > maxDistance) continue;
+            if (!s.Holds(origin + dir * lambda)) continue;
             // One hit per collider: the nearest of its shapes.
             int existing = -1;
             for (int k = 0; k < into.Count; k++) if (ReferenceEquals(into[k]._collider, s.Owner)) { existing = k; break; }

@@ -46,6 +46,16 @@ internal interface IRenderBackend
     void EndFrame();
     /// <summary>The last frame drawn as RGBA bytes, bottom row first.</summary>
     bool ReadFrame(out int width, out int height, out byte[]? rgba);
+
+    /// <summary>Whether this frame can keep a camera's still opaque things: drawn once into a picture of colour and
+    /// depth, then copied into each frame before what moves is drawn over it.</summary>
+    bool CanKeepStill => false;
+    /// <summary>Draws what follows into the kept picture, cleared to the camera's background, instead of the frame.</summary>
+    void BeginKeepStill(Color background) { }
+    /// <summary>Back to drawing into the frame.</summary>
+    void EndKeepStill() { }
+    /// <summary>Copies the kept picture, colour and depth, into the frame's game area.</summary>
+    void DrawKept() { }
 }
 
 internal static class RenderBackend

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Pratly.Engine;
 
 /// <summary>
-/// A shading model by name. Names containing "Unlit", "Sprites" or "UI" are drawn without lighting; names
+/// A shading model by name. Names containing "Unlit", or starting with "Self-Illumin", "Sprites" or "UI", are drawn
+/// without lighting (a self-illuminated surface glows in its own colour whatever the lights); names
 /// containing "Transparent", "Sprites", "UI" or "Particles" are drawn after the opaque pass, back to front.
 /// </summary>
 public sealed class Shader : Object
@@ -12,7 +13,8 @@ public sealed class Shader : Object
     Shader(string name)
     {
         this.name = name;
-        unlit = name.Contains("Unlit", StringComparison.OrdinalIgnoreCase) || name.StartsWith("Sprites", StringComparison.Ordinal) || name.StartsWith("UI", StringComparison.Ordinal);
+        unlit = name.Contains("Unlit", StringComparison.OrdinalIgnoreCase) || name.StartsWith("Self-Illumin", StringComparison.Ordinal)
+            || name.StartsWith("Sprites", StringComparison.Ordinal) || name.StartsWith("UI", StringComparison.Ordinal);
         transparent = name.Contains("Transparent", StringComparison.OrdinalIgnoreCase) || name.StartsWith("Sprites", StringComparison.Ordinal)
             || name.StartsWith("UI", StringComparison.Ordinal) || name.Contains("Particles", StringComparison.Ordinal);
     }
@@ -63,32 +65,37 @@ public sealed class Material : Object, ITweenAlpha
     public static Material Lit(Color c) => new(Shader.Standard) { color = c };
     public static Material Unlit(Color c) => new(Shader.Find("Unlit/Color")) { color = c };
 
-    public Shader shader { get; set; }
-    public int renderQueue { get; set; } = -1;
+    /// <summary>Bumped by every change (the renderer's cache of still things compares it).</summary>
+    internal int Version;
+
+    Shader _shader = null!;
+    int _renderQueue = -1;
+    public Shader shader { get => _shader; set { _shader = value; Version++; } }
+    public int renderQueue { get => _renderQueue; set { _renderQueue = value; Version++; } }
 
     public Color color { get => GetColor("_Color"); set => SetColor("_Color", value); }
     public Texture? mainTexture { get => GetTexture("_MainTex"); set => SetTexture("_MainTex", value); }
     public Vector2 mainTextureOffset { get => GetTextureOffset("_MainTex"); set => SetTextureOffset("_MainTex", value); }
     public Vector2 mainTextureScale { get => GetTextureScale("_MainTex"); set => SetTextureScale("_MainTex", value); }
 
-    public void SetColor(string property, Color value) => _colors[property] = value;
+    public void SetColor(string property, Color value) { _colors[property] = value; Version++; }
     public Color GetColor(string property) => _colors.TryGetValue(property, out var c) ? c : property == "_Color" ? Color.white : Color.black;
-    public void SetFloat(string property, float value) => _floats[property] = value;
+    public void SetFloat(string property, float value) { _floats[property] = value; Version++; }
     public float GetFloat(string property) => _floats.GetValueOrDefault(property);
-    public void SetInt(string property, int value) => _floats[property] = value;
+    public void SetInt(string property, int value) { _floats[property] = value; Version++; }
     public int GetInt(string property) => (int)_floats.GetValueOrDefault(property);
-    public void SetVector(string property, Vector4 value) => _vectors[property] = value;
+    public void SetVector(string property, Vector4 value) { _vectors[property] = value; Version++; }
     public Vector4 GetVector(string property) => _vectors.GetValueOrDefault(property);
-    public void SetTexture(string property, Texture? value) => _textures[property] = value;
+    public void SetTexture(string property, Texture? value) { _textures[property] = value; Version++; }
     public Texture? GetTexture(string property) => _textures.GetValueOrDefault(property);
-    public void SetTextureOffset(string property, Vector2 value) => _offsets[property] = value;
+    public void SetTextureOffset(string property, Vector2 value) { _offsets[property] = value; Version++; }
     public Vector2 GetTextureOffset(string property) => _offsets.GetValueOrDefault(property);
-    public void SetTextureScale(string property, Vector2 value) => _scales[property] = value;
+    public void SetTextureScale(string property, Vector2 value) { _scales[property] = value; Version++; }
     public Vector2 GetTextureScale(string property) => _scales.TryGetValue(property, out var s) ? s : Vector2.One;
     public bool HasProperty(string property) =>
         property is "_Color" or "_MainTex" || _colors.ContainsKey(property) || _floats.ContainsKey(property) || _vectors.ContainsKey(property) || _textures.ContainsKey(property);
-    public void EnableKeyword(string keyword) => _keywords.Add(keyword);
-    public void DisableKeyword(string keyword) => _keywords.Remove(keyword);
+    public void EnableKeyword(string keyword) { _keywords.Add(keyword); Version++; }
+    public void DisableKeyword(string keyword) { _keywords.Remove(keyword); Version++; }
     public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
     public void CopyPropertiesFromMaterial(Material m)
     {
@@ -96,6 +103,7 @@ public sealed class Material : Object, ITweenAlpha
         foreach (var kv in m._floats) _floats[kv.Key] = kv.Value;
         foreach (var kv in m._vectors) _vectors[kv.Key] = kv.Value;
         foreach (var kv in m._textures) _textures[kv.Key] = kv.Value;
+        Version++;
     }
 
     /// <summary>Drawn after opaque geometry: a transparent shader or a colour that isn't fully opaque.</summary>

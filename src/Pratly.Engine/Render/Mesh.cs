@@ -153,7 +153,9 @@ public sealed class Mesh : Object
     /// <summary>Smooth normals from the triangles: each vertex gets the area-weighted sum of its faces' normals.</summary>
     public void RecalculateNormals()
     {
-        var n = new Vector3[_vertices.Length];
+        // The last normals are reused when the count holds, so a mesh dented every frame makes no garbage.
+        var n = _normals.Length == _vertices.Length ? _normals : new Vector3[_vertices.Length];
+        Array.Clear(n);
         foreach (var tris in _subMeshes)
             for (int i = 0; i + 2 < tris.Length; i += 3)
             {

@@ -32,6 +32,55 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         _sprite = RL.Raylib.LoadShaderFromMemory(SpriteVs, SpriteFs);
         _spriteMvp = RL.Raylib.GetShaderLocation(_sprite, "mvp");
         LoadFont();
+        _keepDepthFormat = GlFramebuffers.DepthFormatOfWindow();
+    }
+
+    // ---------------- the kept picture of a camera's still things ----------------
+    // A framebuffer of the game area's size with depth stored as the window's own, so a copy of both into the
+    // window is a plain copy (no drawing, no filtering).
+    uint _keepFbo, _keepColour, _keepDepth;
+    int _keepW, _keepH;
+    int _keepDepthFormat;            // 0: the window's framebuffer can't take a copy of depth
+
+    public bool CanKeepStill => _keepDepthFormat != 0 && _windowFrame && !_offscreen;
+
+    public void BeginKeepStill(Color background)
+    {
+        Flush();
+        RL.Rlgl.DrawRenderBatchActive();
+        if (_keepFbo == 0 || _keepW != _w || _keepH != _h)
+        {
+            GlFramebuffers.Delete(ref _keepFbo, ref _keepColour, ref _keepDepth);
+            if (!GlFramebuffers.Create(_w, _h, _keepDepthFormat, out _keepFbo, out _keepColour, out _keepDepth))
+            {
+                // Not to be had here: every frame draws all of it from now on.
+                _keepDepthFormat = 0;
+                GlFramebuffers.Delete(ref _keepFbo, ref _keepColour, ref _keepDepth);
+            }
+            _keepW = _w; _keepH = _h;
+        }
+        GlFramebuffers.Bind(GlFramebuffers.Framebuffer, _keepFbo);
+        RL.Rlgl.Viewport(0, 0, _w, _h);
+        RL.Rlgl.DisableScissorTest();
+        SetDepth(true, true);
+        Color32 c = background;
+        RL.Rlgl.ClearColor(c.r, c.g, c.b, 255);
+        RL.Rlgl.ClearScreenBuffers();
+    }
+
+    public void EndKeepStill()
+    {
+        Flush();
+        GlFramebuffers.Bind(GlFramebuffers.Framebuffer, 0);
+        RL.Rlgl.Viewport(_vx, _vy, _w, _h);
+        ApplyScissor(null);
+    }
+
+    public void DrawKept()
+    {
+        if (_keepFbo == 0) return;
+        Flush();
+        GlFramebuffers.CopyToWindow(_keepFbo, _w, _h, _vx, _vy);
     }
 
     // ---------------- fonts ----------------
@@ -456,6 +505,8 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         // See-through quads (sprites, particles, lines, text) are tested against depth but never write it, so one
         // quad's clear corners don't hide what is drawn behind it afterwards.
         SetDepth(_batchDepth, false);
+        // They show from both sides too, so a card turned over or a sprite seen from behind is still drawn.
+        SetCull(false);
         BindTexture(_batchTexture);
         BindVertexArray(buf.Vao);
         RL.Rlgl.DrawVertexArray(_bufOffset, n);
@@ -1060,6 +1111,145 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         _meshPrograms.Clear();
         if (_sprite.Id != 0) RL.Raylib.UnloadShader(_sprite);
         _sprite = default;
+        GlFramebuffers.Delete(ref _keepFbo, ref _keepColour, ref _keepDepth);
+    }
+}
+
+/// <summary>Framebuffers of our own for the kept picture, through the GL 3 entry points raylib doesn't wrap.</summary>
+internal static unsafe class GlFramebuffers
+{
+    internal const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Renderbuffer = 0x8D41;
+    const uint ColourAttachment0 = 0x8CE0, DepthAttachment = 0x8D00, DepthStencilAttachment = 0x821A, Complete = 0x8CD5;
+    const uint Rgba8 = 0x8058, Depth24Stencil8 = 0x88F0, Depth24 = 0x81A6, Depth16 = 0x81A5;
+    const uint DepthName = 0x1801, StencilName = 0x1802, DepthSize = 0x8216, StencilSize = 0x8217, SampleBuffers = 0x80A8;
+    const uint ColourBit = 0x4000, DepthBit = 0x100, Nearest = 0x2600;
+
+    static bool _loaded;
+    static delegate* unmanaged<int, uint*, void> _genFramebuffers, _genRenderbuffers, _deleteFramebuffers, _deleteRenderbuffers;
+    static delegate* unmanaged<uint, uint, void> _bindFramebuffer, _bindRenderbuffer;
+    static delegate* unmanaged<uint, uint, int, int, void> _renderbufferStorage;
+    static delegate* unmanaged<uint, uint, uint, uint, void> _framebufferRenderbuffer;
+    static delegate* unmanaged<uint, uint> _checkStatus;
+    static delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blit;
+    static delegate* unmanaged<uint> _getError;
+    static delegate* unmanaged<uint, uint, uint, int*, void> _getAttachment;
+    static delegate* unmanaged<uint, int*, void> _getIntegerv;
+
+    static bool Load()
+    {
+        if (_loaded) return _genFramebuffers != null;
+        _loaded = true;
+        var get = ProcAddress();
+        if (get is null) return false;
+        _genFramebuffers = (delegate* unmanaged<int, uint*, void>)get("glGenFramebuffers");
+        _genRenderbuffers = (delegate* unmanaged<int, uint*, void>)get("glGenRenderbuffers");
+        _deleteFramebuffers = (delegate* unmanaged<int, uint*, void>)get("glDeleteFramebuffers");
+        _deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)get("glDeleteRenderbuffers");
+        _bindFramebuffer = (delegate* unmanaged<uint, uint, void>)get("glBindFramebuffer");
+        _bindRenderbuffer = (delegate* unmanaged<uint, uint, void>)get("glBindRenderbuffer");
+        _renderbufferStorage = (delegate* unmanaged<uint, uint, int, int, void>)get("glRenderbufferStorage");
+        _framebufferRenderbuffer = (delegate* unmanaged<uint, uint, uint, uint, void>)get("glFramebufferRenderbuffer");
+        _checkStatus = (delegate* unmanaged<uint, uint>)get("glCheckFramebufferStatus");
+        _blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)get("glBlitFramebuffer");
+        _getError = (delegate* unmanaged<uint>)get("glGetError");
+        _getAttachment = (delegate* unmanaged<uint, uint, uint, int*, void>)get("glGetFramebufferAttachmentParameteriv");
+        _getIntegerv = (delegate* unmanaged<uint, int*, void>)get("glGetIntegerv");
+        bool all = _genFramebuffers != null && _genRenderbuffers != null && _deleteFramebuffers != null && _deleteRenderbuffers != null
+            && _bindFramebuffer != null && _bindRenderbuffer != null && _renderbufferStorage != null && _framebufferRenderbuffer != null
+            && _checkStatus != null && _blit != null && _getError != null && _getAttachment != null && _getIntegerv != null;
+        if (!all) _genFramebuffers = null;
+        return all;
+    }
+
+    /// <summary>GL's own lookup of an entry point by name on this desktop, or null.</summary>
+    static Func<string, IntPtr>? ProcAddress()
+    {
+        try
+        {
+            if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+            {
+                if (!NativeLibrary.TryLoad("libGL.so.1", out var gl) || !NativeLibrary.TryGetExport(gl, "glXGetProcAddressARB", out var gpa)) return null;
+                var f = (delegate* unmanaged<byte*, IntPtr>)gpa;
+                return name => { var b = System.Text.Encoding.ASCII.GetBytes(name + "\0"); fixed (byte* p = b) return f(p); };
+            }
+            if (OperatingSystem.IsWindows())
+            {
+                if (!NativeLibrary.TryLoad("opengl32.dll", out var gl) || !NativeLibrary.TryGetExport(gl, "wglGetProcAddress", out var gpa)) return null;
+                var f = (delegate* unmanaged<byte*, IntPtr>)gpa;
+                return name => { var b = System.Text.Encoding.ASCII.GetBytes(name + "\0"); fixed (byte* p = b) return f(p); };
+            }
+            if (OperatingSystem.IsMacOS() && NativeLibrary.TryLoad("/System/Library/Frameworks/OpenGL.framework/OpenGL", out var mac))
+                return name => NativeLibrary.TryGetExport(mac, name, out var fn) ? fn : IntPtr.Zero;
+        }
+        catch (Exception) { }
+        return null;
+    }
+
+    static void DrainErrors() { for (int i = 0; i < 16 && _getError() != 0; i++) { } }
+
+    /// <summary>The depth format whose copy the window's framebuffer takes (its own), proved by a small copy;
+    /// 0 when it is multisampled, of another depth, or the copy fails.</summary>
+    internal static int DepthFormatOfWindow()
+    {
+        if (!Load()) return 0;
+        DrainErrors();
+        _bindFramebuffer(Framebuffer, 0);
+        int depth = 0, stencil = 0, samples = 0;
+        _getAttachment(Framebuffer, DepthName, DepthSize, &depth);
+        _getAttachment(Framebuffer, StencilName, StencilSize, &stencil);
+        _getIntegerv(SampleBuffers, &samples);
+        if (_getError() != 0 || samples != 0) return 0;
+        int format = (depth, stencil) switch { (24, 8) => (int)Depth24Stencil8, (24, 0) => (int)Depth24, (16, 0) => (int)Depth16, _ => 0 };
+        if (format == 0) return 0;
+        // A copy of a few pixels, before any frame is drawn, shows the window takes it.
+        if (!Create(4, 4, format, out uint fbo, out uint colour, out uint rb)) { Delete(ref fbo, ref colour, ref rb); return 0; }
+        CopyToWindow(fbo, 4, 4, 0, 0);
+        bool ok = _getError() == 0;
+        Delete(ref fbo, ref colour, ref rb);
+        DrainErrors();
+        return ok ? format : 0;
+    }
+
+    internal static bool Create(int w, int h, int depthFormat, out uint fbo, out uint colour, out uint depth)
+    {
+        fbo = colour = depth = 0;
+        if (!Load()) return false;
+        uint f, c, d;
+        _genFramebuffers(1, &f); fbo = f;
+        _genRenderbuffers(1, &c); colour = c;
+        _genRenderbuffers(1, &d); depth = d;
+        _bindRenderbuffer(Renderbuffer, c);
+        _renderbufferStorage(Renderbuffer, Rgba8, w, h);
+        _bindRenderbuffer(Renderbuffer, d);
+        _renderbufferStorage(Renderbuffer, (uint)depthFormat, w, h);
+        _bindRenderbuffer(Renderbuffer, 0);
+        _bindFramebuffer(Framebuffer, f);
+        _framebufferRenderbuffer(Framebuffer, ColourAttachment0, Renderbuffer, c);
+        _framebufferRenderbuffer(Framebuffer, depthFormat == Depth24Stencil8 ? DepthStencilAttachment : DepthAttachment, Renderbuffer, d);
+        bool ok = _checkStatus(Framebuffer) == Complete;
+        _bindFramebuffer(Framebuffer, 0);
+        return ok;
+    }
+
+    internal static void Delete(ref uint fbo, ref uint colour, ref uint depth)
+    {
+        if (!Load()) return;
+        uint f = fbo, c = colour, d = depth;
+        if (f != 0) _deleteFramebuffers(1, &f);
+        if (c != 0) _deleteRenderbuffers(1, &c);
+        if (d != 0) _deleteRenderbuffers(1, &d);
+        fbo = colour = depth = 0;
+    }
+
+    internal static void Bind(uint target, uint fbo) { if (Load()) _bindFramebuffer(target, fbo); }
+
+    /// <summary>Copies colour and depth of a framebuffer of w x h into the window's at (x, y).</summary>
+    internal static void CopyToWindow(uint fbo, int w, int h, int x, int y)
+    {
+        _bindFramebuffer(ReadFramebuffer, fbo);
+        _bindFramebuffer(DrawFramebuffer, 0);
+        _blit(0, 0, w, h, x, y, x + w, y + h, ColourBit | DepthBit, Nearest);
+        _bindFramebuffer(Framebuffer, 0);
     }
 }
 

@@ -135,7 +135,7 @@ internal sealed class RenderSystem : IEngineSystem
         var cams = ActiveCamerasByDepth();
         bool painted = cams.Count > 0 && cams[0].clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox;
         backend.BeginFrame(Screen.width, Screen.height, !painted);
-        for (int ci = 0; ci < cams.Count; ci++) DrawCamera(backend, cams[ci]);
+        for (int ci = 0; ci < cams.Count; ci++) DrawCamera(backend, cams[ci], ci == 0 && painted);
         backend.BeginOverlay();
         Runtime.FindSystem<UISystem>()?.Draw(backend);
         GUI.DrawList.Draw(backend);
@@ -146,11 +146,11 @@ internal sealed class RenderSystem : IEngineSystem
     internal void RenderCamera(IRenderBackend backend, Camera cam, int width, int height)
     {
         backend.BeginFrame(width, height, cam.clearFlags is not (CameraClearFlags.SolidColor or CameraClearFlags.Skybox));
-        DrawCamera(backend, cam);
+        DrawCamera(backend, cam, false);
         backend.EndFrame();
     }
 
-    void DrawCamera(IRenderBackend backend, Camera cam)
+    void DrawCamera(IRenderBackend backend, Camera cam, bool mayKeep)
     {
         Span<Plane> planes = stackalloc Plane[6];
         var vp = cam.ViewProjection;
@@ -170,11 +170,13 @@ internal sealed class RenderSystem : IEngineSystem
                 Range = l.range,
             };
         }
-        backend.BeginCamera(cam.worldToCameraMatrix, cam.projectionMatrix, cam.clearFlags, cam.backgroundColor, RenderSettings.ambientLight, _lightData.AsSpan(0, nl));
+        var view = cam.worldToCameraMatrix;
+        var projection = cam.projectionMatrix;
+        backend.BeginCamera(view, projection, cam.clearFlags, cam.backgroundColor, RenderSettings.ambientLight, _lightData.AsSpan(0, nl));
 
         var camPos = cam.transform.position;
         var camFwd = cam.transform.forward;
-        int nt = 0;
+        int nt = 0, no = 0;
         long seq = 0;
         for (int r = 0; r < _renderers.Count; r++)
         {
@@ -188,15 +190,24 @@ internal sealed class RenderSystem : IEngineSystem
                 var mesh = mr.DrawMesh!;
                 var world = mr.transform.localToWorldMatrix;
                 var drawn = mesh.Lods is null ? mesh : mesh.ForScreenRadius(ScreenRadius(cam, mesh.LodRadius, world, dist));
+                bool still = mayKeep && Still(mr, mesh, world);
                 for (int s = 0; s < mesh.subMeshCount; s++)
                 {
                     var mat = mr.DrawMaterial(Math.Min(s, mr.MaterialCount - 1)) ?? MeshRenderer.DefaultMaterial;
                     if (mat.IsTransparent) Push(ref nt, new DrawItem { Renderer = ren, SubMesh = s, Distance = dist, Layer = ren.sortingLayerID, Order = ren.sortingOrder, Seq = seq++ });
-                    else backend.DrawMesh(drawn, s, mat, world, false);
+                    else PushOpaque(ref no, new OpaqueItem { Renderer = mr, SubMesh = s, Mesh = drawn, Material = mat, World = world, Still = still });
                 }
             }
             else Push(ref nt, new DrawItem { Renderer = ren, Distance = dist, Layer = ren.sortingLayerID, Order = ren.sortingOrder, Seq = seq++ });
         }
+        // The still opaque things come from the kept picture while it holds; the rest is drawn as before, in order.
+        bool kept = mayKeep && backend.CanKeepStill && Keep(backend, cam, view, projection, nl, no);
+        for (int i = 0; i < no; i++)
+        {
+            ref var it = ref _opaque[i];
+            if (!(kept && it.Still)) backend.DrawMesh(it.Mesh, it.SubMesh, it.Material, it.World, false);
+        }
+        Array.Clear(_opaque, 0, no);
         Array.Sort(_transparent, 0, nt, TransparentComparer);
         for (int i = 0; i < nt; i++)
         {
@@ -240,6 +251,146 @@ internal sealed class RenderSystem : IEngineSystem
         return r / near * Screen.height * 0.5f / MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f);
     }
 
+    // ---------------- still things kept between frames ----------------
+    // Under software GL most of a room's cost is its furniture, which stands still while the pet moves. Opaque
+    // meshes that have kept their placement, mesh and materials for a few frames are drawn once into a picture
+    // of colour and depth, which each frame starts from while neither they nor the camera, the lights or the
+    // frame's size change. Depth tests the same against the copied depth, so what moves is hidden and shown as
+    // before; only ties between exactly coplanar faces may go the other way.
+    const int StillFrames = 2;
+
+    /// <summary>What a mesh renderer was last drawn with.</summary>
+    internal sealed class StillState
+    {
+        public Matrix4x4 World;
+        public Mesh? Mesh;
+        public int MeshVersion, MeshTopology, Frames, Frame = -1;
+        public Material?[] Materials = [];
+        public int[] MaterialVersions = [];
+        public Texture2D?[] Textures = [];
+        public int[] TextureVersions = [];
+    }
+
+    struct OpaqueItem
+    {
+        public MeshRenderer Renderer;
+        public int SubMesh;
+        public Mesh Mesh;
+        public Material Material;
+        public Matrix4x4 World;
+        public bool Still;
+    }
+    OpaqueItem[] _opaque = new OpaqueItem[256];
+
+    void PushOpaque(ref int n, OpaqueItem item)
+    {
+        if (n == _opaque.Length) Array.Resize(ref _opaque, n * 2);
+        _opaque[n++] = item;
+    }
+
+    /// <summary>Whether the renderer has been drawn with the same placement, mesh and materials for a few frames
+    /// (worked out once a frame).</summary>
+    static bool Still(MeshRenderer mr, Mesh mesh, in Matrix4x4 world)
+    {
+        var st = mr._still ??= new StillState();
+        int frame = Time.frameCount;
+        if (st.Frame == frame) return st.Frames >= StillFrames;
+        st.Frame = frame;
+        bool same = st.World == world && ReferenceEquals(st.Mesh, mesh) && st.MeshVersion == mesh.Version && st.MeshTopology == mesh.TopologyVersion;
+        int n = mr.MaterialCount;
+        if (st.Materials.Length != n)
+        {
+            st.Materials = new Material?[n]; st.MaterialVersions = new int[n];
+            st.Textures = new Texture2D?[n]; st.TextureVersions = new int[n];
+            same = false;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var m = mr.DrawMaterial(i);
+            var t = m?.mainTexture as Texture2D;
+            int mv = m?.Version ?? 0, tv = t?.Version ?? 0;
+            if (!ReferenceEquals(st.Materials[i], m) || st.MaterialVersions[i] != mv || !ReferenceEquals(st.Textures[i], t) || st.TextureVersions[i] != tv)
+            {
+                same = false;
+                st.Materials[i] = m; st.MaterialVersions[i] = mv; st.Textures[i] = t; st.TextureVersions[i] = tv;
+            }
+        }
+        if (same) st.Frames++;
+        else
+        {
+            st.Frames = 0; st.World = world; st.Mesh = mesh; st.MeshVersion = mesh.Version; st.MeshTopology = mesh.TopologyVersion;
+        }
+        return st.Frames >= StillFrames;
+    }
+
+    // The kept picture: what went into it, under which camera, lights and size.
+    OpaqueItem[] _kept = new OpaqueItem[64];
+    int _keptCount, _steadyFrames;
+    bool _keptValid;
+    Matrix4x4 _keptView, _keptProjection;
+    Color _keptBackground, _keptAmbient;
+    readonly LightData[] _keptLights = new LightData[4];
+    int _keptLightCount, _keptWidth, _keptHeight;
+
+    /// <summary>Decides whether this frame starts from the kept picture (making it again when what it holds has
+    /// settled anew), and copies it in; false when the still things are to be drawn as usual.</summary>
+    bool Keep(IRenderBackend backend, Camera cam, in Matrix4x4 view, in Matrix4x4 projection, int lights, int count)
+    {
+        var background = cam.backgroundColor;
+        var ambient = RenderSettings.ambientLight;
+        bool same = view == _keptView && projection == _keptProjection && background == _keptBackground && ambient == _keptAmbient
+            && lights == _keptLightCount && Screen.width == _keptWidth && Screen.height == _keptHeight;
+        for (int i = 0; same && i < lights; i++) same = LightsEqual(_lightData[i], _keptLights[i]);
+        int k = 0;
+        for (int i = 0; same && i < count; i++)
+        {
+            ref var it = ref _opaque[i];
+            if (!it.Still) continue;
+            if (k >= _keptCount) { same = false; break; }
+            ref var was = ref _kept[k++];
+            same = ReferenceEquals(was.Renderer, it.Renderer) && was.SubMesh == it.SubMesh && ReferenceEquals(was.Mesh, it.Mesh) && ReferenceEquals(was.Material, it.Material);
+        }
+        same &= k == _keptCount;
+        if (!same)
+        {
+            // Something changed: note what is still now; the picture is made once that holds for a few frames.
+            _keptValid = false;
+            _steadyFrames = 0;
+            _keptView = view; _keptProjection = projection; _keptBackground = background; _keptAmbient = ambient;
+            _keptLightCount = lights; _keptWidth = Screen.width; _keptHeight = Screen.height;
+            for (int i = 0; i < lights; i++) _keptLights[i] = _lightData[i];
+            _keptCount = 0;
+            for (int i = 0; i < count; i++)
+            {
+                if (!_opaque[i].Still) continue;
+                if (_keptCount == _kept.Length) Array.Resize(ref _kept, _keptCount * 2);
+                _kept[_keptCount++] = _opaque[i];
+            }
+            return false;
+        }
+        if (_keptCount == 0) return false;
+        if (!_keptValid)
+        {
+            if (++_steadyFrames < StillFrames) return false;
+            backend.BeginKeepStill(background);
+            for (int i = 0; i < count; i++)
+            {
+                ref var it = ref _opaque[i];
+                if (it.Still) backend.DrawMesh(it.Mesh, it.SubMesh, it.Material, it.World, false);
+            }
+            backend.EndKeepStill();
+            _keptValid = true;
+        }
+        backend.DrawKept();
+        return true;
+    }
+
+    static bool LightsEqual(in LightData a, in LightData b) =>
+        a.Directional == b.Directional && a.Position == b.Position && a.Direction == b.Direction && a.Color == b.Color && a.Range == b.Range;
+
+    /// <summary>Forgets the kept picture (the next frames draw everything and make it again).</summary>
+    internal void DropKept() { _keptValid = false; _keptCount = 0; _steadyFrames = 0; Array.Clear(_kept); }
+
     void Push(ref int n, DrawItem item)
     {
         if (n == _transparent.Length) Array.Resize(ref _transparent, n * 2);
@@ -271,5 +422,5 @@ internal sealed class RenderSystem : IEngineSystem
         v[3] = new(p0, uv0, c); v[4] = new(p2, uv1, c); v[5] = new(p3, new(uv0.X, uv1.Y), c);
     }
 
-    public void SceneUnloaded() { }
+    public void SceneUnloaded() => DropKept();
 }

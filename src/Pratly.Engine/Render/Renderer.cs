@@ -129,6 +129,8 @@ public sealed class MeshFilter : Component
 public sealed class MeshRenderer : Renderer
 {
     MeshFilter? _filter;
+    /// <summary>What it was last drawn with, so the camera can tell it has stayed still (null until first drawn).</summary>
+    internal RenderSystem.StillState? _still;
     internal Mesh? DrawMesh
     {
         get
@@ -140,7 +142,7 @@ public sealed class MeshRenderer : Renderer
     }
     public override Bounds localBounds => DrawMesh?.bounds ?? default;
     internal override bool HasContent => DrawMesh is not null;
-    internal override void AfterClone() { base.AfterClone(); _filter = null; }
+    internal override void AfterClone() { base.AfterClone(); _filter = null; _still = null; }
 
     public MeshRenderer() { sharedMaterial = DefaultMaterial; }
     static Material? _default;

@@ -62,10 +62,10 @@ public sealed class PathTweener : Tweener
         _startPos = _local ? _t.localPosition : _t.position;
         _startEuler = (_local ? _t.localRotation : _t.rotation).eulerAngles;
         int n = _input.Length;
-        var pts = new List<Vector3>(n + 2) { _startPos };
-        foreach (var p in _input) pts.Add(_relative ? _startPos + p : p);
-        if (_closed) pts.Add(_startPos);
-        _pts = pts.ToArray();
+        _pts = new Vector3[n + 1 + (_closed ? 1 : 0)];
+        _pts[0] = _startPos;
+        for (int i = 0; i < n; i++) _pts[i + 1] = _relative ? _startPos + _input[i] : _input[i];
+        if (_closed) _pts[^1] = _startPos;
         _segments = _pts.Length - 1;
         _res = _type == PathType.Linear ? 1 : _resolution;
         int samples = _segments * _res + 1;

@@ -173,8 +173,10 @@ public abstract class Tween
     internal void Call(TweenCallback? cb)
     {
         if (cb is null) return;
+        var mark = AllocationProbe.Begin();
         try { cb(); }
         catch (Exception e) { Runtime.Report(e, target as Object); }
+        if (AllocationProbe.On) AllocationProbe.End(mark, cb.Method.DeclaringType ?? typeof(Tween), cb.Method.Name);
     }
 
     /// <summary>Drives a tween nested in a sequence to <paramref name="local"/> seconds of its slot (delay included).</summary>

@@ -18,8 +18,8 @@ public static class ArcadeArt
 
     public enum Icon { Restart, Home, Pause, Play, Tick, Cross, Back }
 
-    static ArcadeArt() => EngineReset.Register(() => _star = _restart = _play = null);
-    public enum Chip { Star, Coin, Crown, Clock }
+    static ArcadeArt() => EngineReset.Register(() => _star = _restart = _play = _cup = null);
+    public enum Chip { Star, Coin, Crown, Clock, Cup }
 
     static Sprite Round(float w, float h, float r, Color fill, Color outline = default, float ow = 0f, float shade = 0f) =>
         ShapeSprites.RoundedRect((int)(w * Crisp), (int)(h * Crisp), (int)(r * Crisp), fill, outline, (int)(ow * Crisp), shade);
@@ -94,7 +94,7 @@ public static class ArcadeArt
         return button;
     }
 
-    static Sprite? _star, _restart, _play;
+    static Sprite? _star, _restart, _play, _cup;
 
     /// <summary>A plump rounded triangle pointing right: go on, painted once.</summary>
     public static Sprite PlaySprite()
@@ -137,6 +137,23 @@ public static class ArcadeArt
         return _star;
     }
 
+    /// <summary>A gold cup with two handles on a little stand: a level won, painted once.</summary>
+    public static Sprite CupSprite()
+    {
+        if (_cup is not null && _cup) return _cup;
+        const int px = 160;
+        var gold = HudArt.Gold; var rim = Color.Hex("#E09A00");
+        _cup = new Painter(px, px)
+            .Arc(38, 104, 22, 12, 90, 270, rim)
+            .Arc(122, 104, 22, 12, -90, 90, rim)
+            .Box(80, 20, 42, 10, 6, gold, rim, 5, 0.2f)
+            .Box(80, 40, 12, 16, 4, gold, rim, 5)
+            .Polygon([new Vector2(30, 146), new Vector2(130, 146), new Vector2(112, 72), new Vector2(48, 72)], 12, gold, rim, 6, 0.25f)
+            .Ellipse(62, 116, 9, 20, Color.Hex("#FFFFFF88"))
+            .ToSprite("Cup");
+        return _cup;
+    }
+
     /// <summary>A picture of a chip's kind centred in a square of <paramref name="s"/>.</summary>
     public static void DrawChip(Transform p, Chip chip, float s)
     {
@@ -153,6 +170,7 @@ public static class ArcadeArt
                     Pic(p, "Jewel", Disc(0.16f * s, Color.Hex("#FF5A5F"), Color.white, 0.03f * s), 0.16f * s, 0.16f * s, x * s, (y + 0.08f) * s);
                 }
                 break;
+            case Chip.Cup: Pic(p, "Cup", CupSprite(), 0.96f * s, 0.96f * s, 0, 0); break;
             case Chip.Clock:
                 Pic(p, "Face", Disc(0.86f * s, Color.white, Color.Hex("#3FA7FF"), 0.1f * s), 0.86f * s, 0.86f * s, 0, 0);
                 ShellArt.Stroke(p, "Hand Long", Vector2.Zero, new Vector2(0, 0.26f * s), 0.08f * s, Ink);

@@ -12,7 +12,7 @@ public static class HudArt
     public static readonly Color Warning = Color.Hex("#FF4D5A");
     public static readonly Color Track = Color.Hex("#FFFFFFE6");
 
-    public enum Picture { Sun, Sofa, Bowl, Moon, Drop, Coin, Star, Gamepad, Paw, Play, Bottle, Gift, Camera, House, Apps }
+    public enum Picture { Sun, Sofa, Bowl, Moon, Drop, Coin, Star, Gamepad, Paw, Play, Bottle, Gift, Camera, House, Apps, Lock, OpenLock }
 
     /// <summary>Each room's button colour, its bar colour and its picture.</summary>
     public static (Color button, Color bar, Picture picture) RoomLook(Room room) => room switch
@@ -92,8 +92,12 @@ public static class HudArt
         Fill(holder, "SpriteProgress1", Round(inner.X, inner.Y, inner.Y / 2, Color.Lerp(barColor, Color.white, 0.55f)), inner, barAt);
         Fill(holder, "SpriteProgress", Round(inner.X, inner.Y, inner.Y / 2, barColor, default, 0, 0.25f), inner, barAt);
 
+        // The bubble is the label's sibling drawn before it (a child would draw over the number), and follows it.
+        var bubble = Pic(holder, "ValueBubble", Round(84, 34, 17, Color.white, barColor, 3), new Vector2(84, 34), new Vector2(0, 78));
         var label = UIFactory.Label(holder, "CurrentValue", "", 26, ShellArt.Ink, new Vector2(110, 34), anchoredPosition: new Vector2(0, 78));
-        Pic(label.transform, "Bubble", Round(84, 34, 17, Color.white, barColor, 3), new Vector2(84, 34), Vector2.Zero).transform.SetAsFirstSibling();
+        var backing = holder.gameObject.AddComponent<LabelBacking>();
+        (backing.Label, backing.Backing) = (label, bubble);
+        bubble.gameObject.SetActive(false);
         var fade = label.gameObject.AddComponent<TweenAlpha>();
         fade.from = 1f;
         fade.to = 0f;
@@ -139,22 +143,24 @@ public static class HudArt
     /// <summary>The coin pill: a gold coin and the balance in big digits.</summary>
     public static Text CoinPill(Transform parent, Vector2 anchor, Vector2 position)
     {
-        var pill = UIFactory.Image(parent, "Coins", Round(170, 58, 29, Color.white, Gold, 5), Color.white, new Vector2(170, 58));
+        // Narrow enough to leave the top row's middle to its small buttons.
+        var pill = UIFactory.Image(parent, "Coins", Round(150, 58, 29, Color.white, Gold, 5), Color.white, new Vector2(150, 58));
         pill.raycastTarget = false;
-        pill.rectTransform.Pin(anchor, position, new Vector2(170, 58));
-        var coin = Pic(pill.transform, "Coin", null, new Vector2(58, 58), new Vector2(-60, 0));
+        pill.rectTransform.Pin(anchor, position, new Vector2(150, 58));
+        var coin = Pic(pill.transform, "Coin", null, new Vector2(58, 58), new Vector2(-50, 0));
         DrawPicture(coin.transform, Picture.Coin, 58);
-        return UIFactory.Label(pill.transform, "LabelCoin", "0", 32, ShellArt.Ink, new Vector2(110, 50), TextAnchor.MiddleCenter, new Vector2(22, 0));
+        return UIFactory.Label(pill.transform, "LabelCoin", "0", 32, ShellArt.Ink, new Vector2(96, 50), TextAnchor.MiddleCenter, new Vector2(24, 0));
     }
 
     /// <summary>The level badge: a star with the level number and the experience bar beside it. Returns the label and the bar.</summary>
     public static (Text level, Image exp) LevelBadge(Transform parent, Vector2 anchor, Vector2 position)
     {
         var root = UIFactory.Create("Level", parent).GetComponent<RectTransform>()!;
-        root.Pin(anchor, position, new Vector2(200, 70));
-        var track = Pic(root, "ExpTrack", Round(150, 30, 15, Track, ShellArt.Ink, 3), new Vector2(150, 30), new Vector2(20, -2));
-        var exp = Fill(track.transform, "ExpFill", Round(140, 20, 10, Color.Hex("#FF6FB5"), default, 0, 0.25f), new Vector2(140, 20), Vector2.Zero);
-        var star = Pic(root, "Star", null, new Vector2(74, 74), new Vector2(-66, 0));
+        // Narrow enough to leave the top row's middle to its small buttons.
+        root.Pin(anchor, position, new Vector2(156, 70));
+        var track = Pic(root, "ExpTrack", Round(116, 30, 15, Track, ShellArt.Ink, 3), new Vector2(116, 30), new Vector2(18, -2));
+        var exp = Fill(track.transform, "ExpFill", Round(106, 20, 10, Color.Hex("#FF6FB5"), default, 0, 0.25f), new Vector2(106, 20), Vector2.Zero);
+        var star = Pic(root, "Star", null, new Vector2(74, 74), new Vector2(-41, 0));
         DrawPicture(star.transform, Picture.Star, 74);
         var level = UIFactory.Label(star.transform, "LabelLevel", "1", 28, ShellArt.Ink, new Vector2(60, 40), anchoredPosition: new Vector2(0, -3));
         return (level, exp);
@@ -208,6 +214,17 @@ public static class HudArt
                 ShellArt.Stroke(parent, "Roof Right", P(0.42f, 0.02f), P(0, 0.4f), 0.14f * s, w);
                 Pic(parent, "Walls", Round(0.6f * s, 0.46f * s, 0.06f * s, w), S(0.6f, 0.46f), P(0, -0.18f));
                 Pic(parent, "Door", Round(0.16f * s, 0.26f * s, 0.05f * s, Color.Hex("#00000055")), S(0.16f, 0.26f), P(0, -0.28f));
+                break;
+            case Picture.Lock:
+            case Picture.OpenLock:
+                // A padlock: its shackle round on top (lifted to one side when open) over a body with a keyhole.
+                bool open = picture == Picture.OpenLock;
+                float lift = open ? 0.14f : 0f;
+                ShellArt.Stroke(parent, "Shackle Left", P(-0.2f, 0.02f + (open ? 0.22f : 0f)), P(-0.2f, 0.22f + lift), 0.11f * s, w);
+                ShellArt.Stroke(parent, "Shackle Top", P(-0.2f, 0.26f + lift), P(0.2f, 0.26f + lift), 0.11f * s, w);
+                ShellArt.Stroke(parent, "Shackle Right", P(0.2f, 0.02f), P(0.2f, 0.22f + lift), 0.11f * s, w);
+                Pic(parent, "Body", Round(0.66f * s, 0.48f * s, 0.1f * s, w), S(0.66f, 0.48f), P(0, -0.16f));
+                Pic(parent, "Keyhole", Disc(0.14f * s, Color.Hex("#00000066")), S(0.14f, 0.14f), P(0, -0.13f));
                 break;
             case Picture.Apps:
                 // Four little tiles: more games.
@@ -301,5 +318,21 @@ public static class HudArt
                 Pic(parent, "Flash", Disc(0.1f * s, Gold), S(0.1f, 0.1f), P(0.32f, 0.14f));
                 break;
         }
+    }
+}
+
+/// <summary>A backing drawn under a label that shows, hides and fades with it.</summary>
+public sealed class LabelBacking : MonoBehaviour
+{
+    public Text? Label;
+    public Graphic? Backing;
+
+    protected override void LateUpdate()
+    {
+        if (Label == null || Backing == null) return;
+        bool shown = Label.gameObject.activeSelf;
+        if (Backing.gameObject.activeSelf != shown) Backing.gameObject.SetActive(shown);
+        float alpha = Label.color.a;
+        if (Backing.color.a != alpha) Backing.color = Backing.color.WithAlpha(alpha);
     }
 }

@@ -157,8 +157,8 @@ public sealed class Painter
         }, fill, default, 0f, 0f, cx - reach, cy - reach, cx + reach, cy + reach);
     }
 
-    /// <summary>The picture as a sprite (pivot in the middle unless given, 100 pixels a world unit).</summary>
-    public Sprite ToSprite(string name, Vector2? pivot = null)
+    /// <summary>The picture as a sprite (pivot in the middle unless given, 100 pixels a world unit unless given).</summary>
+    public Sprite ToSprite(string name, Vector2? pivot = null, float pixelsPerUnit = 100f)
     {
         var tex = new Texture2D(_w, _h) { name = name, filterMode = FilterMode.Bilinear };
         var px = new Color32[_px.Length];
@@ -173,9 +173,25 @@ public sealed class Painter
             }
         tex.SetPixels32(px);
         tex.Apply();
-        var s = Sprite.Create(tex, new Rect(0, 0, _w, _h), pivot ?? new Vector2(0.5f, 0.5f), 100f);
+        var s = Sprite.Create(tex, new Rect(0, 0, _w, _h), pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit);
         s.name = name;
         return s;
+    }
+
+    /// <summary>
+    /// The picture's pixels (row 0 at the bottom) into <paramref name="into"/>, as <see cref="ToSprite"/> makes them;
+    /// for pictures drawn off the frame loop.
+    /// </summary>
+    public void CopyTo(Color32[] into)
+    {
+        for (int y = 0; y < _h; y++)
+            for (int x = 0; x < _w; x++)
+            {
+                int i = y * _w + x;
+                var c = _px[i];
+                if (c.a <= 0f) c = Neighbours(x, y);
+                into[i] = c;
+            }
     }
 
     Color Neighbours(int x, int y)

@@ -449,8 +449,6 @@ public static partial class PetAnimation
             (LegBL, "localEulerAngles.x"), (LegBR, "localEulerAngles.x"),
             (WingL, "localEulerAngles.z"), (WingR, "localEulerAngles.z"),
         ];
-        static readonly string[] Morphs = ["Squint", "Smile", "MouthOpen"];
-
         readonly AnimationClip _clip;
         readonly PetRig _rig;
         readonly HashSet<(string, string)> _set = new();
@@ -505,8 +503,8 @@ public static partial class PetAnimation
                 Rest(ChickHead, "localEulerAngles.x", 0f);
             }
             foreach (var pupil in _rig.ChickPupils) Rest(pupil, "localPosition.x", 0f);
-            foreach (var shape in Morphs)
-                if (!_set.Contains(("", shape))) _clip.SetCurve("", typeof(MorphFace), "blendShape." + shape, AnimationCurve.Constant(0, end, 0f));
+            // The face's morphs are left alone by a clip that does not move them: between such moves the face
+            // shows the pet's mood (its face shapes hold it).
             return _clip;
         }
     }

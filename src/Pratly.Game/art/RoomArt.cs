@@ -139,12 +139,15 @@ public static class RoomArt
     }
 
     /// <summary>The yard's ball: a beach ball that rolls on the grass.</summary>
+    /// <summary>The beach ball's width: big enough to read as a toy, small enough not to hide the pet's legs.</summary>
+    public const float BeachBallSize = 0.56f;
+
     public static GameObject BeachBall(Transform parent, Vector3 localPosition)
     {
         var ball = new GameObject("Ball");
         ball.transform.SetParent(parent, false);
         ball.transform.localPosition = localPosition;
-        const float size = 0.7f;
+        const float size = BeachBallSize;
         Ball(ball.transform, "Shell", C("#FFFFFF"), Vector3.Zero, Vector3.One * size);
         ShapeKit.Part(ball.transform, "Band", ShapeKit.Sphere, C("#FF4D6D"), Vector3.Zero, new Vector3(size * 1.01f, size * 1.01f, size * 0.34f));
         ShapeKit.Part(ball.transform, "Band", ShapeKit.Sphere, C("#3FA7FF"), Vector3.Zero, new Vector3(size * 0.34f, size * 1.01f, size * 1.01f));

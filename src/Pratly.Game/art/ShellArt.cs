@@ -138,65 +138,11 @@ public static class ShellArt
         return img;
     }
 
-    enum Ears { Round, Upright, Floppy }
-
-    // Head colour, ear colour and ear shape per pet kind.
-    static (Color head, Color ear, Ears ears) Looks(PlayerType kind) => kind switch
-    {
-        PlayerType.Chick or PlayerType.Bird or PlayerType.Parrot => (Color.Hex("#FFD93B"), Color.Hex("#FFB020"), Ears.Round),
-        PlayerType.Pig => (Color.Hex("#FFB3C7"), Color.Hex("#FF8FAF"), Ears.Round),
-        PlayerType.Mouse or PlayerType.Sheep => (Color.Hex("#E9E4F0"), Color.Hex("#FFB3C7"), Ears.Round),
-        PlayerType.Dragon or PlayerType.Dinosaur or PlayerType.Snake => (Color.Hex("#8EE07A"), Color.Hex("#58C06A"), Ears.Round),
-        PlayerType.Tiger or PlayerType.Cat => (Color.Hex("#FFB25B"), Color.Hex("#F08A2C"), Ears.Round),
-        PlayerType.Rabbit or PlayerType.Unicorn or PlayerType.Pony => (Color.Hex("#F4EEFF"), Color.Hex("#D8C8FF"), Ears.Upright),
-        PlayerType.Monkey or PlayerType.Calf => (Color.Hex("#C98B5A"), Color.Hex("#F3C9A0"), Ears.Round),
-        _ => (Color.Hex("#E8B07A"), Color.Hex("#8A5A3B"), Ears.Floppy),
-    };
-
-    /// <summary>The edition's pet as a big friendly face.</summary>
+    /// <summary>The edition's pet as a big friendly face: its own kind's face, painted at twice its size.</summary>
     public static RectTransform PetFace(Transform parent, PlayerType kind, float size, Vector2 position)
     {
-        var (head, ear, ears) = Looks(kind);
-        var face = UIFactory.Create("Pet Face", parent).GetComponent<RectTransform>()!;
-        face.sizeDelta = new Vector2(size, size);
-        face.anchoredPosition = position;
-        float s = size;
-        var earSize = new Vector2(0.26f * s, 0.56f * s);
-        switch (ears)
-        {
-            case Ears.Upright:
-                for (int side = -1; side <= 1; side += 2)
-                {
-                    var e = Picture(face, side < 0 ? "Ear Left" : "Ear Right", Round(earSize.X, earSize.Y, earSize.X / 2, ear, head, 0.04f * s), earSize, new Vector2(side * 0.26f * s, 0.42f * s));
-                    e.transform.localRotation = Quaternion.Euler(0, 0, -side * 10);
-                }
-                break;
-            case Ears.Round:
-                for (int side = -1; side <= 1; side += 2)
-                    Picture(face, side < 0 ? "Ear Left" : "Ear Right", Disc(0.34f * s, ear, head, 0.05f * s), new Vector2(0.34f * s, 0.34f * s), new Vector2(side * 0.32f * s, 0.32f * s));
-                break;
-        }
-        Picture(face, "Head", Disc(s, head, Color.Lerp(head, Ink, 0.25f), 0.03f * s, 0.15f), new Vector2(s, s), Vector2.Zero);
-        if (ears == Ears.Floppy)
-            for (int side = -1; side <= 1; side += 2)
-            {
-                var e = Picture(face, side < 0 ? "Ear Left" : "Ear Right", Round(earSize.X, earSize.Y, earSize.X / 2, ear, Color.Lerp(ear, Ink, 0.3f), 0.03f * s, 0.1f), earSize, new Vector2(side * 0.46f * s, 0.06f * s));
-                e.transform.localRotation = Quaternion.Euler(0, 0, side * 18);
-            }
-        foreach (var x in new[] { -0.19f, 0.19f })
-        {
-            string side = x < 0 ? "Left" : "Right";
-            Picture(face, "Eye " + side, Disc(0.22f * s, Color.white), new Vector2(0.22f * s, 0.22f * s), new Vector2(x * s, 0.08f * s));
-            Picture(face, "Pupil " + side, Disc(0.13f * s, Ink), new Vector2(0.13f * s, 0.13f * s), new Vector2(x * s + 0.02f * s, 0.06f * s));
-            Picture(face, "Shine " + side, Disc(0.05f * s, Color.white), new Vector2(0.05f * s, 0.05f * s), new Vector2(x * s + 0.05f * s, 0.1f * s));
-            Picture(face, "Cheek " + side, Disc(0.14f * s, Color.Hex("#FF8FA866")), new Vector2(0.14f * s, 0.14f * s), new Vector2(x * 1.55f * s, -0.14f * s));
-        }
-        Picture(face, "Nose", Round(0.14f * s, 0.1f * s, 0.05f * s, Ink), new Vector2(0.14f * s, 0.1f * s), new Vector2(0, -0.08f * s));
-        Vector2 M(float x, float y) => new(x * s, y * s);
-        Stroke(face, "Smile Left", M(-0.15f, -0.16f), M(-0.06f, -0.23f), 0.035f * s, Ink);
-        Stroke(face, "Smile Middle", M(-0.06f, -0.23f), M(0.06f, -0.23f), 0.035f * s, Ink);
-        Stroke(face, "Smile Right", M(0.06f, -0.23f), M(0.15f, -0.16f), 0.035f * s, Ink);
-        return face;
+        var face = Picture(parent, "Pet Face", PetFaces.Sprite(kind, size * Crisp), new Vector2(size, size), position);
+        return face.rectTransform;
     }
 
     /// <summary>A gentle endless bounce, so a waiting screen looks alive.</summary>

@@ -70,10 +70,14 @@ public class IsNeedLow : ConditionalTask
     public override NodeStatus OnUpdate() => Need.Value < Below ? NodeStatus.Success : NodeStatus.Failure;
 }
 
-/// <summary>The pet's ball lies on ground the pet can walk to (a ball out of reach would be kicked from afar).</summary>
+/// <summary>
+/// The pet's ball lies on the ground the pet walks on: no path leads to a ball beside it, even close by, so the run
+/// would end where it starts and the ball would be kicked from afar.
+/// </summary>
 public class IsReachable : ConditionalTask
 {
-    public float Reach = 1f;
+    /// <summary>How far off the ground the ball may lie.</summary>
+    public float Reach;
 
     public override NodeStatus OnUpdate()
     {

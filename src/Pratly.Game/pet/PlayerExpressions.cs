@@ -247,7 +247,13 @@ public class FaceShapes : MonoBehaviour
 
     protected override void Update()
     {
-        if (!randomShapes) return;
+        if (!randomShapes)
+        {
+            // A clip that moved the face for a while (a smile at a touch) leaves it as it ended: the shape comes
+            // back once the clip is over. While one plays, the animator writes over this after it.
+            Apply(Shapes[Current]);
+            return;
+        }
         _next -= Time.deltaTime;
         if (_next > 0f) return;
         _next = Random.Range(0.12f, 0.3f);

@@ -279,32 +279,29 @@ public static class PlayerPrefsKey
     /// <summary>The pet kind of the edition, from its product name (Puppy for any name not listed); kept in <see cref="CurrentPlayerType"/>.</summary>
     public static PlayerType GetPlayerType()
     {
-        CurrentPlayerType = Application.productName switch
-        {
-            "Pratly Monkey" => PlayerType.Monkey,
-            "Pratly Puppy" => PlayerType.Puppy,
-            "Pratly Chick" => PlayerType.Chick,
-            "Pratly Mouse" => PlayerType.Mouse,
-            "Pratly Dragon" => PlayerType.Dragon,
-            "Pratly Snake" => PlayerType.Snake,
-            "Pratly Rabbit" => PlayerType.Rabbit,
-            "Pratly Sheep" => PlayerType.Sheep,
-            "Pratly Piggy" => PlayerType.Pig,
-            "Pratly Pony" => PlayerType.Pony,
-            "Pratly Calf" => PlayerType.Calf,
-            "Pratly Tiger" => PlayerType.Tiger,
-            "Pratly Cat" => PlayerType.Cat,
-            "Pratly Puppy And Chick" => PlayerType.PuppyAndChick,
-            "Pratly HuskyDog" or "Pratly Husky Dog" => PlayerType.HuskyDog,
-            "Pratly Dinosaur" => PlayerType.Dinosaur,
-            "Pratly Bird" => PlayerType.Bird,
-            "Pratly Parrot" => PlayerType.Parrot,
-            "Pratly Dog" => PlayerType.Dog,
-            "Pratly Dog Basset" => PlayerType.Basset,
-            "Pratly Unicorn" => PlayerType.Unicorn,
-            _ => PlayerType.Puppy,
-        };
+        CurrentPlayerType = PlayerTypeOf(Application.productName);
         return CurrentPlayerType;
+    }
+
+    /// <summary>The editions by product name, in the kinds' order ("Pratly HuskyDog" and "Pratly Husky Dog" are one).</summary>
+    public static readonly IReadOnlyList<(string Name, PlayerType Kind)> Editions =
+    [
+        ("Pratly Monkey", PlayerType.Monkey), ("Pratly Puppy", PlayerType.Puppy), ("Pratly Chick", PlayerType.Chick),
+        ("Pratly Mouse", PlayerType.Mouse), ("Pratly Dragon", PlayerType.Dragon), ("Pratly Snake", PlayerType.Snake),
+        ("Pratly Rabbit", PlayerType.Rabbit), ("Pratly Sheep", PlayerType.Sheep), ("Pratly Piggy", PlayerType.Pig),
+        ("Pratly Pony", PlayerType.Pony), ("Pratly Calf", PlayerType.Calf), ("Pratly Tiger", PlayerType.Tiger),
+        ("Pratly Cat", PlayerType.Cat), ("Pratly Puppy And Chick", PlayerType.PuppyAndChick), ("Pratly HuskyDog", PlayerType.HuskyDog),
+        ("Pratly Husky Dog", PlayerType.HuskyDog), ("Pratly Dinosaur", PlayerType.Dinosaur), ("Pratly Bird", PlayerType.Bird),
+        ("Pratly Parrot", PlayerType.Parrot), ("Pratly Dog", PlayerType.Dog), ("Pratly Dog Basset", PlayerType.Basset),
+        ("Pratly Unicorn", PlayerType.Unicorn),
+    ];
+
+    /// <summary>The pet kind of an edition by its product name (Puppy for any name not listed).</summary>
+    public static PlayerType PlayerTypeOf(string productName)
+    {
+        foreach (var (name, kind) in Editions)
+            if (name == productName) return kind;
+        return PlayerType.Puppy;
     }
 
     /// <summary>The word the HUD puts into its front-button sprite name.</summary>

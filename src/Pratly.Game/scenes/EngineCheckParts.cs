@@ -19,12 +19,14 @@ public sealed class ParticleCounter : MonoBehaviour
 {
     public ParticleSystem? particles;
     GUIStyle? _style;
-    // One text per count, made once: the label changes every frame while particles die.
+    // One text per count, all made on the first frame: the label changes every frame while particles die.
     readonly Dictionary<int, string> _texts = new();
     protected override void OnGUI()
     {
         _style ??= new GUIStyle { fontSize = 18, alignment = TextAnchor.MiddleLeft, normal = { textColor = Color.Hex("#27415C") } };
         int n = particles is not null && particles ? particles.particleCount : 0;
+        if (_texts.Count == 0 && particles is not null && particles)
+            for (int i = 0; i <= particles.main.maxParticles; i++) _texts[i] = "Particles: " + i;
         if (!_texts.TryGetValue(n, out var text)) _texts[n] = text = "Particles: " + n;
         GUI.Label(new Rect(12, Screen.height - 40, 240, 32), text, _style);
     }

@@ -44,8 +44,9 @@ public static class GameScene
         return null;
     }
 
-    static readonly Vector3 CameraAt = new(0, 2.5f, -7.4f), LookAt = new(0, 1.15f, 0);
-    const float RoomFieldOfView = 42f;
+    /// <summary>Every room's camera, in the room's own space, and its field of view (the yard's stage is worked out from them).</summary>
+    internal static readonly Vector3 CameraAt = new(0, 2.5f, -7.4f), LookAt = new(0, 1.15f, 0);
+    internal const float RoomFieldOfView = 42f;
     /// <summary>The pet turns a little to the side, so it is seen three-quarter on.</summary>
     const float PetTurn = -22f;
     /// <summary>The model is turned within the pet so the pet's forward is its face (it walks and looks that way).</summary>
@@ -68,9 +69,11 @@ public static class GameScene
         PetEffects.TapMarker();
 
         var yard = MakeRoom(OutDoorRoom, 0, Color.Hex("#8FD6FF"), kind, PlayerAniController.SceneType.OutDoor, RoomArt.Yard, active: true);
-        // The ball's own place (where the outdoor panel puts it back) is in front of the pet, to its left.
-        var toys = ShapeKit.Pivot(yard.transform.parent, "Toys", new Vector3(-0.55f, 0, 4.7f));
-        yard.Ball = RoomArt.BeachBall(toys, new Vector3(1.8f, 0.35f, -6f));
+        OnStage(yard, kind);
+        // The ball lies in front of the pet; "Toys" is placed so that the ball's own place (where the outdoor panel
+        // puts it back, dropped from above) is that spot.
+        var toys = ShapeKit.Pivot(yard.transform.parent, "Toys", YardStage.BallSpot(kind) - BallPlace);
+        yard.Ball = RoomArt.BeachBall(toys, BallPlace + new Vector3(0, RoomArt.BeachBallSize / 2f, 0));
         YardWalking(yard);
         CompanionWalking(yard);
         if (kind == PlayerType.Parrot) ParrotFlights(yard);
@@ -139,28 +142,40 @@ public static class GameScene
 
     /// <summary>
     /// In select mode, the way back to the selection screen from every room (the dressing room too, where the HUD
-    /// steps aside): a map button of its own, away while the selection screen shows.
+    /// steps aside): a map button of its own, away while the selection screen shows. The bottom row then holds only
+    /// the room's own button, so the map stands in the row beside it.
     /// </summary>
     static void MapButton(UIHUD hud)
     {
         var canvas = UIFactory.Canvas("SelectButtonUI", sortingOrder: 11);
-        var button = HudArt.PictureButton(canvas.transform, MapButtonName, ShellArt.Yes, 96, new Vector2(0f, 0f), new Vector2(12, 172), HudArt.Picture.House);
+        var button = HudArt.PictureButton(canvas.transform, MapButtonName, ShellArt.Yes, HouseLayout.ButtonSize, new Vector2(0.5f, 0f), Vector2.Zero, HudArt.Picture.House);
+        var rect = button.GetComponent<RectTransform>()!;
+        rect.pivot = new Vector2(0.5f, 0.5f);
         button.onClick.AddListener(() =>
         {
             // The HUD comes back with the selection screen (the dressing room hid it).
             hud._Show();
             hud.OpenSelectScene();
         });
-        canvas.gameObject.AddComponent<AwayOnSelection>().Button = button.gameObject;
+        var away = canvas.gameObject.AddComponent<AwayOnSelection>();
+        away.Button = rect;
+        away.LateUpdateNow();
     }
 
     sealed class AwayOnSelection : MonoBehaviour
     {
-        public GameObject? Button;
-        protected override void LateUpdate()
+        public RectTransform? Button;
+        protected override void LateUpdate() => LateUpdateNow();
+
+        public void LateUpdateNow()
         {
+            if (Button == null) return;
             bool on = PlayerPrefsKey.CurrentRoomNumber != -1;
-            if (Button != null && Button.activeSelf != on) Button.SetActive(on);
+            if (Button.gameObject.activeSelf != on) Button.gameObject.SetActive(on);
+            // Beside the yard's button at the left end of the row, in the left end's place in every other room.
+            int place = PlayerPrefsKey.CurrentRoomNumber == (int)Room.OutDoor ? 1 : 0;
+            var at = HouseLayout.BottomRowPlace(place) + new Vector2(0, HouseLayout.BottomFaceMiddle);
+            if (Button.anchoredPosition != at) Button.anchoredPosition = at;
         }
     }
 
@@ -177,7 +192,8 @@ public static class GameScene
         {
             CurrentType = kind,
             hidebg = SleepLook.Veil(room),
-            zzzz = SleepLook.Zzz(room, new Vector3(0.5f, 2.3f, 0)),
+            // Beside the sleeping pet's head on the left, clear of the gift box and the camera in the right column.
+            zzzz = SleepLook.Zzz(room, new Vector3(-0.8f, 2.05f, 0)),
             _clip = sounds["SleepyAudio"],
             _clipsleep = sounds["Idle0"],
             audiosource = pet.AudioSet,
@@ -186,8 +202,9 @@ public static class GameScene
         var collection = holder.AddComponent<PLayerReactionCollection>();
         collection.reactions = [reaction];
 
-        var canvas = UIFactory.Canvas("BedRoomUI", sortingOrder: 11).transform;
-        var button = HudArt.PictureButton(canvas, SleepButtonName, HudArt.RoomLook(Room.BedRoom).button, 110, new Vector2(1, 0.5f), new Vector2(-20, 0), HudArt.Picture.Moon);
+        var canvas = HouseLayout.TopFrame(UIFactory.Canvas("BedRoomUI", sortingOrder: 11).transform);
+        var (at, position) = HouseLayout.Right(HudBuilder.SleepSlot);
+        var button = HudArt.PictureButton(canvas, SleepButtonName, HudArt.RoomLook(Room.BedRoom).button, HouseLayout.ButtonSize, at, position, HudArt.Picture.Moon);
         button.onClick.AddListener(() =>
         {
             // The bedroom has two views, each with its own pet: the toggle shows on the one in view.
@@ -217,8 +234,10 @@ public static class GameScene
         joint.xDrive = joint.yDrive = joint.zDrive = new JointDrive(3000f, 150f, 20000f);
         joint.autoConfigureConnectedAnchor = false;
         drag.MoveTarget = target.transform;
+        // The pet is carried over the ground it may stand on, where it stays in sight.
         var x = yard.position.X;
-        (drag.MinX, drag.MaxX, drag.MinZ, drag.MaxZ) = (x - 3f, x + 3f, -4f, 2f);
+        float reach = YardStage.HalfWidth(YardStage.BackZ);
+        (drag.MinX, drag.MaxX, drag.MinZ, drag.MaxZ) = (x - reach, x + reach, YardStage.FrontZ, YardStage.BackZ);
     }
 
     /// <summary>The parrot's two idle flights over the yard: a loop round the tree and a long glide past the kennel.</summary>
@@ -243,23 +262,36 @@ public static class GameScene
         reaction.audiosource = pet.AudioSet;
     }
 
-    /// <summary>The yard's walkable ground (inside the fence, around the kennel and the tree) and the pet's agent and tree.</summary>
+    /// <summary>The ball's own place in the frame of its parent "Toys", on the ground.</summary>
+    static readonly Vector3 BallPlace = new(1.8f, 0f, -6f);
+
+    /// <summary>The yard's pet (and the second animal beside it) stands where the stage puts it.</summary>
+    static void OnStage(PlayerAniController pet, PlayerType kind)
+    {
+        var anchor = pet.PlayerPos;
+        if (anchor == null) return;
+        anchor.localPosition = YardStage.PetSpot(kind);
+        pet.transform.position = anchor.position;
+    }
+
+    /// <summary>
+    /// The yard's walkable ground (the part of the grass on which the pet is seen whole, between the buttons) and
+    /// the pet's agent and tree.
+    /// </summary>
     static void YardWalking(PlayerAniController pet)
     {
         var room = pet.transform.parent;
         var ground = new GameObject("WalkArea");
         ground.transform.SetParent(room, false);
         var surface = ground.AddComponent<NavSurface>();
-        surface.outline = [new(-4.5f, -3.6f), new(4.2f, -3.6f), new(4.2f, 4.6f), new(-4.5f, 4.6f)];
-        surface.AddRectangleHole(new Vector2(-2.5f, 4.6f), new Vector2(2.2f, 1.9f));
-        surface.AddRectangleHole(new Vector2(3.0f, 4.2f), new Vector2(0.7f, 0.7f));
+        surface.outline = YardStage.Ground();
 
-        // Off to the side by the kennel, where the pet sulks.
+        // At the back, towards the kennel, where the pet sulks.
         var sound = pet.GetComponent<PlayerSoundControl>();
-        if (sound != null) sound.MoveTarget = ShapeKit.Pivot(room, "SulkSpot", new Vector3(-2.2f, 0, 2.6f));
+        if (sound != null) sound.MoveTarget = ShapeKit.Pivot(room, "SulkSpot", YardStage.SulkSpot());
 
         var agent = pet.gameObject.AddComponent<NavAgent>();
-        agent.radius = 0.3f;
+        agent.radius = YardStage.AgentRadius;
         agent.acceleration = 24f;
         agent.enabled = false;
         pet.PlayerAgent = agent;
@@ -278,7 +310,7 @@ public static class GameScene
         // On the anchor, its own resting place (local zero) and the anchor's pose are one, as both its snap-backs want.
         companion.transform.SetParent(anchor, false);
         var agent = companion.gameObject.AddComponent<NavAgent>();
-        agent.radius = 0.3f;
+        agent.radius = YardStage.AgentRadius;
         agent.acceleration = 24f;
         agent.enabled = false;
         bool husky = companion is HuskyPlayer;
@@ -287,7 +319,7 @@ public static class GameScene
             // The second husky sulks on its own spot beside the pet's; its sounds are the pet's.
             var sounds = companion.gameObject.AddComponent<PlayerSoundControl>();
             sounds.PlayerControl = pet;
-            sounds.MoveTarget = ShapeKit.Pivot(pet.transform.parent, "SulkSpot2", new Vector3(-0.9f, 0, 2.9f));
+            sounds.MoveTarget = ShapeKit.Pivot(pet.transform.parent, "SulkSpot2", YardStage.SulkSpot(second: true));
         }
         var tree = PetTrees.Attach(companion.gameObject, PetTrees.Companion(husky), "Companion");
         // At its spot it turns its back to the camera, as the pet does.

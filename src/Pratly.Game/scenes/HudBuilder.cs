@@ -49,11 +49,11 @@ public static class HudBuilder
         var panel = UIFactory.Create("Panel_HUD", root);
         panel.GetComponent<RectTransform>()!.Stretch();
         hud._game_obj = panel;
-        var top = TopRow(panel.transform);
+        var top = HouseLayout.TopFrame(panel.transform);
 
         RoomRow(panel.transform, hud);
         TopBar(top, hud);
-        SleepOffers(panel.transform, hud);
+        SleepOffers(top, hud);
         AdvertBox(top);
 
         // The coin card covers the house's panels too (the yard's action buttons would sit over its buttons).
@@ -68,7 +68,8 @@ public static class HudBuilder
         // button only in the rooms that have it.
         PromoPanels.MoreAppsPage();
         // The built-in lists of the family's apps, from their button at the top.
-        var apps = HudArt.PictureButton(top, "ButtonMoreApp", Color.Hex("#B48CFF"), 76, new Vector2(0.5f, 1f), new Vector2(-14, -14), HudArt.Picture.Apps);
+        var (appsAt, appsPos) = HouseLayout.Top(0);
+        var apps = HudArt.PictureButton(top, "ButtonMoreApp", Color.Hex("#B48CFF"), HouseLayout.TopButtonSize, appsAt, appsPos, HudArt.Picture.Apps);
         apps.onClick.AddListener(hud.ShowMoreApp);
         BuiltInAppPanels.Place(UIFactory.Canvas("BuiltInAppsCanvas", PromoPanels.PageSortingOrder).transform, hud);
         return hud;
@@ -81,12 +82,14 @@ public static class HudBuilder
     /// <summary>The preview covers the house, its panels and the more-apps page, but not the promotion window.</summary>
     public const int ScreenShotSortingOrder = 50;
 
-    // The camera button under the gift box, its component on the HUD's object and the preview above everything.
+    // The camera button under the gift box (the right column's second slot), its component on the HUD's object and
+    // the preview above everything.
     static void ScreenShot(Transform panel, UIHUD hud)
     {
         var shot = hud.gameObject.AddComponent<ScreenShotControl>();
         hud.ScreenShot = shot;
-        var camera = HudArt.PictureButton(panel, CameraButtonName, Color.Hex("#FF9F1C"), 88, new Vector2(1f, 1f), new Vector2(-18, -200), HudArt.Picture.Camera);
+        var (at, position) = HouseLayout.Right(1);
+        var camera = HudArt.PictureButton(panel, CameraButtonName, Color.Hex("#FF9F1C"), HouseLayout.ButtonSize, at, position, HudArt.Picture.Camera);
         camera.onClick.AddListener(shot.CaptureRenderTexture);
         var canvas = UIFactory.Canvas("ScreenShotCanvas", ScreenShotSortingOrder).transform;
         hud.ScreenShotPanel = ScreenShotPanels.Preview(canvas, shot);
@@ -96,11 +99,11 @@ public static class HudBuilder
     static void RoomRow(Transform panel, UIHUD hud)
     {
         var row = UIFactory.Create("RoomButtons", panel).GetComponent<RectTransform>()!;
-        row.Pin(new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(480, 130));
+        row.Pin(new Vector2(0.5f, 0f), new Vector2(0, HouseLayout.BottomRowLift), new Vector2(480, HouseLayout.BottomRowHeight));
         for (int i = 0; i < RoomButtons.Length; i++)
         {
             var (room, name) = RoomButtons[i];
-            var button = HudArt.RoomButton(row, name, room, new Vector2((i - 2) * 94f, 0), hud);
+            var button = HudArt.RoomButton(row, name, room, HouseLayout.BottomRowPlace(i), hud);
             button.onClick.AddListener(room switch
             {
                 Room.LivingRoom => hud.OpenLivingRoomScene,
@@ -121,35 +124,19 @@ public static class HudBuilder
         }
     }
 
-    /// <summary>
-    /// A layout-sized frame hung from the top of the safe area, below the top banner: what sits along the top goes in
-    /// it, so the coins and the level stay in sight on any screen.
-    /// </summary>
-    static Transform TopRow(Transform panel)
-    {
-        // A house opened without the launch screen measures the screen as the launch would have.
-        if (PlayerPrefsKey.BannerHeight <= 0f) StartScreen.RecordScreen();
-        var top = UIFactory.Create("TopRow", panel).GetComponent<RectTransform>()!;
-        top.anchorMin = top.anchorMax = new Vector2(0.5f, 0.5f);
-        top.pivot = new Vector2(0.5f, 1f);
-        top.sizeDelta = new Vector2(480, 800);
-        var place = top.gameObject.AddComponent<UIPosition>();
-        place.CurrentUIType = UIPosition.UIType.WidgetUI;
-        place.ContainerWidgetUI = top;
-        place.IsBannerAdapt = true;
-        place.SetWidgetUI();
-        return top;
-    }
+    public const string GamesButtonName = "ButtonGames";
 
-    // Coins and the games and walk buttons on the left, the level on the right.
+    // Coins and the level along the top, the games and walk buttons at the head of the left column.
 
     static void TopBar(Transform panel, UIHUD hud)
     {
         var topLeft = new Vector2(0f, 1f);
         hud.labelcoin = HudArt.CoinPill(panel, topLeft, new Vector2(12, -12));
-        var games = HudArt.PictureButton(panel, "ButtonGames", ShellArt.Back, 88, topLeft, new Vector2(14, -84), HudArt.Picture.Gamepad);
+        var (gamesAt, gamesPos) = HouseLayout.Left(0);
+        var games = HudArt.PictureButton(panel, GamesButtonName, ShellArt.Back, HouseLayout.ButtonSize, gamesAt, gamesPos, HudArt.Picture.Gamepad);
         games.onClick.AddListener(hud.SmallGames);
-        var walk = HudArt.PictureButton(panel, "ButtonWalk", ShellArt.Yes, 88, topLeft, new Vector2(14, -184), HudArt.Picture.Paw);
+        var (walkAt, walkPos) = HouseLayout.Left(1);
+        var walk = HudArt.PictureButton(panel, "ButtonWalk", ShellArt.Yes, HouseLayout.ButtonSize, walkAt, walkPos, HudArt.Picture.Paw);
         walk.onClick.AddListener(hud.WalkScene);
 
         var (level, exp) = HudArt.LevelBadge(panel, new Vector2(1f, 1f), new Vector2(-10, -10));
@@ -164,36 +151,45 @@ public static class HudBuilder
         open.onClick.AddListener(UIPanelLevel.Show);
     }
 
-    // The bedroom's two ways back to a rested pet: a syrup from the food stock, or a rewarded advert.
+    /// <summary>The right column's slot of the bedroom's sleep button; its two offers take the slot below.</summary>
+    public const int SleepSlot = 2;
+
+    // The bedroom's two ways back to a rested pet, a syrup from the food stock or a rewarded advert (one at a time),
+    // under the sleep button.
     static void SleepOffers(Transform panel, UIHUD hud)
     {
-        var corner = new Vector2(1f, 0f);
-        var syrup = HudArt.PictureButton(panel, "ButtonSleepSyrup", Color.Hex("#FF8FC8"), 100, corner, new Vector2(-16, 200), HudArt.Picture.Bottle);
+        var (corner, at) = HouseLayout.Right(SleepSlot + 1);
+        var syrup = HudArt.PictureButton(panel, "ButtonSleepSyrup", Color.Hex("#FF8FC8"), HouseLayout.ButtonSize, corner, at, HudArt.Picture.Bottle);
         syrup.onClick.AddListener(hud.ButtonSnapSleepFood);
         syrup.gameObject.SetActive(false);
         hud._buttonsnapsleepfood = syrup.gameObject;
 
-        var advert = HudArt.PictureButton(panel, "ButtonSleepAds", HudArt.RoomLook(Room.BedRoom).button, 100, corner, new Vector2(-16, 200), HudArt.Picture.Play);
-        var moon = HudArt.Pic(advert.transform, "Moon", null, new Vector2(44, 44), new Vector2(34, 34));
-        HudArt.DrawPicture(moon.transform, HudArt.Picture.Moon, 44);
+        var advert = HudArt.PictureButton(panel, "ButtonSleepAds", HudArt.RoomLook(Room.BedRoom).button, HouseLayout.ButtonSize, corner, at, HudArt.Picture.Play);
+        var moon = HudArt.Pic(advert.transform, "Moon", null, new Vector2(36, 36), new Vector2(27, 27));
+        HudArt.DrawPicture(moon.transform, HudArt.Picture.Moon, 36);
         advert.onClick.AddListener(hud.ButtonAdsGetSleep);
         advert.gameObject.SetActive(false);
         hud._buttonsleepAds = advert.gameObject;
     }
 
-    // The gift box under the level: there while a rewarded advert can be shown; a tap opens the coin card.
+    // The gift drawing leaves a margin round the box, so it takes a little more than a column button.
+    const float GiftSize = HouseLayout.ButtonSize + 8f;
+
+    // The gift box under the level, at the head of the right column: there while a rewarded advert can be shown; a tap opens the coin card.
     static void AdvertBox(Transform panel)
     {
         var holder = UIFactory.Create("AdsBox", panel).GetComponent<RectTransform>()!;
         var spot = UIFactory.Create("AdsBoxSpot", panel).GetComponent<RectTransform>()!;
-        spot.Pin(new Vector2(1f, 1f), new Vector2(-64, -140), new Vector2(96, 96));
+        var (at, position) = HouseLayout.Right(0, GiftSize);
+        spot.Pin(at, position, new Vector2(GiftSize, GiftSize));
         // The box snaps to its spot's middle whenever it is enabled.
         spot.pivot = new Vector2(0.5f, 0.5f);
+        spot.anchoredPosition = position + new Vector2(-GiftSize / 2f, -GiftSize / 2f);
         holder.SetParent(spot, false);
-        holder.sizeDelta = new Vector2(96, 96);
+        holder.sizeDelta = new Vector2(GiftSize, GiftSize);
         var box = holder.gameObject.AddComponent<AdsVideo>();
         box.IsLoad = true;
-        var child = HudArt.GiftBox(holder, 96);
+        var child = HudArt.GiftBox(holder, GiftSize);
         child.GetComponent<Image>()!.raycastTarget = true;
         var button = child.AddComponent<Button>();
         button.targetGraphic = child.GetComponent<Image>();

@@ -23,10 +23,13 @@ public static class PromoPanels
         var root = UIFactory.Create("MoreAppsPage", canvas);
         root.GetComponent<RectTransform>()!.Stretch();
 
-        var button = UIFactory.Button(root.transform, "MoreAppsButton", ShapeSprites.Circle(112, Color.Hex("#B48CFF"), Color.white, 6, 0.2f),
-            Color.white, new Vector2(112, 112), label: "Games", fontSize: 24);
-        // On the left: the right edge holds the bedroom's sleep button and offers.
-        button.GetComponent<RectTransform>()!.Pin(new Vector2(0f, 0.5f), new Vector2(16, 0), new Vector2(112, 112));
+        // In the left column under the walk button (the yard, which has no page button, fills that slot with its
+        // actions): a fan of the family's app icons, so it reads as "other apps" and not as the games. It stands
+        // with the HUD's buttons, under the house's panels; only the page itself covers them all.
+        var (at, position) = HouseLayout.Left(PageButtonSlot);
+        var buttons = UIFactory.Canvas("MoreAppsButtonCanvas", PageButtonSortingOrder).transform;
+        var button = HudArt.PictureButton(HouseLayout.TopFrame(buttons), "MoreAppsButton", Color.Hex("#B48CFF"), HouseLayout.ButtonSize, at, position, HudArt.Picture.Apps);
+        AppFan(button.transform.Find("Face")!, FamilyAppList.Others(settings.FamilyApps), HouseLayout.ButtonSize);
 
         var panel = UIFactory.Panel(root.transform, "MoreAppsPanel", Sky).gameObject;
         var bar = UIFactory.Image(panel.transform, "Header", null, Header, new Vector2(0, 100));
@@ -67,6 +70,26 @@ public static class PromoPanels
         button.onClick.AddListener(handler.ShowPanel);
         close.onClick.AddListener(handler.HideUpperCenter);
         return handler;
+    }
+
+    public const int PageButtonSlot = 2;
+    /// <summary>Just above the HUD (10), below the house's panels (20).</summary>
+    public const int PageButtonSortingOrder = 12;
+
+    // Three of the family's animals peeping out over the button's face, in place of its drawn picture: the outer two
+    // first, the middle one over them.
+    static void AppFan(Transform face, IEnumerable<FamilyApp> apps, float size)
+    {
+        foreach (Transform t in face.Cast<Transform>().ToArray()) Object.DestroyImmediate(t.gameObject);
+        var shown = apps.Take(3).ToArray();
+        foreach (int i in new[] { 0, 2, 1 })
+        {
+            if (i >= shown.Length) continue;
+            float across = i == 1 ? 0.62f : 0.48f;
+            var animal = HudArt.Pic(face, "App", PetFaces.Sprite(PlayerPrefsKey.PlayerTypeOf(shown[i].Product), size * across * 2f),
+                new Vector2(size * across, size * across), new Vector2((i - 1) * size * 0.24f, (i == 1 ? -0.04f : 0.1f) * size));
+            animal.transform.localRotation = Quaternion.Euler(0, 0, (1 - i) * 14f);
+        }
     }
 
     // A big card: the icon, the title and a green button to the store page.

@@ -192,6 +192,8 @@ public static class RoomPropsBuilder
         var pictures = Pictures(kind);
         for (int a = 1; a <= 5; a++)
         {
+            // The unicorn's own moves on its buttons are the toys' to bring; only its mirror is here.
+            if (kind == PlayerType.Unicorn && a != 4) continue;
             var face = outdoor.Find(UIOutDoor.CommonName + "/ActionButtons/ButtonAction" + a + "/Face");
             if (face == null) continue;
             var dot = face.Find("Number");

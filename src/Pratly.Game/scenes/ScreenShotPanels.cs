@@ -13,13 +13,17 @@ public static class ScreenShotPanels
     public static GameObject Preview(Transform canvas, ScreenShotControl control)
     {
         var panel = UIFactory.Panel(canvas, "ScreenShotPanel", Dim).gameObject;
-        var box = UIFactory.Image(panel.transform, "TextureBox", ShapeSprites.RoundedRect(64, 64, 18, Frame), Color.white, new Vector2(420, 700));
-        var shot = UIFactory.Image(panel.transform, "TextureShot", null, Color.white, new Vector2(400, 680));
+        // The picture takes the screen's shape from its width, and its buttons sit on its lower edge: narrow enough,
+        // and a little low, that a tall picture clears the top banner and its buttons the screen's bottom.
+        var preview = UIFactory.Create("Preview", panel.transform).GetComponent<RectTransform>()!;
+        preview.anchoredPosition = new Vector2(0, -20);
+        var box = UIFactory.Image(preview, "TextureBox", ShapeSprites.RoundedRect(64, 64, 18, Frame), Color.white, new Vector2(350, 600));
+        var shot = UIFactory.Image(preview, "TextureShot", null, Color.white, new Vector2(330, 580));
         shot.raycastTarget = false;
 
-        var save = RoundButton(panel.transform, "SaveButton", "Save", Save, -140, control.SaveScreenShot);
-        var share = RoundButton(panel.transform, "ShareButton", "Share", Share, 0, control.ShareTexture);
-        var close = RoundButton(panel.transform, "CloseButton", "Close", Close, 140, control.CloseScreenShot);
+        var save = RoundButton(preview, "SaveButton", "Save", Save, -130, control.SaveScreenShot);
+        var share = RoundButton(preview, "ShareButton", "Share", Share, 0, control.ShareTexture);
+        var close = RoundButton(preview, "CloseButton", "Close", Close, 130, control.CloseScreenShot);
 
         var shutter = control.gameObject.AddComponent<AudioSource>();
         shutter.playOnAwake = false;
@@ -43,8 +47,8 @@ public static class ScreenShotPanels
 
     static GameObject RoundButton(Transform parent, string name, string label, Color colour, float x, Action onClick)
     {
-        var b = UIFactory.Button(parent, name, ShapeSprites.Circle(120, colour, Color.white, 6, 0.2f), Color.white,
-            new Vector2(120, 120), new Vector2(x, -330), label, 26, Color.white);
+        var b = UIFactory.Button(parent, name, ShapeSprites.Circle(112, colour, Color.white, 6, 0.2f), Color.white,
+            new Vector2(112, 112), new Vector2(x, -280), label, 24, Color.white);
         b.onClick.AddListener(onClick);
         return b.gameObject;
     }

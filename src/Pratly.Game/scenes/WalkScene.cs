@@ -57,6 +57,13 @@ public static class WalkScene
         PetYaw = 0f,
         MapMin = new Vector2(-66, -66),
         MapMax = new Vector2(66, 50),
+        Cars =
+        [
+            // Either side of the pet's first steps and a little ahead; the truck on the road behind.
+            new(WalkCars.Family, new Vector3(-6f, 0, 1.5f), 0), new(WalkCars.Police, new Vector3(6f, 0, 1.5f), 0),
+            new(WalkCars.Sports, new Vector3(0, 0, 12f), 90), new(WalkCars.Truck, new Vector3(10, 0, -18), 270),
+        ],
+        PaintShops = [new(new Vector3(-40, 0, 20), 90, 7f, new Vector3(-32, 0, 20), 90, new Vector3(400, 0, 400))],
     };
 
     public static void Build(Scene scene) => WalkTown.Build(Plan);

@@ -54,6 +54,8 @@ public static class WalkScene2
         PetYaw = 0f,
         MapMin = new Vector2(-66, -56),
         MapMax = new Vector2(66, 44),
+        // A car by the water, on the quay road.
+        Cars = [new(WalkCars.Family with { Body = Color.Hex("#2EC4B6") }, new Vector3(-6, 0, 6), 90)],
     };
 
     public static void Build(Scene scene) => WalkTown.Build(Plan);

@@ -48,6 +48,9 @@ public sealed record TownPlan
     public Vector2 MapMax { get; init; } = new(60, 60);
     /// <summary>The fall-back volume's top: anything that falls below it is put back at the fixed point.</summary>
     public float FallBackTop { get; init; } = -12f;
+    /// <summary>The ordinary cars, parked.</summary>
+    public CarSpot[] Cars { get; init; } = [];
+    public PaintShopSpot[] PaintShops { get; init; } = [];
 }
 
 /// <summary>
@@ -80,7 +83,9 @@ public static class WalkTown
 
         var pet = WalkPet.Build(town, PlayerPrefsKey.GetPlayerType(), plan.PetStart, plan.PetYaw);
         var (camera, rig) = Cameras(plan, pet.transform);
-        return WalkScreen.Build(plan, camera, rig, pet);
+        var walk = WalkScreen.Build(plan, camera, rig, pet);
+        WalkCars.Build(plan, town, walk, camera);
+        return walk;
     }
 
     /// <summary>The land, the plaza, roads, houses, trees, props, ramps, ledges and the sea of the table.</summary>

@@ -7,6 +7,7 @@ namespace Pratly.Game;
 public class UIUpgrade : MonoBehaviour
 {
     public static UIUpgrade? instance;
+    public const string LockedText = "Locked", UnLockedText = "UnLocked";
 
     /// <summary>The background's height and local y for 1 to 4 rows.</summary>
     public static readonly (float height, float y)[] BackgroundByRows = [(300f, 87f), (370f, 87f), (465f, 87f), (540f, 160f)];
@@ -69,7 +70,7 @@ public class UIUpgrade : MonoBehaviour
             if (credit) PlayerPrefsKey.AddGameCoins(reward);
             if (_currentLevelReward != null) _currentLevelReward.text = "+" + reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
-        if (_currentlock != null) _currentlock.text = PlayerPrefsKey.GetGameCurrentLevelData() < level ? "Locked" : "UnLocked";
+        if (_currentlock != null) _currentlock.text = PlayerPrefsKey.GetGameCurrentLevelData() < level ? LockedText : UnLockedText;
         if (_currentLevel != null) _currentLevel.text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 

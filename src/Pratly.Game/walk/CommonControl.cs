@@ -1,12 +1,24 @@
 namespace Pratly.Game;
 
-/// <summary>
-/// The machine class of ordinary cars. Getting in starts the car's controller and the horn plays through the car's
-/// audio; both come with the car controller, so until then these do nothing.
-/// </summary>
+/// <summary>The machine class of ordinary cars: getting in starts the car's controller; the horn is the car's own.</summary>
 public class CommonControl : MachineControl
 {
-    public override void EnterCar() { }
-    public override void HornOn() { }
-    public override void HornOff() { }
+    public VehicleController? mainControl;
+
+    public override void EnterCar()
+    {
+        if (mainControl != null) mainControl.InitData();
+    }
+
+    public override void HornOn()
+    {
+        var audio = GetComponent<VehicleAudio>();
+        if (audio != null) audio.HornOn();
+    }
+
+    public override void HornOff()
+    {
+        var audio = GetComponent<VehicleAudio>();
+        if (audio != null) audio.HornOff();
+    }
 }

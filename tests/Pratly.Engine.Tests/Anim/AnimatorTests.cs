@@ -390,7 +390,10 @@ public class AnimatorTests : FrameTest
     {
         public float intensity = 0f;
         public bool lit = false;
+        public int level = 0;
         public Color tint = Color.white;
+        public int Steps { get; set; }
+        public bool On { get; set; }
     }
 
     [Fact]
@@ -408,9 +411,19 @@ public class AnimatorTests : FrameTest
         clip.SetCurve("", typeof(Glow), "intensity", AnimationCurve.Linear(0f, 0f, 1f, 4f));
         clip.SetCurve("", typeof(Glow), "lit", AnimationCurve.Constant(0f, 1f, 1f));
         clip.SetCurve("", typeof(Glow), "material._Color.r", AnimationCurve.Linear(0f, 1f, 1f, 0f));
+        clip.SetCurve("", typeof(Glow), "level", AnimationCurve.Linear(0f, 0f, 1f, 13f));
+        clip.SetCurve("", typeof(Glow), "Steps", AnimationCurve.Linear(0f, 0f, 1f, 8f));
+        clip.SetCurve("", typeof(Glow), "On", AnimationCurve.Constant(0f, 1f, 1f));
         clip.SampleAnimation(go, 0.25f);
         Assert.Equal(1f, glow.intensity, 4);
         Assert.True(glow.lit);
         Assert.Equal(0.75f, glow.tint.r, 4);
+        // Whole numbers round; a bool is on above one half.
+        Assert.Equal(3, glow.level);
+        Assert.Equal(2, glow.Steps);
+        Assert.True(glow.On);
+        clip.SampleAnimation(go, 0.85f);
+        Assert.Equal(11, glow.level);
+        Assert.Equal(7, glow.Steps);
     }
 }

@@ -129,7 +129,8 @@ public class StateCallbackTests : FrameTest
     public void AnimatorEventsCallMethodsByNameWithTheirArgument()
     {
         var c = new AnimatorController();
-        c.stateMachine.AddState("Walk", EventClip(WrapMode.Loop));
+        var clip = EventClip(WrapMode.Loop);
+        c.stateMachine.AddState("Walk", clip);
         var go = Make("pet");
         var l = go.AddComponent<Listener>();
         var other = go.AddComponent<Other>();
@@ -137,9 +138,12 @@ public class StateCallbackTests : FrameTest
         Seconds(0.95);
         Assert.Equal(["step", "bark 3", "wag 1.5", "say hi", "blink walk"], l.Heard);
         Assert.Equal(1, other.Steps);            // every behaviour on the object hears it
+        // An event's argument changed between laps reaches the receiver as it now is.
+        clip.events[1].intParameter = 5;
         Seconds(1.0);
         Assert.Equal(2, l.Heard.Count(h => h == "step"));   // and again on the next lap
         Assert.Equal(2, l.Heard.Count(h => h == "blink walk"));
+        Assert.Contains("bark 5", l.Heard);
     }
 
     [Fact]

@@ -130,7 +130,7 @@ public class MixerTests : FrameTest
     }
 
     [Fact]
-    public void PauseHoldsTheTime_StopRewinds_TimeSetBeforePlayIsWhereItStarts()
+    public void PauseHoldsTheTime_PlayOrUnPauseResumes_StopRewinds_TimeSetBeforePlayIsWhereItStarts()
     {
         var s = Source(Clip("tune", Rate * 2, 1, (i, _) => 0.1f));
         s.time = 1.5f;
@@ -144,6 +144,12 @@ public class MixerTests : FrameTest
         s.UnPause();
         Step(6);
         Assert.Equal(1.7f, s.time, 2);
+        // Play on a paused clip resumes it, as UnPause does.
+        s.Pause();
+        Step(6);
+        s.Play();
+        Step(6);
+        Assert.Equal(1.8f, s.time, 2);
         s.Stop();
         Assert.False(s.isPlaying);
         Assert.Equal(0f, s.time);

@@ -62,6 +62,49 @@ public class LifecycleTests : HostTest
         Assert.Equal(["Late.Update", "Late.LateUpdate"], Trace.Take());
     }
 
+    // Components of one scene that must run in a set order within a frame (clear, then read input, then judge)
+    // rely on this: every phase runs behaviours in the order they were added, whatever object carries them,
+    // and a destroyed one leaves the others' order alone.
+    [Fact]
+    public void EachPhaseRunsBehavioursInTheOrderTheyWereAdded()
+    {
+        Hook Add(GameObject on, string label)
+        {
+            var h = on.AddComponent<Hook>();
+            h.onFixedUpdate = () => Trace.Add(label + ".Fixed");
+            h.onUpdate = () => Trace.Add(label + ".Update");
+            h.onLateUpdate = () => Trace.Add(label + ".Late");
+            return h;
+        }
+        Hook doomed = null!;
+        GameObject late = null!;
+        Load("T_Order", _ =>
+        {
+            var first = new GameObject("First");
+            var second = new GameObject("Second");
+            Add(second, "1");
+            doomed = Add(first, "2");
+            Add(second, "3");
+            late = new GameObject("Late");
+            Add(first, "4");
+        });
+        static string[] Phase(string[] frame, string phase) => frame.Where(e => e.EndsWith("." + phase)).ToArray();
+        Host.Step(3);
+        var frames = Trace.Take();
+        Assert.Equal(["1.Update", "2.Update", "3.Update", "4.Update"], Phase(frames, "Update")[..4]);
+        Assert.Equal(["1.Late", "2.Late", "3.Late", "4.Late"], Phase(frames, "Late")[..4]);
+        Assert.Equal(["1.Fixed", "2.Fixed", "3.Fixed", "4.Fixed"], Phase(frames, "Fixed")[..4]);
+
+        Object.Destroy(doomed);
+        Add(late, "5");
+        Host.Step();
+        Trace.Clear();
+        Host.Step();
+        var frame = Trace.Take();
+        Assert.Equal(["1.Update", "3.Update", "4.Update", "5.Update"], Phase(frame, "Update"));
+        Assert.Equal(["1.Late", "3.Late", "4.Late", "5.Late"], Phase(frame, "Late"));
+    }
+
     [Fact]
     public void ObjectInactiveAtBuildWakesOnlyWhenActivated()
     {

@@ -81,6 +81,25 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void A_ray_past_a_collider_misses_it_at_any_distance_whatever_its_own_ray_test_says()
+    {
+        // A steep ray from above and behind that passes just beside a flat box: the box's own ray test alone
+        // would report a hit millions of units away.
+        var box = new GameObject("Beside");
+        box.transform.position = new Vector3(-2f, 0f, 1.6750001f);
+        var shape = box.AddComponent<BoxCollider>();
+        shape.center = new Vector3(0f, 0.1f, -0.35f);
+        shape.size = new Vector3(0.98f, 0.5f, 2.1f);
+        var ray = new Ray(new Vector3(-0.035170317f, 6.17491f, -4.3793063f), new Vector3(-0.11088163f, -0.7096423f, 0.6957824f));
+        Assert.False(box.GetComponent<BoxCollider>()!.Raycast(ray, out _, float.PositiveInfinity));
+        Assert.False(Physics.Raycast(ray, out _));
+        var from = ray.origin;
+        var through = new Ray(from, Vector3.Normalize(new Vector3(-2f, 0.35f, 1.3f) - from));
+        Assert.True(box.GetComponent<BoxCollider>()!.Raycast(through, out var hit, float.PositiveInfinity));
+        Assert.Equal(0.35f, hit.point.Y, 3);
+    }
+
+    [Fact]
     public void LinecastStopsAtTheEndPointAndSeesMovedColliders()
     {
         var post = PhysicsTestHost.Box(new Vector3(0, 0, 5), Vector3.One, body: false, name: "Post");

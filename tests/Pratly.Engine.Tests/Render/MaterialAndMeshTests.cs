@@ -36,6 +36,20 @@ public class MaterialAndMeshTests
         Assert.Equal(Color.blue, own.color);
     }
 
+    [Theory]
+    [InlineData("Standard", false, false)]
+    [InlineData("Unlit/Color", true, false)]
+    [InlineData("Self-Illumin/Diffuse", true, false)]
+    [InlineData("Transparent/Diffuse", false, true)]
+    [InlineData("Sprites/Default", true, true)]
+    [InlineData("UI/Default", true, true)]
+    [InlineData("Particles/Additive", false, true)]
+    public void Shaders_found_by_name_draw_lit_or_unlit_and_opaque_or_after_the_opaque_pass(string name, bool unlit, bool transparent)
+    {
+        var shader = Shader.Find(name);
+        Assert.Equal((unlit, transparent), (shader.unlit, shader.transparent));
+    }
+
     public static TheoryData<PrimitiveType> Primitives => new() { PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule, PrimitiveType.Plane, PrimitiveType.Quad };
 
     [Theory, MemberData(nameof(Primitives))]
@@ -86,5 +100,23 @@ public class MaterialAndMeshTests
         Assert.Equal(new Vector3(5, 5, 5), m.bounds.max);
         Assert.Equal(new Vector3(0, 0, 0), m.bounds.min);
         Assert.Throws<ArgumentException>(() => m.triangles = [0, 1, 7]);
+    }
+
+    [Fact]
+    public void A_mesh_dented_in_place_recomputes_its_normals_without_garbage()
+    {
+        var m = new Mesh();
+        Span<Vector3> v = [new(0, 0, 0), new(0, 1, 0), new(1, 0, 0)];
+        m.SetVertices(v);
+        m.triangles = [0, 1, 2];
+        m.RecalculateNormals();
+        // The triangle turned to face the other way: the same array, the new normals.
+        v[1] = new Vector3(0, 0, 1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        m.SetVertices(v);
+        m.RecalculateNormals();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(new Vector3(0, 1, 0), m.normals[0]);
+        Assert.Equal(new Vector3(0, 1, 0), m.normals[2]);
     }
 }

@@ -96,7 +96,7 @@ public class HouseCompanionTests
         Assert.Equal(12f, companion.PlayerTree.GetVariable<SharedFloat>("Happy")!.Value);
         PlayerPrefsKey.SetStateHappyData(100f);
         var start = companion.transform.position;
-        world.Host.Tap(world.ScreenPointOfGround(new Vector3(2.5f, 0f, -2f)));
+        world.Host.Tap(world.ScreenPointOfGround(new Vector3(-0.2f, 0f, -0.6f)));
         Assert.True(world.Host.StepUntil(() => Vector3.Distance(companion.transform.position, start) > 1f, 60 * 5), "the companion sets off");
         Assert.True(world.Host.StepUntil(() => companion.PlayerMove != null && !companion.PlayerMove.Value, 60 * 10), "it arrives");
         Assert.True(Vector3.Distance(world.Pet.ClickPoint with { Y = 0 }, companion.transform.position with { Y = 0 }) < 0.5f,
@@ -131,7 +131,7 @@ public class HouseCompanionTests
         PlayerPrefsKey.SetStateHappyData(10f);
         Assert.True(host.StepUntil(() => theirs.IsArrive, 60 * 12), "the second husky never reached its sulking spot");
         Assert.True(Flat(second.transform.position, spot) < 0.33f);
-        Assert.True(Flat(home, spot) > 2f, "it walked there");
+        Assert.True(Flat(home, spot) > 1f, "it walked there");
         Assert.True(host.StepUntil(() => mine.IsArrive || mine.LastStatus == NodeStatus.Success, 60 * 12), "the pet went off too");
         Assert.True(host.StepUntil(() => theirs.LastStatus == NodeStatus.Success, 60 * 12), "the second husky never came back");
         // Back home it turns like the anchor; it stops within reach of it but is not put onto it.

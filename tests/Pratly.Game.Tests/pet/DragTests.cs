@@ -57,7 +57,7 @@ public class DragTests
         Assert.Equal(drag.MaxX, target.X, 2);
         Assert.True(target.Y > 1f, $"lifted: {target}");
         var body = Bone(world).transform.position;
-        Assert.True(body.X > start.X + 2f && body.Y > 0.8f, $"the pet is carried with it: {body}");
+        Assert.True(body.X > start.X + drag.MaxX / 2f && body.Y > 0.8f, $"the pet is carried with it: {body}");
         Assert.True(Vector3.Distance(pet.GetComponent<PlayerIK>()!.RagdollBone!.position, body) < 0.05f, "the shown body is the ragdoll's");
 
         // Let go: it drops; a second later it stands where it fell and goes back to idle.
@@ -71,7 +71,7 @@ public class DragTests
         Assert.False(pet.IsDrag);
         Assert.False(world.Animator.GetBool("Drag"));
         Assert.False(ik.SelectCircle.activeSelf);
-        Assert.InRange(pet.transform.position.X, start.X + 1.5f, drag.MaxX);
+        Assert.InRange(pet.transform.position.X, start.X + drag.MaxX / 2f, drag.MaxX);
         Assert.Equal(start.Y, pet.transform.position.Y, 3);
         Assert.True(host.StepUntil(() => world.InState("Idle"), 120), "back to idle");
         Assert.Single(events.Of("DragEvent"));

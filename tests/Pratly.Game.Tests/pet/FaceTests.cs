@@ -20,6 +20,32 @@ public class FaceTests
         Assert.Equal(shape, faces.Current);
     }
 
+    [Theory]
+    [InlineData(80f, "Smile", 100f, 0f)]
+    [InlineData(10f, "Sad", 0f, 60f)]
+    public void The_mood_face_shows_on_the_idling_pet_and_comes_back_after_a_touch_moved_it(float needs, string shape, float smile, float squint)
+    {
+        using var world = HouseWorld.Start("Pratly Rabbit", ball: false);
+        PlayerPrefsKey.SetStateHungerData(needs);
+        PlayerPrefsKey.SetStateSleepData(needs);
+        PlayerPrefsKey.SetStateHappyData(needs);
+        var face = world.Pet.BlendShapes!;
+        void Shows()
+        {
+            Assert.Equal(shape, world.Pet.GetComponent<FaceShapes>()!.Current);
+            Assert.Equal(smile, face.GetBlendShapeWeight(PetBody.SmileShape));
+            Assert.Equal(squint, face.GetBlendShapeWeight(PetBody.SquintShape));
+        }
+        world.Host.StepSeconds(1);
+        Shows();
+        // A tap on the head plays a reaction that moves the face; once it is over the mood is back.
+        world.Host.Tap(world.ScreenPointOf("Head"));
+        Assert.True(world.Host.StepUntil(() => !world.InState("Idle"), 30));
+        Assert.True(world.Host.StepUntil(() => world.InState("Idle") && !world.Animator.IsInTransition(0), 300));
+        world.Host.Step(2);
+        Shows();
+    }
+
     [Fact]
     public void Speaking_back_twice_switches_random_shapes_on_then_off()
     {

@@ -28,8 +28,9 @@ sealed class HouseWorld : IDisposable
     /// <summary>Opens the house on the yard and waits until the pet has finished coming on screen.</summary>
     /// <param name="named">The pet was named on an earlier run, so the name panel stays shut; otherwise it covers the house.</param>
     /// <param name="beforeLoad">Runs on the started host before the house loads (attach a microphone there).</param>
+    /// <param name="ball">The yard's ball is out; without it the pet never runs off to kick it by itself.</param>
     public static HouseWorld Start(string product = "Pratly Puppy", int width = 480, int height = 800, int? seed = 7,
-        PhoneSettings? phone = null, Action? beforeLoad = null, bool named = true, AdSettings? ads = null)
+        PhoneSettings? phone = null, Action? beforeLoad = null, bool named = true, AdSettings? ads = null, bool ball = true)
     {
         var world = new HouseWorld(product, width, height, seed, phone, ads);
         if (named) PlayerPrefs.SetInt(UIPanelLoadName.NameIsLoadKey, 1);
@@ -37,6 +38,7 @@ sealed class HouseWorld : IDisposable
         world.Host.LoadScene(GameScene.Name);
         // An edition that opens on the room-selection screen goes straight to the yard here.
         world.Host.Step();
+        if (!ball && Object.FindObjectOfType<PlayerAniController>() is { Ball: { } yardBall }) yardBall.SetActive(false);
         var hud = UIHUD.instance;
         if (hud != null && hud.CurrentRoom == Room.SelectRoom) hud.OpenScene(Room.OutDoor, true);
         world.SettleIn();

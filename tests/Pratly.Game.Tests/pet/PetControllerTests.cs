@@ -23,7 +23,8 @@ public class PetControllerTests
     [MemberData(nameof(ButtonRuns))]
     public void Action_buttons(string why, string product, string[] buttons, string[] expected, float care, string state)
     {
-        using var world = HouseWorld.Start(product);
+        // The pet would run off to its ball by itself, and a run that reaches it ends in a punch.
+        using var world = HouseWorld.Start(product, ball: false);
         var pet = world.Pet;
         var events = new PetEvents(pet);
         foreach (var button in buttons)

@@ -16,8 +16,10 @@ public class PetTreeTests
         var host = world.Host;
         var pet = world.Pet;
         var room = pet.transform.parent;
-        var first = new Vector3(-2.5f, 0f, 1.5f);
-        var second = new Vector3(2.2f, 0f, -1.0f);
+        // Both on the yard's ground, the part of the grass seen between the buttons: far back on the left, beside the
+        // pet (a tap on the grass behind it would be a tap on the pet), then in front of it.
+        var first = new Vector3(-0.9f, 0f, 3.0f);
+        var second = new Vector3(0.35f, 0f, -0.8f);
 
         host.Tap(world.ScreenPointOfGround(first));
         host.StepSeconds(0.25);
@@ -48,7 +50,7 @@ public class PetTreeTests
     {
         using var world = HouseWorld.Start();
         var pet = world.Pet;
-        world.Host.Tap(world.ScreenPointOfGround(new Vector3(-2.5f, 0f, 1.5f)));
+        world.Host.Tap(world.ScreenPointOfGround(new Vector3(-0.35f, 0f, -0.7f)));
         world.Host.StepSeconds(0.3);
         pet.ClickAniButton("2");
         world.Host.Step(2);

@@ -51,7 +51,9 @@ public class HouseTapTests
         // The pet goes after its ball by itself after a while; without the ball it stays put unless a tap moves it.
         world.Pet.Ball!.SetActive(false);
         var buttons = VisibleButtons();
-        Assert.Contains(buttons, b => b.name == "ButtonGames");
+        // One way to the games: the yard's own stands in for the HUD's.
+        Assert.Contains(buttons, b => b.name == "ButtonSmallGames");
+        Assert.DoesNotContain(buttons, b => b.name == HudBuilder.GamesButtonName);
         Assert.Contains(buttons, b => b.name == "ButtonAction1");
         if (product == "Pratly HuskyDog") Assert.Contains(buttons, b => b.name == "ButtonHat");
 
@@ -76,7 +78,7 @@ public class HouseTapTests
         }
 
         var grass = new Watch(world.Pet);
-        world.Host.Tap(world.ScreenPointOfGround(new Vector3(-0.8f, 0f, -1.5f)));
+        world.Host.Tap(world.ScreenPointOfGround(new Vector3(-0.25f, 0f, -0.9f)));
         Assert.Equal(["MoveComplete -2", "MoveCall 0"], grass.WalksAndTouches);
     }
 

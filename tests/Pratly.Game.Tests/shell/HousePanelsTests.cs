@@ -132,6 +132,42 @@ public class HousePanelsTests
     }
 
     [Fact]
+    public void The_name_box_comes_with_its_name_selected_so_typing_replaces_it_and_backspace_takes_one_character_a_press()
+    {
+        using var w = new PanelsWorld();
+        w.Host.Step(2);
+        var input = w.Hud.LoadName!.input_text!;
+        Assert.Equal(PlayerPrefsKey.GetGamePetNameData(), input.text);
+        Assert.True(input.isSelected, "the default name is selected when the box comes on screen");
+        w.Host.TypeText("Rex");
+        w.Host.Step(1);
+        Assert.Equal("Rex", input.text);
+
+        // A press held for one frame takes one character; the window's repeats of a held key come as '\b's.
+        w.Host.PressKey(Key.Backspace);
+        Assert.Equal("Re", input.text);
+        w.Host.TypeText("x\b\bo");
+        w.Host.Step(1);
+        Assert.Equal("Ro", input.text);
+
+        // The caret blinks after the name while nothing is selected.
+        var caret = input.caret!;
+        var seen = new HashSet<bool>();
+        for (int i = 0; i < 40; i++) { w.Host.Step(1); seen.Add(caret.enabled); }
+        Assert.Equal(2, seen.Count);
+        Assert.True(caret.rectTransform.anchoredPosition.X > 0f, "after the centred name");
+
+        // A tap on the box selects the name again: typing replaces it all.
+        w.Host.Tap(((RectTransform)input.transform).WorldRect().center);
+        w.Host.Step(1);
+        Assert.True(input.isSelected);
+        w.Host.TypeText("Max");
+        w.Host.PressKey(Key.Return);
+        Assert.False(w.IsShown("LoadName"));
+        Assert.Equal("Max", PlayerPrefsKey.GetGamePetNameData());
+    }
+
+    [Fact]
     public void A_level_up_credits_the_reward_once_and_the_info_view_credits_nothing()
     {
         using var w = new PanelsWorld();

@@ -95,9 +95,9 @@ public class ScreenShotControlTests : IDisposable
         Assert.Equal(RepeatStates.Pause, Voice());
         Assert.Equal((540, 960), Size(shot.tempBytes));
         Assert.Equal((540, 960), (shot.tempTexture!.width, shot.tempTexture.height));
-        // The first capture lays the preview out: 400 wide at 9:16 is 711 high, the buttons at its lower edge.
-        Assert.Equal(711f, shot.TextureShot!.rectTransform.sizeDelta.Y);
-        Assert.All(shot.Buttons, b => Assert.Equal(-345.5f, b.transform.localPosition.Y));
+        // The first capture lays the preview out: 330 wide at 9:16 is 586 high, the buttons at its lower edge.
+        Assert.Equal(586f, shot.TextureShot!.rectTransform.sizeDelta.Y);
+        Assert.All(shot.Buttons, b => Assert.Equal(-283f, b.transform.localPosition.Y));
 
         _host.StepSeconds(1);
         shot.SaveScreenShot();
@@ -168,6 +168,6 @@ public class ScreenShotControlTests : IDisposable
         Capture(shot);
 
         Assert.Equal((240, 400), Size(shot.tempBytes));
-        Assert.Equal(666f, shot.TextureShot!.rectTransform.sizeDelta.Y);
+        Assert.Equal(550f, shot.TextureShot!.rectTransform.sizeDelta.Y);
     }
 }

@@ -88,10 +88,25 @@ public class InputSystemTests
         w.Host.Step(2);
         Assert.False(input.handBrake);
 
-        w.Host.KeyDown(Key.UpArrow);
+        // The keyboard's own driving is off; on a desktop Up and Down are fingers on the pedal and the brake.
         w.Host.KeyDown(Key.Space);
+        w.Host.KeyDown(Key.RightArrow);
         w.Host.Step(3);
         Assert.Equal(0f, input.motorInput);
+        Assert.Equal(0f, input.steerInput);
+        Assert.False(input.handBrake);
+        w.Host.KeyUp(Key.Space);
+        w.Host.KeyUp(Key.RightArrow);
+        w.Host.KeyDown(Key.UpArrow);
+        w.Host.Step(2);
+        Assert.Equal(-1f, input.motorInput);
+        w.Host.KeyUp(Key.UpArrow);
+        w.Host.KeyDown(Key.S);
+        w.Host.Step(2);
+        Assert.Equal(0f, input.motorInput);
+        Assert.True(input.handBrake);
+        w.Host.KeyUp(Key.S);
+        w.Host.Step(2);
         Assert.False(input.handBrake);
     }
 

@@ -1,0 +1,115 @@
+namespace Pratly.Engine.Tests.Render;
+
+/// <summary>A backend that can keep a picture of still things, recording what goes into it and when it is used.</summary>
+sealed class KeepingBackend : IRenderBackend
+{
+    public readonly List<string> Calls = new();
+    bool _keeping;
+    public void BeginFrame(int width, int height, bool clear) => Calls.Add("frame");
+    public void BeginCamera(in Matrix4x4 view, in Matrix4x4 projection, CameraClearFlags clear, Color background, Color ambient, ReadOnlySpan<LightData> lights)
+        => Calls.Add("camera");
+    public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model, bool transparent)
+        => Calls.Add((_keeping ? "keep " : "mesh ") + material.name);
+    public void DrawTriangles(Texture2D texture, ReadOnlySpan<UIVertex> vertices, bool depthTest) => Calls.Add("tris " + texture.name);
+    public void DrawGlyphs(Font font, ReadOnlySpan<GlyphQuad> glyphs, float fontSize, in Matrix4x4 toWorld, Color color, bool depthTest) { }
+    public void BeginOverlay() { }
+    public void SetClip(Rect? clip) { }
+    public void EndFrame() { }
+    public bool ReadFrame(out int width, out int height, out byte[]? rgba) { width = height = 0; rgba = null; return false; }
+    public bool CanKeepStill => true;
+    public void BeginKeepStill(Color background) { Calls.Add("picture"); _keeping = true; }
+    public void EndKeepStill() => _keeping = false;
+    public void DrawKept() => Calls.Add("kept");
+}
+
+[Collection("Host")]
+public class KeptPictureTests
+{
+    sealed class Drift : MonoBehaviour
+    {
+        protected override void Update() => transform.position += new Vector3(0.01f, 0, 0);
+    }
+
+    static MeshRenderer Solid(string name, PrimitiveType shape, Vector3 at, Shader? shader = null)
+    {
+        var r = GameObject.CreatePrimitive(shape).GetComponent<MeshRenderer>()!;
+        r.sharedMaterial = new Material(shader ?? Shader.Standard) { name = name };
+        r.transform.position = at;
+        return r;
+    }
+
+    [Fact]
+    public void Still_opaque_meshes_are_drawn_once_into_the_picture_and_drawn_again_after_any_change()
+    {
+        MeshRenderer box = null!;
+        Camera cam = null!;
+        using var s = SceneHost.Start(_ =>
+        {
+            cam = new GameObject("Main") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.clearFlags = CameraClearFlags.SolidColor;
+            cam.transform.position = new Vector3(0, 0, -10);
+            box = Solid("box", PrimitiveType.Cube, new Vector3(-1, 0, 5));
+            Solid("ball", PrimitiveType.Sphere, new Vector3(1, 0, 5)).gameObject.AddComponent<Drift>();
+            Solid("ghost", PrimitiveType.Sphere, new Vector3(0, 0, 8), Shader.Find("Transparent/Diffuse"));
+        });
+        var rec = new KeepingBackend();
+        string[] Frame()
+        {
+            s.Host.Step(1);
+            rec.Calls.Clear();
+            Runtime.GetSystem<RenderSystem>().Render(rec);
+            return rec.Calls.ToArray();
+        }
+        // Settled frames go into the picture once; from then on each frame starts from it.
+        int made = 0;
+        for (int i = 0; i < 8; i++) made += Frame().Count(c => c == "picture");
+        Assert.Equal(1, made);
+        string[] kept = ["frame", "camera", "kept", "mesh ball", "mesh ghost"];
+        Assert.Equal(kept, Frame());
+
+        // Whatever changes what the picture holds draws it all directly, until it has settled and is made again
+        // (with nothing still left in view there is no picture to make).
+        string[] nothingKept = ["frame", "camera", "mesh ball", "mesh ghost"];
+        var changes = new (string what, Action change, bool boxShown)[]
+        {
+            ("moved", () => box.transform.position += new Vector3(0, 0.5f, 0), true),
+            ("recoloured", () => box.sharedMaterial!.color = Color.red, true),
+            ("hidden", () => box.enabled = false, false),
+            ("shown", () => box.enabled = true, true),
+            ("camera turned", () => cam.transform.rotation = Quaternion.Euler(0, 2, 0), true),
+            ("background", () => cam.backgroundColor = Color.blue, true),
+        };
+        foreach (var (what, change, boxShown) in changes)
+        {
+            change();
+            var first = Frame();
+            Assert.DoesNotContain("kept", first);
+            Assert.Equal(boxShown, first.Contains("mesh box"));
+            var again = new List<string>();
+            for (int i = 0; i < 8; i++) again.AddRange(Frame());
+            Assert.Equal(boxShown ? 1 : 0, again.Count(c => c == "picture"));
+            Assert.Equal(boxShown ? 1 : 0, again.Count(c => c == "keep box"));
+            Assert.Equal(boxShown ? kept : nothingKept, Frame());
+        }
+    }
+
+    [Fact]
+    public void A_backend_that_cannot_keep_draws_every_mesh_every_frame()
+    {
+        using var s = SceneHost.Start(_ =>
+        {
+            var cam = new GameObject("Main") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.clearFlags = CameraClearFlags.SolidColor;
+            cam.transform.position = new Vector3(0, 0, -10);
+            Solid("box", PrimitiveType.Cube, new Vector3(0, 0, 5));
+        });
+        var rec = new RecordingBackend();
+        for (int i = 0; i < 8; i++)
+        {
+            s.Host.Step(1);
+            rec.Calls.Clear();
+            Runtime.GetSystem<RenderSystem>().Render(rec);
+            Assert.Contains("mesh box", rec.Calls);
+        }
+    }
+}
