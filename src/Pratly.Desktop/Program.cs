@@ -7,7 +7,7 @@ static class Program
     const string Usage = """
         usage: Pratly [--edition NAME] [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE]
                       [--ads SETTINGS] [--microphone ANSWER] [--no-frame-cap] [--timings] [--debug-log]
-                      [--bubble-level N] [--room NAME] [--pref KEY=VALUE]...
+                      [--bubble-level N] [--room NAME] [--pref KEY=VALUE]... [--taps X,Y;X,Y.. [--every N]]
           --edition NAME     the product name (default "Pratly Dog")
           --data-dir DIR     where the game keeps its data (default: the edition's XDG data folder)
           --scene NAME       the scene to open (default: the game's first scene)
@@ -25,6 +25,8 @@ static class Program
           --pref KEY=VALUE   a saved setting written before the first scene (repeatable); a whole number is stored
                              as an integer, a decimal as a float, anything else as text; "int:", "float:" or
                              "text:" before the value says the type
+          --taps X,Y;X,Y     taps at these points of the game area (pixels from its top left), one every N frames
+                             (--every, 30 by default), for smoke runs that open a panel
         """;
 
     static int Main(string[] args)
@@ -38,6 +40,8 @@ static class Program
         bool uncapped = false, timings = false;
         var prefs = new List<string>();
         var launch = new Dictionary<string, string>(StringComparer.Ordinal);
+        var taps = new List<System.Numerics.Vector2>();
+        int every = 30;
         for (int i = 0; i < args.Length; i++)
         {
             string? Value() => i + 1 < args.Length ? args[++i] : null;
@@ -80,6 +84,19 @@ static class Program
                     if (!Pratly.Game.GameScene.TryParseRoom(room, out _)) return Fail($"--room takes a room name: {room}");
                     launch[Pratly.Game.GameScene.RoomOption] = room;
                     break;
+                case "--taps":
+                    foreach (var t in (Value() ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries))
+                    {
+                        var xy = t.Split(',');
+                        if (xy.Length != 2 || !float.TryParse(xy[0], System.Globalization.CultureInfo.InvariantCulture, out float x)
+                            || !float.TryParse(xy[1], System.Globalization.CultureInfo.InvariantCulture, out float y))
+                            return Fail($"a tap is X,Y: {t}");
+                        taps.Add(new(x, y));
+                    }
+                    break;
+                case "--every":
+                    if (!int.TryParse(Value(), out every) || every < 2) return Fail("--every needs a whole number of at least 2");
+                    break;
                 case "--pref":
                     var pref = Value() ?? "";
                     try { PrefAssignment.Parse(pref); }
@@ -101,7 +118,7 @@ static class Program
         {
             ProductName = edition, DataFolder = dataDir, Scene = scene, Frames = frames, ScreenshotPath = screenshot,
             Ads = ads, Phone = phone, Uncapped = uncapped, ReportTimings = timings, DebugLog = debugLog,
-            Prefs = prefs, LaunchOptions = launch,
+            Prefs = prefs, LaunchOptions = launch, Taps = taps, TapEvery = every,
         });
     }
 

@@ -29,6 +29,12 @@ public sealed class GameBootstrap : IGameBootstrap
         Physics.IgnoreLayerCollision("Puppet", "PlayerAni");
         PetSoundBank.RegisterResources();
         RoomPaths.RegisterResources();
+        // The dressing room's pets are chosen by a tap on their own layer; the furniture, dress and food are drawn.
+        LayerMask.Define(TwoPlayerDress.PlayerLayer);
+        TagManager.Register(MouseZoon.PickupTag);
+        FurnitureArt.Register();
+        DressArt.Register();
+        FoodArt.Register();
         SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(PianoScene.Name, PianoScene.Build);
         SceneManager.Register(PianoKeysScene.Name, PianoKeysScene.Build);

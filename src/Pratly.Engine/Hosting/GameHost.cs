@@ -26,6 +26,9 @@ public sealed class GameHostOptions
     public IReadOnlyList<string> Prefs { get; init; } = [];
     /// <summary>The game's own start options (the command line's --room).</summary>
     public IReadOnlyDictionary<string, string>? LaunchOptions { get; init; }
+    /// <summary>Points of the game area (pixels, origin top left) tapped one after another, <see cref="TapEvery"/> frames apart (the command line's --taps).</summary>
+    public IReadOnlyList<Vector2> Taps { get; init; } = [];
+    public int TapEvery { get; init; } = 30;
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
     /// <summary>Draws frames as fast as they come, whatever frame rate the scene asks for (benchmark runs).</summary>
@@ -157,6 +160,7 @@ public static class GameHost
                 Application.isFocused = RL.Raylib.IsWindowFocused();
 
                 WindowInput.Pump(shown);
+                ScriptedTap(o, frames);
                 double now = clock.Elapsed.TotalSeconds;
                 keepAwake.Update(now);
                 float dt = (float)Math.Clamp(now - last, 0.0, 0.25);
@@ -185,6 +189,16 @@ public static class GameHost
             HostSetup.End();
             Debug.RemoveSink(sink);
         }
+    }
+
+    /// <summary>A smoke run's taps: the finger goes down on one frame and up on the next, the first after one interval.</summary>
+    static void ScriptedTap(GameHostOptions o, int frame)
+    {
+        if (o.Taps.Count == 0 || o.TapEvery < 2 || frame == 0) return;
+        int index = frame / o.TapEvery - 1, phase = frame % o.TapEvery;
+        if (index < 0 || index >= o.Taps.Count || phase > 1) return;
+        var p = new Vector2(o.Taps[index].X, Screen.height - o.Taps[index].Y);
+        Input.Post(new(phase == 0 ? Input.EventKind.PointerDown : Input.EventKind.PointerUp, 0, p));
     }
 
     /// <summary>Start-up times for the start-up bench: the first frame shown, and each scene's first frame.</summary>

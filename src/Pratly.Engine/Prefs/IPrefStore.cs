@@ -22,4 +22,11 @@ public interface IPrefStore : IDisposable
 
     /// <summary>Makes every earlier write durable.</summary>
     void Save();
+
+    /// <summary>
+    /// Starts writes that are made durable together when the outermost batch ends (one commit for many keys). Reads
+    /// see every write at once; a crash before the batch ends loses the batch's writes.
+    /// </summary>
+    void BeginBatch() { }
+    void EndBatch() { }
 }

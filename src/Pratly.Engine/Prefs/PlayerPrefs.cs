@@ -32,4 +32,20 @@ public static class PlayerPrefs
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
     public static void Save() => Store.Save();
+
+    /// <summary>Writes made until the batch is disposed commit together: <c>using (PlayerPrefs.Batch()) { ... }</c>.</summary>
+    public static PrefBatch Batch()
+    {
+        var store = Store;
+        store.BeginBatch();
+        return new PrefBatch(store);
+    }
+}
+
+/// <summary>An open batch of preference writes; disposing it ends the batch.</summary>
+public readonly struct PrefBatch : IDisposable
+{
+    readonly IPrefStore? _store;
+    internal PrefBatch(IPrefStore store) { _store = store; }
+    public void Dispose() => _store?.EndBatch();
 }

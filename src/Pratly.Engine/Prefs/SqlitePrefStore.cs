@@ -20,6 +20,7 @@ public sealed class SqlitePrefStore : IPrefStore
     Db? _db;
     bool _writeFailureReported;
     bool _disposed;
+    int _batchDepth;
 
     internal string DatabasePath { get; }
 
@@ -289,8 +290,29 @@ public sealed class SqlitePrefStore : IPrefStore
         }
     }
 
-    /// <summary>Nothing to do: each write was committed and synced when it was made.</summary>
+    /// <summary>Nothing to do: each write was committed and synced when it was made (or when its batch ended).</summary>
     public void Save() { }
+
+    public void BeginBatch()
+    {
+        lock (_gate)
+        {
+            if (_disposed || _batchDepth++ > 0) return;
+            if (OnDisk() is not { } db) return;
+            try { db.Begin(); }
+            catch (SqliteException e) { ReportWriteFailure(e.Message); }
+        }
+    }
+
+    public void EndBatch()
+    {
+        lock (_gate)
+        {
+            if (_batchDepth == 0 || --_batchDepth > 0 || _db is null) return;
+            try { _db.Commit(); }
+            catch (SqliteException e) { ReportWriteFailure(e.Message); }
+        }
+    }
 
     /// <summary>
     /// The database to write to. When its file has gone (its folder deleted while the game runs) the open connection
@@ -395,6 +417,32 @@ public sealed class SqlitePrefStore : IPrefStore
 
         public void DeleteAll() => _deleteAll.ExecuteNonQuery();
 
+        SqliteTransaction? _batch;
+
+        /// <summary>Later writes join one transaction until <see cref="Commit"/>.</summary>
+        public void Begin()
+        {
+            if (_batch is not null) return;
+            _batch = Connection.BeginTransaction();
+            SetTransaction(_batch);
+        }
+
+        public void Commit()
+        {
+            if (_batch is not { } batch) return;
+            _batch = null;
+            SetTransaction(null);
+            try { batch.Commit(); }
+            finally { batch.Dispose(); }
+        }
+
+        void SetTransaction(SqliteTransaction? t)
+        {
+            _upsert.Transaction = t;
+            _delete.Transaction = t;
+            _deleteAll.Transaction = t;
+        }
+
         /// <summary>Every value of <paramref name="table"/> in one transaction.</summary>
         public void WriteAll(PrefTable table)
         {
@@ -414,6 +462,8 @@ public sealed class SqlitePrefStore : IPrefStore
 
         public void Dispose()
         {
+            // An open batch is committed: what was set stays set.
+            try { Commit(); } catch (SqliteException) { }
             _upsert.Dispose();
             _delete.Dispose();
             _deleteAll.Dispose();

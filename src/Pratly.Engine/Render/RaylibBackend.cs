@@ -580,7 +580,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         {
             _fontMips = true;
             UploadMips(_fontTexture, _fontPixels, _fontW, _fontH, int.MaxValue);
-            RL.Rlgl.TextureParameters(_fontTexture, GlTextureMinFilter, GlLinearMipmapLinear);
+            RL.Rlgl.TextureParameters(_fontTexture, GlTextureMinFilter, GlLinearMipmapNearest);
         }
         var dst = Reserve(slot is null ? _fontTexture : pageTexture, depthTest && _inCamera, glyphs.Length * 6);
         int o = 0;
@@ -620,7 +620,9 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     // Below this many texels per pixel GL samples the top level only (with a margin for the rasteriser's rounding).
     const float MagnifiedBelow = 0.95f;
     const int GlTextureMagFilter = 0x2800, GlTextureMinFilter = 0x2801, GlTextureWrapS = 0x2802, GlTextureWrapT = 0x2803;
-    const int GlNearest = 0x2600, GlLinear = 0x2601, GlLinearMipmapLinear = 0x2703, GlClampToEdge = 0x812F, GlRepeat = 0x2901, GlMirroredRepeat = 0x8370;
+    // Shrunk pictures read the nearest mip level, bilinear within it: software GL's trilinear reading of two levels
+    // costs about twice as much per pixel, and the two look alike at the sizes the game shows.
+    const int GlNearest = 0x2600, GlLinear = 0x2601, GlLinearMipmapNearest = 0x2701, GlClampToEdge = 0x812F, GlRepeat = 0x2901, GlMirroredRepeat = 0x8370;
 
     sealed class AtlasPage
     {
@@ -849,7 +851,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             RL.Rlgl.TextureParameters(t, GlTextureWrapT, GlClampToEdge);
             RL.Rlgl.TextureParameters(t, GlTextureMagFilter, GlLinear);
         }
-        RL.Rlgl.TextureParameters(id, GlTextureMinFilter, GlLinearMipmapLinear);
+        RL.Rlgl.TextureParameters(id, GlTextureMinFilter, GlLinearMipmapNearest);
         RL.Rlgl.EnableTexture(id);
         Gl.TexParameteri(Gl.Texture2D, Gl.TextureMaxLevel, AtlasLevels);
         RL.Rlgl.TextureParameters(linear, GlTextureMinFilter, GlLinear);
@@ -983,13 +985,13 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         return g;
     }
 
-    /// <summary>Gives a (bilinear) texture its mip levels and trilinear filtering, before a draw that shrinks it.</summary>
+    /// <summary>Gives a (bilinear) texture its mip levels, read at the nearest level, before a draw that shrinks it.</summary>
     void EnsureMips(GpuTexture g, Texture2D tex)
     {
         if (g.HasMips || g.Point) return;
         g.HasMips = true;
         UploadMips(g.Id, MemoryMarshal.AsBytes(tex.Pixels.AsSpan()), g.Width, g.Height, int.MaxValue);
-        RL.Rlgl.TextureParameters(g.Id, GlTextureMinFilter, GlLinearMipmapLinear);
+        RL.Rlgl.TextureParameters(g.Id, GlTextureMinFilter, GlLinearMipmapNearest);
         _texture = uint.MaxValue;
     }
 

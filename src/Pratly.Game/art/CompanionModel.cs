@@ -37,7 +37,9 @@ public static class CompanionModel
         // Touches belong to the main pet: the companion only copies them.
         foreach (var zone in rig.Zones.Values) Object.DestroyImmediate(zone);
         var animator = go.AddComponent<Animator>();
-        animator.runtimeAnimatorController = PetAnimation.Controller(rig);
+        animator.runtimeAnimatorController = PetAnimation.Controller(rig, kitchen: pet.CurrentScene == PlayerAniController.SceneType.KitchenRoom);
+        // The second pet wears its own dress (the slots with the suffix "2").
+        DressArt.Equip(go, rig, FurnitureCatalogue.SecondPetSuffix);
         var companion = go.AddComponent<T>();
         companion.playerControl = pet;
         companion.PlayerAni = animator;

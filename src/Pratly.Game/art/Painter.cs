@@ -17,6 +17,21 @@ public sealed class Painter
         _px = new Color[_w * _h];
     }
 
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Painter> Painted = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A picture painted once per process under its key: the pixels are plain data, so they outlive a fresh start of
+    /// the engine and every later start only turns them into a texture.
+    /// </summary>
+    public static Painter Once(string key, Func<Painter> paint) => Painted.GetOrAdd(key, _ => paint());
+
+    /// <summary>The picture under its key as a sprite resource: painted once per process, made into a sprite once per start.</summary>
+    public static Sprite SpriteOnce(string key, Func<Painter> paint)
+    {
+        if (!Resources.Exists(key)) Resources.Register(key, () => Once(key, paint).ToSprite(key));
+        return Resources.Load<Sprite>(key)!;
+    }
+
     public int Width => _w;
     public int Height => _h;
 
@@ -48,6 +63,7 @@ public sealed class Painter
 
     void Over(int i, Color c, float coverage)
     {
+        _finished = null;
         float a = c.a * coverage;
         var d = _px[i];
         float keep = d.a * (1f - a), outA = a + keep;
@@ -157,10 +173,45 @@ public sealed class Painter
         }, fill, default, 0f, 0f, cx - reach, cy - reach, cx + reach, cy + reach);
     }
 
+    /// <summary>Lays another picture over this one, centred and scaled by <paramref name="scale"/>.</summary>
+    public Painter Layer(Painter other, float scale)
+    {
+        float w = other._w * scale, h = other._h * scale;
+        float x0 = (_w - w) / 2f, y0 = (_h - h) / 2f;
+        for (int y = Math.Max(0, (int)y0); y < Math.Min(_h, (int)MathF.Ceiling(y0 + h)); y++)
+            for (int x = Math.Max(0, (int)x0); x < Math.Min(_w, (int)MathF.Ceiling(x0 + w)); x++)
+            {
+                int sx = Math.Clamp((int)((x + 0.5f - x0) / scale), 0, other._w - 1), sy = Math.Clamp((int)((y + 0.5f - y0) / scale), 0, other._h - 1);
+                var c = other._px[sy * other._w + sx];
+                if (c.a > 0f) Over(y * _w + x, c, 1f);
+            }
+        return this;
+    }
+
     /// <summary>The picture as a sprite (pivot in the middle unless given, 100 pixels a world unit unless given).</summary>
     public Sprite ToSprite(string name, Vector2? pivot = null, float pixelsPerUnit = 100f)
     {
-        var tex = new Texture2D(_w, _h) { name = name, filterMode = FilterMode.Bilinear };
+        var tex = ToTexture(name);
+        var s = Sprite.Create(tex, new Rect(0, 0, _w, _h), pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit);
+        s.name = name;
+        return s;
+    }
+
+    /// <summary>The picture as a texture (repeating, for patterns laid over a surface, when asked).</summary>
+    public Texture2D ToTexture(string name, bool repeat = false)
+    {
+        var tex = new Texture2D(_w, _h) { name = name, filterMode = FilterMode.Bilinear, wrapMode = repeat ? TextureWrapMode.Repeat : TextureWrapMode.Clamp };
+        tex.SetPixels32(Pixels32());
+        tex.Apply();
+        return tex;
+    }
+
+    Color32[]? _finished;
+
+    /// <summary>The finished pixels, worked out once (a picture painted once may make many textures).</summary>
+    Color32[] Pixels32()
+    {
+        if (_finished is not null) return _finished;
         var px = new Color32[_px.Length];
         for (int y = 0; y < _h; y++)
             for (int x = 0; x < _w; x++)
@@ -171,11 +222,7 @@ public sealed class Painter
                 if (c.a <= 0f) c = Neighbours(x, y);
                 px[i] = c;
             }
-        tex.SetPixels32(px);
-        tex.Apply();
-        var s = Sprite.Create(tex, new Rect(0, 0, _w, _h), pivot ?? new Vector2(0.5f, 0.5f), pixelsPerUnit);
-        s.name = name;
-        return s;
+        return _finished = px;
     }
 
     /// <summary>

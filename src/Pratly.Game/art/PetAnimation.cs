@@ -23,7 +23,8 @@ public static partial class PetAnimation
     /// <summary>Kinds whose animator shows a stroke; the others only show the stroke effect.</summary>
     public static bool HasStrokeState(PlayerType kind) => kind is PlayerType.Cat or PlayerType.Dog or PlayerType.Unicorn;
 
-    public static AnimatorController Controller(PetRig rig)
+    /// <param name="kitchen">The kitchen's pet also opens its mouth, chews and shows it is full.</param>
+    public static AnimatorController Controller(PetRig rig, bool kitchen = false)
     {
         var kind = rig.Look.Kind;
         var c = new AnimatorController("Pet " + kind);
@@ -131,6 +132,7 @@ public static partial class PetAnimation
         AddYardStates(c, sm, idle, idles, new Moves(rig));
         AddRoomStates(c, sm, idle, clips, new Moves(rig), kind);
         if (rig.ChickPupils.Count > 0) AddChickEyes(c, clips);
+        if (kitchen) AddKitchenStates(c, sm, idle, rig);
         return c;
     }
 

@@ -21,7 +21,7 @@ public static class PetModel
         var sounds = PetSoundBank.For(kind);
 
         var animator = go.AddComponent<Animator>();
-        animator.runtimeAnimatorController = PetAnimation.Controller(rig);
+        animator.runtimeAnimatorController = PetAnimation.Controller(rig, kitchen: room == PlayerAniController.SceneType.KitchenRoom);
 
         var audio = go.AddComponent<AudioSource>();
         audio.playOnAwake = false;
@@ -154,6 +154,9 @@ public static class PetModel
         idle.IdleClip = [sounds["Idle0"], sounds["Idle1"]];
         idle.IdleLength = PetAnimation.IdleVariants;
         idle.CurrentType = kind;
+
+        // Every copy wears the stored dress.
+        DressArt.Equip(go, rig, "");
 
         // The yard pet can be picked up and carried.
         if (room == PlayerAniController.SceneType.OutDoor) AddRagdoll(pet, rig);

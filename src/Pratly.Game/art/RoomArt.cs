@@ -84,8 +84,8 @@ public static class RoomArt
         ground.AddComponent<BoxCollider>();
 
         // Far hills and the sky's sun and clouds.
-        Ball(room, "Hill", C("#5EC56B"), new Vector3(-9f, -2f, 30f), new Vector3(22f, 9f, 8f));
-        Ball(room, "Hill", C("#74D477"), new Vector3(8f, -2.5f, 28f), new Vector3(24f, 10f, 8f));
+        // One long range of hills: the outdoor set paints it with its second material.
+        Ball(room, "Hills", C("#5EC56B"), new Vector3(0f, -2.2f, 29f), new Vector3(46f, 9.5f, 8f));
         Ball(room, "Sun", C("#FFE45C"), new Vector3(-4.5f, 9.5f, 34f), Vector3.One * 3.2f, glow: true);
         foreach (var (x, y) in new[] { (4f, 9f), (-1f, 11f) })
         {
@@ -161,66 +161,48 @@ public static class RoomArt
     }
 
     // ---- indoor rooms ----
+    /// <summary>A spot a furniture category puts its chosen item on (the item's template is built around its origin).</summary>
+    static Transform Spot(Transform room, string name, Vector3 at, float scale = 1f)
+    {
+        var spot = ShapeKit.Pivot(room, name, at);
+        spot.localScale = Vector3.One * scale;
+        return spot;
+    }
+
+    /// <summary>The living room: its sofa, television, rug, painting, lamp and window are the furniture categories' (on their spots).</summary>
     public static void LivingRoom(Transform room)
     {
         Shell(room, C("#E9BE84"), C("#FFD9B3"), C("#FFCB9A"), C("#FFFFFF"));
-        for (int i = -4; i <= 4; i++) Box(room, "Board", C("#DDAE72"), new Vector3(i * 1.1f, 0.005f, 0), new Vector3(0.04f, 0.01f, 14f));
-        Rug(room, new Vector3(0, 0, 0.3f), 4.2f, C("#7FD0FF"), C("#FFFFFF"));
-        Window(room, new Vector3(-1.4f, 3.6f, 4.05f), C("#9EE0FF"));
-
-        var sofa = ShapeKit.Pivot(room, "Sofa", new Vector3(0.9f, 0, 3.1f));
-        Box(sofa, "Seat", C("#FF7A8A"), new Vector3(0, 0.45f, 0), new Vector3(3.2f, 0.6f, 1.2f));
-        Box(sofa, "Back", C("#FF6378"), new Vector3(0, 1.15f, 0.45f), new Vector3(3.2f, 1.0f, 0.35f));
-        Box(sofa, "Arm", C("#FF6378"), new Vector3(-1.65f, 0.75f, 0), new Vector3(0.35f, 0.9f, 1.2f));
-        Box(sofa, "Arm", C("#FF6378"), new Vector3(1.65f, 0.75f, 0), new Vector3(0.35f, 0.9f, 1.2f));
-        Ball(sofa, "Cushion", C("#FFD93B"), new Vector3(-0.8f, 1.0f, 0.1f), new Vector3(0.7f, 0.6f, 0.25f));
-        Ball(sofa, "Cushion", C("#7FE3C8"), new Vector3(0.8f, 1.0f, 0.1f), new Vector3(0.7f, 0.6f, 0.25f));
-
-        var painting = ShapeKit.Pivot(room, "Painting", new Vector3(1.4f, 3.9f, 4.05f));
-        Box(painting, "Frame", C("#FFB347"), Vector3.Zero, new Vector3(1.8f, 1.3f, 0.1f));
-        Box(painting, "Canvas", C("#E6F7FF"), new Vector3(0, 0, -0.06f), new Vector3(1.5f, 1.0f, 0.02f));
-        Ball(painting, "Sun", C("#FFD93B"), new Vector3(0.4f, 0.2f, -0.08f), new Vector3(0.35f, 0.35f, 0.02f));
-        Ball(painting, "Hill", C("#6FD47D"), new Vector3(-0.2f, -0.4f, -0.08f), new Vector3(1.2f, 0.5f, 0.02f));
-
-        var lamp = ShapeKit.Pivot(room, "Lamp", new Vector3(-2.1f, 0, 3.2f));
-        Disc(lamp, "Foot", C("#5A6B8C"), new Vector3(0, 0.05f, 0), 0.6f, 0.1f);
-        ShapeKit.Part(lamp, "Stand", ShapeKit.Cylinder, C("#5A6B8C"), new Vector3(0, 1.1f, 0), new Vector3(0.08f, 1.05f, 0.08f));
-        ShapeKit.Part(lamp, "Shade", ShapeKit.Cone, C("#FFE89A"), new Vector3(0, 2.3f, 0), new Vector3(0.9f, 0.6f, 0.9f), glow: true);
+        Spot(room, "CarpetSpot", new Vector3(0, 0, 0.3f));
+        Spot(room, "WindowSpot", new Vector3(-1.3f, 3.7f, 4.05f));
+        Spot(room, "SofaSpot", new Vector3(1.0f, 0, 3.3f), 0.85f);
+        Spot(room, "PaintingSpot", new Vector3(1.3f, 3.9f, 4.05f));
+        Spot(room, "TelevisionSpot", new Vector3(-1.3f, 0, 3.4f), 0.9f);
+        Spot(room, "LightSpot", new Vector3(-2.25f, 0, 3.7f), 0.9f);
         Plant(room, new Vector3(2.0f, 0, 1.4f), 0.85f);
     }
 
     public static void Kitchen(Transform room)
     {
         Shell(room, C("#FFFFFF"), C("#BFF0DC"), C("#A9E6CC"), C("#7FD3B8"));
-        for (int x = -4; x <= 4; x++)
-            for (int z = -5; z <= 3; z++)
-                if ((x + z) % 2 == 0) Box(room, "Tile", C("#9FE0D8"), new Vector3(x, 0.003f, z + 0.5f), new Vector3(1f, 0.01f, 1f));
         Window(room, new Vector3(0.7f, 3.7f, 4.05f), C("#9EE0FF"));
-
-        var fridge = ShapeKit.Pivot(room, "IceBox", new Vector3(-1.9f, 0, 3.3f));
-        Box(fridge, "Body", C("#FFFFFF"), new Vector3(0, 1.6f, 0), new Vector3(1.5f, 3.2f, 1.3f));
-        Box(fridge, "Line", C("#D9E6F2"), new Vector3(0, 2.2f, -0.66f), new Vector3(1.45f, 0.05f, 0.02f));
-        Box(fridge, "Handle", C("#8FA3BF"), new Vector3(0.55f, 2.7f, -0.7f), new Vector3(0.08f, 0.6f, 0.08f));
-        Box(fridge, "Handle", C("#8FA3BF"), new Vector3(0.55f, 1.5f, -0.7f), new Vector3(0.08f, 0.8f, 0.08f));
-        Ball(fridge, "Magnet", C("#FF6F91"), new Vector3(-0.3f, 2.7f, -0.67f), new Vector3(0.2f, 0.2f, 0.05f));
-        ShapeKit.Part(fridge, "Magnet", ShapeKit.Star(0.05f), C("#FFD93B"), new Vector3(0.1f, 1.6f, -0.67f), Vector3.One * 0.3f);
+        Spot(room, "IceBoxSpot", new Vector3(-1.9f, 0, 3.3f));
 
         var counter = ShapeKit.Pivot(room, "Counter", new Vector3(1.5f, 0, 3.5f));
         Box(counter, "Cupboard", C("#FFB86B"), new Vector3(0, 0.7f, 0), new Vector3(3.0f, 1.4f, 1.0f));
         Box(counter, "Top", C("#FFFFFF"), new Vector3(0, 1.45f, 0), new Vector3(3.2f, 0.12f, 1.1f));
         for (int i = 0; i < 3; i++)
             Ball(counter, "Knob", C("#C97A3A"), new Vector3(-1.0f + i * 1.0f, 1.1f, -0.52f), Vector3.One * 0.12f);
-        Disc(counter, "Pot", C("#FF6F6F"), new Vector3(-0.9f, 1.75f, 0), 0.6f, 0.45f);
         var jars = new[] { C("#FFD93B"), C("#B98CFF"), C("#7FD0FF") };
         for (int i = 0; i < 3; i++) Disc(counter, "Jar", jars[i], new Vector3(0.1f + i * 0.45f, 1.7f, 0.1f), 0.35f, 0.4f);
-
-        var table = ShapeKit.Pivot(room, "Table", new Vector3(1.9f, 0, 1.3f));
-        table.localScale = Vector3.One * 0.8f;
-        Disc(table, "Top", C("#FFFFFF"), new Vector3(0, 1.0f, 0), 1.6f, 0.1f);
-        ShapeKit.Part(table, "Leg", ShapeKit.Cylinder, C("#FF9A3C"), new Vector3(0, 0.5f, 0), new Vector3(0.14f, 0.5f, 0.14f));
-        Ball(table, "Apple", C("#FF4D4D"), new Vector3(-0.2f, 1.2f, 0), Vector3.One * 0.3f);
-        Ball(table, "Orange", C("#FFA640"), new Vector3(0.25f, 1.18f, 0.1f), Vector3.One * 0.28f);
+        Spot(room, "DecorationSpot", new Vector3(0.6f, 1.51f, 3.5f));
+        Spot(room, "TableSpot", new Vector3(1.75f, 0, 1.6f), 0.75f);
+        // The step the pet stands on behind the shelf.
+        Box(room, "Step", C("#FFD08A"), new Vector3(0, KitchenStep / 2f, 0.1f), new Vector3(2.0f, KitchenStep, 1.8f));
     }
+
+    /// <summary>How high the kitchen's pet stands.</summary>
+    public const float KitchenStep = 0.3f;
 
     public static void BedRoom(Transform room, bool basket)
     {
@@ -230,44 +212,27 @@ public static class RoomArt
         Window(room, new Vector3(-1.3f, 3.7f, 4.05f), C("#3B4C9B"), night: true);
         Rug(room, new Vector3(0, 0, 0.2f), 3.6f, C("#FF9FC9"), C("#FFE0F0"));
 
+        // The bed (or the basket) and its blanket (or cushion) are the categories': the blanket lies on the bed's spot.
         if (basket)
         {
-            var b = ShapeKit.Pivot(room, "Basket", new Vector3(1.5f, 0, 2.4f));
-            b.localScale = Vector3.One * 0.8f;
-            for (int i = 0; i < 12; i++)
-            {
-                float a = 2f * MathF.PI * i / 12f;
-                ShapeKit.Part(b, "Rim", ShapeKit.Sphere, C("#E0A15C"), new Vector3(MathF.Cos(a) * 1.0f, 0.3f, MathF.Sin(a) * 0.8f), Vector3.One * 0.5f);
-            }
-            Disc(b, "Cushion", C("#7FD0FF"), new Vector3(0, 0.2f, 0), 1.8f, 0.25f);
+            Spot(room, "BedSpot", new Vector3(1.5f, 0, 2.4f), 0.8f);
+            Disc(room, "Blanket", C("#7FD0FF"), new Vector3(1.5f, 0.16f, 2.4f), 1.44f, 0.2f);
         }
         else
         {
-            var bed = ShapeKit.Pivot(room, "Bed", new Vector3(1.7f, 0, 2.5f));
-            Box(bed, "Frame", C("#8FB8FF"), new Vector3(0, 0.4f, 0), new Vector3(2.2f, 0.8f, 3.4f));
-            Box(bed, "Head", C("#6F9BF0"), new Vector3(0, 1.0f, 1.65f), new Vector3(2.3f, 2.0f, 0.2f));
-            Box(bed, "Mattress", C("#FFFFFF"), new Vector3(0, 0.9f, 0), new Vector3(2.0f, 0.25f, 3.2f));
-            Box(bed, "Blanket", C("#FF9FC9"), new Vector3(0, 1.05f, -0.45f), new Vector3(2.1f, 0.12f, 2.2f));
-            Ball(bed, "Pillow", C("#FFFFFF"), new Vector3(0, 1.2f, 1.15f), new Vector3(1.4f, 0.35f, 0.6f));
+            Spot(room, "BedSpot", new Vector3(1.7f, 0, 2.5f));
+            Box(room, "Blanket", C("#FF9FC9"), new Vector3(1.7f, 1.09f, 2.05f), new Vector3(2.1f, 0.12f, 2.2f));
+            Ball(room, "Pillow", C("#FFFFFF"), new Vector3(1.7f, 1.2f, 3.65f), new Vector3(1.4f, 0.35f, 0.6f));
         }
-        var lamp = ShapeKit.Pivot(room, "NightLamp", new Vector3(-2.1f, 0, 3.3f));
-        Box(lamp, "Table", C("#FFB86B"), new Vector3(0, 0.5f, 0), new Vector3(0.9f, 1.0f, 0.9f));
-        Ball(lamp, "Glow", C("#FFE45C"), new Vector3(0, 1.35f, 0), Vector3.One * 0.6f, glow: true);
-        var toys = ShapeKit.Pivot(room, "ToyBox", new Vector3(-1.9f, 0, 1.2f));
-        toys.localScale = Vector3.One * 0.8f;
-        Box(toys, "Box", C("#6FD47D"), new Vector3(0, 0.4f, 0), new Vector3(1.0f, 0.8f, 0.9f));
-        Ball(toys, "Toy", C("#FF6F91"), new Vector3(-0.15f, 0.9f, 0), Vector3.One * 0.4f);
-        ShapeKit.Part(toys, "Toy", ShapeKit.Star(0.12f), C("#FFD93B"), new Vector3(0.2f, 0.95f, 0), Vector3.One * 0.45f);
+        Spot(room, "LightSpot", new Vector3(-2.1f, 0, 3.3f));
+        Spot(room, "DecorationSpot", new Vector3(-1.9f, 0, 1.2f), 0.8f);
     }
 
     public static void BathRoom(Transform room)
     {
         Shell(room, C("#FFFFFF"), C("#CDEFFF"), C("#B8E6FF"), C("#7FD0FF"));
-        for (int x = -4; x <= 4; x++)
-            for (int z = -5; z <= 3; z++)
-                if ((x + z) % 2 == 0) Box(room, "Tile", C("#A6E1FA"), new Vector3(x, 0.003f, z + 0.5f), new Vector3(1f, 0.01f, 1f));
         for (int y = 0; y < 3; y++) Box(room, "TileLine", C("#A9DCF2"), new Vector3(0, 1.0f + y * 1.0f, 4.09f), new Vector3(10f, 0.04f, 0.02f));
-        Rug(room, new Vector3(0, 0, 0.2f), 2.6f, C("#FF9FC9"), C("#FFE0F0"));
+        Spot(room, "CarpetSpot", new Vector3(0, 0, 0.2f), 0.62f);
         foreach (var (x, y, d) in new[] { (-1.6f, 4.6f, 0.35f), (-0.9f, 5.2f, 0.25f), (1.9f, 4.9f, 0.3f), (0.9f, 5.6f, 0.2f) })
             Ball(room, "Bubble", C("#FFFFFF"), new Vector3(x, y, 3.5f), Vector3.One * d, glow: true);
         var tub = ShapeKit.Pivot(room, "BathTub", new Vector3(1.4f, 0, 2.9f));

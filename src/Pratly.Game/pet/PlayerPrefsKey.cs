@@ -259,18 +259,26 @@ public static class PlayerPrefsKey
 
     public static void RemoveAllFood() => PlayerPrefs.SetInt(CurrentFoodCountKey, 0);
 
-    /// <summary>One stock entry, "name+count+value". Entries that do not read that way are passed over, never matched.</summary>
-    readonly record struct FoodEntry(string Name, int Count, string Value)
+    /// <summary>
+    /// One stock entry, "name+count+value": the count a whole number, the value a decimal number (invariant culture).
+    /// Entries that do not read that way are passed over, never matched.
+    /// </summary>
+    public readonly record struct FoodEntry(string Name, int Count, string Value, string CountText)
     {
+        /// <summary>The value as a number.</summary>
+        public float Amount => float.Parse(Value, NumberStyles.Float, CultureInfo.InvariantCulture);
+
         public static bool IsValidName(string? name) => !string.IsNullOrEmpty(name) && !name.Contains('+');
 
         public static bool TryParse(string text, out FoodEntry entry)
         {
             entry = default;
+            if (text is null) return false;
             var parts = text.Split('+');
             if (parts.Length < 3 || parts[0].Length == 0) return false;
             if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int count)) return false;
-            entry = new FoodEntry(parts[0], count, parts[2]);
+            if (!float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out _)) return false;
+            entry = new FoodEntry(parts[0], count, parts[2], parts[1]);
             return true;
         }
     }

@@ -60,9 +60,9 @@ public static class GameScene
         new GameObject("PlayerState").AddComponent<PlayerStateManager>();
         var hats = new List<GameObject>();
         PlayerAniController MakeRoom(string name, int slot, Color background, PlayerType kind, PlayerAniController.SceneType setting,
-            Action<Transform> set, bool active = false)
+            Action<Transform> set, bool active = false, float turn = PetTurn, float lift = 0f)
         {
-            var pet = BuildRoom(name, slot, background, kind, setting, set, active);
+            var pet = BuildRoom(name, slot, background, kind, setting, set, active, turn, lift);
             CompanionModel.Add(pet, kind, hats);
             return pet;
         }
@@ -81,13 +81,16 @@ public static class GameScene
         Carrying(yard.transform.parent);
 
         var living = MakeRoom(LivingRoom, 1, Color.Hex("#FFD9B3"), kind, PlayerAniController.SceneType.LivingRoom, RoomArt.LivingRoom);
-        MakeRoom(KitchenRoom, 2, Color.Hex("#BFF0DC"), kind, PlayerAniController.SceneType.KitchenRoom, RoomArt.Kitchen);
+        // The kitchen's pet faces the camera squarely on a step behind the shelf, its mouth well above the food.
+        var kitchenPet = MakeRoom(KitchenRoom, 2, Color.Hex("#BFF0DC"), kind, PlayerAniController.SceneType.KitchenRoom, RoomArt.Kitchen,
+            turn: 0f, lift: RoomArt.KitchenStep);
         SleepLook.RegisterMaterials(PetLook.For(kind));
         var bedPet = MakeRoom(BedRoom, 3, Color.Hex("#BFDDFF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: false));
         var bedPet2 = MakeRoom(BedRoom2, 4, Color.Hex("#BFDDFF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: true));
         var bathPet = MakeRoom(BathRoom, 5, Color.Hex("#CDEFFF"), kind, PlayerAniController.SceneType.BathRoom, RoomArt.BathRoom);
-        // The dressing room has no setting of its own; its pet gives no care there, as in the bedroom.
-        MakeRoom(DressRoom, 6, Color.Hex("#E6D2FF"), kind, PlayerAniController.SceneType.BedRoom, RoomArt.DressRoom);
+        // The dressing room has no setting of its own; its pet gives no care there, as in the bedroom. It faces the
+        // camera, to be dressed and turned round.
+        var dressPet = MakeRoom(DressRoom, 6, Color.Hex("#E6D2FF"), kind, PlayerAniController.SceneType.BedRoom, RoomArt.DressRoom, turn: 0f);
 
         // The bathroom's toilet, sponge and shower; the yard pet's props, flights and entrance; the rooms' ambience.
         BathRoomBuilder.Build(bathPet);
@@ -112,6 +115,14 @@ public static class GameScene
         var panels = UIFactory.Canvas("Panels", 20);
         HousePanels.Build(panels.transform, hud, yard);
         RoomPropsBuilder.ButtonPictures(panels.transform.Find("Panel_OutDoor")!, kind);
+        // Furniture, dress-up, the kitchen's shelf and the food shop.
+        Transform Room(string name) => Shown(name)!.transform;
+        RoomsBuilder.Build(new RoomsParts
+        {
+            Yard = Room(OutDoorRoom), Living = Room(LivingRoom), Kitchen = Room(KitchenRoom), Bed = Room(BedRoom), Bed2 = Room(BedRoom2),
+            Bath = Room(BathRoom), Dress = Room(DressRoom),
+            YardPet = yard, LivingPet = living, KitchenPet = kitchenPet, DressPet = dressPet,
+        }, hud, hud.UpGrade);
         // The level-up panel steps aside while a screenshot is taken and previewed.
         if (hud.ScreenShot != null && hud.UpGrade != null) hud.ScreenShot.UpGradePanel = hud.UpGrade.gameObject;
         PromoPanels.CrossPromoWindow();
@@ -331,7 +342,7 @@ public static class GameScene
     }
 
     static PlayerAniController BuildRoom(string name, int slot, Color background, PlayerType kind, PlayerAniController.SceneType setting,
-        Action<Transform> set, bool active = false)
+        Action<Transform> set, bool active = false, float turn = PetTurn, float lift = 0f)
     {
         // Rooms stand far apart, so no room's ray ever reaches another's pet.
         var room = new GameObject(name).transform;
@@ -355,7 +366,7 @@ public static class GameScene
         sun.color = Color.Hex("#FFF6E8");
 
         set(room);
-        var anchor = ShapeKit.Pivot(room, "PlayerPos", Vector3.Zero, new Vector3(0, FacingCamera + PetTurn, 0));
+        var anchor = ShapeKit.Pivot(room, "PlayerPos", new Vector3(0, lift, 0), new Vector3(0, FacingCamera + turn, 0));
         var pet = PetModel.Build(room, kind, setting, anchor);
         room.gameObject.SetActive(active);
         return pet;

@@ -53,6 +53,7 @@ public static class HudBuilder
 
         RoomRow(panel.transform, hud);
         TopBar(top, hud);
+        ShopMenu(top, hud);
         SleepOffers(top, hud);
         AdvertBox(top);
 
@@ -150,6 +151,49 @@ public static class HudBuilder
         open.targetGraphic = starImage;
         open.onClick.AddListener(UIPanelLevel.Show);
     }
+
+    public const string ShopButtonName = "ButtonShop", ShopPanelName = "PanelShop", FoodButtonName = "ButtonFood",
+        DecorationButtonName = "ButtonDecoration", DressButtonName = "ButtonDress";
+
+    /// <summary>
+    /// The shop button in the top row, right of the middle beside the built-in apps' button, and the little menu it
+    /// drops below it: the food shop, the room's furniture and the dressing room.
+    /// </summary>
+    static void ShopMenu(Transform panel, UIHUD hud)
+    {
+        var (top, at) = HouseLayout.Top(1);
+        var menu = UIFactory.Create(ShopPanelName, panel).GetComponent<RectTransform>()!;
+        menu.Pin(top, at - new Vector2(0, HouseLayout.TopButtonSize + 8), new Vector2(100, 300));
+        HudArt.Pic(menu, "Back", HudArt.Round(100, 300, 46, Color.Hex("#FFFFFFE6"), HudArt.Gold, 5), new Vector2(100, 300), Vector2.Zero);
+        var food = RoomsUiArt.Round(menu, FoodButtonName, HudArt.RoomLook(Room.Kitchenroom).button, 84, new Vector2(0.5f, 1f), new Vector2(0, -10), Resources.Load<Sprite>("Food/Apple"));
+        food.onClick.AddListener(hud.ButtonFood);
+        var decoration = RoomsUiArt.Round(menu, DecorationButtonName, HudArt.RoomLook(Room.LivingRoom).button, 84, new Vector2(0.5f, 1f), new Vector2(0, -106),
+            Resources.Load<Sprite>("UI/" + ReplacFurnitureReaction.TypeSpriteName(ReplacFurnitureReaction.FurnitureType.Sofa)));
+        decoration.onClick.AddListener(hud.ButtonDecoration);
+        var dress = RoomsUiArt.Round(menu, DressButtonName, Color.Hex("#FF8FC8"), 84, new Vector2(0.5f, 1f), new Vector2(0, -202),
+            Resources.Load<Sprite>("UI/" + ReplacFurnitureReaction.TypeSpriteName(ReplacFurnitureReaction.FurnitureType.Hat)));
+        dress.onClick.AddListener(hud.ButtonDress);
+        menu.gameObject.SetActive(false);
+        hud._panelshop = menu.gameObject;
+
+        var shop = RoomsUiArt.Round(panel, ShopButtonName, HudArt.Gold, HouseLayout.TopButtonSize, top, at, ShopBag());
+        shop.onClick.AddListener(hud.ButtonShop);
+        hud._buttonshop = shop.gameObject;
+        hud.button_shop = shop.transform;
+    }
+
+    /// <summary>A shopping bag with a heart on it.</summary>
+    static Sprite ShopBag() => Painter.SpriteOnce("UI/ShopBag", () =>
+    {
+        var p = new Painter(96, 96);
+        var ink = ShellArt.Ink;
+        p.Arc(48, 62, 16, 7, 0, 180, ink);
+        p.Box(48, 40, 34, 28, 8, Color.Hex("#FF5A5F"), Color.white, 4, 0.2f);
+        p.Disc(41, 44, 7, Color.white);
+        p.Disc(55, 44, 7, Color.white);
+        p.Polygon([new(34, 42), new(62, 42), new(48, 28)], 1, Color.white);
+        return p;
+    });
 
     /// <summary>The right column's slot of the bedroom's sleep button; its two offers take the slot below.</summary>
     public const int SleepSlot = 2;

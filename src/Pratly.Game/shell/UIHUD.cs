@@ -28,6 +28,8 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
     public GameObject? _buttonsleep, _buttonsleepAds, _buttonsnapsleepfood;
     public Room CurrentRoom;
     public GameObject? _panelshop, _buttonshop;
+    /// <summary>The kitchen's food shop.</summary>
+    public UIFoodShop? FoodShop;
     /// <summary>The level-up panel.</summary>
     public UIUpgrade? UpGrade;
     /// <summary>The level panel and the pet-name panel.</summary>
@@ -248,8 +250,20 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
 
         if (playerstatemanager != null) playerstatemanager.SetCurrentRoom(CurrentRoom);
         else PlayerPrefsKey.CurrentRoomNumber = CurrentRoom == Room.SelectRoom ? -1 : (int)CurrentRoom;
-        // The commons: the yard's own buttons show only in the yard.
+        // The commons: the yard's own buttons show only in the yard, the living room's only there (the selection
+        // screen leaves it as it was), the dressing room's in the dressing room (the bathroom hides it).
         SetOutDoorCommon(CurrentRoom == Room.OutDoor);
+        var living = UILivingRoom.instance;
+        if (living != null && CurrentRoom != Room.SelectRoom)
+        {
+            if (CurrentRoom == Room.LivingRoom) living.ShowCommon(); else living.HideCommon();
+        }
+        var dress = UIDressUp.instance;
+        if (dress != null)
+        {
+            if (CurrentRoom == Room.DressRoom) dress.ShowCommon();
+            else if (CurrentRoom == Room.BathRoom) dress.HideCommon();
+        }
 
         string word;
         switch (CurrentRoom)
@@ -277,6 +291,7 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
                 Hide();
                 SetActive(dress_camera, true);
                 SetDeco("DressRoom");
+                UIFurnitureInfo.Show();
                 return;
             case Room.BathRoom:
                 SetActive(bath_camera, true);
@@ -304,7 +319,8 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
         if (common != null && common.activeSelf != on) common.SetActive(on);
     }
 
-    static bool UsesSecondBedroomView() =>
+    /// <summary>Whether the edition shows its bedroom in the second view (the basket).</summary>
+    public static bool UsesSecondBedroomView() =>
         Application.productName is "Pratly Puppy" or "Pratly Husky Dog" or "Pratly Puppy And Chick";
 
     void ShowRoomButton(Transform? button)
@@ -396,8 +412,49 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
         if (_panelshop != null && _panelshop.activeSelf) _panelshop.SetActive(false);
     }
 
+    static void Click()
+    {
+        var sounds = SoundsManager.Instance;
+        if (sounds != null) sounds.ButtonClick();
+    }
+
+    /// <summary>The outdoor screen's and the living room's common buttons step aside for a full panel.</summary>
+    static void HideCommons()
+    {
+        SetOutDoorCommon(false);
+        var living = UILivingRoom.instance;
+        var livingCommon = living != null ? living.transform.Find(UIFurnitureInfo.CommonPanelName) : null;
+        if (livingCommon != null) livingCommon.gameObject.SetActive(false);
+    }
+
+    /// <summary>Opens the food shop.</summary>
+    public void ButtonFood()
+    {
+        if (FoodShop != null)
+        {
+            FoodShop.gameObject.SetActive(true);
+            FoodShop._Show();
+        }
+        RoomVoice.Set(RepeatStates.Pause);
+        Click();
+        ButtonShopHide();
+        Hide();
+        HideCommons();
+    }
+
+    /// <summary>Opens the furniture view of the room in view.</summary>
+    public void ButtonDecoration()
+    {
+        RoomVoice.Set(RepeatStates.Pause);
+        Click();
+        ButtonShopHide();
+        Hide();
+        UIFurnitureInfo.Show();
+    }
+
     public void ButtonDress()
     {
+        Click();
         OpenDressScene();
         ButtonShopHide();
         Hide();
@@ -667,9 +724,17 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
         PlayerPrefsKey.AddCurrentFood(SyrupName, -1, 0f);
         var manager = playerstatemanager != null ? playerstatemanager : PlayerStateManager.instance;
         if (manager != null) manager.ChangeValueSleep(100f, true);
+        RestartShelf();
         bool keep = HasSyrup && SavedSleep <= 60f;
         SetActive(_buttonsnapsleepfood, keep);
         if (keep) SetActive(_buttonsleepAds, false);
+    }
+
+    /// <summary>The kitchen shelf shows the stock again after it changed.</summary>
+    static void RestartShelf()
+    {
+        var mouth = MouseZoon.instance;
+        if (mouth != null) mouth.StartUp();
     }
 
     /// <summary>Watches a rewarded advert for 50 sleep.</summary>
@@ -679,6 +744,7 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
     {
         var manager = playerstatemanager != null ? playerstatemanager : PlayerStateManager.instance;
         if (manager != null) manager.ChangeValueSleep(50f, true);
+        RestartShelf();
         SetActive(_buttonsleepAds, SavedSleep <= 30f);
     }
 

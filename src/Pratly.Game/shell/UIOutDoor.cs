@@ -171,7 +171,14 @@ public class UIOutDoor : MonoBehaviour, IVideoAdsListener
             if (IsOpen(hud.AdsPanel)) { hud.CloseAdsPanel(); return; }
             if (hud.UpGrade != null && hud.UpGrade.gameObject.activeInHierarchy) { hud.UpGrade._Hide(); return; }
             if (hud.panellevel != null && hud.panellevel.gameObject.activeInHierarchy) { hud.panellevel._Hide(); return; }
-            // The food shop and the furniture view come with the rooms.
+            if (hud.FoodShop != null && hud.FoodShop.IsOpen) { hud.FoodShop.ButtonExit(); return; }
+            var furniture = UIFurnitureInfo.instance;
+            if (furniture != null && furniture.IsOpen)
+            {
+                furniture._Hide();
+                furniture.Buttonback();
+                return;
+            }
             if (hud.IsMoreAppOpen)
             {
                 if (IsOpen(hud.DownLoadPanel)) hud.DownLoadPanel!.SetActive(false);

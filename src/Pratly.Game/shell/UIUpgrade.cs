@@ -76,14 +76,37 @@ public class UIUpgrade : MonoBehaviour
 
     /// <summary>
     /// One row per room whose furniture unlocks at the level, in the order bedroom, living room, kitchen, dressing
-    /// room. The rooms' furniture selectors come with the rooms; until then every room adds nothing.
+    /// room: the first such item's category and room pictures and name, and how many of the room's items unlock
+    /// there. Every item looked at also works out again whether the saved level unlocks it.
     /// </summary>
-    void CollectRows(int level)
+    public void CollectRows(int level)
     {
         furinturetypename.Clear();
         furinturescenename.Clear();
         furinturename.Clear();
         furtnturenum.Clear();
+        foreach (var room in new[] { _replaceFurniturereaction_bedroom, _replaceFurniturereaction_livingroom, _replaceFurniturereaction_kitchenroom, _replaceFurniturereaction_dressroom })
+        {
+            string type = "", scene = "", name = "";
+            int count = 0;
+            foreach (var collection in room)
+            {
+                if (collection == null || collection.reactions.Length == 0 || collection.reactions[0] is not ReplacFurnitureReaction reaction) continue;
+                foreach (var item in reaction.furnituredatas)
+                {
+                    item.SpecificInit();
+                    if (item.furniture_unlocklevel != level) continue;
+                    if (count == 0)
+                    {
+                        type = reaction.GetFurntureTypeName();
+                        scene = reaction.GetFurntureSceneName();
+                        name = item.GetFurnitureName();
+                    }
+                    count++;
+                }
+            }
+            if (count > 0) AddRow(type, scene, name, count);
+        }
     }
 
     /// <summary>Adds a room's row: the first matching item's words, and how many items of the room match.</summary>

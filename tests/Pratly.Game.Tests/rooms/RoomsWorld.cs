@@ -83,6 +83,38 @@ sealed class RoomsWorld : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>Opens a room as the HUD's buttons do (no advert fills in these worlds).</summary>
+    public void ShowRoom(Room room)
+    {
+        if (room == Room.DressRoom) Hud.OpenDressScene();
+        else if (room == Room.BathRoom) Hud.OpenBathScene();
+        else Hud.OpenScene(room, false);
+        Host.Step(2);
+    }
+
+    public UIFurnitureInfo Selector => UIFurnitureInfo.instance ?? throw new InvalidOperationException("no selector");
+
+    /// <summary>The shop button, then one of its menu's buttons.</summary>
+    public void TapShopMenu(string button)
+    {
+        TapOn(HudBuilder.ShopButtonName);
+        TapOn(button);
+    }
+
+    /// <summary>The furniture view of the room in view, through the HUD's shop menu.</summary>
+    public void OpenFurniture() => TapShopMenu(HudBuilder.DecorationButtonName);
+
+    /// <summary>Taps a category button of the selector's shown panel.</summary>
+    public void TapCategory(ReplacFurnitureReaction.FurnitureType type) => TapOn(FurniturePanels.CategoryButtonName(type));
+
+    /// <summary>The names of what a spot of a room shows, once this frame's removals are done.</summary>
+    public string[] Shown(string room, string spot)
+    {
+        Host.Step(1);
+        var t = InRoom(room, spot);
+        return [.. Enumerable.Range(0, t.childCount).Select(i => t.GetChild(i).name)];
+    }
+
     /// <summary>A new process on the same data folder, with the same start.</summary>
     public void Restart()
     {
