@@ -7,7 +7,7 @@ static class Program
     const string Usage = """
         usage: Pratly [--edition NAME] [--data-dir DIR] [--scene NAME] [--frames N] [--screenshot FILE]
                       [--ads SETTINGS] [--microphone ANSWER] [--no-frame-cap] [--timings] [--debug-log]
-                      [--bubble-level N] [--room NAME] [--pref KEY=VALUE]... [--taps X,Y;X,Y.. [--every N]]
+                      [--bubble-level N] [--room NAME] [--machine NAME] [--pref KEY=VALUE]... [--taps X,Y;X,Y.. [--every N]]
           --edition NAME     the product name (default "Pratly Dog")
           --data-dir DIR     where the game keeps its data (default: the edition's XDG data folder)
           --scene NAME       the scene to open (default: the game's first scene)
@@ -22,6 +22,8 @@ static class Program
           --bubble-level N   the bubble shooter opens on level N (for smoke runs)
           --room NAME        the room the house opens in: OutDoor, LivingRoom, Kitchenroom, BedRoom, DressRoom,
                              BathRoom or SelectRoom
+          --machine NAME     the walk opens with the pet in that machine (FireTruck, Forklift, WheelLoader,
+                             DumpTruck, Excavator; for smoke runs)
           --pref KEY=VALUE   a saved setting written before the first scene (repeatable); a whole number is stored
                              as an integer, a decimal as a float, anything else as text; "int:", "float:" or
                              "text:" before the value says the type
@@ -83,6 +85,11 @@ static class Program
                     var room = Value() ?? "";
                     if (!Pratly.Game.GameScene.TryParseRoom(room, out _)) return Fail($"--room takes a room name: {room}");
                     launch[Pratly.Game.GameScene.RoomOption] = room;
+                    break;
+                case "--machine":
+                    var machine = Value() ?? "";
+                    if (machine.Length == 0) return Fail("--machine takes a machine's name");
+                    launch[Pratly.Game.WalkMachines.MachineOption] = machine;
                     break;
                 case "--taps":
                     foreach (var t in (Value() ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries))

@@ -53,6 +53,8 @@ public sealed class GameBootstrap : IGameBootstrap
         TagManager.Register(InputSystem.VehicleTag);
         // A damaged car's smoke and fire.
         CarEffects.Register();
+        // What the excavator's bucket digs.
+        LayerMask.Define(ExcavatorController.DirtLayer);
         SceneManager.Register(WalkScene.Name, WalkScene.Build);
         SceneManager.Register(WalkScene2.Name, WalkScene2.Build);
 

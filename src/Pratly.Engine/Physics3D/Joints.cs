@@ -20,12 +20,26 @@ public abstract class Joint : Component
     // What the library constraints were built for.
     internal RigidBody? _builtOwn, _builtOther;
     internal bool _built, _registered;
+    // The connected anchor was moved since the joint was built: joints that can move it in place do so next step.
+    bool _anchorMoved;
     Rigidbody? _ignoredOwn, _ignoredOther;
 
     public Rigidbody? connectedBody { get => _connectedBody; set { _connectedBody = value; Invalidate(); } }
     public Vector3 anchor { get => _anchor; set { _anchor = value; Invalidate(); } }
     /// <summary>The anchor on the connected body, in its local space.</summary>
-    public Vector3 connectedAnchor { get => _connectedAnchor; set { _connectedAnchor = value; autoConfigureConnectedAnchor = false; Invalidate(); } }
+    /// <remarks>A hinge that is already built moves this end in place, keeping its rest pose and limits.</remarks>
+    public Vector3 connectedAnchor
+    {
+        get => _connectedAnchor;
+        set
+        {
+            if (value == _connectedAnchor && !autoConfigureConnectedAnchor) return;
+            _connectedAnchor = value;
+            autoConfigureConnectedAnchor = false;
+            if (_built) _anchorMoved = true;
+            else Invalidate();
+        }
+    }
     public bool autoConfigureConnectedAnchor { get; set; } = true;
     public Vector3 axis { get => _axis; set { _axis = value; Invalidate(); } }
     public bool enableCollision { get => _enableCollision; set { _enableCollision = value; Invalidate(); } }
@@ -50,14 +64,23 @@ public abstract class Joint : Component
                 _connectedAnchor = other.transform.InverseTransformPoint(transform.TransformPoint(_anchor));
             Build(w, ownJB ?? w.World.NullBody, otherJB ?? w.World.NullBody);
             _built = true;
+            _anchorMoved = false;
             if (ownJB is not null && otherJB is not null && !_enableCollision)
             {
                 IgnoreBodies(own!, other!, true);
                 _ignoredOwn = own; _ignoredOther = other;
             }
         }
+        if (_anchorMoved)
+        {
+            _anchorMoved = false;
+            if (!MoveConnectedAnchor(other)) { Teardown(w); PreStep(w, dt); return; }
+        }
         Drive(w, dt, own, other);
     }
+
+    /// <summary>Moves the built joint's connected end to <see cref="connectedAnchor"/>; false to rebuild instead.</summary>
+    internal virtual bool MoveConnectedAnchor(Rigidbody? other) => false;
 
     void IgnoreBodies(Rigidbody a, Rigidbody b, bool ignore)
     {
@@ -167,8 +190,26 @@ public sealed class HingeJoint : Joint
         var center = PhysicsWorld.J(transform.TransformPoint(anchor));
         var ax = PhysicsWorld.J(WorldAxis);
         _hinge = new JHinge(w.World, own, other, center, ax, AngularLimit.Full, _useMotor ? JDrive.Motor : JDrive.None);
+        if (!autoConfigureConnectedAnchor) PlaceConnectedEnd(connectedBody);
         ApplyLimits();
         ApplyMotor();
+    }
+
+    // The socket's end on the connected body (or in the world) at the connected anchor.
+    void PlaceConnectedEnd(Rigidbody? other)
+    {
+        if (_hinge is null) return;
+        var at = other is not null ? other.transform.TransformPoint(connectedAnchor) : connectedAnchor;
+        _hinge.BallSocket.Anchor2 = PhysicsWorld.J(at);
+        _builtOwn?.SetActivationState(true);
+        _builtOther?.SetActivationState(true);
+    }
+
+    internal override bool MoveConnectedAnchor(Rigidbody? other)
+    {
+        if (_hinge is null) return false;
+        PlaceConnectedEnd(other);
+        return true;
     }
 
     void ApplyLimits()

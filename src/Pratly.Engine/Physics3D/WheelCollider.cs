@@ -39,6 +39,8 @@ public sealed class WheelCollider : Collider
     public float sprungMass => _body is { Rb: { } rb } b ? rb.mass / Math.Max(1, b.WheelCount) : 0f;
 
     float _omega, _spinDegrees, _extension = -1f;
+    // The steering angle of the last step simulated: a change while the body sleeps wakes it.
+    float _lastSteer;
     bool _grounded;
     WheelHit _hit;
 
@@ -84,6 +86,14 @@ public sealed class WheelCollider : Collider
             _grounded = false;
             return;
         }
+        if (!body.JB.IsActive)
+        {
+            // A resting body sleeps on its wheels: nothing to push while no motor drives them, the steering keeps
+            // its angle and the ground it stands on stays put. Anything else wakes it.
+            if (motorTorque == 0f && steerAngle == _lastSteer && GroundHolds()) return;
+            body.JB.SetActivationState(true);
+        }
+        _lastSteer = steerAngle;
         var t = transform;
         var up = t.up;
         var top = t.TransformPoint(_center);
@@ -174,6 +184,16 @@ public sealed class WheelCollider : Collider
         };
     }
 
+    // The last ground is still there and at rest (a wheel in the air has none to lose).
+    bool GroundHolds()
+    {
+        if (!_grounded) return true;
+        var c = _hit._collider;
+        if (c is null || c._body is not { } ground) return false;
+        if (ground.Rb is null) return true;
+        return ground.Rb.isKinematic ? !ground.KinematicMoving : !ground.JB.IsActive;
+    }
+
     static float Repeat(float deg)
     {
         deg %= 360f;
@@ -183,6 +203,6 @@ public sealed class WheelCollider : Collider
     internal override void ResetRuntime()
     {
         base.ResetRuntime();
-        _omega = 0f; _spinDegrees = 0f; _extension = -1f; _grounded = false; _hit = default;
+        _omega = 0f; _spinDegrees = 0f; _extension = -1f; _lastSteer = 0f; _grounded = false; _hit = default;
     }
 }

@@ -365,7 +365,7 @@ public static class CarArt
     }
 
     /// <summary>A tyre with a light hub and a spoke, so the turning shows; its axle along x.</summary>
-    static Transform Wheel(Transform parent, string name, Vector3 at, float radius, float width, bool left)
+    internal static Transform Wheel(Transform parent, string name, Vector3 at, float radius, float width, bool left)
     {
         var pivot = ShapeKit.Pivot(parent, name, at);
         ShapeKit.Part(pivot, "Tyre", ShapeKit.Cylinder, Tyre, Vector3.Zero, new Vector3(radius * 2f, width / 2f, radius * 2f), new Vector3(0, 0, 90));
@@ -410,7 +410,7 @@ public static class CarArt
     }
 
     /// <summary>The exhaust pipe and its smoke, puffing backwards; the car switches the emission.</summary>
-    static ParticleSystem Exhaust(Transform root, Vector3 at)
+    internal static ParticleSystem Exhaust(Transform root, Vector3 at)
     {
         ShapeKit.Part(root, "Pipe", ShapeKit.Cylinder, Color.Hex("#6B7385"), at + new Vector3(0, 0, 0.08f), new Vector3(0.1f, 0.12f, 0.1f), new Vector3(90, 0, 0));
         var go = new GameObject(ExhaustName);

@@ -208,9 +208,11 @@ public static class WalkCars
         return root;
     }
 
-    static VehicleAudio Sounds(GameObject root, CarKind kind)
+    static VehicleAudio Sounds(GameObject root, CarKind kind) => Sounds(root, kind.Look == CarLook.Truck, kind.Siren, kind.AirBrake);
+
+    /// <summary>A car's or machine's engine, gear, horn, beeper and crash sounds, and a siren when it has one; off until driven.</summary>
+    internal static VehicleAudio Sounds(GameObject root, bool big, bool siren, bool airBrake)
     {
-        bool big = kind.Look == CarLook.Truck;
         AudioSource Source(AudioClip? clip, bool loop, float volume = 1f)
         {
             var s = root.AddComponent<AudioSource>();
@@ -226,11 +228,11 @@ public static class WalkCars
         audio.hornSource = Source(CarSounds.Horn(big), true);
         audio.vehicleBackingUp = Source(CarSounds.Beeper, true, 0.7f);
         audio.crashSound = Source(CarSounds.Crash, false);
-        if (kind.Siren) audio.specialSound = Source(CarSounds.Siren, true, 0.6f);
+        if (siren) audio.specialSound = Source(CarSounds.Siren, true, 0.6f);
         audio.horn = CarSounds.Horn(big);
         audio.airBrake = CarSounds.AirBrake;
         audio.gearShiftClip = CarSounds.GearShift;
-        audio.IsAirBrake = kind.AirBrake;
+        audio.IsAirBrake = airBrake;
         audio.enabled = false;
         return audio;
     }

@@ -64,6 +64,24 @@ public static class WalkScene
             new(WalkCars.Sports, new Vector3(0, 0, 12f), 90), new(WalkCars.Truck, new Vector3(10, 0, -18), 270),
         ],
         PaintShops = [new(new Vector3(-40, 0, 20), 90, 7f, new Vector3(-32, 0, 20), 90, new Vector3(400, 0, 400))],
+        // The work site on the open ground behind the south row of houses, the fire truck at its west end facing it.
+        Machines =
+        [
+            new(WalkMachines.FireTruck, new Vector3(-30, 0, -40), 90), new(WalkMachines.Forklift, new Vector3(-48, 0, -45), 180),
+            new(WalkMachines.WheelLoader, new Vector3(-6, 0, -50), 90), new(WalkMachines.DumpTruck, new Vector3(6, 0, -58.5f), 90),
+            new(WalkMachines.Excavator, new Vector3(46, 0, -45), 180),
+        ],
+        // Two roofs of the south row seen from the work site, two houses on the side streets, one up north, crates in a yard.
+        Fires =
+        [
+            new(new Vector3(-8, 5.6f, -30.5f), 1.2f), new(new Vector3(45, 5.6f, -30.5f), 1.2f), new(new Vector3(-34, 5.6f, -4), 1.1f),
+            new(new Vector3(34, 6.6f, 10), 1.1f), new(new Vector3(-28, 5.6f, 33.5f), 1.1f), new(new Vector3(18, 0, 42), 1f, Crates: true),
+        ],
+        Shelves = [new(new Vector3(-48, 0, -62), 0)],
+        Goods = [new(new Vector3(-51, 0, -51), 0), new(new Vector3(-48, 0, -51), 0), new(new Vector3(-45, 0, -51), 0)],
+        RockPiles = [new(new Vector3(4, 0, -50), 14)],
+        IronBoxes = [new(new Vector3(34, 0, -60), 0)],
+        Mounds = [new(new Vector3(46, 0, -55), 8f, 1.6f)],
     };
 
     public static void Build(Scene scene) => WalkTown.Build(Plan);

@@ -56,6 +56,8 @@ public static class WalkScene2
         MapMax = new Vector2(66, 44),
         // A car by the water, on the quay road.
         Cars = [new(WalkCars.Family with { Body = Color.Hex("#2EC4B6") }, new Vector3(-6, 0, 6), 90)],
+        // Crates burning out on the pier, for the boat and the helicopter.
+        Fires = [new(new Vector3(9, 0, 26), 1f, Crates: true), new(new Vector3(9, 0, 36), 1f, Crates: true)],
     };
 
     public static void Build(Scene scene) => WalkTown.Build(Plan);

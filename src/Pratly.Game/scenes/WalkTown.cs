@@ -51,6 +51,16 @@ public sealed record TownPlan
     /// <summary>The ordinary cars, parked.</summary>
     public CarSpot[] Cars { get; init; } = [];
     public PaintShopSpot[] PaintShops { get; init; } = [];
+    /// <summary>The work machines, parked.</summary>
+    public MachineSpot[] Machines { get; init; } = [];
+    /// <summary>The fires the fire-fighting machines put out.</summary>
+    public FireSpot[] Fires { get; init; } = [];
+    /// <summary>The forklift's shelves and goods, the loader's rocks, the truck's iron box, the excavator's mound.</summary>
+    public ShelfSpot[] Shelves { get; init; } = [];
+    public GoodsSpot[] Goods { get; init; } = [];
+    public RockPileSpot[] RockPiles { get; init; } = [];
+    public IronBoxSpot[] IronBoxes { get; init; } = [];
+    public MoundSpot[] Mounds { get; init; } = [];
 }
 
 /// <summary>
@@ -85,6 +95,7 @@ public static class WalkTown
         var (camera, rig) = Cameras(plan, pet.transform);
         var walk = WalkScreen.Build(plan, camera, rig, pet);
         WalkCars.Build(plan, town, walk, camera);
+        WalkMachines.Build(plan, town, walk);
         return walk;
     }
 

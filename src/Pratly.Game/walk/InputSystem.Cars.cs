@@ -12,6 +12,7 @@ public partial class InputSystem
 
     partial void SwitchMachine(MachineControl car, bool on)
     {
+        if (car.CurrentType == MachineType.SpecialCar) SwitchSpecialCar(car, on);
         if (car.CurrentType != MachineType.CommonCar) return;
         var controller = car.GetComponent<VehicleController>();
         if (controller != null) controller.SetState(on);

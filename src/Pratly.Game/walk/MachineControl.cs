@@ -119,7 +119,11 @@ public class MachineControl : MonoBehaviour
         yield return new WaitForSeconds(ResetSeconds);
         IsResetMachine = false;
         _reset = null;
+        ResetEnded();
     }
+
+    /// <summary>The five seconds of easing back are over (not called when a reset is stopped).</summary>
+    protected virtual void ResetEnded() { }
 
     /// <summary>Eases the turntable towards no rotation by <paramref name="t"/> (the frame time while resetting).</summary>
     public void EaseTwistToRest(float t)

@@ -38,6 +38,36 @@ public sealed class JointTests : IDisposable
     }
 
     [Fact]
+    public void AMovedConnectedAnchorCarriesTheHingeAndKeepsItsLimits()
+    {
+        // A gate hanging from a kinematic frame, held by its limits 30 degrees out from where it was hinged.
+        var frame = PhysicsTestHost.Box(new Vector3(0, 2, 0), new Vector3(2, 0.2f, 2), name: "Frame").GetComponent<Rigidbody>()!;
+        frame.isKinematic = true;
+        var gate = PhysicsTestHost.Box(new Vector3(0, 1.4f, 1.1f), new Vector3(1, 1, 0.1f), name: "Gate").GetComponent<Rigidbody>()!;
+        var hinge = gate.gameObject.AddComponent<HingeJoint>();
+        hinge.connectedBody = frame;
+        hinge.anchor = new Vector3(0, 0.5f, 0);
+        hinge.axis = Vector3.right;
+        hinge.useLimits = true;
+        hinge.limits = new JointLimits { min = 30, max = 30 };
+        _t.Seconds(1f);
+        Assert.Equal(30f, hinge.angle, 2f);
+
+        // The frame's end of the hinge slides back 0.6 along the frame, a little every step.
+        var start = hinge.connectedAnchor;
+        for (int i = 1; i <= 30; i++)
+        {
+            hinge.connectedAnchor = start + new Vector3(0, 0, -0.02f * i);
+            _t.Steps(1);
+        }
+        _t.Seconds(1f);
+        var edge = gate.transform.TransformPoint(hinge.anchor);
+        var target = frame.transform.TransformPoint(start + new Vector3(0, 0, -0.6f));
+        Assert.True(Vector3.Distance(edge, target) < 0.05f, $"the gate's edge at {edge}, its anchor at {target}");
+        Assert.Equal(30f, hinge.angle, 2f);
+    }
+
+    [Fact]
     public void HingeMotorSpinsAtTheTargetSpeedAboutTheAxis()
     {
         var wheel = Floating(new Vector3(0, 2, 0), new Vector3(0.2f, 1, 1), "Wheel");

@@ -105,4 +105,50 @@ public sealed class WheelTests : IDisposable
         rear.GetWorldPose(out var pos, out _);
         Assert.Equal(rear.transform.position.Y - 0.2f, pos.Y, 2);
     }
+
+    public enum Nudge { Nothing, Motor, Steering, Landing, GroundGone }
+
+    [Theory]
+    [InlineData(Nudge.Nothing)]
+    [InlineData(Nudge.Motor)]
+    [InlineData(Nudge.Steering)]
+    [InlineData(Nudge.Landing)]
+    [InlineData(Nudge.GroundGone)]
+    public void ParkedCarSleepsOnItsWheelsUntilSomethingDrivesOrTouchesIt(Nudge nudge)
+    {
+        var ground = GameObject.Find("Ground")!;
+        _t.Seconds(4f);
+        Assert.True(_rb.IsSleeping(), "a car at rest on its wheels falls asleep");
+        var parked = _car.transform.position;
+        _t.Seconds(2f);
+        Assert.True(_rb.IsSleeping(), "and stays asleep");
+        Assert.Equal(parked, _car.transform.position);
+        foreach (var w in _car.GetComponentsInChildren<WheelCollider>()) Assert.True(w.isGrounded, "a sleeping wheel still stands on its ground");
+
+        switch (nudge)
+        {
+            case Nudge.Motor: _driver.throttleOverride = 1f; break;
+            case Nudge.Steering: _driver.steerOverride = 0.5f; break;
+            case Nudge.Landing: PhysicsTestHost.Ball(parked + new Vector3(0, 2f, 0), 0.3f).GetComponent<Rigidbody>()!.mass = 50f; break;
+            case Nudge.GroundGone: Object.Destroy(ground); break;
+        }
+        bool woke = false;
+        for (int i = 0; i < 30; i++)
+        {
+            _t.Steps(1);
+            woke |= !_rb.IsSleeping();
+        }
+        var moved = _car.transform.position - parked;
+        if (nudge == Nudge.Nothing)
+        {
+            Assert.False(woke);
+            Assert.Equal(Vector3.Zero, moved);
+            return;
+        }
+        Assert.True(woke, $"{nudge} wakes the car");
+        // Wheels turned on the spot barely move it; the others do.
+        if (nudge != Nudge.Steering) Assert.True(moved.Length() > 0.005f, $"{nudge} moves the car: {moved}");
+        if (nudge == Nudge.Motor) Assert.True(Speed > 0.5f, $"driven off at {Speed}");
+        if (nudge == Nudge.GroundGone) Assert.True(moved.Y < -0.5f, $"falls without its ground: {moved}");
+    }
 }

@@ -245,9 +245,10 @@ public class DamageAndPaintTests
         Assert.True(darkest < 0.05f, $"faded again to {darkest}");
         // Still driving: the pedal moves the painted car on.
         var exitAt = car.transform.position;
+        // From a standstill a second of pedal covers about 2 m; a car left kinematic or braked covers none.
         w.HoldPedal();
         w.Host.StepSeconds(1);
-        Assert.True(Vector3.Distance(exitAt, car.transform.position) > 2f);
+        Assert.True(Vector3.Distance(exitAt, car.transform.position) > 1f);
     }
 
     [Fact]
