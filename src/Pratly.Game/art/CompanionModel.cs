@@ -60,16 +60,26 @@ public static class CompanionModel
     /// <summary>The second husky's object: its sulk knows it by this name and answers to the pet beside it.</summary>
     public const string SecondHuskyName = "Puppy_Model2";
 
-    /// <summary>The hats' keeper and the button that puts them on or takes them off.</summary>
-    public static void HatControls(List<GameObject> hats)
+    /// <summary>The hats' keeper and the button that puts them on or takes them off, of <paramref name="size"/>, pinned under <paramref name="parent"/>.</summary>
+    public static Button HatControls(List<GameObject> hats, Transform parent, Vector2 anchor, Vector2 position, float size)
     {
         var keeper = new GameObject(HatsName).AddComponent<HuskyHat>();
         keeper.Hats = hats.ToArray();
         keeper.SetHatState();
-        var canvas = UIFactory.Canvas("HuskyUI", sortingOrder: 11).transform;
-        // Left of the gift box, below the level: clear of the HUD's buttons on the right.
-        var button = HudArt.PictureButton(canvas, HatButtonName, Color.Hex("#E8413C"), 96, new Vector2(0.5f, 0.5f), new Vector2(64, 170), HudArt.Picture.Star);
+        var button = RoomsUiArt.Round(parent, HatButtonName, Color.Hex("#7FD0FF"), size, anchor, position, HatPicture());
         var ui = button.gameObject.AddComponent<HuskyUI>();
         button.onClick.AddListener(ui.Click);
+        return button;
     }
+
+    /// <summary>The huskies' red party hat with its white band and bobble, as the hat button shows it.</summary>
+    static Sprite HatPicture() => Painter.SpriteOnce("UI/HuskyHat", () =>
+    {
+        var p = new Painter(96, 96);
+        var red = Color.Hex("#E8413C");
+        p.Polygon([new(22, 16), new(74, 16), new(48, 80)], 3, red, Color.white, 4, 0.2f);
+        p.Box(48, 20, 28, 7, 6, Color.white);
+        p.Disc(48, 80, 10, Color.white, ShellArt.Ink, 2);
+        return p;
+    });
 }

@@ -233,7 +233,8 @@ public static class PetFaces
             f.Poly(Color.Hex("#FFE4EC"), 0.01f, false, (side * 0.17f, 0.23f), (side * 0.29f, 0.2f), (side * 0.27f, 0.37f));
         }
         f.Disc(0, -0.03f, 0.33f, k.Fur, shade: 0.12f);
-        f.Poly(k.Light, 0.06f, false, (0f, 0.13f), (0.26f, -0.02f), (0.2f, -0.26f), (-0.2f, -0.26f), (-0.26f, -0.02f));
+        // Its corners rounded outwards, the mask keeps inside the head's outline.
+        f.Poly(k.Light, 0.06f, false, (0f, 0.12f), (0.22f, -0.02f), (0.14f, -0.22f), (-0.14f, -0.22f), (-0.22f, -0.02f));
         f.Disc(-0.11f, 0.15f, 0.035f, k.Light, rim: false);
         f.Disc(0.11f, 0.15f, 0.035f, k.Light, rim: false);
         f.Eyes(0.05f, 0.12f, 0.055f, iris: k.Eye, whites: true);

@@ -64,6 +64,8 @@ public static class GameScene
         {
             var pet = BuildRoom(name, slot, background, kind, setting, set, active, turn, lift);
             CompanionModel.Add(pet, kind, hats);
+            // The yard puts its pair on its stage; the bathroom holds the pet in its bath.
+            if (name is not (OutDoorRoom or BathRoom)) CentrePair(pet);
             return pet;
         }
         PetEffects.TapMarker();
@@ -126,7 +128,14 @@ public static class GameScene
         // The level-up panel steps aside while a screenshot is taken and previewed.
         if (hud.ScreenShot != null && hud.UpGrade != null) hud.ScreenShot.UpGradePanel = hud.UpGrade.gameObject;
         PromoPanels.CrossPromoWindow();
-        if (hats.Count > 0) CompanionModel.HatControls(hats);
+        if (hats.Count > 0)
+        {
+            // The columns and the top row are full in the yard: the hats go on and off from the shop's menu, with
+            // the dressing up, in every room; the menu folds away to show them.
+            var (menu, at, position, size) = HudBuilder.ShopMenuRow(hud);
+            var hat = CompanionModel.HatControls(hats, menu, at, position, size);
+            hat.onClick.AddListener(hud.ButtonShopHide);
+        }
         ShellScenes.AdsManager();
     }
 
@@ -271,6 +280,24 @@ public static class GameScene
         reaction.PlayerAni = pet.playerAni;
         reaction.faceEyes = pet.GetComponent<EyeBlink>();
         reaction.audiosource = pet.AudioSet;
+    }
+
+    /// <summary>How far back a room's pet and the animal beside it stand, so the two fit between the side buttons.</summary>
+    const float PairBack = 1.3f;
+
+    /// <summary>
+    /// With a second animal beside it, a room's pet stands over to the other side and a little back, so the two are
+    /// seen together in the middle of the screen.
+    /// </summary>
+    static void CentrePair(PlayerAniController pet)
+    {
+        var anchor = pet.PlayerPos;
+        var companion = pet.GetComponentInChildren<CompanionPlayer>(true);
+        var model = companion != null ? companion.transform.Find("Model") : null;
+        if (anchor == null || model == null) return;
+        var beside = model.position - pet.transform.position;
+        anchor.position += new Vector3(-beside.X / 2f, 0, -beside.Z / 2f + PairBack);
+        pet.transform.position = anchor.position;
     }
 
     /// <summary>The ball's own place in the frame of its parent "Toys", on the ground.</summary>

@@ -36,7 +36,10 @@ public static class HouseLayout
     public static (Vector2 anchor, Vector2 position) Right(int slot, float size = ButtonSize) =>
         (new Vector2(1f, 1f), new Vector2(-(ColumnMiddle - size / 2f), -(SlotMiddle(slot) - size / 2f)));
 
-    /// <summary>The top row's small buttons between the coins and the level, slot 0 left of the middle.</summary>
+    /// <summary>
+    /// The top row's small buttons between the coins and the level, slot 0 left of the middle (the HUD's app lists),
+    /// slot 1 right of it (the shop).
+    /// </summary>
     public static (Vector2 anchor, Vector2 position) Top(int slot, float size = TopButtonSize) =>
         (new Vector2(0.5f, 1f), new Vector2((slot == 0 ? -1f : 1f) * (TopButtonSize / 2f + 4f), -(TopRowMiddle - size / 2f)));
 

@@ -182,6 +182,28 @@ public static class HudBuilder
         hud.button_shop = shop.transform;
     }
 
+    /// <summary>The shop menu's rows: the first one's top below the menu's top, the pitch between rows, a row's button.</summary>
+    const float MenuRowTop = 10f, MenuRowPitch = 96f, MenuRowButton = 84f;
+
+    /// <summary>
+    /// One more row at the foot of the shop menu, for an edition's own button: the menu and its backing grow by a row.
+    /// Gives the menu, the anchor and the position of the row's button and its size.
+    /// </summary>
+    public static (RectTransform menu, Vector2 anchor, Vector2 position, float size) ShopMenuRow(UIHUD hud)
+    {
+        var menu = hud._panelshop!.GetComponent<RectTransform>()!;
+        int rows = (int)MathF.Round((menu.sizeDelta.Y - 300f) / MenuRowPitch) + 3;
+        var size = new Vector2(menu.sizeDelta.X, menu.sizeDelta.Y + MenuRowPitch);
+        // Pinned by its top, so it grows downwards, away from the shop button.
+        menu.sizeDelta = size;
+        if (menu.Find("Back")?.GetComponent<Image>() is { } back)
+        {
+            back.sprite = HudArt.Round(size.X, size.Y, 46, Color.Hex("#FFFFFFE6"), HudArt.Gold, 5);
+            back.rectTransform.sizeDelta = size;
+        }
+        return (menu, new Vector2(0.5f, 1f), new Vector2(0, -(MenuRowTop + rows * MenuRowPitch)), MenuRowButton);
+    }
+
     /// <summary>A shopping bag with a heart on it.</summary>
     static Sprite ShopBag() => Painter.SpriteOnce("UI/ShopBag", () =>
     {

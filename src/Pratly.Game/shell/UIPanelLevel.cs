@@ -96,7 +96,8 @@ public class UIPanelLevel : MonoBehaviour
             // The strip is already out: a tap on it opens the name panel.
             var hud = UIHUD.instance;
             UIPanelLoadName? names = hud != null && hud.LoadName != null ? hud.LoadName : UIPanelLoadName.instance;
-            if (names != null) names.gameObject.SetActive(true);
+            // Opened with the pet's name in its box, so a tick keeps it rather than an empty one.
+            if (names != null) names._Show();
             return;
         }
         if (buttonhide != null) buttonhide.SetActive(true);

@@ -154,14 +154,21 @@ public class HouseCompanionTests
             world.Host.Tap(((RectTransform)world.Host.Find(name)!.transform).WorldRect().center);
             world.Host.Step(2);
         }
-        TapOn(CompanionModel.HatButtonName);
+        // The hat button is in the shop's menu; the menu folds away after it, so the hats are seen.
+        void TapHat()
+        {
+            TapOn(HudBuilder.ShopButtonName);
+            TapOn(CompanionModel.HatButtonName);
+            Assert.False(world.Host.Find(HudBuilder.ShopPanelName)!.activeSelf);
+        }
+        TapHat();
         Assert.Equal(1, PlayerPrefs.GetInt(HuskyHat.Key, 0));
         Assert.All(YardHats(), h => Assert.False(h.activeSelf));
 
         world.Host.Restart();
         world.SettleIn();
         Assert.All(YardHats(), h => Assert.False(h.activeSelf));
-        TapOn(CompanionModel.HatButtonName);
+        TapHat();
         Assert.All(YardHats(), h => Assert.True(h.activeSelf));
     }
 }

@@ -55,7 +55,6 @@ public class HouseTapTests
         Assert.Contains(buttons, b => b.name == "ButtonSmallGames");
         Assert.DoesNotContain(buttons, b => b.name == HudBuilder.GamesButtonName);
         Assert.Contains(buttons, b => b.name == "ButtonAction1");
-        if (product == "Pratly HuskyDog") Assert.Contains(buttons, b => b.name == "ButtonHat");
 
         // Each button only counts its taps here, so the house stays in the yard for the next one.
         var taps = new Dictionary<Button, int>();

@@ -54,4 +54,29 @@ public class YardStageTests
         // Facing the camera more than away from it.
         Assert.True(Vector3.Dot(world.Pet.transform.forward, camera.transform.forward) < 0f);
     }
+
+    [Theory]
+    [InlineData("Pratly HuskyDog")]
+    [InlineData("Pratly Puppy And Chick")]
+    public void In_every_room_the_pet_and_the_animal_beside_it_stand_between_the_button_columns(string product)
+    {
+        using var world = HouseWorld.Start(product, ball: false);
+        var hud = UIHUD.instance!;
+        foreach (var room in new[] { Room.OutDoor, Room.LivingRoom, Room.Kitchenroom, Room.BedRoom })
+        {
+            hud.OpenScene(room, true);
+            world.Host.Step(2);
+            var camera = Camera.main!;
+            var pet = world.Pet;
+            var companion = pet.GetComponentInChildren<CompanionPlayer>(true) ?? pet.PlayerPos!.GetComponentInChildren<CompanionPlayer>(true)!;
+            // The left column's right edge and the right column's left edge.
+            float left = HouseLayout.Margin + HouseLayout.ButtonSize, right = 480f - left;
+            foreach (var body in new[] { pet.transform, companion.transform.Find("Model")! })
+                foreach (float side in new[] { -YardStage.PetReach, YardStage.PetReach })
+                {
+                    var p = camera.WorldToScreenPoint(body.position + new Vector3(side, 0, 0));
+                    Assert.InRange(p.X, left, right);
+                }
+        }
+    }
 }

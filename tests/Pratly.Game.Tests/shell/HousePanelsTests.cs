@@ -129,6 +129,22 @@ public class HousePanelsTests
         Assert.Equal(kept, PlayerPrefsKey.GetGamePetNameData());
         UIPanelLevel.Show();
         Assert.Equal(kept, w.Host.Find("PetName")!.GetComponent<Text>()!.text);
+
+        // From the level panel (the face slides the strip out, the strip opens the box) the box holds the name, so
+        // the tick keeps it.
+        void TapOn(Transform t)
+        {
+            w.Host.Tap(((RectTransform)t).WorldRect().center);
+            w.Host.StepSeconds(0.6);
+        }
+        var level = w.Host.Find("PanelLevel")!.transform;
+        TapOn(level.Find("Card/Pet Face")!);
+        TapOn(level.Find("PanelTop/ButtonHide")!);
+        Assert.True(w.IsShown("LoadName"));
+        Assert.Equal(kept, w.Hud.LoadName!.input_text!.text);
+        TapOn(w.Host.Find("ButtonSure")!.transform);
+        Assert.False(w.IsShown("LoadName"));
+        Assert.Equal(kept, PlayerPrefsKey.GetGamePetNameData());
     }
 
     [Fact]
