@@ -45,6 +45,7 @@ public sealed class GameBootstrap : IGameBootstrap
         MemoryCardsScene.Register();
         BlockBreakerScene.Register();
         BlockTapScene.Register();
+        MathQuizScene.Register();
 
         // The bubble shooter: its boards' objects are found and cleared by these tags.
         TagManager.Register("GameTag1", "GameTag2", "GameTag3", "GameTag4", "GameTag5", "moveball");

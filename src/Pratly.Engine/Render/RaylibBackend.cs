@@ -256,8 +256,17 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         ApplyScissor(clip);
     }
 
+    bool _clipped;                   // drawing is limited to a part of the game area
+
+    static bool AllWhite(Color32[] pixels)
+    {
+        foreach (var p in pixels) if (p.r != 255 || p.g != 255 || p.b != 255 || p.a != 255) return false;
+        return true;
+    }
+
     void ApplyScissor(Rect? clip)
     {
+        _clipped = clip is not null;
         if (clip is { } r)
         {
             int x = (int)MathF.Floor(r.x), y = (int)MathF.Floor(r.y);
@@ -542,6 +551,16 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     {
         int n = vertices.Length - vertices.Length % 3;
         if (n < 3) return;
+        if (!_inCamera && !_clipped && ReferenceEquals(texture, Texture2D.whiteTexture) && AllWhite(texture.Pixels)
+            && ScreenCover.Covers(vertices[..n], _w, _h, out var fill))
+        {
+            // An opaque colour over the whole game area (a screen's backdrop) hides all that came before it, and a
+            // clear paints the same pixels for a fraction of what software GL spends on a drawn pass.
+            _batchCount = 0;
+            RL.Rlgl.ClearColor(fill.r, fill.g, fill.b, 255);
+            RL.Rlgl.ClearScreenBuffers();
+            return;
+        }
         var t = TextureFor(texture);
         var slot = AtlasSlotFor(texture, t, vertices[..n], out uint pageTexture);
         if (slot is null && !t.HasMips && !t.Point && Shrinks(texture, vertices[..n])) EnsureMips(t, texture);
@@ -1444,5 +1463,46 @@ internal static class FontFinder
             return ascent > 0 && descent <= 0;
         }
         catch (Exception) { return false; }
+    }
+}
+
+/// <summary>Tells a draw of two triangles that paints one opaque colour over all of a pixel area.</summary>
+internal static class ScreenCover
+{
+    /// <summary>Whether the triangles are the two halves of one axis-aligned rectangle, in one opaque colour, that
+    /// holds all of 0..width x 0..height (in the drawn space, within the overlay's depth range).</summary>
+    internal static bool Covers(ReadOnlySpan<UIVertex> v, float width, float height, out Color32 colour)
+    {
+        colour = default;
+        if (v.Length != 6) return false;
+        colour = v[0].color;
+        if (colour.a != 255) return false;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (ref readonly var p in v)
+        {
+            var c = p.color;
+            if (c.r != colour.r || c.g != colour.g || c.b != colour.b || c.a != 255 || !(MathF.Abs(p.position.Z) < 1f)) return false;
+            x0 = MathF.Min(x0, p.position.X); x1 = MathF.Max(x1, p.position.X);
+            y0 = MathF.Min(y0, p.position.Y); y1 = MathF.Max(y1, p.position.Y);
+        }
+        if (!(x0 <= 0f && y0 <= 0f && x1 >= width && y1 >= height)) return false;
+        // Each triangle takes three corners, and the corners the two leave out are opposite: then they are the two
+        // halves either side of one diagonal.
+        int left = 0;
+        for (int t = 0; t < 2; t++)
+        {
+            int corners = 0;
+            for (int i = 0; i < 3; i++)
+            {
+                var p = v[t * 3 + i].position;
+                bool atX = p.X == x0 || p.X == x1, atY = p.Y == y0 || p.Y == y1;
+                if (!atX || !atY) return false;
+                corners |= 1 << ((p.X == x1 ? 1 : 0) | (p.Y == y1 ? 2 : 0));
+            }
+            if (System.Numerics.BitOperations.PopCount((uint)corners) != 3) return false;
+            left |= System.Numerics.BitOperations.TrailingZeroCount(~corners & 0xF) << (t * 2);
+        }
+        int a = left & 3, b = left >> 2;
+        return (a ^ b) == 3;
     }
 }
