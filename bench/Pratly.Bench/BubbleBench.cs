@@ -149,4 +149,85 @@ static class BubbleBench
             try { Directory.Delete(dir, true); } catch (Exception) { }
         }
     }
+
+    const int BombLevel = 991;
+    const int BombRows = 14;
+
+    // Fourteen full rows of colours, each with a row bomb and a blast bomb whose ring holds the row bomb of the row
+    // above: the lowest row bomb sets off the whole board, row after row upwards. Returns the lowest row bomb's column.
+    static int RegisterBombLevel()
+    {
+        var rows = new string[BombRows];
+        int rowBomb = 0;
+        for (int r = BombRows - 1; r >= 0; r--)
+        {
+            int cols = r % 2 == 0 ? 11 : 10, blast = r % 2 == 0 ? 8 : 2;
+            var cells = Enumerable.Range(0, cols).Select(c => ((r + c) % 6 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            cells[rowBomb] = "35";
+            cells[blast] = "34";
+            rows[r] = string.Join(" ", cells);
+            // The blast's upper neighbours: (r − 1, blast − 1) and (r − 1, blast) on an even row, blast and blast + 1
+            // on an odd one; the row above keeps its row bomb in the one they share.
+            rowBomb = blast;
+        }
+        Resources.RegisterText("leveldatashoot" + BombLevel, "30 shots\ntype 2\ntarget 11\n");
+        Resources.RegisterText("leveldata" + BombLevel, string.Join("\n", rows));
+        return 0;
+    }
+
+    internal static int Bombs(int rounds)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pratly-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = HeadlessHost.Start(new HostOptions { DataFolder = dir, Now = new DateTime(2026, 3, 7, 14, 5, 9), Seed = 1, ThrowOnError = false });
+            int lowest = RegisterBombLevel();
+            host.LoadScene(BubbleShooterScene.Name);
+            var m = host.Find("Controller")!.GetComponent<BubbleManager>()!;
+            m.openingLevel = BombLevel;
+            host.Step(1);
+            var times = new List<double>(rounds);
+            var frames = new List<double>(rounds);
+            var fromTop = new List<double>(rounds);
+            int bubbles = 0, left = 0;
+            for (int round = 0; round < rounds + 5; round++)
+            {
+                m.LoadNextLevel();
+                host.StepSeconds(5);
+                bubbles = m._grid.Count;
+                var start = new List<Pratly.Game.Index> { new(BombRows - 1, lowest) };
+                long t0 = Stopwatch.GetTimestamp();
+                m.RemoveBubbles(start, BubbleManager.RemoveType.OtherRemoval);
+                m.OnUnlink();
+                double ms = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+                left = m._grid.Count;
+                long t1 = Stopwatch.GetTimestamp();
+                host.Step(1);
+                double frame = (Stopwatch.GetTimestamp() - t1) * 1000.0 / Stopwatch.Frequency;
+                // The same chain set off from the top: each row it takes leaves the rows below hanging, which fall.
+                m.LoadNextLevel();
+                host.StepSeconds(5);
+                long t2 = Stopwatch.GetTimestamp();
+                m.RemoveBubbles([new(0, m._grid.Get(0, 0)!.type == Bubble.Type.Color35 ? 0 : 8)], BubbleManager.RemoveType.OtherRemoval);
+                m.OnUnlink();
+                double top = (Stopwatch.GetTimestamp() - t2) * 1000.0 / Stopwatch.Frequency;
+                host.Step(1);
+                // The first rounds warm the JIT up.
+                if (round < 5) continue;
+                times.Add(ms);
+                frames.Add(frame);
+                fromTop.Add(top);
+            }
+            static string Stats(List<double> t) { t.Sort(); return $"best {t[0]:F3} ms, median {t[t.Count / 2]:F3} ms, p90 {t[(int)(t.Count * 0.9)]:F3} ms, max {t[^1]:F3} ms"; }
+            Console.WriteLine($"bubble bombs: one removal sets off a chain over {BombRows} full rows ({bubbles} bubbles; {left} left on the board), {rounds} rounds");
+            Console.WriteLine($"from the lowest row bomb up (every blast, row and effect): {Stats(times)}");
+            Console.WriteLine($"the frame after it (the pops start): {Stats(frames)}");
+            Console.WriteLine($"from the top row down, the rows below falling as it goes (the drops' falls included): {Stats(fromTop)}");
+            return left == 0 ? 0 : 1;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (Exception) { }
+        }
+    }
 }

@@ -74,6 +74,9 @@ public static partial class BubbleArt
     /// <summary>A ring for the hit effect, white so the particles tint it.</summary>
     public static Texture2D RingTexture => RingSprite.texture;
 
+    /// <summary>The same ring as a picture, 96 units across.</summary>
+    public static Sprite RingPicture => RingSprite;
+
     static Sprite RingSprite => Big("ring", 96, 96f, () =>
     {
         var p = new Paint(96, Color.white);

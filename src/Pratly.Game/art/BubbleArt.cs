@@ -246,10 +246,11 @@ public static partial class BubbleArt
     {
         switch (kind)
         {
-            case 11: // clean shot: a sparkling star that wipes a column
+            case 11: // clean shot: a broom that sweeps a column clean, with a sparkle
             {
                 var p = PaintBubble(Color.Hex("#7FE7FF"), null);
-                Star(p, 0, 0.02f, 0.62f, 0.3f, Color.white, Gold);
+                Broom(p);
+                Star(p, -0.42f, 0.4f, 0.2f, 0.09f, Color.white, Gold);
                 return p;
             }
             case 12: // colour shot: a rainbow
@@ -264,10 +265,10 @@ public static partial class BubbleArt
                 Bomb(p, Night, 0.48f);
                 return p;
             }
-            case 14: // row shot: arrows both ways
+            case 14: // row shot: a lightning bolt that runs along the row
             {
                 var p = PaintBubble(Color.Hex("#FF7A59"), null);
-                DoubleArrow(p, Color.white, 0f);
+                BoltGlyph(p, Color.white, Gold);
                 return p;
             }
             case 31: // a plain piece: a smiling sun
@@ -569,6 +570,28 @@ public static partial class BubbleArt
         p.Fill((u, v) => Sdf.Box(u, v, cx + r * 0.45f, cy + r * 0.68f, r * 0.2f, r * 0.16f, r * 0.05f), body);
         p.Fill((u, v) => Sdf.Circle(u, v, cx, cy, r), body);
         p.Fill((u, v) => Sdf.Circle(u, v, cx - r * 0.35f, cy + r * 0.35f, r * 0.22f), new Color(1f, 1f, 1f, 0.55f));
+    }
+
+    // A broom leaning to the right: a wooden handle and a fan of straw tied with a band.
+    static void Broom(Paint p)
+    {
+        p.Fill((u, v) => Sdf.Segment(u, v, 0.42f, 0.62f, -0.02f, -0.05f, 0.07f), Color.Hex("#B07A45"));
+        p.Fill((u, v) => Sdf.Polygon(u, v, [new(-0.1f, 0.02f), new(0.12f, -0.1f), new(0.02f, -0.7f), new(-0.52f, -0.46f)]), Gold);
+        for (int i = 0; i < 4; i++)
+        {
+            float t = i / 3f;
+            float bx = -0.5f + 0.5f * t, by = -0.46f - 0.22f * t;
+            p.Fill((u, v) => Sdf.Segment(u, v, -0.04f + 0.12f * t, -0.06f - 0.06f * t, bx, by, 0.018f), Gold.Darker(0.25f));
+        }
+        p.Fill((u, v) => Sdf.Segment(u, v, -0.12f, 0.0f, 0.12f, -0.12f, 0.05f), Colours[0]);
+    }
+
+    // A chunky lightning bolt, outlined so it reads on any colour.
+    static void BoltGlyph(Paint p, Color fill, Color outline)
+    {
+        Vector2[] bolt = [new(0.12f, 0.68f), new(-0.34f, 0.02f), new(-0.02f, 0.02f), new(-0.16f, -0.66f), new(0.36f, 0.08f), new(0.04f, 0.08f), new(0.22f, 0.68f)];
+        p.Fill((u, v) => Sdf.Polygon(u, v, bolt) - 0.06f, outline);
+        p.Fill((u, v) => Sdf.Polygon(u, v, bolt), fill);
     }
 
     static void DoubleArrow(Paint p, Color c, float y, float length = 0.62f)

@@ -17,7 +17,51 @@ static class BubblePieces
             case 48 or >= 201 and <= 205: Windmill(go); break;
             case 47 or >= 206 and <= 208: Scheme(go); break;
             case 98: BombMaker(go); break;
+            case >= 21 and <= 28: Cover(go); break;
+            case 91 or 93 or 95: Beam(go); break;
+            case 55: FriendLook(go, kind, 2.1f, new Vector3(0f, R * 1.1547f, 0f)); break;
+            case 56: FriendLook(go, kind, 2.9f, Vector3.Zero); break;
         }
+    }
+
+    // The net a covered colour sits under; the colour itself is the bubble's own picture.
+    static void Cover(GameObject go)
+    {
+        var net = new GameObject("child");
+        net.transform.SetParent(go.transform, false);
+        net.transform.localPosition = new Vector3(0f, 0f, -0.1f);
+        var sr = net.AddComponent<SpriteRenderer>();
+        sr.sprite = BubbleArt.CoverNet;
+        sr.sortingOrder = 3;
+    }
+
+    // A laser emitter's beam, four cells along its turn to its receiver.
+    static void Beam(GameObject go)
+    {
+        var beam = new GameObject(BoardSpecials.BeamName);
+        beam.transform.SetParent(go.transform, false);
+        beam.transform.localPosition = new Vector3(R * 0.6f, 0f, 0.2f);
+        var sr = beam.AddComponent<SpriteRenderer>();
+        sr.sprite = BubbleArt.LaserBeam;
+        sr.sortingOrder = 1;
+        // Its own length reaches the receiver; a stretch of its x scale sends it on past.
+        beam.transform.localScale = new Vector3(1f, 0.9f, 1f);
+    }
+
+    // A friend spans its hidden cells: the middle friend the two above it, the big one the ring round it. Its
+    // picture is drawn over them all; the cell's own bubble picture stays hidden.
+    static void FriendLook(GameObject go, int kind, float scale, Vector3 offset)
+    {
+        var own = go.GetComponent<SpriteRenderer>();
+        if (own != null) own.enabled = false;
+        var look = new GameObject("Look");
+        look.transform.SetParent(go.transform, false);
+        look.transform.localPosition = offset + new Vector3(0f, 0f, -0.1f);
+        var sr = look.AddComponent<SpriteRenderer>();
+        sr.sprite = BubbleArt.FriendPicture(kind);
+        sr.sortingOrder = 3;
+        float s = scale * 2f * R / sr.sprite.bounds.size.X;
+        look.transform.localScale = new Vector3(s, s, 1f);
     }
 
     // The pad turns with its template: its local x axis points at the partner cell, so the plank lies from one pin

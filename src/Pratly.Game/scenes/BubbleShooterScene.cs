@@ -47,12 +47,14 @@ public static class BubbleShooterScene
                 BubblePieces.Fill(go, kind);
             });
         RegisterPlayTemplates();
+        BubbleSpecialTemplates.Register();
         Resources.RegisterPrefab(BubbleManager.MoveCloudPath, go =>
         {
             var sr = go.AddComponent<SpriteRenderer>();
             sr.sprite = BubbleArt.Cloud;
             sr.sortingOrder = 4;
             go.transform.localScale = new Vector3(1.15f, 1.15f, 1f);
+            go.AddComponent<cloudMoveControl>().lives = 2;
         });
         Resources.RegisterPrefab(BubbleManager.HingeSetPath, go =>
         {
@@ -214,6 +216,7 @@ public static class BubbleShooterScene
         Sprites(m);
         Clips(m);
         Effects(m);
+        BubbleSpecialTemplates.Fill(m);
 
         var character = launcher.character;
         character.clip_left = BubbleSounds.Get("frog_left");

@@ -79,7 +79,8 @@ public static class BoardSearch
             }
         }
         var unlinked = new List<Index>();
-        int rows = Math.Min(visited.GetLength(0), board.RowCount), cols = Math.Min(visited.GetLength(1), board.ColCount);
+        // Below the lowest taken row there is nothing to find.
+        int rows = Math.Min(Math.Min(visited.GetLength(0), board.RowCount), board.MaxRow + 1), cols = Math.Min(visited.GetLength(1), board.ColCount);
         for (int r = 0; r < rows; r++)
             for (int c = 0; c < cols; c++)
                 if (!visited[r, c] && board.Get(new Index(r, c)) != null) unlinked.Add(new Index(r, c));

@@ -7,6 +7,8 @@ namespace Pratly.Game;
 public class BubbleGrid : MonoBehaviour, IBubbleBoard
 {
     public Bubble?[,] _grids = new Bubble?[0, 0];
+    // How many cells of each row hold a reference, so the lowest row is found without scanning the empty ones.
+    int[] _taken = [];
     public int _rows;
     public int _cols;
     public Vector3 SetPoint, SetShark;
@@ -21,6 +23,7 @@ public class BubbleGrid : MonoBehaviour, IBubbleBoard
         _rows = G.rows + 1;
         _cols = G.cols;
         _grids = new Bubble?[_rows, _cols];
+        _taken = new int[_rows];
         foreach (var go in GameObject.FindGameObjectsWithTag("GameTag1")) Destroy(go);
         foreach (var go in GameObject.FindGameObjectsWithTag("GameTag2")) Destroy(go);
         if (PoolManager.TryGet("poolBall", out var pool))
@@ -38,18 +41,29 @@ public class BubbleGrid : MonoBehaviour, IBubbleBoard
 
     public Bubble? Get(Index index) => index.row >= _rows || index.col >= _cols ? null : _grids[index.row, index.col];
     public Bubble? Get(int row, int col) => _grids[row, col];
-    public void Set(Index index, Bubble? bubble) => _grids[index.row, index.col] = bubble;
-    public void Set(int row, int col, Bubble? bubble) => _grids[row, col] = bubble;
-    public void Remove(Index index) => _grids[index.row, index.col] = null;
-    public void Remove(int row, int col) => _grids[row, col] = null;
+    public void Set(Index index, Bubble? bubble) => Set(index.row, index.col, bubble);
+
+    public void Set(int row, int col, Bubble? bubble)
+    {
+        ref var cell = ref _grids[row, col];
+        if (_taken.Length == _rows) _taken[row] += (bubble is null ? 0 : 1) - (cell is null ? 0 : 1);
+        cell = bubble;
+    }
+
+    public void Remove(Index index) => Set(index.row, index.col, null);
+    public void Remove(int row, int col) => Set(row, col, null);
 
     public int MaxRow
     {
         get
         {
+            bool counted = _taken.Length == _rows;
             for (int r = _rows - 1; r >= 0; r--)
+            {
+                if (counted && _taken[r] == 0) continue;
                 for (int c = 0; c < _cols; c++)
                     if (_grids[r, c] != null) return r;
+            }
             return -1;
         }
     }

@@ -367,6 +367,9 @@ public partial class BubbleManager
             {
                 var turn = entry.Turn is { } a ? Quaternion.Euler(0f, 0f, a) : Quaternion.Identity;
                 go = Instantiate(template, position + entry.Offset, turn);
+                // The covered colours share one template: each shows its own colour under the cover.
+                if (type is >= Bubble.Type.Color21 and <= Bubble.Type.Color28 && go.GetComponent<SpriteRenderer>() is { } covered)
+                    covered.sprite = getBubbleSprite(type - 20);
                 haveBounce |= (entry.Notes & BoardPieces.Bounce) != 0;
                 haveEnergy |= (entry.Notes & BoardPieces.Energy) != 0;
                 haveScheme |= (entry.Notes & BoardPieces.Scheme) != 0;

@@ -326,8 +326,7 @@ public partial class BubbleManager
         if (rotating) RotateMainBoard(centre);
         RemoveHitEffect();
         HitCreateBomb = false;
-        bool resolved = false;
-        CheckShootBull(cell, currentPosition, ref resolved);
+        bool resolved = CheckShootBull(cell, currentPosition);
         if (!resolved && _shooter != null)
         {
             OnChain(cell);

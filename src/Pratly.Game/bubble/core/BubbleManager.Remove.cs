@@ -38,7 +38,7 @@ public partial class BubbleManager
             {
                 setTargetCurNum(1);
                 PlaySound(savedog);
-                SaveAnimalFriend(b, 1, 1);
+                SaveAnimalFriend(b, true, 1);
                 Destroy(b.gameObject);
                 Board.Remove(cell);
                 continue;
@@ -130,7 +130,7 @@ public partial class BubbleManager
         {
             b.isRanged = true;
             setTargetCurNum(1);
-            SaveAnimalFriend(b, 0, kind == Bubble.Type.Color55 ? 3 : 7);
+            SaveAnimalFriend(b, false, kind == Bubble.Type.Color55 ? 3 : 7);
             Destroy(b.gameObject);
             return;
         }

@@ -207,32 +207,34 @@ public partial class BubbleManager : MonoBehaviour
     /// <summary>Every added grid falls at the level's end.</summary>
     partial void DropAddedBoards();
     // Special bubbles, launcher props and gifts.
-    /// <summary>Resolves a launcher prop (kinds 11 to 14) parked at a cell; resolved when it did.</summary>
-    partial void CheckShootBull(Index index, Vector3 pos, ref bool resolved);
+    /// <summary>Resolves a launcher prop (kinds 11 to 14) parked at a cell; true when it did.</summary>
+    public partial bool CheckShootBull(Index index, Vector3 pos);
     /// <summary>The specials in the ring around the parked shot.</summary>
-    partial void CheckFixedBull(Index index);
-    /// <summary>The growth bubble after a park.</summary>
-    partial void CheckFixedSpecialBull(Index index);
+    public partial void CheckFixedBull(Index index);
+    /// <summary>The growth bubble after a park; true when it grew.</summary>
+    public partial bool CheckFixedSpecialBull(Index index);
     /// <summary>Charges or discharges the bomb makers after a park.</summary>
-    partial void CreateBombSet();
+    public partial void CreateBombSet();
     /// <summary>Frees the covered colours next to a matched cell.</summary>
-    partial void CheckbundleBull(Index index);
+    public partial void CheckbundleBull(Index index);
     /// <summary>A clean-ball or colour-ball prop was fired: its stock and its counter.</summary>
     partial void FirePropShot(Bubble.Type prop);
     /// <summary>The rewarded gift box flies in at a launcher load.</summary>
     partial void RewardAdsGiveBubble();
     /// <summary>A splash or blast bomb in a removal fires its own effect instead (fired when it did).</summary>
     partial void FireSelfSpecial(Bubble bubble, Index cell, ref bool fired);
-    /// <summary>The flight of a freed animal's or friend's picture.</summary>
-    partial void SaveAnimalFriend(Bubble bubble, int type, int number);
+    /// <summary>The flight of a freed animal's or friend's picture (type 1, 3 or 7).</summary>
+    public partial void SaveAnimalFriend(Bubble b, bool isScale, int type);
     /// <summary>A multi-cell piece (windmill, friend, pad, track, bomb maker) comes apart through its owner.</summary>
     partial void TakeApartPiece(Bubble bubble, Index cell);
-    /// <summary>A laser comes apart (unlink when it falls).</summary>
-    partial void RemoveLaser(Bubble bubble, int row, int col, bool unlink);
+    /// <summary>A laser comes apart (fall when it drops).</summary>
+    public partial void RemoveLaser(Bubble b, int row, int col, bool fall);
     /// <summary>A cloud left its bubble and ends itself (ended when it does).</summary>
     partial void EndCloud(GameObject cloud, ref bool ended);
     /// <summary>A bomb maker releases its three bombs from these points.</summary>
     partial void GiveBombBubbles(Vector3 up, Vector3 left, Vector3 right);
+    /// <summary>Redraws the counter of a launcher prop (11 or 12) after its stock changed.</summary>
+    partial void RedrawPropCounter(Bubble.Type prop);
 
     public void InitAds() { }
 
