@@ -447,9 +447,14 @@ public static partial class PetAnimation
             (Head, "localEulerAngles.x"), (Head, "localEulerAngles.y"), (Head, "localEulerAngles.z"),
             (EarL, "localEulerAngles.z"), (EarR, "localEulerAngles.z"),
             (Tail, "localEulerAngles.x"), (Tail, "localEulerAngles.y"),
-            (LegFL, "localEulerAngles.x"), (LegFL, "localEulerAngles.z"), (LegFR, "localEulerAngles.x"),
-            (LegBL, "localEulerAngles.x"), (LegBR, "localEulerAngles.x"),
-            (WingL, "localEulerAngles.z"), (WingR, "localEulerAngles.z"),
+            // Every axis of the limbs: a clip that set one alone would keep the other two from whatever turned the
+            // limb last (a reach for food would leave the arm up).
+            (LegFL, "localEulerAngles.x"), (LegFL, "localEulerAngles.y"), (LegFL, "localEulerAngles.z"),
+            (LegFR, "localEulerAngles.x"), (LegFR, "localEulerAngles.y"), (LegFR, "localEulerAngles.z"),
+            (LegBL, "localEulerAngles.x"), (LegBL, "localEulerAngles.y"), (LegBL, "localEulerAngles.z"),
+            (LegBR, "localEulerAngles.x"), (LegBR, "localEulerAngles.y"), (LegBR, "localEulerAngles.z"),
+            (WingL, "localEulerAngles.x"), (WingL, "localEulerAngles.y"), (WingL, "localEulerAngles.z"),
+            (WingR, "localEulerAngles.x"), (WingR, "localEulerAngles.y"), (WingR, "localEulerAngles.z"),
         ];
         readonly AnimationClip _clip;
         readonly PetRig _rig;

@@ -258,10 +258,13 @@ public static class RoomArt
         Box(towels, "Towel", C("#7FE3C8"), new Vector3(0.4f, -0.45f, -0.05f), new Vector3(0.6f, 0.9f, 0.05f));
     }
 
+    /// <summary>The height of the dressing room's podium, on which the pets stand.</summary>
+    public const float PodiumTop = 0.16f;
+
     public static void DressRoom(Transform room)
     {
         Shell(room, C("#FFD6EA"), C("#E6D2FF"), C("#D9BFFF"), C("#FFFFFF"));
-        Disc(room, "Podium", C("#FFFFFF"), new Vector3(0, 0.08f, 0), 2.6f, 0.16f);
+        Disc(room, "Podium", C("#FFFFFF"), new Vector3(0, PodiumTop / 2f, 0), 2.6f, PodiumTop);
         Disc(room, "PodiumRim", C("#FF8FC8"), new Vector3(0, 0.04f, 0), 2.8f, 0.08f);
 
         var wardrobe = ShapeKit.Pivot(room, "Wardrobe", new Vector3(-1.9f, 0, 3.3f));

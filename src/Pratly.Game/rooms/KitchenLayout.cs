@@ -22,8 +22,6 @@ public sealed record KitchenLayout
     public const float AimRestZ = -2.6f;
     /// <summary>The heights a dragged food stays between.</summary>
     public const float DragMinY = 0.25f, DragMaxY = 3.4f;
-    /// <summary>Where the last meal was eaten before the first one, and the line between the two pets' sides.</summary>
-    public const float FoodPosStart = 0f, FoodPosSplit = -0.52f;
 
     static KitchenLayout Zone(float height, float x, float y) => new() { ZoneHeight = height, AimRest = new Vector3(x, y, AimRestZ) };
     static KitchenLayout Aim(float x, float y) => new() { AimRest = new Vector3(x, y, AimRestZ) };

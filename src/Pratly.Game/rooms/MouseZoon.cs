@@ -29,7 +29,10 @@ public class MouseZoon : MonoBehaviour
     /// <summary>A food has entered the zone and may be eaten on release.</summary>
     public bool CanEatFood;
     /// <summary>Where (room-local x) the last food was eaten; it decides which of two pets eats.</summary>
-    public float FoodPos = KitchenLayout.FoodPosStart;
+    public float FoodPos;
+    /// <summary>The line between the two pets' sides, midway between their mouths in the kitchen's frame: a food
+    /// eaten on the first pet's side of it (or on it) is the first pet's.</summary>
+    public float FoodPosSplit;
     public PlayerType CurrentPlayerType;
     /// <summary>One count badge per slot, each with a child label "CurrentCount".</summary>
     public GameObject?[] panel_foodcountlist = [];
@@ -244,7 +247,7 @@ public class MouseZoon : MonoBehaviour
         }
 
         if (PlayerAnimator2 == null) Trigger(PlayerAnimator, "CloseEat");
-        else if (FoodPos >= KitchenLayout.FoodPosSplit)
+        else if (FoodPos >= FoodPosSplit)
         {
             Trigger(PlayerAnimator2, "CloseNull");
             Trigger(PlayerAnimator, "CloseEat");

@@ -38,6 +38,8 @@ public class TwoPlayerDress : MonoBehaviour
         if (!Input.GetMouseButtonDown(0)) return;
         var cam = Camera.main;
         if (cam == null) return;
+        // A tap on the dressing room's buttons (the arrows and the price sit over the pets) is not a pet chosen.
+        if (OverButtons()) return;
         var pointer = Input.touchCount > 0 ? Input.GetTouch(0).position : new Vector2(Input.mousePosition.X, Input.mousePosition.Y);
         if (!Physics.Raycast(cam.ScreenPointToRay(new Vector3(pointer, 0f)), out var hit, RayLength, LayerMask.GetMask(PlayerLayer))) return;
         bool second = hit.collider.gameObject.name != PlayerNames[0];
@@ -46,6 +48,13 @@ public class TwoPlayerDress : MonoBehaviour
         CurrentPlayer = name;
         ShowCircle(second ? 1 : 0);
         SetReaction(second);
+    }
+
+    static bool OverButtons()
+    {
+        var events = EventSystem.current;
+        if (events == null) return false;
+        return Input.touchCount > 0 ? events.IsPointerOverGameObject(Input.GetTouch(0).fingerId) : events.IsPointerOverGameObject();
     }
 
     /// <summary>Points the four dress categories at one pet (false the first, true the second).</summary>

@@ -92,7 +92,8 @@ public static class FurniturePanels
         info.label_current = current.gameObject;
         current.gameObject.SetActive(false);
 
-        var locked = HudArt.Pic(card.transform, LockName, RoomsUiArt.Lock(), new Vector2(62, 62), new Vector2(-106, -30));
+        // On the card's left edge, high enough to keep clear of the coin count below the back button.
+        var locked = HudArt.Pic(card.transform, LockName, RoomsUiArt.Lock(), new Vector2(62, 62), new Vector2(-106, -2));
         var level = HudArt.Pic(locked.transform, "Level", HudArt.Disc(44, HudArt.Gold, Color.white, 4), new Vector2(44, 44), new Vector2(26, -22));
         UIFactory.Label(level.transform, "LabelNum", "1", 24, RoomsUiArt.Ink, new Vector2(44, 44));
         // The number sits on the lock's badge, so the lock's own "LabelNum" child is found where the selector looks.

@@ -95,7 +95,8 @@ public static class GameScene
         var bathPet = MakeRoom(BathRoom, 5, Color.Hex("#CDEFFF"), kind, PlayerAniController.SceneType.BathRoom, RoomArt.BathRoom);
         // The dressing room has no setting of its own; its pet gives no care there, as in the bedroom. It faces the
         // camera, to be dressed and turned round.
-        var dressPet = MakeRoom(DressRoom, 6, Color.Hex("#E6D2FF"), kind, PlayerAniController.SceneType.BedRoom, RoomArt.DressRoom, turn: 0f);
+        var dressPet = MakeRoom(DressRoom, 6, Color.Hex("#E6D2FF"), kind, PlayerAniController.SceneType.BedRoom, RoomArt.DressRoom, turn: 0f,
+            lift: RoomArt.PodiumTop);
 
         changer.RoomPlayers = [yard, living, kitchenPet, bedPet, bedPet2, bathPet, dressPet];
         changer.DressPlayer = dressPet;

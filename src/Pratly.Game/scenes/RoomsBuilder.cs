@@ -165,8 +165,20 @@ public static class RoomsBuilder
             if (control != null) second = Point(companion.gameObject, control);
             var companionModel = companion.transform.Find("Model");
             if (companionModel != null) companionModel.gameObject.AddComponent<PlayerDressRotate>();
+            if (model != null && companionModel != null) CentrePair(pet, model, companionModel);
         }
         return (first, second);
+    }
+
+    /// <summary>Moves the pet's spot so that the two pets stand either side of the podium's middle, both on it and in view.</summary>
+    static void CentrePair(PlayerAniController pet, Transform model, Transform companionModel)
+    {
+        var anchor = pet.PlayerPos;
+        var room = pet.transform.parent;
+        if (anchor == null || room == null) return;
+        var middle = (room.InverseTransformPoint(model.position) + room.InverseTransformPoint(companionModel.position)) / 2f;
+        anchor.localPosition -= new Vector3(middle.X, 0, middle.Z);
+        pet.transform.position = anchor.position;
     }
 
     /// <summary>The second pet's dress categories, the tap colliders and circles, and the chooser between the two pets.</summary>
@@ -251,7 +263,12 @@ public static class RoomsBuilder
         // The camera looks a little higher than in the other rooms, so the pet on its step sits lower on the screen,
         // clear of the HUD's top buttons, with the shelf still above the room buttons.
         var cam = room.Find("Camera")!;
-        cam.LookAt(room.TransformPoint(new Vector3(0, KitchenLookHeight, 0)));
+        // Two pets: the camera and the shelf move to the middle of the pair, so both are seen whole; the pets stay
+        // where the two mouths' line between them is measured.
+        float middle = companion != null && pet.transform.Find("Model") is { } model && companion.transform.Find("Model") is { } model2
+            ? (Local(room, model).X + Local(room, model2).X) / 2f : 0f;
+        cam.localPosition += new Vector3(middle, 0, 0);
+        cam.LookAt(room.TransformPoint(new Vector3(middle, KitchenLookHeight, 0)));
         // The mouth zone faces the camera and reaches towards it.
         var mouthAt = mouth != null ? Local(room, mouth) : new Vector3(0, 1.3f, -0.6f);
         if (companionHead != null && companionHead.Find("Mouth") is { } mouth2)
@@ -273,6 +290,9 @@ public static class RoomsBuilder
         mouthZone.audiosource = audio;
         mouthZone.PlayerAnimator = pet.playerAni;
         mouthZone.PlayerAnimator2 = companion != null ? companion.PlayerAni : null;
+        // With two pets the zone stands midway between their mouths: the line between their sides; before the first
+        // meal the last one counts as the first pet's.
+        mouthZone.FoodPosSplit = mouthZone.FoodPos = mouthAt.X;
         mouthZone.FoodMovePos = eatAt;
         mouthZone.petEyes = eyes;
         mouthZone.petEyes2 = eyes2;
@@ -290,7 +310,7 @@ public static class RoomsBuilder
         mouthZone.AimSetPos = new Vector3(rest.X, rest.Y, KitchenLayout.AimRestZ);
 
         var reach = Reaching(pet, head, pin, kind);
-        var shelf = Shelf(room, zone, reach, kind);
+        var shelf = Shelf(room, zone, reach, kind, middle);
         mouthZone.productfoods = shelf;
         _ = pin2;
         return FoodCountPanel(room, shelf, mouthZone, hud);
@@ -384,9 +404,9 @@ public static class RoomsBuilder
         return ShapeKit.Pivot(limb, IkHandName, far);
     }
 
-    static ProductFood[] Shelf(Transform room, GameObject zone, PetInteractionSystem reach, PlayerType kind)
+    static ProductFood[] Shelf(Transform room, GameObject zone, PetInteractionSystem reach, PlayerType kind, float middle)
     {
-        var shelf = ShapeKit.Pivot(room, ShelfName, ShelfAt);
+        var shelf = ShapeKit.Pivot(room, ShelfName, ShelfAt + new Vector3(middle, 0, 0));
         ShapeKit.Part(shelf, "Board", ShapeKit.Cube, Color.Hex("#FFB86B"), new Vector3(0, -0.06f, 0.1f), new Vector3(2.2f, 0.12f, 0.8f));
         ShapeKit.Part(shelf, "Front", ShapeKit.Cube, Color.Hex("#FF9F43"), new Vector3(0, -0.62f, -0.28f), new Vector3(2.2f, 1.0f, 0.1f));
         for (int i = 0; i < 3; i++)
@@ -446,10 +466,12 @@ public static class RoomsBuilder
         var left = RoomsUiArt.Round(arrows, "ButtonShelfLeft", RoomsUiArt.Lilac, 64, new Vector2(0.5f, 0.5f), Vector2.Zero, RoomsUiArt.Arrow(false));
         left.gameObject.AddComponent<ScreenPin>().target = slots[0].transform;
         left.GetComponent<ScreenPin>()!.offset = new Vector2(-92, 0);
+        left.GetComponent<ScreenPin>()!.keepOnScreen = true;
         left.onClick.AddListener(mouth.ButtonLeft);
         var right = RoomsUiArt.Round(arrows, "ButtonShelfRight", RoomsUiArt.Lilac, 64, new Vector2(0.5f, 0.5f), Vector2.Zero, RoomsUiArt.Arrow(true));
         right.gameObject.AddComponent<ScreenPin>().target = slots[2].transform;
         right.GetComponent<ScreenPin>()!.offset = new Vector2(92, 0);
+        right.GetComponent<ScreenPin>()!.keepOnScreen = true;
         right.onClick.AddListener(mouth.ButtonRight);
         arrows.gameObject.SetActive(false);
         mouth.buttonleftright = arrows.gameObject;

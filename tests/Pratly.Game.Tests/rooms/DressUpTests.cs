@@ -203,6 +203,26 @@ public class DressUpTests
         Assert.Equal(Mathf.Repeat(before - 30f, 360f), model.localEulerAngles.Y, 2);
     }
 
+    [Theory]
+    [InlineData("Pratly Puppy")]
+    [InlineData("Pratly Puppy And Chick")]
+    [InlineData("Pratly Husky Dog")]
+    public void The_dressing_rooms_pets_stand_on_the_podium_wholly_in_view_either_side_of_its_middle(string product)
+    {
+        using var w = RoomsWorld.Start(product: product, room: "DressRoom");
+        w.Host.Step(2);
+        var room = w.Find(GameScene.DressRoom).transform;
+        var models = room.GetComponentsInChildren<PlayerDressPoint>().Select(p => p.transform.Find("Model")!).ToArray();
+        Assert.Equal(product == "Pratly Puppy" ? 1 : 2, models.Length);
+        foreach (var model in models)
+        {
+            Assert.Equal(RoomArt.PodiumTop, room.InverseTransformPoint(model.position).Y, 3);
+            Assert.Empty(w.OffScreenParts(model, TwoPlayerDress.CircleName));
+        }
+        Assert.Equal((0f, 0f), (MathF.Round(models.Average(m => room.InverseTransformPoint(m.position).X), 2),
+            MathF.Round(models.Average(m => room.InverseTransformPoint(m.position).Z), 2)));
+    }
+
     [Fact]
     public void A_tap_on_the_second_pet_points_the_dress_categories_at_it_and_reopens_the_open_one()
     {
@@ -223,7 +243,15 @@ public class DressUpTests
         Assert.True(w.IsShown(FurniturePanels.BrowserName));
         Assert.Equal("2", w.Selector.replacefurniture!.furnituredatas[0].furniture_addname);
         Assert.Equal(0, w.Selector.current_tag);
+        // A button over the first pet: its tap turns the page and leaves the second pet chosen.
+        var firstTap = first.GetComponentsInChildren<BoxCollider>(true).First(b => b.name == RoomsBuilder.DressTapName);
+        var overPet = w.ScreenPoint(firstTap.bounds.center);
+        var arrow = w.Find(FurniturePanels.ButtonRightName).transform;
+        arrow.position = new Vector3(overPet, 0f);
+        Assert.True(Physics.Raycast(Camera.main!.ScreenPointToRay(new Vector3(overPet, 0f)), out var under, TwoPlayerDress.RayLength,
+            LayerMask.GetMask(TwoPlayerDress.PlayerLayer)) && under.collider.name == RoomsBuilder.DressTapName);
         w.TapOn(FurniturePanels.ButtonRightName);
+        Assert.Equal(RoomsBuilder.DressTapName2, chooser.CurrentPlayer);
         w.TapOn(FurniturePanels.ButtonBuyName);
         Assert.Equal("Dress/Hat/Cap", PlayerPrefs.GetString("PlayerHat2"));
         Assert.False(PlayerPrefs.HasKey("PlayerHat"));

@@ -101,6 +101,9 @@ public class FurnitureSelectorTests
         // Select does nothing for a locked item either.
         if (panel == FurniturePanels.NotUnlockName)
         {
+            var coinCount = w.Selector._game_obj!.transform.Find("Coins")!.GetComponent<RectTransform>()!.WorldRect();
+            foreach (var part in w.Selector.buttonlock!.GetComponentsInChildren<RectTransform>())
+                Assert.False(part.WorldRect().Overlaps(coinCount), part.name + " of the lock badge keeps clear of the coin count");
             w.Selector.ButtonOk();
             Assert.Equal(0, PlayerPrefs.GetInt("LivingRoom" + name + "IsSelect"));
         }
@@ -189,6 +192,57 @@ public class FurnitureSelectorTests
         w.TapOn(FurniturePanels.ButtonBackName);
         Assert.Equal([view], w.ViewsOn());
         Assert.True(w.Hud._game_obj.activeSelf);
+    }
+
+    [Theory]
+    [InlineData("Pratly Puppy")]
+    [InlineData("Pratly Husky Dog")]
+    public void The_open_shop_menu_is_over_the_house_and_the_dressing_room_shows_only_its_own_buttons(string product)
+    {
+        using var w = RoomsWorld.Start(product: product);
+        w.TapOn(HudBuilder.ShopButtonName);
+        foreach (var name in new[] { HudBuilder.FoodButtonName, HudBuilder.DecorationButtonName, HudBuilder.DressButtonName })
+        {
+            var button = w.Find(name).transform;
+            var top = UISystem.Instance.Raycast(button.GetComponent<RectTransform>()!.WorldRect().center);
+            Assert.True(top != null && (top.transform == button || top.transform.IsChildOf(button)), $"{top?.name ?? "nothing"} is over {name}");
+        }
+        w.TapOn(HudBuilder.DressButtonName);
+        var selector = w.Find(FurniturePanels.RootName).transform;
+        Assert.Empty(Object.FindObjectsOfType<Button>().Where(b => b.isActiveAndEnabled && !b.transform.IsChildOf(selector)).Select(b => b.name));
+    }
+
+    [Fact]
+    public void Each_room_shows_only_its_own_common_buttons_and_the_dressing_rooms_go_with_the_bathroom()
+    {
+        using var w = RoomsWorld.Start();
+        GameObject Yard() => UIOutDoor.instance!.Common!;
+        GameObject Living() => UILivingRoom.instance!.CommonPanel!;
+        GameObject Dress() => UIDressUp.instance!.CommonPanel!;
+        (bool yard, bool living, bool dress) Commons() => (Yard().activeSelf, Living().activeSelf, Dress().activeSelf);
+
+        // The dressing room's common is left as it was by the rooms that do not name it.
+        (Room room, bool yard, bool living, bool dress)[] walk =
+        [
+            (Room.LivingRoom, false, true, false),
+            (Room.OutDoor, true, false, false),
+            (Room.DressRoom, false, false, true),
+        ];
+        foreach (var (room, yard, living, dress) in walk)
+        {
+            w.ShowRoom(room);
+            Assert.Equal((yard, living, dress), Commons());
+        }
+        // Out of the dressing room to the kitchen and the bedroom: it stays on until the bathroom.
+        w.TapOn(FurniturePanels.ButtonBackName);
+        Assert.Equal((true, false, true), Commons());
+        foreach (var room in new[] { Room.Kitchenroom, Room.BedRoom })
+        {
+            w.ShowRoom(room);
+            Assert.Equal((false, false, true), Commons());
+        }
+        w.ShowRoom(Room.BathRoom);
+        Assert.Equal((false, false, false), Commons());
     }
 
     [Fact]

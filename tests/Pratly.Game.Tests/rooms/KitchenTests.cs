@@ -237,6 +237,12 @@ public class KitchenTests
         Refill(w);
         Assert.True(Mouth.buttonleftright!.activeSelf);
         Assert.Equal(["Carrot", "Bread", "Apple"], Shelf());
+        var screen = new Rect(0, 0, Screen.width, Screen.height);
+        foreach (var arrow in new[] { "ButtonShelfLeft", "ButtonShelfRight" })
+        {
+            var r = w.Find(arrow).GetComponent<RectTransform>()!.WorldRect();
+            Assert.True(r.xMin >= screen.xMin && r.xMax <= screen.xMax, $"{arrow} at {r} is wholly on the screen");
+        }
         w.TapOn("ButtonShelfLeft");
         Assert.Equal(3, Mouth.current_food_tag);
         w.Host.Step(1);
@@ -312,21 +318,45 @@ public class KitchenTests
     }
 
     [Theory]
-    [InlineData(0.032f, true)]
-    [InlineData(-0.068f, false)]
-    public void In_the_two_pet_editions_the_pet_nearer_the_food_eats_it(float fromSplit, bool first)
+    [InlineData("Pratly Husky Dog", 1f, true)]
+    [InlineData("Pratly Husky Dog", 0.55f, true)]
+    [InlineData("Pratly Husky Dog", 0.45f, false)]
+    [InlineData("Pratly Puppy And Chick", 0.6f, true)]
+    [InlineData("Pratly Puppy And Chick", 0f, false)]
+    public void In_the_two_pet_editions_the_pet_nearer_the_food_eats_it(string product, float towardsFirst, bool first)
     {
-        using var w = Kitchen(product: "Pratly Husky Dog");
+        using var w = Kitchen(product: product);
         Assert.NotNull(Mouth.PlayerAnimator2);
         var food = Food(1);
         var room = food.transform.root;
+        var pet = w.InRoom(GameScene.KitchenRoom, "Player");
+        var companion = pet.GetComponentInChildren<CompanionPlayer>()!.transform;
+        float X(Transform owner) => room.InverseTransformPoint(owner.Find(PetAnimation.Head + "/Mouth")!.position).X;
+        // Where the food is let go, between the second pet's mouth (0) and the first pet's (1).
+        float x = X(companion) + towardsFirst * (X(pet) - X(companion));
         var at = room.InverseTransformPoint(food.transform.position);
-        food.transform.position = room.TransformPoint(new Vector3(KitchenLayout.FoodPosSplit + fromSplit, at.Y, at.Z));
+        food.transform.position = room.TransformPoint(new Vector3(x, at.Y, at.Z));
         Mouth.OnPickUp(food);
         Blend(w);
-        Assert.Equal(KitchenLayout.FoodPosSplit + fromSplit, Mouth.FoodPos, 3);
+        Assert.Equal(x, Mouth.FoodPos, 3);
         Assert.Equal(first, InState(Mouth.PlayerAnimator!, PetAnimation.EatState));
         Assert.Equal(!first, InState(Mouth.PlayerAnimator2!, PetAnimation.EatState));
+    }
+
+    [Theory]
+    [InlineData("Pratly Puppy")]
+    [InlineData("Pratly Puppy And Chick")]
+    [InlineData("Pratly Husky Dog")]
+    public void Every_kitchen_pet_is_seen_whole_and_the_shelf_stands_in_front_of_the_pair(string product)
+    {
+        using var w = Kitchen(product: product);
+        var room = w.Find(GameScene.KitchenRoom).transform;
+        var models = new[] { w.InRoom(GameScene.KitchenRoom, "Player/Model") }
+            .Concat(room.GetComponentsInChildren<CompanionPlayer>().Select(c => c.transform.Find("Model")!)).ToArray();
+        Assert.Equal(product == "Pratly Puppy" ? 1 : 2, models.Length);
+        foreach (var model in models) Assert.Empty(w.OffScreenParts(model));
+        float middle = models.Average(m => room.InverseTransformPoint(m.position).X);
+        Assert.Equal(middle, room.InverseTransformPoint(w.InRoom(GameScene.KitchenRoom, RoomsBuilder.ShelfName).position).X, 3);
     }
 
     [Fact]
@@ -356,14 +386,16 @@ public class KitchenTests
         w.Host.StepSeconds(0.6);
         var hand = first.transform.parent;
         Assert.Equal(RoomsBuilder.IkHandName, hand!.name);
+        var arm = hand.parent!;
         Assert.Same(second.transform.parent, Mouth.productfoods[1].transform);
         w.Host.StepSeconds(1.4);
         Assert.True(first == null, "eaten from the hand");
         Assert.True(second != null, "the second tap was ignored");
         Assert.Equal(2, PlayerPrefsKey.GetCurrentFood().Count);
         Assert.All(Mouth.productfoods, p => Assert.True(p.Is_Can_Eat_Food));
-        // Once the pause is over a tap is taken again.
+        // Once the pause is over the arm that fed it hangs at rest again, and a tap is taken again.
         w.Host.StepSeconds(1.2);
+        Assert.True(MathF.Abs(Quaternion.Dot(arm.localRotation, Quaternion.Identity)) > 0.9999f, $"{arm.name} is back at rest, not {arm.localRotation}");
         var third = Food(0);
         w.Host.Tap(w.ScreenPoint(third.transform.position));
         w.Host.StepSeconds(0.6);

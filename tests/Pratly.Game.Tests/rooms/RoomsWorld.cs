@@ -83,6 +83,18 @@ sealed class RoomsWorld : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>The parts of a model some corner of which the camera shown puts past the screen's edges.</summary>
+    public string[] OffScreenParts(Transform model, params string[] skip)
+    {
+        var screen = new Rect(0, 0, Screen.width, Screen.height);
+        return [.. model.GetComponentsInChildren<Renderer>().Where(r => !skip.Contains(r.name)).Where(r =>
+        {
+            var b = r.bounds;
+            return new[] { b.min, b.max, new Vector3(b.min.X, b.max.Y, b.min.Z), new Vector3(b.max.X, b.min.Y, b.max.Z) }
+                .Any(corner => !screen.Contains(ScreenPoint(corner)));
+        }).Select(r => r.name)];
+    }
+
     /// <summary>Opens a room as the HUD's buttons do (no advert fills in these worlds).</summary>
     public void ShowRoom(Room room)
     {
