@@ -220,8 +220,7 @@ public static class GameScene
         {
             CurrentType = kind,
             hidebg = SleepLook.Veil(room),
-            // Beside the sleeping pet's head on the left, clear of the gift box and the camera in the right column.
-            zzzz = SleepLook.Zzz(room, new Vector3(-0.8f, 2.05f, 0)),
+            zzzz = SleepLook.Zzz(room, ZzzPlace(pet)),
             _clip = sounds["SleepyAudio"],
             _clipsleep = sounds["Idle0"],
             audiosource = pet.AudioSet,
@@ -289,6 +288,15 @@ public static class GameScene
         reaction.faceEyes = pet.GetComponent<EyeBlink>();
         reaction.audiosource = pet.AudioSet;
     }
+
+    /// <summary>
+    /// Beside the sleeping pet's head on the left, clear of the gift box and the camera in the right column; with an
+    /// animal on that side, over the pet's own head, so the sign is not read as the other animal's.
+    /// </summary>
+    static Vector3 ZzzPlace(PlayerAniController pet) =>
+        pet.GetComponentInChildren<CompanionPlayer>(true) != null
+            ? pet.transform.localPosition + new Vector3(-0.3f, 2.3f, 0)
+            : new Vector3(-0.8f, 2.05f, 0);
 
     /// <summary>How far back a room's pet and the animal beside it stand, so the two fit between the side buttons.</summary>
     const float PairBack = 1.3f;

@@ -49,6 +49,30 @@ public class SleepTests
         Assert.True(Blinks(pet));
     }
 
+    [Theory]
+    [InlineData("Pratly Dog")]
+    [InlineData("Pratly HuskyDog")]
+    [InlineData("Pratly Puppy And Chick")]
+    public void The_sleep_sign_is_seen_by_the_sleeping_pets_head_rather_than_the_animal_beside_it(string product)
+    {
+        using var world = HouseWorld.Start(product);
+        world.ShowRoom(Room.BedRoom);
+        PressSleep(world);
+        var camera = Camera.main!;
+        Vector2 OnScreen(Vector3 p) { var s = camera.WorldToScreenPoint(p); return new Vector2(s.X, s.Y); }
+        var pet = world.Pet;
+        var zzz = world.Host.Find("zzzz")!.transform;
+        Assert.True(zzz.gameObject.activeInHierarchy);
+        var sign = OnScreen(zzz.position);
+        var head = OnScreen(pet.transform.position + new Vector3(0, 1.5f, 0));
+        var companion = pet.GetComponentInChildren<CompanionPlayer>(true)?.transform.Find("Model");
+        if (companion != null)
+            Assert.True(Vector2.Distance(sign, head) < Vector2.Distance(sign, OnScreen(companion.position + new Vector3(0, 1.5f, 0))),
+                "nearer the pet's head than the other animal's");
+        // Clear of the right column's buttons.
+        Assert.True(sign.X < Screen.width * (480f - HouseLayout.BandLeft) / 480f);
+    }
+
     [Fact]
     public void The_toggle_works_in_the_bedrooms_second_view()
     {
