@@ -8,6 +8,7 @@ namespace Pratly.Bench;
 /// (the first half warms up caches and the JIT).
 /// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] [--walk|--drive] [--keys ..|--taps ..] [--every N] | --all [--edition NAME] | --window SCENE [--edition NAME] [--rounds N]
 ///        [--first-run] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --road [FRAMES [ROUNDS]]
+///        | --rocket [FRAMES [ROUNDS]]
 ///        | --allocations [--scene NAME] [--edition NAME] [--frames N] [--warm N]
 ///        | --bubble-play [--shots N] | --deform [--rounds N] | --guitar [ROUNDS]
 ///        | --micro [BenchmarkDotNet args]
@@ -32,6 +33,9 @@ static class Program
         // The road-crossing game with 40 lanes of traffic: --road [FRAMES [ROUNDS]].
         if (args.Length > 0 && args[0] == "--road")
             return RoadBench.Run(40, args.Length > 1 && int.TryParse(args[1], out int f) && f > 1 ? f : 600, args.Length > 2 && int.TryParse(args[2], out int rr) && rr > 0 ? rr : 3);
+        // The rocket climb in flight through the rows it builds: --rocket [FRAMES [ROUNDS]].
+        if (args.Length > 0 && args[0] == "--rocket")
+            return RocketBench.Run(args.Length > 1 && int.TryParse(args[1], out int rf) && rf > 1 ? rf : 600, args.Length > 2 && int.TryParse(args[2], out int rr2) && rr2 > 0 ? rr2 : 3);
         // The guitar game's song played through: --guitar [ROUNDS].
         if (args.Length > 0 && args[0] == "--guitar")
             return GuitarBench.Run(args.Length > 1 && int.TryParse(args[1], out int gr) && gr > 0 ? gr : 3);

@@ -64,6 +64,7 @@ public sealed class GameBootstrap : IGameBootstrap
         RoadCrossingTemplates.Register();
         SceneManager.Register(RoadCrossingScene.Name, RoadCrossingScene.Build);
 
+        RocketClimbScene.Register();
         // The zigzag runner: its wreck carries "GameTag1", registered above.
         ZigzagRunnerScene.Register();
         // The platform-jump game: its world carries "GameTag2" and its platforms "GameTag1".

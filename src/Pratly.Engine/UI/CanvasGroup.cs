@@ -8,7 +8,19 @@ public sealed class CanvasGroup : Behaviour, IUIModifier, ITweenAlpha
 {
     float _alpha = 1f;
     public float alpha { get => _alpha; set => _alpha = Mathf.Clamp01(value); }
-    public bool interactable { get; set; } = true;
+    bool _interactable = true;
+    public bool interactable
+    {
+        get => _interactable;
+        set
+        {
+            if (_interactable == value) return;
+            _interactable = value;
+            // The buttons below show their disabled tint, or lose it, at once.
+            if (_gameObject is not null)
+                foreach (var s in GetComponentsInChildren<Selectable>(true)) s.RefreshTint();
+        }
+    }
     /// <summary>Graphics below take pointer hits; off lets taps through to what is underneath.</summary>
     public bool blocksRaycasts { get; set; } = true;
     public bool ignoreParentGroups { get; set; }
@@ -18,12 +30,12 @@ public sealed class CanvasGroup : Behaviour, IUIModifier, ITweenAlpha
         if (ignoreParentGroups)
         {
             state.alpha = _alpha;
-            state.interactable = interactable;
+            state.interactable = _interactable;
             state.blocksRaycasts = blocksRaycasts;
             return;
         }
         state.alpha *= _alpha;
-        state.interactable &= interactable;
+        state.interactable &= _interactable;
         state.blocksRaycasts &= blocksRaycasts;
     }
 }

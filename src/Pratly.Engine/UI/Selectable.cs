@@ -70,6 +70,9 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
     public virtual void OnPointerEnter(PointerEventData eventData) { isPointerInside = true; UpdateTint(); }
     public virtual void OnPointerExit(PointerEventData eventData) { isPointerInside = false; UpdateTint(); }
 
+    /// <summary>Shows the tint of the current state again (a canvas group above changed what it allows).</summary>
+    internal void RefreshTint() => UpdateTint();
+
     void UpdateTint()
     {
         var g = _target is not null && _target ? _target : (_gameObject is null ? null : targetGraphic);

@@ -8,6 +8,10 @@ public class ButtonLoadScene : MonoBehaviour
     /// <summary>Back to the menu, through the full-screen advert when the advert manager exists.</summary>
     public void LoadScene() => MobileAdsManager.ExitTo(MenuScene);
 
-    /// <summary>The active scene afresh.</summary>
-    public void Restart() => SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+    /// <summary>The active scene afresh, with the rocket shop's money cleared.</summary>
+    public void Restart()
+    {
+        Rocket.Economy.Instance.ResetFM();
+        SceneManager.LoadScene(SceneManager.GetActiveScene().name);
+    }
 }
