@@ -202,4 +202,22 @@ public static class ArcadeArt
         panel.SetActive(false);
         return (panel, card);
     }
+
+    /// <summary>
+    /// The end-of-game card: the pet, the points, the coins won and the best, then play again or go home. Starts
+    /// hidden; the labels are the game's to fill.
+    /// </summary>
+    public static (GameObject panel, UILabel score, UILabel coins, UILabel best) ResultCard(Transform parent, string name,
+        Action playAgain, Action home)
+    {
+        var (panel, card) = Panel(parent, name, new Vector2(400, 460), new Vector2(0, 40));
+        var face = ShellArt.PetFace(card, PlayerPrefsKey.GetPlayerType(), 120, new Vector2(0, 160));
+        ShellArt.Bounce(face);
+        var score = ChipLabel(card, "Result Score", Chip.Star, new Vector2(0, 70), 230, 66);
+        var coins = ChipLabel(card, "Result Coins", Chip.Coin, new Vector2(0, -6), 230, 66);
+        var best = ChipLabel(card, "Result Best", Chip.Crown, new Vector2(0, -82), 230, 66);
+        IconButton(card, "ButtonRestart", Again, 104, new Vector2(-90, -168), Icon.Restart).onClick.AddListener(playAgain);
+        IconButton(card, "ButtonExit", Home, 104, new Vector2(90, -168), Icon.Home).onClick.AddListener(home);
+        return (panel, score, coins, best);
+    }
 }

@@ -314,17 +314,10 @@ public static class BlockBreakerScene
         return panel;
     }
 
-    // The result: the pet, points, coins won and the best, then play again or go home.
     static GameObject ResultPanel(Transform root, GameBreakManager game)
     {
-        var (panel, card) = ArcadeArt.Panel(root, "PanelResult", new Vector2(400, 460), new Vector2(0, 40));
-        var face = ShellArt.PetFace(card, PlayerPrefsKey.GetPlayerType(), 120, new Vector2(0, 160));
-        ShellArt.Bounce(face);
-        game.win_you_score = ArcadeArt.ChipLabel(card, "Result Score", ArcadeArt.Chip.Star, new Vector2(0, 70), 230, 66);
-        game.win_you_coin = ArcadeArt.ChipLabel(card, "Result Coins", ArcadeArt.Chip.Coin, new Vector2(0, -6), 230, 66);
-        game.win_best_score = ArcadeArt.ChipLabel(card, "Result Best", ArcadeArt.Chip.Crown, new Vector2(0, -82), 230, 66);
-        ArcadeArt.IconButton(card, "ButtonRestart", ArcadeArt.Again, 104, new Vector2(-90, -168), ArcadeArt.Icon.Restart).onClick.AddListener(game.Restart);
-        ArcadeArt.IconButton(card, "ButtonExit", ArcadeArt.Home, 104, new Vector2(90, -168), ArcadeArt.Icon.Home).onClick.AddListener(game.BackTOSelectGameScene);
+        var (panel, score, coins, best) = ArcadeArt.ResultCard(root, "PanelResult", game.Restart, game.BackTOSelectGameScene);
+        (game.win_you_score, game.win_you_coin, game.win_best_score) = (score, coins, best);
         return panel;
     }
 }

@@ -150,17 +150,10 @@ public static class MathQuizScene
         return slider;
     }
 
-    // The result: the pet, points, coins won and the best, then play again or go home.
     static GameObject Result(Transform root, GameMathController game)
     {
-        var (panel, card) = ArcadeArt.Panel(root, "FailWindow", new Vector2(400, 460), new Vector2(0, 40));
-        var face = ShellArt.PetFace(card, PlayerPrefsKey.GetPlayerType(), 120, new Vector2(0, 160));
-        ShellArt.Bounce(face);
-        game.ResultScoreValue = ArcadeArt.ChipLabel(card, "Result Score", ArcadeArt.Chip.Star, new Vector2(0, 70), 230, 66);
-        game.ResultCoinValue = ArcadeArt.ChipLabel(card, "Result Coins", ArcadeArt.Chip.Coin, new Vector2(0, -6), 230, 66);
-        game.ResultHigthScoreValue = ArcadeArt.ChipLabel(card, "Result Best", ArcadeArt.Chip.Crown, new Vector2(0, -82), 230, 66);
-        ArcadeArt.IconButton(card, "ButtonRestart", ArcadeArt.Again, 104, new Vector2(-90, -168), ArcadeArt.Icon.Restart).onClick.AddListener(game.StartPlay);
-        ArcadeArt.IconButton(card, "ButtonExit", ArcadeArt.Home, 104, new Vector2(90, -168), ArcadeArt.Icon.Home).onClick.AddListener(game.BackTOSelectGameScene);
+        var (panel, score, coins, best) = ArcadeArt.ResultCard(root, "FailWindow", game.StartPlay, game.BackTOSelectGameScene);
+        (game.ResultScoreValue, game.ResultCoinValue, game.ResultHigthScoreValue) = (score, coins, best);
         return panel;
     }
 

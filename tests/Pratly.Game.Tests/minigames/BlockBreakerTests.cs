@@ -280,13 +280,7 @@ public class BlockBreakerTests
     public void The_menus_tile_opens_the_game()
     {
         using var w = new ShellWorld(AdSettings.NoFill);
-        PlayerPrefsKey.SetStateSleepData(80f);
-        w.Host.LoadScene(GamesScene.Name);
-        w.Host.Step(2);
-        Assert.Null(w.Host.Find(BlockBreakerScene.Name)!.transform.Find("Face/Coming Soon"));
-        w.TapOn(BlockBreakerScene.Name);
-        Assert.True(w.StepUntil(() => w.Host.ActiveSceneName == BlockBreakerScene.Name, 5));
-        w.Host.Step(1);
+        w.OpenFromMenu(BlockBreakerScene.Name);
         Assert.Equal(48, Object.FindObjectsOfType<Block>().Length);
     }
 }

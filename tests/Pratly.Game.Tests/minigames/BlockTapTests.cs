@@ -210,13 +210,7 @@ public class BlockTapTests
     public void The_menus_tile_opens_the_game()
     {
         using var w = new ShellWorld(AdSettings.NoFill);
-        PlayerPrefsKey.SetStateSleepData(80f);
-        w.Host.LoadScene(GamesScene.Name);
-        w.Host.Step(2);
-        Assert.Null(w.Host.Find(BlockTapScene.Name)!.transform.Find("Face/Coming Soon"));
-        w.TapOn(BlockTapScene.Name);
-        Assert.True(w.StepUntil(() => w.Host.ActiveSceneName == BlockTapScene.Name, 5));
-        w.Host.Step(1);
+        w.OpenFromMenu(BlockTapScene.Name);
         Assert.Equal(18, TapWorld.Blocks.Length);
     }
 }

@@ -301,14 +301,7 @@ public class Game2048SceneTests
     public void The_menus_tile_opens_the_game()
     {
         using var w = new ShellWorld(AdSettings.NoFill);
-        PlayerPrefsKey.SetStateSleepData(80f);
-        w.Host.LoadScene(GamesScene.Name);
-        w.Host.Step(2);
-        Assert.Null(w.Host.Find(Game2048Scene.Name)!.transform.Find("Face/Coming Soon"));
-
-        w.TapOn(Game2048Scene.Name);
-        Assert.True(w.StepUntil(() => w.Host.ActiveSceneName == Game2048Scene.Name, 5));
-        w.Host.Step(1);
+        w.OpenFromMenu(Game2048Scene.Name);
         Assert.Equal(2, Tiles().Length);
     }
 }

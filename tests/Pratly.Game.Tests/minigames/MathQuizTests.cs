@@ -247,13 +247,7 @@ public class MathQuizTests
     public void The_menus_tile_opens_the_quiz()
     {
         using var w = new ShellWorld(AdSettings.NoFill);
-        PlayerPrefsKey.SetStateSleepData(80f);
-        w.Host.LoadScene(GamesScene.Name);
-        w.Host.Step(2);
-        Assert.Null(w.Host.Find(MathQuizScene.Name)!.transform.Find("Face/Coming Soon"));
-        w.TapOn(MathQuizScene.Name);
-        Assert.True(w.StepUntil(() => w.Host.ActiveSceneName == MathQuizScene.Name, 5));
-        w.Host.Step(1);
+        w.OpenFromMenu(MathQuizScene.Name);
         Assert.True(w.IsShown("ButtonPlay"));
     }
 }

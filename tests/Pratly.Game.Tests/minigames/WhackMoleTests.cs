@@ -296,14 +296,7 @@ public class WhackMoleTests
     public void The_menus_tile_opens_the_game()
     {
         using var w = new ShellWorld(AdSettings.NoFill);
-        PlayerPrefsKey.SetStateSleepData(80f);
-        w.Host.LoadScene(GamesScene.Name);
-        w.Host.Step(2);
-        Assert.Null(w.Host.Find(WhackMoleScene.Name)!.transform.Find("Face/Coming Soon"));
-
-        w.TapOn(WhackMoleScene.Name);
-        Assert.True(w.StepUntil(() => w.Host.ActiveSceneName == WhackMoleScene.Name, 5));
-        w.Host.Step(1);
+        w.OpenFromMenu(WhackMoleScene.Name);
         Assert.Equal(9, Moles(w).Length);
     }
 }

@@ -16,13 +16,8 @@ public class GuitarFlowTests
     public void The_menu_tile_opens_the_guitar_on_its_play_panel_with_the_song_ready_and_nothing_moving()
     {
         using var w = new Shell.ShellWorld(AdSettings.NoFill);
-        PlayerPrefsKey.SetStateSleepData(80f);
-        w.Host.LoadScene(GamesScene.Name);
-        w.Host.Step(2);
-        Assert.Null(w.Host.Find(MusicGameScene.Name)!.transform.Find("Face/Coming Soon"));
-        w.TapOn(MusicGameScene.Name);
-        Assert.True(w.StepUntil(() => w.Host.ActiveSceneName == MusicGameScene.Name, 3));
-        w.Host.Step(2);
+        w.OpenFromMenu(MusicGameScene.Name, 3);
+        w.Host.Step(1);
 
         Assert.True(w.IsShown("PlayPanel"));
         Assert.False(w.IsShown("FinishedPanel"));

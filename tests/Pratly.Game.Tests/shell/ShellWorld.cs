@@ -52,6 +52,21 @@ sealed class ShellWorld : IDisposable
         Host.Tap(r.center);
     }
 
+    /// <summary>
+    /// Opens the games menu with the pet rested, checks the game's tile is live (no "coming soon"), taps it and
+    /// waits for the game's scene to start.
+    /// </summary>
+    public void OpenFromMenu(string game, double maxSeconds = 5)
+    {
+        PlayerPrefsKey.SetStateSleepData(80f);
+        Host.LoadScene(GamesScene.Name);
+        Host.Step(2);
+        Assert.Null(Host.Find(game)!.transform.Find("Face/Coming Soon"));
+        TapOn(game);
+        Assert.True(StepUntil(() => Host.ActiveSceneName == game, maxSeconds), game + " opened from its tile");
+        Host.Step(1);
+    }
+
     public bool IsShown(string name) => Host.Find(name) is { } go && go.activeInHierarchy;
 
     public void Dispose()
