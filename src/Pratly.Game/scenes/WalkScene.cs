@@ -82,6 +82,14 @@ public static class WalkScene
         RockPiles = [new(new Vector3(4, 0, -50), 14)],
         IronBoxes = [new(new Vector3(34, 0, -60), 0)],
         Mounds = [new(new Vector3(46, 0, -55), 8f, 1.6f)],
+        // The fair: the wheel and the carousel on the open ground east and west of the side streets, the swing by the ramp.
+        Rides =
+        [
+            new(RideKind.FerrisWheel, new Vector3(62, 0, 2), -90), new(RideKind.Carousel, new Vector3(-61, 0, 2), 90),
+            new(RideKind.Swing, new Vector3(13, 0, 25), 0),
+        ],
+        // The court west of the ramp, along the road, its hoop towards the ramp.
+        Courts = [new(new Vector3(-14, 0, 28), 90)],
     };
 
     public static void Build(Scene scene) => WalkTown.Build(Plan);

@@ -61,6 +61,10 @@ public sealed record TownPlan
     public RockPileSpot[] RockPiles { get; init; } = [];
     public IronBoxSpot[] IronBoxes { get; init; } = [];
     public MoundSpot[] Mounds { get; init; } = [];
+    /// <summary>The theme-park rides.</summary>
+    public RideSpot[] Rides { get; init; } = [];
+    /// <summary>The basketball courts.</summary>
+    public CourtSpot[] Courts { get; init; } = [];
 }
 
 /// <summary>
@@ -98,6 +102,8 @@ public static class WalkTown
         var walk = WalkScreen.Build(plan, camera, rig, pet);
         WalkCars.Build(plan, town, walk, camera);
         WalkMachines.Build(plan, town, walk);
+        WalkRides.Build(plan, town);
+        WalkCourt.Build(plan, town);
         return walk;
     }
 

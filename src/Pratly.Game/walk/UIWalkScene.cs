@@ -133,6 +133,8 @@ public partial class UIWalkScene : MonoBehaviour, IVideoAdsListener
 
     public void ShowPickBall(BallControl ball)
     {
+        // A ball in the pet's hold stays the one the buttons act on.
+        if (BallSet != null && BallSet != ball && BallSet.IsHeld) return;
         BallSet = ball;
         Show(PickButton, true);
     }
