@@ -25,11 +25,16 @@ public static class DressArt
                 {
                     case ReplacFurnitureReaction.FurnitureType.Hat when path.Length > 0:
                         Resources.RegisterPrefab(path, go => Hat(go.transform, it.Style, it.Colours, walk: false));
+                        // The fits the pet-model switcher asks for by head; the hat point already scales with the model.
+                        foreach (var fit in PlayerChangeSet.DressFits)
+                            Resources.RegisterPrefab(path + fit, go => Hat(go.transform, it.Style, it.Colours, walk: false));
                         if (it.Name == PlayerDressControl.ChristmasHat)
                             Resources.RegisterPrefab(path + PlayerDressControl.WalkHatSuffix, go => Hat(go.transform, it.Style, it.Colours, walk: true));
                         break;
                     case ReplacFurnitureReaction.FurnitureType.Glasses when path.Length > 0:
                         Resources.RegisterPrefab(path, go => Glasses(go.transform, it.Style, it.Colours));
+                        foreach (var fit in PlayerChangeSet.DressFits)
+                            Resources.RegisterPrefab(path + fit, go => Glasses(go.transform, it.Style, it.Colours));
                         break;
                     case ReplacFurnitureReaction.FurnitureType.Eye:
                         // Unlit, so the colour reads on a small pupil in the face's shade.

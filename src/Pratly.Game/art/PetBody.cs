@@ -35,9 +35,10 @@ public static class PetBody
     /// <summary>Morph numbers of the faces: the eye-closing shape sits where the kind expects it.</summary>
     public const int BlinkShape = 0, SmileShape = 1, MouthShape = 2, SquintShape = 3, BlushShape = 4;
 
-    public static PetRig Build(Transform root, PlayerType kind)
+    /// <param name="custom">A variant of the kind's look (a breed or growth stage); the kind's own when null.</param>
+    public static PetRig Build(Transform root, PlayerType kind, PetLook? custom = null)
     {
-        var look = PetLook.For(kind);
+        var look = custom ?? PetLook.For(kind);
         var model = ShapeKit.Pivot(root, "Model", Vector3.Zero);
         model.localScale = Vector3.One * look.Scale;
         var face = root.gameObject.AddComponent<MorphFace>();

@@ -7,14 +7,15 @@ namespace Pratly.Game;
 /// </summary>
 public static class PetModel
 {
-    public static PlayerAniController Build(Transform parent, PlayerType kind, PlayerAniController.SceneType room, Transform playerPos)
+    public static PlayerAniController Build(Transform parent, PlayerType kind, PlayerAniController.SceneType room, Transform playerPos,
+        PetLook? look = null)
     {
         var go = new GameObject("Player") { tag = "Player" };
         go.transform.SetParent(parent, false);
         go.transform.localPosition = playerPos.localPosition;
         go.transform.localRotation = playerPos.localRotation;
 
-        var rig = PetBody.Build(go.transform, kind);
+        var rig = PetBody.Build(go.transform, kind, look);
         // The body faces −Z; turned round, the pet's forward is where it looks, for its walks and its sight.
         var model = go.transform.Find("Model");
         if (model != null) model.localRotation = Quaternion.Euler(0, 180f, 0);

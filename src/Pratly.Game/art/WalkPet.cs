@@ -12,14 +12,14 @@ public static class WalkPet
     public const float Radius = 0.34f, Height = 1.15f;
     public const string DressControlName = "Pratly.Game.PlayerDressControl";
 
-    public static PlayerMove Build(Transform parent, PlayerType kind, Vector3 position, float yaw)
+    public static PlayerMove Build(Transform parent, PlayerType kind, Vector3 position, float yaw, PetLook? look = null)
     {
         var go = new GameObject("Player") { tag = "Player", layer = LayerMask.NameToLayer("PlayerAni") };
         go.transform.SetParent(parent, false);
         go.transform.localPosition = position;
         go.transform.localRotation = Quaternion.Euler(0, yaw, 0);
 
-        var rig = PetBody.Build(go.transform, kind);
+        var rig = PetBody.Build(go.transform, kind, look);
         // The body faces −Z; turned round, the pet walks the way it looks.
         rig.Model.localRotation = Quaternion.Euler(0, 180f, 0);
         rig.Model.localScale *= ModelScale;

@@ -288,6 +288,8 @@ public static class FurnitureCatalogue
     /// <summary>The dog's breeds, as its pet-model switcher knows them; "Shihtzu" is the first run's.</summary>
     public static readonly string[] DogBreeds = ["Shihtzu", "BullDog", "Cocker", "Malamute", "Bigear", "Corgi", "Shiba", "Big muzzle", "Shihtzu Gray"];
     static readonly string[] BreedColours = ["#F2E2C4", "#D9B38C", "#B8743D", "#8F9AA8", "#E8C9A0", "#E08A3C", "#D9783A", "#A8744A", "#B8B8C0"];
+    /// <summary>The colour a breed's skin item shows.</summary>
+    public static string BreedColour(string breed) => BreedColours[Array.IndexOf(DogBreeds, breed)];
     static readonly int[] BreedLevels = [1, 3, 5, 7, 9, 11, 14, 17, 20];
     static readonly int[] BreedPrices = [0, 120, 150, 180, 200, 240, 280, 320, 360];
 

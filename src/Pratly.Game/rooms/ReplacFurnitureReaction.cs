@@ -110,7 +110,9 @@ public class ReplacFurnitureReaction : Reaction
             if (anchor == null) return;
             for (int c = anchor.transform.childCount - 1; c >= 0; c--) Object.Destroy(anchor.transform.GetChild(c).gameObject);
             var path = obj.furniture_gameobj;
-            if (currentFurnitureType == FurnitureType.Hat && AddHat.Length > 0) path += AddHat;
+            // The "none" item stays empty whatever the head's fit.
+            if (path.Length == 0) { }
+            else if (currentFurnitureType == FurnitureType.Hat && AddHat.Length > 0) path += AddHat;
             else if (currentFurnitureType == FurnitureType.Glasses && AddGlasses.Length > 0) path += AddGlasses;
             var template = path.Length > 0 ? Resources.Load<GameObject>(path) : null;
             // An empty path is the "none" item: the anchor is left bare.

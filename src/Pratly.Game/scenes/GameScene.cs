@@ -58,11 +58,14 @@ public static class GameScene
         RenderSettings.ambientLight = Color.Hex("#A9A3B8");
 
         new GameObject("PlayerState").AddComponent<PlayerStateManager>();
+        // Picks the model the rooms' pets are built with (a breed or growth stage, in the editions that have them).
+        var changer = new GameObject("PlayerChangeSet").AddComponent<PlayerChangeSet>();
+        var look = changer.Look;
         var hats = new List<GameObject>();
         PlayerAniController MakeRoom(string name, int slot, Color background, PlayerType kind, PlayerAniController.SceneType setting,
             Action<Transform> set, bool active = false, float turn = PetTurn, float lift = 0f)
         {
-            var pet = BuildRoom(name, slot, background, kind, setting, set, active, turn, lift);
+            var pet = BuildRoom(name, slot, background, kind, setting, set, active, turn, lift, look);
             CompanionModel.Add(pet, kind, hats);
             // The yard puts its pair on its stage; the bathroom holds the pet in its bath.
             if (name is not (OutDoorRoom or BathRoom)) CentrePair(pet);
@@ -86,7 +89,7 @@ public static class GameScene
         // The kitchen's pet faces the camera squarely on a step behind the shelf, its mouth well above the food.
         var kitchenPet = MakeRoom(KitchenRoom, 2, Color.Hex("#BFF0DC"), kind, PlayerAniController.SceneType.KitchenRoom, RoomArt.Kitchen,
             turn: 0f, lift: RoomArt.KitchenStep);
-        SleepLook.RegisterMaterials(PetLook.For(kind));
+        SleepLook.RegisterMaterials(look ?? PetLook.For(kind));
         var bedPet = MakeRoom(BedRoom, 3, Color.Hex("#BFDDFF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: false));
         var bedPet2 = MakeRoom(BedRoom2, 4, Color.Hex("#BFDDFF"), kind, PlayerAniController.SceneType.BedRoom, r => RoomArt.BedRoom(r, basket: true));
         var bathPet = MakeRoom(BathRoom, 5, Color.Hex("#CDEFFF"), kind, PlayerAniController.SceneType.BathRoom, RoomArt.BathRoom);
@@ -94,6 +97,10 @@ public static class GameScene
         // camera, to be dressed and turned round.
         var dressPet = MakeRoom(DressRoom, 6, Color.Hex("#E6D2FF"), kind, PlayerAniController.SceneType.BedRoom, RoomArt.DressRoom, turn: 0f,
             lift: RoomArt.PodiumTop);
+
+        changer.RoomPlayers = [yard, living, kitchenPet, bedPet, bedPet2, bathPet, dressPet];
+        changer.DressPlayer = dressPet;
+        changer.QuestionMark = PetBreeds.QuestionMark;
 
         // The bathroom's toilet, sponge and shower; the yard pet's props, flights and entrance; the rooms' ambience.
         BathRoomBuilder.Build(bathPet);
@@ -124,7 +131,7 @@ public static class GameScene
         {
             Yard = Room(OutDoorRoom), Living = Room(LivingRoom), Kitchen = Room(KitchenRoom), Bed = Room(BedRoom), Bed2 = Room(BedRoom2),
             Bath = Room(BathRoom), Dress = Room(DressRoom),
-            YardPet = yard, LivingPet = living, KitchenPet = kitchenPet, DressPet = dressPet,
+            YardPet = yard, LivingPet = living, KitchenPet = kitchenPet, DressPet = dressPet, Changer = changer,
         }, hud, hud.UpGrade);
         // The level-up panel steps aside while a screenshot is taken and previewed.
         if (hud.ScreenShot != null && hud.UpGrade != null) hud.ScreenShot.UpGradePanel = hud.UpGrade.gameObject;
@@ -378,7 +385,7 @@ public static class GameScene
     }
 
     static PlayerAniController BuildRoom(string name, int slot, Color background, PlayerType kind, PlayerAniController.SceneType setting,
-        Action<Transform> set, bool active = false, float turn = PetTurn, float lift = 0f)
+        Action<Transform> set, bool active = false, float turn = PetTurn, float lift = 0f, PetLook? look = null)
     {
         // Rooms stand far apart, so no room's ray ever reaches another's pet.
         var room = new GameObject(name).transform;
@@ -403,7 +410,7 @@ public static class GameScene
 
         set(room);
         var anchor = ShapeKit.Pivot(room, "PlayerPos", new Vector3(0, lift, 0), new Vector3(0, FacingCamera + turn, 0));
-        var pet = PetModel.Build(room, kind, setting, anchor);
+        var pet = PetModel.Build(room, kind, setting, anchor, look);
         room.gameObject.SetActive(active);
         return pet;
     }

@@ -7,6 +7,8 @@ public sealed class RoomsParts
 {
     public required Transform Yard, Living, Kitchen, Bed, Bed2, Bath, Dress;
     public required PlayerAniController YardPet, LivingPet, KitchenPet, DressPet;
+    /// <summary>The pet-model switcher, which fits the dressing room's hats and glasses to the model shown.</summary>
+    public PlayerChangeSet? Changer;
 }
 
 /// <summary>
@@ -81,6 +83,8 @@ public static class RoomsBuilder
             list.Add(collection);
         }
         if (dress.second != null) TwoPets(dress.first, dress.second, kind, categories, dressButtons, dressCollections);
+        // The hat and glasses fit the head of the model shown.
+        rooms.Changer?.SetReactions(dressCollections.GetValueOrDefault("DressHat"), dressCollections.GetValueOrDefault("DressGlasses"));
         FurniturePanels.Arrange(info);
 
         if (upgrade != null)

@@ -95,7 +95,9 @@ public static class WalkTown
         Set(town, plan);
         FallBack(town, plan);
 
-        var pet = WalkPet.Build(town, PlayerPrefsKey.GetPlayerType(), plan.PetStart, plan.PetYaw);
+        // The bird's stage or the dog's breed.
+        var model = new GameObject("PlayerWalkChange").AddComponent<PlayerWalkChange>();
+        var pet = WalkPet.Build(town, PlayerPrefsKey.GetPlayerType(), plan.PetStart, plan.PetYaw, model.Look);
         var (camera, rig) = Cameras(plan, pet.transform);
         var walk = WalkScreen.Build(plan, camera, rig, pet);
         WalkCars.Build(plan, town, walk, camera);
