@@ -48,6 +48,7 @@ public static class BubbleShooterScene
             });
         RegisterPlayTemplates();
         BubbleSpecialTemplates.Register();
+        BubbleCatchers.Register();
         Resources.RegisterPrefab(BubbleManager.MoveCloudPath, go =>
         {
             var sr = go.AddComponent<SpriteRenderer>();
@@ -217,6 +218,7 @@ public static class BubbleShooterScene
         Clips(m);
         Effects(m);
         BubbleSpecialTemplates.Fill(m);
+        BubbleCatchers.Build(world, m);
 
         var character = launcher.character;
         character.clip_left = BubbleSounds.Get("frog_left");
