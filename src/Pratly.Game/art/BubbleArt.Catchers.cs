@@ -173,4 +173,37 @@ public static partial class BubbleArt
         Star(p, 0, 0, 0.95f, 0.4f, new Color(1f, 0.9f, 0.4f, 0.9f), Color.Hex("#F08A2C"), 8);
         return p;
     }, BubblePixelsPerUnit);
+
+    /// <summary>An alarm clock: the timed levels.</summary>
+    public static Sprite GoalClock => Cached("goal-clock", () =>
+    {
+        var p = new Paint(N, Color.white);
+        var red = Color.Hex("#FF6B6B");
+        p.Fill((u, v) => Sdf.Circle(u, v, -0.55f, 0.62f, 0.22f), red.Darker(0.2f));
+        p.Fill((u, v) => Sdf.Circle(u, v, 0.55f, 0.62f, 0.22f), red.Darker(0.2f));
+        p.Fill((u, v) => Sdf.Circle(u, v, 0, -0.05f, 0.8f), red);
+        p.Fill((u, v) => Sdf.Circle(u, v, 0, -0.05f, 0.64f), Color.white);
+        p.Fill((u, v) => Sdf.Segment(u, v, 0, -0.05f, 0, 0.4f, 0.06f), Ink);
+        p.Fill((u, v) => Sdf.Segment(u, v, 0, -0.05f, 0.3f, -0.2f, 0.06f), Ink);
+        p.Fill((u, v) => Sdf.Circle(u, v, 0, -0.05f, 0.09f), Ink);
+        return p;
+    }, BubblePixelsPerUnit);
+
+    /// <summary>A fat arrow pointing right.</summary>
+    public static Sprite GoalArrow => Cached("goal-arrow", () =>
+    {
+        var p = new Paint(N, Gold);
+        p.Fill((u, v) => Sdf.Union(Sdf.Box(u, v, -0.25f, 0, 0.45f, 0.22f, 0.08f), Sdf.Polygon(u, v, [new(0.1f, 0.55f), new(0.85f, 0f), new(0.1f, -0.55f)])), Color.Hex("#F08A2C"));
+        return p;
+    }, BubblePixelsPerUnit);
+
+    /// <summary>The press line of the pressure levels: a red line with arrows pushing up.</summary>
+    public static Sprite GoalPressLine => Cached("goal-press", () =>
+    {
+        var p = new Paint(N, Color.Hex("#FF4D5E"));
+        p.Fill((u, v) => Sdf.Box(u, v, 0, -0.1f, 0.95f, 0.07f, 0.05f), Color.Hex("#FF4D5E"));
+        foreach (var x in new[] { -0.55f, 0f, 0.55f })
+            p.Fill((u, v) => Sdf.Polygon(u, v, [new(x - 0.14f, 0.05f), new(x, 0.3f), new(x + 0.14f, 0.05f)]), Color.Hex("#FF4D5E"));
+        return p;
+    }, BubblePixelsPerUnit);
 }

@@ -49,6 +49,7 @@ public static class BubbleShooterScene
         RegisterPlayTemplates();
         BubbleSpecialTemplates.Register();
         BubbleCatchers.Register();
+        BubbleStarWidgets.Register();
         Resources.RegisterPrefab(BubbleManager.MoveCloudPath, go =>
         {
             var sr = go.AddComponent<SpriteRenderer>();
@@ -219,6 +220,7 @@ public static class BubbleShooterScene
         Effects(m);
         BubbleSpecialTemplates.Fill(m);
         BubbleCatchers.Build(world, m);
+        BubbleStarWidgets.Build(ui.root, panels, m);
 
         var character = launcher.character;
         character.clip_left = BubbleSounds.Get("frog_left");

@@ -11,7 +11,7 @@ public class BubbleShooterSceneTests
     public void Level_1_builds_below_the_screen_and_rises_into_place_two_seconds_later()
     {
         using var w = new BubbleWorld();
-        var m = w.Open();
+        var m = w.Open(closePanels: false);
         Assert.Equal(1, CommonDataBubble.level_number);
         Assert.Equal((2, 25, 6), (CommonDataBubble.current_game_type, CommonDataBubble.current_bull_number, m.Target_quantity));
         Assert.Equal(63, m._grid.Count);

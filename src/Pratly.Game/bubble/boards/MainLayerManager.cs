@@ -10,8 +10,6 @@ public class MainLayerManager : MonoBehaviour, IVideoAdsListener
     public GameObject? planbg, planwin, planlose, plan_bubble, plan_time;
     public AudioClip? btn_click;
     public BubbleManager? bullemanage;
-    /// <summary>The star images of the win panel, lit by the stars won (left, middle, right).</summary>
-    public GameObject?[] winStars = [];
 
     public bool bgein_time;
     public float time_add;
@@ -43,22 +41,6 @@ public class MainLayerManager : MonoBehaviour, IVideoAdsListener
                 time_add = 0f;
                 CommonDataBubble.game_is_pause = false;
                 if (bullemanage != null) bullemanage.DestroyAdsView();
-            }
-        }
-        // The win panel's stars light up as many as were won.
-        if (CommonDataBubble.UI_win_isvisble)
-        {
-            CommonDataBubble.UI_win_isvisble = false;
-            for (int i = 0; i < winStars.Length; i++)
-            {
-                var star = winStars[i];
-                if (star == null) continue;
-                star.SetActive(i < CommonDataBubble.current_game_star);
-                if (i < CommonDataBubble.current_game_star)
-                {
-                    star.transform.localScale = Vector3.Zero;
-                    star.transform.DOScale(Vector3.One, 0.35f).SetEase(Ease.OutBack).SetDelay(0.25f * i);
-                }
             }
         }
     }
