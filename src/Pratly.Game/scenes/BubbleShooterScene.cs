@@ -50,6 +50,7 @@ public static class BubbleShooterScene
         BubbleSpecialTemplates.Register();
         BubbleCatchers.Register();
         BubbleStarWidgets.Register();
+        BubbleGuides.Register();
         Resources.RegisterPrefab(BubbleManager.MoveCloudPath, go =>
         {
             var sr = go.AddComponent<SpriteRenderer>();
@@ -220,6 +221,7 @@ public static class BubbleShooterScene
         Effects(m);
         BubbleSpecialTemplates.Fill(m);
         BubbleCatchers.Build(world, m);
+        BubbleGuides.Build(ui.root, m);
         BubbleStarWidgets.Build(ui.root, panels, m);
 
         var character = launcher.character;

@@ -118,7 +118,7 @@ static class BubbleStarWidgets
         var lit = new GameObject[3];
         for (int i = 0; i < 3; i++)
         {
-            var at = new Vector2(135f + 50f * i, 333f);
+            var at = new Vector2(120f + 45f * i, 333f);
             var slot = UIFactory.Image(main, "StarSlot" + (i + 1), ArcadeArt.StarSprite(), new Color(0.45f, 0.5f, 0.62f, 0.45f), new Vector2(30f, 30f), at);
             slot.raycastTarget = false;
             var star = UIFactory.Image(main, "StarImage" + (i + 1), BubbleArt.StarIcon, Color.white, new Vector2(34f, 34f), at);

@@ -35,8 +35,15 @@ sealed class BubbleWorld : IDisposable
     /// <summary>The centre of a widget on the screen, for a tap.</summary>
     public Vector2 CentreOf(GameObject widget) => widget.GetComponent<RectTransform>()!.WorldRect().center;
 
-    /// <summary>Taps the start panel's play button while the panel shows, and waits for it to go.</summary>
+    /// <summary>Taps the start panel's play button while the panel shows, and waits for it to go; then taps
+    /// through a tutorial the level has.</summary>
     public void ClosePanels()
+    {
+        CloseStartPanel();
+        CloseTutorial();
+    }
+
+    public void CloseStartPanel()
     {
         var panel = Controller.levelStartPanel;
         if (panel == null || !panel.gameObject.activeInHierarchy) return;
@@ -44,6 +51,24 @@ sealed class BubbleWorld : IDisposable
         Host.StepUntil(() => panel.panelPlayAni == null || !panel.panelPlayAni.isPlaying, 60);
         Host.Tap(CentreOf(panel.transform.Find("Card/ButtonPlay")!.gameObject));
         Host.StepUntil(() => !panel.gameObject.activeInHierarchy, 60);
+    }
+
+    /// <summary>Taps each tutorial panel's tick until the tutorial lets play start (level 5's gift takes a while).</summary>
+    public void CloseTutorial()
+    {
+        var m = Controller;
+        var guide = m.panelGuide;
+        for (int i = 0; i < 4 && m.isGuide && guide != null; i++)
+        {
+            var panel = guide.TempType;
+            if (panel == null)
+            {
+                Host.StepUntil(() => !m.isGuide || guide.TempType != null, 300);
+                continue;
+            }
+            Host.Tap(CentreOf(panel.transform.Find(PanelGuide.ConfirmButton)!.gameObject));
+            Host.StepUntil(() => panel == null || !m.isGuide, 60);
+        }
     }
 
     public BubbleManager Controller => Host.Find("Controller")!.GetComponent<BubbleManager>()!;

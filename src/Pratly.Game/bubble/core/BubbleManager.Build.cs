@@ -340,6 +340,7 @@ public partial class BubbleManager
         CommonDataBubble.top_target_show = true;
         ShowLevelStart();
         OpenStartPanel();
+        RunTutorial();
         if (ShootBallNumber != null) ShootBallNumber.text = CommonDataBubble.current_bull_number.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
