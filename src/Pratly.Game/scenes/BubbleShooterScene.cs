@@ -48,6 +48,7 @@ public static class BubbleShooterScene
             });
         RegisterPlayTemplates();
         BubbleSpecialTemplates.Register();
+        BubbleAddedBoards.RegisterResources();
         BubbleCatchers.Register();
         BubbleStarWidgets.Register();
         BubbleGuides.Register();
@@ -171,6 +172,9 @@ public static class BubbleShooterScene
         var createParent = new GameObject("CreateParent");
         var ballRing = new GameObject("-Ball");
         var meshes = new GameObject("-Meshes");
+        // The rotating board's bubbles turn with its squares, about its centre.
+        ballRing.transform.SetParent(meshes.transform, false);
+        meshes.AddComponent<RoundedLevel>();
 
         var launcher = Launcher(world);
         var effectsAt = new GameObject("HugePopFire1");
@@ -220,6 +224,7 @@ public static class BubbleShooterScene
         Clips(m);
         Effects(m);
         BubbleSpecialTemplates.Fill(m);
+        BubbleAddedBoards.Build(createParent, controller, world);
         BubbleCatchers.Build(world, m);
         BubbleGuides.Build(ui.root, m);
         BubbleStarWidgets.Build(ui.root, panels, m);
