@@ -8,23 +8,23 @@ namespace Pratly.Game;
 static class BubbleGuides
 {
     /// <summary>What each authored panel shows; every other panel number is the generic one.</summary>
-    enum Picture { Generic, Aim, Pop, Drop, Cage, Monster, Props, Gift, Wheel, Press, Clock, Cluster, EnergyWheel, Bounce }
+    enum Picture { Generic, Aim, Pop, Drop, Cage, Monster, Props, Gift, Wheel, Wheels, Press, Cluster, EnergyWheel }
 
     static readonly Dictionary<int, (Picture picture, string words)> Authored = new()
     {
-        [1] = (Picture.Aim, "Aim and shoot!"),
-        [2] = (Picture.Pop, "3 together pop!"),
-        [3] = (Picture.Drop, "Drop them down!"),
-        [4] = (Picture.Monster, "Monsters, go home!"),
-        [5] = (Picture.Gift, "A gift for you!"),
-        [6] = (Picture.Props, "Magic balls!"),
-        [7] = (Picture.Wheel, "Free the big monster!"),
-        [8] = (Picture.Cage, "Free the puppies!"),
-        [9] = (Picture.Press, "Keep them up!"),
-        [10] = (Picture.Clock, "Be quick!"),
-        [12] = (Picture.Cluster, "Pop the chains!"),
-        [13] = (Picture.EnergyWheel, "Free the star wheel!"),
-        [32] = (Picture.Bounce, "Bounce it!"),
+        [1] = (Picture.Aim, "Aim and shoot!"),          // level 1
+        [2] = (Picture.Pop, "3 together pop!"),         // level 2
+        [8] = (Picture.Cage, "Free the puppies!"),      // level 3
+        [3] = (Picture.Drop, "Drop them down!"),        // level 3, once
+        [4] = (Picture.Monster, "Monsters, go home!"),  // level 4
+        [6] = (Picture.Props, "Magic balls!"),          // level 5
+        [5] = (Picture.Gift, "A gift for you!"),        // level 5, once
+        [7] = (Picture.Wheels, "Hit the wheels!"),      // level 8
+        [9] = (Picture.Cluster, "Pop the chains!"),     // level 9
+        [10] = (Picture.Drop, "Watch it fall!"),        // level 9, once
+        [13] = (Picture.Wheel, "Free the big monster!"), // level 10
+        [12] = (Picture.EnergyWheel, "Free the star wheel!"), // level 18
+        [32] = (Picture.Press, "Keep them up!"),        // level 20
     };
 
     public static void Register()
@@ -111,8 +111,14 @@ static class BubbleGuides
                 for (int i = 0; i < 3; i++) Pic(t, BubbleArt.ColourBubble(i + 5), 46f, -46f + 46f * i, 50f);
                 Pic(t, BubbleArt.GoalPressLine, 180f, 0f, -30f);
                 break;
-            case Picture.Clock:
-                Pic(t, BubbleArt.GoalClock, 130f, 0f, 0f);
+            case Picture.Wheels:
+                Pic(t, BubbleArt.StandIn(15), 56f, 0f, 0f);
+                for (int i = 0; i < 6; i++)
+                {
+                    float a = i * MathF.PI / 3f + 0.5f;
+                    Pic(t, BubbleArt.ColourBubble(i % 4 + 1), 44f, MathF.Cos(a) * 52f, MathF.Sin(a) * 52f);
+                }
+                Pic(t, BubbleArt.GoalArrow, 40f, 96f, 30f, 120f);
                 break;
             case Picture.Cluster:
                 Pic(t, BubbleArt.ChainLink, 30f, 0f, 84f);
@@ -128,11 +134,6 @@ static class BubbleGuides
                     float a = i * MathF.PI / 3f;
                     Pic(t, BubbleArt.ColourBubble(i + 2), 38f, MathF.Cos(a) * 62f, MathF.Sin(a) * 62f);
                 }
-                break;
-            case Picture.Bounce:
-                Pic(t, BubbleArt.StandIn(69), 60f, -40f, -30f);
-                Pic(t, BubbleArt.GoalArrow, 50f, -10f, 16f, 45f);
-                Pic(t, BubbleArt.ColourBubble(3), 50f, 50f, 60f);
                 break;
             default:
                 for (int i = 0; i < 3; i++) Pic(t, BubbleArt.ColourBubble(i * 2 + 1), 60f, -64f + 64f * i, 0f);

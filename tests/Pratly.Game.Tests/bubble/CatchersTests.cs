@@ -7,7 +7,7 @@ namespace Pratly.Game.Tests.Bubble;
 [Collection("Host")]
 public class CatchersTests
 {
-    const int DropLevel = 10;
+    const int DropLevel = 4;
     static readonly Vector3 Pot1 = new(-184f, -120f, -1f), Pot2 = new(0f, -120f, -1f), Pen1 = new(-92f, -120f, -1f);
 
     static MonsterCatcher CatcherAt(float x) => Object.FindObjectsOfType<MonsterCatcher>().Single(c => MathF.Abs(c.transform.position.X - x) < 1f);

@@ -21,7 +21,7 @@ public class StarsTests
     public void Each_score_change_awards_at_most_one_star_the_highest_first(float[] scores, (bool, bool, bool)[] after)
     {
         using var w = new BubbleWorld();
-        var m = w.Open(10);
+        var m = w.Open(4);
         var meter = m.starFlySet!;
         Assert.Equal((false, false, false), Awarded(meter));
         CommonDataBubble.max_Fraction = 900f;
@@ -39,7 +39,7 @@ public class StarsTests
     public void An_awarded_star_flies_to_the_score_bar_and_lights_its_star_there()
     {
         using var w = new BubbleWorld();
-        var m = w.Open(10);
+        var m = w.Open(4);
         Assert.True(w.WaitReady());
         CommonDataBubble.max_Fraction = 900f;
         m.ChangeFraction(950f);
@@ -78,7 +78,7 @@ public class StarsTests
     public void The_win_panel_plays_its_stars_one_by_one_spaced_by_the_delay(int stars)
     {
         using var w = new BubbleWorld();
-        var m = w.Open(10);
+        var m = w.Open(4);
         var effect = w.Host.FindComponent<winStarEffect>()!;
         m.planwin!.SetActive(true);
         CommonDataBubble.current_game_star = stars;
@@ -108,8 +108,8 @@ public class StarsTests
         Assert.Null(m.costCoin ? m : null);
 
         // Won, the next level has two stars from before: its panel shows them, and its goal.
-        CommonDataBubble.level_number = 9;
-        GameDataManager.Instance!.setLevelStar(10, 2);
+        CommonDataBubble.level_number = 3;
+        GameDataManager.Instance!.setLevelStar(4, 2);
         w.ClosePanels();
         Assert.True(w.WaitReady());
         m.winCallback();
@@ -117,7 +117,7 @@ public class StarsTests
         w.Host.FindComponent<MainLayerManager>()!.gamenext();
         w.Host.Step(1);
         Assert.True(panel.gameObject.activeSelf);
-        Assert.Equal("10", panel.stageNum!.text);
+        Assert.Equal("4", panel.stageNum!.text);
         Assert.Equal("Type5(Clone)", panel.TempType!.name);
         Assert.Equal([true, true, false], new[] { panel.winStarLeft!, panel.winStarMiddle!, panel.winStarRight! }.Select(s => s.activeSelf));
 

@@ -11,7 +11,7 @@ public class TutorialTests
     public void Every_row_of_the_tutorial_table_shows_its_panel_writes_its_key_and_sets_its_frame()
     {
         using var w = new BubbleWorld();
-        var m = w.Open(10);
+        var m = w.Open(4);
         var guide = m.panelGuide!;
         Assert.Equal(30, PanelGuide.Table.Count);
         Assert.Equal(30, PanelGuide.Table.Select(r => r.Level).Distinct().Count());
