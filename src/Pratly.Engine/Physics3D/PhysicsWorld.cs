@@ -327,7 +327,12 @@ internal sealed class PhysicsWorld : IEngineSystem
         if (Vector3.DistanceSquared(com, body.Com) > 1e-10f)
         {
             body.Com = com;
-            foreach (var c in body.Colliders.ToArray()) RebuildShapes(c, body);
+            var cols = body.Colliders;
+            for (int i = 0; i < cols.Count; i++)
+            {
+                var c = cols[i];
+                if (c._shapes.Count == 0 || !c.TryResize(new ShapeFrame(c._relPos - com, c._relRot, c._cachedScale))) RebuildShapes(c, body);
+            }
             var t = body.Frame;
             jb.Position = J(t.position + Vector3.Transform(com, t.rotation));
         }
@@ -419,6 +424,7 @@ internal sealed class PhysicsWorld : IEngineSystem
                     if (body.Rb is not null && !body.Rb.isKinematic) body.JB.SetActivationState(true);
                 }
                 var cols = body.Colliders;
+                bool movedInPlace = false;
                 for (int k = 0; k < cols.Count; k++)
                 {
                     var c = cols[k];
@@ -434,10 +440,14 @@ internal sealed class PhysicsWorld : IEngineSystem
                     if (Vector3.DistanceSquared(oldPos, c._relPos) > 1e-10f || MathF.Abs(Quaternion.Dot(oldRot, c._relRot)) < 0.999999f || scale != c._cachedScale)
                     {
                         c._cachedScale = scale;
-                        RebuildShapes(c, body);
+                        // A part that moves on its body (a coin bobbing on a raft) is moved, not made anew.
+                        if (c.TryResize(new ShapeFrame(c._relPos - body.Com, c._relRot, scale))) movedInPlace = true;
+                        else RebuildShapes(c, body);
                         body.MassDirty = true;
                     }
                 }
+                // Placing the body again refreshes the moved shapes' bounds in the broad phase.
+                if (movedInPlace) PlaceBody(body);
             }
             Flush();
         }
