@@ -327,12 +327,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         if (Vector3.DistanceSquared(com, body.Com) > 1e-10f)
         {
             body.Com = com;
-            var cols = body.Colliders;
-            for (int i = 0; i < cols.Count; i++)
-            {
-                var c = cols[i];
-                if (c._shapes.Count == 0 || !c.TryResize(new ShapeFrame(c._relPos - com, c._relRot, c._cachedScale))) RebuildShapes(c, body);
-            }
+            foreach (var c in body.Colliders.ToArray()) RebuildShapes(c, body);
             var t = body.Frame;
             jb.Position = J(t.position + Vector3.Transform(com, t.rotation));
         }
