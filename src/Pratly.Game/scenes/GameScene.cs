@@ -130,6 +130,7 @@ public static class GameScene
         var outdoorScreen = panels.GetComponentInChildren<UIOutDoor>(true)!;
         SeasonalYard.Buttons(outdoorScreen, seasonal, panels.transform);
         YardSpecials.Build(kind, yard, outdoorScreen, panels.transform);
+        YardSpecials.SmallToys(kind, yard);
         // Furniture, dress-up, the kitchen's shelf and the food shop.
         Transform Room(string name) => Shown(name)!.transform;
         RoomsBuilder.Build(new RoomsParts

@@ -52,4 +52,49 @@ public static class YardSpecials
         special.UnLockPanel = panel;
         return special;
     }
+
+    public const string LaserName = "Laser", LaserDotName = "LaserPot", FollowName = "PetSparkles";
+
+    /// <summary>Where the laser's beam starts: the pen held up off the screen's left edge.</summary>
+    public static readonly Vector3 LaserFrom = new(-5.5f, 3.4f, -3.5f);
+
+    /// <summary>The cat's laser pointer over the yard, and the sparkles that keep under the unicorn wherever it goes.</summary>
+    public static void SmallToys(PlayerType kind, PlayerAniController pet)
+    {
+        var room = pet.transform.parent;
+        if (kind == PlayerType.Cat)
+        {
+            var laser = new GameObject(LaserName);
+            laser.transform.SetParent(room, false);
+            var line = laser.AddComponent<LineRenderer>();
+            line.useWorldSpace = false;
+            line.positionCount = 2;
+            line.SetPosition(0, LaserFrom);
+            line.SetPosition(1, LaserDetection.RestPoint);
+            line.startWidth = line.endWidth = 0.04f;
+            line.startColor = line.endColor = Color.Hex("#FF3B3BCC");
+            var dot = ShapeKit.Part(room, LaserDotName, ShapeKit.Sphere, Color.Hex("#FF2E2E"), LaserDetection.RestPoint, new Vector3(0.18f, 0.03f, 0.18f), glow: true);
+            var pointer = laser.AddComponent<LaserDetection>();
+            pointer.LineSet = line;
+            pointer.LaserPot = dot.transform;
+        }
+        if (kind == PlayerType.Unicorn)
+        {
+            var go = new GameObject(FollowName);
+            go.transform.SetParent(room, false);
+            var sparkles = go.AddComponent<MeshParticles>();
+            sparkles.Shape = ShapeKit.Star(0.05f);
+            sparkles.Colours = [Color.Hex("#FFE45C"), Color.Hex("#FF9FC9"), Color.Hex("#B98CFF"), Color.Hex("#7FD0FF")];
+            sparkles.Glow = true;
+            sparkles.emission.rateOverTime = 5f;
+            sparkles.Lifetime = 1.4f;
+            sparkles.Velocity = new Vector3(0, 0.5f, 0);
+            sparkles.Spread = new Vector3(0.2f, 0.1f, 0.2f);
+            sparkles.StartSpread = new Vector3(0.6f, 0, 0.4f);
+            sparkles.StartSize = 0.14f;
+            sparkles.EndSize = 0.04f;
+            sparkles.MaxParticles = 10;
+            go.AddComponent<DragParticleFollow>().Player = pet.transform;
+        }
+    }
 }
