@@ -155,6 +155,7 @@ public static class YardSpecialsArt
     public static GameObject CrackedGround(Transform room, Vector3 at)
     {
         var crack = ShapeKit.Pivot(room, "CrackedGround", at);
+        crack.localScale = Vector3.One * 0.7f;
         ShapeKit.Part(crack, "Hole", ShapeKit.Cylinder, C("#5A3A22"), new Vector3(0, 0.005f, 0), new Vector3(1.3f, 0.005f, 0.8f));
         for (int i = 0; i < 6; i++)
         {
@@ -175,8 +176,8 @@ public static class YardSpecialsArt
         puffs.Velocity = new Vector3(0, 0.9f, 0);
         puffs.Spread = new Vector3(0.25f, 0.2f, 0.25f);
         puffs.StartSpread = new Vector3(0.3f, 0, 0.2f);
-        puffs.StartSize = 0.25f;
-        puffs.EndSize = 0.7f;
+        puffs.StartSize = 0.12f;
+        puffs.EndSize = 0.38f;
         puffs.MaxParticles = 14;
         crack.gameObject.SetActive(false);
         return crack.gameObject;

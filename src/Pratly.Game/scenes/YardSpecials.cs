@@ -9,8 +9,8 @@ public static class YardSpecials
     public const string ParrotButtonName = "ButtonCrack", DragonButtonName = "ButtonTornado";
     public const string ParrotPanelName = "CrackUnlockPanel", DragonPanelName = "TornadoUnlockPanel";
 
-    /// <summary>Beside the pet, in front and to its left on the screen, clear of its feet.</summary>
-    public static readonly Vector3 CrackBeside = new(-1.0f, 0.01f, -0.5f);
+    /// <summary>Beside the pet, in front and to its right on the screen, clear of its feet and of the ball.</summary>
+    public static readonly Vector3 CrackBeside = new(0.45f, 0.01f, -1.0f);
 
     public static YardSpecial? Build(PlayerType kind, PlayerAniController pet, UIOutDoor outdoor, Transform panels)
     {
