@@ -222,6 +222,8 @@ public static class BubbleShooterScene
         Effects(m);
         BubbleSpecialTemplates.Fill(m);
         BubbleAddedBoards.Build(createParent, controller, world);
+        m.p_clour = ui.root.GetComponentsInChildren<Propsscript>(true).FirstOrDefault(p => p.name == Propsscript.ColourCounter);
+        m.p_clean = ui.root.GetComponentsInChildren<Propsscript>(true).FirstOrDefault(p => p.name == Propsscript.CleanCounter);
 
         var character = launcher.character;
         character.clip_left = BubbleSounds.Get("frog_left");

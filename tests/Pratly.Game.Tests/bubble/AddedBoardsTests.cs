@@ -29,7 +29,7 @@ public class AddedBoardsTests
     public void A_wheel_level_builds_one_numbered_wheel_per_anchor_with_the_same_layout()
     {
         using var w = new BubbleWorld();
-        var m = OpenAdded(w, 960, WheelMain.Replace("- - - - - 80 - - - - -", "- 80 - - - 80 - - - 80 -"), Wheel, 1);
+        var m = OpenAdded(w, 1960, WheelMain.Replace("- - - - - 80 - - - - -", "- 80 - - - 80 - - - 80 -"), Wheel, 1);
         Assert.Equal(3, m.MoveControlList.Count);
         Assert.Equal([6, 6, 6], m.moveListEdit);
         Assert.True(CommonDataBubble.moveModeAlive);
@@ -59,7 +59,7 @@ public class AddedBoardsTests
     public void GetSquare_indexes_the_squares_row_by_row_and_each_square_knows_its_cell(int row, int col, int entry)
     {
         using var w = new BubbleWorld();
-        var m = OpenAdded(w, 961, WheelMain, Wheel, 1);
+        var m = OpenAdded(w, 1961, WheelMain, Wheel, 1);
         var wheel = WheelOf(m);
         var square = wheel.GetSquare(row, col);
         Assert.Same(wheel.squares[entry], square);
@@ -95,7 +95,7 @@ public class AddedBoardsTests
     public void The_cluster_sizes_its_walls_from_its_last_search_with_at_least_r_each()
     {
         using var w = new BubbleWorld();
-        var m = OpenAdded(w, 962, ClusterMain, Cluster, 2);
+        var m = OpenAdded(w, 1962, ClusterMain, Cluster, 2);
         var cluster = m.createMesh!;
         Assert.Equal((100, 11), (G.moverows, G.movecols));
         cluster.GetUnlinked();
@@ -115,7 +115,7 @@ public class AddedBoardsTests
     public void On_the_cluster_a_group_is_of_the_colour_only_and_a_miss_empties_the_combo_meter()
     {
         using var w = new BubbleWorld();
-        var m = OpenAdded(w, 963, ClusterMain, "- - - - - 3 - - - - -\n- - - - 83 83 - - - -\n", 2);
+        var m = OpenAdded(w, 1963, ClusterMain, "- - - - - 3 - - - - -\n- - - - 83 83 - - - -\n", 2);
         var cluster = m.createMesh!;
         var shot = m.GetShooterBubbleAtPosition(cluster.CellPosition(I(1, 6)), T.Color3);
         m._shooter = shot;
@@ -132,14 +132,14 @@ public class AddedBoardsTests
     public void The_cluster_hangs_from_the_top_centre_and_a_wheel_from_its_hub_but_never_drops_the_cell_below_it()
     {
         using var w = new BubbleWorld();
-        var m = OpenAdded(w, 964, ClusterMain, "- - - - - - - - - - -\n- - - - 3 2 - - - -\n- - - - - - - - - - -\n1 - - - - - - - - -\n", 2);
+        var m = OpenAdded(w, 1964, ClusterMain, "- - - - - - - - - - -\n- - - - 3 2 - - - -\n- - - - - - - - - - -\n1 - - - - - - - - -\n", 2);
         var cluster = m.createMesh!;
         // (0, 5) is empty but counts as connected: what touches it stays, what does not drops.
         Assert.Equal([I(3, 0)], cluster.GetUnlinked());
 
-        BubbleWorld.Level(965, "30\ntype 2\ntarget 11\nadded 1\n", WheelMain);
-        Resources.RegisterText("leveldataadd965", "- - - - - - - - - - -\n- - - - - - - - - -\n- - - - - - - - - - -\n- - - - - - - - - -\n- - - - - 15 - - - - -\n- - - - - 4 - - - -\n- - - - - - - - - - -\n- - - - - - 6 - - -\n- - - - - - - - - - -\n");
-        var m2 = w.Open(965);
+        BubbleWorld.Level(1965, "30\ntype 2\ntarget 11\nadded 1\n", WheelMain);
+        Resources.RegisterText("leveldataadd1965", "- - - - - - - - - - -\n- - - - - - - - - -\n- - - - - - - - - - -\n- - - - - - - - - -\n- - - - - 15 - - - - -\n- - - - - 4 - - - -\n- - - - - - - - - - -\n- - - - - - 6 - - -\n- - - - - - - - - - -\n");
+        var m2 = w.Open(1965);
         var wheel = WheelOf(m2);
         // The hub has no taken neighbour but (5, 5), which is never reported and never carries the search.
         Assert.Equal([I(4, 5), I(7, 6)], wheel.GetUnlinkedRotate());
@@ -149,7 +149,7 @@ public class AddedBoardsTests
     public void Cutting_a_wheels_hub_free_drops_the_wheel_and_the_last_wheel_to_go_ends_the_added_grid()
     {
         using var w = new BubbleWorld();
-        var m = OpenAdded(w, 966, WheelMain.Replace("- - - - - 80 - - - - -", "- 80 - - - - - - - 80 -"), Wheel, 1);
+        var m = OpenAdded(w, 1966, WheelMain.Replace("- - - - - 80 - - - - -", "- 80 - - - - - - - 80 -"), Wheel, 1);
         var first = WheelOf(m, 0);
         var second = WheelOf(m, 1);
         var popped = first.boxGrid.Get(3, 4)!;
@@ -210,7 +210,7 @@ public class AddedBoardsTests
     public void A_wheel_turns_on_a_hit_and_pops_what_it_swings_into_the_main_board_but_never_its_hub()
     {
         using var w = new BubbleWorld();
-        var m = OpenAdded(w, 967, WheelMain, Wheel, 1);
+        var m = OpenAdded(w, 1967, WheelMain, Wheel, 1);
         var wheel = WheelOf(m);
         Assert.True(w.WaitReady());
         int before = wheel.boxGrid.Count;
@@ -244,7 +244,7 @@ public class AddedBoardsTests
     public void A_cluster_hangs_from_its_chains_and_falls_when_its_top_centre_goes()
     {
         using var w = new BubbleWorld();
-        var m = OpenAdded(w, 968, ClusterMain, Cluster, 2);
+        var m = OpenAdded(w, 1968, ClusterMain, Cluster, 2);
         var cluster = m.createMesh!;
         Assert.True(w.WaitReady());
         var body = cluster.GetComponent<Rigidbody2D>()!;
@@ -276,7 +276,7 @@ public class AddedBoardsTests
     public void The_last_hinge_of_the_main_board_lets_the_cluster_fall()
     {
         using var w = new BubbleWorld();
-        var m = OpenAdded(w, 969, ClusterMain, Cluster, 2);
+        var m = OpenAdded(w, 1969, ClusterMain, Cluster, 2);
         Assert.Equal(2, m.hingeNumber);
         m.RemoveBubbles([I(2, 0)], BubbleManager.RemoveType.ChainRemoval);
         Assert.True(CommonDataBubble.moveModeAlive);
