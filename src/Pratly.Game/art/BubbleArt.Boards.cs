@@ -78,3 +78,35 @@ public static partial class BubbleArt
         return p;
     });
 }
+
+// The combo meter's streak digits 3, 4 and 5 (0: the little clock of the timed type's streak label).
+public static partial class BubbleArt
+{
+    public static Sprite StreakDigit(int n) => Big("streak" + n, 96, 96f, () =>
+    {
+        var p = new Paint(96, Color.Hex("#FF6FB5"));
+        p.Fill((u, v) => Sdf.Circle(u, v, 0f, 0f, 0.95f), Color.Hex("#FF6FB5"));
+        var w = Color.white;
+        // Seven-segment strokes: the top, middle and bottom bars and the four half-height sides.
+        const float x = 0.3f, y = 0.5f, t = 0.11f;
+        void Bar(float ax, float ay, float bx, float by) => p.Fill((u, v) => Sdf.Segment(u, v, ax, ay, bx, by, t), w);
+        void Top() => Bar(-x, y, x, y);
+        void Mid() => Bar(-x, 0f, x, 0f);
+        void Bottom() => Bar(-x, -y, x, -y);
+        void UpperLeft() => Bar(-x, y, -x, 0f);
+        void UpperRight() => Bar(x, y, x, 0f);
+        void LowerRight() => Bar(x, 0f, x, -y);
+        switch (n)
+        {
+            case 3: Top(); Mid(); Bottom(); UpperRight(); LowerRight(); break;
+            case 4: UpperLeft(); Mid(); UpperRight(); LowerRight(); break;
+            case 5: Top(); UpperLeft(); Mid(); LowerRight(); Bottom(); break;
+            default:
+                p.Fill((u, v) => Sdf.Ring(u, v, 0f, 0f, 0.55f, 0.1f), w);
+                Bar(0f, 0f, 0f, 0.38f);
+                Bar(0f, 0f, 0.28f, 0f);
+                break;
+        }
+        return p;
+    });
+}

@@ -224,6 +224,7 @@ public static class BubbleShooterScene
         BubbleAddedBoards.Build(createParent, controller, world);
         m.p_clour = ui.root.GetComponentsInChildren<Propsscript>(true).FirstOrDefault(p => p.name == Propsscript.ColourCounter);
         m.p_clean = ui.root.GetComponentsInChildren<Propsscript>(true).FirstOrDefault(p => p.name == Propsscript.CleanCounter);
+        BubbleShooterCounters.Build(ui.root, m);
 
         var character = launcher.character;
         character.clip_left = BubbleSounds.Get("frog_left");
