@@ -284,4 +284,37 @@ public class AddedBoardsTests
         Assert.False(CommonDataBubble.moveModeAlive);
         Assert.Equal(0, m.createMesh!.boxGrid.Count);
     }
+
+    [Fact]
+    public void A_turning_main_board_pops_what_it_carries_out_of_the_play_area_and_drops_what_that_cut_loose_unscored()
+    {
+        using var w = new BubbleWorld();
+        var rows = string.Join("\n", Enumerable.Range(0, 11).Select(r => string.Join(" ", Enumerable.Repeat((r % 3 + 1).ToString(), r % 2 == 0 ? 11 : 10))));
+        BubbleWorld.Level(1950, "30\ntype 4\ntarget 11\n", rows + "\n");
+        var m = w.Open(1950);
+        var rotator = RoundedLevel.Instance!;
+        Assert.Same(m._Meshes!.transform, rotator.transform);
+        int before = m._grid.Count;
+        float score = CommonDataBubble.current_Fraction;
+        // A hit left of the centre with the launcher straight across from it: the largest turn.
+        var centre = rotator.transform.position;
+        var hit = centre + new Vector3(-60f, 0f, 0f);
+        rotator.Rotate(hit + new Vector3(300f, 0f, 0f), hit, m._boundRect, m._grid);
+        Assert.Equal(60f, rotator.angle, 1);
+        w.Host.StepSeconds(3);
+        Assert.True(m._grid.Count < before, "the corners went");
+        Assert.Equal(score, CommonDataBubble.current_Fraction);
+        var rect = m._boundRect;
+        for (int r = 0; r < m._grid._rows; r++)
+            for (int c = 0; c < G.cols; c++)
+                if (m._grid.Get(r, c) is { } b)
+                {
+                    var p = b.transform.position;
+                    Assert.InRange(p.X, rect.left + R - 0.5f, rect.right - R + 0.5f);
+                    Assert.InRange(p.Y, -rect.top - 0.5f, rect.top + 0.5f);
+                }
+        // The rebuild turns the board straight at once.
+        m.LoadNextLevel();
+        Assert.Equal(Quaternion.Identity, rotator.transform.rotation);
+    }
 }

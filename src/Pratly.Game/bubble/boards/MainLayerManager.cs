@@ -268,6 +268,27 @@ public class MainLayerManager : MonoBehaviour, IVideoAdsListener
         if (bullemanage != null && CommonDataBubble.game_music == 1) bullemanage.playBgAndMusic();
     }
 
+    /// <summary>The next level with a heart added (no button: hearts never gate a level here).</summary>
+    public void gameDealyNext()
+    {
+        Resume();
+        Hide(planwin);
+        CommonDataBubble.UI_win_isvisble = false;
+        Hide(planbg);
+        Rebuild();
+        Click();
+        UnpauseMusic();
+        var data = GameDataManager.Instance;
+        if (data != null) data.AddHeartNumber(1);
+    }
+
+    /// <summary>Skips to the next level (no button).</summary>
+    public void LoadNextLevel()
+    {
+        CommonDataBubble.level_number++;
+        Rebuild();
+    }
+
     // ---- launcher swap and props ----
 
     public void ExchangeBull()

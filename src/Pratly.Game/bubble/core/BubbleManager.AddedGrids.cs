@@ -189,7 +189,8 @@ public partial class BubbleManager
     {
         var board = TouchedBoard();
         if (board == null) return;
-        cell = board.ChooseCell(collider_ball, point);
+        cell = board is CreateMesh cluster ? Misc.PositionToRotalIndex3(collider_ball, point, cluster)
+            : Misc.PositionToIndexRotate(collider_ball, point, (MoveRotateControl)board);
         taken = board.StoredAt(cell) != null;
     }
 
