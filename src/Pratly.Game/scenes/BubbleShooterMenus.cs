@@ -14,11 +14,7 @@ static class BubbleShooterMenus
     {
         var main = root.Find("PanelMain")!;
         var back = main.Find("ButtonBack")?.GetComponent<Button>();
-        if (back != null)
-        {
-            back.onClick.RemoveAllListeners();
-            back.onClick.AddListener(screens.gameback);
-        }
+        if (back != null) back.onClick.AddListener(screens.gameback);
         ArcadeArt.IconButton(main, "ButtonPause", ArcadeArt.Pause, 60f, new Vector2(-124f, 368f), ArcadeArt.Icon.Pause)
             .onClick.AddListener(screens.gamepause);
         PropButton(main, "ButtonClean", "Image_clean", 11, new Vector2(204f, -316f)).onClick.AddListener(screens.ExchangeShootBull_11);

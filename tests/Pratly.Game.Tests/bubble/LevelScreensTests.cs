@@ -3,7 +3,7 @@ using T = Pratly.Game.Bubble.Type;
 namespace Pratly.Game.Tests.Bubble;
 
 /// <summary>The level screens through the real scene: pause and the resume guard, the back key, the prop shops, the
-/// extra shots for coins, the rewarded offers, the switches and the way out.</summary>
+/// extra shots for coins, the rewarded offers, and the switches (the back button's way out is the scene's own test).</summary>
 [Collection("Host")]
 public class LevelScreensTests
 {
@@ -189,14 +189,5 @@ public class LevelScreensTests
         again.ToggleMusic();
         Assert.Equal(1, PlayerPrefs.GetInt(G.music_name, -1));
         Assert.Same(again.music_image[0], face.sprite);
-    }
-
-    [Fact]
-    public void The_back_button_leaves_for_the_games_menu()
-    {
-        using var w = new BubbleWorld();
-        var (_, screens) = Open(w);
-        screens.gameback();
-        Assert.True(w.Host.StepUntil(() => w.Host.ActiveSceneName == GamesScene.Name, 600));
     }
 }
