@@ -256,6 +256,12 @@ public partial class UIWalkScene : MonoBehaviour, IVideoAdsListener
                 HelicopterOnGround(machine, ref onGround);
                 if (!onGround) return;
             }
+            if (machine.CurrentType == MachineType.Rocket)
+            {
+                bool running = false;
+                RocketRunning(machine, ref running);
+                if (running) return;
+            }
             PutPetOut(machine, deformerOnly: false);
         }
         if (machine != null)
@@ -266,11 +272,19 @@ public partial class UIWalkScene : MonoBehaviour, IVideoAdsListener
         machineTemp = null;
     }
 
-    /// <summary>The water takes the pet out of a sinking machine: no helicopter test, no leaving hook; the machine stays in reach.</summary>
+    /// <summary>
+    /// The water takes the pet out of the machine it drives once that has sunk: no click and no helicopter test, and
+    /// then the machine is left for good (router cleared, its leaving hook run, nothing left in reach), so a sunk
+    /// helicopter stops and its fires go out of sight.
+    /// </summary>
     public void GetOffCarWater()
     {
         var machine = machineTemp;
-        if (machine != null && InMachine) PutPetOut(machine, deformerOnly: true);
+        if (machine == null || !InMachine) return;
+        PutPetOut(machine, deformerOnly: true);
+        if (UIMachineSet != null) UIMachineSet.machineControl = null;
+        machine.ExitCar();
+        machineTemp = null;
     }
 
     void PutPetOut(MachineControl machine, bool deformerOnly)
@@ -561,6 +575,8 @@ public partial class UIWalkScene : MonoBehaviour, IVideoAdsListener
     partial void SwitchSiren(MachineControl car, bool on);
     /// <summary>A helicopter may be left only on the ground.</summary>
     partial void HelicopterOnGround(MachineControl helicopter, ref bool onGround);
+    /// <summary>A rocket whose engine runs keeps the pet until the flight is over.</summary>
+    partial void RocketRunning(MachineControl rocket, ref bool running);
     /// <summary>An ordinary car the pet left: its controller and deformation off (only the deformation on the water's exit).</summary>
     partial void CarLeft(MachineControl car, bool deformerOnly);
     /// <summary>A finished repair advert: the car's body restored and its smoke and fire gone.</summary>
