@@ -273,6 +273,27 @@ public class AddedBoardsTests
     }
 
     [Fact]
+    public void A_cluster_level_built_again_hangs_its_cluster_afresh_where_the_board_puts_it()
+    {
+        using var w = new BubbleWorld();
+        var m = OpenAdded(w, 1959, ClusterMain, Cluster, 2);
+        Assert.True(w.WaitReady());
+        var cluster = m.createMesh!;
+        var firstBody = cluster.GetComponent<Rigidbody2D>()!;
+        m.LoadNextLevel();
+        Assert.Null(cluster.GetComponent<Rigidbody2D>());
+        Assert.True(w.WaitReady());
+        var body = cluster.GetComponent<Rigidbody2D>()!;
+        Assert.NotSame(firstBody, body);
+        Assert.Equal(2, cluster.hinges.Count);
+        Assert.All(cluster.hinges, h => Assert.Same(body, h.transform.Find("chainlast")!.GetComponent<HingeJoint2D>()!.connectedBody));
+        Assert.Equal(Cluster.Count(ch => ch is >= '1' and <= '9'), cluster.boxGrid.Count);
+        float y = cluster.transform.position.Y;
+        w.Host.StepSeconds(2);
+        Assert.InRange(cluster.transform.position.Y, y - 30f, y + 30f);
+    }
+
+    [Fact]
     public void The_last_hinge_of_the_main_board_lets_the_cluster_fall()
     {
         using var w = new BubbleWorld();
