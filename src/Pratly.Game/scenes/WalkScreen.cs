@@ -62,8 +62,8 @@ public static class WalkScreen
         walk.ExitWhellButton = Reach(root, RideExitName, WalkIcon.Exit, WalkIcons.Stop, walk.GetOffWheel);
         walk.PickButton = Reach(root, PickName, WalkIcon.Pick, WalkIcons.Orange, walk.PickBall);
         walk.ThrowButton = Reach(root, ThrowName, WalkIcon.Throw, WalkIcons.Orange, walk.ThrowBall);
-        // The pitch binds its own leave button.
-        walk.ExitSoccerButton = Reach(root, PitchExitName, WalkIcon.Exit, WalkIcons.Stop, null);
+        // The pitch binds its own leave button; under the map, clear of the pick and throw buttons used on the pitch.
+        walk.ExitSoccerButton = Reach(root, PitchExitName, WalkIcon.Exit, WalkIcons.Stop, null, TopRight, new Vector2(-91, -240));
 
         var getOff = WalkIcons.IconButton(vehicle, GetOffName, WalkIcon.CarOut, WalkIcons.Stop, 92, BottomRight, GetOffAt);
         Centre(getOff);
@@ -447,9 +447,9 @@ public static class WalkScreen
     }
 
     /// <summary>A context button: big, above the pet's own buttons on the right, pulsing a little so it is noticed.</summary>
-    static GameObject Reach(Transform parent, string name, WalkIcon icon, Color color, Action? click)
+    static GameObject Reach(Transform parent, string name, WalkIcon icon, Color color, Action? click, Vector2? anchor = null, Vector2? at = null)
     {
-        var button = WalkIcons.IconButton(parent, name, icon, color, 116, BottomRight, new Vector2(-72, 330));
+        var button = WalkIcons.IconButton(parent, name, icon, color, 116, anchor ?? BottomRight, at ?? new Vector2(-72, 330));
         Centre(button);
         if (click != null) Click(button, click);
         button.transform.DOScale(new Vector3(1.08f, 1.08f, 1f), 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
