@@ -11,6 +11,8 @@ public enum AIState { Idle = 0, MoveToBall = 1, MoveBack = 2 }
 public class SoccerAI : MonoBehaviour
 {
     public const string MoveParameter = "Move", KickTrigger = "KickBall";
+    /// <summary>How far the ball may roll before the way to it is planned again.</summary>
+    const float SteerSlack = 0.1f;
 
     public Transform? IdlePos;
     /// <summary>The ball it chases.</summary>
@@ -69,11 +71,18 @@ public class SoccerAI : MonoBehaviour
         if (Ani != null) Ani.SetBool(MoveParameter, true);
         if (Agent != null) Agent.isStopped = false;
         var target = state == AIState.MoveToBall ? TargetPos : IdlePos;
+        _steeredTo = new Vector3(float.NaN);
         if (target != null) Steer(target.position);
     }
 
+    // The ball is followed every frame; the path is planned again only once it has moved.
+    Vector3 _steeredTo = new(float.NaN);
+
     void Steer(Vector3 to)
     {
-        if (Agent != null && Agent.isOnNavMesh) Agent.SetDestination(to);
+        if (Agent == null || !Agent.isOnNavMesh) return;
+        if (Agent.hasPath && Vector3.DistanceSquared(to, _steeredTo) < SteerSlack * SteerSlack) return;
+        _steeredTo = to;
+        Agent.SetDestination(to);
     }
 }
