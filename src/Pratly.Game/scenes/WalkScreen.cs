@@ -327,8 +327,11 @@ public static class WalkScreen
     static GameObject HelicopterPanel(Transform vehicle, InputSystem input, UIMachineControl router)
     {
         var panel = Holder(vehicle, "HelicopterPanel");
-        ArmStick(panel, HeliStickName, UIMachineControl.ArmStick, BottomLeft, new Vector2(20, 20), router, WalkIcons.Orange, 210f);
-        ArmStick(panel, HeliLeverName, UIMachineControl.LeverStick, BottomRight, new Vector2(-20, 20), router, WalkIcons.Purple, 210f);
+        var stick = ArmStick(panel, HeliStickName, UIMachineControl.ArmStick, BottomLeft, new Vector2(20, 20), router, WalkIcons.Orange, 210f);
+        var lever = ArmStick(panel, HeliLeverName, UIMachineControl.LeverStick, BottomRight, new Vector2(-20, 20), router, WalkIcons.Purple, 210f);
+        // Arrows under the knobs: the stick flies ahead and turns (never back), the lever goes up and down.
+        StickMarks(stick, (new Vector2(0, 72), 0f), (new Vector2(-72, 0), 90f), (new Vector2(72, 0), -90f));
+        StickMarks(lever, (new Vector2(0, 72), 0f), (new Vector2(0, -72), 180f));
         Click(WalkIcons.IconButton(panel, WaterDropName, WalkIcon.Spray, WalkIcons.Blue, 104, BottomLeft, new Vector2(24, 250)), () => input.EnterSpecialAction(1));
         HelicopterController? Flight() => input.controller is HeliControl heli ? heli.MainController : null;
         Click(WalkIcons.IconButton(panel, HookName, WalkIcon.Hook, WalkIcons.Orange, 100, BottomRight, new Vector2(-140, 250)), () =>
@@ -344,6 +347,18 @@ public static class WalkScreen
             if (f != null) f.Dn();
         });
         return panel.gameObject;
+    }
+
+    static void StickMarks(GameObject pad, params (Vector2 at, float turn)[] marks)
+    {
+        foreach (var (at, turn) in marks)
+        {
+            var mark = WalkIcons.Pic(pad.transform, "Arrow", WalkIcons.Picture(WalkIcon.Go), new Vector2(46, 46), at);
+            // Dark, so they read over the light ground and the helipad's paint.
+            mark.color = Color.Hex("#27415CC8");
+            mark.transform.localRotation = Quaternion.Euler(0, 0, turn);
+            mark.transform.SetAsFirstSibling();
+        }
     }
 
     // ---------------- arm mode ----------------
