@@ -73,6 +73,41 @@ public class SoccerTests
         Assert.True(FadeIn.Instance.Opacity < 0.1f, "the fade has cleared");
     }
 
+    // From a state, with the ball at a distance from the opponent and the opponent at a distance from home: the next state.
+    [Theory]
+    [InlineData(AIState.Idle, 4.9f, 0f, AIState.MoveToBall)]
+    [InlineData(AIState.Idle, 5.2f, 0f, AIState.Idle)]
+    [InlineData(AIState.Idle, 6f, 1.9f, AIState.Idle)]
+    [InlineData(AIState.Idle, 6f, 2.1f, AIState.MoveBack)]
+    [InlineData(AIState.MoveToBall, 5.2f, 3f, AIState.MoveBack)]
+    [InlineData(AIState.MoveToBall, 3f, 3f, AIState.MoveToBall)]
+    [InlineData(AIState.MoveToBall, 0.4f, 3f, AIState.Idle)]
+    [InlineData(AIState.MoveBack, 6f, 1.9f, AIState.Idle)]
+    [InlineData(AIState.MoveBack, 6f, 2.5f, AIState.MoveBack)]
+    [InlineData(AIState.MoveBack, 3f, 2.5f, AIState.MoveBack)]
+    public void The_opponent_s_next_state(AIState from, float ballAway, float homeAway, AIState to)
+    {
+        using var p = new Pitch();
+        var ai = p.Opponent(1);
+        var home = ai.IdlePos!.position;
+        // Along the pitch towards the near goal, the ball further on the same line.
+        var at = home + new Vector3(0, 0, -homeAway);
+        ai.transform.position = at;
+        p.PutBall(at + new Vector3(0, 0, -MathF.Sqrt(ballAway * ballAway - WalkPitch.BallRadius * WalkPitch.BallRadius)) with { Y = at.Y + WalkPitch.BallRadius });
+        ai.CurrentState = from;
+        ai.Ani!.enabled = true;
+        ai.enabled = true;
+        p.W.Host.Step(1);
+        Assert.Equal(to, ai.CurrentState);
+        bool moving = to != AIState.Idle;
+        if (to != from)
+        {
+            Assert.Equal(moving, ai.Ani.GetBool(SoccerAI.MoveParameter));
+            Assert.Equal(!moving, ai.Agent!.isStopped);
+        }
+        Assert.Equal(from == AIState.MoveToBall && to == AIState.Idle, p.Ball.IsThrow);
+    }
+
     [Fact]
     public void An_opponent_runs_to_a_ball_in_its_range_kicks_it_away_and_walks_home_when_it_is_gone()
     {
