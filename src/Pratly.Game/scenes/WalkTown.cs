@@ -111,7 +111,7 @@ public static class WalkTown
         WalkRides.Build(plan, town);
         WalkCourt.Build(plan, town);
         WalkFlight.Build(plan, town);
-        WalkPitch.Build(plan, town);
+        WalkPitch.Build(plan, town, walk);
         Fade();
         return walk;
     }
