@@ -172,7 +172,6 @@ internal sealed class RenderSystem : IEngineSystem
         }
         var view = cam.worldToCameraMatrix;
         var projection = cam.projectionMatrix;
-        backend.BeginCamera(view, projection, cam.clearFlags, cam.backgroundColor, RenderSettings.ambientLight, _lightData.AsSpan(0, nl));
 
         var camPos = cam.transform.position;
         var camFwd = cam.transform.forward;
@@ -201,7 +200,10 @@ internal sealed class RenderSystem : IEngineSystem
             else Push(ref nt, new DrawItem { Renderer = ren, Distance = dist, Layer = ren.sortingLayerID, Order = ren.sortingOrder, Seq = seq++ });
         }
         // The still opaque things come from the kept picture while it holds; the rest is drawn as before, in order.
-        bool kept = mayKeep && backend.CanKeepStill && Keep(backend, cam, view, projection, nl, no);
+        // The picture's colour and depth cover the whole game area, so the camera's clear is left out under it.
+        bool kept = mayKeep && backend.CanKeepStill && Keeps(cam, view, projection, nl, no);
+        backend.BeginCamera(view, projection, kept ? CameraClearFlags.Nothing : cam.clearFlags, cam.backgroundColor, RenderSettings.ambientLight, _lightData.AsSpan(0, nl));
+        if (kept) DrawKept(backend, cam.backgroundColor, no);
         for (int i = 0; i < no; i++)
         {
             ref var it = ref _opaque[i];
@@ -332,9 +334,9 @@ internal sealed class RenderSystem : IEngineSystem
     readonly LightData[] _keptLights = new LightData[4];
     int _keptLightCount, _keptWidth, _keptHeight;
 
-    /// <summary>Decides whether this frame starts from the kept picture (making it again when what it holds has
-    /// settled anew), and copies it in; false when the still things are to be drawn as usual.</summary>
-    bool Keep(IRenderBackend backend, Camera cam, in Matrix4x4 view, in Matrix4x4 projection, int lights, int count)
+    /// <summary>Decides whether this frame starts from the kept picture (made again when what it holds has settled
+    /// anew); false when the still things are to be drawn as usual.</summary>
+    bool Keeps(Camera cam, in Matrix4x4 view, in Matrix4x4 projection, int lights, int count)
     {
         var background = cam.backgroundColor;
         var ambient = RenderSettings.ambientLight;
@@ -369,9 +371,14 @@ internal sealed class RenderSystem : IEngineSystem
             return false;
         }
         if (_keptCount == 0) return false;
+        return _keptValid || ++_steadyFrames >= StillFrames;
+    }
+
+    /// <summary>Copies the kept picture in, making it first when it is not made yet.</summary>
+    void DrawKept(IRenderBackend backend, Color background, int count)
+    {
         if (!_keptValid)
         {
-            if (++_steadyFrames < StillFrames) return false;
             backend.BeginKeepStill(background);
             for (int i = 0; i < count; i++)
             {
@@ -382,7 +389,6 @@ internal sealed class RenderSystem : IEngineSystem
             _keptValid = true;
         }
         backend.DrawKept();
-        return true;
     }
 
     static bool LightsEqual(in LightData a, in LightData b) =>

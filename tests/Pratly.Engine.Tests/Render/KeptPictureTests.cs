@@ -7,7 +7,7 @@ sealed class KeepingBackend : IRenderBackend
     bool _keeping;
     public void BeginFrame(int width, int height, bool clear) => Calls.Add("frame");
     public void BeginCamera(in Matrix4x4 view, in Matrix4x4 projection, CameraClearFlags clear, Color background, Color ambient, ReadOnlySpan<LightData> lights)
-        => Calls.Add("camera");
+        => Calls.Add(clear == CameraClearFlags.Nothing ? "camera" : "camera cleared");
     public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model, bool transparent)
         => Calls.Add((_keeping ? "keep " : "mesh ") + material.name);
     public void DrawTriangles(Texture2D texture, ReadOnlySpan<UIVertex> vertices, bool depthTest) => Calls.Add("tris " + texture.name);
@@ -60,7 +60,8 @@ public class KeptPictureTests
             Runtime.GetSystem<RenderSystem>().Render(rec);
             return rec.Calls.ToArray();
         }
-        // Settled frames go into the picture once; from then on each frame starts from it.
+        // Settled frames go into the picture once; from then on each frame starts from it, which covers the whole
+        // game area, so the camera no longer clears beneath it.
         int made = 0;
         for (int i = 0; i < 8; i++) made += Frame().Count(c => c == "picture");
         Assert.Equal(1, made);
@@ -69,7 +70,7 @@ public class KeptPictureTests
 
         // Whatever changes what the picture holds draws it all directly, until it has settled and is made again
         // (with nothing still left in view there is no picture to make).
-        string[] nothingKept = ["frame", "camera", "mesh ball", "mesh ghost"];
+        string[] nothingKept = ["frame", "camera cleared", "mesh ball", "mesh ghost"];
         var changes = new (string what, Action change, bool boxShown)[]
         {
             ("moved", () => box.transform.position += new Vector3(0, 0.5f, 0), true),
@@ -84,6 +85,7 @@ public class KeptPictureTests
             change();
             var first = Frame();
             Assert.DoesNotContain("kept", first);
+            Assert.Equal("camera cleared", first[1]);
             Assert.Equal(boxShown, first.Contains("mesh box"));
             var again = new List<string>();
             for (int i = 0; i < 8; i++) again.AddRange(Frame());
