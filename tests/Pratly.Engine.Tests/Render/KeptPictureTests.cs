@@ -95,6 +95,32 @@ public class KeptPictureTests
         }
     }
 
+    [Theory]
+    [InlineData("water")]
+    [InlineData("camera picture")]
+    public void Still_meshes_whose_look_changes_by_itself_are_drawn_every_frame_and_never_kept(string kind)
+    {
+        using var s = SceneHost.Start(_ =>
+        {
+            var cam = new GameObject("Main") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.clearFlags = CameraClearFlags.SolidColor;
+            cam.transform.position = new Vector3(0, 0, -10);
+            Solid("box", PrimitiveType.Cube, new Vector3(-1, 0, 5));
+            var screen = Solid("screen", PrimitiveType.Cube, new Vector3(1, 0, 5), kind == "water" ? Shader.Find(Shader.WaterName) : null);
+            if (kind != "water") screen.sharedMaterial!.mainTexture = new RenderTexture(64, 64, 16);
+        });
+        var rec = new KeepingBackend();
+        for (int i = 0; i < 8; i++)
+        {
+            s.Host.Step(1);
+            rec.Calls.Clear();
+            Runtime.GetSystem<RenderSystem>().Render(rec);
+            Assert.Contains("mesh screen", rec.Calls);
+            Assert.DoesNotContain("keep screen", rec.Calls);
+        }
+        Assert.Contains("kept", rec.Calls);
+    }
+
     [Fact]
     public void A_backend_that_cannot_keep_draws_every_mesh_every_frame()
     {
