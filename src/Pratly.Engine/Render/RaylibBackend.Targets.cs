@@ -309,7 +309,7 @@ internal static class WaterShader
                 if (dot(n, v) < 0.0) n = -n;
                 vec3 l = -sunDir;
                 float ndv = max(dot(n, v), 0.0);
-                float fresnel = 0.2 + 0.8 * pow(1.0 - ndv, 3.0);
+                float fresnel = 0.1 + 0.55 * pow(1.0 - ndv, 4.0);
                 vec3 body = baseColor.rgb * (ambient + sunColor * max(dot(n, l), 0.0) * 0.6);
 
             """);
@@ -317,7 +317,7 @@ internal static class WaterShader
             ? "    vec2 uv = (gl_FragCoord.xy - viewport.xy) / viewport.zw + n.xz * 0.04;\n    vec3 mirror = texture(reflTex, clamp(uv, 0.001, 0.999)).rgb;\n"
             : "    vec3 mirror = skyColor;\n");
         fs.Append("""
-                vec3 col = mix(body, mirror, fresnel * 0.85);
+                vec3 col = mix(body, mirror, fresnel);
                 vec3 h = normalize(l + v);
                 col += sunColor * pow(max(dot(n, h), 0.0), 160.0) * 0.9;
                 finalColor = vec4(col, mix(baseColor.a, 1.0, fresnel));

@@ -559,5 +559,9 @@ internal sealed class RenderSystem : IEngineSystem
         v[3] = new(p0, uv0, c); v[4] = new(p2, uv1, c); v[5] = new(p3, new(uv0.X, uv1.Y), c);
     }
 
-    public void SceneUnloaded() => DropKept();
+    public void SceneUnloaded()
+    {
+        DropKept();
+        RenderSettings.ResetFog();
+    }
 }

@@ -201,7 +201,7 @@ public class RenderTargetTests
     [Fact]
     public void Fog_leaves_less_of_a_surface_the_further_it_is()
     {
-        using var s = SceneHost.Start(_ => { });
+        using var s = SceneHost.Start(_ => MakeCamera("Main", Vector3.Zero, Vector3.Zero, main: true));
         Assert.Equal(1f, RenderSettings.FogFactor(50f));
         RenderSettings.fog = true;
         foreach (var (mode, density, distance, left) in new[]
@@ -213,5 +213,11 @@ public class RenderTargetTests
             RenderSettings.fogMode = mode; RenderSettings.fogDensity = density;
             Assert.Equal(left, RenderSettings.FogFactor(distance), 4);
         }
+        // Fog is the scene's own: the next scene starts without it.
+        var next = "FogFree" + Guid.NewGuid().ToString("N");
+        SceneManager.Register(next, _ => { });
+        s.Host.LoadScene(next);
+        Assert.False(RenderSettings.fog);
+        Assert.Equal(1f, RenderSettings.FogFactor(400f));
     }
 }
