@@ -106,6 +106,9 @@ public partial class WaterSurface
             reflectionCamera.projectionMatrix = cam.CalculateObliqueMatrix(clip);
             reflectionCamera.cullingMask = ~(1 << WaterLayer) & ReflectLayers.value;
             reflectionCamera.targetTexture = m_ReflectionTexture;
+            // Only what can show in the water is worth drawing: what its mirror image puts where cam sees water.
+            var r = GetComponent<Renderer>();
+            reflectionCamera.cullingViewport = r != null ? cam.ViewportBounds(r.bounds) : null;
 
             GL.invertCulling = true;
             reflectionCamera.transform.position = newPos;
@@ -115,7 +118,6 @@ public partial class WaterSurface
             reflectionCamera.transform.position = oldPos;
             GL.invertCulling = false;
 
-            var r = GetComponent<Renderer>();
             if (r != null && r.sharedMaterial != null) r.sharedMaterial.SetTexture(ReflectionProperty, m_ReflectionTexture);
             WaterMaterial.SetTexture(ReflectionProperty, m_ReflectionTexture);
         }

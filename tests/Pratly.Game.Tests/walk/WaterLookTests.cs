@@ -99,6 +99,8 @@ public class WaterLookTests
         var onPlane = new Vector3(0, 0.5f - water.ClipPlaneOffset, 0);
         var clip = Vector4.Transform(new Vector4(onPlane, 1), pass.View * pass.Projection);
         Assert.Equal(-1f, clip.Z / clip.W, 3);
+        // It draws only what can show where cam sees the water.
+        Assert.Equal(cam.ViewportBounds(water.GetComponent<Renderer>()!.bounds), rc.cullingViewport);
         // The camera goes back where it was after its pass.
         Assert.Equal(c, rc.transform.position, new Vec3Close(1e-4f));
 
