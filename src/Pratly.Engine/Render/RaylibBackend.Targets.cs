@@ -227,7 +227,7 @@ internal sealed unsafe partial class RaylibBackend
         int lod = material.shader.ActiveLod;
         var reflection = material.GetTexture("_ReflectionTex");
         bool reflect = lod >= Shader.WaterMedium && reflection is not null && reflection;
-        bool displace = lod >= Shader.WaterMedium && material.IsKeywordEnabled("WATER_VERTEX_DISPLACEMENT_ON");
+        bool displace = lod >= Shader.WaterHigh && material.IsKeywordEnabled("WATER_VERTEX_DISPLACEMENT_ON");
         var p = WaterProgramFor(reflect, displace, _fogMode);
         UseProgram(p.Shader.Id);
         SetDepth(true, !transparent);

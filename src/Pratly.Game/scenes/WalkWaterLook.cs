@@ -12,7 +12,9 @@ public static class WalkWaterLook
     /// <summary>Under water: half the colour gone at about 7 m.</summary>
     public const float UnderwaterDensity = 0.12f;
 
-    public static void Apply(WaterSurface water, Color sky, AudioClip? underwater)
+    /// <summary>Dresses a water body whose <see cref="WaterSurface.cam"/> is set; the haze takes the sky's colour
+    /// (the camera's background unless given).</summary>
+    public static void Apply(WaterSurface water, AudioClip? underwater, Color? sky = null)
     {
         var rend = water.GetComponent<MeshRenderer>();
         var was = rend != null ? rend.sharedMaterial : null;
@@ -26,7 +28,7 @@ public static class WalkWaterLook
 
         RenderSettings.fog = true;
         RenderSettings.fogMode = FogMode.ExponentialSquared;
-        RenderSettings.fogColor = sky;
+        RenderSettings.fogColor = sky ?? (water.cam != null ? water.cam.backgroundColor : Color.white);
         RenderSettings.fogDensity = HazeDensity;
 
         // The camera's lens-flare layer (switched off under water) and the source the underwater sound plays from.

@@ -19,7 +19,7 @@ public class WaterLookTests
         var cam = Camera.main!;
         cam.GetComponent<CinemachineBrain>()!.enabled = false;
         water.cam = cam;
-        WalkWaterLook.Apply(water, WalkScene2.Plan.Sky, MachineSounds.WaterJet);
+        WalkWaterLook.Apply(water, MachineSounds.WaterJet);
         LookAt(cam, new Vector3(0, height + 6, -20), 20f);
         w.Host.Step(1);
         return (water, cam);
