@@ -279,7 +279,6 @@ internal static class WaterShader
     {
         var vs = new System.Text.StringBuilder("#version 330\nin vec3 vertexPosition;\nin vec3 vertexNormal;\n");
         vs.Append("uniform mat4 viewProj;\nuniform mat4 matModel;\nuniform mat4 matNormal;\nuniform float time;\nout vec3 fragPos;\nout vec3 fragNormal;\n");
-        if (fog != 0) vs.Append(MeshShaders.FogVs(fog));
         vs.Append("void main() {\n    vec3 p = vec3(matModel * vec4(vertexPosition, 1.0));\n    vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));\n");
         if (displace)
         {
@@ -295,13 +294,12 @@ internal static class WaterShader
                 """);
         }
         vs.Append("    fragPos = p;\n    fragNormal = n;\n");
-        if (fog != 0) vs.Append("    fragFog = FogFactor(p);\n");
         vs.Append("    gl_Position = viewProj * vec4(p, 1.0);\n}\n");
 
         var fs = new System.Text.StringBuilder("#version 330\nin vec3 fragPos;\nin vec3 fragNormal;\nout vec4 finalColor;\n");
-        fs.Append("uniform vec4 baseColor;\nuniform vec3 sunDir;\nuniform vec3 sunColor;\nuniform vec3 camPos;\nuniform vec3 skyColor;\nuniform vec3 ambient;\n");
+        fs.Append("uniform vec4 baseColor;\nuniform vec3 sunDir;\nuniform vec3 sunColor;\nuniform vec3 skyColor;\nuniform vec3 ambient;\n");
+        fs.Append(fog != 0 ? MeshShaders.FogFs(fog) : "uniform vec3 camPos;\n");
         if (reflect) fs.Append("uniform sampler2D reflTex;\nuniform vec4 viewport;\n");
-        if (fog != 0) fs.Append("in float fragFog;\nuniform vec3 fogColor;\n");
         fs.Append("""
             void main() {
                 vec3 n = normalize(fragNormal);
@@ -323,7 +321,7 @@ internal static class WaterShader
                 finalColor = vec4(col, mix(baseColor.a, 1.0, fresnel));
 
             """);
-        if (fog != 0) fs.Append("    finalColor.rgb = mix(fogColor, finalColor.rgb, fragFog);\n");
+        if (fog != 0) fs.Append("    finalColor.rgb = mix(fogColor, finalColor.rgb, FogFactor(fragPos));\n");
         fs.Append("}\n");
         return (vs.ToString(), fs.ToString());
     }
