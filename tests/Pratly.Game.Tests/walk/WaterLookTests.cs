@@ -118,10 +118,21 @@ public class WaterLookTests
         w.Host.Step(2);
         Assert.Equal(renders, water.m_ReflectionTexture.RenderCount);
 
+        // Another camera (the boat's hose view) takes over: it gets a mirror camera of its own.
+        var hose = new GameObject("HoseView").AddComponent<Camera>();
+        LookAt(hose, new Vector3(3, 4, -10), 25f);
+        water.cam = hose;
+        w.Host.Step(1);
+        Assert.Equal(2, water.m_ReflectionCameras.Count);
+        var hoseMirror = water.m_ReflectionCameras[hose];
+        Assert.Equal($"Water Refl Camera id{id} for {hose.GetInstanceID()}", hoseMirror.gameObject.name);
+        Assert.Same(hoseMirror, water.m_ReflectionTexture.LastPass.Camera);
+
         var last = water.m_ReflectionTexture;
         water.enabled = false;
         Assert.False(last);
         Assert.False(rc);
+        Assert.False(hoseMirror);
         Assert.Empty(water.m_ReflectionCameras);
     }
 
