@@ -16,7 +16,16 @@ public static class WalkScene
     public static readonly TownPlan Plan = new()
     {
         Name = Name,
-        Land = [new(new Vector2(-70, -70), new Vector2(70, 46))],
+        Land =
+        [
+            new(new Vector2(-70, -70), new Vector2(70, 46)),
+            // The meadow west of the fair, round the pond's hole.
+            new(new Vector2(-100, -30), new Vector2(-70, -12)), new(new Vector2(-100, 4), new Vector2(-70, 20)),
+            new(new Vector2(-100, -12), new Vector2(-92, 4)), new(new Vector2(-78, -12), new Vector2(-70, 4)),
+        ],
+        // The pond in the meadow, with a sandy beach up out of it on its north side.
+        Ponds = [new(new Vector2(-92, -12), new Vector2(-78, 4), -0.5f, -2.4f)],
+        Wave = new(0.06f, 1.5f, 1.2f),
         PlazaAt = Vector3.Zero,
         PlazaSize = 18f,
         Roads =
@@ -51,7 +60,7 @@ public static class WalkScene
             new(PropKind.Lamp, new Vector3(7.5f, 0, -7.5f)), new(PropKind.Lamp, new Vector3(-7.5f, 0, 7.5f)),
             new(PropKind.Cone, new Vector3(-2.5f, 2.4f, 44)), new(PropKind.Cone, new Vector3(2.5f, 2.4f, 44)),
         ],
-        Ramps = [new(new Vector3(0, 0, 26), 0, 8f, 6f, 2.4f)],
+        Ramps = [new(new Vector3(0, 0, 26), 0, 8f, 6f, 2.4f), new(new Vector3(-85, -2.4f, -4), 0, 8f, 4f, 2.4f)],
         Ledges = [new(new Vector2(-7, 34), new Vector2(7, 46), 2.4f)],
         PetStart = new Vector3(0, 0, -6),
         PetYaw = 0f,
