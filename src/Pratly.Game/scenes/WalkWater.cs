@@ -76,7 +76,8 @@ public static class WalkWater
         go.transform.SetParent(town, false);
         go.transform.localPosition = new Vector3(c.X, level, c.Y);
         int nx = Math.Max(2, (int)MathF.Ceiling(size.X / WaveCell));
-        int nz = Math.Max(2, (int)MathF.Ceiling(size.Y / 12f));
+        // The wave runs along x only: rows across z add nothing to its shape.
+        const int nz = 2;
         go.AddComponent<MeshFilter>().sharedMesh = Grid(size.X, size.Y, nx, nz);
         go.AddComponent<MeshRenderer>().sharedMaterial = Material.Lit(SeaColour);
         go.AddComponent<WaterManager>();
@@ -306,8 +307,8 @@ public static class WalkWater
             main.gravityModifierMultiplier = 1f;
         }
         boat.hornSource = Loop(root, WaterSounds.Horn, 0.8f, play: false);
-        boat.engineSound = Loop(root, WaterSounds.BoatEngine, 0.35f, play: true);
-        boat.waterSound = Loop(root, WaterSounds.Lapping, 0.3f, play: true);
+        boat.engineSound = Loop(root, WaterSounds.BoatEngine, 0.35f, play: false);
+        boat.waterSound = Loop(root, WaterSounds.Lapping, 0.3f, play: false);
         root.SetActive(true);
 
         // Where the pet boards: the dock alongside, and the water right beside the boat.

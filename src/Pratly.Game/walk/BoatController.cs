@@ -99,15 +99,20 @@ public class BoatController : MachineControl
         float dt = Time.fixedDeltaTime;
         float rpm = engine_rpm;
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * Mathf.Deg2Rad);
-        foreach (var p in propellers)
-        {
-            if (p == null) continue;
-            p.Rotate(0f, 0f, -rpm * dt, Space.Self);
-            if (rb != null) rb.AddForceAtPosition(Vector3.Transform(p.forward, turn) * (propellers_constant * rpm), p.position);
-        }
+        // A still engine neither turns nor pushes: nothing to write.
+        if (rpm != 0f)
+            foreach (var p in propellers)
+            {
+                if (p == null) continue;
+                p.Rotate(0f, 0f, -rpm * dt, Space.Self);
+                if (rb != null) rb.AddForceAtPosition(Vector3.Transform(p.forward, turn) * (propellers_constant * rpm), p.position);
+            }
         throttle *= 1f - drag * 0.001f;
         engine_rpm = engine_max_rpm * throttle * direction;
+        if (angle == 0f) return;
         angle = Mathf.Lerp(angle, 0f, RudderReturn);
+        // Back in the middle to the eye: settle on it exactly.
+        if (MathF.Abs(angle) < 1e-3f) angle = 0f;
         foreach (var r in rudder)
             if (r != null) r.localEulerAngles = new Vector3(0f, angle, 0f);
     }
@@ -125,6 +130,24 @@ public class BoatController : MachineControl
             SetJet();
         }
         FollowDamping();
+        EngineNoise();
+    }
+
+    /// <summary>The engine and the water under the hull sound while the boat is driven, from where their clips were left.</summary>
+    void EngineNoise()
+    {
+        var walk = UIWalkScene.Instance;
+        bool driven = walk != null && walk.InputSet != null && walk.InputSet.controller == this;
+        Sound(engineSound, driven);
+        Sound(waterSound, driven);
+    }
+
+    static void Sound(AudioSource? source, bool on)
+    {
+        if (source == null || source.isPlaying == on) return;
+        // Play resumes a paused loop where it was.
+        if (on) source.Play();
+        else source.Pause();
     }
 
     /// <summary>
