@@ -64,7 +64,7 @@ public static class WalkScene
         Ledges = [new(new Vector2(-7, 34), new Vector2(7, 46), 2.4f)],
         PetStart = new Vector3(0, 0, -6),
         PetYaw = 0f,
-        MapMin = new Vector2(-66, -66),
+        MapMin = new Vector2(-100, -66),
         MapMax = new Vector2(66, 50),
         Cars =
         [

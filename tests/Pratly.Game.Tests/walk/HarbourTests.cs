@@ -169,4 +169,26 @@ public class HarbourTests
         Assert.NotNull(sea.GetComponent<WaterManager>());
         Assert.Equal(LayerMask.NameToLayer("Water"), sea.layer);
     }
+
+    [Fact]
+    public void The_town_pond_lets_the_pet_swim_and_its_beach_leads_back_out()
+    {
+        using var w = new WalkWorld();
+        var pond = WalkScene.Plan.Ponds[0];
+        var pet = w.Pet;
+        Assert.Equal(pond.Level, pet.waterLevel);
+        var water = w.Host.Find(WalkWater.PondName)!.GetComponent<WaterSurface>()!;
+        Assert.Equal(pond.Level, water.WaterHeight);
+        var star = water.Effect!;
+        Assert.True(star.activeSelf);
+
+        // Dropped in the middle of the pond, facing the beach on its north side.
+        var c = (pond.Min + pond.Max) * 0.5f;
+        pet.transform.SetPositionAndRotation(new Vector3(c.X + 0.5f, pond.Level + 0.5f, c.Y - 2f), Quaternion.Identity);
+        Assert.True(w.Host.StepUntil(() => pet.IsInWater, 60), "the pet swims");
+        Assert.False(star.activeSelf);
+        w.HoldStick(new Vector2(0, 1));
+        Assert.True(w.Host.StepUntil(() => !pet.IsInWater && pet.transform.position.Y > -0.05f && pet.transform.position.Z > pond.Max.Y, 30 * 20), $"out on the grass at {pet.transform.position}");
+        w.ReleaseStick();
+    }
 }
