@@ -40,6 +40,7 @@ public class HarbourTests
         Assert.True(w.World.IsShown(WalkScreen.GoName));
         Assert.True(w.World.IsShown(WalkScreen.WheelName));
         Assert.True(w.World.IsShown(WalkScreen.GetOffName));
+        Assert.False(w.World.IsShown(WalkScreen.SirenName));
         var rig = input.CameraSet!;
         Assert.Same(boat.transform, rig.Follow);
         Assert.Equal(WalkWater.BoatFollow, rig.GetCinemachineComponent<CinemachineTransposer>()!.m_FollowOffset);
