@@ -64,6 +64,12 @@ public class HarbourTests
         Assert.Same(pet.transform, rig.Follow);
         w.Host.Step(1);
         Assert.Equal(0.6f, body.m_YDamping, 3);
+        // Out on the dock, not in the water.
+        w.Host.StepSeconds(1);
+        var pier = WalkScene2.Plan.Sea!.Value.Pier;
+        Assert.InRange(pet.transform.position.X, pier.Min.X, pier.Max.X);
+        Assert.InRange(pet.transform.position.Y, -0.1f, 0.3f);
+        Assert.False(pet.IsInWater);
         Assert.Null(input.controller);
     }
 
