@@ -18,7 +18,8 @@ public static class WalkScene
         Name = Name,
         Land =
         [
-            new(new Vector2(-70, -70), new Vector2(70, 46)),
+            // The town, and the field east of the fair with the pitch and the rocket pad.
+            new(new Vector2(-70, -70), new Vector2(70, 46)), new(new Vector2(70, -40), new Vector2(116, 32)),
             // The meadow west of the fair, round the pond's hole.
             new(new Vector2(-100, -30), new Vector2(-70, -12)), new(new Vector2(-100, 4), new Vector2(-70, 20)),
             new(new Vector2(-100, -12), new Vector2(-92, 4)), new(new Vector2(-78, -12), new Vector2(-70, 4)),
@@ -65,7 +66,7 @@ public static class WalkScene
         PetStart = new Vector3(0, 0, -6),
         PetYaw = 0f,
         MapMin = new Vector2(-100, -66),
-        MapMax = new Vector2(66, 50),
+        MapMax = new Vector2(112, 50),
         Cars =
         [
             // Either side of the pet's first steps and a little ahead; the truck on the road behind.
@@ -99,6 +100,8 @@ public static class WalkScene
         ],
         // The court west of the ramp, along the road, its hoop towards the ramp.
         Courts = [new(new Vector3(-14, 0, 28), 90)],
+        Pitches = [new(new Vector3(92, 0, -14), 0)],
+        RocketPads = [new(new Vector3(96, 0, 18), 0)],
     };
 
     public static void Build(Scene scene) => WalkTown.Build(Plan);

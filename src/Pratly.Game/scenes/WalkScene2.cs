@@ -67,6 +67,9 @@ public static class WalkScene2
         Boats = [new(new Vector3(13.1f, 0.05f, 21), 0, new Vector2(9.5f, 18), new Vector2(12, 25))],
         Floaters = [new(new Vector3(1, -0.9f, 17)), new(new Vector3(-3, -0.8f, 23), 1.2f), new(new Vector3(2.5f, -1f, 31), 0.8f), new(new Vector3(24, -0.9f, 34))],
         BuoyLines = [new(new Vector3(-2, 0, 46), 8, 3f), new(new Vector3(40, 0, 30), 6, 3f)],
+        // The helipad on the open ground behind the harbour houses; the rocket back to town by the west houses.
+        Helipads = [new(new Vector3(54, 0, -45), 0)],
+        RocketPads = [new(new Vector3(4, 0, -47), 0)],
     };
 
     public static void Build(Scene scene) => WalkTown.Build(Plan);

@@ -71,6 +71,11 @@ public sealed record TownPlan
     public BoatSpot[] Boats { get; init; } = [];
     public FloatSpot[] Floaters { get; init; } = [];
     public BuoyLineSpot[] BuoyLines { get; init; } = [];
+    /// <summary>The helicopter's pads and the rocket's launch pads.</summary>
+    public HelipadSpot[] Helipads { get; init; } = [];
+    public RocketPadSpot[] RocketPads { get; init; } = [];
+    /// <summary>The soccer pitches.</summary>
+    public PitchSpot[] Pitches { get; init; } = [];
 }
 
 /// <summary>
@@ -112,6 +117,9 @@ public static class WalkTown
         WalkRides.Build(plan, town);
         WalkCourt.Build(plan, town);
         WalkWater.Build(plan, town, pet, camera, rig);
+        WalkFlight.Build(plan, town);
+        WalkPitch.Build(plan, town);
+        Fade();
         return walk;
     }
 
@@ -143,6 +151,16 @@ public static class WalkTown
             TownArt.Pier(town, sea.Pier.Min, sea.Pier.Max, 0f, -sea.Level + 2f);
         }
         foreach (var (at, _) in plan.Lighthouses) TownArt.Lighthouse(town, at);
+    }
+
+    /// <summary>The screen's fade, for the rocket's flight and the walk onto and off the pitch; it stays for the next.</summary>
+    static void Fade()
+    {
+        var fade = new GameObject("FadeIn").AddComponent<FadeIn>();
+        fade.AutoDestroy = false;
+        fade.IsFadeIn = false;
+        fade.Done = true;
+        fade.BaseColor = Color.white;
     }
 
     /// <summary>A trigger under the whole map that puts a fallen pet back at its fixed point.</summary>
