@@ -23,6 +23,77 @@ static class BubbleBench
 
     static Vector2 Screen(Vector3 world) => new(world.X + 240f, world.Y + 400f);
 
+    /// <summary>The level start panel holds play until its play button is pressed: pressed, and its closing
+    /// waited out.</summary>
+    static void SendOffStartPanel(HeadlessHost host, BubbleManager m)
+    {
+        var panel = m.levelStartPanel;
+        if (panel == null || !panel.gameObject.activeSelf) return;
+        panel.buttonplayclose();
+        host.StepSeconds(0.7);
+    }
+
+    const int PotLevel = 992;
+
+    /// <summary>A full board of 14 rows comes loose at once after the first shot and falls into the pots: the logic
+    /// time of every frame of the fall.</summary>
+    internal static int Pots(int rounds)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pratly-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = HeadlessHost.Start(new HostOptions { DataFolder = dir, Now = new DateTime(2026, 3, 7, 14, 5, 9), Seed = 1, ThrowOnError = false });
+            var rows = Enumerable.Range(0, 14).Select(r =>
+                string.Join(" ", Enumerable.Range(0, r % 2 == 0 ? 11 : 10).Select(c => ((r / 2 + c) % 7 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))));
+            Resources.RegisterText("leveldatashoot" + PotLevel, "600 shots\ntype 2\ntarget 11\n");
+            Resources.RegisterText("leveldata" + PotLevel, string.Join("\n", rows));
+            host.LoadScene(BubbleShooterScene.Name);
+            var m = host.Find("Controller")!.GetComponent<BubbleManager>()!;
+            m.openingLevel = PotLevel;
+            host.Step(1);
+            var fall = new List<double>(rounds * 200);
+            long bytes = 0; int caught = 0, collected = 0;
+            for (int round = 0; round < rounds; round++)
+            {
+                if (round > 0) m.LoadNextLevel();
+                host.Step(1);
+                SendOffStartPanel(host, m);
+                host.StepSeconds(3);
+                m.costCoin = true;
+                var cells = new List<Pratly.Game.Index>();
+                for (int r = 0; r < 14; r++)
+                    for (int c = 0; c < G.cols; c++)
+                        if (m._grid.Get(r, c) != null) cells.Add(new Pratly.Game.Index(r, c));
+                int board = cells.Count;
+                float score = CommonDataBubble.current_Fraction;
+                m.RemoveBubbles(cells, BubbleManager.RemoveType.UnlinkRemoval);
+                for (int f = 0; f < 180; f++)
+                {
+                    int gc0 = GC.CollectionCount(0);
+                    long b0 = GC.GetAllocatedBytesForCurrentThread();
+                    long t0 = Stopwatch.GetTimestamp();
+                    host.Step(1);
+                    double ms = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
+                    if (round == 0) continue;
+                    if (GC.CollectionCount(0) != gc0) { collected++; continue; }
+                    fall.Add(ms);
+                    bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                }
+                caught += board - Object.FindObjectsOfType<FallEffect>().Length;
+                if (round == rounds - 1)
+                    Console.WriteLine($"last round: {board} bubbles fell, the pots scored {CommonDataBubble.current_Fraction - score} points");
+            }
+            fall.Sort();
+            Console.WriteLine($"a full board falling into the pots: {fall.Count} frames over {rounds - 1} measured rounds, {caught} bubbles caught");
+            Console.WriteLine($"falling frames: mean {fall.Average():F4} ms, median {fall[fall.Count / 2]:F4} ms, p99 {fall[(int)(fall.Count * 0.99)]:F4} ms, max {fall[^1]:F4} ms; allocated {bytes / (double)Math.Max(1, fall.Count):F1} bytes a frame; frames with a garbage collection (left out): {collected}");
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     /// <summary>Fires <paramref name="shots"/> shots by drag and release (the first quarter warms up) and reports the
     /// logic time and allocation of the frames in flight and of the park frames.</summary>
     internal static int Play(int shots)
@@ -36,6 +107,7 @@ static class BubbleBench
             var m = host.Find("Controller")!.GetComponent<BubbleManager>()!;
             m.openingLevel = Level;
             host.Step(1);
+            SendOffStartPanel(host, m);
             host.StepSeconds(9);
             var idle = new List<double>(240);
             long idleBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -186,6 +258,7 @@ static class BubbleBench
             var m = host.Find("Controller")!.GetComponent<BubbleManager>()!;
             m.openingLevel = BombLevel;
             host.Step(1);
+            SendOffStartPanel(host, m);
             var times = new List<double>(rounds);
             var frames = new List<double>(rounds);
             var fromTop = new List<double>(rounds);

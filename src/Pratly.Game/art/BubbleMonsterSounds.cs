@@ -43,6 +43,8 @@ public static class BubbleMonsterSounds
         ["TigerDead"] = () => Faint("TigerDead", 440f),
         ["TigerTongue"] = () => Blep("TigerTongue", 330f),
         ["potCatch"] = () => Mix("potCatch", (Synth.Slide(700f, 350f, 0.12f, Waveform.Sine, 0.5f, Envelope.Percussive), 0f, 1f), (Synth.Noise(0.06f, 0.2f, Envelope.Percussive, 2500f), 0f, 1f)),
+        ["chickPeep"] = () => Mix("chickPeep", (Synth.Slide(1800f, 2400f, 0.08f, Waveform.Sine, 0.35f, Envelope.Percussive), 0f, 1f)),
+        ["chickCheep"] = () => Mix("chickCheep", (Synth.Slide(2200f, 1700f, 0.07f, Waveform.Sine, 0.35f, Envelope.Percussive), 0f, 1f), (Synth.Slide(2200f, 1700f, 0.07f, Waveform.Sine, 0.35f, Envelope.Percussive), 0.1f, 1f)),
         ["penKnock"] = () => Mix("penKnock", (Synth.Tone(240f, 0.06f, Waveform.Triangle, 0.45f, Envelope.Percussive), 0f, 1f)),
     };
 }

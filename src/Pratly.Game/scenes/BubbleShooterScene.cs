@@ -52,6 +52,7 @@ public static class BubbleShooterScene
         BubbleCatchers.Register();
         BubbleStarWidgets.Register();
         BubbleGuides.Register();
+        BubbleChick.Register();
         Resources.RegisterPrefab(BubbleManager.MoveCloudPath, go =>
         {
             var sr = go.AddComponent<SpriteRenderer>();

@@ -176,6 +176,16 @@ static class BubbleStarWidgets
         // Play: the panel shrinks away, then hides itself.
         ArcadeArt.IconButton(card, "ButtonPlay", ArcadeArt.Go, 120f, new Vector2(0f, -150f), ArcadeArt.Icon.Play)
             .onClick.AddListener(effect.buttonplayclose);
+        // A gift for an advert: a clean ball at the next load. It shows only while an advert can be offered.
+        var reward = GamesArt.PictureButton(card, "ButtonReward", ShellArt.Yes, 76f, new Vector2(135f, -150f), (t, size) =>
+        {
+            var gift = UIFactory.Image(t, "Gift", BubbleArt.KindSprite(11), Color.white, new Vector2(size * 0.7f, size * 0.7f));
+            gift.raycastTarget = false;
+        });
+        var boost = reward.gameObject.AddComponent<RewardBoostButton>();
+        boost.manager = m;
+        reward.onClick.AddListener(boost.Press);
+        panel.AddComponent<FreeBoostStart>().rewardButton = reward.gameObject;
         panel.AddComponent<EndAnimationAction>();
         var image = panel.AddComponent<Image>();
         image.color = new Color(1f, 1f, 1f, 0f);
