@@ -21,6 +21,7 @@ static class BubblePieces
             case 91 or 93 or 95: Beam(go); break;
             case 55: FriendLook(go, kind, 2.1f, new Vector3(0f, R * 1.1547f, 0f)); break;
             case 56: FriendLook(go, kind, 2.9f, Vector3.Zero); break;
+            case 53 or 54 or 59 or 60: BubbleCatchers.Monster(go, kind); break;
         }
     }
 

@@ -8,7 +8,7 @@ namespace Pratly.Game;
 /// </summary>
 static class BubbleShooterPanels
 {
-    public sealed record Built(MainLayerManager screens, UILabel winScore, UILabel winCoins, GameObject loseText1, GameObject loseText2);
+    public sealed record Built(MainLayerManager screens, UILabel winScore, UILabel winCoins, GameObject loseText1, GameObject loseText2, GameObject?[] winStars);
 
     static readonly Color Ink = ShellArt.Ink;
 
@@ -24,7 +24,6 @@ static class BubbleShooterPanels
 
         var (win, winScore, winCoins, stars) = WinPanel(root, screens);
         screens.planwin = win;
-        screens.winStars = stars;
         screens.planlose = LosePanel(root, screens);
         var (buyBubble, loseText2) = BubbleOffer(root, screens);
         screens.plan_bubble = buyBubble;
@@ -35,7 +34,7 @@ static class BubbleShooterPanels
 
         var finger = UIFactory.Create("PanelFinger", root);
         finger.SetActive(false);
-        return new Built(screens, winScore, winCoins, loseText1, loseText2);
+        return new Built(screens, winScore, winCoins, loseText1, loseText2, stars);
     }
 
     static RectTransform Card(GameObject panel, float height = 460f)

@@ -49,6 +49,9 @@ public static class BubbleShooterScene
         RegisterPlayTemplates();
         BubbleSpecialTemplates.Register();
         BubbleAddedBoards.RegisterResources();
+        BubbleCatchers.Register();
+        BubbleStarWidgets.Register();
+        BubbleGuides.Register();
         Resources.RegisterPrefab(BubbleManager.MoveCloudPath, go =>
         {
             var sr = go.AddComponent<SpriteRenderer>();
@@ -225,6 +228,9 @@ public static class BubbleShooterScene
         m.p_clour = ui.root.GetComponentsInChildren<Propsscript>(true).FirstOrDefault(p => p.name == Propsscript.ColourCounter);
         m.p_clean = ui.root.GetComponentsInChildren<Propsscript>(true).FirstOrDefault(p => p.name == Propsscript.CleanCounter);
         BubbleShooterCounters.Build(ui.root, m);
+        BubbleCatchers.Build(world, m);
+        BubbleGuides.Build(ui.root, m);
+        BubbleStarWidgets.Build(ui.root, panels, m);
 
         var character = launcher.character;
         character.clip_left = BubbleSounds.Get("frog_left");

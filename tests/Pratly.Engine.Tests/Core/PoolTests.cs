@@ -46,4 +46,21 @@ public class PoolTests : HostTest
         Assert.Same(pool, PoolManager.Get("Sparks"));
         Assert.True(pool.group != null);
     }
+
+    [Fact]
+    public void ASecondDespawnOfOneObjectIsIgnored()
+    {
+        LoadEmpty();
+        var template = new GameObject("Drop").transform;
+        var pool = PoolManager.Get("Drops");
+        var a = pool.Spawn(template, Vector3.zero, Quaternion.identity);
+        pool.Despawn(a);
+        pool.Despawn(a);
+        // Queued once: the next two spawns are the old object and a new one, never the same object twice.
+        var first = pool.Spawn(template, Vector3.zero, Quaternion.identity);
+        var second = pool.Spawn(template, Vector3.zero, Quaternion.identity);
+        Assert.Same(a, first);
+        Assert.NotSame(first, second);
+        Assert.Equal(2, pool.spawned.Count);
+    }
 }

@@ -50,7 +50,7 @@ public class BoardPiecesTests
     public void On_the_pad_level_the_right_pad_turns_a_shot_to_the_left_and_the_track_sends_one_up_to_the_right()
     {
         using var w = new BubbleWorld();
-        var m = w.Open(4);
+        var m = w.Open(16);
         Assert.True(w.WaitReady());
         var pad = m._grid.Get(3, 8)!;
         Assert.Equal(T.Color69, pad.type);

@@ -5,13 +5,17 @@ namespace Pratly.Game.Tests.Bubble;
 [Collection("Host")]
 public class BubbleShooterSceneTests
 {
+    // Twelve plain rows of five colours.
+    const int TwelveRows = 968;
+    static BubbleShooterSceneTests() => BubbleWorld.Level(TwelveRows, "40 shots\ntype 2\ntarget 11\n", "5 5 5 1 1 1 1 1 5 5 5\n5 5 2 2 1 1 2 2 5 5\n4 4 2 2 3 3 3 2 2 4 4\n4 3 3 3 - - 3 3 3 4\n1 1 4 4 - - - 4 4 1 1\n1 2 2 4 4 4 4 2 2 1\n2 2 5 5 3 3 3 5 5 2 2\n2 5 5 3 1 1 3 5 5 2\n3 3 1 1 2 2 2 1 1 3 3\n3 1 1 2 4 4 2 1 1 3\n4 4 3 3 5 5 5 3 3 4 4\n4 3 3 5 5 5 5 3 3 4\n");
+
     const float Wait = -685.46f;
 
     [Fact]
     public void Level_1_builds_below_the_screen_and_rises_into_place_two_seconds_later()
     {
         using var w = new BubbleWorld();
-        var m = w.Open();
+        var m = w.Open(closePanels: false);
         Assert.Equal(1, CommonDataBubble.level_number);
         Assert.Equal((2, 25, 6), (CommonDataBubble.current_game_type, CommonDataBubble.current_bull_number, m.Target_quantity));
         Assert.Equal(63, m._grid.Count);
@@ -114,11 +118,11 @@ public class BubbleShooterSceneTests
         var m = w.Open();
         w.Host.StepSeconds(5);
         var old = m._grid.Get(0, 0)!;
-        CommonDataBubble.level_number = 3;
+        CommonDataBubble.level_number = TwelveRows;
         m.LoadNextLevel();
         w.Host.Step(1);
         Assert.False(old, "the last level's bubbles are gone");
-        Assert.Equal(3, CommonDataBubble.level_number);
+        Assert.Equal(TwelveRows, CommonDataBubble.level_number);
         Assert.Equal(Wait, w.BoardY, 2);
         Assert.Equal(11, m.current_max_rows);
         w.Host.StepSeconds(4.7);
@@ -267,7 +271,7 @@ public class BubbleShooterSceneTests
     public void A_shot_that_changes_the_depth_slides_the_board_and_one_that_does_not_leaves_input_on()
     {
         using var w = new BubbleWorld();
-        var m = w.Open(3);
+        var m = w.Open(TwelveRows);
         w.Host.StepSeconds(4.7);
         Assert.Equal(442.1f, w.BoardY, 1);
 

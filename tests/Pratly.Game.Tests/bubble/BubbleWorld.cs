@@ -20,14 +20,55 @@ sealed class BubbleWorld : IDisposable
         if (random is not null) Random.Source = random;
     }
 
-    /// <summary>Loads the shooter and runs its first frame, which builds <paramref name="level"/>.</summary>
-    public BubbleManager Open(int level = 1)
+    /// <summary>Loads the shooter and runs its first frame, which builds <paramref name="level"/>; unless asked
+    /// not to, sends off the level start panel as a player would.</summary>
+    public BubbleManager Open(int level = 1, bool closePanels = true)
     {
         Host.LoadScene(BubbleShooterScene.Name);
         var m = Controller;
         m.openingLevel = level;
         Host.Step(1);
+        if (closePanels) ClosePanels();
         return m;
+    }
+
+    /// <summary>The centre of a widget on the screen, for a tap.</summary>
+    public Vector2 CentreOf(GameObject widget) => widget.GetComponent<RectTransform>()!.WorldRect().center;
+
+    /// <summary>Taps the start panel's play button while the panel shows, and waits for it to go; then taps
+    /// through a tutorial the level has.</summary>
+    public void ClosePanels()
+    {
+        CloseStartPanel();
+        CloseTutorial();
+    }
+
+    public void CloseStartPanel()
+    {
+        var panel = Controller.levelStartPanel;
+        if (panel == null || !panel.gameObject.activeInHierarchy) return;
+        // A child taps once the panel has finished popping open.
+        Host.StepUntil(() => panel.panelPlayAni == null || !panel.panelPlayAni.isPlaying, 60);
+        Host.Tap(CentreOf(panel.transform.Find("Card/ButtonPlay")!.gameObject));
+        Host.StepUntil(() => !panel.gameObject.activeInHierarchy, 60);
+    }
+
+    /// <summary>Taps each tutorial panel's tick until the tutorial lets play start (level 5's gift takes a while).</summary>
+    public void CloseTutorial()
+    {
+        var m = Controller;
+        var guide = m.panelGuide;
+        for (int i = 0; i < 4 && m.isGuide && guide != null; i++)
+        {
+            var panel = guide.TempType;
+            if (panel == null)
+            {
+                Host.StepUntil(() => !m.isGuide || guide.TempType != null, 300);
+                continue;
+            }
+            Host.Tap(CentreOf(panel.transform.Find(PanelGuide.ConfirmButton)!.gameObject));
+            Host.StepUntil(() => panel == null || !m.isGuide, 60);
+        }
     }
 
     public BubbleManager Controller => Host.Find("Controller")!.GetComponent<BubbleManager>()!;
@@ -47,6 +88,7 @@ sealed class BubbleWorld : IDisposable
     /// <summary>Steps until the board is at rest and a bubble is loaded and armed.</summary>
     public bool WaitReady(int frames = 600)
     {
+        ClosePanels();
         var m = Controller;
         return Host.StepUntil(() => m.ball_is_move && m._shooter != null && m.isLineTouch && !m._fired && !m._firedJudge
             && !CommonDataBubble.game_is_pause, frames);

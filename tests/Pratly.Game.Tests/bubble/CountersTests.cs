@@ -40,7 +40,7 @@ public class CountersTests
     {
         using var w = new BubbleWorld();
         BubbleWorld.Level(1990, "30\ntype 1\ntarget 60\n", Board);
-        var m = w.Open(1990);
+        var m = w.Open(1990, closePanels: false);
         var clock = w.Host.FindComponent<TimeShowControl>()!;
         Assert.True(clock.gameObject.activeInHierarchy, "the timed type shows the clock");
         Assert.False(m.n_change!.score!.activeInHierarchy);

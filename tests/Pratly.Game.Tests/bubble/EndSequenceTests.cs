@@ -174,12 +174,17 @@ public class EndSequenceTests
         // Nothing more is booked however long the panel stays; its stars light up.
         w.Host.StepSeconds(10);
         Assert.Equal(200 + starCoins + 10, PlayerPrefsKey.GetGameCoins());
-        Assert.Equal(stars, w.Host.FindComponent<MainLayerManager>()!.winStars.Count(s => s!.activeSelf));
+        var won3 = w.Host.FindComponent<winStarEffect>()!;
+        Assert.Equal(stars, new[] { won3.winStarLeft, won3.winStarMiddle, won3.winStarRight }.Count(s => s!.activeSelf));
 
         // The next level starts from the panel.
         w.Host.FindComponent<MainLayerManager>()!.gamenext();
         Assert.False(m.planwin!.activeSelf);
         Assert.Equal(1, CommonDataBubble.level_number);
+        // The next level's start panel holds play until it is sent off.
+        w.Host.StepSeconds(0.4);
+        Assert.True(CommonDataBubble.game_is_pause);
+        w.ClosePanels();
         w.Host.StepSeconds(0.4);
         Assert.False(CommonDataBubble.game_is_pause);
     }

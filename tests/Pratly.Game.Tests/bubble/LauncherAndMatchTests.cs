@@ -186,6 +186,7 @@ public class LauncherAndMatchTests
         // (1, 1) and (2, 1) hang from (0, 1) only.
         var m = Board(w, 942, "2 2 - - 5 5\n- 4\n- 6\n");
         var hanging = new[] { m._grid.Get(1, 1)!, m._grid.Get(2, 1)! };
+        m.costCoin = true; // as after the level's first shot: the pots below take what falls
         Park(m, new Index(0, 2), T.Color2);
         Assert.All(hanging, b => Assert.NotNull(b.GetComponent<FallEffect>()));
         Assert.Null(m._grid.Get(1, 1));
@@ -197,7 +198,7 @@ public class LauncherAndMatchTests
         w.Host.StepSeconds(1.0);
         Assert.True(hanging[0].transform.position.Y < from - 250f, "it falls with a strong gravity");
         w.Host.StepSeconds(1.5);
-        Assert.False(hanging[0].gameObject.activeInHierarchy && hanging[0], "fallen below the screen, it is gone");
+        Assert.False(hanging[0].gameObject.activeInHierarchy && hanging[0], "caught below the board, it is gone");
     }
 
     [Fact]
@@ -238,7 +239,8 @@ public class LauncherAndMatchTests
             for (int i = 0; i < size; i++)
                 if (gone[i] == 0f && !bubbles[i].gameObject.activeInHierarchy) gone[i] = Time.time - start;
         }
-        for (int i = 0; i < size; i++) Assert.InRange(gone[i], i * 0.05f, i * 0.05f + 0.04f);
+        // Times are sums of frame times: allow them a hair of rounding.
+        for (int i = 0; i < size; i++) Assert.InRange(gone[i], i * 0.05f - 0.001f, i * 0.05f + 0.04f);
     }
 
     [Fact]

@@ -79,10 +79,15 @@ public class PiecesCloudsAndGiftsTests
         Assert.Equal(2, m.Target_current_number);
         w.Host.StepSeconds(1.5);
         Assert.True(seven.transform.localScale.X < 0.5f);
-        w.Host.StepSeconds(0.3);
+        bool heard = Played("moveToPoint");
+        for (int f = 0; f < 18; f++)
+        {
+            w.Host.Step(1);
+            heard |= Played("moveToPoint");
+        }
         Assert.False(seven);
         Assert.False(one);
-        Assert.True(Played("moveToPoint"));
+        Assert.True(heard);
     }
 
     [Fact]

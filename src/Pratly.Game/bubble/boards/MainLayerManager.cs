@@ -17,8 +17,6 @@ public class MainLayerManager : MonoBehaviour, IVideoAdsListener
     public BubbleManager? bullemanage;
     /// <summary>[0] on, [1] off look of the music and sound buttons.</summary>
     public Sprite?[] music_image = new Sprite?[2], sound_image = new Sprite?[2];
-    /// <summary>The star images of the win panel, lit by the stars won (left, middle, right).</summary>
-    public GameObject?[] winStars = [];
 
     public bool bgein_time;
     public float time_add;
@@ -74,22 +72,6 @@ public class MainLayerManager : MonoBehaviour, IVideoAdsListener
             }
         }
         if (Input.GetKey(Key.Escape)) BackKey();
-        // The win panel's stars light up as many as were won.
-        if (CommonDataBubble.UI_win_isvisble)
-        {
-            CommonDataBubble.UI_win_isvisble = false;
-            for (int i = 0; i < winStars.Length; i++)
-            {
-                var star = winStars[i];
-                if (star == null) continue;
-                star.SetActive(i < CommonDataBubble.current_game_star);
-                if (i < CommonDataBubble.current_game_star)
-                {
-                    star.transform.localScale = Vector3.Zero;
-                    star.transform.DOScale(Vector3.One, 0.35f).SetEase(Ease.OutBack).SetDelay(0.25f * i);
-                }
-            }
-        }
     }
 
     bool Held => bullemanage != null && (bullemanage.isGuide || bullemanage.isFingerTouch);

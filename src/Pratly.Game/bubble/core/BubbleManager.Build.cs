@@ -99,6 +99,7 @@ public partial class BubbleManager
         if (ShootBallNumber != null) ShootBallNumber.text = "0";
         if (monster_54 != null) monster_54.SetActive(false);
         ResetLevelWidgets();
+        ResetStars();
 
         initTopNum();
         initOtherData();
@@ -338,6 +339,8 @@ public partial class BubbleManager
 
         CommonDataBubble.top_target_show = true;
         ShowLevelStart();
+        OpenStartPanel();
+        RunTutorial();
         if (ShootBallNumber != null) ShootBallNumber.text = CommonDataBubble.current_bull_number.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 

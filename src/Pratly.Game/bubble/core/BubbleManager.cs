@@ -56,7 +56,8 @@ public partial class BubbleManager : MonoBehaviour
     public Bubble? reward_ball;
     public bool HitCreateBomb;
     public Index HitIndex = new(0, 0);
-    public bool isGuide;
+    /// <summary>A tutorial or a gift holds aiming and shooting; set until the first level's tutorial has had its say.</summary>
+    public bool isGuide = true;
     public bool isFingerTouch;
 
     // ---- aim line (the touch step keeps the rest) ----

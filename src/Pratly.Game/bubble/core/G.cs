@@ -30,12 +30,15 @@ public static class G
     public const int DefaultLayer = 0;
     public const int FallLayer = 0;
     public const int BorderLayer = 0;
-    public const int ShooterLayer = 0;
+    /// <summary>The shot in flight has a layer of its own, which the catchers below the board ignore.</summary>
+    public const int ShooterLayer = 13;
     public const int MonsterLayer = 12;
     public const int MoveLayer = 0;
     public const int MoveRotateLayer = 0;
     public const int SchemeLayer = 0;
     public const int SchemeParkLayer = 0;
+    /// <summary>The pots and pens below the board.</summary>
+    public const int CatcherLayer = 14;
 
     // Score tables, indexed by the combo counter.
     public static readonly float[] destroy_fraction = [60, 80, 100, 120, 140, 160, 180, 220, 260, 300];
