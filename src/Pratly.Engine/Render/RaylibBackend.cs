@@ -1456,18 +1456,18 @@ internal static class MeshShaders
         if (vertexColors) vs.Append("in vec4 vertexColor;\nout vec4 fragColor;\n");
         if (points || fog != 0) vs.Append("uniform mat4 matModel;\n");
         if (points) vs.Append("out vec3 fragPos;\n");
-        if (fog != 0) vs.Append(FogVs(fog));
+        if (fog != 0) vs.Append("out vec3 fogPos;\n");
         vs.Append("uniform mat4 mvp;\nvoid main() {\n");
         if (points || fog != 0) vs.Append("    vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));\n");
         if (points) vs.Append("    fragPos = worldPos;\n");
-        if (fog != 0) vs.Append("    fragFog = FogFactor(worldPos);\n");
+        if (fog != 0) vs.Append("    fogPos = worldPos;\n");
         if (textured) vs.Append("    fragTexCoord = vertexTexCoord * uvST.xy + uvST.zw;\n");
         if (lit) vs.Append("    fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));\n");
         if (vertexColors) vs.Append("    fragColor = vertexColor;\n");
         vs.Append("    gl_Position = mvp * vec4(vertexPosition, 1.0);\n}\n");
 
         var fs = new System.Text.StringBuilder("#version 330\nuniform vec4 colDiffuse;\nout vec4 finalColor;\n");
-        if (fog != 0) fs.Append("in float fragFog;\nuniform vec3 fogColor;\n");
+        if (fog != 0) fs.Append("in vec3 fogPos;\n").Append(FogFs(fog));
         if (cookie) fs.Append("uniform sampler2D cookieTex;\nuniform vec4 cookieRight;\nuniform vec4 cookieUp;\n");
         if (textured) fs.Append("in vec2 fragTexCoord;\nuniform sampler2D texture0;\n");
         if (vertexColors) fs.Append("in vec4 fragColor;\n");
@@ -1476,7 +1476,7 @@ internal static class MeshShaders
         fs.Append("void main() {\n    vec4 base = ");
         fs.Append(textured ? "texture(texture0, fragTexCoord) * colDiffuse" : "colDiffuse");
         fs.Append(vertexColors ? " * fragColor;\n" : ";\n");
-        string fogged = fog != 0 ? "    finalColor.rgb = mix(fogColor, finalColor.rgb, fragFog);\n" : "";
+        string fogged = fog != 0 ? "    finalColor.rgb = mix(fogColor, finalColor.rgb, FogFactor(fogPos));\n" : "";
         if (!lit) fs.Append("    finalColor = base;\n").Append(fogged).Append("}\n");
         else
         {
@@ -1497,9 +1497,9 @@ internal static class MeshShaders
         return (vs.ToString(), fs.ToString());
     }
 
-    /// <summary>The vertex stage's fog: how much of the surface's own colour is left at its distance from the
-    /// camera (fogParams: density, start, end).</summary>
-    internal static string FogVs(int mode)
+    /// <summary>The fog, per pixel (a big face's corners can lie far beyond what it shows near the camera): how
+    /// much of the surface's own colour is left at its distance from the camera (fogParams: density, start, end).</summary>
+    internal static string FogFs(int mode)
     {
         string f = mode switch
         {
@@ -1507,7 +1507,7 @@ internal static class MeshShaders
             (int)FogMode.Exponential => "clamp(exp(-fogParams.x * d), 0.0, 1.0)",
             _ => "clamp(exp(-(fogParams.x * d) * (fogParams.x * d)), 0.0, 1.0)",
         };
-        return "uniform vec3 camPos;\nuniform vec4 fogParams;\nout float fragFog;\n" +
+        return "uniform vec3 camPos;\nuniform vec3 fogColor;\nuniform vec4 fogParams;\n" +
                $"float FogFactor(vec3 p) {{ float d = distance(p, camPos); return {f}; }}\n";
     }
 }

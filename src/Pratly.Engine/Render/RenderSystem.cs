@@ -264,6 +264,16 @@ internal sealed class RenderSystem : IEngineSystem
     {
         Span<Plane> planes = stackalloc Plane[6];
         GeometryUtility.CalculateFrustumPlanes(cam.CullingMatrix, planes);
+        if (cam.HasSetProjection)
+        {
+            // A mirror's near plane is the mirror: what lies behind it is never drawn, so it is never sent.
+            Span<Plane> exact = stackalloc Plane[6];
+            GeometryUtility.CalculateFrustumPlanes(cam.ViewProjection, exact);
+            planes[4] = exact[4];
+        }
+        bool limited = cam.cullingViewport is not null;
+        var limit = cam.cullingViewport ?? default;
+        var cullVp = limited ? cam.CullingMatrix : default;
         int nl = 0, points = 0;
         Texture? cookie = null;
         bool directional = false;
@@ -314,6 +324,7 @@ internal sealed class RenderSystem : IEngineSystem
             if (!ren.HasContent || (cam.cullingMask & (1 << ren.gameObject.layer)) == 0) continue;
             var b = ren.WorldBounds();
             if (!GeometryUtility.TestPlanesAABB(planes, b)) continue;
+            if (limited && !Camera.ViewportBounds(cullVp, b).Overlaps(limit)) continue;
             float dist = cam.orthographic ? Vector3.Dot(b.center - camPos, camFwd) : Vector3.Distance(b.center, camPos);
             if (ren is MeshRenderer mr)
             {
@@ -567,5 +578,9 @@ internal sealed class RenderSystem : IEngineSystem
         v[3] = new(p0, uv0, c); v[4] = new(p2, uv1, c); v[5] = new(p3, new(uv0.X, uv1.Y), c);
     }
 
-    public void SceneUnloaded() => DropKept();
+    public void SceneUnloaded()
+    {
+        DropKept();
+        RenderSettings.ResetFog();
+    }
 }
