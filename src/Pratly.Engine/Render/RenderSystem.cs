@@ -314,7 +314,6 @@ internal sealed class RenderSystem : IEngineSystem
             Background = cam.backgroundColor, Lights = nl, Cookie = cookie,
         };
         backend.SetPass(_pass);
-        backend.BeginCamera(view, projection, cam.clearFlags, cam.backgroundColor, RenderSettings.ambientLight, _lightData.AsSpan(0, nl));
         int meshes = 0;
 
         var camPos = cam.transform.position;
@@ -345,7 +344,10 @@ internal sealed class RenderSystem : IEngineSystem
             else Push(ref nt, new DrawItem { Renderer = ren, Distance = dist, Layer = ren.sortingLayerID, Order = ren.sortingOrder, Seq = seq++ });
         }
         // The still opaque things come from the kept picture while it holds; the rest is drawn as before, in order.
-        bool kept = mayKeep && backend.CanKeepStill && Keep(backend, cam, view, projection, nl, no);
+        // The picture's colour and depth cover the whole game area, so the camera's clear is left out under it.
+        bool kept = mayKeep && backend.CanKeepStill && Keeps(cam, view, projection, nl, no);
+        backend.BeginCamera(view, projection, kept ? CameraClearFlags.Nothing : cam.clearFlags, cam.backgroundColor, RenderSettings.ambientLight, _lightData.AsSpan(0, nl));
+        if (kept) DrawKept(backend, cam.backgroundColor, no);
         for (int i = 0; i < no; i++)
         {
             ref var it = ref _opaque[i];
@@ -456,6 +458,8 @@ internal sealed class RenderSystem : IEngineSystem
             var m = mr.DrawMaterial(i);
             var t = m?.mainTexture as Texture2D;
             int mv = m?.Version ?? 0, tv = t?.Version ?? 0;
+            // Never kept: a water surface (its waves move with time) and a picture a camera draws each frame.
+            if (m is not null && (m.shader.water || m.mainTexture is RenderTexture)) same = false;
             if (!ReferenceEquals(st.Materials[i], m) || st.MaterialVersions[i] != mv || !ReferenceEquals(st.Textures[i], t) || st.TextureVersions[i] != tv)
             {
                 same = false;
@@ -480,9 +484,9 @@ internal sealed class RenderSystem : IEngineSystem
     int _keptLightCount, _keptWidth, _keptHeight;
     (bool, FogMode, Color, float, float, float) _keptFog;
 
-    /// <summary>Decides whether this frame starts from the kept picture (making it again when what it holds has
-    /// settled anew), and copies it in; false when the still things are to be drawn as usual.</summary>
-    bool Keep(IRenderBackend backend, Camera cam, in Matrix4x4 view, in Matrix4x4 projection, int lights, int count)
+    /// <summary>Decides whether this frame starts from the kept picture (made again when what it holds has settled
+    /// anew); false when the still things are to be drawn as usual.</summary>
+    bool Keeps(Camera cam, in Matrix4x4 view, in Matrix4x4 projection, int lights, int count)
     {
         var background = cam.backgroundColor;
         var ambient = RenderSettings.ambientLight;
@@ -518,9 +522,14 @@ internal sealed class RenderSystem : IEngineSystem
             return false;
         }
         if (_keptCount == 0) return false;
+        return _keptValid || ++_steadyFrames >= StillFrames;
+    }
+
+    /// <summary>Copies the kept picture in, making it first when it is not made yet.</summary>
+    void DrawKept(IRenderBackend backend, Color background, int count)
+    {
         if (!_keptValid)
         {
-            if (++_steadyFrames < StillFrames) return false;
             backend.BeginKeepStill(background);
             for (int i = 0; i < count; i++)
             {
@@ -531,7 +540,6 @@ internal sealed class RenderSystem : IEngineSystem
             _keptValid = true;
         }
         backend.DrawKept();
-        return true;
     }
 
     static bool LightsEqual(in LightData a, in LightData b) =>
