@@ -95,6 +95,7 @@ public static class WalkWater
         water.Largesplash = WaterSounds.Splash;
         water.EffectClip = WaterSounds.Plop;
         water.Effect = SwimStar(go.transform, size);
+        WalkWaterLook.Apply(water, WaterSounds.Underwater);
 
         var bed = new GameObject(name + FloorName);
         bed.transform.SetParent(town, false);
