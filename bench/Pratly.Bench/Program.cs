@@ -10,7 +10,7 @@ namespace Pratly.Bench;
 ///        [--first-run] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --road [FRAMES [ROUNDS]]
 ///        | --rocket [FRAMES [ROUNDS]]
 ///        | --allocations [--scene NAME] [--edition NAME] [--frames N] [--warm N]
-///        | --bubble-play [--shots N] | --bubble-bombs | --deform [--rounds N] | --guitar [ROUNDS]
+///        | --bubble-play [--shots N] | --bubble-bombs | --bubble-wheel | --deform [--rounds N] | --guitar [ROUNDS]
 ///        | --micro [BenchmarkDotNet args]
 ///        | --soak [soak arguments] (see SoakCommand)
 /// --bath-rub (in "GameScene") rubs the pet in the bathroom with the sponge, never rinsing; --flicker (in "GameScene")
@@ -32,6 +32,7 @@ static class Program
         if (args.Length > 0 && args[0] == "--physics-check") return PhysicsCheck.Run();
         if (args.Length > 0 && args[0] == "--bubble-build") return BubbleBench.Build(10);
         if (args.Length > 0 && args[0] == "--bubble-bombs") return BubbleBench.Bombs(60);
+        if (args.Length > 0 && args[0] == "--bubble-wheel") return WheelBench.Run(1200);
         if (args.Length > 0 && args[0] == "--bubble-play") return BubbleBench.Play(args.Length > 2 && args[1] == "--shots" && int.TryParse(args[2], out int n) && n >= 4 ? n : 60);
         if (args.Contains("--soak")) return Soak.SoakCommand.Run(args);
         // The road-crossing game with 40 lanes of traffic: --road [FRAMES [ROUNDS]].

@@ -118,7 +118,7 @@ public static class WalkTown
         WalkCourt.Build(plan, town);
         WalkWater.Build(plan, town, pet, camera, rig);
         WalkFlight.Build(plan, town);
-        WalkPitch.Build(plan, town);
+        WalkPitch.Build(plan, town, walk);
         Fade();
         return walk;
     }
