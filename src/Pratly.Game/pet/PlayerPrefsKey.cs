@@ -30,6 +30,10 @@ public static class PlayerPrefsKey
     public const string IsInChristmasKey = "IsInChristmas";
     public const string FireWorkIndexKey = "FireWorkIndex";
     public const string IsPlayFireKey = "IsPlayFire";
+    /// <summary>One advert unlocks the yard's ball reset, the drag-the-pet button and the parrot's and dragon's specials.</summary>
+    public const string HaveBuyBallKey = "HaveBuyBall";
+    /// <summary>The yard's hit-ball game.</summary>
+    public const string HaveBuyHitBallKey = "HaveBuyHitBall";
     /// <summary>Levels gained whose level-up panel has not opened yet; kept so a level-up survives the process.</summary>
     public const string GameLevelUpPendingKey = "GameLevelUpPending";
 
@@ -166,6 +170,12 @@ public static class PlayerPrefsKey
         }
         set => PlayerPrefs.SetInt(FireWorkIndexKey, value);
     }
+
+    /// <summary>The advert unlocks: any stored value but 0 counts as unlocked; they are written only as 1 and never withdrawn.</summary>
+    public static bool HaveBuyBall => PlayerPrefs.GetInt(HaveBuyBallKey, 0) != 0;
+    public static bool HaveBuyHitBall => PlayerPrefs.GetInt(HaveBuyHitBallKey, 0) != 0;
+    public static void UnlockBall() => PlayerPrefs.SetInt(HaveBuyBallKey, 1);
+    public static void UnlockHitBall() => PlayerPrefs.SetInt(HaveBuyHitBallKey, 1);
 
     public static bool IsPlayFire
     {

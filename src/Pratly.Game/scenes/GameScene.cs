@@ -125,6 +125,8 @@ public static class GameScene
         var panels = UIFactory.Canvas("Panels", 20);
         HousePanels.Build(panels.transform, hud, yard);
         RoomPropsBuilder.ButtonPictures(panels.transform.Find("Panel_OutDoor")!, kind);
+        // The dog's toys on its action buttons and every yard's hit-ball game.
+        YardToys.Build(kind, yard, panels.transform.Find("Panel_OutDoor")!);
         // Furniture, dress-up, the kitchen's shelf and the food shop.
         Transform Room(string name) => Shown(name)!.transform;
         RoomsBuilder.Build(new RoomsParts
