@@ -12,7 +12,7 @@ public static class WalkPet
     public const float Radius = 0.34f, Height = 1.15f;
     public const string DressControlName = "Pratly.Game.PlayerDressControl";
 
-    public static PlayerMove Build(Transform parent, PlayerType kind, Vector3 position, float yaw, PetLook? look = null)
+    public static PlayerMove Build(Transform? parent, PlayerType kind, Vector3 position, float yaw, PetLook? look = null)
     {
         var go = new GameObject("Player") { tag = "Player", layer = LayerMask.NameToLayer("PlayerAni") };
         go.transform.SetParent(parent, false);

@@ -97,7 +97,8 @@ public static class WalkTown
 
         // The bird's stage or the dog's breed.
         var model = new GameObject("PlayerWalkChange").AddComponent<PlayerWalkChange>();
-        var pet = WalkPet.Build(town, PlayerPrefsKey.GetPlayerType(), plan.PetStart, plan.PetYaw, model.Look);
+        // At the top of the scene: the water knows the pet by its root's tag.
+        var pet = WalkPet.Build(null, PlayerPrefsKey.GetPlayerType(), plan.PetStart, plan.PetYaw, model.Look);
         var (camera, rig) = Cameras(plan, pet.transform);
         var walk = WalkScreen.Build(plan, camera, rig, pet);
         WalkCars.Build(plan, town, walk, camera);

@@ -266,11 +266,19 @@ public partial class UIWalkScene : MonoBehaviour, IVideoAdsListener
         machineTemp = null;
     }
 
-    /// <summary>The water takes the pet out of a sinking machine: no helicopter test, no leaving hook; the machine stays in reach.</summary>
+    /// <summary>
+    /// The water takes the pet out of the machine it drives once that has sunk: no click and no helicopter test, and
+    /// then the machine is left for good (router cleared, its leaving hook run, nothing left in reach), so a sunk
+    /// helicopter stops and its fires go out of sight.
+    /// </summary>
     public void GetOffCarWater()
     {
         var machine = machineTemp;
-        if (machine != null && InMachine) PutPetOut(machine, deformerOnly: true);
+        if (machine == null || !InMachine) return;
+        PutPetOut(machine, deformerOnly: true);
+        if (UIMachineSet != null) UIMachineSet.machineControl = null;
+        machine.ExitCar();
+        machineTemp = null;
     }
 
     void PutPetOut(MachineControl machine, bool deformerOnly)
