@@ -18,6 +18,11 @@ public class MoveItemDog : MonoBehaviour
     public int MoveType;
     /// <summary>Further presses of button 5 in the running lightning game.</summary>
     public int LightingNumber;
+    /// <summary>The pet's walkable ground, and the wider one the toys run it over while the buttons are away.</summary>
+    public NavSurface? WalkArea;
+    public Vector2[] ToyOutline = [];
+
+    Vector2[]? _restOutline;
 
     PlayerAniController? _heard;
 
@@ -111,6 +116,11 @@ public class MoveItemDog : MonoBehaviour
         if (playerControl.repeatSet != null) playerControl.repeatSet.currentState = RepeatStates.Pause;
         playerControl.IsMove = true;
         playerControl.ResetPlayerIdlePos();
+        if (WalkArea != null && ToyOutline.Length >= 3 && _restOutline == null)
+        {
+            _restOutline = WalkArea.outline;
+            WalkArea.outline = ToyOutline;
+        }
     }
 
     /// <summary>The common end: the buttons back, the pet back to its idle life.</summary>
@@ -124,6 +134,11 @@ public class MoveItemDog : MonoBehaviour
             if (playerControl.PlayerTree != null) playerControl.PlayerTree.EnableBehavior();
         }
         if (DragSet != null) DragSet.HideProgerss();
+        if (WalkArea != null && _restOutline != null)
+        {
+            WalkArea.outline = _restOutline;
+            _restOutline = null;
+        }
     }
 
     public void SetProgress(float value)

@@ -12,9 +12,10 @@ public static class YardToys
     public const string DispatcherName = "MoveItemDog", BandName = "ToyBand", RallyFrameName = "RallyFrame", RallyCameraName = "RallyCamera";
     public const string ToyBarName = "ToyBar", HitBallName = "HitBall", HitBallButtonName = "ButtonHitBall", HitBallPanelName = "Panel_HitBall";
 
-    /// <summary>The band: a frame turned to face the camera, half size, whose z from <see cref="BandMinZ"/> to
-    /// <see cref="BandMaxZ"/> covers the yard from just in front of the pet to the back of its ground.</summary>
-    public const float BandScale = 0.5f, BandMinZ = -2f * YardStage.BackZ, BandMaxZ = 1.6f;
+    /// <summary>The band: a frame turned to face the camera, at 0.4 of the yard's size, whose z from
+    /// <see cref="BandMinZ"/> to <see cref="BandMaxZ"/> covers the yard from just in front of the pet to the back of its
+    /// ground, where a running pet is seen whole with the action buttons away.</summary>
+    public const float BandScale = 0.4f, BandMinZ = -YardStage.BackZ / BandScale, BandMaxZ = 1.6f;
 
     /// <summary>The rally's frame (depth grows towards the player) and its depths.</summary>
     public const float RallyScale = 0.4f, RingFrom = 4.5f, RingMiddle = 6f, RingTo = 7f;
@@ -36,13 +37,13 @@ public static class YardToys
 
         var band = ShapeKit.Pivot(room, BandName, Vector3.Zero, new Vector3(0, 180f, 0));
         band.localScale = Vector3.One * BandScale;
-        CoverBand(room);
 
         var holder = new GameObject(DispatcherName);
         holder.transform.SetParent(room, false);
         var dog = holder.AddComponent<MoveItemDog>();
         dog.playerControl = pet;
         dog.DragSet = ToyBar(common);
+        (dog.WalkArea, dog.ToyOutline) = ToyGround(room);
         var home = room.Find("PlayerPos");
 
         T Toy<T>() where T : DogToy, new()
@@ -84,18 +85,21 @@ public static class YardToys
         RoomBall(pet);
     }
 
-    /// <summary>The dog's walkable ground reaches over the band too, so the toys' runs end where they aim.</summary>
-    static void CoverBand(Transform room)
+    /// <summary>
+    /// While a toy runs the pet's walkable ground reaches over the band too, so the toys' runs end where they aim; the
+    /// rest of the time it stays between the button columns.
+    /// </summary>
+    static (NavSurface?, Vector2[]) ToyGround(Transform room)
     {
         var walk = room.Find("WalkArea");
         var surface = walk != null ? walk.GetComponent<NavSurface>() : null;
-        if (surface == null) return;
+        if (surface == null) return (null, []);
         float r = YardStage.AgentRadius;
         float nearZ = -BandMaxZ * BandScale, farZ = -BandMinZ * BandScale;
         float nearW = YardBand.HalfWidth(BandMaxZ, BandMaxZ) * BandScale + r, farW = YardBand.HalfWidth(BandMinZ, BandMaxZ) * BandScale + r;
         var ground = YardStage.Ground();
         var front = ground[0];
-        surface.outline = [front, new(-front.X, front.Y), new(nearW, nearZ), new(farW, farZ), new(-farW, farZ), new(-nearW, nearZ)];
+        return (surface, [front, new(-front.X, front.Y), new(nearW, nearZ), new(farW, farZ), new(-farW, farZ), new(-nearW, nearZ)]);
     }
 
     static MoveItemFrisBee Frisbee(MoveItemFrisBee toy, Transform room, PlayerAniController pet, Transform? home, PetSoundBank sounds)

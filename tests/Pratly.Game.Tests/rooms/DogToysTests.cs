@@ -39,6 +39,8 @@ public class DogToysTests
         Assert.NotEqual(NodeStatus.Inactive, pet.PlayerTree!.ExecutionStatus);
         Assert.All(ButtonsShown(dog), Assert.True);
         Assert.False(dog.DragSet!.Progress!.gameObject.activeSelf);
+        // Its ground is the one between the button columns again.
+        Assert.Equal(YardStage.Ground(), dog.WalkArea!.outline);
     }
 
     /// <summary>Taps the rally's ball where the close-up camera shows it.</summary>
@@ -93,6 +95,7 @@ public class DogToysTests
         Assert.True(pet.IsMove);
         Assert.Equal(RepeatStates.Pause, pet.repeatSet!.currentState);
         Assert.Equal(NodeStatus.Inactive, pet.PlayerTree!.ExecutionStatus);
+        Assert.Equal(dog.ToyOutline, dog.WalkArea!.outline);
         var shown = ButtonsShown(dog);
         if (button == 5) Assert.Equal([false, false, false, false, true], shown);
         else Assert.All(shown, Assert.False);
