@@ -104,14 +104,18 @@ public static class ToyArt
         return (carrier, spin);
     }
 
-    /// <summary>The timing ring laid on the grass; its material is its own, so its colour can change.</summary>
+    /// <summary>
+    /// The timing ring: a halo round the ball, facing along its object's forward (so it is turned to the camera); its
+    /// material is its own, so its colour can change.
+    /// </summary>
     public static (GameObject ring, MeshRenderer render) Ring(Transform parent)
     {
-        var ring = ShapeKit.Part(parent, "Circle", ShapeKit.Ring(0.7f), C("#FFFFFF"), new Vector3(0, 0.03f, 0), new Vector3(0.9f, 1f, 0.9f), glow: true);
+        var holder = ShapeKit.Pivot(parent, "Circle", Vector3.Zero);
+        var ring = ShapeKit.Part(holder, "Halo", ShapeKit.Ring(0.78f), C("#FFFFFF"), Vector3.Zero, Vector3.One * RallyBallSize * 1.4f, new Vector3(90f, 0, 0), glow: true);
         var render = ring.GetComponent<MeshRenderer>()!;
         render.sharedMaterial = Material.Unlit(C("#FFFFFF"));
-        ring.SetActive(false);
-        return (ring, render);
+        holder.gameObject.SetActive(false);
+        return (holder.gameObject, render);
     }
 
     /// <summary>A white clock face with its two hands.</summary>

@@ -32,7 +32,7 @@ public static class ToyPanels
         var progress = UIFactory.Create("PanelProgress", top);
         var pr = progress.GetComponent<RectTransform>()!;
         pr.anchorMin = pr.anchorMax = new Vector2(0.5f, 1f);
-        pr.anchoredPosition = new Vector2(0, -HouseLayout.SlotMiddle(1));
+        pr.anchoredPosition = new Vector2(0, -HouseLayout.SlotMiddle(0));
         pr.sizeDelta = new Vector2(300, 120);
         var clock = UIFactory.Image(progress.transform, "Progress", ShapeSprites.Circle(160, C("#00000055"), C("#FFFFFF"), 8), Color.white, new Vector2(80, 80), new Vector2(-110, 0));
         clock.raycastTarget = false;

@@ -18,9 +18,9 @@ public static class YardToys
     public const float BandScale = 0.4f, BandMinZ = -YardStage.BackZ / BandScale, BandMaxZ = 1.6f;
 
     /// <summary>The rally's frame (depth grows towards the player) and its depths.</summary>
-    public const float RallyScale = 0.4f, RingFrom = 4.5f, RingMiddle = 6f, RingTo = 7f;
+    public const float RallyScale = 0.4f, RingFrom = 3.5f, RingMiddle = 5f, RingTo = 5.6f;
     /// <summary>The lob's gravity: an arc as high, for the yard's size, as the rally's fall asks of a big one.</summary>
-    public const float RallyGravity = -1.2f;
+    public const float RallyGravity = -0.8f;
 
     /// <summary>Where the frisbee is thrown from and how hard, in its throw frame (turned to face the camera).</summary>
     static readonly Vector3 FrisbeeStart = new(-0.4f, 0.9f, 2.2f);
@@ -178,12 +178,12 @@ public static class YardToys
         frame.localScale = Vector3.One * RallyScale;
         var spot = pet.PlayerPos != null ? pet.PlayerPos.localPosition : Vector3.Zero;
         var endPos = ShapeKit.Pivot(room, "BallEndPos", spot + new Vector3(0.1f, 0.9f, -0.7f));
-        var ballPos = ShapeKit.Pivot(room, "BallPos", spot + new Vector3(0.2f, 0.8f, -3.0f));
+        var ballPos = ShapeKit.Pivot(room, "BallPos", spot + new Vector3(0.2f, 1.05f, -2.4f));
         var (carrier, spin) = ToyArt.RallyBall(room);
         var (ring, render) = ToyArt.Ring(room);
         var defaultCam = room.GetComponentInChildren<Camera>(true)!;
-        var cameraPos = ShapeKit.Pivot(room, "TargetCameraPos", spot + new Vector3(0.3f, 1.7f, -5.2f));
-        cameraPos.LookAt(room.TransformPoint(spot + new Vector3(0.05f, 0.9f, -0.5f)));
+        var cameraPos = ShapeKit.Pivot(room, "TargetCameraPos", spot + new Vector3(0.25f, 1.8f, -5.4f));
+        cameraPos.LookAt(room.TransformPoint(spot + new Vector3(0f, 0.75f, 0f)));
         var view = new GameObject(RallyCameraName) { tag = "MainCamera" };
         view.transform.SetParent(room, false);
         var closeUp = view.AddComponent<Camera>();
@@ -226,7 +226,7 @@ public static class YardToys
             var b = common.Find("ActionButtons/ButtonAction" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
             bar.ActionButtons[i] = b != null ? b.gameObject : null;
         }
-        bar.Progress = ToyArt.Countdown(top, "Progress", new Vector2(250, 36), new Vector2(0.5f, 1f), new Vector2(14, -HouseLayout.SlotMiddle(1)));
+        bar.Progress = ToyArt.Countdown(top, "Progress", new Vector2(250, 36), new Vector2(0.5f, 1f), new Vector2(14, -HouseLayout.SlotMiddle(0)));
         bar.Progress.gameObject.SetActive(false);
         return bar;
     }
