@@ -152,6 +152,19 @@ public class BallToysTests
     }
 
     [Fact]
+    public void The_hit_ball_game_does_not_start_while_a_dog_toy_has_the_ball_and_the_camera()
+    {
+        var (w, pet, _) = DogToysTests.Yard();
+        using var __ = w;
+        var panel = w.Find(YardToys.HitBallPanelName).GetComponent<CanShowReaction>()!;
+        DogToysTests.Press(w, pet, 4);
+        panel.ClickButton();
+        w.Host.Step(1);
+        Assert.False(MoveItemRabbitBall.Instance!.Running);
+        Assert.False(panel.PanelProgress!.activeSelf);
+    }
+
+    [Fact]
     public void After_a_game_the_seasonal_pair_shows_the_one_that_fits_the_yard()
     {
         var (w, panel, _) = HitBallYard();
