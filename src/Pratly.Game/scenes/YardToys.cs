@@ -23,8 +23,8 @@ public static class YardToys
     public const float RallyGravity = -0.8f;
 
     /// <summary>Where the frisbee is thrown from and how hard, in its throw frame (turned to face the camera).</summary>
-    static readonly Vector3 FrisbeeStart = new(-0.4f, 0.9f, 2.2f);
-    const float FrisbeeForceScale = 0.05f;
+    static readonly Vector3 FrisbeeStart = new(-0.9f, 0.9f, 2.2f);
+    const float FrisbeeForceScale = 0.048f;
 
     public static void Build(PlayerType kind, PlayerAniController pet, Transform outdoor)
     {
@@ -108,6 +108,8 @@ public static class YardToys
         var disc = ToyArt.Frisbee(frame, "FrisBee");
         var box = disc.AddComponent<BoxCollider>();
         box.size = new Vector3(ToyArt.FrisbeeSize, 0.06f, ToyArt.FrisbeeSize);
+        // It flies past the pet, never lands on it.
+        foreach (var c in pet.GetComponentsInChildren<Collider>(true)) Physics.IgnoreCollision(box, c);
         var body = disc.AddComponent<Rigidbody>();
         body.mass = 1f;
         body.isKinematic = true;
