@@ -147,19 +147,19 @@ public static class YardToys
     static MoveItemBone Bone(MoveItemBone toy, Transform room, PlayerAniController pet, PetSoundBank sounds)
     {
         var bone = ToyArt.Bone(room, "Bone", 1.2f);
-        var start = ShapeKit.Pivot(room, "BonePos", new Vector3(-1.3f, 2.9f, -3.4f), new Vector3(0, 30f, 20f));
+        var start = ShapeKit.Pivot(room, "BonePos", new Vector3(-1.7f, 1.5f, -2.6f), new Vector3(0, 30f, 20f));
         bone.transform.localPosition = start.localPosition;
         bone.SetActive(false);
         toy.Bone = bone;
         toy.BonePos = start;
-        toy.MouseBone = InMouth(pet, m => ToyArt.Bone(m, "MouseBone", 0.8f), new Vector3(0, 0, -0.05f), Vector3.Zero);
+        toy.MouseBone = InMouth(pet, m => ToyArt.Bone(m, "MouseBone", 1.0f), new Vector3(0, -0.03f, -0.16f), Vector3.Zero);
         var head = pet.transform.Find(PetAnimation.Head);
         var mouthAt = room.InverseTransformPoint((head != null && head.Find("Mouth") is { } m ? m : pet.transform).position);
         Vector3[] World(params Vector3[] local) => [.. local.Select(room.TransformPoint)];
         // Caught: a lob to the mouth; tossed away: up and over to the back of the ground; missed: over the head.
-        toy.Path = World(new Vector3(-0.7f, 2.6f, -2.2f), mouthAt + new Vector3(-0.1f, 0.5f, -0.5f), mouthAt);
+        toy.Path = World(new Vector3(-1.0f, 2.0f, -1.9f), mouthAt + new Vector3(-0.2f, 0.35f, -0.4f), mouthAt);
         toy.Path2 = World(mouthAt + new Vector3(0.5f, 0.9f, 0.4f), new Vector3(1.3f, 1.2f, 1.8f), new Vector3(1.7f, 0.1f, 2.6f));
-        toy.Path3 = World(new Vector3(-0.6f, 2.8f, -2.0f), new Vector3(0f, 2.5f, 0f), new Vector3(0.5f, 1.4f, 1.8f), new Vector3(0.8f, 0.1f, 2.8f));
+        toy.Path3 = World(new Vector3(-0.9f, 2.1f, -1.8f), new Vector3(0f, 2.2f, 0f), new Vector3(0.6f, 1.2f, 1.8f), new Vector3(0.9f, 0.1f, 2.8f));
         (toy.DogAudio, toy.DogAudio2) = (sounds["EatAudio"], sounds["UnHappyAudio"]);
         return toy;
     }
