@@ -37,6 +37,7 @@ public sealed class GameBootstrap : IGameBootstrap
         FurnitureArt.Register();
         DressArt.Register();
         FoodArt.Register();
+        Fireworks.Register();
         SceneManager.Register(GameScene.Name, GameScene.Build);
         SceneManager.Register(PianoScene.Name, PianoScene.Build);
         SceneManager.Register(PianoKeysScene.Name, PianoKeysScene.Build);

@@ -30,10 +30,8 @@ public static class PlayerPrefsKey
     public const string IsInChristmasKey = "IsInChristmas";
     public const string FireWorkIndexKey = "FireWorkIndex";
     public const string IsPlayFireKey = "IsPlayFire";
-    /// <summary>One advert unlocks the yard's ball reset, the drag-the-pet button and the parrot's and dragon's specials.</summary>
-    public const string HaveBuyBallKey = "HaveBuyBall";
-    /// <summary>The yard's hit-ball game.</summary>
-    public const string HaveBuyHitBallKey = "HaveBuyHitBall";
+    /// <summary>The yard's advert unlocks: one shared by the ball reset, the drag button and the specials; one of the hit-ball game.</summary>
+    public const string HaveBuyBallKey = "HaveBuyBall", HaveBuyHitBallKey = "HaveBuyHitBall";
     /// <summary>Levels gained whose level-up panel has not opened yet; kept so a level-up survives the process.</summary>
     public const string GameLevelUpPendingKey = "GameLevelUpPending";
 
@@ -160,27 +158,34 @@ public static class PlayerPrefsKey
         set => SetFlag(IsInChristmasKey, value);
     }
 
-    /// <summary>The fireworks set to play next; a stored set above <see cref="MaxIndex"/> starts over at 1.</summary>
+    /// <summary>The fireworks set to play next; a stored set outside 1 to <see cref="MaxIndex"/> starts over at 1.</summary>
     public static int FireWorkIndex
     {
         get
         {
             int index = PlayerPrefs.GetInt(FireWorkIndexKey, 1);
-            return index > MaxIndex ? 1 : index;
+            return index > MaxIndex || index <= 0 ? 1 : index;
         }
         set => PlayerPrefs.SetInt(FireWorkIndexKey, value);
     }
-
-    /// <summary>The advert unlocks: any stored value but 0 counts as unlocked; they are written only as 1 and never withdrawn.</summary>
-    public static bool HaveBuyBall => PlayerPrefs.GetInt(HaveBuyBallKey, 0) != 0;
-    public static bool HaveBuyHitBall => PlayerPrefs.GetInt(HaveBuyHitBallKey, 0) != 0;
-    public static void UnlockBall() => PlayerPrefs.SetInt(HaveBuyBallKey, 1);
-    public static void UnlockHitBall() => PlayerPrefs.SetInt(HaveBuyHitBallKey, 1);
 
     public static bool IsPlayFire
     {
         get => GetFlag(IsPlayFireKey);
         set => SetFlag(IsPlayFireKey, value);
+    }
+
+    /// <summary>The advert unlocks are written only as 1 and read as set when not 0.</summary>
+    public static bool HaveBuyBall
+    {
+        get => PlayerPrefs.GetInt(HaveBuyBallKey, 0) != 0;
+        set { if (value) PlayerPrefs.SetInt(HaveBuyBallKey, 1); }
+    }
+
+    public static bool HaveBuyHitBall
+    {
+        get => PlayerPrefs.GetInt(HaveBuyHitBallKey, 0) != 0;
+        set { if (value) PlayerPrefs.SetInt(HaveBuyHitBallKey, 1); }
     }
 
     // ---- exit time ----

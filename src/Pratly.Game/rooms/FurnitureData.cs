@@ -81,6 +81,9 @@ public abstract class FurnitureData
     public int GetFurnitrePrice() => furniture_price;
     public bool GetFurnitreIsUnlock() => furniture_is_unlock;
 
+    /// <summary>Whether the store holds the item as selected (its first-run choice before anything was stored), reading only.</summary>
+    public bool SavedSelect => PlayerPrefs.GetInt(FirstKey, 0) != 0 ? PlayerPrefs.GetInt(SelectKey, 0) == 1 : furniture_is_slelect;
+
     public bool GetFurnitreIsSelect() => furniture_is_slelect = PlayerPrefs.GetInt(SelectKey, 0) == 1;
     public bool GetFurnitreIsBuy() => furniture_is_buy = PlayerPrefs.GetInt(BuyKey, 0) == 1;
 

@@ -45,6 +45,9 @@ public class ReplacFurnitureReaction : Reaction
         if (uifurnitureinfo != null) uifurnitureinfo.ShowFurnitureInfo(this);
     }
 
+    /// <summary>The outdoor set's saved option is the seasonal one.</summary>
+    public bool SavedSeasonal => is_outdoor && SeasonalOption < furnituredatas.Length && furnituredatas[SeasonalOption].SavedSelect;
+
     /// <summary>Shows every selected item, in list order.</summary>
     public void ShowSelecttagObj()
     {
@@ -79,9 +82,8 @@ public class ReplacFurnitureReaction : Reaction
                 var r = MeshOf(Anchor(1));
                 if (r != null) r.sharedMaterial = LoadMaterial(second.furniture_material);
             }
-            var yard = GameObject.Find(GameScene.OutDoorRoom);
-            var set = yard != null ? yard.transform.Find(SeasonalPath) : null;
-            var christmas = set != null ? set.GetComponent<ChristmasSet>() : null;
+            // The yard may be out of view when the house starts in another room: its look is restored all the same.
+            var christmas = Object.FindObjectOfType<ChristmasSet>(true);
             if (christmas != null) christmas.ChangeState(_current_tag == SeasonalOption);
             return;
         }

@@ -107,6 +107,7 @@ public static class GameScene
         var paths = RoomPaths.Load();
         RoomPropsBuilder.Yard(kind, yard, paths);
         RoomPropsBuilder.YardAmbience(yard.transform.parent, paths);
+        var seasonal = SeasonalYard.Build(yard);
         RoomPropsBuilder.LivingAmbience(living.transform.parent);
 
         // The HUD switches these rooms; the advert manager is here for runs that start in the house.
@@ -125,6 +126,8 @@ public static class GameScene
         var panels = UIFactory.Canvas("Panels", 20);
         HousePanels.Build(panels.transform, hud, yard);
         RoomPropsBuilder.ButtonPictures(panels.transform.Find("Panel_OutDoor")!, kind);
+        // The yard's ball and fireworks buttons, and its seasonal set's link to them.
+        SeasonalYard.Buttons(panels.GetComponentInChildren<UIOutDoor>(true)!, seasonal, panels.transform);
         // The dog's toys on its action buttons and every yard's hit-ball game.
         YardToys.Build(kind, yard, panels.transform.Find("Panel_OutDoor")!);
         // Furniture, dress-up, the kitchen's shelf and the food shop.

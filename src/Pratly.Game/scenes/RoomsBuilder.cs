@@ -65,6 +65,9 @@ public static class RoomsBuilder
         foreach (var c in FurnitureCatalogue.Bed2) Category(c, rooms.Bed2, 1, p => InRoom(rooms.Bed2, p));
         foreach (var c in FurnitureCatalogue.Bath) Category(c, rooms.Bath, 6, p => InRoom(rooms.Bath, p));
         foreach (var c in FurnitureCatalogue.Yard) Category(c, rooms.Yard, 4, p => InRoom(rooms.Yard, p));
+        // The seasonal flag follows the saved outdoor option from the start, before the yard's buttons read it: a quit
+        // during a seasonal preview must not leave the fireworks button in a normal yard.
+        PlayerPrefsKey.IsInChristmas = FurnitureCatalogue.Yard.Any(c => FurnitureCatalogue.Reaction(c, kind).SavedSeasonal);
 
         var dress = DressRoom(rooms, kind);
         var dressButtons = new Dictionary<string, UIFurnitureButton>();

@@ -252,7 +252,7 @@ public static class YardToys
         [
             At("ActionButtons/ButtonAction1"), At("ActionButtons/ButtonAction2"), At("ActionButtons/ButtonAction3"),
             At("ActionButtons/ButtonAction4"), At("ActionButtons/ButtonAction5"), At("ActionButtons/ButtonRate"),
-            null, At("TopRow/ButtonSmallGames"), null, At(HitBallButtonName),
+            At(SeasonalYard.BallButtonName), At("TopRow/ButtonSmallGames"), At(SeasonalYard.FireButtonName), At(HitBallButtonName),
         ];
     }
 

@@ -49,6 +49,13 @@ public class PlayerPrefsKeyTests
     [InlineData("IsFirstInstall", 7, false)]
     [InlineData("FireWorkIndex", 15, 15)]
     [InlineData("FireWorkIndex", 16, 1)]
+    [InlineData("FireWorkIndex", 1, 1)]
+    [InlineData("FireWorkIndex", 0, 1)]
+    [InlineData("FireWorkIndex", -3, 1)]
+    [InlineData("HaveBuyBall", 2, true)]
+    [InlineData("HaveBuyBall", -1, true)]
+    [InlineData("HaveBuyBall", 0, false)]
+    [InlineData("HaveBuyHitBall", 5, true)]
     public void Stored_integers_read_by_the_flag_rules(string key, int stored, object expected)
     {
         using var world = Store();
@@ -59,6 +66,8 @@ public class PlayerPrefsKeyTests
             "IsPlayFire" => PlayerPrefsKey.IsPlayFire,
             "PlayerIsSleep" => PlayerPrefsKey.GetStatePLayerIsSleepData(),
             "IsFirstInstall" => PlayerPrefsKey.IsFirstInstall,
+            "HaveBuyBall" => PlayerPrefsKey.HaveBuyBall,
+            "HaveBuyHitBall" => PlayerPrefsKey.HaveBuyHitBall,
             _ => PlayerPrefsKey.FireWorkIndex,
         };
         Assert.Equal(expected, actual);

@@ -167,16 +167,17 @@ public class BallToysTests
     [Fact]
     public void After_a_game_the_seasonal_pair_shows_the_one_that_fits_the_yard()
     {
+        // The ball button shows outside the seasonal look once unlocked.
         var (w, panel, _) = HitBallYard();
         using var __ = w;
-        // Stand-ins for the outdoor set's ball and fireworks buttons.
-        GameObject Spare(string name) { var g = new GameObject(name); g.SetActive(false); return g; }
-        panel.Buttons[CanShowReaction.SeasonalEntry] = Spare("Plain");
-        panel.Buttons[CanShowReaction.PlainEntry] = Spare("Seasonal");
+        Assert.Equal(SeasonalYard.BallButtonName, panel.Buttons[CanShowReaction.SeasonalEntry]!.name);
+        Assert.Equal(SeasonalYard.FireButtonName, panel.Buttons[CanShowReaction.PlainEntry]!.name);
         foreach (var seasonal in new[] { true, false })
         {
             PlayerPrefs.SetInt(PlayerPrefsKey.IsInChristmasKey, seasonal ? 1 : 0);
             panel.MoveStart();
+            Assert.False(panel.Buttons[CanShowReaction.SeasonalEntry]!.activeSelf);
+            Assert.False(panel.Buttons[CanShowReaction.PlainEntry]!.activeSelf);
             panel.MoveItemEnd();
             Assert.Equal(!seasonal, panel.Buttons[CanShowReaction.SeasonalEntry]!.activeSelf);
             Assert.Equal(seasonal, panel.Buttons[CanShowReaction.PlainEntry]!.activeSelf);
