@@ -28,6 +28,8 @@ public static class ToyPanels
         rect.anchoredPosition = SeasonalYard.LeftCorner + (special ? new Vector2(SeasonalYard.SpecialSize + 10f, 0) : Vector2.Zero);
         button.onClick.AddListener(panel.ClickButton);
         button.gameObject.SetActive(false);
+        // Under the panel, so the reward card covers it.
+        button.transform.SetSiblingIndex(root.transform.GetSiblingIndex());
 
         var top = HouseLayout.TopFrame(root.transform, "HitBallTop");
         // The countdown: a clock picture that empties.

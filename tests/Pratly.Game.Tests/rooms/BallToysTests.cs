@@ -132,6 +132,8 @@ public class BallToysTests
         Assert.Equal("+ " + coins, panel.CoinNumber!.text);
         w.Host.StepSeconds(5.1);
         Assert.True(panel.PanelReward!.activeSelf);
+        // The hit-ball button is back, under the reward card.
+        Assert.True(w.IsShown(YardToys.HitBallButtonName));
         w.TapOn(ToyPanels.TakeName);
         Assert.Equal(before + coins, PlayerPrefsKey.GetGameCoins());
         Assert.False(panel.PanelReward.activeSelf);
