@@ -7,7 +7,8 @@ namespace Pratly.Game;
 /// </summary>
 public static class ToyPanels
 {
-    public const string TakeName = "ButtonTake", DoubleName = "ButtonDouble";
+    /// <summary>The reward card closes by taking the coins.</summary>
+    public const string TakeName = "ButtonCloseTake", DoubleName = "ButtonDouble";
 
     static Color C(string hex) => Color.Hex(hex);
 
