@@ -27,6 +27,10 @@ public sealed class GameBootstrap : IGameBootstrap
         LayerMask.Define(BathArt.WashLayer);
         // The ragdoll lies inside the touch zones it carries.
         Physics.IgnoreLayerCollision("Puppet", "PlayerAni");
+        // The dragon's fireballs leave its mouth without touching it.
+        LayerMask.Define(DragonExtras.FireBallLayer);
+        Physics.IgnoreLayerCollision(DragonExtras.FireBallLayer, "PlayerAni");
+        Physics.IgnoreLayerCollision(DragonExtras.FireBallLayer, "Puppet");
         PetSoundBank.RegisterResources();
         RoomPaths.RegisterResources();
         // The dressing room's pets are chosen by a tap on their own layer; the furniture, dress and food are drawn.

@@ -4,6 +4,8 @@ namespace Pratly.Game;
 public static class DragonExtras
 {
     public const string ThunderName = "ThunderEffect", FirePosName = "FirePos", FireBallName = "FireBall";
+    /// <summary>The fireballs' layer, which meets neither the pet's touch zones nor its ragdoll.</summary>
+    public const string FireBallLayer = "FireBall";
 
     public static DragonIdleEffect Add(PlayerAniController pet)
     {
@@ -55,8 +57,49 @@ public static class DragonExtras
         ShapeKit.Part(ball.transform, "Core", ShapeKit.Sphere, Color.Hex("#FFE45C"), Vector3.Zero, Vector3.One * 0.6f, glow: true);
         var body = ball.AddComponent<Rigidbody>();
         body.useGravity = true;
-        ball.AddComponent<BurnOut>();
+        // It bursts on what it touches; it passes through the dragon that breathes it.
+        ball.layer = LayerMask.NameToLayer(FireBallLayer);
+        var touch = ball.AddComponent<SphereCollider>();
+        touch.isTrigger = true;
+        touch.radius = 0.5f;
+        var fire = ball.AddComponent<Fireball>();
+        fire.explotion = Explosion(holder.transform);
+        // Only for a fireball that touches nothing.
+        ball.AddComponent<BurnOut>().After = 4f;
         return ball;
+    }
+
+    /// <summary>The burst where a fireball lands: a puff of orange and yellow sparks.</summary>
+    static GameObject Explosion(Transform holder)
+    {
+        var go = new GameObject("FireExplosion");
+        go.transform.SetParent(holder, false);
+        var sparks = go.AddComponent<MeshParticles>();
+        sparks.Shape = ShapeKit.Sphere;
+        sparks.Colours = [Color.Hex("#FF7A1F"), Color.Hex("#FFE45C"), Color.Hex("#FF4D2E")];
+        sparks.Glow = true;
+        sparks.Looping = false;
+        sparks.emission.rateOverTime = 0f;
+        sparks.Burst = 14;
+        sparks.Lifetime = 0.6f;
+        sparks.Velocity = new Vector3(0, 1.6f, 0);
+        sparks.Spread = new Vector3(1.6f, 1.0f, 1.6f);
+        sparks.Gravity = 3f;
+        sparks.StartSize = 0.22f;
+        sparks.EndSize = 0.05f;
+        sparks.MaxParticles = 14;
+        go.AddComponent<BurstOnStart>();
+        return go;
+    }
+}
+
+/// <summary>Sends its particles' burst out as soon as its object is made.</summary>
+public class BurstOnStart : MonoBehaviour
+{
+    protected override void Start()
+    {
+        var particles = GetComponent<MeshParticles>();
+        if (particles != null) particles.Play();
     }
 }
 

@@ -35,6 +35,8 @@ public class MeshParticles : MonoBehaviour
     /// <summary>Particles fly in world space rather than moving with the emitter.</summary>
     public bool WorldSpace = true;
     public int MaxParticles = 40;
+    /// <summary>Seconds a looping system emits after it starts before it stops by itself; 0 emits until stopped.</summary>
+    public float Duration;
 
     sealed class Particle
     {
@@ -46,7 +48,7 @@ public class MeshParticles : MonoBehaviour
 
     readonly List<Particle> _particles = new();
     bool _playing;
-    float _carry;
+    float _carry, _elapsed;
     int _colour;
 
     public bool isPlaying => _playing;
@@ -55,6 +57,7 @@ public class MeshParticles : MonoBehaviour
     protected override void OnEnable()
     {
         if (Looping) _playing = true;
+        _elapsed = 0f;
     }
 
     protected override void OnDisable()
@@ -66,6 +69,7 @@ public class MeshParticles : MonoBehaviour
     public void Play()
     {
         _playing = Looping;
+        _elapsed = 0f;
         for (int i = 0; i < Burst; i++) Emit();
     }
 
@@ -79,6 +83,7 @@ public class MeshParticles : MonoBehaviour
     protected override void Update()
     {
         float dt = Time.deltaTime;
+        if (_playing && Duration > 0f && (_elapsed += dt) >= Duration) _playing = false;
         if (_playing && emission.enabled && emission.rateOverTime > 0f)
         {
             _carry += emission.rateOverTime * dt;

@@ -149,4 +149,72 @@ public static class YardSpecialsArt
                 new Vector3(0.62f, 0.015f, 0.46f), new Vector3(0, i * 17f, 0));
         return road.gameObject;
     }
+
+    // ---- the parrot's and the dragon's specials ----
+    /// <summary>The cracked ground: a dark split in the grass with broken clods round it and gas puffing out.</summary>
+    public static GameObject CrackedGround(Transform room, Vector3 at)
+    {
+        var crack = ShapeKit.Pivot(room, "CrackedGround", at);
+        crack.localScale = Vector3.One * 0.7f;
+        ShapeKit.Part(crack, "Hole", ShapeKit.Cylinder, C("#5A3A22"), new Vector3(0, 0.005f, 0), new Vector3(1.3f, 0.005f, 0.8f));
+        for (int i = 0; i < 6; i++)
+        {
+            float a = i * MathF.PI / 3f + 0.3f;
+            ShapeKit.Part(crack, "Split", ShapeKit.Cube, C("#2E1C10"), new Vector3(MathF.Cos(a) * 0.55f, 0.012f, MathF.Sin(a) * 0.35f),
+                new Vector3(0.7f, 0.01f, 0.07f), new Vector3(0, -a * Mathf.Rad2Deg, 0));
+            ShapeKit.Part(crack, "Clod", ShapeKit.Sphere, C(i % 2 == 0 ? "#8A5A34" : "#6FBF5E"), new Vector3(MathF.Cos(a) * 0.85f, 0.06f, MathF.Sin(a) * 0.55f),
+                new Vector3(0.26f, 0.14f, 0.22f));
+        }
+        var gas = new GameObject("Gas");
+        gas.transform.SetParent(crack, false);
+        gas.transform.localPosition = new Vector3(0, 0.1f, 0);
+        var puffs = gas.AddComponent<MeshParticles>();
+        puffs.Shape = ShapeKit.Sphere;
+        puffs.Colours = [C("#C8E6A0"), C("#E6F2D0"), C("#B5D98A")];
+        puffs.emission.rateOverTime = 7f;
+        puffs.Lifetime = 1.6f;
+        puffs.Velocity = new Vector3(0, 0.9f, 0);
+        puffs.Spread = new Vector3(0.25f, 0.2f, 0.25f);
+        puffs.StartSpread = new Vector3(0.3f, 0, 0.2f);
+        puffs.StartSize = 0.12f;
+        puffs.EndSize = 0.38f;
+        puffs.MaxParticles = 14;
+        crack.gameObject.SetActive(false);
+        return crack.gameObject;
+    }
+
+    /// <summary>How long the dragon's tornado whirls: longer than its spin and climb, so it is still there when the dragon comes down.</summary>
+    public const float TornadoSeconds = 9f;
+
+    /// <summary>The tornado: a column of whirling grey-white puffs that blows itself out.</summary>
+    public static (GameObject tornado, MeshParticles whirl) Tornado(Transform room)
+    {
+        var go = new GameObject("Tornado");
+        go.transform.SetParent(room, false);
+        var whirl = go.AddComponent<MeshParticles>();
+        whirl.Shape = ShapeKit.Sphere;
+        whirl.Colours = [C("#E9EEF5"), C("#C3CFDD"), C("#9FB0C4")];
+        whirl.Looping = true;
+        whirl.Duration = TornadoSeconds;
+        whirl.emission.rateOverTime = 26f;
+        whirl.Lifetime = 1.5f;
+        // Puffs thrown out as they climb: a funnel that widens upwards.
+        whirl.Radial = true;
+        whirl.Velocity = new Vector3(0.45f, 0, 0);
+        whirl.Spread = new Vector3(0.1f, 0, 0.1f);
+        whirl.Gravity = -3.2f;
+        whirl.StartSpread = new Vector3(0.12f, 0.05f, 0.12f);
+        whirl.StartSize = 0.14f;
+        whirl.EndSize = 0.42f;
+        whirl.Spin = 540f;
+        whirl.MaxParticles = 48;
+        go.SetActive(false);
+        return (go, whirl);
+    }
+
+    public static AudioClip ParrotHit() => Synth.Cached("yard-parrot-hit", () =>
+        Synth.Mix("yard-parrot-hit-mix", (Synth.Slide(1500f, 700f, 0.12f, Waveform.Square, 0.35f, new Envelope(0.002f, 0.06f, 0.3f, 0.04f)), 0f, 1f),
+            (Synth.Noise(0.1f, 0.5f, new Envelope(0.001f, 0.05f, 0f, 0.03f), 2500f), 0f, 0.8f)));
+    public static AudioClip Explosion() => Synth.Cached("yard-explosion", () => Synth.Noise(1.1f, 0.8f, new Envelope(0.003f, 0.3f, 0.25f, 0.6f), 420f));
+    public static AudioClip Gas() => Synth.Cached("yard-gas", () => Synth.Noise(2.4f, 0.3f, new Envelope(0.2f, 0.4f, 0.6f, 0.8f), 5200f));
 }

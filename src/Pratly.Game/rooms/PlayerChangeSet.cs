@@ -134,6 +134,8 @@ public class PlayerChangeSet : MonoBehaviour
     public void ChangePlayerDogAll(string dogName, string path)
     {
         if (PlayerName == dogName || Players.Length == 0) return;
+        // A choice made while browsing keeps its own fit, not the one from before the browse.
+        _beforePreview = null;
         PlayerName = dogName;
         int b = GetPlayerId(dogName);
         ShowEverywhere(b);
@@ -153,8 +155,25 @@ public class PlayerChangeSet : MonoBehaviour
         if (DressPlayer != null) Show(DressPlayer, shown);
         DressShown = shown;
         if (IsMark) Mark();
-        DogSuffixes(b);
+        if (dogName != PlayerName)
+        {
+            _beforePreview ??= (Furniture(HatReaction) is { } h ? h.AddHat : _hat ?? "", Furniture(GlassesReaction) is { } g ? g.AddGlasses : _glasses ?? "");
+            DogSuffixes(b);
+        }
+        else if (_beforePreview is var (hat, glasses))
+        {
+            // The preview ends on the chosen breed: the hats and glasses fit it again, as before the preview.
+            _beforePreview = null;
+            _hat = hat;
+            _glasses = glasses;
+            if (Furniture(HatReaction) is { } h) h.AddHat = hat;
+            if (Furniture(GlassesReaction) is { } g) g.AddGlasses = glasses;
+        }
+        else DogSuffixes(b);
     }
+
+    // The suffixes in force before a breed preview changed them.
+    (string hat, string glasses)? _beforePreview;
 
     /// <summary>Every suffix the switcher puts on the hats' and glasses' paths.</summary>
     public static readonly string[] DressFits = ["_Small", "_Middle", "_BullDog", "_Cocker", "_Malamute", "_Shihtzu", "_Third"];

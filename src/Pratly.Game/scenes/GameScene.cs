@@ -127,7 +127,10 @@ public static class GameScene
         HousePanels.Build(panels.transform, hud, yard);
         RoomPropsBuilder.ButtonPictures(panels.transform.Find("Panel_OutDoor")!, kind);
         // The yard's ball and fireworks buttons, and its seasonal set's link to them.
-        SeasonalYard.Buttons(panels.GetComponentInChildren<UIOutDoor>(true)!, seasonal, panels.transform);
+        var outdoorScreen = panels.GetComponentInChildren<UIOutDoor>(true)!;
+        SeasonalYard.Buttons(outdoorScreen, seasonal, panels.transform);
+        YardSpecials.Build(kind, yard, outdoorScreen, panels.transform);
+        YardSpecials.SmallToys(kind, yard);
         // The dog's toys on its action buttons and every yard's hit-ball game.
         YardToys.Build(kind, yard, panels.transform.Find("Panel_OutDoor")!);
         // Furniture, dress-up, the kitchen's shelf and the food shop.

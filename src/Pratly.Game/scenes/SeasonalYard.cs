@@ -14,8 +14,8 @@ public static class SeasonalYard
 
     /// <summary>The small specials' buttons stand in the ground's front corners, between the columns and above the room buttons.</summary>
     public const float SpecialSize = 76f;
-    public static readonly Vector2 RightCorner = new(112f, HouseLayout.BottomRowTop + SpecialSize / 2f + 8f);
-    public static readonly Vector2 LeftCorner = new(-RightCorner.X - 10f, RightCorner.Y);
+    public static readonly Vector2 RightCorner = new(104f, HouseLayout.BottomRowTop + SpecialSize / 2f + 8f);
+    public static readonly Vector2 LeftCorner = new(-RightCorner.X, RightCorner.Y);
 
     public static ChristmasSet Build(PlayerAniController pet)
     {

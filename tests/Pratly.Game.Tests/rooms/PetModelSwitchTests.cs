@@ -178,4 +178,22 @@ public class PetModelSwitchTests
         EveryRoomShows(w, PetBreeds.Dogs[0]);
         Assert.Contains(w.Host.Log, l => l.Contains("No pet model 9 of 5", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("Shihtzu Gray", "", "")]
+    [InlineData("Corgi", "_Third", "_Third")]
+    public void A_breed_preview_gives_the_hats_its_own_fit_only_while_it_lasts(string chosen, string hat, string glasses)
+    {
+        using var w = RoomsWorld.Start(product: "Pratly Dog", prefs: Chosen(chosen));
+        ReplacFurnitureReaction Of(string id) => (ReplacFurnitureReaction)w.Find(id).GetComponent<ReactionCollection>()!.reactions[0]!;
+        var skins = Of("DressSkin");
+        Assert.Equal((hat, glasses), (Of("DressHat").AddHat, Of("DressGlasses").AddGlasses));
+        foreach (var preview in new[] { "BullDog", "Cocker" })
+            skins.ShowCurrentTagObj(Array.FindIndex(skins.furnituredatas, d => d.furniture_name == preview));
+        Assert.Equal(("_Cocker", "_Cocker"), (Of("DressHat").AddHat, Of("DressGlasses").AddGlasses));
+        // The browser closes: the saved choice is shown again, with its fit.
+        skins.ShowSelecttagObj();
+        Assert.Equal((hat, glasses), (Of("DressHat").AddHat, Of("DressGlasses").AddGlasses));
+        Assert.Equal(PlayerChangeSet.GetPlayerId(chosen), Changer.DressShown);
+    }
 }
