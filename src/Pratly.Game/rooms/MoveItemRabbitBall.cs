@@ -13,6 +13,8 @@ public class MoveItemRabbitBall : BallRally<CanShowReaction>
 
     static MoveItemRabbitBall() => EngineReset.Register(() => Instance = null);
 
+    public MoveItemRabbitBall() => MaxMoveTime = 80f;
+
     protected override float Margin => 3f;
     protected override float RunTime => time - 0.5f;
 
@@ -20,7 +22,6 @@ public class MoveItemRabbitBall : BallRally<CanShowReaction>
     {
         if (Instance != null && Instance != this) Object.Destroy(Instance);
         Instance = this;
-        MaxMoveTime = 80f;
         base.Awake();
         if (DefaultCamera == null) DefaultCamera = Camera.main;
     }
