@@ -455,6 +455,16 @@ public static class PropArt
                     p.Line(V(MathF.Cos(a) * 0.1f, MathF.Sin(a) * 0.1f), V(MathF.Cos(a) * (i % 2 == 0 ? 0.36f : 0.24f), MathF.Sin(a) * (i % 2 == 0 ? 0.36f : 0.24f)), 0.07f, w);
                 }
                 break;
+            case "frisbee":
+                p.Disc(V(0, -0.02f), 0.34f, w).Disc(V(0, -0.02f), 0.22f, button).Disc(V(0, -0.02f), 0.1f, w);
+                break;
+            case "bone":
+                p.Line(V(-0.2f, -0.2f), V(0.2f, 0.2f), 0.12f, w).Disc(V(-0.27f, -0.14f), 0.09f, w).Disc(V(-0.14f, -0.27f), 0.09f, w)
+                    .Disc(V(0.27f, 0.14f), 0.09f, w).Disc(V(0.14f, 0.27f), 0.09f, w);
+                break;
+            case "ball":
+                p.Disc(V(0, 0), 0.32f, w).Arc(V(0, 0), 0.2f, 200f, 340f, 0.05f, button).Arc(V(0, 0), 0.2f, 20f, 160f, 0.05f, button);
+                break;
             case "fly":
                 p.Arc(V(-0.16f, -0.02f), 0.18f, 20f, 160f, 0.08f, w).Arc(V(0.16f, -0.02f), 0.18f, 20f, 160f, 0.08f, w).Disc(V(0, -0.1f), 0.06f, w);
                 break;

@@ -169,6 +169,7 @@ public static class PlayerPrefsKey
         set => PlayerPrefs.SetInt(FireWorkIndexKey, value);
     }
 
+
     public static bool IsPlayFire
     {
         get => GetFlag(IsPlayFireKey);

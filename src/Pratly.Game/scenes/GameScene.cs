@@ -126,6 +126,8 @@ public static class GameScene
         var panels = UIFactory.Canvas("Panels", 20);
         HousePanels.Build(panels.transform, hud, yard);
         RoomPropsBuilder.ButtonPictures(panels.transform.Find("Panel_OutDoor")!, kind);
+        // The dog's toys on its action buttons and every yard's hit-ball game.
+        YardToys.Build(kind, yard, panels.transform.Find("Panel_OutDoor")!);
         // The yard's ball and fireworks buttons, and its seasonal set's link to them.
         var outdoorScreen = panels.GetComponentInChildren<UIOutDoor>(true)!;
         SeasonalYard.Buttons(outdoorScreen, seasonal, panels.transform);
