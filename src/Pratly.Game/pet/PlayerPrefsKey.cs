@@ -169,7 +169,6 @@ public static class PlayerPrefsKey
         set => PlayerPrefs.SetInt(FireWorkIndexKey, value);
     }
 
-
     public static bool IsPlayFire
     {
         get => GetFlag(IsPlayFireKey);

@@ -130,7 +130,8 @@ public static class GameScene
         YardToys.Build(kind, yard, panels.transform.Find("Panel_OutDoor")!);
         // The yard's ball and fireworks buttons, and its seasonal set's link to them.
         var outdoorScreen = panels.GetComponentInChildren<UIOutDoor>(true)!;
-        SeasonalYard.Buttons(outdoorScreen, seasonal, panels.transform);
+        var ballButtons = SeasonalYard.Buttons(outdoorScreen, seasonal, panels.transform);
+        YardSpecials.ToyUnlocks(outdoorScreen, yard, panels.transform, ballButtons);
         YardSpecials.Build(kind, yard, outdoorScreen, panels.transform);
         YardSpecials.SmallToys(kind, yard);
         // Furniture, dress-up, the kitchen's shelf and the food shop.

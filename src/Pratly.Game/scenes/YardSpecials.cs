@@ -97,4 +97,61 @@ public static class YardSpecials
             go.AddComponent<DragParticleFollow>().Player = pet.transform;
         }
     }
+
+    public const string DragButtonName = "ButtonDrag", DragPanelName = "DragUnlockPanel", GuideName = "TouchGuide";
+
+    /// <summary>
+    /// The yard's locks on the toys: the toy bar's drag-the-pet button (the dog's) with its pointing hand and unlock
+    /// card, the hit-ball button's badge and glow, and the ball and fireworks buttons as the hit-ball game's seasonal pair.
+    /// </summary>
+    public static void ToyUnlocks(UIOutDoor outdoor, PlayerAniController pet, Transform panels, CanShowButton ballButtons)
+    {
+        var common = outdoor.Common!.transform;
+        var bar = common.GetComponentInChildren<CanDragPlayer>(true);
+        if (bar != null) DragButton(bar, outdoor, common, pet, panels);
+
+        var hit = common.GetComponentInChildren<CanShowReaction>(true);
+        if (hit == null) return;
+        if (common.Find(YardToys.HitBallButtonName) is RectTransform button)
+        {
+            hit.Button = button.gameObject;
+            (hit.ButtonPoint, hit.UpgradeLight) = YardSpecialsArt.BadgeAndGlow(button, button.sizeDelta.X);
+        }
+        while (hit.Buttons.Count <= CanShowReaction.PlainEntry) hit.Buttons.Add(null);
+        hit.Buttons[CanShowReaction.SeasonalEntry] = ballButtons.Button;
+        hit.Buttons[CanShowReaction.PlainEntry] = ballButtons.ButtonFire;
+    }
+
+    static void DragButton(CanDragPlayer bar, UIOutDoor outdoor, Transform common, PlayerAniController pet, Transform panels)
+    {
+        var (button, badge, glow) = YardSpecialsArt.SpecialButton(common, DragButtonName, Color.Hex("#3CC75A"), SeasonalYard.SpecialSize,
+            new Vector2(0.5f, 0f), SeasonalYard.LeftCorner, YardSpecialsArt.Picture.Hand);
+        (bar.Button, bar.ButtonPoint, bar.UpgradeLight) = (button.gameObject, badge, glow);
+        bar.AdsIcon = outdoor.AdsIcon;
+
+        // The pointing hand rests above the button and shows the way to the pet while the button is held.
+        var guide = HudArt.Pic(common, GuideName, YardSpecialsArt.PictureSprite(YardSpecialsArt.Picture.Hand), new Vector2(70, 70), Vector2.Zero);
+        guide.raycastTarget = false;
+        var g = guide.rectTransform;
+        g.anchorMin = g.anchorMax = new Vector2(0.5f, 0f);
+        g.anchoredPosition = SeasonalYard.LeftCorner + new Vector2(20, 70);
+        guide.gameObject.SetActive(false);
+        bar.TouchGuide = g;
+
+        var drag = pet.gameObject.AddComponent<DragPlayerAni>();
+        drag.Player = pet.transform;
+        drag.PlayerAni = pet.playerAni;
+        drag.PlayerControl = pet;
+        // Over the ground the pet may stand on, where it stays in sight.
+        var room = pet.transform.parent;
+        float reach = YardStage.HalfWidth(YardStage.BackZ);
+        (drag.MinX, drag.MaxX, drag.MinZ, drag.MaxZ) = (room.position.X - reach, room.position.X + reach, room.position.Z + YardStage.FrontZ, room.position.Z + YardStage.BackZ);
+        drag.enabled = false;
+        bar.DragPlayerSet = drag;
+
+        var (panel, watch, close) = YardSpecialsArt.UnlockPanel(panels, DragPanelName, YardSpecialsArt.Picture.Hand);
+        watch.onClick.AddListener(bar.WatchVideoAds);
+        close.onClick.AddListener(bar.Cancel);
+        bar.UnLockPanel = panel;
+    }
 }
