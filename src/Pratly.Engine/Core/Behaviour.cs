@@ -41,6 +41,8 @@ public abstract partial class Behaviour : Component
     protected internal virtual void OnApplicationQuit() { }
     protected internal virtual void OnBecameVisible() { }
     protected internal virtual void OnBecameInvisible() { }
+    /// <summary>Each camera that is about to draw a renderer of this object calls this first (Camera.current).</summary>
+    protected internal virtual void OnWillRenderObject() { }
     protected internal virtual void OnCollisionEnter(Collision collision) { }
     protected internal virtual void OnCollisionStay(Collision collision) { }
     protected internal virtual void OnCollisionExit(Collision collision) { }
@@ -99,7 +101,7 @@ public abstract partial class Behaviour : Component
     public bool IsInvoking(string methodName) => Scheduler.IsInvoking(this, methodName);
 
     // ---- which per-frame methods a type overrides, worked out once per type ----
-    [Flags] internal enum PhaseMask { None = 0, Update = 1, FixedUpdate = 2, LateUpdate = 4, OnGUI = 8 }
+    [Flags] internal enum PhaseMask { None = 0, Update = 1, FixedUpdate = 2, LateUpdate = 4, OnGUI = 8, WillRender = 16 }
     static readonly Dictionary<Type, PhaseMask> PhaseCache = new();
     internal static PhaseMask PhasesOf(Type t)
     {
@@ -111,6 +113,7 @@ public abstract partial class Behaviour : Component
             if (Overrides(t, nameof(FixedUpdate))) m |= PhaseMask.FixedUpdate;
             if (Overrides(t, nameof(LateUpdate))) m |= PhaseMask.LateUpdate;
             if (Overrides(t, nameof(OnGUI))) m |= PhaseMask.OnGUI;
+            if (Overrides(t, nameof(OnWillRenderObject))) m |= PhaseMask.WillRender;
             PhaseCache[t] = m;
             return m;
         }

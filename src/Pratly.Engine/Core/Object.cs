@@ -18,6 +18,7 @@ public abstract class Object
 
     public virtual string name { get => _name; set => _name = value ?? ""; }
     public int GetInstanceID() => _id;
+    public HideFlags hideFlags { get; set; }
     internal bool IsAlive => !_destroyed;
 
     public static bool operator ==(Object? a, Object? b)

@@ -115,6 +115,7 @@ internal static class Runtime
         if ((b._phases & Behaviour.PhaseMask.FixedUpdate) != 0) FixedUpdaters.Add(b);
         if ((b._phases & Behaviour.PhaseMask.LateUpdate) != 0) LateUpdaters.Add(b);
         if ((b._phases & Behaviour.PhaseMask.OnGUI) != 0) GuiDrawers.Add(b);
+        if ((b._phases & Behaviour.PhaseMask.WillRender) != 0) RenderSystem.Instance.AddWillRender(b);
     }
 
     static void Wake(Component c)

@@ -92,8 +92,9 @@ public abstract partial class Collider : Behaviour
     internal abstract void AddShapes(List<ColliderShape> into, in ShapeFrame frame, bool dynamicBody);
 
     /// <summary>
-    /// Fits the shapes already built to a new frame without making new ones; false when this kind cannot, and the
-    /// shapes must be rebuilt. Keeps animated scale (a breathing pet) from allocating every frame.
+    /// Fits the shapes already built to a new frame (size, place and turn in the body) without making new ones; false
+    /// when this kind cannot, and the shapes must be rebuilt. Keeps animated scale (a breathing pet) and parts moving
+    /// on their body from allocating every frame.
     /// </summary>
     internal virtual bool TryResize(in ShapeFrame frame) => false;
 
@@ -184,6 +185,7 @@ public sealed class BoxCollider : Collider
         if (_shapes.Count != 1 || _shapes[0].OriginalShape is not BoxShape box) return false;
         box.Size = PhysicsWorld.J(Size(f));
         _shapes[0].Translation = PhysicsWorld.J(f.Point(_center));
+        _shapes[0].Transformation = JMatrix.CreateFromQuaternion(PhysicsWorld.J(f.Rotation));
         return true;
     }
 }

@@ -419,6 +419,7 @@ internal sealed class PhysicsWorld : IEngineSystem
                     if (body.Rb is not null && !body.Rb.isKinematic) body.JB.SetActivationState(true);
                 }
                 var cols = body.Colliders;
+                bool movedInPlace = false;
                 for (int k = 0; k < cols.Count; k++)
                 {
                     var c = cols[k];
@@ -434,10 +435,14 @@ internal sealed class PhysicsWorld : IEngineSystem
                     if (Vector3.DistanceSquared(oldPos, c._relPos) > 1e-10f || MathF.Abs(Quaternion.Dot(oldRot, c._relRot)) < 0.999999f || scale != c._cachedScale)
                     {
                         c._cachedScale = scale;
-                        RebuildShapes(c, body);
+                        // A part that moves on its body (a coin bobbing on a raft) is moved, not made anew.
+                        if (c.TryResize(new ShapeFrame(c._relPos - body.Com, c._relRot, scale))) movedInPlace = true;
+                        else RebuildShapes(c, body);
                         body.MassDirty = true;
                     }
                 }
+                // Placing the body again refreshes the moved shapes' bounds in the broad phase.
+                if (movedInPlace) PlaceBody(body);
             }
             Flush();
         }

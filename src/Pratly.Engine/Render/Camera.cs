@@ -20,12 +20,18 @@ public sealed class Camera : Behaviour
     public Color backgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f, 0f);
     public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.Skybox;
     public int cullingMask { get; set; } = -1;
+    /// <summary>Where the camera draws: null for the screen; set, it draws into the texture before the screen's
+    /// cameras, and not onto the screen.</summary>
+    public RenderTexture? targetTexture { get; set; }
+    public DepthTextureMode depthTextureMode { get; set; }
+    /// <summary>The camera whose pass is running (while renderers are told they are about to be drawn), else null.</summary>
+    public static Camera? current { get; internal set; }
     float? _aspect;
     /// <summary>Width over height; follows the screen unless set.</summary>
     public float aspect { get => _aspect ?? (float)pixelWidth / Math.Max(1, pixelHeight); set => _aspect = value; }
     public void ResetAspect() => _aspect = null;
-    public int pixelWidth => Math.Max(1, Screen.width);
-    public int pixelHeight => Math.Max(1, Screen.height);
+    public int pixelWidth => targetTexture is { } t && t ? t.width : Math.Max(1, Screen.width);
+    public int pixelHeight => targetTexture is { } t && t ? t.height : Math.Max(1, Screen.height);
     public Rect pixelRect => new(0, 0, pixelWidth, pixelHeight);
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
@@ -53,35 +59,94 @@ public sealed class Camera : Behaviour
         var t = transform;
         return Matrix4x4.CreateFromQuaternion(t.rotation) * Matrix4x4.CreateTranslation(t.position);
     }
+    Matrix4x4? _view, _projection;
+    /// <summary>World to camera space: from the transform unless set (a mirror's view), until reset.</summary>
     public Matrix4x4 worldToCameraMatrix
-    {
-        get { Matrix4x4.Invert(CameraToWorldNoFlip(), out var inv); return inv * FlipZ; }
-    }
-    public Matrix4x4 cameraToWorldMatrix => FlipZ * CameraToWorldNoFlip();
-    public Matrix4x4 projectionMatrix
     {
         get
         {
-            float n = nearClipPlane, f = farClipPlane;
-            if (orthographic)
-            {
-                float h = orthographicSize, w = h * aspect;
-                return new Matrix4x4(
-                    1f / w, 0, 0, 0,
-                    0, 1f / h, 0, 0,
-                    0, 0, -2f / (f - n), 0,
-                    0, 0, -(f + n) / (f - n), 1);
-            }
-            float y = 1f / MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);
-            return new Matrix4x4(
-                y / aspect, 0, 0, 0,
-                0, y, 0, 0,
-                0, 0, (f + n) / (n - f), -1,
-                0, 0, 2f * f * n / (n - f), 0);
+            if (_view is { } v) return v;
+            Matrix4x4.Invert(CameraToWorldNoFlip(), out var inv); return inv * FlipZ;
         }
+        set => _view = value;
+    }
+    public void ResetWorldToCameraMatrix() => _view = null;
+    public Matrix4x4 cameraToWorldMatrix
+    {
+        get
+        {
+            if (_view is { } v) { Matrix4x4.Invert(v, out var inv); return inv; }
+            return FlipZ * CameraToWorldNoFlip();
+        }
+    }
+    /// <summary>Camera to clip space: from the lens fields unless set (an oblique near plane), until reset.</summary>
+    public Matrix4x4 projectionMatrix
+    {
+        get => _projection ?? LensProjection();
+        set => _projection = value;
+    }
+    public void ResetProjectionMatrix() => _projection = null;
+
+    /// <summary>The projection with its near plane moved onto a plane given in camera space (normal xyz, distance
+    /// w, the kept side positive), its far plane tilted to match: what lies behind a mirror is clipped away exactly
+    /// where the mirror is, and depth still spans 0..1 in front of it.</summary>
+    public Matrix4x4 CalculateObliqueMatrix(Vector4 clipPlane) => ObliqueProjection(projectionMatrix, clipPlane);
+
+    internal static Matrix4x4 ObliqueProjection(Matrix4x4 p, Vector4 c)
+    {
+        // Row vectors (clip = v * P): the third column takes the plane, scaled so the far corner of the view
+        // opposite the plane still maps to the far plane.
+        if (!Matrix4x4.Invert(p, out var inv)) return p;
+        var q = Vector4.Transform(new Vector4(MathF.Sign(c.X), MathF.Sign(c.Y), 1f, 1f), inv);
+        float dot = Vector4.Dot(c, q);
+        if (MathF.Abs(dot) < 1e-12f) return p;
+        var m = c * (2f / dot);
+        p.M13 = m.X - p.M14; p.M23 = m.Y - p.M24; p.M33 = m.Z - p.M34; p.M43 = m.W - p.M44;
+        return p;
+    }
+
+    /// <summary>What renderers are culled against: the view with the plain lens (an oblique far plane would cut
+    /// into the view).</summary>
+    internal Matrix4x4 CullingMatrix => worldToCameraMatrix * LensProjection();
+
+    Matrix4x4 LensProjection()
+    {
+        float n = nearClipPlane, f = farClipPlane;
+        if (orthographic)
+        {
+            float h = orthographicSize, w = h * aspect;
+            return new Matrix4x4(
+                1f / w, 0, 0, 0,
+                0, 1f / h, 0, 0,
+                0, 0, -2f / (f - n), 0,
+                0, 0, -(f + n) / (f - n), 1);
+        }
+        float y = 1f / MathF.Tan(fieldOfView * Mathf.Deg2Rad * 0.5f);
+        return new Matrix4x4(
+            y / aspect, 0, 0, 0,
+            0, y, 0, 0,
+            0, 0, (f + n) / (n - f), -1,
+            0, 0, 2f * f * n / (n - f), 0);
     }
     /// <summary>World to clip space.</summary>
     internal Matrix4x4 ViewProjection => worldToCameraMatrix * projectionMatrix;
+
+    /// <summary>Draws the camera's view once, now, into its target texture (a camera left disabled draws only
+    /// this way). Without a target there is nowhere to draw: nothing happens.</summary>
+    public void Render()
+    {
+        if (targetTexture is not { } t || !t || _gameObject is null) return;
+        RenderSystem.Instance.RenderToTarget(RenderBackend.Current ?? HeadlessBackend.Instance, this, t);
+    }
+    /// <summary>Copies the lens, clear and culling settings and the placement of another camera.</summary>
+    public void CopyFrom(Camera other)
+    {
+        fieldOfView = other.fieldOfView; orthographic = other.orthographic; orthographicSize = other.orthographicSize;
+        nearClipPlane = other.nearClipPlane; farClipPlane = other.farClipPlane; depth = other.depth;
+        backgroundColor = other.backgroundColor; clearFlags = other.clearFlags; cullingMask = other.cullingMask;
+        _aspect = other._aspect; targetTexture = other.targetTexture; depthTextureMode = other.depthTextureMode;
+        transform.SetPositionAndRotation(other.transform.position, other.transform.rotation);
+    }
 
     // ---- conversions ----
     public Vector3 WorldToViewportPoint(Vector3 p)

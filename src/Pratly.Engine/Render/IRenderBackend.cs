@@ -21,6 +21,11 @@ internal struct LightData
     /// <summary>Colour times intensity.</summary>
     public Vector3 Color;
     public float Range;
+    /// <summary>The picture the light shines through, and how it lies across the beam (directional lights: it
+    /// repeats every <see cref="CookieSize"/> along the light's right and up axes).</summary>
+    public Texture? Cookie;
+    public float CookieSize;
+    public Vector3 Right, Up;
 }
 
 /// <summary>
@@ -56,6 +61,16 @@ internal interface IRenderBackend
     void EndKeepStill() { }
     /// <summary>Copies the kept picture, colour and depth, into the frame's game area.</summary>
     void DrawKept() { }
+
+    /// <summary>What the camera pass about to begin draws with beyond its matrices: its target, fog, culling
+    /// side and lights' cookies. Told just before <see cref="BeginCamera"/>.</summary>
+    void SetPass(in RenderPass pass) { }
+    /// <summary>Draws what follows into a render texture (its own size, its own depth) until <see cref="EndTarget"/>,
+    /// which goes back to whatever was drawn into before, even mid-frame.</summary>
+    void BeginTarget(RenderTexture target) { }
+    void EndTarget() { }
+    /// <summary>Whether a camera's depth can be had as a texture (soft water edges).</summary>
+    bool SupportsDepthTexture => false;
 }
 
 internal static class RenderBackend

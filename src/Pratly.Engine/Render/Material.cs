@@ -17,6 +17,7 @@ public sealed class Shader : Object
             || name.StartsWith("Sprites", StringComparison.Ordinal) || name.StartsWith("UI", StringComparison.Ordinal);
         transparent = name.Contains("Transparent", StringComparison.OrdinalIgnoreCase) || name.StartsWith("Sprites", StringComparison.Ordinal)
             || name.StartsWith("UI", StringComparison.Ordinal) || name.Contains("Particles", StringComparison.Ordinal);
+        if (name == WaterName) Lods = [WaterHigh, WaterMedium, WaterLow];
     }
     /// <summary>Every name is known: the engine draws all of them with one lit or unlit model.</summary>
     public static Shader Find(string name)
@@ -31,6 +32,49 @@ public sealed class Shader : Object
     internal bool unlit { get; }
     internal bool transparent { get; }
     public bool isSupported => true;
+
+    // ---- levels of detail ----
+    /// <summary>The levels of detail the shader has, highest first; shaders of one level draw the same whatever
+    /// the limit.</summary>
+    internal int[] Lods { get; private set; } = [100];
+    /// <summary>Only levels at or below this are used (0: no limit of its own).</summary>
+    public int maximumLOD { get; set; }
+    /// <summary>A limit for every shader (0: none).</summary>
+    public static int globalMaximumLOD { get; set; }
+    /// <summary>The level this shader draws at now: the highest within both limits, or its lowest when none is.</summary>
+    internal int ActiveLod
+    {
+        get
+        {
+            int limit = int.MaxValue;
+            if (maximumLOD > 0) limit = maximumLOD;
+            if (globalMaximumLOD > 0) limit = Math.Min(limit, globalMaximumLOD);
+            foreach (var l in Lods) if (l <= limit) return l;
+            return Lods[^1];
+        }
+    }
+
+    /// <summary>The water surface: tinted, reflecting "_ReflectionTex" with a sun glint from "_DirectionalLightDir",
+    /// its waves displaced in the vertex stage and its edges softened against the scene's depth (keywords
+    /// "WATER_VERTEX_DISPLACEMENT_ON"/"_OFF", "WATER_EDGEBLEND_ON"/"_OFF"). Level 501 draws all of it, 301 the
+    /// reflection without the soft edges, 201 only the tint and glint.</summary>
+    public const string WaterName = "Water/Surface";
+    public const int WaterHigh = 501, WaterMedium = 301, WaterLow = 201;
+    internal bool water => ReferenceEquals(name, WaterName) || name == WaterName;
+
+    // ---- keywords every material sees ----
+    static readonly HashSet<string> GlobalKeywords = new(StringComparer.Ordinal);
+    static Shader() => EngineReset.RegisterCore(() =>
+    {
+        lock (GlobalKeywords) GlobalKeywords.Clear();
+        globalMaximumLOD = 0;
+        lock (ByName) foreach (var s in ByName.Values) s.maximumLOD = 0;
+    });
+    public static void EnableGlobalKeyword(string keyword) { lock (GlobalKeywords) GlobalKeywords.Add(keyword); }
+    public static void DisableGlobalKeyword(string keyword) { lock (GlobalKeywords) GlobalKeywords.Remove(keyword); }
+    public static bool IsKeywordEnabled(string keyword) { lock (GlobalKeywords) return GlobalKeywords.Contains(keyword); }
+    public static void EnableKeyword(string keyword) => EnableGlobalKeyword(keyword);
+    public static void DisableKeyword(string keyword) => DisableGlobalKeyword(keyword);
 }
 
 /// <summary>Colour, texture and named values a renderer draws with.</summary>
@@ -96,7 +140,8 @@ public sealed class Material : Object, ITweenAlpha
         property is "_Color" or "_MainTex" || _colors.ContainsKey(property) || _floats.ContainsKey(property) || _vectors.ContainsKey(property) || _textures.ContainsKey(property);
     public void EnableKeyword(string keyword) { _keywords.Add(keyword); Version++; }
     public void DisableKeyword(string keyword) { _keywords.Remove(keyword); Version++; }
-    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword);
+    /// <summary>On for this material, or for every material.</summary>
+    public bool IsKeywordEnabled(string keyword) => _keywords.Contains(keyword) || Shader.IsKeywordEnabled(keyword);
     public void CopyPropertiesFromMaterial(Material m)
     {
         foreach (var kv in m._colors) _colors[kv.Key] = kv.Value;

@@ -15,7 +15,7 @@ namespace Pratly.Engine;
 /// made for what they need (lit or not, textured or not, vertex colours, the camera's lights), so the software
 /// rasteriser runs no code a mesh doesn't use.</para>
 /// </summary>
-internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
+internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
 {
     RL.Font _font;
     float _fontEmPx = 1f;
@@ -221,6 +221,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         _batchMvp = Matrix4x4.Transpose(_batchClip);
         _batchMvpSet = false;
         SetCull(true);
+        FaceCulled(_passInvert);
         _inCamera = true;
         _cameraEpoch++;
         _ambient = new Vector3(ambient.r, ambient.g, ambient.b);
@@ -233,6 +234,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             _lightCol[i] = new Vector4(l.Color, l.Range);
             if (!l.Directional) _lightKey |= 1 << i;
         }
+        NotePassLights(lights);
     }
 
     public void BeginOverlay()
@@ -890,16 +892,18 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
     {
         public RL.Shader Shader;
         public int Mvp, Model, Normal, Color, UV, Ambient, LightVec, LightCol;
-        public int Epoch = -1;
+        public int CamPos = -1, FogColor = -1, FogParams = -1, CookieTex = -1, CookieRight = -1, CookieUp = -1;
+        public int Epoch = -1, PassEpoch = -1;
     }
     readonly Dictionary<int, MeshProgram> _meshPrograms = new();
 
     MeshProgram ProgramFor(bool lit, bool textured, bool vertexColors)
     {
         int lights = lit ? _lightCount : 0, pointMask = lit ? _lightKey : 0;
-        int key = (lit ? 1 : 0) | (textured ? 2 : 0) | (vertexColors ? 4 : 0) | lights << 3 | pointMask << 6;
+        int cookie = lit ? _cookieLight : -1;
+        int key = (lit ? 1 : 0) | (textured ? 2 : 0) | (vertexColors ? 4 : 0) | lights << 3 | pointMask << 6 | _fogMode << 10 | (cookie + 1) << 12;
         if (_meshPrograms.TryGetValue(key, out var p)) return p;
-        var (vs, fs) = MeshShaders.Make(lit, textured, vertexColors, lights, pointMask);
+        var (vs, fs) = MeshShaders.Make(lit, textured, vertexColors, lights, pointMask, _fogMode, cookie);
         var sh = RL.Raylib.LoadShaderFromMemory(vs, fs);
         p = new MeshProgram
         {
@@ -913,6 +917,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             LightVec = RL.Raylib.GetShaderLocation(sh, "lightVec"),
             LightCol = RL.Raylib.GetShaderLocation(sh, "lightCol"),
         };
+        PassLocations(p);
         _meshPrograms[key] = p;
         return p;
     }
@@ -922,6 +927,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         var gpu = MeshFor(mesh);
         if (gpu is null || subMesh >= gpu.Parts.Length || gpu.Parts[subMesh].VertexCount == 0) return;
         Flush();
+        if (material.shader.water) { DrawWater(gpu.Parts[subMesh], material, model, transparent); return; }
         ref var part = ref gpu.Parts[subMesh];
         var tex = material.mainTexture as Texture2D;
         bool textured = tex is not null && tex && !ReferenceEquals(tex, Texture2D.whiteTexture);
@@ -939,6 +945,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
             }
             prog.Epoch = _cameraEpoch;
         }
+        SetPassUniforms(prog);
         SetDepth(true, !transparent);
         SetCull(true);
         RL.Rlgl.SetUniformMatrix(prog.Mvp, Matrix4x4.Transpose(model * _view * _projection));
@@ -1133,6 +1140,7 @@ internal sealed unsafe class RaylibBackend : IRenderBackend, IDisposable
         if (_sprite.Id != 0) RL.Raylib.UnloadShader(_sprite);
         _sprite = default;
         GlFramebuffers.Delete(ref _keepFbo, ref _keepColour, ref _keepDepth);
+        DisposeTargets();
     }
 }
 
@@ -1357,22 +1365,31 @@ internal static class MipLevels
 /// </summary>
 internal static class MeshShaders
 {
-    internal static (string vs, string fs) Make(bool lit, bool textured, bool vertexColors, int lights, int pointMask)
+    /// <param name="fog">0 none, else the <see cref="FogMode"/>: worked out per vertex from the distance to the camera.</param>
+    /// <param name="cookieLight">The directional light whose cookie shades it, or -1.</param>
+    internal static (string vs, string fs) Make(bool lit, bool textured, bool vertexColors, int lights, int pointMask, int fog = 0, int cookieLight = -1)
     {
-        bool points = pointMask != 0;
+        bool cookie = lit && cookieLight >= 0 && cookieLight < lights;
+        bool points = pointMask != 0 || cookie;
         var vs = new System.Text.StringBuilder("#version 330\nin vec3 vertexPosition;\n");
         if (textured) vs.Append("in vec2 vertexTexCoord;\nuniform vec4 uvST;\nout vec2 fragTexCoord;\n");
         if (lit) vs.Append("in vec3 vertexNormal;\nuniform mat4 matNormal;\nout vec3 fragNormal;\n");
         if (vertexColors) vs.Append("in vec4 vertexColor;\nout vec4 fragColor;\n");
-        if (points) vs.Append("uniform mat4 matModel;\nout vec3 fragPos;\n");
+        if (points || fog != 0) vs.Append("uniform mat4 matModel;\n");
+        if (points) vs.Append("out vec3 fragPos;\n");
+        if (fog != 0) vs.Append(FogVs(fog));
         vs.Append("uniform mat4 mvp;\nvoid main() {\n");
-        if (points) vs.Append("    fragPos = vec3(matModel * vec4(vertexPosition, 1.0));\n");
+        if (points || fog != 0) vs.Append("    vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));\n");
+        if (points) vs.Append("    fragPos = worldPos;\n");
+        if (fog != 0) vs.Append("    fragFog = FogFactor(worldPos);\n");
         if (textured) vs.Append("    fragTexCoord = vertexTexCoord * uvST.xy + uvST.zw;\n");
         if (lit) vs.Append("    fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));\n");
         if (vertexColors) vs.Append("    fragColor = vertexColor;\n");
         vs.Append("    gl_Position = mvp * vec4(vertexPosition, 1.0);\n}\n");
 
         var fs = new System.Text.StringBuilder("#version 330\nuniform vec4 colDiffuse;\nout vec4 finalColor;\n");
+        if (fog != 0) fs.Append("in float fragFog;\nuniform vec3 fogColor;\n");
+        if (cookie) fs.Append("uniform sampler2D cookieTex;\nuniform vec4 cookieRight;\nuniform vec4 cookieUp;\n");
         if (textured) fs.Append("in vec2 fragTexCoord;\nuniform sampler2D texture0;\n");
         if (vertexColors) fs.Append("in vec4 fragColor;\n");
         if (lit) fs.Append("in vec3 fragNormal;\nuniform vec3 ambient;\nuniform vec4 lightVec[4];\nuniform vec4 lightCol[4];\n");
@@ -1380,21 +1397,39 @@ internal static class MeshShaders
         fs.Append("void main() {\n    vec4 base = ");
         fs.Append(textured ? "texture(texture0, fragTexCoord) * colDiffuse" : "colDiffuse");
         fs.Append(vertexColors ? " * fragColor;\n" : ";\n");
-        if (!lit) fs.Append("    finalColor = base;\n}\n");
+        string fogged = fog != 0 ? "    finalColor.rgb = mix(fogColor, finalColor.rgb, fragFog);\n" : "";
+        if (!lit) fs.Append("    finalColor = base;\n").Append(fogged).Append("}\n");
         else
         {
             fs.Append("    vec3 n = normalize(fragNormal);\n    vec3 light = ambient;\n");
             for (int i = 0; i < lights; i++)
             {
-                if ((pointMask & (1 << i)) == 0)
+                if (cookie && i == cookieLight)
+                    fs.Append($"    {{ vec3 l = -normalize(lightVec[{i}].xyz); float ck = texture(cookieTex, vec2(dot(fragPos, cookieRight.xyz), dot(fragPos, cookieUp.xyz))).r;\n" +
+                              $"      light += lightCol[{i}].rgb * max(dot(n, l), 0.0) * ck; }}\n");
+                else if ((pointMask & (1 << i)) == 0)
                     fs.Append($"    {{ vec3 l = -normalize(lightVec[{i}].xyz); light += lightCol[{i}].rgb * max(dot(n, l), 0.0); }}\n");
                 else
                     fs.Append($"    {{ vec3 d = lightVec[{i}].xyz - fragPos; float dist = length(d); vec3 l = d / max(dist, 0.0001);\n" +
                               $"      float f = clamp(1.0 - dist / max(lightCol[{i}].w, 0.0001), 0.0, 1.0); light += lightCol[{i}].rgb * max(dot(n, l), 0.0) * (f * f); }}\n");
             }
-            fs.Append("    finalColor = vec4(base.rgb * light, base.a);\n}\n");
+            fs.Append("    finalColor = vec4(base.rgb * light, base.a);\n").Append(fogged).Append("}\n");
         }
         return (vs.ToString(), fs.ToString());
+    }
+
+    /// <summary>The vertex stage's fog: how much of the surface's own colour is left at its distance from the
+    /// camera (fogParams: density, start, end).</summary>
+    internal static string FogVs(int mode)
+    {
+        string f = mode switch
+        {
+            (int)FogMode.Linear => "clamp((fogParams.z - d) / max(fogParams.z - fogParams.y, 0.00001), 0.0, 1.0)",
+            (int)FogMode.Exponential => "clamp(exp(-fogParams.x * d), 0.0, 1.0)",
+            _ => "clamp(exp(-(fogParams.x * d) * (fogParams.x * d)), 0.0, 1.0)",
+        };
+        return "uniform vec3 camPos;\nuniform vec4 fogParams;\nout float fragFog;\n" +
+               $"float FogFactor(vec3 p) {{ float d = distance(p, camPos); return {f}; }}\n";
     }
 }
 

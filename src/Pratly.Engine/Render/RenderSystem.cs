@@ -67,13 +67,19 @@ internal sealed class RenderSystem : IEngineSystem
         return _activeCams;
     }
 
-    public void EndOfFrame() => UpdateVisibility();
+    public void EndOfFrame()
+    {
+        UpdateVisibility();
+        // Without a window nothing draws, but what is about to be drawn is told so all the same, each camera
+        // that sees it in turn (a mirror renders its pass into the headless backend).
+        if (RenderBackend.Current is null) TellWillRender();
+    }
 
     internal void UpdateVisibility()
     {
         var cams = ActiveCamerasByDepth();
         int n = Math.Min(cams.Count, _planes.Length / 6);
-        for (int i = 0; i < n; i++) GeometryUtility.CalculateFrustumPlanes(cams[i].ViewProjection, _planes.AsSpan(i * 6, 6));
+        for (int i = 0; i < n; i++) GeometryUtility.CalculateFrustumPlanes(cams[i].CullingMatrix, _planes.AsSpan(i * 6, 6));
         for (int r = 0; r < _renderers.Count; r++)
         {
             var ren = _renderers[r];
@@ -132,10 +138,17 @@ internal sealed class RenderSystem : IEngineSystem
 
     internal void Render(IRenderBackend backend)
     {
+        TellWillRender();
         var cams = ActiveCamerasByDepth();
-        bool painted = cams.Count > 0 && cams[0].clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox;
+        // Cameras with a target draw into it first, so the screen's cameras can show what they drew.
+        for (int ci = 0; ci < cams.Count; ci++)
+            if (cams[ci].targetTexture is { } t && t) RenderToTarget(backend, cams[ci], t);
+        cams = ActiveCamerasByDepth();
+        int first = -1;
+        for (int ci = 0; ci < cams.Count && first < 0; ci++) if (!HasTarget(cams[ci])) first = ci;
+        bool painted = first >= 0 && cams[first].clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox;
         backend.BeginFrame(Screen.width, Screen.height, !painted);
-        for (int ci = 0; ci < cams.Count; ci++) DrawCamera(backend, cams[ci], ci == 0 && painted);
+        for (int ci = 0; ci < cams.Count; ci++) if (!HasTarget(cams[ci])) DrawCamera(backend, cams[ci], ci == first && painted);
         backend.BeginOverlay();
         Runtime.FindSystem<UISystem>()?.Draw(backend);
         GUI.DrawList.Draw(backend);
@@ -150,29 +163,147 @@ internal sealed class RenderSystem : IEngineSystem
         backend.EndFrame();
     }
 
-    void DrawCamera(IRenderBackend backend, Camera cam, bool mayKeep)
+    static bool HasTarget(Camera c) => c.targetTexture is { } t && t;
+
+    /// <summary>Draws a camera's view into a render texture, now: between frames or in the middle of one (the
+    /// backend goes back to what it drew into before).</summary>
+    internal void RenderToTarget(IRenderBackend backend, Camera cam, RenderTexture target)
+    {
+        target.Create();
+        var was = Camera.current;
+        Camera.current = cam;
+        try
+        {
+            // What it sees is told first, as for any camera; a mirror keeps itself out of its own pass.
+            if (_willRender.Count > 0)
+            {
+                Span<Plane> planes = stackalloc Plane[6];
+                GeometryUtility.CalculateFrustumPlanes(cam.CullingMatrix, planes);
+                TellWillRender(cam, planes);
+                Camera.current = cam;
+            }
+            backend.BeginTarget(target);
+            int meshes = DrawCamera(backend, cam, false, target);
+            backend.EndTarget();
+            target.RenderCount++;
+            target.LastPass = _pass;
+            target.LastPass.Meshes = meshes;
+        }
+        finally { Camera.current = was; }
+    }
+
+    // ---------------- what is about to be drawn ----------------
+    readonly List<Behaviour> _willRender = new();
+    readonly List<Renderer> _willRenderers = new();
+    readonly List<Component> _scratchComponents = new();
+
+    /// <summary>Behaviours that want to hear when their object is about to be drawn (they override OnWillRenderObject).</summary>
+    internal void AddWillRender(Behaviour b) { if (!_willRender.Contains(b)) _willRender.Add(b); }
+
+    /// <summary>Tells each such behaviour, for each camera that will draw a renderer of its object this frame,
+    /// that it is about to be drawn, with that camera as <see cref="Camera.current"/>. What it renders there (a
+    /// mirror's pass) is done before the frame's own cameras draw.</summary>
+    internal void TellWillRender()
+    {
+        if (_willRender.Count == 0) return;
+        _willRender.RemoveAll(static b => b._destroyed);
+        var cams = ActiveCamerasByDepth();
+        int nc = Math.Min(cams.Count, 8);
+        if (nc == 0) return;
+        // The list of cameras is re-made by a pass that renders: work from a copy of this frame's.
+        Span<Plane> planes = stackalloc Plane[6];
+        var order = _camOrder;
+        for (int i = 0; i < nc; i++) order[i] = cams[i];
+        var was = Camera.current;
+        try
+        {
+            for (int ci = 0; ci < nc; ci++)
+            {
+                var cam = order[ci];
+                if (cam is null || !cam || !cam.isActiveAndEnabled) continue;
+                GeometryUtility.CalculateFrustumPlanes(cam.CullingMatrix, planes);
+                TellWillRender(cam, planes);
+            }
+        }
+        finally
+        {
+            Camera.current = was;
+            Array.Clear(order);
+        }
+    }
+
+    void TellWillRender(Camera cam, ReadOnlySpan<Plane> planes)
+    {
+        for (int bi = 0; bi < _willRender.Count; bi++)
+        {
+            var b = _willRender[bi];
+            if (b._destroyed || !b.isActiveAndEnabled || !Seen(b.gameObject, cam, planes)) continue;
+            Camera.current = cam;
+            try { b.OnWillRenderObject(); }
+            catch (Exception e) { Runtime.Report(e, b); }
+        }
+    }
+    readonly Camera?[] _camOrder = new Camera?[8];
+
+    bool Seen(GameObject go, Camera cam, ReadOnlySpan<Plane> planes)
+    {
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Renderer r || !r.isActiveAndEnabled || !r.HasContent) continue;
+            if ((cam.cullingMask & (1 << go.layer)) == 0) continue;
+            if (GeometryUtility.TestPlanesAABB(planes, r.WorldBounds())) return true;
+        }
+        return false;
+    }
+
+    RenderPass _pass;
+
+    /// <summary>Draws one camera's view; gives back how many meshes it drew.</summary>
+    int DrawCamera(IRenderBackend backend, Camera cam, bool mayKeep, RenderTexture? target = null)
     {
         Span<Plane> planes = stackalloc Plane[6];
-        var vp = cam.ViewProjection;
-        GeometryUtility.CalculateFrustumPlanes(vp, planes);
-        int nl = 0;
+        GeometryUtility.CalculateFrustumPlanes(cam.CullingMatrix, planes);
+        int nl = 0, points = 0;
+        Texture? cookie = null;
+        bool directional = false;
         foreach (var l in Lights)
         {
             if (nl == _lightData.Length) break;
             if (!l.isActiveAndEnabled || l.intensity <= 0f) continue;
+            // The first directional light always shades each pixel; the others only as many as the quality allows.
+            bool dir = l.type == LightType.Directional;
+            if (!(dir && !directional) && points >= QualitySettings.pixelLightCount) continue;
+            if (dir && !directional) directional = true; else points++;
             var c = l.color;
+            var t = l.transform;
+            var lc = l.cookie is { } ck && ck ? ck : null;
+            cookie ??= lc;
             _lightData[nl++] = new LightData
             {
-                Directional = l.type == LightType.Directional,
-                Position = l.transform.position,
-                Direction = l.transform.forward,
+                Directional = dir,
+                Position = t.position,
+                Direction = t.forward,
                 Color = new Vector3(c.r, c.g, c.b) * l.intensity,
                 Range = l.range,
+                Cookie = lc,
+                CookieSize = l.cookieSize,
+                Right = t.right,
+                Up = t.up,
             };
         }
         var view = cam.worldToCameraMatrix;
         var projection = cam.projectionMatrix;
+        _pass = new RenderPass
+        {
+            Camera = cam, Target = target, View = view, Projection = projection, CullingMask = cam.cullingMask,
+            InvertCulling = GL.invertCulling, Fog = RenderSettings.fog, FogMode = RenderSettings.fogMode,
+            FogColor = RenderSettings.fogColor, FogDensity = RenderSettings.fogDensity, Clear = cam.clearFlags,
+            Background = cam.backgroundColor, Lights = nl, Cookie = cookie,
+        };
+        backend.SetPass(_pass);
         backend.BeginCamera(view, projection, cam.clearFlags, cam.backgroundColor, RenderSettings.ambientLight, _lightData.AsSpan(0, nl));
+        int meshes = 0;
 
         var camPos = cam.transform.position;
         var camFwd = cam.transform.forward;
@@ -205,7 +336,7 @@ internal sealed class RenderSystem : IEngineSystem
         for (int i = 0; i < no; i++)
         {
             ref var it = ref _opaque[i];
-            if (!(kept && it.Still)) backend.DrawMesh(it.Mesh, it.SubMesh, it.Material, it.World, false);
+            if (!(kept && it.Still)) { backend.DrawMesh(it.Mesh, it.SubMesh, it.Material, it.World, false); meshes++; }
         }
         Array.Clear(_opaque, 0, no);
         Array.Sort(_transparent, 0, nt, TransparentComparer);
@@ -221,6 +352,7 @@ internal sealed class RenderSystem : IEngineSystem
                     var world = mr.transform.localToWorldMatrix;
                     if (mesh.Lods is not null) mesh = mesh.ForScreenRadius(ScreenRadius(cam, mesh.LodRadius, world, it.Distance));
                     backend.DrawMesh(mesh, it.SubMesh, mat, world, true);
+                    meshes++;
                     break;
                 }
                 case SpriteRenderer sr: DrawSprite(backend, sr); break;
@@ -235,6 +367,8 @@ internal sealed class RenderSystem : IEngineSystem
             }
         }
         Array.Clear(_transparent, 0, nt);
+        Array.Clear(_lightData);
+        return meshes;
     }
 
     /// <summary>How many screen pixels a radius of the mesh spans at its nearest, under the object's largest scale.</summary>
@@ -331,6 +465,7 @@ internal sealed class RenderSystem : IEngineSystem
     Color _keptBackground, _keptAmbient;
     readonly LightData[] _keptLights = new LightData[4];
     int _keptLightCount, _keptWidth, _keptHeight;
+    (bool, FogMode, Color, float, float, float) _keptFog;
 
     /// <summary>Decides whether this frame starts from the kept picture (making it again when what it holds has
     /// settled anew), and copies it in; false when the still things are to be drawn as usual.</summary>
@@ -338,8 +473,9 @@ internal sealed class RenderSystem : IEngineSystem
     {
         var background = cam.backgroundColor;
         var ambient = RenderSettings.ambientLight;
+        var fog = (RenderSettings.fog, RenderSettings.fogMode, RenderSettings.fogColor, RenderSettings.fogDensity, RenderSettings.fogStartDistance, RenderSettings.fogEndDistance);
         bool same = view == _keptView && projection == _keptProjection && background == _keptBackground && ambient == _keptAmbient
-            && lights == _keptLightCount && Screen.width == _keptWidth && Screen.height == _keptHeight;
+            && lights == _keptLightCount && Screen.width == _keptWidth && Screen.height == _keptHeight && fog == _keptFog && !GL.invertCulling;
         for (int i = 0; same && i < lights; i++) same = LightsEqual(_lightData[i], _keptLights[i]);
         int k = 0;
         for (int i = 0; same && i < count; i++)
@@ -357,7 +493,7 @@ internal sealed class RenderSystem : IEngineSystem
             _keptValid = false;
             _steadyFrames = 0;
             _keptView = view; _keptProjection = projection; _keptBackground = background; _keptAmbient = ambient;
-            _keptLightCount = lights; _keptWidth = Screen.width; _keptHeight = Screen.height;
+            _keptLightCount = lights; _keptWidth = Screen.width; _keptHeight = Screen.height; _keptFog = fog;
             for (int i = 0; i < lights; i++) _keptLights[i] = _lightData[i];
             _keptCount = 0;
             for (int i = 0; i < count; i++)
@@ -386,7 +522,8 @@ internal sealed class RenderSystem : IEngineSystem
     }
 
     static bool LightsEqual(in LightData a, in LightData b) =>
-        a.Directional == b.Directional && a.Position == b.Position && a.Direction == b.Direction && a.Color == b.Color && a.Range == b.Range;
+        a.Directional == b.Directional && a.Position == b.Position && a.Direction == b.Direction && a.Color == b.Color && a.Range == b.Range
+        && ReferenceEquals(a.Cookie, b.Cookie) && a.CookieSize == b.CookieSize && a.Right == b.Right && a.Up == b.Up;
 
     /// <summary>Forgets the kept picture (the next frames draw everything and make it again).</summary>
     internal void DropKept() { _keptValid = false; _keptCount = 0; _steadyFrames = 0; Array.Clear(_kept); }

@@ -5,6 +5,7 @@ public enum WalkIcon
 {
     Home, Pause, Play, CarIn, CarOut, SirenOn, SirenOff, Horn, Go, Brake, Reverse, Arm, Drive, Spray, SprayStop,
     Ride, Exit, Pick, Throw, Jump, Attack, Stomp, Advert, Repair, Close, Rotate, ArrowLeft, ArrowRight, Car, Ball,
+    Hook, Release,
 }
 
 /// <summary>
@@ -167,6 +168,17 @@ public static class WalkIcons
             case WalkIcon.Exit:
                 p.Path(0.07f, w, V(0.02f, 0.32f), V(0.3f, 0.32f), V(0.3f, -0.32f), V(0.02f, -0.32f));
                 Arrow(p, V(0.18f, 0), V(-0.36f, 0), 0.1f, w);
+                break;
+            case WalkIcon.Hook:
+            case WalkIcon.Release:
+                // A crate under a hook line, and an arrow: up to hook it, down to let it go.
+                bool hook = icon == WalkIcon.Hook;
+                p.Line(V(-0.12f, 0.42f), V(-0.12f, 0.1f), 0.05f, w);
+                p.Arc(V(-0.04f, 0.1f), 0.08f, 180, 360, 0.05f, w);
+                p.Box(V(-0.12f, -0.2f), V(0.36f, 0.34f), 0.04f, w);
+                p.Line(V(-0.26f, -0.2f), V(0.02f, -0.2f), 0.04f, shade);
+                if (hook) Arrow(p, V(0.26f, -0.3f), V(0.26f, 0.28f), 0.07f, Sun);
+                else Arrow(p, V(0.26f, 0.28f), V(0.26f, -0.3f), 0.07f, Sun);
                 break;
             case WalkIcon.Pick:
                 Ball(p, V(0, -0.16f), 0.2f, w, shade);

@@ -48,6 +48,7 @@ public static class BubbleShooterScene
             });
         RegisterPlayTemplates();
         BubbleSpecialTemplates.Register();
+        BubbleAddedBoards.RegisterResources();
         Resources.RegisterPrefab(BubbleManager.MoveCloudPath, go =>
         {
             var sr = go.AddComponent<SpriteRenderer>();
@@ -168,6 +169,9 @@ public static class BubbleShooterScene
         var createParent = new GameObject("CreateParent");
         var ballRing = new GameObject("-Ball");
         var meshes = new GameObject("-Meshes");
+        // The rotating board's bubbles turn with its squares, about its centre.
+        ballRing.transform.SetParent(meshes.transform, false);
+        meshes.AddComponent<RoundedLevel>();
 
         var launcher = Launcher(world);
         var effectsAt = new GameObject("HugePopFire1");
@@ -217,6 +221,7 @@ public static class BubbleShooterScene
         Clips(m);
         Effects(m);
         BubbleSpecialTemplates.Fill(m);
+        BubbleAddedBoards.Build(createParent, controller, world);
 
         var character = launcher.character;
         character.clip_left = BubbleSounds.Get("frog_left");

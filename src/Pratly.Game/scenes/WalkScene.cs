@@ -16,7 +16,8 @@ public static class WalkScene
     public static readonly TownPlan Plan = new()
     {
         Name = Name,
-        Land = [new(new Vector2(-70, -70), new Vector2(70, 46))],
+        // The town, and the field east of the fair with the pitch and the rocket pad.
+        Land = [new(new Vector2(-70, -70), new Vector2(70, 46)), new(new Vector2(70, -40), new Vector2(116, 32))],
         PlazaAt = Vector3.Zero,
         PlazaSize = 18f,
         Roads =
@@ -56,7 +57,7 @@ public static class WalkScene
         PetStart = new Vector3(0, 0, -6),
         PetYaw = 0f,
         MapMin = new Vector2(-66, -66),
-        MapMax = new Vector2(66, 50),
+        MapMax = new Vector2(112, 50),
         Cars =
         [
             // Either side of the pet's first steps and a little ahead; the truck on the road behind.
@@ -90,6 +91,8 @@ public static class WalkScene
         ],
         // The court west of the ramp, along the road, its hoop towards the ramp.
         Courts = [new(new Vector3(-14, 0, 28), 90)],
+        Pitches = [new(new Vector3(92, 0, -14), 0)],
+        RocketPads = [new(new Vector3(96, 0, 18), 0)],
     };
 
     public static void Build(Scene scene) => WalkTown.Build(Plan);

@@ -58,6 +58,9 @@ public static class WalkScene2
         Cars = [new(WalkCars.Family with { Body = Color.Hex("#2EC4B6") }, new Vector3(-6, 0, 6), 90)],
         // Crates burning out on the pier, for the boat and the helicopter.
         Fires = [new(new Vector3(9, 0, 26), 1f, Crates: true), new(new Vector3(9, 0, 36), 1f, Crates: true)],
+        // The helipad on the open ground behind the harbour houses; the rocket back to town by the west houses.
+        Helipads = [new(new Vector3(54, 0, -45), 0)],
+        RocketPads = [new(new Vector3(4, 0, -47), 0)],
     };
 
     public static void Build(Scene scene) => WalkTown.Build(Plan);

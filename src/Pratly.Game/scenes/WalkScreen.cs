@@ -21,6 +21,8 @@ public static class WalkScreen
     public const string WatchName = "ButtonWatch", OfferCloseName = "ButtonOfferClose", RepairWatchName = "ButtonRepairWatch", RepairCloseName = "ButtonRepairClose";
     /// <summary>The arm joysticks by name: the first arm, the lever and the second arm.</summary>
     public const string ArmStickName = "JoyStick", LeverStickName = "JoyStickPutter", ArmStick2Name = "JoyStick2";
+    /// <summary>The helicopter's own sticks and buttons.</summary>
+    public const string HeliStickName = "HeliStick", HeliLeverName = "HeliLever", WaterDropName = "ButtonWaterDrop", HookName = "ButtonHook", ReleaseName = "ButtonRelease";
 
     /// <summary>Where the leave button sits in portrait (from the bottom right); the orientation puts it back here.</summary>
     static readonly Vector2 GetOffAt = new(-53f, 370f);
@@ -68,7 +70,7 @@ public static class WalkScreen
         Click(getOff, walk.GetOffCar);
         walk.GetOffButton = getOff.gameObject;
         CarPanel(vehicle, walk, input);
-        input.HelicopterPanel = Holder(vehicle, "HelicopterPanel").gameObject;
+        input.HelicopterPanel = HelicopterPanel(vehicle, input, router);
 
         walk.Machine_UI = MachinePanel(root, walk, input, router);
         walk.PaintPanel = Holder(root, "PaintPanel").gameObject;
@@ -316,6 +318,34 @@ public static class WalkScreen
         return p.ToSprite("SteeringWheel");
     }
 
+    // ---------------- the helicopter ----------------
+
+    /// <summary>
+    /// Flying: the first stick (turn and forward) where the pet's stick is, the lever (up and down) on the right, the
+    /// water drop above the stick, the hook and the release above the lever.
+    /// </summary>
+    static GameObject HelicopterPanel(Transform vehicle, InputSystem input, UIMachineControl router)
+    {
+        var panel = Holder(vehicle, "HelicopterPanel");
+        ArmStick(panel, HeliStickName, UIMachineControl.ArmStick, BottomLeft, new Vector2(20, 20), router, WalkIcons.Orange, 210f);
+        ArmStick(panel, HeliLeverName, UIMachineControl.LeverStick, BottomRight, new Vector2(-20, 20), router, WalkIcons.Purple, 210f);
+        Click(WalkIcons.IconButton(panel, WaterDropName, WalkIcon.Spray, WalkIcons.Blue, 104, BottomLeft, new Vector2(24, 250)), () => input.EnterSpecialAction(1));
+        HelicopterController? Flight() => input.controller is HeliControl heli ? heli.MainController : null;
+        Click(WalkIcons.IconButton(panel, HookName, WalkIcon.Hook, WalkIcons.Orange, 100, BottomRight, new Vector2(-140, 250)), () =>
+        {
+            AudioManager.Click();
+            var f = Flight();
+            if (f != null) f.Up();
+        });
+        Click(WalkIcons.IconButton(panel, ReleaseName, WalkIcon.Release, WalkIcons.Orange, 100, BottomRight, new Vector2(-30, 250)), () =>
+        {
+            AudioManager.Click();
+            var f = Flight();
+            if (f != null) f.Dn();
+        });
+        return panel.gameObject;
+    }
+
     // ---------------- arm mode ----------------
 
     static GameObject MachinePanel(Transform root, UIWalkScene walk, InputSystem input, UIMachineControl router)
@@ -339,15 +369,15 @@ public static class WalkScreen
         return panel.gameObject;
     }
 
-    static GameObject ArmStick(Transform parent, string name, int id, Vector2 anchor, Vector2 position, UIMachineControl router, Color color)
+    static GameObject ArmStick(Transform parent, string name, int id, Vector2 anchor, Vector2 position, UIMachineControl router, Color color,
+        float size = 170f)
     {
-        const float size = 170f;
         var pad = UIFactory.Image(parent, name, HudArt.Disc(size, Color.Hex("#FFFFFF55"), Color.white, 6), Color.white, new Vector2(size, size));
         pad.rectTransform.Pin(anchor, position, new Vector2(size, size));
         var knob = WalkIcons.Pic(pad.transform, "Knob", HudArt.Disc(80, color, Color.white, 6, 0.25f), new Vector2(80, 80), Vector2.Zero);
         var settings = pad.gameObject.AddComponent<ScrollCircleVariable>();
         settings.IsAutoRadius = false;
-        settings.Radius = 55f;
+        settings.Radius = 55f * size / 170f;
         settings.JoyStickId = id;
         settings.MachineUISet = router;
         var circle = pad.gameObject.AddComponent<ScrollCircle>();

@@ -65,6 +65,11 @@ public sealed record TownPlan
     public RideSpot[] Rides { get; init; } = [];
     /// <summary>The basketball courts.</summary>
     public CourtSpot[] Courts { get; init; } = [];
+    /// <summary>The helicopter's pads and the rocket's launch pads.</summary>
+    public HelipadSpot[] Helipads { get; init; } = [];
+    public RocketPadSpot[] RocketPads { get; init; } = [];
+    /// <summary>The soccer pitches.</summary>
+    public PitchSpot[] Pitches { get; init; } = [];
 }
 
 /// <summary>
@@ -105,6 +110,9 @@ public static class WalkTown
         WalkMachines.Build(plan, town, walk);
         WalkRides.Build(plan, town);
         WalkCourt.Build(plan, town);
+        WalkFlight.Build(plan, town);
+        WalkPitch.Build(plan, town);
+        Fade();
         return walk;
     }
 
@@ -137,6 +145,16 @@ public static class WalkTown
             TownArt.Pier(town, sea.Pier.Min, sea.Pier.Max, 0f, -sea.Level + 2f);
         }
         foreach (var (at, _) in plan.Lighthouses) TownArt.Lighthouse(town, at);
+    }
+
+    /// <summary>The screen's fade, for the rocket's flight and the walk onto and off the pitch; it stays for the next.</summary>
+    static void Fade()
+    {
+        var fade = new GameObject("FadeIn").AddComponent<FadeIn>();
+        fade.AutoDestroy = false;
+        fade.IsFadeIn = false;
+        fade.Done = true;
+        fade.BaseColor = Color.white;
     }
 
     /// <summary>A trigger under the whole map that puts a fallen pet back at its fixed point.</summary>

@@ -256,6 +256,12 @@ public partial class UIWalkScene : MonoBehaviour, IVideoAdsListener
                 HelicopterOnGround(machine, ref onGround);
                 if (!onGround) return;
             }
+            if (machine.CurrentType == MachineType.Rocket)
+            {
+                bool running = false;
+                RocketRunning(machine, ref running);
+                if (running) return;
+            }
             PutPetOut(machine, deformerOnly: false);
         }
         if (machine != null)
@@ -569,6 +575,8 @@ public partial class UIWalkScene : MonoBehaviour, IVideoAdsListener
     partial void SwitchSiren(MachineControl car, bool on);
     /// <summary>A helicopter may be left only on the ground.</summary>
     partial void HelicopterOnGround(MachineControl helicopter, ref bool onGround);
+    /// <summary>A rocket whose engine runs keeps the pet until the flight is over.</summary>
+    partial void RocketRunning(MachineControl rocket, ref bool running);
     /// <summary>An ordinary car the pet left: its controller and deformation off (only the deformation on the water's exit).</summary>
     partial void CarLeft(MachineControl car, bool deformerOnly);
     /// <summary>A finished repair advert: the car's body restored and its smoke and fire gone.</summary>

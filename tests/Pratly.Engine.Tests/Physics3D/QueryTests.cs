@@ -141,6 +141,46 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void PartsMovingOnTheirBodyAreHitWhereTheyAreAndKeepTheirShapes()
+    {
+        // A raft on a kinematic body carries a bobbing coin (a trigger) and a plank that turns about its middle;
+        // neither shifts the body's centre of mass, so both are moved, not made anew.
+        var raft = new GameObject("Raft");
+        raft.transform.position = new Vector3(0, 0, 10);
+        raft.AddComponent<Rigidbody>().isKinematic = true;
+        raft.AddComponent<BoxCollider>().size = new Vector3(20, 0.2f, 1);
+        var coin = new GameObject("Coin");
+        coin.transform.SetParent(raft.transform, false);
+        var trigger = coin.AddComponent<SphereCollider>();
+        trigger.isTrigger = true;
+        trigger.radius = 0.5f;
+        var plank = new GameObject("Plank");
+        plank.transform.SetParent(raft.transform, false);
+        plank.transform.localPosition = new Vector3(-5, 1, 0);
+        var board = plank.AddComponent<BoxCollider>();
+        board.size = new Vector3(4, 0.5f, 0.5f);
+        Physics.SyncTransforms();
+        var coinShape = trigger._shapes[0];
+        var boardShape = board._shapes[0];
+        foreach (var (y, turn) in new[] { (1f, 0f), (2f, 90f), (1.5f, 45f) })
+        {
+            coin.transform.localPosition = new Vector3(0, y, 0);
+            plank.transform.localRotation = Quaternion.Euler(0, turn, 0);
+            Assert.True(Physics.Raycast(new Vector3(-3, y, 10), Vector3.right, out var hit, 10f, Physics.AllLayers, QueryTriggerInteraction.Collide));
+            Assert.Equal("Coin", hit.collider.name);
+            Assert.Equal(2.5f, hit.distance, 3);
+            // Along the plank's length from its left: it meets it where the turned box leaves its half size.
+            float a = turn * MathF.PI / 180f;
+            float half = MathF.Min(2f / MathF.Max(1e-6f, MathF.Cos(a)), 0.25f / MathF.Max(1e-6f, MathF.Sin(a)));
+            Assert.True(Physics.Raycast(new Vector3(-12, 1, 10), Vector3.right, out hit));
+            Assert.Equal("Plank", hit.collider.name);
+            Assert.Equal(7f - half, hit.distance, 2);
+        }
+        Assert.Same(coinShape, trigger._shapes[0]);
+        Assert.Same(boardShape, board._shapes[0]);
+    }
+
+    [Fact]
     public void RotatedCollidersAreHitWhereTheyAre()
     {
         var plank = PhysicsTestHost.Box(new Vector3(0, 0, 5), new Vector3(10, 1, 1), body: false, name: "Plank");

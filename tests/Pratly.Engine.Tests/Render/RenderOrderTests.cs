@@ -15,6 +15,8 @@ sealed class RecordingBackend : IRenderBackend
     public void SetClip(Rect? clip) => Calls.Add(clip is null ? "clip off" : "clip on");
     public void EndFrame() => Calls.Add("end");
     public bool ReadFrame(out int width, out int height, out byte[]? rgba) { width = height = 0; rgba = null; return false; }
+    public void BeginTarget(RenderTexture target) => Calls.Add($"target {target.name} {target.width}x{target.height}");
+    public void EndTarget() => Calls.Add("end target");
 }
 
 [Collection("Host")]

@@ -56,11 +56,15 @@ public static class BoardSearch
     /// <summary>
     /// The taken cells that no path of taken cells joins to the roots, row by row from the top. Roots are queued
     /// as given; a root is marked as connected only with <paramref name="markRoots"/> (otherwise only when the
-    /// search comes back to it from a taken neighbour).
+    /// search comes back to it from a taken neighbour). Cells in <paramref name="preMarked"/> count as connected
+    /// and the search does not pass through them.
     /// </summary>
-    public static List<Index> Unlinked(IBubbleBoard board, bool[,] visited, ReadOnlySpan<Index> roots, bool markRoots)
+    public static List<Index> Unlinked(IBubbleBoard board, bool[,] visited, ReadOnlySpan<Index> roots, bool markRoots,
+        ReadOnlySpan<Index> preMarked = default)
     {
         ClearVisited(visited);
+        foreach (var cell in preMarked)
+            if (IsIndexValid(visited, cell)) visited[cell.row, cell.col] = true;
         var queue = new Queue<Index>();
         foreach (var root in roots)
         {

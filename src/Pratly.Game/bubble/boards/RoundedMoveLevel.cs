@@ -1,0 +1,81 @@
+namespace Pratly.Game;
+
+/// <summary>
+/// The rotator of a wheel: a shot that sticks to the wheel turns it, and while it turns, every bubble it carries
+/// out of the play area or into the main board's bubbles pops, and what that cut loose drops unscored.
+/// </summary>
+public class RoundedMoveLevel : MonoBehaviour
+{
+    public float angle;
+    public Quaternion newRot = Quaternion.Identity;
+    public LBRect? _boundRect;
+    public MoveBubbleGrid? boxGrid;
+    public BubbleManager? bubble_manager;
+    public GameObject? controller;
+    public SpawnPool? ballPool;
+    public CreateMesh? createMesh;
+    public MoveRotateControl? moveControl;
+
+    protected override void Start()
+    {
+        controller = GameObject.Find("Controller");
+        if (controller != null) bubble_manager = controller.GetComponent<BubbleManager>();
+        ballPool = PoolManager.Get("poolBall");
+        createMesh = GetComponent<CreateMesh>();
+        moveControl = GetComponent<MoveRotateControl>();
+    }
+
+    /// <summary>A hit at <paramref name="_ballPos"/> from the launcher at <paramref name="_dir"/> (both world points)
+    /// adds its turn to where the wheel is now.</summary>
+    public void RotateMove(Vector3 _dir, Vector3 _ballPos, LBRect temp_boundRect, MoveBubbleGrid temp_grid)
+    {
+        _boundRect = temp_boundRect;
+        boxGrid = temp_grid;
+        angle = BoardTurn.Turn(_dir, _ballPos, transform.position, BoardTurn.WheelShare);
+        newRot = BoardTurn.Target(transform.rotation, angle);
+    }
+
+    /// <summary>Back to no turn at once.</summary>
+    public void Reset()
+    {
+        newRot = Quaternion.Identity;
+        transform.rotation = Quaternion.Identity;
+        angle = 0f;
+    }
+
+    protected override void Update()
+    {
+        var m = bubble_manager;
+        if (m == null || !m.costCoin || !CommonDataBubble.moveModeAlive || CommonDataBubble.current_game_addType != 1) return;
+        if (!BoardTurn.Step(transform, newRot, Time.deltaTime)) return;
+        if (boxGrid != null && _boundRect is { } rect) Cull(rect);
+    }
+
+    // Bubbles swung past the sides or below the play area, or (all but the hub) into the main board's bubbles.
+    void Cull(LBRect rect)
+    {
+        var grid = boxGrid!;
+        float r = G.radius;
+        for (int row = 0; row < G.moverows && row < grid.RowCount; row++)
+            for (int col = 0; col < G.movecols && col < grid.ColCount; col++)
+            {
+                var b = grid.Get(row, col);
+                if (b == null) continue;
+                var p = b.transform.position;
+                bool off = p.X > rect.right - r || p.X < rect.left + r || p.Y < -rect.top;
+                if (!off && (b.type == Bubble.Type.Color15 || moveControl == null || !moveControl.IsCollidingOthers(p, 0.95f))) continue;
+                Pop(b, row, col, p);
+            }
+    }
+
+    void Pop(Bubble b, int row, int col, Vector3 p)
+    {
+        var m = bubble_manager!;
+        m.createEffect(G.effect_boom2, p);
+        boxGrid!.Remove(new Index(row, col));
+        if (b.gameObject.CompareTag("GameTag2") && ballPool != null && ballPool.IsSpawned(b.transform)) ballPool.Despawn(b.transform, ballPool.group);
+        else Destroy(b.gameObject);
+        if (moveControl == null) return;
+        moveControl.RemoveBubbles(moveControl.GetUnlinkedRotate(), AddedBoard.RemoveType.UnlinkRemoval);
+    }
+}
