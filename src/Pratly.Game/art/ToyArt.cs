@@ -39,7 +39,7 @@ public static class ToyArt
 
     /// <summary>
     /// The bolt template: a zigzag of glowing strokes reaching along its local +z (down, once laid at (90, 0, 0))
-    /// for <paramref name="length"/>, gone after a second.
+    /// for <paramref name="length"/>, gone a second after it shows.
     /// </summary>
     public static GameObject Bolt(Transform parent, float length)
     {
@@ -57,17 +57,17 @@ public static class ToyArt
             ShapeKit.Part(bolt.transform, "Stroke", ShapeKit.Cube, C("#FFF27A"), mid, new Vector3(0.12f, 0.12f, d.Length() + 0.06f), new Vector3(0, yaw, 0), glow: true);
             ShapeKit.Part(bolt.transform, "Core", ShapeKit.Cube, C("#FFFFFF"), mid, new Vector3(0.05f, 0.14f, d.Length()), new Vector3(0, yaw, 0), glow: true);
         }
-        bolt.AddComponent<AutoDestroy>().DestroyTime = 1.1f;
+        bolt.AddComponent<DelayHide>().DelayTime = 1.1f;
         bolt.SetActive(false);
         return bolt;
     }
 
-    /// <summary>The impact template: a burst of sparks and a scorch ring on the grass, gone after two seconds.</summary>
+    /// <summary>The impact template: a burst of sparks and a scorch ring on the grass, gone two seconds after it shows.</summary>
     public static GameObject Impact(Transform parent)
     {
         var boom = PropArt.Bump(parent, "LightingEffect", Vector3.Zero, C("#FFE45C"));
         ShapeKit.Part(boom.transform, "Scorch", ShapeKit.Ring(0.55f), C("#6B5A3A"), new Vector3(0, -0.08f, 0), new Vector3(1.1f, 1f, 1.1f));
-        boom.AddComponent<AutoDestroy>().DestroyTime = 2f;
+        boom.AddComponent<DelayHide>().DelayTime = 2f;
         boom.SetActive(false);
         return boom;
     }
@@ -104,14 +104,18 @@ public static class ToyArt
         return (carrier, spin);
     }
 
-    /// <summary>The timing ring laid on the grass; its material is its own, so its colour can change.</summary>
+    /// <summary>
+    /// The timing ring: a halo round the ball, facing along its object's forward (so it is turned to the camera); its
+    /// material is its own, so its colour can change.
+    /// </summary>
     public static (GameObject ring, MeshRenderer render) Ring(Transform parent)
     {
-        var ring = ShapeKit.Part(parent, "Circle", ShapeKit.Ring(0.7f), C("#FFFFFF"), new Vector3(0, 0.03f, 0), new Vector3(0.9f, 1f, 0.9f), glow: true);
+        var holder = ShapeKit.Pivot(parent, "Circle", Vector3.Zero);
+        var ring = ShapeKit.Part(holder, "Halo", ShapeKit.Ring(0.78f), C("#FFFFFF"), Vector3.Zero, Vector3.One * RallyBallSize * 1.4f, new Vector3(90f, 0, 0), glow: true);
         var render = ring.GetComponent<MeshRenderer>()!;
         render.sharedMaterial = Material.Unlit(C("#FFFFFF"));
-        ring.SetActive(false);
-        return (ring, render);
+        holder.gameObject.SetActive(false);
+        return (holder.gameObject, render);
     }
 
     /// <summary>A white clock face with its two hands.</summary>

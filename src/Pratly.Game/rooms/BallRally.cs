@@ -193,8 +193,10 @@ public abstract class BallRally<TControl> : PetToy<TControl> where TControl : Mo
         }
         if (depth < RingFrom || Circle == null) return;
         if (!Circle.activeSelf) Circle.SetActive(true);
-        var ground = Circle.transform.position;
-        Circle.transform.position = new Vector3(Ball.position.X, ground.Y, Ball.position.Z);
+        // Round the ball, turned to the player.
+        Circle.transform.position = Ball.position;
+        var cam = TargetCamera != null && TargetCamera.isActiveAndEnabled ? TargetCamera : Camera.main;
+        if (cam != null) Circle.transform.LookAt(cam.transform.position);
         var target = depth < RingMiddle ? Color1 : depth < RingTo ? Color2 : Color3;
         SetColor = Color.Lerp(SetColor, target, 10f * Time.deltaTime);
         if (CircleRender != null && CircleRender.material is { } m)

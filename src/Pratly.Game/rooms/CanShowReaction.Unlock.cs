@@ -24,7 +24,7 @@ public partial class CanShowReaction
     }
 
     /// <summary>Decided when the yard's screen shows; only a grant changes the badge meanwhile.</summary>
-    protected override void OnEnable()
+    partial void OnPanelEnabled()
     {
         bool own = PlayerPrefsKey.HaveBuyHitBall, shared = PlayerPrefsKey.HaveBuyBall;
         Set(Button, own || shared);

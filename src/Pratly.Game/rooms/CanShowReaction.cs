@@ -21,6 +21,11 @@ public partial class CanShowReaction : MonoBehaviour, IVideoAdsListener
 
     public const int SeasonalEntry = 6, PlainEntry = 8;
 
+    protected override void OnEnable() => OnPanelEnabled();
+
+    /// <summary>What the lock does when the panel is enabled (its button and badge).</summary>
+    partial void OnPanelEnabled();
+
     protected override void Start() => VideoAds.AddListener(this);
     protected override void OnDestroy() => VideoAds.RemoveListener(this);
 
@@ -35,11 +40,15 @@ public partial class CanShowReaction : MonoBehaviour, IVideoAdsListener
     /// <summary>What the button does while the game is locked; <paramref name="handled"/> keeps the game from starting.</summary>
     partial void LockedTap(ref bool handled);
 
-    /// <summary>A game starts when none is flying and the pet is not in its entrance.</summary>
+    /// <summary>
+    /// A game starts when none is flying and the pet is not in its entrance, nor held by a toy of its own (which
+    /// has the ball and the close-up camera).
+    /// </summary>
     public void PlayGame()
     {
         var game = MoveItemRabbitBall.Instance != null ? MoveItemRabbitBall.Instance : Game;
         if (game == null || game.IsMove || game.Running || !game.IsCanMove()) return;
+        if (game.playerControl != null && game.playerControl.IsMove) return;
         MoveStart();
         game.StartMove();
     }

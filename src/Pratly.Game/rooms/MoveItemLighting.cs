@@ -23,6 +23,26 @@ public class MoveItemLighting : DogToy
 
     readonly ToyCountdown _count = new();
     public bool CountdownRunning => _count.Running;
+    // Templates that hide themselves when done are made again from those already made.
+    readonly List<GameObject> _bolts = new(), _booms = new();
+
+    /// <summary>A copy of <paramref name="template"/> at <see cref="SetPos"/> under the effects' parent: one gone by, or a new one.</summary>
+    GameObject Make(GameObject template, List<GameObject> made)
+    {
+        GameObject? copy = null;
+        foreach (var m in made)
+            if (m != null && !m.activeSelf) { copy = m; break; }
+        if (copy == null)
+        {
+            copy = Object.Instantiate(template, SetPos, Quaternion.Identity);
+            made.Add(copy);
+        }
+        copy.transform.SetParent(null, false);
+        copy.transform.position = SetPos;
+        copy.transform.rotation = Quaternion.Identity;
+        if (EffectParent != null) copy.transform.SetParent(EffectParent, true);
+        return copy;
+    }
 
     Transform? Frame => Band != null ? Band : Player != null ? Player.parent : null;
 
@@ -72,8 +92,7 @@ public class MoveItemLighting : DogToy
         SetPos = new Vector3(at.X, 6f, at.Z);
         if (Lighting != null)
         {
-            var bolt = Object.Instantiate(Lighting, SetPos, Quaternion.Identity);
-            if (EffectParent != null) bolt.transform.SetParent(EffectParent, true);
+            var bolt = Make(Lighting, _bolts);
             bolt.transform.localRotation = Quaternion.Euler(90f, 0, 0);
             bolt.SetActive(true);
         }
@@ -88,8 +107,7 @@ public class MoveItemLighting : DogToy
         SetPos = new Vector3(SetPos.X, 0.1f, SetPos.Z);
         if (LightingEffect != null)
         {
-            var boom = Object.Instantiate(LightingEffect, SetPos, Quaternion.Identity);
-            if (EffectParent != null) boom.transform.SetParent(EffectParent, true);
+            var boom = Make(LightingEffect, _booms);
             boom.transform.localRotation = Quaternion.Identity;
             boom.SetActive(true);
         }

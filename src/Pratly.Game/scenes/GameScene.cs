@@ -126,12 +126,13 @@ public static class GameScene
         var panels = UIFactory.Canvas("Panels", 20);
         HousePanels.Build(panels.transform, hud, yard);
         RoomPropsBuilder.ButtonPictures(panels.transform.Find("Panel_OutDoor")!, kind);
-        // The dog's toys on its action buttons and every yard's hit-ball game.
-        YardToys.Build(kind, yard, panels.transform.Find("Panel_OutDoor")!);
         // The yard's ball and fireworks buttons, and its seasonal set's link to them.
         var outdoorScreen = panels.GetComponentInChildren<UIOutDoor>(true)!;
-        var ballButtons = SeasonalYard.Buttons(outdoorScreen, seasonal, panels.transform);
-        YardSpecials.ToyUnlocks(outdoorScreen, yard, panels.transform, ballButtons);
+        SeasonalYard.Buttons(outdoorScreen, seasonal, panels.transform);
+        // The dog's toys on its action buttons and every yard's hit-ball game.
+        YardToys.Build(kind, yard, panels.transform.Find("Panel_OutDoor")!);
+        // The locks on the toys, the editions' specials and small toys.
+        YardSpecials.ToyUnlocks(outdoorScreen, yard, panels.transform);
         YardSpecials.Build(kind, yard, outdoorScreen, panels.transform);
         YardSpecials.SmallToys(kind, yard);
         // Furniture, dress-up, the kitchen's shelf and the food shop.

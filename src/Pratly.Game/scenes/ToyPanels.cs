@@ -7,7 +7,8 @@ namespace Pratly.Game;
 /// </summary>
 public static class ToyPanels
 {
-    public const string TakeName = "ButtonTake", DoubleName = "ButtonDouble";
+    /// <summary>The reward card closes by taking the coins.</summary>
+    public const string TakeName = "ButtonCloseTake", DoubleName = "ButtonDouble";
 
     static Color C(string hex) => Color.Hex(hex);
 
@@ -17,22 +18,26 @@ public static class ToyPanels
         root.GetComponent<RectTransform>()!.Stretch();
         var panel = root.AddComponent<CanShowReaction>();
 
-        // The button: a ball on the left, just above the room buttons.
-        var button = GamesArt.PictureButton(common, buttonName, C("#FF9F43"), 72, Vector2.Zero,
+        // The button: a ball in the left corner above the room buttons (the ball and fireworks buttons have the
+        // right one); where the edition's special has that corner, beside it.
+        var button = GamesArt.PictureButton(common, buttonName, C("#FF9F43"), SeasonalYard.SpecialSize, Vector2.Zero,
             (t, s) => UIFactory.Image(t, "Ball", PropArt.Picture("ball", C("#FF9F43")), Color.white, new Vector2(s * 0.8f, s * 0.8f)).raycastTarget = false);
         var rect = button.GetComponent<RectTransform>()!;
-        rect.anchorMin = rect.anchorMax = new Vector2(0f, 0f);
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0f);
         rect.pivot = new Vector2(0.5f, 0.5f);
-        rect.anchoredPosition = new Vector2(HouseLayout.ColumnMiddle, HouseLayout.BottomRowTop + 46);
+        bool special = PlayerPrefsKey.GetPlayerType() is PlayerType.Parrot or PlayerType.Dragon;
+        rect.anchoredPosition = SeasonalYard.LeftCorner + (special ? new Vector2(SeasonalYard.SpecialSize + 10f, 0) : Vector2.Zero);
         button.onClick.AddListener(panel.ClickButton);
         button.gameObject.SetActive(false);
+        // Under the panel, so the reward card covers it.
+        button.transform.SetSiblingIndex(root.transform.GetSiblingIndex());
 
         var top = HouseLayout.TopFrame(root.transform, "HitBallTop");
         // The countdown: a clock picture that empties.
         var progress = UIFactory.Create("PanelProgress", top);
         var pr = progress.GetComponent<RectTransform>()!;
         pr.anchorMin = pr.anchorMax = new Vector2(0.5f, 1f);
-        pr.anchoredPosition = new Vector2(0, -HouseLayout.SlotMiddle(1));
+        pr.anchoredPosition = new Vector2(0, -HouseLayout.SlotMiddle(0));
         pr.sizeDelta = new Vector2(300, 120);
         var clock = UIFactory.Image(progress.transform, "Progress", ShapeSprites.Circle(160, C("#00000055"), C("#FFFFFF"), 8), Color.white, new Vector2(80, 80), new Vector2(-110, 0));
         clock.raycastTarget = false;

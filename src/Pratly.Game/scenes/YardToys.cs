@@ -18,13 +18,13 @@ public static class YardToys
     public const float BandScale = 0.4f, BandMinZ = -YardStage.BackZ / BandScale, BandMaxZ = 1.6f;
 
     /// <summary>The rally's frame (depth grows towards the player) and its depths.</summary>
-    public const float RallyScale = 0.4f, RingFrom = 4.5f, RingMiddle = 6f, RingTo = 7f;
+    public const float RallyScale = 0.4f, RingFrom = 3.5f, RingMiddle = 5f, RingTo = 5.6f;
     /// <summary>The lob's gravity: an arc as high, for the yard's size, as the rally's fall asks of a big one.</summary>
-    public const float RallyGravity = -1.2f;
+    public const float RallyGravity = -0.8f;
 
     /// <summary>Where the frisbee is thrown from and how hard, in its throw frame (turned to face the camera).</summary>
-    static readonly Vector3 FrisbeeStart = new(-0.4f, 0.9f, 2.2f);
-    const float FrisbeeForceScale = 0.05f;
+    static readonly Vector3 FrisbeeStart = new(-0.9f, 0.9f, 2.2f);
+    const float FrisbeeForceScale = 0.048f;
 
     public static void Build(PlayerType kind, PlayerAniController pet, Transform outdoor)
     {
@@ -108,6 +108,8 @@ public static class YardToys
         var disc = ToyArt.Frisbee(frame, "FrisBee");
         var box = disc.AddComponent<BoxCollider>();
         box.size = new Vector3(ToyArt.FrisbeeSize, 0.06f, ToyArt.FrisbeeSize);
+        // It flies past the pet, never lands on it.
+        foreach (var c in pet.GetComponentsInChildren<Collider>(true)) Physics.IgnoreCollision(box, c);
         var body = disc.AddComponent<Rigidbody>();
         body.mass = 1f;
         body.isKinematic = true;
@@ -145,19 +147,19 @@ public static class YardToys
     static MoveItemBone Bone(MoveItemBone toy, Transform room, PlayerAniController pet, PetSoundBank sounds)
     {
         var bone = ToyArt.Bone(room, "Bone", 1.2f);
-        var start = ShapeKit.Pivot(room, "BonePos", new Vector3(-1.3f, 2.9f, -3.4f), new Vector3(0, 30f, 20f));
+        var start = ShapeKit.Pivot(room, "BonePos", new Vector3(-1.7f, 1.5f, -2.6f), new Vector3(0, 30f, 20f));
         bone.transform.localPosition = start.localPosition;
         bone.SetActive(false);
         toy.Bone = bone;
         toy.BonePos = start;
-        toy.MouseBone = InMouth(pet, m => ToyArt.Bone(m, "MouseBone", 0.8f), new Vector3(0, 0, -0.05f), Vector3.Zero);
+        toy.MouseBone = InMouth(pet, m => ToyArt.Bone(m, "MouseBone", 1.0f), new Vector3(0, -0.03f, -0.16f), Vector3.Zero);
         var head = pet.transform.Find(PetAnimation.Head);
         var mouthAt = room.InverseTransformPoint((head != null && head.Find("Mouth") is { } m ? m : pet.transform).position);
         Vector3[] World(params Vector3[] local) => [.. local.Select(room.TransformPoint)];
         // Caught: a lob to the mouth; tossed away: up and over to the back of the ground; missed: over the head.
-        toy.Path = World(new Vector3(-0.7f, 2.6f, -2.2f), mouthAt + new Vector3(-0.1f, 0.5f, -0.5f), mouthAt);
+        toy.Path = World(new Vector3(-1.0f, 2.0f, -1.9f), mouthAt + new Vector3(-0.2f, 0.35f, -0.4f), mouthAt);
         toy.Path2 = World(mouthAt + new Vector3(0.5f, 0.9f, 0.4f), new Vector3(1.3f, 1.2f, 1.8f), new Vector3(1.7f, 0.1f, 2.6f));
-        toy.Path3 = World(new Vector3(-0.6f, 2.8f, -2.0f), new Vector3(0f, 2.5f, 0f), new Vector3(0.5f, 1.4f, 1.8f), new Vector3(0.8f, 0.1f, 2.8f));
+        toy.Path3 = World(new Vector3(-0.9f, 2.1f, -1.8f), new Vector3(0f, 2.2f, 0f), new Vector3(0.6f, 1.2f, 1.8f), new Vector3(0.9f, 0.1f, 2.8f));
         (toy.DogAudio, toy.DogAudio2) = (sounds["EatAudio"], sounds["UnHappyAudio"]);
         return toy;
     }
@@ -178,12 +180,12 @@ public static class YardToys
         frame.localScale = Vector3.One * RallyScale;
         var spot = pet.PlayerPos != null ? pet.PlayerPos.localPosition : Vector3.Zero;
         var endPos = ShapeKit.Pivot(room, "BallEndPos", spot + new Vector3(0.1f, 0.9f, -0.7f));
-        var ballPos = ShapeKit.Pivot(room, "BallPos", spot + new Vector3(0.2f, 0.8f, -3.0f));
+        var ballPos = ShapeKit.Pivot(room, "BallPos", spot + new Vector3(0.2f, 1.05f, -2.4f));
         var (carrier, spin) = ToyArt.RallyBall(room);
         var (ring, render) = ToyArt.Ring(room);
         var defaultCam = room.GetComponentInChildren<Camera>(true)!;
-        var cameraPos = ShapeKit.Pivot(room, "TargetCameraPos", spot + new Vector3(0.3f, 1.7f, -5.2f));
-        cameraPos.LookAt(room.TransformPoint(spot + new Vector3(0.05f, 0.9f, -0.5f)));
+        var cameraPos = ShapeKit.Pivot(room, "TargetCameraPos", spot + new Vector3(0.25f, 1.8f, -5.4f));
+        cameraPos.LookAt(room.TransformPoint(spot + new Vector3(0f, 0.75f, 0f)));
         var view = new GameObject(RallyCameraName) { tag = "MainCamera" };
         view.transform.SetParent(room, false);
         var closeUp = view.AddComponent<Camera>();
@@ -226,7 +228,7 @@ public static class YardToys
             var b = common.Find("ActionButtons/ButtonAction" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
             bar.ActionButtons[i] = b != null ? b.gameObject : null;
         }
-        bar.Progress = ToyArt.Countdown(top, "Progress", new Vector2(250, 36), new Vector2(0.5f, 1f), new Vector2(14, -HouseLayout.SlotMiddle(1)));
+        bar.Progress = ToyArt.Countdown(top, "Progress", new Vector2(250, 36), new Vector2(0.5f, 1f), new Vector2(14, -HouseLayout.SlotMiddle(0)));
         bar.Progress.gameObject.SetActive(false);
         return bar;
     }
@@ -250,7 +252,7 @@ public static class YardToys
         [
             At("ActionButtons/ButtonAction1"), At("ActionButtons/ButtonAction2"), At("ActionButtons/ButtonAction3"),
             At("ActionButtons/ButtonAction4"), At("ActionButtons/ButtonAction5"), At("ActionButtons/ButtonRate"),
-            null, At("TopRow/ButtonSmallGames"), null, At(HitBallButtonName),
+            At(SeasonalYard.BallButtonName), At("TopRow/ButtonSmallGames"), At(SeasonalYard.FireButtonName), At(HitBallButtonName),
         ];
     }
 

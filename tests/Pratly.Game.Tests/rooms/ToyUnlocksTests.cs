@@ -145,20 +145,4 @@ public class ToyUnlocksTests
         Assert.True(hit.Game!.Running);
         Assert.False(PlayerPrefs.HasKey(PlayerPrefsKey.HaveBuyHitBallKey));
     }
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void After_a_hit_ball_game_the_ball_and_fireworks_buttons_follow_the_seasonal_look(bool seasonal)
-    {
-        string[] winter = ["OutDoorWinterIsFirst=1", "OutDoorWinterIsSelect=1", "OutDoorSummerIsFirst=1", "OutDoorSummerIsSelect=0"];
-        var (w, _) = Yard(AdSettings.NoFill, prefs: ["HaveBuyBall=1", "HaveBuyHitBall=1", .. seasonal ? winter : []]);
-        using var __ = w;
-        var hit = HitBall;
-        var balls = BallButtons;
-        hit.MoveStart();
-        Assert.False(balls.Button!.activeSelf || balls.ButtonFire!.activeSelf);
-        hit.MoveItemEnd();
-        Assert.Equal((!seasonal, seasonal), (balls.Button.activeSelf, balls.ButtonFire!.activeSelf));
-    }
 }
