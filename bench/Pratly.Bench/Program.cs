@@ -6,11 +6,11 @@ namespace Pratly.Bench;
 /// <summary>
 /// Runs a scene headless and reports the logic time and allocation per frame over the second half of the run
 /// (the first half warms up caches and the JIT).
-/// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] [--walk|--drive|--spray] [--keys ..|--taps ..] [--every N] | --all [--edition NAME] | --window SCENE [--edition NAME] [--rounds N]
+/// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] [--walk|--drive|--spray|--sail] [--keys ..|--taps ..] [--every N] | --all [--edition NAME] | --window SCENE [--edition NAME] [--rounds N]
 ///        [--first-run] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --road [FRAMES [ROUNDS]]
 ///        | --rocket [FRAMES [ROUNDS]]
 ///        | --allocations [--scene NAME] [--edition NAME] [--frames N] [--warm N] | --toy N [--frames N]
-///        | --bubble-play [--shots N] | --bubble-bombs | --deform [--rounds N] | --guitar [ROUNDS]
+///        | --bubble-play [--shots N] | --bubble-bombs | --bubble-wheel | --deform [--rounds N] | --guitar [ROUNDS]
 ///        | --micro [BenchmarkDotNet args]
 ///        | --soak [soak arguments] (see SoakCommand)
 /// --toy N (in "GameScene", the dog's yard) keeps the dog's toy N running (see ToyScenario).
@@ -20,6 +20,7 @@ namespace Pratly.Bench;
 /// --drive seats it in the family car and drives round and round on the held pedal and wheel.
 /// --spray (in "WalkScene", with its five machines and six fires) seats it in the fire truck and sprays from the hose
 /// view while the turntable sweeps round.
+/// --sail (in "WalkScene2", the harbour with its wave mesh) seats it in the fire boat and sails in wide curves.
 /// --deform times one hard crash (fifteen contacts) on a car body of about 1,500 vertices.
 /// --fingers N keeps N fingers sliding to and fro across the lower part of the screen (a piano played with both hands).
 /// --keys K1,K2.. or --taps X,Y;X,Y.. with --every N play one scene while it is measured: every N frames (default 30)
@@ -32,6 +33,7 @@ static class Program
         if (args.Length > 0 && args[0] == "--physics-check") return PhysicsCheck.Run();
         if (args.Length > 0 && args[0] == "--bubble-build") return BubbleBench.Build(10);
         if (args.Length > 0 && args[0] == "--bubble-bombs") return BubbleBench.Bombs(60);
+        if (args.Length > 0 && args[0] == "--bubble-wheel") return WheelBench.Run(1200);
         if (args.Length > 0 && args[0] == "--bubble-play") return BubbleBench.Play(args.Length > 2 && args[1] == "--shots" && int.TryParse(args[2], out int n) && n >= 4 ? n : 60);
         if (args.Contains("--soak")) return Soak.SoakCommand.Run(args);
         // The road-crossing game with 40 lanes of traffic: --road [FRAMES [ROUNDS]].
@@ -66,7 +68,7 @@ static class Program
         int frames = 600, warm = 600, rounds = 4, fingers = 0, every = 30;
         var keys = new List<Key>();
         var taps = new List<System.Numerics.Vector2>();
-        bool window = false, startup = false, firstRun = false, all = false, walk = false, rub = false, flicker = false, allocations = false, drive = false, spray = false;
+        bool window = false, startup = false, firstRun = false, all = false, walk = false, rub = false, flicker = false, allocations = false, drive = false, spray = false, sail = false;
         int toy = 0;
         for (int i = 0; i < args.Length; i++)
         {
@@ -89,6 +91,7 @@ static class Program
                 case "--walk": walk = true; break;
                 case "--drive": drive = true; break;
                 case "--spray": spray = true; scene = Pratly.Game.WalkScene.Name; break;
+                case "--sail": sail = true; scene = Pratly.Game.WalkScene2.Name; break;
                 case "--bath-rub": rub = true; break;
                 case "--flicker": flicker = true; break;
                 case "--toy":
@@ -133,12 +136,12 @@ static class Program
         if (allocations) return AllocationBench.Run(scene, edition, frames, warm);
         if (all) return HeadlessBench.All(frames, args.Contains("--edition") ? [edition] : HeadlessBench.Editions);
         var room = rub ? RoomScenario.Start(Pratly.Game.GameScene.BathRoom) : flicker ? RoomScenario.Start(Pratly.Game.GameScene.LivingRoom) : default;
-        var hand = toy > 0 ? ToyScenario.Player(toy) : walk ? WalkScenario.Player() : drive ? DriveScenario.Player() : spray ? MachineScenario.Player() : rub ? RoomScenario.Rub() : HeadlessBench.Player(keys, taps, every);
+        var hand = toy > 0 ? ToyScenario.Player(toy) : walk ? WalkScenario.Player() : drive ? DriveScenario.Player() : spray ? MachineScenario.Player() : sail ? SailScenario.Player() : rub ? RoomScenario.Rub() : HeadlessBench.Player(keys, taps, every);
         var r = HeadlessBench.Run(scene, edition, frames, fingers, hand, room.Launch, toy > 0 ? ToyScenario.Prefs : room.Prefs);
         if (r is null) return 1;
         if (flicker && HeadlessBench.Run(scene, edition, frames, fingers, RoomScenario.LampOff(), room.Launch, room.Prefs) is { } off)
             Console.WriteLine($"the same room with the lamp's flicker off: logic per frame mean {off.MeanMs:F4} ms, allocated per frame {off.BytesPerFrame:F1} bytes");
-        Console.WriteLine($"scene {scene}, edition {edition}: {r.Measured} frames measured (of {frames}){(fingers > 0 ? $", {fingers} fingers sliding" : "")}{(walk ? ", walking" : "")}{(drive ? ", driving" : "")}{(spray ? ", spraying from the fire truck" : "")}{(rub ? ", rubbing in the bathroom" : "")}{(flicker ? ", in the living room" : "")}{(toy > 0 ? $", the dog's toy {toy} running" : "")}, active while measured: {r.Active}");
+        Console.WriteLine($"scene {scene}, edition {edition}: {r.Measured} frames measured (of {frames}){(fingers > 0 ? $", {fingers} fingers sliding" : "")}{(walk ? ", walking" : "")}{(drive ? ", driving" : "")}{(spray ? ", spraying from the fire truck" : "")}{(sail ? ", sailing the fire boat" : "")}{(rub ? ", rubbing in the bathroom" : "")}{(flicker ? ", in the living room" : "")}{(toy > 0 ? $", the dog's toy {toy} running" : "")}, active while measured: {r.Active}");
         Console.WriteLine($"logic per frame: mean {r.MeanMs:F4} ms, p99 {r.P99Ms:F4} ms");
         Console.WriteLine($"allocated per frame: {r.BytesPerFrame:F1} bytes");
         return 0;

@@ -23,7 +23,7 @@ static class Program
           --room NAME        the room the house opens in: OutDoor, LivingRoom, Kitchenroom, BedRoom, DressRoom,
                              BathRoom or SelectRoom
           --machine NAME     the walk opens with the pet in that machine (FireTruck, Forklift, WheelLoader,
-                             DumpTruck, Excavator, Helicopter, Rocket; for smoke runs)
+                             DumpTruck, Excavator, Helicopter, Rocket, FireBoat; for smoke runs)
           --pref KEY=VALUE   a saved setting written before the first scene (repeatable); a whole number is stored
                              as an integer, a decimal as a float, anything else as text; "int:", "float:" or
                              "text:" before the value says the type

@@ -24,6 +24,9 @@ public sealed class Camera : Behaviour
     /// cameras, and not onto the screen.</summary>
     public RenderTexture? targetTexture { get; set; }
     public DepthTextureMode depthTextureMode { get; set; }
+    /// <summary>Only renderers whose bounds reach into this part of the view (viewport units, 0..1 from the bottom
+    /// left) are drawn; null: the whole view. A mirror's camera draws only what can show in the mirror.</summary>
+    public Rect? cullingViewport { get; set; }
     /// <summary>The camera whose pass is running (while renderers are told they are about to be drawn), else null.</summary>
     public static Camera? current { get; internal set; }
     float? _aspect;
@@ -108,6 +111,8 @@ public sealed class Camera : Behaviour
     /// <summary>What renderers are culled against: the view with the plain lens (an oblique far plane would cut
     /// into the view).</summary>
     internal Matrix4x4 CullingMatrix => worldToCameraMatrix * LensProjection();
+    /// <summary>The projection was set (a mirror's oblique near plane): culling also takes its near plane.</summary>
+    internal bool HasSetProjection => _projection is not null;
 
     Matrix4x4 LensProjection()
     {
@@ -131,6 +136,25 @@ public sealed class Camera : Behaviour
     /// <summary>World to clip space.</summary>
     internal Matrix4x4 ViewProjection => worldToCameraMatrix * projectionMatrix;
 
+    /// <summary>The part of the view (viewport units) a world box covers; the whole view when any corner lies
+    /// behind the camera.</summary>
+    public Rect ViewportBounds(Bounds b) => ViewportBounds(CullingMatrix, b);
+
+    internal static Rect ViewportBounds(in Matrix4x4 vp, Bounds b)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var mn = b.min; var mx = b.max;
+        for (int k = 0; k < 8; k++)
+        {
+            var p = new Vector3((k & 1) == 0 ? mn.X : mx.X, (k & 2) == 0 ? mn.Y : mx.Y, (k & 4) == 0 ? mn.Z : mx.Z);
+            var c = Vector4.Transform(new Vector4(p, 1f), vp);
+            if (c.W <= 1e-5f) return new Rect(0, 0, 1, 1);
+            float x = (c.X / c.W + 1f) * 0.5f, y = (c.Y / c.W + 1f) * 0.5f;
+            x0 = MathF.Min(x0, x); x1 = MathF.Max(x1, x); y0 = MathF.Min(y0, y); y1 = MathF.Max(y1, y);
+        }
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
+
     /// <summary>Draws the camera's view once, now, into its target texture (a camera left disabled draws only
     /// this way). Without a target there is nowhere to draw: nothing happens.</summary>
     public void Render()
@@ -144,7 +168,7 @@ public sealed class Camera : Behaviour
         fieldOfView = other.fieldOfView; orthographic = other.orthographic; orthographicSize = other.orthographicSize;
         nearClipPlane = other.nearClipPlane; farClipPlane = other.farClipPlane; depth = other.depth;
         backgroundColor = other.backgroundColor; clearFlags = other.clearFlags; cullingMask = other.cullingMask;
-        _aspect = other._aspect; targetTexture = other.targetTexture; depthTextureMode = other.depthTextureMode;
+        _aspect = other._aspect; targetTexture = other.targetTexture; depthTextureMode = other.depthTextureMode; cullingViewport = other.cullingViewport;
         transform.SetPositionAndRotation(other.transform.position, other.transform.rotation);
     }
 

@@ -38,7 +38,13 @@ public static class RenderSettings
     static RenderSettings() => EngineReset.RegisterCore(Reset);
     static void Reset()
     {
-        ambientLight = new Color(0.42f, 0.44f, 0.48f); fog = false;
+        ambientLight = new Color(0.42f, 0.44f, 0.48f);
+        ResetFog();
+    }
+    /// <summary>Fog is a scene's own: each scene starts without it (the engine calls this before a scene is built).</summary>
+    internal static void ResetFog()
+    {
+        fog = false;
         fogMode = FogMode.ExponentialSquared; fogColor = new Color(0.5f, 0.5f, 0.5f); fogDensity = 0.01f;
         fogStartDistance = 0f; fogEndDistance = 300f;
     }

@@ -54,10 +54,11 @@ public sealed class Shader : Object
         }
     }
 
-    /// <summary>The water surface: tinted, reflecting "_ReflectionTex" with a sun glint from "_DirectionalLightDir",
-    /// its waves displaced in the vertex stage and its edges softened against the scene's depth (keywords
-    /// "WATER_VERTEX_DISPLACEMENT_ON"/"_OFF", "WATER_EDGEBLEND_ON"/"_OFF"). Level 501 draws all of it, 301 the
-    /// reflection without the soft edges, 201 only the tint and glint.</summary>
+    /// <summary>The water surface: tinted with "_BaseColor", reflecting "_ReflectionTex" with a sun glint from
+    /// "_DirectionalLightDir", with ripples displaced in the vertex stage ("WATER_VERTEX_DISPLACEMENT_ON"/"_OFF")
+    /// and edges softened against the scene's depth where depth textures are to be had ("WATER_EDGEBLEND_ON"/"_OFF";
+    /// the window's GL path has none, so there they stay hard). Level 501 draws all of it, 301 the reflection on a
+    /// still surface, 201 only the tint, the sky's colour and the glint.</summary>
     public const string WaterName = "Water/Surface";
     public const int WaterHigh = 501, WaterMedium = 301, WaterLow = 201;
     internal bool water => ReferenceEquals(name, WaterName) || name == WaterName;

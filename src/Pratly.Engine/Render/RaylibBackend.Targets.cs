@@ -227,7 +227,7 @@ internal sealed unsafe partial class RaylibBackend
         int lod = material.shader.ActiveLod;
         var reflection = material.GetTexture("_ReflectionTex");
         bool reflect = lod >= Shader.WaterMedium && reflection is not null && reflection;
-        bool displace = lod >= Shader.WaterMedium && material.IsKeywordEnabled("WATER_VERTEX_DISPLACEMENT_ON");
+        bool displace = lod >= Shader.WaterHigh && material.IsKeywordEnabled("WATER_VERTEX_DISPLACEMENT_ON");
         var p = WaterProgramFor(reflect, displace, _fogMode);
         UseProgram(p.Shader.Id);
         SetDepth(true, !transparent);
@@ -279,7 +279,6 @@ internal static class WaterShader
     {
         var vs = new System.Text.StringBuilder("#version 330\nin vec3 vertexPosition;\nin vec3 vertexNormal;\n");
         vs.Append("uniform mat4 viewProj;\nuniform mat4 matModel;\nuniform mat4 matNormal;\nuniform float time;\nout vec3 fragPos;\nout vec3 fragNormal;\n");
-        if (fog != 0) vs.Append(MeshShaders.FogVs(fog));
         vs.Append("void main() {\n    vec3 p = vec3(matModel * vec4(vertexPosition, 1.0));\n    vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));\n");
         if (displace)
         {
@@ -295,13 +294,12 @@ internal static class WaterShader
                 """);
         }
         vs.Append("    fragPos = p;\n    fragNormal = n;\n");
-        if (fog != 0) vs.Append("    fragFog = FogFactor(p);\n");
         vs.Append("    gl_Position = viewProj * vec4(p, 1.0);\n}\n");
 
         var fs = new System.Text.StringBuilder("#version 330\nin vec3 fragPos;\nin vec3 fragNormal;\nout vec4 finalColor;\n");
-        fs.Append("uniform vec4 baseColor;\nuniform vec3 sunDir;\nuniform vec3 sunColor;\nuniform vec3 camPos;\nuniform vec3 skyColor;\nuniform vec3 ambient;\n");
+        fs.Append("uniform vec4 baseColor;\nuniform vec3 sunDir;\nuniform vec3 sunColor;\nuniform vec3 skyColor;\nuniform vec3 ambient;\n");
+        fs.Append(fog != 0 ? MeshShaders.FogFs(fog) : "uniform vec3 camPos;\n");
         if (reflect) fs.Append("uniform sampler2D reflTex;\nuniform vec4 viewport;\n");
-        if (fog != 0) fs.Append("in float fragFog;\nuniform vec3 fogColor;\n");
         fs.Append("""
             void main() {
                 vec3 n = normalize(fragNormal);
@@ -309,7 +307,7 @@ internal static class WaterShader
                 if (dot(n, v) < 0.0) n = -n;
                 vec3 l = -sunDir;
                 float ndv = max(dot(n, v), 0.0);
-                float fresnel = 0.2 + 0.8 * pow(1.0 - ndv, 3.0);
+                float fresnel = 0.1 + 0.55 * pow(1.0 - ndv, 4.0);
                 vec3 body = baseColor.rgb * (ambient + sunColor * max(dot(n, l), 0.0) * 0.6);
 
             """);
@@ -317,13 +315,13 @@ internal static class WaterShader
             ? "    vec2 uv = (gl_FragCoord.xy - viewport.xy) / viewport.zw + n.xz * 0.04;\n    vec3 mirror = texture(reflTex, clamp(uv, 0.001, 0.999)).rgb;\n"
             : "    vec3 mirror = skyColor;\n");
         fs.Append("""
-                vec3 col = mix(body, mirror, fresnel * 0.85);
+                vec3 col = mix(body, mirror, fresnel);
                 vec3 h = normalize(l + v);
                 col += sunColor * pow(max(dot(n, h), 0.0), 160.0) * 0.9;
                 finalColor = vec4(col, mix(baseColor.a, 1.0, fresnel));
 
             """);
-        if (fog != 0) fs.Append("    finalColor.rgb = mix(fogColor, finalColor.rgb, fragFog);\n");
+        if (fog != 0) fs.Append("    finalColor.rgb = mix(fogColor, finalColor.rgb, FogFactor(fragPos));\n");
         fs.Append("}\n");
         return (vs.ToString(), fs.ToString());
     }

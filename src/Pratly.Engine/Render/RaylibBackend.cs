@@ -37,7 +37,10 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
 
     // ---------------- the kept picture of a camera's still things ----------------
     // A framebuffer of the game area's size with depth stored as the window's own, so a copy of both into the
-    // window is a plain copy (no drawing, no filtering).
+    // window is a plain copy (no drawing, no filtering). Where GL can put the origin at the top, the picture is
+    // drawn that way, with its colour in the byte order of a desktop window: its rows then lie in memory as the
+    // window's (first row at the top) and are drawn by the same rules, and software GL copies it with a memory copy
+    // instead of drawing a flipped picture of each (6-7 ms a frame to 0.8 ms here).
     uint _keepFbo, _keepColour, _keepDepth;
     int _keepW, _keepH;
     int _keepDepthFormat;            // 0: the window's framebuffer can't take a copy of depth
@@ -58,6 +61,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
                 GlFramebuffers.Delete(ref _keepFbo, ref _keepColour, ref _keepDepth);
             }
             _keepW = _w; _keepH = _h;
+            _texture = uint.MaxValue;
         }
         GlFramebuffers.Bind(GlFramebuffers.Framebuffer, _keepFbo);
         RL.Rlgl.Viewport(0, 0, _w, _h);
@@ -66,11 +70,14 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         Color32 c = background;
         RL.Rlgl.ClearColor(c.r, c.g, c.b, 255);
         RL.Rlgl.ClearScreenBuffers();
+        GlFramebuffers.ClearStencil();
+        GlFramebuffers.OriginAtTop(true);
     }
 
     public void EndKeepStill()
     {
         Flush();
+        GlFramebuffers.OriginAtTop(false);
         GlFramebuffers.Bind(GlFramebuffers.Framebuffer, 0);
         RL.Rlgl.Viewport(_vx, _vy, _w, _h);
         ApplyScissor(null);
@@ -80,7 +87,10 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     {
         if (_keepFbo == 0) return;
         Flush();
-        GlFramebuffers.CopyToWindow(_keepFbo, _w, _h, _vx, _vy);
+        // A copy honours the scissor, and one that clips is drawn, not copied; this one fills the game area alone.
+        RL.Rlgl.DisableScissorTest();
+        GlFramebuffers.CopyToWindow(_keepFbo, _keepDepthFormat, _w, _h, _vx, _vy);
+        ApplyScissor(_clip);
     }
 
     // ---------------- fonts ----------------
@@ -259,6 +269,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     }
 
     bool _clipped;                   // drawing is limited to a part of the game area
+    Rect? _clip;
 
     static bool AllWhite(Color32[] pixels)
     {
@@ -268,6 +279,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
 
     void ApplyScissor(Rect? clip)
     {
+        _clip = clip;
         _clipped = clip is not null;
         if (clip is { } r)
         {
@@ -1149,9 +1161,9 @@ internal static unsafe class GlFramebuffers
 {
     internal const uint Framebuffer = 0x8D40, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Renderbuffer = 0x8D41;
     const uint ColourAttachment0 = 0x8CE0, DepthAttachment = 0x8D00, DepthStencilAttachment = 0x821A, Complete = 0x8CD5;
-    const uint Rgba8 = 0x8058, Depth24Stencil8 = 0x88F0, Depth24 = 0x81A6, Depth16 = 0x81A5;
+    const uint Depth24Stencil8 = 0x88F0, Depth24 = 0x81A6, Depth16 = 0x81A5;
     const uint DepthName = 0x1801, StencilName = 0x1802, DepthSize = 0x8216, StencilSize = 0x8217, SampleBuffers = 0x80A8;
-    const uint ColourBit = 0x4000, DepthBit = 0x100, Nearest = 0x2600;
+    const uint ColourBit = 0x4000, DepthBit = 0x100, StencilBit = 0x400, Nearest = 0x2600;
 
     static bool _loaded;
     static delegate* unmanaged<int, uint*, void> _genFramebuffers, _genRenderbuffers, _deleteFramebuffers, _deleteRenderbuffers;
@@ -1163,6 +1175,11 @@ internal static unsafe class GlFramebuffers
     static delegate* unmanaged<uint> _getError;
     static delegate* unmanaged<uint, uint, uint, int*, void> _getAttachment;
     static delegate* unmanaged<uint, int*, void> _getIntegerv;
+    static delegate* unmanaged<uint, uint, uint, uint, int, void> _framebufferTexture2D;
+    static delegate* unmanaged<int, void> _clearStencil;
+    static delegate* unmanaged<uint, void> _clear;
+    static delegate* unmanaged<uint, uint, void> _clipControl;
+    const uint LowerLeft = 0x8CA1, UpperLeft = 0x8CA2, NegativeOneToOne = 0x935E;
 
     static bool Load()
     {
@@ -1183,11 +1200,31 @@ internal static unsafe class GlFramebuffers
         _getError = (delegate* unmanaged<uint>)get("glGetError");
         _getAttachment = (delegate* unmanaged<uint, uint, uint, int*, void>)get("glGetFramebufferAttachmentParameteriv");
         _getIntegerv = (delegate* unmanaged<uint, int*, void>)get("glGetIntegerv");
+        _framebufferTexture2D = (delegate* unmanaged<uint, uint, uint, uint, int, void>)get("glFramebufferTexture2D");
+        _clearStencil = (delegate* unmanaged<int, void>)get("glClearStencil");
+        _clear = (delegate* unmanaged<uint, void>)get("glClear");
+        // A name's entry point can be had where the driver lacks what it does: clip control only where listed.
+        var getStringi = (delegate* unmanaged<uint, uint, byte*>)get("glGetStringi");
+        if (getStringi != null && _getIntegerv != null && HasExtension(getStringi, "GL_ARB_clip_control"))
+            _clipControl = (delegate* unmanaged<uint, uint, void>)get("glClipControl");
         bool all = _genFramebuffers != null && _genRenderbuffers != null && _deleteFramebuffers != null && _deleteRenderbuffers != null
             && _bindFramebuffer != null && _bindRenderbuffer != null && _renderbufferStorage != null && _framebufferRenderbuffer != null
-            && _checkStatus != null && _blit != null && _getError != null && _getAttachment != null && _getIntegerv != null;
+            && _checkStatus != null && _blit != null && _getError != null && _getAttachment != null && _getIntegerv != null
+            && _framebufferTexture2D != null && _clearStencil != null && _clear != null;
         if (!all) _genFramebuffers = null;
         return all;
+    }
+
+    static bool HasExtension(delegate* unmanaged<uint, uint, byte*> getStringi, string name)
+    {
+        int n = 0;
+        _getIntegerv(0x821D, &n); // the number of extensions
+        for (uint i = 0; i < (uint)n; i++)
+        {
+            var e = getStringi(0x1F03, i);
+            if (e != null && Marshal.PtrToStringAnsi((IntPtr)e) == name) return true;
+        }
+        return false;
     }
 
     /// <summary>GL's own lookup of an entry point by name on this desktop, or null.</summary>
@@ -1232,28 +1269,33 @@ internal static unsafe class GlFramebuffers
         if (format == 0) return 0;
         // A copy of a few pixels, before any frame is drawn, shows the window takes it.
         if (!Create(4, 4, format, out uint fbo, out uint colour, out uint rb)) { Delete(ref fbo, ref colour, ref rb); return 0; }
-        CopyToWindow(fbo, 4, 4, 0, 0);
+        CopyToWindow(fbo, format, 4, 4, 0, 0);
         bool ok = _getError() == 0;
         Delete(ref fbo, ref colour, ref rb);
         DrainErrors();
         return ok ? format : 0;
     }
 
+    /// <summary>A framebuffer of w x h: colour in a texture (in a window's byte order where the driver lets the data
+    /// choose it), depth in a buffer of the given format.</summary>
     internal static bool Create(int w, int h, int depthFormat, out uint fbo, out uint colour, out uint depth)
     {
         fbo = colour = depth = 0;
         if (!Load()) return false;
         uint f, c, d;
         _genFramebuffers(1, &f); fbo = f;
-        _genRenderbuffers(1, &c); colour = c;
+        Gl.GenTextures(1, &c); colour = c;
         _genRenderbuffers(1, &d); depth = d;
-        _bindRenderbuffer(Renderbuffer, c);
-        _renderbufferStorage(Renderbuffer, Rgba8, w, h);
+        Gl.BindTexture(Gl.Texture2D, c);
+        Gl.TexParameteri(Gl.Texture2D, 0x2801, 0x2600); // nearest, no levels
+        Gl.TexParameteri(Gl.Texture2D, 0x2800, 0x2600);
+        Gl.TexImage2D(Gl.Texture2D, 0, (int)Gl.Rgba, w, h, 0, Gl.Bgra, Gl.UnsignedByte, null);
+        Gl.BindTexture(Gl.Texture2D, 0);
         _bindRenderbuffer(Renderbuffer, d);
         _renderbufferStorage(Renderbuffer, (uint)depthFormat, w, h);
         _bindRenderbuffer(Renderbuffer, 0);
         _bindFramebuffer(Framebuffer, f);
-        _framebufferRenderbuffer(Framebuffer, ColourAttachment0, Renderbuffer, c);
+        _framebufferTexture2D(Framebuffer, ColourAttachment0, Gl.Texture2D, c, 0);
         _framebufferRenderbuffer(Framebuffer, depthFormat == Depth24Stencil8 ? DepthStencilAttachment : DepthAttachment, Renderbuffer, d);
         bool ok = _checkStatus(Framebuffer) == Complete;
         _bindFramebuffer(Framebuffer, 0);
@@ -1265,27 +1307,46 @@ internal static unsafe class GlFramebuffers
         if (!Load()) return;
         uint f = fbo, c = colour, d = depth;
         if (f != 0) _deleteFramebuffers(1, &f);
-        if (c != 0) _deleteRenderbuffers(1, &c);
+        if (c != 0) Gl.DeleteTextures(1, &c);
         if (d != 0) _deleteRenderbuffers(1, &d);
         fbo = colour = depth = 0;
     }
 
     internal static void Bind(uint target, uint fbo) { if (Load()) _bindFramebuffer(target, fbo); }
 
-    /// <summary>Copies colour and depth of a framebuffer of w x h into the window's at (x, y).</summary>
-    internal static void CopyToWindow(uint fbo, int w, int h, int x, int y)
+    /// <summary>Copies colour and depth of a framebuffer of w x h (drawn with <see cref="OriginAtTop"/>) into the
+    /// window's at (x, y). The stencil goes along where it shares the depth's storage: only a copy of whole pixels
+    /// is a memory copy.</summary>
+    internal static void CopyToWindow(uint fbo, int depthFormat, int w, int h, int x, int y)
     {
         _bindFramebuffer(ReadFramebuffer, fbo);
         _bindFramebuffer(DrawFramebuffer, 0);
-        _blit(0, 0, w, h, x, y, x + w, y + h, ColourBit | DepthBit, Nearest);
+        uint bits = ColourBit | DepthBit | (depthFormat == (int)Depth24Stencil8 ? StencilBit : 0);
+        if (_clipControl != null) _blit(0, h, w, 0, x, y, x + w, y + h, bits, Nearest);
+        else _blit(0, 0, w, h, x, y, x + w, y + h, bits, Nearest);
         _bindFramebuffer(Framebuffer, 0);
+    }
+
+    /// <summary>Puts the origin of what is drawn at the top (as in a window's memory) or back at the bottom, where GL
+    /// has clip control; nothing otherwise.</summary>
+    internal static void OriginAtTop(bool top)
+    {
+        if (_clipControl != null) _clipControl(top ? UpperLeft : LowerLeft, NegativeOneToOne);
+    }
+
+    /// <summary>Clears the bound framebuffer's stencil (raylib's clear leaves it).</summary>
+    internal static void ClearStencil()
+    {
+        if (!Load()) return;
+        _clearStencil(0);
+        _clear(StencilBit);
     }
 }
 
-/// <summary>The few GL 1.1 calls raylib doesn't wrap: uploading a given mip level.</summary>
+/// <summary>The few GL 1.1 calls raylib doesn't wrap: uploading a given mip level, textures of our own.</summary>
 internal static unsafe class Gl
 {
-    internal const uint Texture2D = 0x0DE1, Rgba = 0x1908, UnsignedByte = 0x1401, TextureMaxLevel = 0x813D;
+    internal const uint Texture2D = 0x0DE1, Rgba = 0x1908, Bgra = 0x80E1, UnsignedByte = 0x1401, TextureMaxLevel = 0x813D;
     internal const int Rgba8 = 0x8058;
     const string Lib = "GL";
 
@@ -1300,6 +1361,12 @@ internal static unsafe class Gl
     static extern void TexImage2DRaw(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, void* pixels);
     [DllImport(Lib, EntryPoint = "glTexParameteri")]
     static extern void TexParameteriRaw(uint target, uint name, int value);
+    [DllImport(Lib, EntryPoint = "glGenTextures")]
+    internal static extern void GenTextures(int n, uint* textures);
+    [DllImport(Lib, EntryPoint = "glDeleteTextures")]
+    internal static extern void DeleteTextures(int n, uint* textures);
+    [DllImport(Lib, EntryPoint = "glBindTexture")]
+    internal static extern void BindTexture(uint target, uint texture);
     [DllImport(Lib, EntryPoint = "glTexSubImage2D")]
     static extern void TexSubImage2DRaw(uint target, int level, int x, int y, int width, int height, uint format, uint type, void* pixels);
 
@@ -1377,18 +1444,18 @@ internal static class MeshShaders
         if (vertexColors) vs.Append("in vec4 vertexColor;\nout vec4 fragColor;\n");
         if (points || fog != 0) vs.Append("uniform mat4 matModel;\n");
         if (points) vs.Append("out vec3 fragPos;\n");
-        if (fog != 0) vs.Append(FogVs(fog));
+        if (fog != 0) vs.Append("out vec3 fogPos;\n");
         vs.Append("uniform mat4 mvp;\nvoid main() {\n");
         if (points || fog != 0) vs.Append("    vec3 worldPos = vec3(matModel * vec4(vertexPosition, 1.0));\n");
         if (points) vs.Append("    fragPos = worldPos;\n");
-        if (fog != 0) vs.Append("    fragFog = FogFactor(worldPos);\n");
+        if (fog != 0) vs.Append("    fogPos = worldPos;\n");
         if (textured) vs.Append("    fragTexCoord = vertexTexCoord * uvST.xy + uvST.zw;\n");
         if (lit) vs.Append("    fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));\n");
         if (vertexColors) vs.Append("    fragColor = vertexColor;\n");
         vs.Append("    gl_Position = mvp * vec4(vertexPosition, 1.0);\n}\n");
 
         var fs = new System.Text.StringBuilder("#version 330\nuniform vec4 colDiffuse;\nout vec4 finalColor;\n");
-        if (fog != 0) fs.Append("in float fragFog;\nuniform vec3 fogColor;\n");
+        if (fog != 0) fs.Append("in vec3 fogPos;\n").Append(FogFs(fog));
         if (cookie) fs.Append("uniform sampler2D cookieTex;\nuniform vec4 cookieRight;\nuniform vec4 cookieUp;\n");
         if (textured) fs.Append("in vec2 fragTexCoord;\nuniform sampler2D texture0;\n");
         if (vertexColors) fs.Append("in vec4 fragColor;\n");
@@ -1397,7 +1464,7 @@ internal static class MeshShaders
         fs.Append("void main() {\n    vec4 base = ");
         fs.Append(textured ? "texture(texture0, fragTexCoord) * colDiffuse" : "colDiffuse");
         fs.Append(vertexColors ? " * fragColor;\n" : ";\n");
-        string fogged = fog != 0 ? "    finalColor.rgb = mix(fogColor, finalColor.rgb, fragFog);\n" : "";
+        string fogged = fog != 0 ? "    finalColor.rgb = mix(fogColor, finalColor.rgb, FogFactor(fogPos));\n" : "";
         if (!lit) fs.Append("    finalColor = base;\n").Append(fogged).Append("}\n");
         else
         {
@@ -1418,9 +1485,9 @@ internal static class MeshShaders
         return (vs.ToString(), fs.ToString());
     }
 
-    /// <summary>The vertex stage's fog: how much of the surface's own colour is left at its distance from the
-    /// camera (fogParams: density, start, end).</summary>
-    internal static string FogVs(int mode)
+    /// <summary>The fog, per pixel (a big face's corners can lie far beyond what it shows near the camera): how
+    /// much of the surface's own colour is left at its distance from the camera (fogParams: density, start, end).</summary>
+    internal static string FogFs(int mode)
     {
         string f = mode switch
         {
@@ -1428,7 +1495,7 @@ internal static class MeshShaders
             (int)FogMode.Exponential => "clamp(exp(-fogParams.x * d), 0.0, 1.0)",
             _ => "clamp(exp(-(fogParams.x * d) * (fogParams.x * d)), 0.0, 1.0)",
         };
-        return "uniform vec3 camPos;\nuniform vec4 fogParams;\nout float fragFog;\n" +
+        return "uniform vec3 camPos;\nuniform vec3 fogColor;\nuniform vec4 fogParams;\n" +
                $"float FogFactor(vec3 p) {{ float d = distance(p, camPos); return {f}; }}\n";
     }
 }

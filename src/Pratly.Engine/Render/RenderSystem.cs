@@ -264,6 +264,16 @@ internal sealed class RenderSystem : IEngineSystem
     {
         Span<Plane> planes = stackalloc Plane[6];
         GeometryUtility.CalculateFrustumPlanes(cam.CullingMatrix, planes);
+        if (cam.HasSetProjection)
+        {
+            // A mirror's near plane is the mirror: what lies behind it is never drawn, so it is never sent.
+            Span<Plane> exact = stackalloc Plane[6];
+            GeometryUtility.CalculateFrustumPlanes(cam.ViewProjection, exact);
+            planes[4] = exact[4];
+        }
+        bool limited = cam.cullingViewport is not null;
+        var limit = cam.cullingViewport ?? default;
+        var cullVp = limited ? cam.CullingMatrix : default;
         int nl = 0, points = 0;
         Texture? cookie = null;
         bool directional = false;
@@ -302,7 +312,6 @@ internal sealed class RenderSystem : IEngineSystem
             Background = cam.backgroundColor, Lights = nl, Cookie = cookie,
         };
         backend.SetPass(_pass);
-        backend.BeginCamera(view, projection, cam.clearFlags, cam.backgroundColor, RenderSettings.ambientLight, _lightData.AsSpan(0, nl));
         int meshes = 0;
 
         var camPos = cam.transform.position;
@@ -315,6 +324,7 @@ internal sealed class RenderSystem : IEngineSystem
             if (!ren.HasContent || (cam.cullingMask & (1 << ren.gameObject.layer)) == 0) continue;
             var b = ren.WorldBounds();
             if (!GeometryUtility.TestPlanesAABB(planes, b)) continue;
+            if (limited && !Camera.ViewportBounds(cullVp, b).Overlaps(limit)) continue;
             float dist = cam.orthographic ? Vector3.Dot(b.center - camPos, camFwd) : Vector3.Distance(b.center, camPos);
             if (ren is MeshRenderer mr)
             {
@@ -332,7 +342,10 @@ internal sealed class RenderSystem : IEngineSystem
             else Push(ref nt, new DrawItem { Renderer = ren, Distance = dist, Layer = ren.sortingLayerID, Order = ren.sortingOrder, Seq = seq++ });
         }
         // The still opaque things come from the kept picture while it holds; the rest is drawn as before, in order.
-        bool kept = mayKeep && backend.CanKeepStill && Keep(backend, cam, view, projection, nl, no);
+        // The picture's colour and depth cover the whole game area, so the camera's clear is left out under it.
+        bool kept = mayKeep && backend.CanKeepStill && Keeps(cam, view, projection, nl, no);
+        backend.BeginCamera(view, projection, kept ? CameraClearFlags.Nothing : cam.clearFlags, cam.backgroundColor, RenderSettings.ambientLight, _lightData.AsSpan(0, nl));
+        if (kept) DrawKept(backend, cam.backgroundColor, no);
         for (int i = 0; i < no; i++)
         {
             ref var it = ref _opaque[i];
@@ -443,6 +456,8 @@ internal sealed class RenderSystem : IEngineSystem
             var m = mr.DrawMaterial(i);
             var t = m?.mainTexture as Texture2D;
             int mv = m?.Version ?? 0, tv = t?.Version ?? 0;
+            // Never kept: a water surface (its waves move with time) and a picture a camera draws each frame.
+            if (m is not null && (m.shader.water || m.mainTexture is RenderTexture)) same = false;
             if (!ReferenceEquals(st.Materials[i], m) || st.MaterialVersions[i] != mv || !ReferenceEquals(st.Textures[i], t) || st.TextureVersions[i] != tv)
             {
                 same = false;
@@ -467,9 +482,9 @@ internal sealed class RenderSystem : IEngineSystem
     int _keptLightCount, _keptWidth, _keptHeight;
     (bool, FogMode, Color, float, float, float) _keptFog;
 
-    /// <summary>Decides whether this frame starts from the kept picture (making it again when what it holds has
-    /// settled anew), and copies it in; false when the still things are to be drawn as usual.</summary>
-    bool Keep(IRenderBackend backend, Camera cam, in Matrix4x4 view, in Matrix4x4 projection, int lights, int count)
+    /// <summary>Decides whether this frame starts from the kept picture (made again when what it holds has settled
+    /// anew); false when the still things are to be drawn as usual.</summary>
+    bool Keeps(Camera cam, in Matrix4x4 view, in Matrix4x4 projection, int lights, int count)
     {
         var background = cam.backgroundColor;
         var ambient = RenderSettings.ambientLight;
@@ -505,9 +520,14 @@ internal sealed class RenderSystem : IEngineSystem
             return false;
         }
         if (_keptCount == 0) return false;
+        return _keptValid || ++_steadyFrames >= StillFrames;
+    }
+
+    /// <summary>Copies the kept picture in, making it first when it is not made yet.</summary>
+    void DrawKept(IRenderBackend backend, Color background, int count)
+    {
         if (!_keptValid)
         {
-            if (++_steadyFrames < StillFrames) return false;
             backend.BeginKeepStill(background);
             for (int i = 0; i < count; i++)
             {
@@ -518,7 +538,6 @@ internal sealed class RenderSystem : IEngineSystem
             _keptValid = true;
         }
         backend.DrawKept();
-        return true;
     }
 
     static bool LightsEqual(in LightData a, in LightData b) =>
@@ -559,5 +578,9 @@ internal sealed class RenderSystem : IEngineSystem
         v[3] = new(p0, uv0, c); v[4] = new(p2, uv1, c); v[5] = new(p3, new(uv0.X, uv1.Y), c);
     }
 
-    public void SceneUnloaded() => DropKept();
+    public void SceneUnloaded()
+    {
+        DropKept();
+        RenderSettings.ResetFog();
+    }
 }

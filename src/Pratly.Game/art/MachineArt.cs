@@ -215,7 +215,7 @@ public static class MachineArt
     }
 
     /// <summary>The water cannon's view: a camera just behind and above the nozzle, and the jet it sprays.</summary>
-    static Camera HoseView(Transform nozzle)
+    internal static Camera HoseView(Transform nozzle)
     {
         var go = new GameObject(HoseName);
         go.transform.SetParent(nozzle, false);

@@ -31,6 +31,8 @@ static class BubbleShooterPanels
         var (buyTime, loseText1) = TimeOffer(root, screens);
         screens.plan_time = buyTime;
 
+        BubbleShooterMenus.Build(root, screens);
+
         var finger = UIFactory.Create("PanelFinger", root);
         finger.SetActive(false);
         return new Built(screens, winScore, winCoins, loseText1, loseText2);

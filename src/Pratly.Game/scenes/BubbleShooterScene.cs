@@ -222,6 +222,9 @@ public static class BubbleShooterScene
         Effects(m);
         BubbleSpecialTemplates.Fill(m);
         BubbleAddedBoards.Build(createParent, controller, world);
+        m.p_clour = ui.root.GetComponentsInChildren<Propsscript>(true).FirstOrDefault(p => p.name == Propsscript.ColourCounter);
+        m.p_clean = ui.root.GetComponentsInChildren<Propsscript>(true).FirstOrDefault(p => p.name == Propsscript.CleanCounter);
+        BubbleShooterCounters.Build(ui.root, m);
 
         var character = launcher.character;
         character.clip_left = BubbleSounds.Get("frog_left");
@@ -354,8 +357,8 @@ public static class BubbleShooterScene
         var target = UIFactory.Create("LevelTarget", container.transform);
         target.GetComponent<RectTransform>()!.sizeDelta = new Vector2(120f, 48f);
 
-        var back = ShellArt.RoundButton(main.transform, "ButtonBack", ShellArt.Back, 60, new Vector2(-200f, 368f), ShellArt.Icon.BackArrow);
-        back.onClick.AddListener(Leave);
+        // The level screens give it its handler.
+        ShellArt.RoundButton(main.transform, "ButtonBack", ShellArt.Back, 60, new Vector2(-200f, 368f), ShellArt.Icon.BackArrow);
 
         var starAt = new Vector2(72f, 368f);
         var star = UIFactory.Image(main.transform, "ScoreStar", BubbleArt.StarIcon, Color.white, new Vector2(46f, 46f), starAt);
@@ -378,19 +381,5 @@ public static class BubbleShooterScene
         label.rectTransform.sizeDelta = box;
         label.rectTransform.anchoredPosition = position;
         return label;
-    }
-
-    // The way back to the games menu: the music stops and the advert manager shows its interstitial on the way
-    // when one is ready.
-    static void Leave()
-    {
-        var audio = BubbleGame.AudioBubble.Instance;
-        if (audio != null)
-        {
-            var m = Object.FindObjectOfType<BubbleManager>();
-            if (m != null) audio.PlaySound(m.btn_click);
-            audio.stopMusic();
-        }
-        MobileAdsManager.ExitTo(GamesScene.Name);
     }
 }

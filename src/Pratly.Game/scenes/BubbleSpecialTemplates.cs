@@ -128,7 +128,7 @@ static class BubbleSpecialTemplates
 /// The label of three shots more or fewer: it swells in the middle of the board, then shrinks away into the shot
 /// counter, which then shows the new count.
 /// </summary>
-public class ShotCountLabel : MonoBehaviour
+public class ShotCountLabel : EditPopNumber
 {
     public SpriteRenderer? badge;
 
@@ -138,17 +138,6 @@ public class ShotCountLabel : MonoBehaviour
         var text = GetComponentInChildren<TextMesh>();
         bool fewer = text != null && text.text.StartsWith('-');
         if (badge != null) badge.color = fewer ? Color.Hex("#FF6B6B") : Color.Hex("#4CD964");
-        var m = Object.FindObjectOfType<BubbleManager>();
-        var to = m != null ? m.GetShooterPosition() + new Vector3(-180f, -78f, 0f) : Vector3.Zero;
-        transform.position = new Vector3(0f, 0f, -6f);
-        transform.localScale = new Vector3(0.6f, 0.6f, 1f);
-        transform.DOScale(2f, 0.6f).SetEase(Ease.InOutSine);
-        transform.DOScale(0.3f, 0.4f).SetDelay(0.6f).SetEase(Ease.InOutSine);
-        transform.DOMove(new Vector3(to.X, to.Y, -6f), 0.4f).SetDelay(0.6f).SetEase(Ease.InQuad).OnComplete(() =>
-        {
-            if (m != null && m.ShootBallNumber != null)
-                m.ShootBallNumber.text = CommonDataBubble.current_bull_number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            Destroy(gameObject);
-        });
+        base.Start();
     }
 }

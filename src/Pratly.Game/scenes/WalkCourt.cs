@@ -140,6 +140,9 @@ public static class WalkCourt
 /// <summary>The ball games' sounds: the throw, the knocks on the court's parts and the hoop's cheer.</summary>
 public static class BallSounds
 {
+    public static AudioClip Kick => Synth.Cached("Ball|kick", () =>
+        Synth.Mix("Ball|kick|mix", (Synth.Slide(180f, 90f, 0.1f, Waveform.Sine, 0.6f, Envelope.Percussive), 0f, 1f),
+            (Synth.Noise(0.06f, 0.3f, Envelope.Percussive, 2500f), 0f, 1f)));
     public static AudioClip Throw => Synth.Cached("Ball|throw", () => Synth.Noise(0.16f, 0.35f, new Envelope(0.01f, 0.08f, 0.2f, 0.05f), 1800f));
     public static AudioClip Floor => Synth.Cached("Ball|floor", () => Synth.Slide(140f, 70f, 0.12f, Waveform.Sine, 0.6f, Envelope.Percussive));
     public static AudioClip Ring => Synth.Cached("Ball|ring", () => Synth.Tone(1046.5f, 0.4f, Waveform.Triangle, 0.35f, Envelope.Pluck));

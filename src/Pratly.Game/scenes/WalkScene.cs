@@ -16,8 +16,17 @@ public static class WalkScene
     public static readonly TownPlan Plan = new()
     {
         Name = Name,
-        // The town, and the field east of the fair with the pitch and the rocket pad.
-        Land = [new(new Vector2(-70, -70), new Vector2(70, 46)), new(new Vector2(70, -40), new Vector2(116, 32))],
+        Land =
+        [
+            // The town, and the field east of the fair with the pitch and the rocket pad.
+            new(new Vector2(-70, -70), new Vector2(70, 46)), new(new Vector2(70, -40), new Vector2(116, 32)),
+            // The meadow west of the fair, round the pond's hole.
+            new(new Vector2(-100, -30), new Vector2(-70, -12)), new(new Vector2(-100, 4), new Vector2(-70, 20)),
+            new(new Vector2(-100, -12), new Vector2(-92, 4)), new(new Vector2(-78, -12), new Vector2(-70, 4)),
+        ],
+        // The pond in the meadow, with a sandy beach up out of it on its north side.
+        Ponds = [new(new Vector2(-92, -12), new Vector2(-78, 4), -0.5f, -2.4f)],
+        Wave = new(0.06f, 1.5f, 1.2f),
         PlazaAt = Vector3.Zero,
         PlazaSize = 18f,
         Roads =
@@ -52,11 +61,11 @@ public static class WalkScene
             new(PropKind.Lamp, new Vector3(7.5f, 0, -7.5f)), new(PropKind.Lamp, new Vector3(-7.5f, 0, 7.5f)),
             new(PropKind.Cone, new Vector3(-2.5f, 2.4f, 44)), new(PropKind.Cone, new Vector3(2.5f, 2.4f, 44)),
         ],
-        Ramps = [new(new Vector3(0, 0, 26), 0, 8f, 6f, 2.4f)],
+        Ramps = [new(new Vector3(0, 0, 26), 0, 8f, 6f, 2.4f), new(new Vector3(-85, -2.4f, -4), 0, 8f, 4f, 2.4f)],
         Ledges = [new(new Vector2(-7, 34), new Vector2(7, 46), 2.4f)],
         PetStart = new Vector3(0, 0, -6),
         PetYaw = 0f,
-        MapMin = new Vector2(-66, -66),
+        MapMin = new Vector2(-100, -66),
         MapMax = new Vector2(112, 50),
         Cars =
         [

@@ -46,7 +46,12 @@ public static class WalkScene2
             new(PropKind.StopSign, new Vector3(-22.5f, 0, -8.5f), 180), new(PropKind.Lamp, new Vector3(-6, 0, 10)), new(PropKind.Lamp, new Vector3(16, 0, 10)),
             new(PropKind.Lamp, new Vector3(-36, 0, 10)),
         ],
-        Ramps = [new(new Vector3(-54, 0, -10), 0, 8f, 6f, 1.6f)],
+        Ramps =
+        [
+            new(new Vector3(-54, 0, -10), 0, 8f, 6f, 1.6f),
+            // The slipway out of the sea, from its floor up to the quay.
+            new(new Vector3(-14, -6f, 26), 180, 14f, 5f, 6f),
+        ],
         Ledges = [new(new Vector2(-62, -2), new Vector2(-46, 16), 1.6f)],
         Sea = new SeaSpot(new Vector2(-160, 12), new Vector2(160, 160), -1.2f, new LandSpot(new Vector2(6, 12), new Vector2(12, 40))),
         Lighthouses = [(new Vector3(-40, 0, 8), 1f)],
@@ -58,6 +63,10 @@ public static class WalkScene2
         Cars = [new(WalkCars.Family with { Body = Color.Hex("#2EC4B6") }, new Vector3(-6, 0, 6), 90)],
         // Crates burning out on the pier, for the boat and the helicopter.
         Fires = [new(new Vector3(9, 0, 26), 1f, Crates: true), new(new Vector3(9, 0, 36), 1f, Crates: true)],
+        // The fire boat moored east of the pier, its left side to the dock; crates adrift west of it and two buoy lines.
+        Boats = [new(new Vector3(13.1f, 0.05f, 21), 0, new Vector2(9.5f, 18), new Vector2(12, 25))],
+        Floaters = [new(new Vector3(1, -0.9f, 17)), new(new Vector3(-3, -0.8f, 23), 1.2f), new(new Vector3(2.5f, -1f, 31), 0.8f), new(new Vector3(24, -0.9f, 34))],
+        BuoyLines = [new(new Vector3(-2, 0, 46), 8, 3f), new(new Vector3(40, 0, 30), 6, 3f)],
         // The helipad on the open ground behind the harbour houses; the rocket back to town by the west houses.
         Helipads = [new(new Vector3(54, 0, -45), 0)],
         RocketPads = [new(new Vector3(4, 0, -47), 0)],

@@ -62,8 +62,8 @@ public static class WalkScreen
         walk.ExitWhellButton = Reach(root, RideExitName, WalkIcon.Exit, WalkIcons.Stop, walk.GetOffWheel);
         walk.PickButton = Reach(root, PickName, WalkIcon.Pick, WalkIcons.Orange, walk.PickBall);
         walk.ThrowButton = Reach(root, ThrowName, WalkIcon.Throw, WalkIcons.Orange, walk.ThrowBall);
-        // The pitch binds its own leave button.
-        walk.ExitSoccerButton = Reach(root, PitchExitName, WalkIcon.Exit, WalkIcons.Stop, null);
+        // The pitch binds its own leave button; under the map, clear of the pick and throw buttons used on the pitch.
+        walk.ExitSoccerButton = Reach(root, PitchExitName, WalkIcon.Exit, WalkIcons.Stop, null, TopRight, new Vector2(-91, -240));
 
         var getOff = WalkIcons.IconButton(vehicle, GetOffName, WalkIcon.CarOut, WalkIcons.Stop, 92, BottomRight, GetOffAt);
         Centre(getOff);
@@ -327,8 +327,11 @@ public static class WalkScreen
     static GameObject HelicopterPanel(Transform vehicle, InputSystem input, UIMachineControl router)
     {
         var panel = Holder(vehicle, "HelicopterPanel");
-        ArmStick(panel, HeliStickName, UIMachineControl.ArmStick, BottomLeft, new Vector2(20, 20), router, WalkIcons.Orange, 210f);
-        ArmStick(panel, HeliLeverName, UIMachineControl.LeverStick, BottomRight, new Vector2(-20, 20), router, WalkIcons.Purple, 210f);
+        var stick = ArmStick(panel, HeliStickName, UIMachineControl.ArmStick, BottomLeft, new Vector2(20, 20), router, WalkIcons.Orange, 210f);
+        var lever = ArmStick(panel, HeliLeverName, UIMachineControl.LeverStick, BottomRight, new Vector2(-20, 20), router, WalkIcons.Purple, 210f);
+        // Arrows under the knobs: the stick flies ahead and turns (never back), the lever goes up and down.
+        StickMarks(stick, (new Vector2(0, 72), 0f), (new Vector2(-72, 0), 90f), (new Vector2(72, 0), -90f));
+        StickMarks(lever, (new Vector2(0, 72), 0f), (new Vector2(0, -72), 180f));
         Click(WalkIcons.IconButton(panel, WaterDropName, WalkIcon.Spray, WalkIcons.Blue, 104, BottomLeft, new Vector2(24, 250)), () => input.EnterSpecialAction(1));
         HelicopterController? Flight() => input.controller is HeliControl heli ? heli.MainController : null;
         Click(WalkIcons.IconButton(panel, HookName, WalkIcon.Hook, WalkIcons.Orange, 100, BottomRight, new Vector2(-140, 250)), () =>
@@ -344,6 +347,18 @@ public static class WalkScreen
             if (f != null) f.Dn();
         });
         return panel.gameObject;
+    }
+
+    static void StickMarks(GameObject pad, params (Vector2 at, float turn)[] marks)
+    {
+        foreach (var (at, turn) in marks)
+        {
+            var mark = WalkIcons.Pic(pad.transform, "Arrow", WalkIcons.Picture(WalkIcon.Go), new Vector2(46, 46), at);
+            // Dark, so they read over the light ground and the helipad's paint.
+            mark.color = Color.Hex("#27415CC8");
+            mark.transform.localRotation = Quaternion.Euler(0, 0, turn);
+            mark.transform.SetAsFirstSibling();
+        }
     }
 
     // ---------------- arm mode ----------------
@@ -447,9 +462,9 @@ public static class WalkScreen
     }
 
     /// <summary>A context button: big, above the pet's own buttons on the right, pulsing a little so it is noticed.</summary>
-    static GameObject Reach(Transform parent, string name, WalkIcon icon, Color color, Action? click)
+    static GameObject Reach(Transform parent, string name, WalkIcon icon, Color color, Action? click, Vector2? anchor = null, Vector2? at = null)
     {
-        var button = WalkIcons.IconButton(parent, name, icon, color, 116, BottomRight, new Vector2(-72, 330));
+        var button = WalkIcons.IconButton(parent, name, icon, color, 116, anchor ?? BottomRight, at ?? new Vector2(-72, 330));
         Centre(button);
         if (click != null) Click(button, click);
         button.transform.DOScale(new Vector3(1.08f, 1.08f, 1f), 0.5f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);

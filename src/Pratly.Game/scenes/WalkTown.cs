@@ -20,8 +20,8 @@ public readonly record struct RampSpot(Vector3 Foot, float Yaw, float Length, fl
 /// <summary>A raised ledge (x and z) with its top at a height.</summary>
 public readonly record struct LedgeSpot(Vector2 Min, Vector2 Max, float Height);
 
-/// <summary>The sea beyond the land, at a level below it, with a pier reaching out.</summary>
-public readonly record struct SeaSpot(Vector2 Min, Vector2 Max, float Level, LandSpot Pier);
+/// <summary>The sea beyond the land, at a level below it, with a pier reaching out; its floor lies <paramref name="Depth"/> under the level.</summary>
+public readonly record struct SeaSpot(Vector2 Min, Vector2 Max, float Level, LandSpot Pier, float Depth = 4.8f);
 
 /// <summary>One walk scene as a table: its set, where the pet starts and what the map shows.</summary>
 public sealed record TownPlan
@@ -65,6 +65,12 @@ public sealed record TownPlan
     public RideSpot[] Rides { get; init; } = [];
     /// <summary>The basketball courts.</summary>
     public CourtSpot[] Courts { get; init; } = [];
+    /// <summary>The water's wave, ponds sunk into the land, boats at their docks, floating crates and buoy lines.</summary>
+    public WaveSpot Wave { get; init; } = new(0.22f, 4f, 1f);
+    public PondSpot[] Ponds { get; init; } = [];
+    public BoatSpot[] Boats { get; init; } = [];
+    public FloatSpot[] Floaters { get; init; } = [];
+    public BuoyLineSpot[] BuoyLines { get; init; } = [];
     /// <summary>The helicopter's pads and the rocket's launch pads.</summary>
     public HelipadSpot[] Helipads { get; init; } = [];
     public RocketPadSpot[] RocketPads { get; init; } = [];
@@ -110,8 +116,9 @@ public static class WalkTown
         WalkMachines.Build(plan, town, walk);
         WalkRides.Build(plan, town);
         WalkCourt.Build(plan, town);
+        WalkWater.Build(plan, town, pet, camera, rig);
         WalkFlight.Build(plan, town);
-        WalkPitch.Build(plan, town);
+        WalkPitch.Build(plan, town, walk);
         Fade();
         return walk;
     }
@@ -141,7 +148,6 @@ public static class WalkTown
         foreach (var l in plan.Ledges) TownArt.Ledge(town, l.Min, l.Max, l.Height, stone);
         if (plan.Sea is { } sea)
         {
-            TownArt.SeaSurface(town, sea.Min, sea.Max, sea.Level);
             TownArt.Pier(town, sea.Pier.Min, sea.Pier.Max, 0f, -sea.Level + 2f);
         }
         foreach (var (at, _) in plan.Lighthouses) TownArt.Lighthouse(town, at);

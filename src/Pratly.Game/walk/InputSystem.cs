@@ -139,8 +139,12 @@ public partial class InputSystem : MonoBehaviour
     public void EnterCar(MachineControl machine, Transform pet, PlayerMove player)
     {
         controller = machine;
-        // The boat's own component takes over the camera and its controls.
-        if (machine.CurrentType == MachineType.Boat) return;
+        // The boat's own set-up takes over the camera and its controls.
+        if (machine.CurrentType == MachineType.Boat)
+        {
+            BoatAboard(machine);
+            return;
+        }
         AudioManager.Click();
         bool car = machine.CurrentType is MachineType.CommonCar or MachineType.SpecialCar;
         if (car)
@@ -313,6 +317,8 @@ public partial class InputSystem : MonoBehaviour
     partial void DriveCar(MachineControl car, float motor, float steer, bool brake, bool reverse);
     /// <summary>The boat's controller takes the same four.</summary>
     partial void DriveBoat(MachineControl boat, float motor, float steer, bool brake, bool reverse);
+    /// <summary>The boat's set-up once the pet is aboard: its driving panel, the camera and the map's dot on the boat.</summary>
+    partial void BoatAboard(MachineControl boat);
     /// <summary>The vehicle-physics package's input: horizontal, vertical and the handbrake.</summary>
     partial void DriveSpecialCar(MachineControl car, float horizontal, float vertical, bool handbrake);
     /// <summary>Switches a car's controller (or a special car's package controller) on as the pet gets in, off as it gets out.</summary>

@@ -313,10 +313,13 @@ public class VehicleController : MonoBehaviour
         if (audioTruck != null && audioTruck.audioSource != null) audioTruck.audioSource.volume = volume;
     }
 
-    /// <summary>The pet comes into reach and is not in a machine: the car offers itself.</summary>
+    /// <summary>
+    /// The pet comes into reach and is not in a machine: the car offers itself, unless it sank (the water took its
+    /// "Vehicle" tag), so the pet is never seated in a car at the bottom of the sea.
+    /// </summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(InputSystem.PlayerTag)) return;
+        if (!other.CompareTag(InputSystem.PlayerTag) || !CompareTag(InputSystem.VehicleTag)) return;
         var pet = other.GetComponentInParent<PlayerMove>();
         if (pet != null && pet.IsInCar) return;
         var walk = UIWalkScene.Instance;

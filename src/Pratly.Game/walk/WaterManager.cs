@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Pratly.Game;
 
 /// <summary>
-/// Bends the water mesh to the scene's wave every frame: each vertex takes the wave height at its world x as its
-/// local height, then the normals are recomputed once.
+/// Bends the water mesh to the scene's wave every frame: each vertex takes the wave's height at its world x, as a
+/// height over the water object, then the normals are recomputed once.
 /// </summary>
 public class WaterManager : MonoBehaviour
 {
@@ -29,8 +29,9 @@ public class WaterManager : MonoBehaviour
         if (mesh == null) return;
         mesh.GetVertices(vertices);
         var v = CollectionsMarshal.AsSpan(vertices);
-        float x0 = transform.position.X;
-        for (int i = 0; i < v.Length; i++) v[i].Y = wave.GetWaveHeight(x0 + v[i].X * waterScale);
+        var at = transform.position;
+        // A local height: the world wave less the water object's own height.
+        for (int i = 0; i < v.Length; i++) v[i].Y = wave.GetWaveHeight(at.X + v[i].X * waterScale) - at.Y;
         mesh.SetVertices((ReadOnlySpan<Vector3>)v);
         mesh.RecalculateNormals();
     }

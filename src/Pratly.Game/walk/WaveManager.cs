@@ -2,7 +2,8 @@ namespace Pratly.Game;
 
 /// <summary>
 /// The scene's one travelling wave along the world's x axis: it answers the water height at any x, the same at
-/// every z, and moves its phase on with time. A second wave in the same scene removes itself.
+/// every z, and moves its phase on with time. The still water lies at the object's height. A second wave in the
+/// same scene removes itself.
 /// </summary>
 public class WaveManager : MonoBehaviour
 {
@@ -42,6 +43,9 @@ public class WaveManager : MonoBehaviour
 
     protected override void Update() => offset += Time.deltaTime * speed;
 
-    /// <summary>The water height at world x.</summary>
-    public float GetWaveHeight(float _x) => amplitude * MathF.Sin(_x / length + offset);
+    /// <summary>
+    /// The water height at world x: the wave about the still water, which lies at the wave object's own height (0
+    /// for a wave at the origin), so water below the land floats its bodies where its mesh is.
+    /// </summary>
+    public float GetWaveHeight(float _x) => transform.position.Y + amplitude * MathF.Sin(_x / length + offset);
 }

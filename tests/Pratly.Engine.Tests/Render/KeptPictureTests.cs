@@ -7,7 +7,7 @@ sealed class KeepingBackend : IRenderBackend
     bool _keeping;
     public void BeginFrame(int width, int height, bool clear) => Calls.Add("frame");
     public void BeginCamera(in Matrix4x4 view, in Matrix4x4 projection, CameraClearFlags clear, Color background, Color ambient, ReadOnlySpan<LightData> lights)
-        => Calls.Add("camera");
+        => Calls.Add(clear == CameraClearFlags.Nothing ? "camera" : "camera cleared");
     public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model, bool transparent)
         => Calls.Add((_keeping ? "keep " : "mesh ") + material.name);
     public void DrawTriangles(Texture2D texture, ReadOnlySpan<UIVertex> vertices, bool depthTest) => Calls.Add("tris " + texture.name);
@@ -60,7 +60,8 @@ public class KeptPictureTests
             Runtime.GetSystem<RenderSystem>().Render(rec);
             return rec.Calls.ToArray();
         }
-        // Settled frames go into the picture once; from then on each frame starts from it.
+        // Settled frames go into the picture once; from then on each frame starts from it, which covers the whole
+        // game area, so the camera no longer clears beneath it.
         int made = 0;
         for (int i = 0; i < 8; i++) made += Frame().Count(c => c == "picture");
         Assert.Equal(1, made);
@@ -69,7 +70,7 @@ public class KeptPictureTests
 
         // Whatever changes what the picture holds draws it all directly, until it has settled and is made again
         // (with nothing still left in view there is no picture to make).
-        string[] nothingKept = ["frame", "camera", "mesh ball", "mesh ghost"];
+        string[] nothingKept = ["frame", "camera cleared", "mesh ball", "mesh ghost"];
         var changes = new (string what, Action change, bool boxShown)[]
         {
             ("moved", () => box.transform.position += new Vector3(0, 0.5f, 0), true),
@@ -84,6 +85,7 @@ public class KeptPictureTests
             change();
             var first = Frame();
             Assert.DoesNotContain("kept", first);
+            Assert.Equal("camera cleared", first[1]);
             Assert.Equal(boxShown, first.Contains("mesh box"));
             var again = new List<string>();
             for (int i = 0; i < 8; i++) again.AddRange(Frame());
@@ -91,6 +93,32 @@ public class KeptPictureTests
             Assert.Equal(boxShown ? 1 : 0, again.Count(c => c == "keep box"));
             Assert.Equal(boxShown ? kept : nothingKept, Frame());
         }
+    }
+
+    [Theory]
+    [InlineData("water")]
+    [InlineData("camera picture")]
+    public void Still_meshes_whose_look_changes_by_itself_are_drawn_every_frame_and_never_kept(string kind)
+    {
+        using var s = SceneHost.Start(_ =>
+        {
+            var cam = new GameObject("Main") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.clearFlags = CameraClearFlags.SolidColor;
+            cam.transform.position = new Vector3(0, 0, -10);
+            Solid("box", PrimitiveType.Cube, new Vector3(-1, 0, 5));
+            var screen = Solid("screen", PrimitiveType.Cube, new Vector3(1, 0, 5), kind == "water" ? Shader.Find(Shader.WaterName) : null);
+            if (kind != "water") screen.sharedMaterial!.mainTexture = new RenderTexture(64, 64, 16);
+        });
+        var rec = new KeepingBackend();
+        for (int i = 0; i < 8; i++)
+        {
+            s.Host.Step(1);
+            rec.Calls.Clear();
+            Runtime.GetSystem<RenderSystem>().Render(rec);
+            Assert.Contains("mesh screen", rec.Calls);
+            Assert.DoesNotContain("keep screen", rec.Calls);
+        }
+        Assert.Contains("kept", rec.Calls);
     }
 
     [Fact]

@@ -159,6 +159,38 @@ public class RenderTargetTests
     }
 
     [Fact]
+    public void A_culling_viewport_leaves_out_what_lies_outside_that_part_of_the_view()
+    {
+        Camera cam = null!;
+        using var s = SceneHost.Start(_ =>
+        {
+            cam = MakeCamera("Main", new Vector3(0, 0, -10), Vector3.Zero, main: true);
+            foreach (var (name, x) in new[] { ("left", -2f), ("right", 2f) })
+            {
+                var box = GameObject.CreatePrimitive(PrimitiveType.Cube).GetComponent<MeshRenderer>()!;
+                box.sharedMaterial = new Material { name = name };
+                box.transform.position = new Vector3(x, 0, 0);
+            }
+        });
+        s.Host.Step(1);
+        var right = cam.ViewportBounds(new Bounds { center = new Vector3(2, 0, 0), extents = Vector3.One * 0.5f });
+        Assert.True(right.xMin > 0.5f && right.xMax < 1f && right.yMin < 0.5f && right.yMax > 0.5f, right.ToString());
+        // A box reaching behind the camera covers the whole view.
+        Assert.Equal(new Rect(0, 0, 1, 1), cam.ViewportBounds(new Bounds { center = new Vector3(0, 0, -10), extents = Vector3.One }));
+
+        foreach (var (limit, drawn) in new (Rect?, string[])[]
+        {
+            (null, ["mesh left", "mesh right"]), (new Rect(0, 0, 0.5f, 1), ["mesh left"]), (new Rect(0.5f, 0.6f, 0.5f, 0.4f), []),
+        })
+        {
+            cam.cullingViewport = limit;
+            var rec = new RecordingBackend();
+            Runtime.GetSystem<RenderSystem>().Render(rec);
+            Assert.Equal(drawn, rec.Calls.Where(c => c.StartsWith("mesh ")).Order());
+        }
+    }
+
+    [Fact]
     public void Lights_beyond_the_pixel_light_count_are_left_out_but_the_first_sun_never()
     {
         using var s = SceneHost.Start(_ =>
@@ -201,7 +233,7 @@ public class RenderTargetTests
     [Fact]
     public void Fog_leaves_less_of_a_surface_the_further_it_is()
     {
-        using var s = SceneHost.Start(_ => { });
+        using var s = SceneHost.Start(_ => MakeCamera("Main", Vector3.Zero, Vector3.Zero, main: true));
         Assert.Equal(1f, RenderSettings.FogFactor(50f));
         RenderSettings.fog = true;
         foreach (var (mode, density, distance, left) in new[]
@@ -213,5 +245,11 @@ public class RenderTargetTests
             RenderSettings.fogMode = mode; RenderSettings.fogDensity = density;
             Assert.Equal(left, RenderSettings.FogFactor(distance), 4);
         }
+        // Fog is the scene's own: the next scene starts without it.
+        var next = "FogFree" + Guid.NewGuid().ToString("N");
+        SceneManager.Register(next, _ => { });
+        s.Host.LoadScene(next);
+        Assert.False(RenderSettings.fog);
+        Assert.Equal(1f, RenderSettings.FogFactor(400f));
     }
 }

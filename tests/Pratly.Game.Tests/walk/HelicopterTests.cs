@@ -251,6 +251,33 @@ public class HelicopterTests
     }
 
     [Fact]
+    public void Only_a_helicopter_that_is_still_a_vehicle_is_offered_to_the_pet_in_reach()
+    {
+        using var h = new Heli(seated: false);
+        var heli = h.Control;
+        Assert.Equal(HelicopterController.InputType.Mobile, heli.MainController!.inputType);
+        heli.gameObject.tag = "Untagged";
+        var pet = h.W.World.Pet;
+        var body = pet.GetComponent<Rigidbody>()!;
+        body.position = heli.transform.position - heli.transform.right * 2.6f;
+        h.W.Host.Step(5);
+        Assert.False(h.W.World.IsShown(WalkScreen.CarButtonName));
+        body.position = heli.transform.position + new Vector3(0, 0, -20f);
+        h.W.Host.Step(5);
+        heli.gameObject.tag = InputSystem.VehicleTag;
+        body.position = heli.transform.position - heli.transform.right * 2.6f;
+        Assert.True(h.W.Host.StepUntil(() => h.W.World.IsShown(WalkScreen.CarButtonName), 10));
+        Assert.True(h.W.Walk.machineTemp == heli);
+        // Getting in starts the flight controller, which sets up its dust's wind.
+        h.W.World.TapOn(WalkScreen.CarButtonName);
+        Assert.True(heli.MainController.enabled);
+        h.W.Host.Step(1);
+        Assert.Equal(heli.MainController.WindRadius, heli.MainController.Wind!.radius);
+        Assert.True(h.W.World.IsShown(WalkScreen.HeliLeverName));
+        Assert.False(h.W.World.IsShown(WalkScreen.MachineName), "no arm mode");
+    }
+
+    [Fact]
     public void Shooting_on_the_ground_does_nothing_and_uses_no_rounds()
     {
         using var h = new Heli();

@@ -58,6 +58,9 @@ public class WaveTests
         p.Wave.offset = phase;
         Assert.Equal(height, p.Wave.GetWaveHeight(x), 4);
         Assert.Equal(p.Wave.GetWaveHeight(x), p.Wave.GetWaveHeight(x + 4 * MathF.PI), 4);
+        // Still water below the land: the wave runs about the wave object's height.
+        p.Wave.transform.position = new Vector3(5, -2, 0);
+        Assert.Equal(height - 2f, p.Wave.GetWaveHeight(x), 4);
     }
 
     [Fact]
@@ -171,7 +174,8 @@ public class WaveTests
 
         var wave = p.Wave;
         var v = water.GetComponent<MeshFilter>()!.sharedMesh!.vertices;
-        foreach (var vertex in v) Assert.Equal(wave.GetWaveHeight(10 + vertex.X * 3), vertex.Y, 4);
+        // Heights over the water object, which stands 1 below the still water.
+        foreach (var vertex in v) Assert.Equal(wave.GetWaveHeight(10 + vertex.X * 3) + 1f, vertex.Y, 4);
         Assert.All(water.GetComponent<MeshFilter>()!.sharedMesh!.normals, n => Assert.True(n.Y > 0f));
         for (int i = 0; i < 3; i++)
         {

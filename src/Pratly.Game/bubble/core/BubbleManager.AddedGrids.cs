@@ -27,7 +27,43 @@ public partial class BubbleManager
 
     partial void AddHinge(GameObject hingeSet)
     {
-        if (createMesh != null) createMesh.hinges.Add(hingeSet);
+        if (createMesh == null) return;
+        createMesh.hinges.Add(hingeSet);
+        ReachCluster(hingeSet.transform, createMesh);
+    }
+
+    // A chain runs from its hinge bubble down to the cluster's top, on the hinge's side: its last link, which
+    // holds the cluster, sits there, and as many links as the way needs lie along it.
+    static void ReachCluster(Transform set, CreateMesh cluster)
+    {
+        var last = set.Find("chainlast");
+        var link = set.Find("chain0");
+        if (last == null || link == null || cluster.squares.Count == 0) return;
+        var from = set.position;
+        var top = cluster.GetSquare(0, 5).transform.position;
+        float side = MathF.Sign(from.X - top.X);
+        var to = new Vector3(top.X + side * 0.6f * G.radius, top.Y + 0.6f * G.radius, from.Z);
+        var way = to - from;
+        float length = way.Length();
+        int count = Math.Max(3, (int)MathF.Ceiling(length / 14f));
+        var links = new List<Transform>();
+        for (int i = 0; i < count - 1; i++)
+        {
+            var t = set.Find("chain" + i);
+            if (t == null)
+            {
+                t = Instantiate(link.gameObject, set).transform;
+                t.name = "chain" + i;
+            }
+            links.Add(t);
+        }
+        links.Add(last);
+        var turn = Quaternion.Euler(0f, 0f, MathF.Atan2(way.Y, way.X) * 180f / MathF.PI - 90f);
+        for (int i = 0; i < links.Count; i++)
+        {
+            links[i].position = from + way * ((i + 1f) / links.Count);
+            links[i].rotation = turn;
+        }
     }
 
     partial void StartAddedGrids()
@@ -153,7 +189,8 @@ public partial class BubbleManager
     {
         var board = TouchedBoard();
         if (board == null) return;
-        cell = board.ChooseCell(collider_ball, point);
+        cell = board is CreateMesh cluster ? Misc.PositionToRotalIndex3(collider_ball, point, cluster)
+            : Misc.PositionToIndexRotate(collider_ball, point, (MoveRotateControl)board);
         taken = board.StoredAt(cell) != null;
     }
 

@@ -105,4 +105,10 @@ public static class Misc
         var p = controller.GetSquare(index.row, index.col).transform.position;
         return new Vector3(p.X, p.Y, 0f);
     }
+
+    /// <summary>The cell a shot takes on the hung cluster (lower cells while the touched row is below 99).</summary>
+    public static Index PositionToRotalIndex3(Bubble? collider_ball, Vector3 position, CreateMesh create) => create.ChooseCell(collider_ball, position);
+
+    /// <summary>The cell a shot takes on a wheel (lower cells while the touched row is below 10).</summary>
+    public static Index PositionToIndexRotate(Bubble? collider_ball, Vector3 position, MoveRotateControl create) => create.ChooseCell(collider_ball, position);
 }
