@@ -9,7 +9,7 @@ public enum FireworkShape { Sphere, Ring, DoubleRing, Heart, Star, Palm, Spiral,
 /// One firework: its figure and colours, how many sparks, how hard they fall, how long they glow, where in the sky it
 /// bursts (from the fireworks' spot) and how wide.
 /// </summary>
-public sealed record FireworkSpec(FireworkShape Shape, string[] Palette, int Count, float Gravity, float Lifetime, float X, float Y, float Size);
+public sealed record FireworkDesign(FireworkShape Shape, string[] Palette, int Count, float Gravity, float Lifetime, float X, float Y, float Size);
 
 /// <summary>The yard's fifteen fireworks, registered as the effects "FireWorks/Effect_1" to "_15".</summary>
 public static class Fireworks
@@ -17,7 +17,7 @@ public static class Fireworks
     /// <summary>How long the shell climbs before it bursts.</summary>
     public const float RiseTime = 0.55f;
 
-    public static readonly FireworkSpec[] All =
+    public static readonly FireworkDesign[] All =
     [
         new(FireworkShape.Sphere, ["#FF4D6D", "#FFD93B"], 36, 0.6f, 1.6f, 0f, 0.2f, 1.1f),
         new(FireworkShape.Ring, ["#3FA7FF", "#FFFFFF"], 28, 0.2f, 1.5f, -1.6f, 0.4f, 0.9f),
@@ -42,12 +42,12 @@ public static class Fireworks
     {
         for (int i = 0; i < All.Length; i++)
         {
-            var spec = All[i];
+            var design = All[i];
             Resources.RegisterPrefab(PathOf(i + 1), go =>
             {
-                go.AddComponent<FireworkBurst>().Spec = spec;
+                go.AddComponent<FireworkBurst>().Design = design;
                 // The effect goes once its last spark has faded.
-                go.AddComponent<destroyByTime>().DeatroyTime = RiseTime + spec.Lifetime * 1.15f + 0.2f;
+                go.AddComponent<destroyByTime>().DeatroyTime = RiseTime + design.Lifetime * 1.15f + 0.2f;
             });
         }
     }
@@ -140,7 +140,7 @@ public static class Fireworks
 /// </summary>
 public class FireworkBurst : MonoBehaviour
 {
-    public FireworkSpec? Spec;
+    public FireworkDesign? Design;
 
     Transform? _shell;
     Transform[] _sparks = [];
@@ -154,29 +154,29 @@ public class FireworkBurst : MonoBehaviour
 
     protected override void Start()
     {
-        var spec = Spec;
-        if (spec == null) return;
-        _burstAt = new Vector3(spec.X, spec.Y, 0);
-        var first = Color.Hex(spec.Palette[0]);
+        var design = Design;
+        if (design == null) return;
+        _burstAt = new Vector3(design.X, design.Y, 0);
+        var first = Color.Hex(design.Palette[0]);
         _shell = ShapeKit.Part(transform, "Shell", ShapeKit.Sphere, first, _burstAt + ShellStart, Vector3.One * SparkSize, glow: true).transform;
-        var directions = Fireworks.Directions(spec.Shape, spec.Count);
-        _sparks = new Transform[spec.Count];
-        _velocity = new Vector3[spec.Count];
-        for (int i = 0; i < spec.Count; i++)
+        var directions = Fireworks.Directions(design.Shape, design.Count);
+        _sparks = new Transform[design.Count];
+        _velocity = new Vector3[design.Count];
+        for (int i = 0; i < design.Count; i++)
         {
-            var colour = Color.Hex(spec.Palette[i % spec.Palette.Length]);
+            var colour = Color.Hex(design.Palette[i % design.Palette.Length]);
             var spark = ShapeKit.Part(transform, "Spark", ShapeKit.Sphere, colour, _burstAt, Vector3.One * SparkSize, glow: true);
             spark.SetActive(false);
             _sparks[i] = spark.transform;
             // Fast enough that drag brings each spark to rest at its place in the figure.
-            _velocity[i] = directions[i] * spec.Size * 1.25f * Drag;
+            _velocity[i] = directions[i] * design.Size * 1.25f * Drag;
         }
     }
 
     protected override void Update()
     {
-        var spec = Spec;
-        if (spec == null) return;
+        var design = Design;
+        if (design == null) return;
         float dt = Time.deltaTime;
         _age += dt;
         if (!_burst)
@@ -187,13 +187,13 @@ public class FireworkBurst : MonoBehaviour
             if (_shell != null) _shell.gameObject.SetActive(false);
             foreach (var s in _sparks) s.gameObject.SetActive(true);
         }
-        float t = (_age - Fireworks.RiseTime) / spec.Lifetime;
+        float t = (_age - Fireworks.RiseTime) / design.Lifetime;
         float size = t >= 1f ? 0f : SparkSize * (t < 0.6f ? 1f : (1f - t) / 0.4f);
         float slow = MathF.Exp(-Drag * dt);
         for (int i = 0; i < _sparks.Length; i++)
         {
             var v = _velocity[i] * slow;
-            v.Y -= spec.Gravity * dt;
+            v.Y -= design.Gravity * dt;
             _velocity[i] = v;
             var s = _sparks[i];
             s.localPosition += v * dt;

@@ -93,7 +93,8 @@ public class BallToysTests
 
     static (RoomsWorld w, CanShowReaction panel, MoveItemRabbitBall game) HitBallYard(string product = "Pratly Rabbit", AdSettings? ads = null)
     {
-        var w = RoomsWorld.Start(product: product, ads: ads);
+        // Unlocked: its advert lock has tests of its own.
+        var w = RoomsWorld.Start(product: product, ads: ads, prefs: [PlayerPrefsKey.HaveBuyHitBallKey + "=1"]);
         var pet = w.Find(GameScene.OutDoorRoom).GetComponentInChildren<PlayerAniController>()!;
         Assert.True(w.Host.StepUntil(() => pet.playerAni!.GetCurrentAnimatorStateInfo(0).IsTag("Idle"), 300));
         var panel = w.Find(YardToys.HitBallPanelName).GetComponent<CanShowReaction>()!;
