@@ -37,27 +37,28 @@ public static class ToyPanels
         var progress = UIFactory.Create("PanelProgress", top);
         var pr = progress.GetComponent<RectTransform>()!;
         pr.anchorMin = pr.anchorMax = new Vector2(0.5f, 1f);
-        pr.anchoredPosition = new Vector2(0, -HouseLayout.SlotMiddle(0));
-        pr.sizeDelta = new Vector2(300, 120);
-        var clock = UIFactory.Image(progress.transform, "Progress", ShapeSprites.Circle(160, C("#00000055"), C("#FFFFFF"), 8), Color.white, new Vector2(80, 80), new Vector2(-110, 0));
+        // Left of the drag button beside the pet's head.
+        pr.anchoredPosition = new Vector2(-40, -HouseLayout.SlotMiddle(0));
+        pr.sizeDelta = new Vector2(220, 120);
+        var clock = UIFactory.Image(progress.transform, "Progress", ShapeSprites.Circle(140, C("#00000055"), C("#FFFFFF"), 8), Color.white, new Vector2(64, 64), new Vector2(-78, 0));
         clock.raycastTarget = false;
-        var fill = UIFactory.Image(clock.transform, "ProgressTex", ShapeSprites.Circle(136, C("#FFD93B")), Color.white, new Vector2(68, 68));
+        var fill = UIFactory.Image(clock.transform, "ProgressTex", ShapeSprites.Circle(116, C("#FFD93B")), Color.white, new Vector2(54, 54));
         fill.type = Image.Type.Filled;
         fill.fillMethod = Image.FillMethod.Radial360;
         fill.fillAmount = 1f;
         fill.raycastTarget = false;
 
         // The reward bar with its two coin steps, at 0.4 and 0.9 of it.
-        var track = UIFactory.Image(progress.transform, "RewardBar", ShapeSprites.RoundedRect(380, 64, 32, C("#00000055"), C("#FFFFFF"), 6), Color.white, new Vector2(190, 32), new Vector2(40, 0));
+        var track = UIFactory.Image(progress.transform, "RewardBar", ShapeSprites.RoundedRect(280, 64, 32, C("#00000055"), C("#FFFFFF"), 6), Color.white, new Vector2(140, 32), new Vector2(34, 0));
         track.raycastTarget = false;
-        var reward = UIFactory.Image(track.transform, "RewardProgress", ShapeSprites.RoundedRect(356, 44, 22, C("#5CE07A")), Color.white, new Vector2(178, 22));
+        var reward = UIFactory.Image(track.transform, "RewardProgress", ShapeSprites.RoundedRect(256, 44, 22, C("#5CE07A")), Color.white, new Vector2(128, 22));
         reward.type = Image.Type.Filled;
         reward.fillMethod = Image.FillMethod.Horizontal;
         reward.fillAmount = 0f;
         reward.raycastTarget = false;
         GameObject Step(string name, float at, string amount)
         {
-            float x = -95 + 190 * at;
+            float x = -70 + 140 * at;
             GamesArt.Coin(track.transform, 40, new Vector2(x, 30), amount);
             var gray = UIFactory.Image(track.transform, name, ShapeSprites.Circle(80, C("#7A7A8A99")), Color.white, new Vector2(42, 42), new Vector2(x, 30));
             gray.raycastTarget = false;

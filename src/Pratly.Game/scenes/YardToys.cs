@@ -218,7 +218,7 @@ public static class YardToys
         (rally.BounceAudio, rally.DogAudio1, rally.DogAudio2) = (ToySounds.Bounce(), sounds["Head0"], sounds["Head2"]);
     }
 
-    /// <summary>The toy bar: the pet's five action buttons and the countdown between the columns, below the top row.</summary>
+    /// <summary>The toy bar: the pet's five action buttons, and the countdown below the top row, left of the pet's head.</summary>
     static CanDragPlayer ToyBar(Transform common)
     {
         var top = HouseLayout.TopFrame(common, ToyBarName);
@@ -228,7 +228,8 @@ public static class YardToys
             var b = common.Find("ActionButtons/ButtonAction" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
             bar.ActionButtons[i] = b != null ? b.gameObject : null;
         }
-        bar.Progress = ToyArt.Countdown(top, "Progress", new Vector2(250, 36), new Vector2(0.5f, 1f), new Vector2(14, -HouseLayout.SlotMiddle(0)));
+        // Between the games button and the drag button beside the pet's head.
+        bar.Progress = ToyArt.Countdown(top, "Progress", new Vector2(180, 36), new Vector2(0.5f, 1f), new Vector2(-36, -HouseLayout.SlotMiddle(0)));
         bar.Progress.gameObject.SetActive(false);
         return bar;
     }
