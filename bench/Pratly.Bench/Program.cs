@@ -9,10 +9,11 @@ namespace Pratly.Bench;
 /// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] [--walk|--drive|--spray|--sail] [--keys ..|--taps ..] [--every N] | --all [--edition NAME] | --window SCENE [--edition NAME] [--rounds N]
 ///        [--first-run] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --road [FRAMES [ROUNDS]]
 ///        | --rocket [FRAMES [ROUNDS]]
-///        | --allocations [--scene NAME] [--edition NAME] [--frames N] [--warm N]
+///        | --allocations [--scene NAME] [--edition NAME] [--frames N] [--warm N] | --toy N [--frames N]
 ///        | --bubble-play [--shots N] | --bubble-bombs | --bubble-wheel | --bubble-pots | --deform [--rounds N] | --guitar [ROUNDS]
 ///        | --micro [BenchmarkDotNet args]
 ///        | --soak [soak arguments] (see SoakCommand)
+/// --toy N (in "GameScene", the dog's yard) keeps the dog's toy N running (see ToyScenario).
 /// --bath-rub (in "GameScene") rubs the pet in the bathroom with the sponge, never rinsing; --flicker (in "GameScene")
 /// opens the living room, whose lamp flickers.
 /// --walk (in "WalkScene" or "WalkScene2") walks the pet round in a circle on its held stick, jumping now and then;
@@ -69,6 +70,7 @@ static class Program
         var keys = new List<Key>();
         var taps = new List<System.Numerics.Vector2>();
         bool window = false, startup = false, firstRun = false, all = false, walk = false, rub = false, flicker = false, allocations = false, drive = false, spray = false, sail = false;
+        int toy = 0;
         for (int i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -93,6 +95,11 @@ static class Program
                 case "--sail": sail = true; scene = Pratly.Game.WalkScene2.Name; break;
                 case "--bath-rub": rub = true; break;
                 case "--flicker": flicker = true; break;
+                case "--toy":
+                    if (!int.TryParse(Next(), out toy) || toy is < 1 or > 5) { Console.Error.WriteLine("--toy needs a button from 1 to 5"); return 2; }
+                    scene = Pratly.Game.GameScene.Name;
+                    edition = "Pratly Dog";
+                    break;
                 case "--keys":
                     foreach (var k in (Next() ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries))
                     {
@@ -130,12 +137,12 @@ static class Program
         if (allocations) return AllocationBench.Run(scene, edition, frames, warm);
         if (all) return HeadlessBench.All(frames, args.Contains("--edition") ? [edition] : HeadlessBench.Editions);
         var room = rub ? RoomScenario.Start(Pratly.Game.GameScene.BathRoom) : flicker ? RoomScenario.Start(Pratly.Game.GameScene.LivingRoom) : default;
-        var hand = walk ? WalkScenario.Player() : drive ? DriveScenario.Player() : spray ? MachineScenario.Player() : sail ? SailScenario.Player() : rub ? RoomScenario.Rub() : HeadlessBench.Player(keys, taps, every);
-        var r = HeadlessBench.Run(scene, edition, frames, fingers, hand, room.Launch, room.Prefs);
+        var hand = toy > 0 ? ToyScenario.Player(toy) : walk ? WalkScenario.Player() : drive ? DriveScenario.Player() : spray ? MachineScenario.Player() : sail ? SailScenario.Player() : rub ? RoomScenario.Rub() : HeadlessBench.Player(keys, taps, every);
+        var r = HeadlessBench.Run(scene, edition, frames, fingers, hand, room.Launch, toy > 0 ? ToyScenario.Prefs : room.Prefs);
         if (r is null) return 1;
         if (flicker && HeadlessBench.Run(scene, edition, frames, fingers, RoomScenario.LampOff(), room.Launch, room.Prefs) is { } off)
             Console.WriteLine($"the same room with the lamp's flicker off: logic per frame mean {off.MeanMs:F4} ms, allocated per frame {off.BytesPerFrame:F1} bytes");
-        Console.WriteLine($"scene {scene}, edition {edition}: {r.Measured} frames measured (of {frames}){(fingers > 0 ? $", {fingers} fingers sliding" : "")}{(walk ? ", walking" : "")}{(drive ? ", driving" : "")}{(spray ? ", spraying from the fire truck" : "")}{(sail ? ", sailing the fire boat" : "")}{(rub ? ", rubbing in the bathroom" : "")}{(flicker ? ", in the living room" : "")}, active while measured: {r.Active}");
+        Console.WriteLine($"scene {scene}, edition {edition}: {r.Measured} frames measured (of {frames}){(fingers > 0 ? $", {fingers} fingers sliding" : "")}{(walk ? ", walking" : "")}{(drive ? ", driving" : "")}{(spray ? ", spraying from the fire truck" : "")}{(sail ? ", sailing the fire boat" : "")}{(rub ? ", rubbing in the bathroom" : "")}{(flicker ? ", in the living room" : "")}{(toy > 0 ? $", the dog's toy {toy} running" : "")}, active while measured: {r.Active}");
         Console.WriteLine($"logic per frame: mean {r.MeanMs:F4} ms, p99 {r.P99Ms:F4} ms");
         Console.WriteLine($"allocated per frame: {r.BytesPerFrame:F1} bytes");
         return 0;

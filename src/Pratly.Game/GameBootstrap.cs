@@ -36,6 +36,8 @@ public sealed class GameBootstrap : IGameBootstrap
         // The dressing room's pets are chosen by a tap on their own layer; the furniture, dress and food are drawn.
         LayerMask.Define(TwoPlayerDress.PlayerLayer);
         TagManager.Register(MouseZoon.PickupTag);
+        // The yard's rally finds its ball by this tag, on the layer "Player".
+        TagManager.Register("ball");
         FurnitureArt.Register();
         DressArt.Register();
         FoodArt.Register();

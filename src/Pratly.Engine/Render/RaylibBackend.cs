@@ -1382,12 +1382,24 @@ internal static unsafe class Gl
 /// texel's centre (a plain average of two by two when the size halves exactly), edges clamped.</summary>
 internal static class MipLevels
 {
-    internal static void Downsample(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh)
+    internal static void Downsample(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh) => Rows(src, sw, sh, dst, dw, dh, 0, dh);
+
+    /// <summary>A large level is made in bands of rows on the thread pool (the first frame of a screen shrinks its
+    /// pictures at once); each row reads only the level above, so the bytes are the same as in one pass.</summary>
+    internal static void Downsample(byte[] src, int sw, int sh, byte[] dst, int dw, int dh)
+    {
+        const int BandPixels = 16384;
+        int bands = Math.Min(Environment.ProcessorCount, dw * dh / BandPixels);
+        if (bands < 2) { Rows(src, sw, sh, dst, dw, dh, 0, dh); return; }
+        Parallel.For(0, bands, b => Rows(src, sw, sh, dst, dw, dh, b * dh / bands, (b + 1) * dh / bands));
+    }
+
+    static void Rows(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh, int j0, int j1)
     {
         if (sw == dw * 2 && sh == dh * 2)
         {
             // Halving exactly: the plain average of each two by two, rounded as the linear sample below rounds it.
-            for (int j = 0; j < dh; j++)
+            for (int j = j0; j < j1; j++)
             {
                 int r0 = j * 2 * sw * 4, r1 = r0 + sw * 4, o = j * dw * 4;
                 for (int i = 0; i < dw * 4; i += 4, o += 4)
@@ -1401,7 +1413,7 @@ internal static class MipLevels
         }
         float sx = sw / (float)dw, sy = sh / (float)dh;
         bool halves = false;
-        for (int j = 0; j < dh; j++)
+        for (int j = j0; j < j1; j++)
         {
             float v = (j + 0.5f) * sy - 0.5f;
             int y0 = Math.Clamp((int)MathF.Floor(v), 0, sh - 1), y1 = Math.Min(y0 + 1, sh - 1);

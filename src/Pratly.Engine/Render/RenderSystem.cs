@@ -130,6 +130,8 @@ internal sealed class RenderSystem : IEngineSystem
         }
     }
     static readonly TransparentOrder TransparentComparer = new();
+    // A sort through a comparer object makes a delegate of it each time; through this one, nothing is made.
+    static readonly Comparison<DrawItem> TransparentCompare = TransparentComparer.Compare;
     DrawItem[] _transparent = new DrawItem[256];
     readonly LightData[] _lightData = new LightData[4];
     readonly UIVertex[] _quad = new UIVertex[6];
@@ -352,7 +354,7 @@ internal sealed class RenderSystem : IEngineSystem
             if (!(kept && it.Still)) { backend.DrawMesh(it.Mesh, it.SubMesh, it.Material, it.World, false); meshes++; }
         }
         Array.Clear(_opaque, 0, no);
-        Array.Sort(_transparent, 0, nt, TransparentComparer);
+        _transparent.AsSpan(0, nt).Sort(TransparentCompare);
         for (int i = 0; i < nt; i++)
         {
             var it = _transparent[i];

@@ -34,7 +34,7 @@ public static class BoatArt
         var root = new GameObject(name) { tag = InputSystem.VehicleTag };
         var t = root.transform;
         // The hull: a box with a pointed bow, a white band along its sides and a wooden deck.
-        var hull = ShapeKit.Part(t, "Hull", ShapeKit.Cube, Red, new Vector3(0, -0.65f, -0.3f), new Vector3(2f, 1.3f, 4.4f));
+        ShapeKit.Part(t, "Hull", ShapeKit.Cube, Red, new Vector3(0, -0.65f, -0.3f), new Vector3(2f, 1.3f, 4.4f));
         ShapeKit.Part(t, "Bow", ShapeKit.Prism(1.3f), Red, new Vector3(0, -0.65f, 2.5f), new Vector3(2f, 1.8f, 1f), new Vector3(90, 0, 0));
         ShapeKit.Part(t, "Band", ShapeKit.Cube, White, new Vector3(0, -0.2f, -0.3f), new Vector3(2.02f, 0.16f, 4.42f));
         ShapeKit.Part(t, "Deck", ShapeKit.Cube, Deck, new Vector3(0, -0.01f, -0.3f), new Vector3(1.9f, 0.04f, 4.3f));
@@ -54,11 +54,11 @@ public static class BoatArt
         // The turret: its mount turns the turret's local z upright, and the body under it turns back to the boat's axes.
         var mount = ShapeKit.Pivot(t, "TurretMount", new Vector3(0, 0.02f, 1.7f), new Vector3(-90, 0, 0));
         var twist = ShapeKit.Pivot(mount, TwistName, Vector3.Zero);
-        var body = ShapeKit.Pivot(twist, "TurretBody", Vector3.Zero, new Vector3(90, 0, 0));
-        ShapeKit.Part(body, "TurretBase", ShapeKit.Cylinder, Dark, new Vector3(0, 0.12f, 0), new Vector3(0.8f, 0.12f, 0.8f));
-        var cannon = ShapeKit.Pivot(body, CannonName, new Vector3(0, 0.5f, 0));
+        var turret = ShapeKit.Pivot(twist, "TurretBody", Vector3.Zero, new Vector3(90, 0, 0));
+        ShapeKit.Part(turret, "TurretBase", ShapeKit.Cylinder, Dark, new Vector3(0, 0.12f, 0), new Vector3(0.8f, 0.12f, 0.8f));
+        var cannon = ShapeKit.Pivot(turret, CannonName, new Vector3(0, 0.5f, 0));
         foreach (float x in new[] { -0.22f, 0.22f })
-            ShapeKit.Part(body, "Bracket", ShapeKit.Cube, Dark, new Vector3(x, 0.4f, 0), new Vector3(0.08f, 0.5f, 0.3f));
+            ShapeKit.Part(turret, "Bracket", ShapeKit.Cube, Dark, new Vector3(x, 0.4f, 0), new Vector3(0.08f, 0.5f, 0.3f));
         ShapeKit.Part(cannon, "Barrel", ShapeKit.Cylinder, Brass, new Vector3(0, 0, 0.5f), new Vector3(0.2f, 0.55f, 0.2f), new Vector3(90, 0, 0));
         var nozzle = ShapeKit.Pivot(cannon, "Nozzle", new Vector3(0, 0, 1.1f));
         ShapeKit.Part(nozzle, "Tip", ShapeKit.Cylinder, Color.Hex("#9AA3B2"), Vector3.Zero, new Vector3(0.14f, 0.08f, 0.14f), new Vector3(90, 0, 0));
@@ -88,10 +88,15 @@ public static class BoatArt
         var box = root.AddComponent<BoxCollider>();
         box.center = HullCentre;
         box.size = HullSize;
+        // The still body in one draw; the turret, the propellers and the rudders move on their own.
+        var moving = new List<Transform> { mount };
+        moving.AddRange(props);
+        moving.AddRange(rudders);
+        var body = MeshBake.Bake(t, "BoatBody", [.. moving]);
         return new BoatParts
         {
             Root = root, Propellers = [.. props], Rudders = [.. rudders], FloatPoints = [.. points], Twist = twist, Nozzle = nozzle,
-            HoseView = view, Hull = hull.GetComponent<Renderer>()!,
+            HoseView = view, Hull = body,
         };
     }
 
@@ -100,10 +105,10 @@ public static class BoatArt
     {
         var go = new GameObject(name);
         var t = go.transform;
-        var body = ShapeKit.Part(t, "Body", ShapeKit.Sphere, White, Vector3.Zero, new Vector3(0.2f, 0.18f, 0.36f));
+        ShapeKit.Part(t, "Body", ShapeKit.Sphere, White, Vector3.Zero, new Vector3(0.2f, 0.18f, 0.36f));
         foreach (float x in new[] { -1f, 1f })
             ShapeKit.Part(t, "Wing", ShapeKit.Cube, Color.Hex("#AEB7C4"), new Vector3(x * 0.34f, 0.03f, 0), new Vector3(0.5f, 0.03f, 0.18f), new Vector3(0, 0, x * 12f));
         ShapeKit.Part(t, "Beak", ShapeKit.Cone, Color.Hex("#FFC531"), new Vector3(0, 0, 0.2f), new Vector3(0.07f, 0.12f, 0.07f), new Vector3(90, 0, 0));
-        return (go, body.GetComponent<MeshRenderer>()!);
+        return (go, MeshBake.Bake(t, "GullBody"));
     }
 }

@@ -131,6 +131,7 @@ public static partial class PetAnimation
         drag.AddTransition(idle).AddCondition(AnimatorConditionMode.IfNot, 0, "Drag").duration = 0.2f;
         AddYardStates(c, sm, idle, idles, new Moves(rig));
         AddRoomStates(c, sm, idle, clips, new Moves(rig), kind);
+        AddToyStates(c, sm, idle, new Moves(rig));
         if (rig.ChickPupils.Count > 0) AddChickEyes(c, clips);
         if (kitchen) AddKitchenStates(c, sm, idle, rig);
         return c;

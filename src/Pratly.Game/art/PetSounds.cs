@@ -31,6 +31,17 @@ public sealed class PetSoundBank
         }
     }
 
+    /// <summary>Starts making a kind's bank on a worker, for a scene that will need it soon; <see cref="For"/> waits
+    /// for it (or makes it) as before. The clips come out the same on any thread.</summary>
+    public static void Prepare(PlayerType kind)
+    {
+        lock (Banks) if (Banks.ContainsKey(kind)) return;
+        Task.Run(() => For(kind)).ContinueWith(t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted);
+    }
+
+    /// <summary>Whether a kind's bank is made.</summary>
+    internal static bool IsMade(PlayerType kind) { lock (Banks) return Banks.ContainsKey(kind); }
+
     /// <summary>Makes every kind's sounds loadable by path; nothing is synthesised until a sound is loaded.</summary>
     public static void RegisterResources()
     {

@@ -455,6 +455,19 @@ public static class PropArt
                     p.Line(V(MathF.Cos(a) * 0.1f, MathF.Sin(a) * 0.1f), V(MathF.Cos(a) * (i % 2 == 0 ? 0.36f : 0.24f), MathF.Sin(a) * (i % 2 == 0 ? 0.36f : 0.24f)), 0.07f, w);
                 }
                 break;
+            case "frisbee":
+                // A disc seen from the side as it flies, with its rim stripe and two lines of speed.
+                p.Box(V(0.05f, 0.02f), V(0.62f, 0.2f), 0.1f, w, -12f)
+                    .Line(V(-0.38f, -0.16f), V(-0.16f, -0.2f), 0.05f, w).Line(V(-0.3f, -0.28f), V(-0.08f, -0.32f), 0.05f, w);
+                break;
+            case "bone":
+                p.Line(V(-0.2f, -0.2f), V(0.2f, 0.2f), 0.12f, w).Disc(V(-0.27f, -0.14f), 0.09f, w).Disc(V(-0.14f, -0.27f), 0.09f, w)
+                    .Disc(V(0.27f, 0.14f), 0.09f, w).Disc(V(0.14f, 0.27f), 0.09f, w);
+                break;
+            case "ball":
+                // A ball drawn in white lines: its outline and its seams crossing, tilted.
+                p.Ring(V(0, 0), 0.3f, 0.08f, w).Line(V(-0.27f, -0.13f), V(0.27f, 0.13f), 0.07f, w).Line(V(-0.12f, 0.27f), V(0.12f, -0.27f), 0.07f, w);
+                break;
             case "fly":
                 p.Arc(V(-0.16f, -0.02f), 0.18f, 20f, 160f, 0.08f, w).Arc(V(0.16f, -0.02f), 0.18f, 20f, 160f, 0.08f, w).Disc(V(0, -0.1f), 0.06f, w);
                 break;

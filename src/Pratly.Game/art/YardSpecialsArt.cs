@@ -74,6 +74,27 @@ public static class YardSpecialsArt
         return (button, badge.gameObject, glow.gameObject);
     }
 
+    /// <summary>The advert badge on an existing button's shoulder, and a glow behind the button.</summary>
+    public static (GameObject badge, GameObject glow) BadgeAndGlow(RectTransform button, float size)
+    {
+        var glow = UIFactory.Create(button.name + "Light", button.parent).GetComponent<RectTransform>()!;
+        glow.anchorMin = button.anchorMin;
+        glow.anchorMax = button.anchorMax;
+        glow.pivot = button.pivot;
+        glow.anchoredPosition = button.anchoredPosition;
+        glow.sizeDelta = new Vector2(size * 1.5f, size * 1.5f);
+        glow.SetSiblingIndex(button.GetSiblingIndex());
+        HudArt.Pic(glow, "Glow", HudArt.Disc(size * 1.5f, C("#FFF27A99")), new Vector2(size * 1.5f, size * 1.5f), Vector2.Zero);
+        glow.gameObject.SetActive(false);
+        var badge = UIFactory.Create("ButtonPoint", button).GetComponent<RectTransform>()!;
+        badge.sizeDelta = new Vector2(size * 0.5f, size * 0.5f);
+        badge.anchoredPosition = new Vector2(size * 0.34f, size * 0.34f);
+        GamesArt.PictureButton(badge, "Play", ShellArt.No, size * 0.5f, Vector2.Zero, (t, s) => GamesArt.PlaySign(t, s * 0.6f, Color.white))
+            .GetComponent<Image>()!.raycastTarget = false;
+        badge.gameObject.SetActive(false);
+        return (badge.gameObject, glow.gameObject);
+    }
+
     /// <summary>The unlock card: the feature's picture with a padlock, a green watch button and a red cross.</summary>
     public static (GameObject panel, Button watch, Button close) UnlockPanel(Transform parent, string name, Picture picture)
     {

@@ -129,6 +129,10 @@ public static class GameScene
         // The yard's ball and fireworks buttons, and its seasonal set's link to them.
         var outdoorScreen = panels.GetComponentInChildren<UIOutDoor>(true)!;
         SeasonalYard.Buttons(outdoorScreen, seasonal, panels.transform);
+        // The dog's toys on its action buttons and every yard's hit-ball game.
+        YardToys.Build(kind, yard, panels.transform.Find("Panel_OutDoor")!);
+        // The locks on the toys, the editions' specials and small toys.
+        YardSpecials.ToyUnlocks(outdoorScreen, yard, panels.transform);
         YardSpecials.Build(kind, yard, outdoorScreen, panels.transform);
         YardSpecials.SmallToys(kind, yard);
         // Furniture, dress-up, the kitchen's shelf and the food shop.

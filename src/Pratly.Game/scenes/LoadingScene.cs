@@ -7,6 +7,8 @@ public static class LoadingScene
 
     public static void Build(Scene scene)
     {
+        // The house's pet sounds are made while the bar fills: a quarter second of synthesis the house would wait for.
+        PetSoundBank.Prepare(PlayerPrefsKey.GetPlayerType());
         ShellScenes.AdsManager();
         ShellScenes.Camera(ShellArt.Sky);
         var root = ShellScenes.UIRoot();

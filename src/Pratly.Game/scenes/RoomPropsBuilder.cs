@@ -28,6 +28,8 @@ public static class RoomPropsBuilder
     public static string[] Pictures(PlayerType kind)
     {
         if (kind == PlayerType.Parrot) return ["lightning", "circles", "tornado", "walk", "bump"];
+        // The dog's buttons start its toys.
+        if (kind == PlayerType.Dog) return ["frisbee", "bone", "tornado", "ball", "lightning"];
         var pictures = new string[5];
         for (int a = 1; a <= 5; a++) pictures[a - 1] = PropArt.MovePicture(a);
         if (kind == PlayerType.Bird) pictures[1] = "fly";
@@ -188,7 +190,7 @@ public static class RoomPropsBuilder
     /// <summary>Paints each outdoor action button's picture over its plain dot.</summary>
     public static void ButtonPictures(Transform outdoor, PlayerType kind)
     {
-        if (DogToys(kind)) return;
+        if (DogToys(kind) && kind != PlayerType.Dog) return;
         var pictures = Pictures(kind);
         for (int a = 1; a <= 5; a++)
         {

@@ -30,7 +30,7 @@ public static class WalkWater
     /// <summary>The boat's follow camera while driven, and in arm mode behind the cannon.</summary>
     public static readonly Vector3 BoatFollow = new(0, 6f, -13f), BoatTracked = new(0, 1f, 3f);
     public static readonly Vector3 BoatFollow2 = new(3.5f, 4.2f, -6.5f), BoatTracked2 = new(0, 1.2f, 5f);
-    static readonly Color SeaColour = Color.Hex("#3FA7FFE6"), SandColour = Color.Hex("#E9D8AE"), CrateColour = Color.Hex("#C98B5A");
+    static readonly Color SeaColour = Color.Hex("#3FA7FF"), SandColour = Color.Hex("#E9D8AE"), CrateColour = Color.Hex("#C98B5A");
 
     public static void Build(TownPlan plan, Transform town, PlayerMove pet, Camera camera, CinemachineVirtualCamera rig)
     {
@@ -95,6 +95,7 @@ public static class WalkWater
         water.Largesplash = WaterSounds.Splash;
         water.EffectClip = WaterSounds.Plop;
         water.Effect = SwimStar(go.transform, size);
+        WalkWaterLook.Apply(water, WaterSounds.Underwater);
 
         var bed = new GameObject(name + FloorName);
         bed.transform.SetParent(town, false);
@@ -215,15 +216,16 @@ public static class WalkWater
         var go = new GameObject("FloatingCrate");
         go.transform.SetParent(town, false);
         go.transform.localPosition = spot.At;
-        var look = ShapeKit.Part(go.transform, "Crate", ShapeKit.Cube, CrateColour, Vector3.Zero, new Vector3(s, s, s));
+        ShapeKit.Part(go.transform, "Crate", ShapeKit.Cube, CrateColour, Vector3.Zero, new Vector3(s, s, s));
         foreach (float y in new[] { -0.3f, 0.3f })
             ShapeKit.Part(go.transform, "Slat", ShapeKit.Cube, Color.Hex("#8A5A3C"), new Vector3(0, y * s, 0), new Vector3(s * 1.02f, s * 0.1f, s * 1.02f));
+        var look = MeshBake.Bake(go.transform, "CrateLook");
         go.AddComponent<BoxCollider>().size = new Vector3(s, s, s);
         var body = go.AddComponent<Rigidbody>();
         body.mass = CrateMass * s * s * s;
         body.useGravity = false;
         float h = s * 0.5f;
-        FloatPoints(body, look.GetComponent<Renderer>()!,
+        FloatPoints(body, look,
             [new(-h, -h, -h), new(h, -h, -h), new(-h, -h, h), new(h, -h, h)], CrateBuoyancy);
     }
 
@@ -240,6 +242,7 @@ public static class WalkWater
             var colour = i % 2 == 0 ? Color.Hex("#FF5A5F") : Color.Hex("#FFFFFF");
             ShapeKit.Part(buoy.transform, "Float", ShapeKit.Sphere, colour, new Vector3(0, 0.1f, 0), new Vector3(0.7f, 0.6f, 0.7f));
             ShapeKit.Part(buoy.transform, "Top", ShapeKit.Cone, Color.Hex("#FFC531"), new Vector3(0, 0.55f, 0), new Vector3(0.25f, 0.35f, 0.25f));
+            MeshBake.Bake(buoy.transform, "BuoyLook");
         }
         go.AddComponent<TestWave>().xLength = line.Spacing;
     }

@@ -12,6 +12,13 @@ public static class YardSpecials
     /// <summary>Beside the pet, in front and to its right on the screen, clear of its feet and of the ball.</summary>
     public static readonly Vector3 CrackBeside = new(0.45f, 0.01f, -1.0f);
 
+    /// <summary>Puts a piece of the yard's screen under the hit-ball game's panel, so the panel's reward card covers it.</summary>
+    static void Under(Transform common, Transform piece)
+    {
+        var panel = common.Find(YardToys.HitBallPanelName);
+        if (panel != null && piece.GetSiblingIndex() > panel.GetSiblingIndex()) piece.SetSiblingIndex(panel.GetSiblingIndex());
+    }
+
     public static YardSpecial? Build(PlayerType kind, PlayerAniController pet, UIOutDoor outdoor, Transform panels)
     {
         if (kind is not (PlayerType.Parrot or PlayerType.Dragon)) return null;
@@ -46,6 +53,9 @@ public static class YardSpecials
             SeasonalYard.SpecialSize, new Vector2(0.5f, 0f), SeasonalYard.LeftCorner, picture);
         button.onClick.AddListener(special.ClickButton);
         (special.Button, special.ButtonPoint, special.UpgradeLight) = (button.gameObject, badge, glow);
+        Under(common, glow.transform);
+        Under(common, button.transform);
+        Under(common, holder.transform);
         var (panel, watch, close) = YardSpecialsArt.UnlockPanel(panels, parrot ? ParrotPanelName : DragonPanelName, picture);
         watch.onClick.AddListener(special.WatchVideoAds);
         close.onClick.AddListener(special.Cancel);
@@ -96,5 +106,67 @@ public static class YardSpecials
             sparkles.MaxParticles = 10;
             go.AddComponent<DragParticleFollow>().Player = pet.transform;
         }
+    }
+
+    public const string DragButtonName = "ButtonDrag", DragPanelName = "DragUnlockPanel", GuideName = "TouchGuide";
+
+    /// <summary>
+    /// The yard's locks on the toys: the toy bar's drag-the-pet button (the dog's) with its pointing hand and unlock
+    /// card, and the hit-ball button's badge and glow.
+    /// </summary>
+    public static void ToyUnlocks(UIOutDoor outdoor, PlayerAniController pet, Transform panels)
+    {
+        var common = outdoor.Common!.transform;
+        var bar = common.GetComponentInChildren<CanDragPlayer>(true);
+        if (bar != null) DragButton(bar, outdoor, common, pet, panels);
+
+        var hit = common.GetComponentInChildren<CanShowReaction>(true);
+        if (hit == null) return;
+        if (common.Find(YardToys.HitBallButtonName) is RectTransform button)
+        {
+            hit.Button = button.gameObject;
+            (hit.ButtonPoint, hit.UpgradeLight) = YardSpecialsArt.BadgeAndGlow(button, button.sizeDelta.X);
+        }
+    }
+
+    static void DragButton(CanDragPlayer bar, UIOutDoor outdoor, Transform common, PlayerAniController pet, Transform panels)
+    {
+        // Up in the sky right of the pet's head, below the top row: off the pet, so a press on it grabs nothing.
+        var top = HouseLayout.TopFrame(common, "DragTop");
+        var at = new Vector2(SeasonalYard.RightCorner.X, -HouseLayout.SlotMiddle(0));
+        var topMiddle = new Vector2(0.5f, 1f);
+        var (button, badge, glow) = YardSpecialsArt.SpecialButton(top, DragButtonName, Color.Hex("#3CC75A"), SeasonalYard.SpecialSize,
+            topMiddle, at, YardSpecialsArt.Picture.Hand);
+        (bar.Button, bar.ButtonPoint, bar.UpgradeLight) = (button.gameObject, badge, glow);
+        bar.AdsIcon = outdoor.AdsIcon;
+
+        // The pointing hand rests on the button's shoulder and shows the way to the pet while the button is held.
+        var guide = HudArt.Pic(top, GuideName, YardSpecialsArt.PictureSprite(YardSpecialsArt.Picture.Hand), new Vector2(70, 70), Vector2.Zero);
+        guide.raycastTarget = false;
+        var g = guide.rectTransform;
+        g.anchorMin = g.anchorMax = topMiddle;
+        g.anchoredPosition = at + new Vector2(-30, -40);
+        guide.gameObject.SetActive(false);
+        bar.TouchGuide = g;
+        // The hit-ball game's countdown takes the top of the screen: the button steps aside with the others meanwhile.
+        var hit = common.GetComponentInChildren<CanShowReaction>(true);
+        if (hit != null) hit.Buttons.Add(button.gameObject);
+        Under(common, top);
+
+        var drag = pet.gameObject.AddComponent<DragPlayerAni>();
+        drag.Player = pet.transform;
+        drag.PlayerAni = pet.playerAni;
+        drag.PlayerControl = pet;
+        // Over the ground the pet may stand on, where it stays in sight.
+        var room = pet.transform.parent;
+        float reach = YardStage.HalfWidth(YardStage.BackZ);
+        (drag.MinX, drag.MaxX, drag.MinZ, drag.MaxZ) = (room.position.X - reach, room.position.X + reach, room.position.Z + YardStage.FrontZ, room.position.Z + YardStage.BackZ);
+        drag.enabled = false;
+        bar.DragPlayerSet = drag;
+
+        var (panel, watch, close) = YardSpecialsArt.UnlockPanel(panels, DragPanelName, YardSpecialsArt.Picture.Hand);
+        watch.onClick.AddListener(bar.WatchVideoAds);
+        close.onClick.AddListener(bar.Cancel);
+        bar.UnLockPanel = panel;
     }
 }

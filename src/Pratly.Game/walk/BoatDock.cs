@@ -9,22 +9,7 @@ public class BoatDock : MonoBehaviour
 {
     public BoatController? boat;
 
-    static bool IsPet(Collider c) => c.CompareTag(InputSystem.PlayerTag);
+    protected override void OnTriggerEnter(Collider other) => UIWalkScene.OfferOnEnter(other, boat);
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        var walk = UIWalkScene.Instance;
-        if (!IsPet(other) || walk == null || boat == null || !boat.CompareTag(InputSystem.VehicleTag)) return;
-        var pet = other.GetComponentInParent<PlayerMove>();
-        if (pet != null && pet.IsInCar) return;
-        walk.ShowEnterButton(boat);
-    }
-
-    protected override void OnTriggerExit(Collider other)
-    {
-        var walk = UIWalkScene.Instance;
-        if (!IsPet(other) || walk == null || boat == null) return;
-        // Another machine offered since keeps its offer.
-        if (walk.machineTemp == null || walk.machineTemp == boat) walk.HideEnterButton();
-    }
+    protected override void OnTriggerExit(Collider other) => UIWalkScene.WithdrawOnExit(other, boat);
 }

@@ -88,20 +88,7 @@ public class HeliControl : MachineControl
         if (fire != null) fire.OnWaterCollider();
     }
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!other.CompareTag(InputSystem.PlayerTag) || !CompareTag(InputSystem.VehicleTag)) return;
-        var pet = other.GetComponentInParent<PlayerMove>();
-        if (pet != null && pet.IsInCar) return;
-        var walk = UIWalkScene.Instance;
-        if (walk != null) walk.ShowEnterButton(this);
-    }
+    protected override void OnTriggerEnter(Collider other) => UIWalkScene.OfferOnEnter(other, this);
 
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (!other.CompareTag(InputSystem.PlayerTag) || !CompareTag(InputSystem.VehicleTag)) return;
-        var walk = UIWalkScene.Instance;
-        // Another machine the pet has come into reach of since keeps its offer.
-        if (walk != null && (walk.machineTemp == null || walk.machineTemp == this)) walk.HideEnterButton();
-    }
+    protected override void OnTriggerExit(Collider other) => UIWalkScene.WithdrawOnExit(other, this);
 }

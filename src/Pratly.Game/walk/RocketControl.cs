@@ -56,19 +56,7 @@ public class RocketControl : MachineControl
     /// <summary>Where a flight from <paramref name="scene"/> lands: the harbour from the town, the town from anywhere else.</summary>
     public static string NextScene(string scene) => scene == WalkScene.Name ? WalkScene2.Name : WalkScene.Name;
 
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!other.CompareTag(InputSystem.PlayerTag) || !CompareTag(InputSystem.VehicleTag)) return;
-        var pet = other.GetComponentInParent<PlayerMove>();
-        if (pet != null && pet.IsInCar) return;
-        var walk = UIWalkScene.Instance;
-        if (walk != null) walk.ShowEnterButton(this);
-    }
+    protected override void OnTriggerEnter(Collider other) => UIWalkScene.OfferOnEnter(other, this);
 
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (!other.CompareTag(InputSystem.PlayerTag) || !CompareTag(InputSystem.VehicleTag)) return;
-        var walk = UIWalkScene.Instance;
-        if (walk != null && (walk.machineTemp == null || walk.machineTemp == this)) walk.HideEnterButton();
-    }
+    protected override void OnTriggerExit(Collider other) => UIWalkScene.WithdrawOnExit(other, this);
 }

@@ -110,6 +110,28 @@ public partial class UIWalkScene : MonoBehaviour, IVideoAdsListener
         machineTemp = null;
     }
 
+    /// <summary>
+    /// A reach trigger of <paramref name="machine"/> met <paramref name="other"/>: the pet on foot is offered the
+    /// machine, unless it sank (the water took its "Vehicle" tag), so the pet is never seated in one at the bottom.
+    /// </summary>
+    public static void OfferOnEnter(Collider other, MachineControl? machine)
+    {
+        if (machine == null || !other.CompareTag(InputSystem.PlayerTag) || !machine.CompareTag(InputSystem.VehicleTag)) return;
+        var pet = other.GetComponentInParent<PlayerMove>();
+        if (pet != null && pet.IsInCar) return;
+        var walk = Instance;
+        if (walk != null) walk.ShowEnterButton(machine);
+    }
+
+    /// <summary>The pet left <paramref name="machine"/>'s reach: its offer goes, unless another machine the pet has
+    /// come into reach of since holds the offer now.</summary>
+    public static void WithdrawOnExit(Collider other, MachineControl? machine)
+    {
+        if (machine == null || !other.CompareTag(InputSystem.PlayerTag)) return;
+        var walk = Instance;
+        if (walk != null && (walk.machineTemp == null || walk.machineTemp == machine)) walk.HideEnterButton();
+    }
+
     public void ShowEnterWheel(ThemeEnterControl zone)
     {
         if (InMachine) return;

@@ -317,23 +317,8 @@ public class VehicleController : MonoBehaviour
     /// The pet comes into reach and is not in a machine: the car offers itself, unless it sank (the water took its
     /// "Vehicle" tag), so the pet is never seated in a car at the bottom of the sea.
     /// </summary>
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!other.CompareTag(InputSystem.PlayerTag) || !CompareTag(InputSystem.VehicleTag)) return;
-        var pet = other.GetComponentInParent<PlayerMove>();
-        if (pet != null && pet.IsInCar) return;
-        var walk = UIWalkScene.Instance;
-        var machine = GetComponent<MachineControl>();
-        if (walk != null && machine != null) walk.ShowEnterButton(machine);
-    }
+    protected override void OnTriggerEnter(Collider other) => UIWalkScene.OfferOnEnter(other, GetComponent<MachineControl>());
 
     /// <summary>The pet leaves its reach: the offer goes, unless the pet has come into another machine's reach since.</summary>
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (!other.CompareTag(InputSystem.PlayerTag)) return;
-        var walk = UIWalkScene.Instance;
-        if (walk == null) return;
-        var machine = GetComponent<MachineControl>();
-        if (walk.machineTemp == null || walk.machineTemp == machine) walk.HideEnterButton();
-    }
+    protected override void OnTriggerExit(Collider other) => UIWalkScene.WithdrawOnExit(other, GetComponent<MachineControl>());
 }

@@ -84,4 +84,18 @@ public class MipLevelTests
         MipLevels.Downsample(src, sw, sh, dst, dw, dh);
         Assert.Equal(expected, dst);
     }
+
+    [Theory]
+    [InlineData(1024, 512, 512, 256)]
+    [InlineData(999, 601, 499, 300)]
+    public void A_large_level_made_in_bands_is_the_same_as_one_made_in_one_pass(int sw, int sh, int dw, int dh)
+    {
+        var src = new byte[sw * sh * 4];
+        new System.Random(7).NextBytes(src);
+        var banded = new byte[dw * dh * 4];
+        var whole = new byte[dw * dh * 4];
+        MipLevels.Downsample(src, sw, sh, banded, dw, dh);
+        MipLevels.Downsample((ReadOnlySpan<byte>)src, sw, sh, whole, dw, dh);
+        Assert.Equal(whole, banded);
+    }
 }

@@ -14,7 +14,9 @@ public class PetControllerTests
         { "another button takes over", "Pratly Puppy", ["1", "2"], ["MoveCall -1", "MoveComplete 1", "MoveCall 1", "MoveCall -1", "MoveComplete 2", "MoveCall 1"], 10f, "action2" },
         { "a big action is not restarted", "Pratly Cat", ["3", "3"], ["MoveCall -1", "MoveComplete 3", "MoveCall 1", "MoveCall -1"], 5f, "action3" },
         { "another big action takes over", "Pratly Bird", ["3", "4"], ["MoveCall -1", "MoveComplete 3", "MoveCall 1", "MoveCall -1", "MoveComplete 4", "MoveCall 1"], 10f, "action4" },
-        { "the dog's actions are played by what follows it; action 5 pays nothing", "Pratly Dog", ["1", "5"], ["MoveCall -1", "MoveComplete 1", "MoveCall -1", "MoveComplete 5"], 5f, "Idle" },
+        // The toys put the pet on its spot as they start and the frisbee sends it running; the pet pays nothing for
+        // action 5, the lightning's start pays 5.
+        { "the dog's actions are played by what follows it: its toys", "Pratly Dog", ["1", "5"], ["MoveCall -1", "MoveCall 1", "MoveComplete 1", "MoveCall -1", "MoveCall 1", "MoveComplete 5"], 10f, "run" },
         { "so are the unicorn's", "Pratly Unicorn", ["4"], ["MoveCall -1", "MoveComplete 4"], 5f, "Idle" },
         { "buttons other than 1 to 5 are ignored", "Pratly Puppy", ["0", "6", "x", "", "12"], [], 0f, "Idle" },
     };

@@ -45,6 +45,19 @@ public class LoadingTests
         Assert.True(PlayerPrefsKey.IsShowAdsBefore);
     }
 
+    [Fact]
+    public void The_pets_sounds_are_made_while_the_bar_fills_before_the_house_is_built()
+    {
+        using var w = new ShellWorld();
+        var kind = PlayerPrefsKey.GetPlayerType();
+        w.Host.LoadScene(LoadingScene.Name);
+        Assert.Null(w.Host.Find("House"));
+        Assert.True(SpinWait.SpinUntil(() => PetSoundBank.IsMade(kind), TimeSpan.FromSeconds(20)), "the sounds were not made beside the bar");
+        Assert.Null(w.Host.Find("House"));
+        RunToHouse(w, w.Host.FindComponent<LoadingSceneManager>()!);
+        Assert.NotNull(PetSoundBank.For(kind)["TouchHead"]);
+    }
+
     static AdSettings LoadingAds(string @case) => @case switch
     {
         "nothing loaded" => AdSettings.NoFill,

@@ -5,27 +5,62 @@ namespace Pratly.Game.Tests.Walk;
 [Collection("Host")]
 public class WaterLookTests
 {
-    /// <summary>A water plane at <paramref name="height"/> in the harbour, dressed as the scene dresses water, and the
-    /// main camera freed from its follow rig.</summary>
-    static (WaterSurface water, Camera cam) Water(WalkWorld w, float height = 0f, int layer = WaterSurface.WaterLayer)
+    /// <summary>The harbour's sea, and the main camera freed from its follow rig, placed over the quay looking out
+    /// across the pier (positions from here on are relative to the sea's level at the quay).</summary>
+    static (WaterSurface water, Camera cam) Water(WalkWorld w, int? layer = null)
     {
-        var go = GameObject.CreatePrimitive(PrimitiveType.Plane);
-        go.name = "TestWater";
-        go.layer = layer;
-        go.transform.position = new Vector3(0, height, 0);
-        go.transform.localScale = new Vector3(3, 1, 3);
-        Object.DestroyImmediate(go.GetComponent<Collider>());
-        var water = go.AddComponent<WaterSurface>();
+        var water = Object.FindObjectsOfType<WaterSurface>().Single(x => x.name == WalkWater.SeaName);
+        if (layer is { } l) water.gameObject.layer = l;
         var cam = Camera.main!;
         cam.GetComponent<CinemachineBrain>()!.enabled = false;
-        water.cam = cam;
-        WalkWaterLook.Apply(water, MachineSounds.WaterJet);
-        LookAt(cam, new Vector3(0, height + 6, -20), 20f);
+        LookAt(cam, new Vector3(0, 6, -8), 20f, water);
         w.Host.Step(1);
         return (water, cam);
     }
 
-    static void LookAt(Camera cam, Vector3 at, float pitch, float yaw = 0f) => cam.transform.SetPositionAndRotation(at, Quaternion.Euler(pitch, yaw, 0));
+    /// <summary>Places a camera at a point given from the quay at the water's level.</summary>
+    static void LookAt(Camera cam, Vector3 at, float pitch, WaterSurface water, float yaw = 0f) =>
+        cam.transform.SetPositionAndRotation(at + new Vector3(0, water.WaterHeight, 0), Quaternion.Euler(pitch, yaw, 0));
+
+    static void LookAt(Camera cam, Vector3 at, float pitch) => cam.transform.SetPositionAndRotation(at, Quaternion.Euler(pitch, 0, 0));
+
+    [Theory]
+    [InlineData(WalkScene2.Name, WalkWater.SeaName, false)]
+    [InlineData(WalkScene.Name, WalkWater.PondName, true)]
+    public void The_scenes_water_is_dressed_by_the_scene_and_mirrors_what_is_round_it(string scene, string body, bool walkToIt)
+    {
+        using var w = new WalkWorld(scene: scene);
+        var water = Object.FindObjectsOfType<WaterSurface>().Single(x => x.name == body);
+        var cam = Camera.main!;
+        Assert.Same(cam, water.cam);
+        Assert.Equal(Shader.WaterName, water.WaterMaterial!.shader.name);
+        Assert.Same(water.WaterMaterial, water.GetComponent<MeshRenderer>()!.sharedMaterial);
+        Assert.Equal("Sun", water.DirectionalLight!.name);
+        Assert.InRange(water.LightCookie.Length, 8, 16);
+        Assert.All(water.LightCookie, t => Assert.Equal(TextureWrapMode.Repeat, t.wrapMode));
+        Assert.Same(WaterSounds.Underwater, water.Underwater);
+        Assert.NotNull(cam.GetComponent<FlareLayer>());
+        Assert.NotNull(cam.transform.root.GetComponent<AudioSource>());
+        Assert.True(RenderSettings.fog);
+        Assert.Equal(cam.backgroundColor, RenderSettings.fogColor);
+        Assert.True(water.enableFX);
+        Assert.False(water.IsUnderWater);
+
+        // Where the camera sees the water (the harbour from the start; the pond from its beach), it is mirrored
+        // every frame.
+        if (walkToIt)
+        {
+            cam.GetComponent<CinemachineBrain>()!.enabled = false;
+            LookAt(cam, water.transform.position + new Vector3(0, 4, -14), 15f);
+        }
+        w.Host.Step(2);
+        var rt = water.m_ReflectionTexture!;
+        Assert.True(rt.RenderCount >= 2);
+        Assert.Same(rt, water.WaterMaterial.GetTexture(WaterSurface.ReflectionProperty));
+        Assert.True(rt.LastPass.InvertCulling);
+        Assert.True(rt.LastPass.Meshes > 0);
+        Assert.Equal(CameraClearFlags.Skybox, cam.clearFlags);
+    }
 
     [Fact]
     public void The_material_follows_the_quality_the_sun_and_the_switches_each_frame()
@@ -61,7 +96,8 @@ public class WaterLookTests
     public void The_water_reflects_through_a_hidden_mirrored_camera_into_its_texture_and_tidies_up_when_disabled()
     {
         using var w = new WalkWorld(scene: WalkScene2.Name);
-        var (water, cam) = Water(w, height: 0.5f);
+        var (water, cam) = Water(w);
+        float level = water.WaterHeight;
         int id = water.GetInstanceID();
         var rt = water.m_ReflectionTexture!;
         Assert.Equal("__WaterReflection" + id, rt.name);
@@ -91,12 +127,12 @@ public class WaterLookTests
         // The mirror: the camera seen from across the plane 0.07 above the water, looking up as much as it looks down.
         var eye = rc.cameraToWorldMatrix.Translation;
         var c = cam.transform.position;
-        Assert.Equal(new Vector3(c.X, 2 * (0.5f + water.ClipPlaneOffset) - c.Y, c.Z), eye, new Vec3Close(1e-3f));
+        Assert.Equal(new Vector3(c.X, 2 * (level + water.ClipPlaneOffset) - c.Y, c.Z), eye, new Vec3Close(1e-3f));
         var ahead = Vector3.TransformNormal(-Vector3.UnitZ, rc.cameraToWorldMatrix);
         var fwd = cam.transform.forward;
         Assert.Equal(new Vector3(fwd.X, -fwd.Y, fwd.Z), ahead, new Vec3Close(1e-3f));
         // Its near plane lies on the water pushed down by the offset: a point there is at the near limit.
-        var onPlane = new Vector3(0, 0.5f - water.ClipPlaneOffset, 0);
+        var onPlane = new Vector3(0, level - water.ClipPlaneOffset, 20);
         var clip = Vector4.Transform(new Vector4(onPlane, 1), pass.View * pass.Projection);
         Assert.Equal(-1f, clip.Z / clip.W, 3);
         // It draws only what can show where cam sees the water.
@@ -114,13 +150,13 @@ public class WaterLookTests
 
         // Looking away from the water, nothing is drawn for it.
         int renders = water.m_ReflectionTexture.RenderCount;
-        LookAt(cam, cam.transform.position, -30f, 180f);
+        LookAt(cam, cam.transform.position, -89f);
         w.Host.Step(2);
         Assert.Equal(renders, water.m_ReflectionTexture.RenderCount);
 
         // Another camera (the boat's hose view) takes over: it gets a mirror camera of its own.
         var hose = new GameObject("HoseView").AddComponent<Camera>();
-        LookAt(hose, new Vector3(3, 4, -10), 25f);
+        LookAt(hose, new Vector3(3, 4, -6), 25f, water);
         water.cam = hose;
         w.Host.Step(1);
         Assert.Equal(2, water.m_ReflectionCameras.Count);
@@ -163,7 +199,7 @@ public class WaterLookTests
         var source = cam.transform.root.GetComponent<AudioSource>()!;
         var flare = cam.GetComponent<FlareLayer>()!;
 
-        LookAt(cam, new Vector3(0, -4, -20), -10f);
+        LookAt(cam, new Vector3(6, -3, 20), 10f, water);
         w.Host.Step(1);
         Assert.True(water.IsUnderWater);
         Assert.Equal(water.underwaterColor, RenderSettings.fogColor);
@@ -193,7 +229,7 @@ public class WaterLookTests
         Assert.Same(seen[^1], water.m_ReflectionTexture.LastPass.Cookie);
         Assert.Equal(1f, source.pitch * 2f);
 
-        LookAt(cam, new Vector3(0, 6, -20), 20f);
+        LookAt(cam, new Vector3(0, 6, -8), 20f, water);
         w.Host.Step(1);
         Assert.False(water.IsUnderWater);
         Assert.Equal((WalkScene2.Plan.Sky, WalkWaterLook.HazeDensity), (RenderSettings.fogColor, RenderSettings.fogDensity));
@@ -223,7 +259,7 @@ public class WaterLookTests
         using var w = new WalkWorld(scene: WalkScene2.Name);
         var (water, cam) = Water(w);
         // Level with the water: its line crosses the middle of the screen.
-        LookAt(cam, new Vector3(0, 0, -30), 0f);
+        LookAt(cam, new Vector3(0, 0, 20), 0f, water);
         w.Host.Step(1);
         Assert.Equal(0.5f, water.screenWaterY, 2);
         var tint = Assert.Single(GUI.DrawList.Quads(), q => q.color.a == 252);
@@ -233,7 +269,7 @@ public class WaterLookTests
         Assert.Equal(Screen.width, tint.rect.width, 0);
 
         // Above the water there is nothing to tint.
-        LookAt(cam, new Vector3(0, 6, -20), 20f);
+        LookAt(cam, new Vector3(0, 6, -8), 20f, water);
         w.Host.Step(1);
         Assert.DoesNotContain(GUI.DrawList.Quads(), q => q.color.a == 252);
     }
