@@ -110,6 +110,30 @@ public abstract class DogToy : PetToy<MoveItemDog>
     }
 }
 
+/// <summary>A dog toy that roams the yard's band: points on the ground are measured in the band's frame.</summary>
+public abstract class BandToy : DogToy
+{
+    /// <summary>The frame the band is written in; the pet's room when unset.</summary>
+    public Transform? Band;
+    public float minZ = YardBand.DefaultMinZ, maxZ = YardBand.DefaultMaxZ;
+
+    protected Transform? Frame => Band != null ? Band : Player != null ? Player.parent : null;
+
+    protected Vector3 BandPoint(Vector2 p)
+    {
+        var frame = Frame;
+        var local = new Vector3(p.X, 0, p.Y);
+        return frame != null ? frame.TransformPoint(local) : local;
+    }
+
+    protected Vector2 InBand(Vector3 world)
+    {
+        var frame = Frame;
+        var local = frame != null ? frame.InverseTransformPoint(world) : world;
+        return new Vector2(local.X, local.Z);
+    }
+}
+
 /// <summary>A count down on game time, in steps of a fixed length whatever the frame rate.</summary>
 public sealed class ToyCountdown
 {

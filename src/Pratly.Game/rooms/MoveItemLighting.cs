@@ -5,13 +5,10 @@ namespace Pratly.Game;
 /// sixth press of a game a bolt may aim at the pet itself, and a hit sends it home. The countdown ends it too.
 /// Distances on the ground are measured in the band's frame.
 /// </summary>
-public class MoveItemLighting : DogToy
+public class MoveItemLighting : BandToy
 {
     public GameObject? Lighting, LightingEffect;
     public Transform? EffectParent;
-    /// <summary>The frame the band is written in; the pet's room when unset.</summary>
-    public Transform? Band;
-    public float minZ = YardBand.DefaultMinZ, maxZ = YardBand.DefaultMaxZ;
     public Vector3 SetPos, SetPlayerPos, SetLightPos;
     public bool IsPlayerMove, IsBackIdle;
     public float AddTime;
@@ -42,22 +39,6 @@ public class MoveItemLighting : DogToy
         copy.transform.rotation = Quaternion.Identity;
         if (EffectParent != null) copy.transform.SetParent(EffectParent, true);
         return copy;
-    }
-
-    Transform? Frame => Band != null ? Band : Player != null ? Player.parent : null;
-
-    Vector3 BandPoint(Vector2 p)
-    {
-        var frame = Frame;
-        var local = new Vector3(p.X, 0, p.Y);
-        return frame != null ? frame.TransformPoint(local) : local;
-    }
-
-    Vector2 InBand(Vector3 world)
-    {
-        var frame = Frame;
-        var local = frame != null ? frame.InverseTransformPoint(world) : world;
-        return new Vector2(local.X, local.Z);
     }
 
     public override void StartMove()

@@ -5,7 +5,7 @@ namespace Pratly.Game;
 /// when the tornado comes close and is lifted away when caught, to land back home. The countdown ends it too.
 /// Distances on the ground are measured in the band's frame.
 /// </summary>
-public class MoveItemTornado : DogToy
+public class MoveItemTornado : BandToy
 {
     public GameObject? Tornado;
     public Vector3 TornadoPos;
@@ -13,9 +13,6 @@ public class MoveItemTornado : DogToy
     public ParticleSystem? ClickParticle;
     /// <summary>Where the caught pet lands and the rotation it lands with.</summary>
     public Transform? PlayerPos;
-    /// <summary>The frame the band is written in; the pet's room when unset.</summary>
-    public Transform? Band;
-    public float minZ = YardBand.DefaultMinZ, maxZ = YardBand.DefaultMaxZ;
     public Vector3 SetPos, SetPlayerPos, MoveEnd;
     public bool IsMovePlayer, IsBackIdle, IsPlayerMove;
     public float MaxMoveTime = 40f, CurrentTime, AddTime;
@@ -31,22 +28,6 @@ public class MoveItemTornado : DogToy
         _groundLayer = LayerMask.NameToLayer("MoveLand");
         _ground = LayerMask.GetMask("MoveLand");
         if (ClickParticle == null && GameObject.Find("ClickCircle") is { } marker) ClickParticle = marker.GetComponent<ParticleSystem>();
-    }
-
-    Transform? Frame => Band != null ? Band : Player != null ? Player.parent : null;
-
-    Vector3 BandPoint(Vector2 p)
-    {
-        var frame = Frame;
-        var local = new Vector3(p.X, 0, p.Y);
-        return frame != null ? frame.TransformPoint(local) : local;
-    }
-
-    Vector2 InBand(Vector3 world)
-    {
-        var frame = Frame;
-        var local = frame != null ? frame.InverseTransformPoint(world) : world;
-        return new Vector2(local.X, local.Z);
     }
 
     public override void StartMove()
