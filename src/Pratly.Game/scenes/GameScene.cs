@@ -159,6 +159,13 @@ public static class GameScene
             Bath = Room(BathRoom), Dress = Room(DressRoom),
             YardPet = yard, LivingPet = living, KitchenPet = kitchenPet, DressPet = dressPet, Changer = changer,
         }, hud, hud.UpGrade);
+        yield return null;
+        // What the rooms' saved furniture and clothes are made of, ready before the rooms put them in place.
+        var categories = scene.GetRootGameObjects().FirstOrDefault(g => g.name == RoomsBuilder.CategoriesName);
+        if (categories != null)
+            foreach (var collection in categories.GetComponentsInChildren<ReactionCollection>(true))
+                foreach (var reaction in collection.reactions)
+                    if (reaction is ReplacFurnitureReaction furniture) furniture.LoadSavedAhead();
         // The level-up panel steps aside while a screenshot is taken and previewed.
         if (hud.ScreenShot != null && hud.UpGrade != null) hud.ScreenShot.UpGradePanel = hud.UpGrade.gameObject;
         PromoPanels.CrossPromoWindow();
