@@ -190,12 +190,17 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             _vx = (int)WindowArea.x;
             _vy = wh - (int)WindowArea.y - height;
             // The bars beside the game area (none when it fills the window).
-            if (_vx > 0 || _vy > 0 || width < ww || height < wh)
+            _letterboxed = _vx > 0 || _vy > 0 || width < ww || height < wh;
+            if (_letterboxed && clear)
             {
+                // All of it black at once, the game area with the bars.
                 RL.Rlgl.DisableScissorTest();
                 RL.Rlgl.ClearColor(0, 0, 0, 255);
                 RL.Rlgl.ClearScreenBuffers();
+                clear = false;
             }
+            // A camera's clear or the kept picture paints all the game area: the bars alone are cleared, last.
+            else if (_letterboxed) _barsPending = true;
         }
         RL.Rlgl.Viewport(_vx, _vy, width, height);
         ResetState();
@@ -213,6 +218,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         Flush();
         // Clears honour the depth mask: it is on for them.
         SetDepth(_depthTest, true);
+        bool whole = clear is CameraClearFlags.SolidColor or CameraClearFlags.Skybox or CameraClearFlags.Depth && ClearsWholeWindow();
         if (clear is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
         {
             Color32 c = background;
@@ -226,6 +232,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             RL.Rlgl.ClearScreenBuffers();
             RL.Rlgl.ColorMask(true, true, true, true);
         }
+        if (whole) ApplyScissor(_clip);
         _view = view; _projection = projection;
         _batchClip = view * projection;
         _batchMvp = Matrix4x4.Transpose(_batchClip);
@@ -302,6 +309,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     public void EndFrame()
     {
         Flush();
+        if (_barsPending && !_offscreen) ClearBars();
         RL.Rlgl.DisableScissorTest();
         SetDepth(false, true);
         SetCull(true);
@@ -573,7 +581,9 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             // clear paints the same pixels for a fraction of what software GL spends on a drawn pass.
             _batchCount = 0;
             RL.Rlgl.ClearColor(fill.r, fill.g, fill.b, 255);
+            bool whole = ClearsWholeWindow();
             RL.Rlgl.ClearScreenBuffers();
+            if (whole) ApplyScissor(_clip);
             return;
         }
         var t = TextureFor(texture);
