@@ -122,16 +122,16 @@ static class WindowBench
         int _checked, _differing;
         long _differingPixels;
 
-        /// <summary>Draws the frame just shown again with and without leaving out the back faces GL culls, and counts
-        /// the pixels that differ (there should be none).</summary>
+        /// <summary>Draws the frame just shown again with and without the window's shortcuts (back faces GL culls left
+        /// out, opaque meshes drawn without blending), and counts the pixels that differ (there should be none).</summary>
         void ComparePixels()
         {
             if (RenderBackend.Current is not RaylibBackend b) return;
-            b.LeaveOutBackFaces = true;
+            b.LeaveOutBackFaces = b.LeaveOutBlending = true;
             bool ok = b.ReadFrame(out _, out _, out var with);
-            b.LeaveOutBackFaces = false;
+            b.LeaveOutBackFaces = b.LeaveOutBlending = false;
             ok &= b.ReadFrame(out _, out _, out var without);
-            b.LeaveOutBackFaces = true;
+            b.LeaveOutBackFaces = b.LeaveOutBlending = true;
             if (!ok || with is null || without is null) return;
             _checked++;
             long n = 0;

@@ -434,6 +434,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         ResetIndexRings();
         RL.Rlgl.EnableColorBlend();
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        _blend = true;
         RL.Rlgl.ActiveTextureSlot(0);
     }
 
@@ -539,6 +540,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         SetDepth(_batchDepth, false);
         // They show from both sides too, so a card turned over or a sprite seen from behind is still drawn.
         SetCull(false);
+        SetBlend(true);
         BindTexture(_batchTexture);
         BindVertexArray(buf.Vao);
         RL.Rlgl.DrawVertexArray(_bufOffset, n);
@@ -950,10 +952,11 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         var gpu = MeshFor(mesh);
         if (gpu is null || subMesh >= gpu.Parts.Length || gpu.Parts[subMesh].VertexCount == 0) return;
         Flush();
-        if (material.shader.water) { DrawWater(gpu.Parts[subMesh], material, model, transparent); return; }
+        if (material.shader.water) { SetBlend(true); DrawWater(gpu.Parts[subMesh], material, model, transparent); return; }
         ref var part = ref gpu.Parts[subMesh];
         var tex = material.mainTexture as Texture2D;
         bool textured = tex is not null && tex && !ReferenceEquals(tex, Texture2D.whiteTexture);
+        SetBlend(transparent || !OpaqueOutput(material, mesh, gpu, textured ? tex : null));
         bool lit = !material.shader.unlit;
         var prog = ProgramFor(lit, textured, gpu.HasColors);
         UseProgram(prog.Shader.Id);
@@ -1003,6 +1006,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     {
         public uint Id; public int Width, Height, Version = -1;
         public bool HasMips, Point;
+        /// <summary>0 not looked at yet, 1 every pixel opaque, -1 not.</summary>
+        public int Opacity;
         public AtlasSlot? Atlas;
         public bool AtlasPending, NoAtlas;
         ~GpuTexture() { if (Id != 0) DeadTextures.Enqueue(Id); }
@@ -1030,8 +1035,9 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         int wrap = tex.wrapMode switch { TextureWrapMode.Repeat => GlRepeat, TextureWrapMode.Mirror => GlMirroredRepeat, _ => GlClampToEdge };
         RL.Rlgl.TextureParameters(g.Id, GlTextureWrapS, wrap);
         RL.Rlgl.TextureParameters(g.Id, GlTextureWrapT, wrap);
-        // A changed texture makes its levels again when next shrunk.
+        // A changed texture makes its levels again when next shrunk, and is looked through again.
         g.HasMips = false;
+        g.Opacity = 0;
         g.Version = tex.Version;
         _texture = uint.MaxValue;
         return g;
@@ -1074,6 +1080,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         public float[]?[] Planes = [];
         public int Version = -1, Topology = -1;
         public bool HasColors;
+        /// <summary>Whether every vertex colour is opaque: 0 not looked at yet, 1 yes, -1 no.</summary>
+        public int Opacity;
         ~GpuMesh() { foreach (var p in Parts) if (p.VaoId != 0 || p.Vertices != null) DeadMeshes.Enqueue(p); }
     }
 
@@ -1088,6 +1096,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             Array.Clear(g.Planes);
             g.Version = mesh.Version;
             g.HasColors = mesh.ColorsRaw.Length > 0;
+            g.Opacity = 0;
             return g;
         }
         if (g is not null) { foreach (var p in g.Parts) RL.Raylib.UnloadMesh(p); g.Parts = []; GC.SuppressFinalize(g); }
