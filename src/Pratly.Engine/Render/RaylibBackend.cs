@@ -72,11 +72,13 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         RL.Rlgl.ClearScreenBuffers();
         GlFramebuffers.ClearStencil();
         GlFramebuffers.OriginAtTop(true);
+        BeginKeptArea(background);
     }
 
     public void EndKeepStill()
     {
         Flush();
+        _keeping = false;
         GlFramebuffers.OriginAtTop(false);
         GlFramebuffers.Bind(GlFramebuffers.Framebuffer, 0);
         RL.Rlgl.Viewport(_vx, _vy, _w, _h);
@@ -89,7 +91,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         Flush();
         // A copy honours the scissor, and one that clips is drawn, not copied; this one fills the game area alone.
         RL.Rlgl.DisableScissorTest();
-        GlFramebuffers.CopyToWindow(_keepFbo, _keepDepthFormat, _w, _h, _vx, _vy);
+        if (!DrawKeptArea()) GlFramebuffers.CopyToWindow(_keepFbo, _keepDepthFormat, _w, _h, _vx, _vy, 0, 0, _w, _h);
         ApplyScissor(_clip);
     }
 
@@ -991,6 +993,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             BindTexture(t.Id);
         }
         Triangles += part.TriangleCount;
+        NoteKept(ref part, gpu, subMesh, clip);
         if (DrawFacing(ref part, gpu, subMesh, clip)) return;
         BindVertexArray(part.VaoId);
         if (part.Indices != null) RL.Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
@@ -1078,6 +1081,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         public RL.Mesh[] Parts = [];
         /// <summary>Each part's triangle planes for leaving out back faces, made when first wanted.</summary>
         public float[]?[] Planes = [];
+        /// <summary>Each part's box (its least and greatest corner), made when first wanted.</summary>
+        public Vector3[]?[] Boxes = [];
         public int Version = -1, Topology = -1;
         public bool HasColors;
         /// <summary>Whether every vertex colour is opaque: 0 not looked at yet, 1 yes, -1 no.</summary>
@@ -1094,13 +1099,14 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         {
             for (int s = 0; s < g.Parts.Length; s++) Refill(ref g.Parts[s], mesh, s, update: true);
             Array.Clear(g.Planes);
+            Array.Clear(g.Boxes);
             g.Version = mesh.Version;
             g.HasColors = mesh.ColorsRaw.Length > 0;
             g.Opacity = 0;
             return g;
         }
         if (g is not null) { foreach (var p in g.Parts) RL.Raylib.UnloadMesh(p); g.Parts = []; GC.SuppressFinalize(g); }
-        g = new GpuMesh { Parts = new RL.Mesh[mesh.subMeshCount], Planes = new float[]?[mesh.subMeshCount] };
+        g = new GpuMesh { Parts = new RL.Mesh[mesh.subMeshCount], Planes = new float[]?[mesh.subMeshCount], Boxes = new Vector3[]?[mesh.subMeshCount] };
         for (int s = 0; s < g.Parts.Length; s++)
         {
             Refill(ref g.Parts[s], mesh, s, update: false);
@@ -1296,7 +1302,7 @@ internal static unsafe class GlFramebuffers
         if (format == 0) return 0;
         // A copy of a few pixels, before any frame is drawn, shows the window takes it.
         if (!Create(4, 4, format, out uint fbo, out uint colour, out uint rb)) { Delete(ref fbo, ref colour, ref rb); return 0; }
-        CopyToWindow(fbo, format, 4, 4, 0, 0);
+        CopyToWindow(fbo, format, 4, 4, 0, 0, 0, 0, 4, 4);
         bool ok = _getError() == 0;
         Delete(ref fbo, ref colour, ref rb);
         DrainErrors();
@@ -1344,13 +1350,16 @@ internal static unsafe class GlFramebuffers
     /// <summary>Copies colour and depth of a framebuffer of w x h (drawn with <see cref="OriginAtTop"/>) into the
     /// window's at (x, y). The stencil goes along where it shares the depth's storage: only a copy of whole pixels
     /// is a memory copy.</summary>
-    internal static void CopyToWindow(uint fbo, int depthFormat, int w, int h, int x, int y)
+    /// <summary>Copies the part (rx, ry, rw, rh) of a w x h picture (origin bottom left, as it shows) into the window
+    /// with the picture's corner at (x, y).</summary>
+    internal static void CopyToWindow(uint fbo, int depthFormat, int w, int h, int x, int y, int rx, int ry, int rw, int rh)
     {
         _bindFramebuffer(ReadFramebuffer, fbo);
         _bindFramebuffer(DrawFramebuffer, 0);
         uint bits = ColourBit | DepthBit | (depthFormat == (int)Depth24Stencil8 ? StencilBit : 0);
-        if (_clipControl != null) _blit(0, h, w, 0, x, y, x + w, y + h, bits, Nearest);
-        else _blit(0, 0, w, h, x, y, x + w, y + h, bits, Nearest);
+        // A picture drawn with its origin at the top lies upside down in the framebuffer.
+        if (_clipControl != null) _blit(rx, h - ry, rx + rw, h - ry - rh, x + rx, y + ry, x + rx + rw, y + ry + rh, bits, Nearest);
+        else _blit(rx, ry, rx + rw, ry + rh, x + rx, y + ry, x + rx + rw, y + ry + rh, bits, Nearest);
         _bindFramebuffer(Framebuffer, 0);
     }
 
