@@ -13,7 +13,7 @@ public abstract class ActionProp : MonoBehaviour
     /// <summary>The prop is out, or its timed step is pending.</summary>
     public bool IsMove;
 
-    PlayerAniController? _heard;
+    MoveCompleteHook _heard;
 
     protected override void Awake()
     {
@@ -22,15 +22,12 @@ public abstract class ActionProp : MonoBehaviour
 
     protected override void Start()
     {
-        if (playerControl == null) return;
-        _heard = playerControl;
-        _heard.MoveComplete += HandleMoveComplete;
+        _heard.Hook(playerControl, HandleMoveComplete);
     }
 
     protected override void OnDestroy()
     {
-        if (_heard != null) _heard.MoveComplete -= HandleMoveComplete;
-        _heard = null;
+        _heard.Release();
     }
 
     /// <summary>The reaction to the pet's event: 1..5 an action button, −1 the entrance, −2 a walk or grab, −3 a stop.</summary>

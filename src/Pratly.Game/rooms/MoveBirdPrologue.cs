@@ -12,21 +12,18 @@ public class MoveBirdPrologue : MonoBehaviour
     /// <summary>Where the route starts (read by the unicorn's entrance only).</summary>
     public Transform? StartPos;
 
-    PlayerAniController? _heard;
+    MoveCompleteHook _heard;
 
     protected override void Awake()
     {
         if (playerControl == null) playerControl = Object.FindObjectOfType<PlayerAniController>();
         // With no pet in the scene there is nothing to hear.
-        if (playerControl == null) return;
-        _heard = playerControl;
-        _heard.MoveComplete += HandleMoveComplete;
+        _heard.Hook(playerControl, HandleMoveComplete);
     }
 
     protected override void OnDestroy()
     {
-        if (_heard != null) _heard.MoveComplete -= HandleMoveComplete;
-        _heard = null;
+        _heard.Release();
     }
 
     protected override void OnDisable()

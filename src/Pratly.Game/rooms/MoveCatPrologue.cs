@@ -18,19 +18,16 @@ public class MoveCatPrologue : MonoBehaviour
     /// <summary>The cat's face, put back to its resting look at the end.</summary>
     public PlayerExpressCat? CatExpressSet;
 
-    PlayerAniController? _heard;
+    MoveCompleteHook _heard;
 
     protected override void Awake()
     {
-        if (playerControl == null) return;
-        _heard = playerControl;
-        _heard.MoveComplete += HandleMoveComplete;
+        _heard.Hook(playerControl, HandleMoveComplete);
     }
 
     protected override void OnDestroy()
     {
-        if (_heard != null) _heard.MoveComplete -= HandleMoveComplete;
-        _heard = null;
+        _heard.Release();
     }
 
     protected override void OnDisable()

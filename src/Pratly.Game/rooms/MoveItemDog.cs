@@ -24,7 +24,7 @@ public class MoveItemDog : MonoBehaviour
 
     Vector2[]? _restOutline;
 
-    PlayerAniController? _heard;
+    MoveCompleteHook _heard;
 
     protected override void OnEnable()
     {
@@ -33,15 +33,12 @@ public class MoveItemDog : MonoBehaviour
 
     protected override void Start()
     {
-        if (playerControl == null) return;
-        _heard = playerControl;
-        _heard.MoveComplete += HandleMoveComplete;
+        _heard.Hook(playerControl, HandleMoveComplete);
     }
 
     protected override void OnDestroy()
     {
-        if (_heard != null) _heard.MoveComplete -= HandleMoveComplete;
-        _heard = null;
+        _heard.Release();
     }
 
     protected override void OnDisable()

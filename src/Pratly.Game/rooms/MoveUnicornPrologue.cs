@@ -18,19 +18,16 @@ public class MoveUnicornPrologue : MonoBehaviour
     /// <summary>The entrance runs.</summary>
     public bool IsMove;
 
-    PlayerAniController? _heard;
+    MoveCompleteHook _heard;
 
     protected override void Awake()
     {
-        if (playerControl == null) return;
-        _heard = playerControl;
-        _heard.MoveComplete += HandleMoveComplete;
+        _heard.Hook(playerControl, HandleMoveComplete);
     }
 
     protected override void OnDestroy()
     {
-        if (_heard != null) _heard.MoveComplete -= HandleMoveComplete;
-        _heard = null;
+        _heard.Release();
     }
 
     protected override void OnEnable()
