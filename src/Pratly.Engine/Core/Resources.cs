@@ -138,7 +138,7 @@ public sealed class SpawnPool
     public void Despawn(Transform instance, float seconds)
     {
         if (seconds <= 0f) { Despawn(instance); return; }
-        PoolManager.Timer.Later(seconds, () => Despawn(instance));
+        PoolManager.Timer.DespawnLater(this, instance, seconds);
     }
     public void DespawnAll() { foreach (var t in _spawned.ToArray()) Despawn(t); }
 }
@@ -170,9 +170,60 @@ public static class PoolManager
             return _timer;
         }
     }
+    /// <summary>
+    /// The pools' timed despawns: they wait in one list that one routine walks each frame, so a despawn with a
+    /// delay makes nothing. Each goes on the first frame after its own at which its scaled time has passed, as a
+    /// routine waiting that long would, and those due together go in the order they were asked.
+    /// </summary>
     internal sealed class PoolTimer : MonoBehaviour
     {
-        public void Later(float seconds, Action a) => StartCoroutine(Run(seconds, a));
-        static System.Collections.IEnumerator Run(float s, Action a) { yield return new WaitForSeconds(s); a(); }
+        struct Due
+        {
+            public double At;
+            public int Frame;
+            public SpawnPool Pool;
+            public Transform Instance;
+        }
+
+        readonly List<Due> _waiting = new();
+        readonly List<Due> _now = new();
+        bool _walking;
+
+        public void DespawnLater(SpawnPool pool, Transform instance, float seconds)
+        {
+            _waiting.Add(new Due { At = Time.timeAsDouble + seconds, Frame = Time.frameCount, Pool = pool, Instance = instance });
+            if (_walking) return;
+            _walking = true;
+            StartCoroutine(Walk());
+        }
+
+        System.Collections.IEnumerator Walk()
+        {
+            while (_waiting.Count > 0)
+            {
+                yield return null;
+                int kept = 0;
+                for (int i = 0; i < _waiting.Count; i++)
+                {
+                    var d = _waiting[i];
+                    if (Time.frameCount > d.Frame && Time.timeAsDouble >= d.At) _now.Add(d);
+                    else _waiting[kept++] = d;
+                }
+                _waiting.RemoveRange(kept, _waiting.Count - kept);
+                RunDue();
+            }
+            _walking = false;
+        }
+
+        // A despawn may ask for another (it joins the list for a later frame); one that fails stops none of the rest.
+        void RunDue()
+        {
+            foreach (var d in _now)
+            {
+                try { d.Pool.Despawn(d.Instance); }
+                catch (Exception e) { Runtime.Report(e, this); }
+            }
+            _now.Clear();
+        }
     }
 }

@@ -36,11 +36,29 @@ public class PoolTests : HostTest
         var template = new GameObject("Spark").transform;
         var pool = PoolManager.Get("Sparks");
         var s = pool.Spawn(template, Vector3.zero, Quaternion.identity);
+        var later = pool.Spawn(template, Vector3.zero, Quaternion.identity);
+        var atOnce = pool.Spawn(template, Vector3.zero, Quaternion.identity);
+        pool.Despawn(later, 0.9f);
         pool.Despawn(s, 0.5f);
+        pool.Despawn(atOnce, 0f);
+        Assert.False(pool.IsSpawned(atOnce));
         Host.StepSeconds(0.4);
         Assert.True(pool.IsSpawned(s));
         Host.StepSeconds(0.2);
         Assert.False(pool.IsSpawned(s));
+        Assert.True(pool.IsSpawned(later));
+        // Asked again while the first ones wait or went: each goes after its own delay.
+        var again = pool.Spawn(template, Vector3.zero, Quaternion.identity);
+        pool.Despawn(again, 0.2f);
+        Host.StepSeconds(0.1);
+        Assert.True(pool.IsSpawned(again));
+        Host.StepSeconds(0.25);
+        Assert.False(pool.IsSpawned(later) || pool.IsSpawned(again));
+        // With nothing waiting, a later ask still goes.
+        var last = pool.Spawn(template, Vector3.zero, Quaternion.identity);
+        pool.Despawn(last, 0.1f);
+        Host.StepSeconds(0.2);
+        Assert.False(pool.IsSpawned(last));
 
         Load("T_Other", _ => { });
         Assert.Same(pool, PoolManager.Get("Sparks"));
