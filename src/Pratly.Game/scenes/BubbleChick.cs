@@ -65,8 +65,11 @@ static class BubbleChick
         var y = new List<float>();
         for (int i = 0; i <= 30; i++) { y.Add(Beat * i / 30f); y.Add(i % 2 == 0 ? 0f : 2f); }
         bob.SetCurve("Look", typeof(Transform), "localPosition.y", AnimationCurve.Piecewise(CurveShape.Smooth, y.ToArray()));
-        bob.AddEvent(new AnimationEvent { time = Beat, functionName = nameof(PetChickControl.GiveBubble) });
-        var hop = new AnimationClip("Hop") { wrapMode = WrapMode.Loop };
+        // On the last rise of the lap, not at its very end: an event at the end of a looping clip is also the
+        // start of the next lap, so it would fire again each time the chick comes back to rest.
+        bob.AddEvent(new AnimationEvent { time = Beat - 0.5f, functionName = nameof(PetChickControl.GiveBubble) });
+        // One hop per gift: a looping hop would burst again when it wrapped just before the chick settles.
+        var hop = new AnimationClip("Hop") { wrapMode = WrapMode.Once };
         hop.SetCurve("Look", typeof(Transform), "localPosition.y", AnimationCurve.Piecewise(CurveShape.Smooth, 0f, 0f, 0.25f, 14f, 0.5f, 0f));
         hop.AddEvent(new AnimationEvent { time = 0f, functionName = nameof(PetChickControl.playPartical) });
         var sm = c.stateMachine;

@@ -178,6 +178,7 @@ public static class BubbleShooterScene
         meshes.AddComponent<RoundedLevel>();
 
         var launcher = Launcher(world);
+        BubbleChick.Build(world);
         var effectsAt = new GameObject("HugePopFire1");
         effectsAt.transform.position = new Vector3(0f, -200f, -2f);
         var line = new GameObject("lineMesh");

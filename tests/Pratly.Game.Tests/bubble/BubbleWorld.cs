@@ -89,9 +89,17 @@ sealed class BubbleWorld : IDisposable
     public bool WaitReady(int frames = 600)
     {
         ClosePanels();
-        var m = Controller;
-        return Host.StepUntil(() => m.ball_is_move && m._shooter != null && m.isLineTouch && !m._fired && !m._firedJudge
-            && !CommonDataBubble.game_is_pause, frames);
+        return Host.StepUntil(() => IsReady, frames);
+    }
+
+    /// <summary>The board is at rest and a bubble is loaded and armed.</summary>
+    public bool IsReady
+    {
+        get
+        {
+            var m = Controller;
+            return m.ball_is_move && m._shooter != null && m.isLineTouch && !m._fired && !m._firedJudge && !CommonDataBubble.game_is_pause;
+        }
     }
 
     /// <summary>Drags from above the launcher to a point in the direction of <paramref name="angle"/> and lets go

@@ -32,29 +32,37 @@ public class SpecialsPlayTests
         return MathF.Atan2(at.Y - from.Y, at.X - from.X) * 180f / MathF.PI;
     }
 
-    // Fires at a cell by a drag's angle and steps until the shot has parked, noting every effect shown meanwhile.
+    // Fires at a cell by a drag's angle and steps until the shot has parked, noting every effect shown meanwhile
+    // and every shot the chick by the launcher hands out on the way (a long play sees some).
     sealed class Player(BubbleWorld w, BubbleManager m)
     {
         readonly HashSet<string> _shown = [];
+        readonly HashSet<NumberChick> _gifts = [];
 
         public void Shoot(int r, int c, T colour)
         {
-            Assert.True(w.WaitReady(), "ready for the next shot");
+            Assert.True(Watch(() => w.IsReady, 600), "ready for the next shot");
             // The loaded bubble has hopped into the launcher and the last miss's shake has settled.
-            w.Host.StepSeconds(1);
+            Watch(() => false, 60);
             w.Fire(AngleAt(m, r, c), colour);
-            while (m._fired)
-            {
-                w.Host.Step(1);
-                Note();
-            }
+            Watch(() => !m._fired, 300);
             w.Host.Step(1);
             Note();
         }
 
+        bool Watch(Func<bool> until, int frames) => w.Host.StepUntil(() => { Note(); return until(); }, frames);
+
         void Note()
         {
             foreach (var p in m.onScreenParticles) if (p != null) _shown.Add(p.name);
+            foreach (var gift in Object.FindObjectsOfType<NumberChick>()) _gifts.Add(gift);
+        }
+
+        /// <summary>The chick's shots, once every one seen has arrived at the counter.</summary>
+        public int Gifts()
+        {
+            Assert.True(Watch(() => Object.FindObjectsOfType<NumberChick>().Length == 0, 120), "the chick's shots arrive");
+            return _gifts.Count;
         }
 
         public bool Showed(int id) => _shown.Contains(m.ParticleExamples[id]!.name + "(Clone)");
@@ -77,7 +85,7 @@ public class SpecialsPlayTests
         Assert.Null(m._grid.Get(4, 6));
         Assert.True(Showed(G.effect_zengjiabushuboom));
         Assert.Equal("+3", Object.FindObjectsOfType<ShotCountLabel>().Single().GetComponentInChildren<TextMesh>()!.text);
-        Assert.Equal(shots + 3 - 1, CommonDataBubble.current_bull_number);
+        Assert.Equal(shots + 3 - 1 + player.Gifts(), CommonDataBubble.current_bull_number);
 
         Shoot(4, 2, T.Color6);                        // ice goes with the shot
         Assert.Null(m._grid.Get(4, 2));
@@ -109,7 +117,7 @@ public class SpecialsPlayTests
             "- - - 2 - 2 - 38 38 38 38",
             "- - - - - - - 4 - -",
         }, Enumerable.Range(0, 6).Select(r => Row(m, r)));
-        Assert.Equal(shots + 3 - 7, CommonDataBubble.current_bull_number);
+        Assert.Equal(shots + 3 - 7 + player.Gifts(), CommonDataBubble.current_bull_number);
     }
 
     [Fact]
@@ -130,7 +138,7 @@ public class SpecialsPlayTests
         Assert.Null(m._grid.Get(4, 2));
         Assert.True(player.Showed(G.effect_jianshaobushuboom));
         Assert.Equal("-3", Object.FindObjectsOfType<ShotCountLabel>().Single().GetComponentInChildren<TextMesh>()!.text);
-        Assert.Equal(shots - 3 - 2, CommonDataBubble.current_bull_number);
+        Assert.Equal(shots - 3 - 2 + player.Gifts(), CommonDataBubble.current_bull_number);
 
         player.Shoot(4, 4, T.Color6);                 // the growth bubble fills the two cells under it with the shot's colour
         Assert.Equal(36, Code(m, 4, 4));
@@ -159,6 +167,6 @@ public class SpecialsPlayTests
             "- - - - - - - - - - -",
             "- - - - - - - - - -",
         }, Enumerable.Range(0, 6).Select(r => Row(m, r)));
-        Assert.Equal(shots - 3 - 5, CommonDataBubble.current_bull_number);
+        Assert.Equal(shots - 3 - 5 + player.Gifts(), CommonDataBubble.current_bull_number);
     }
 }
