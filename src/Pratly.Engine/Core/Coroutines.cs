@@ -89,7 +89,11 @@ internal static class Scheduler
         public bool Cancelled;
     }
 
-    internal static void Reset() { Running.Clear(); Invokes.Clear(); _tick = 0; }
+    // Delayed calls that ran or were cancelled, kept to be used again: a pet that plans its next face every few
+    // seconds allocates nothing for it.
+    static readonly Stack<InvokeEntry> SpareInvokes = new();
+
+    internal static void Reset() { Running.Clear(); Invokes.Clear(); SpareInvokes.Clear(); _tick = 0; }
 
     internal static Coroutine? Start(Behaviour owner, IEnumerator? routine, string? name)
     {
@@ -214,7 +218,16 @@ internal static class Scheduler
     internal static void Compact()
     {
         if (_dirty) { Running.RemoveAll(c => c.Done); _dirty = false; }
-        if (Invokes.Count > 0) Invokes.RemoveAll(e => e.Cancelled);
+        if (Invokes.Count == 0) return;
+        int w = 0;
+        for (int r = 0; r < Invokes.Count; r++)
+        {
+            var e = Invokes[r];
+            if (!e.Cancelled) { Invokes[w++] = e; continue; }
+            e.Owner = null!;
+            SpareInvokes.Push(e);
+        }
+        if (w < Invokes.Count) Invokes.RemoveRange(w, Invokes.Count - w);
     }
 
     internal static void Stop(Coroutine c) { if (!c.Done) Finish(c); }
@@ -244,7 +257,14 @@ internal static class Scheduler
     {
         if (owner._destroyed) return;
         MessageCache.Prepare(owner, name);
-        Invokes.Add(new InvokeEntry { Owner = owner, Name = name, Next = Time.timeAsDouble + Math.Max(0f, delay), Repeat = repeat, AddedFrame = Time.frameCount });
+        var e = SpareInvokes.Count > 0 ? SpareInvokes.Pop() : new InvokeEntry();
+        e.Owner = owner;
+        e.Name = name;
+        e.Next = Time.timeAsDouble + Math.Max(0f, delay);
+        e.Repeat = repeat;
+        e.AddedFrame = Time.frameCount;
+        e.Cancelled = false;
+        Invokes.Add(e);
     }
     internal static void CancelInvoke(Behaviour owner, string? name)
     {

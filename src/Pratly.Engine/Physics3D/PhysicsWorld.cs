@@ -118,8 +118,17 @@ internal sealed class PhysicsWorld : IEngineSystem
             if (rb.StoredAngularVelocity != Vector3.Zero) body.JB.AngularVelocity = J(rb.StoredAngularVelocity);
         }
         // Colliders below now belong to this body (or a nearer one).
-        foreach (var c in rb.gameObject.GetComponentsInChildren<Collider>(true))
-            if (c._enableCalled) MarkDirty(c);
+        MarkCollidersBelow(rb.transform);
+    }
+
+    // Every enabled collider of the object and its children, in hierarchy order, walked without a list.
+    void MarkCollidersBelow(Transform t)
+    {
+        var comps = t.gameObject._components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && c._enableCalled && !c._destroyed) MarkDirty(c);
+        var children = t._children;
+        for (int i = 0; i < children.Count; i++) MarkCollidersBelow(children[i]);
     }
 
     internal void RemoveBody(Rigidbody rb)

@@ -61,12 +61,19 @@ public sealed class PathTweener : Tweener
 
     /// <summary>
     /// Flies new way-points from where the target is then, as a new tween with these settings would, reusing this
-    /// tween and its buffers: a creature that flies leg after leg allocates nothing per leg. Call it on a live tween
-    /// outside a sequence (from its own completion too, with auto-kill off); it starts on the next frame.
+    /// tween and its buffers: a creature that flies leg after leg allocates nothing per leg. A tween that was
+    /// killed (or completed and auto-killed) plays again; from its own completion, auto-kill must be off. It starts
+    /// on the next frame. Not for a tween inside a sequence.
     /// </summary>
     public PathTweener Replay(Vector3[] waypoints, float duration)
     {
-        if (!_active || _parent is not null) return this;
+        if (_parent is not null) return this;
+        if (!_active)
+        {
+            _active = true;
+            var manager = TweenManager.Instance;
+            if (!manager.Tweens.Contains(this)) manager.Add(this);
+        }
         if (_input.Length < waypoints.Length) _input = new Vector3[waypoints.Length];
         waypoints.CopyTo(_input, 0);
         _inputCount = waypoints.Length;

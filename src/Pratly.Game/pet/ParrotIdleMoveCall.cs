@@ -56,12 +56,15 @@ public class ParrotIdleMoveCall : MonoBehaviour
     PathTweener Fly(Vector3[] path, float duration) => _flight = Pet.DOPath(path, duration, PathType.CatmullRom, PathMode.Full3D, 8)
         .SetLookAt(0.01f).SetEase(Ease.Linear).SetOptions(false, AxisConstraint.None, AxisConstraint.X).SetDelay(0.5f);
 
+    // Each flight keeps its tween and flies it again: no tween or callbacks made per flight.
+    PathTweener? _first, _second;
+
     public void FlyCall()
     {
         if (Flying) return;
         SetBool("Idle_Flying", true);
         IsMove = true;
-        Fly(Path, MoveSpeed).OnComplete(OnComplete);
+        _flight = _first is null ? _first = Fly(Path, MoveSpeed).OnComplete(OnComplete) : _first.Replay(Path, MoveSpeed);
     }
 
     public void FlyCall2()
@@ -69,7 +72,8 @@ public class ParrotIdleMoveCall : MonoBehaviour
         if (Flying) return;
         SetBool("Idle2_Glide", false);
         IsMove = true;
-        Fly(Path2, 3f).SetSpeedBased().OnWaypointChange(OnWayPintChange).OnComplete(OnComplete2);
+        _flight = _second is null ? _second = Fly(Path2, 3f).SetSpeedBased().OnWaypointChange(OnWayPintChange).OnComplete(OnComplete2)
+            : _second.Replay(Path2, 3f);
     }
 
     public void OnWayPintChange(int index)

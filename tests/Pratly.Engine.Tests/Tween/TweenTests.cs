@@ -288,6 +288,36 @@ public class TweenTests : FrameTest
     }
 
     [Fact]
+    public void AKilledOrFinishedPathFliesAgainWhenReplayedAtItsOwnPace()
+    {
+        var t = Make("a").transform;
+        int done = 0;
+        var tw = t.DOPath([new Vector3(3, 0, 0)], 0.5f).SetEase(Ease.Linear).SetDelay(0.2f).OnComplete(() => done++);
+        Step(50);
+        Assert.Equal(1, done);
+        Assert.False(DOTween.IsTweening(t));
+
+        // Finished and auto-killed: replayed from where it stopped, after its delay again.
+        tw.Replay([new Vector3(3, 0, 3)], 0.5f);
+        Assert.True(DOTween.IsTweening(t));
+        Step(11);
+        Near(new Vector3(3, 0, 0), t.position);
+        Step(16);
+        Assert.InRange(t.position.Z, 1.2f, 1.8f);
+        // Killed in the air and replayed in the same frame: it runs once a frame, not twice.
+        DOTween.Kill(t);
+        tw.Replay([new Vector3(0, 0, 0)], 0.5f);
+        var from = t.position;
+        Step(12 + 15);
+        Assert.InRange(Vector3.Distance(from, t.position) / from.Length(), 0.4f, 0.6f);
+        Step(60);
+        Near(Vector3.Zero, t.position);
+        // The killed flight never completed.
+        Assert.Equal(2, done);
+        Assert.Equal(0, DOTween.TotalActiveTweens());
+    }
+
+    [Fact]
     public void SpeedBasedPathWithLookAheadFacesAlongItsWay()
     {
         var t = Make("a").transform;
