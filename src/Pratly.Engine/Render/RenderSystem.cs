@@ -411,6 +411,9 @@ internal sealed class RenderSystem : IEngineSystem
     // frame's size change. Depth tests the same against the copied depth, so what moves is hidden and shown as
     // before; only ties between exactly coplanar faces may go the other way.
     const int StillFrames = 2;
+    /// <summary>What the physics moves changes only at its fixed steps, so with frames faster than those a moving
+    /// body looks still between them: a mesh is still only once it has also held through this many fixed steps.</summary>
+    const int StillFixedSteps = 2;
 
     /// <summary>What a mesh renderer was last drawn with.</summary>
     internal sealed class StillState
@@ -418,6 +421,8 @@ internal sealed class RenderSystem : IEngineSystem
         public Matrix4x4 World;
         public Mesh? Mesh;
         public int MeshVersion, MeshTopology, Frames, Frame = -1;
+        public float SinceFixed;
+        public bool IsStill;
         public Material?[] Materials = [];
         public int[] MaterialVersions = [];
         public Texture2D?[] Textures = [];
@@ -447,7 +452,7 @@ internal sealed class RenderSystem : IEngineSystem
     {
         var st = mr._still ??= new StillState();
         int frame = Time.frameCount;
-        if (st.Frame == frame) return st.Frames >= StillFrames;
+        if (st.Frame == frame) return st.IsStill;
         st.Frame = frame;
         bool same = st.World == world && ReferenceEquals(st.Mesh, mesh) && st.MeshVersion == mesh.Version && st.MeshTopology == mesh.TopologyVersion;
         int n = mr.MaterialCount;
@@ -474,8 +479,12 @@ internal sealed class RenderSystem : IEngineSystem
         else
         {
             st.Frames = 0; st.World = world; st.Mesh = mesh; st.MeshVersion = mesh.Version; st.MeshTopology = mesh.TopologyVersion;
+            st.SinceFixed = Time.fixedTime;
         }
-        return st.Frames >= StillFrames;
+        // With time stopped no fixed step comes, and nothing moves by one.
+        bool held = Time.timeScale == 0f || Time.fixedTime - st.SinceFixed >= (StillFixedSteps - 0.5f) * Time.fixedDeltaTime;
+        st.IsStill = st.Frames >= StillFrames && held;
+        return st.IsStill;
     }
 
     // The kept picture: what went into it, under which camera, lights and size.

@@ -95,6 +95,46 @@ public class KeptPictureTests
         }
     }
 
+    sealed class StepDrift : MonoBehaviour
+    {
+        protected override void FixedUpdate() => transform.position += new Vector3(0.01f, 0, 0);
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(150)]
+    public void A_body_moved_at_each_fixed_step_stays_out_of_the_picture_however_fast_the_frames(int framesPerSecond)
+    {
+        using var s = SceneHost.Start(_ =>
+        {
+            var cam = new GameObject("Main") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.clearFlags = CameraClearFlags.SolidColor;
+            cam.transform.position = new Vector3(0, 0, -10);
+            Solid("box", PrimitiveType.Cube, new Vector3(-1, 0, 5));
+            // Faster frames than fixed steps leave it unmoved for a frame or two between them.
+            Solid("float", PrimitiveType.Cube, new Vector3(1, 0, 5)).gameObject.AddComponent<StepDrift>();
+        });
+        int was = Application.targetFrameRate;
+        Application.targetFrameRate = framesPerSecond;
+        try
+        {
+            var rec = new KeepingBackend();
+            var calls = new List<string>();
+            for (int i = 0; i < 60; i++)
+            {
+                s.Host.Step(1);
+                rec.Calls.Clear();
+                Runtime.GetSystem<RenderSystem>().Render(rec);
+                Assert.Contains("mesh float", rec.Calls);
+                calls.AddRange(rec.Calls);
+            }
+            Assert.Equal(1, calls.Count(c => c == "picture"));
+            Assert.DoesNotContain("keep float", calls);
+            Assert.Equal("kept", rec.Calls[2]);
+        }
+        finally { Application.targetFrameRate = was; }
+    }
+
     [Theory]
     [InlineData("water")]
     [InlineData("camera picture")]
