@@ -6,7 +6,7 @@ namespace Pratly.Bench;
 /// <summary>
 /// Names what a scene allocates once it has settled: the runtime samples an allocation every 100 KB or so and
 /// reports its type, so a long enough run (frames x bytes per frame well above that) shows where the bytes go;
-/// the engine's probe charges every byte to the step of the frame that allocated it.
+/// the engine's probe charges every byte, and the time, to the step of the frame that allocated or spent it.
 /// </summary>
 static class AllocationBench
 {
@@ -42,15 +42,26 @@ static class AllocationBench
             long before = GC.GetAllocatedBytesForCurrentThread();
             sampler.On = true;
             AllocationProbe.Bytes = new();
+            AllocationProbe.Ticks = new();
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             host.Step(frames);
+            long elapsed = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
             var steps = AllocationProbe.Bytes;
+            var times = AllocationProbe.Ticks;
             AllocationProbe.Bytes = null;
+            AllocationProbe.Ticks = null;
             sampler.On = false;
             long total = GC.GetAllocatedBytesForCurrentThread() - before;
             Console.WriteLine($"scene {scene}, edition {edition}, active {host.ActiveSceneName}: {total / (double)frames:F1} bytes per frame over {frames} frames; by step of the frame:");
             foreach (var ((who, what), bytes) in steps.OrderByDescending(kv => kv.Value))
                 Console.WriteLine($"  {bytes / (double)frames,10:F2} B/frame  {who.FullName}.{what}");
             Console.WriteLine($"  {(total - steps.Values.Sum()) / (double)frames,10:F2} B/frame  outside the steps (the host, the probe's own entries)");
+            // Time with the probe on runs a little over a plain run's: read the shares, not the sum.
+            double ms(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / frames;
+            Console.WriteLine($"{ms(elapsed):F4} ms per frame with the probe on; by step of the frame (the 30 dearest):");
+            foreach (var ((who, what), ticks) in times.OrderByDescending(kv => kv.Value).Take(30))
+                Console.WriteLine($"  {ms(ticks),10:F4} ms/frame  {who.FullName}.{what}");
+            Console.WriteLine($"  {ms(elapsed - times.Values.Sum()),10:F4} ms/frame  outside the steps");
             Console.WriteLine("sampled types:");
             lock (sampler.Bytes)
                 foreach (var (type, bytes) in sampler.Bytes.OrderByDescending(kv => kv.Value))

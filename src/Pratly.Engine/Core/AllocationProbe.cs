@@ -1,31 +1,43 @@
+using System.Diagnostics;
+
 namespace Pratly.Engine;
 
 /// <summary>
-/// Counts the bytes each step of the frame allocates on the frame loop's thread, by who ran it (a behaviour's
-/// type and method, a system and its phase, a coroutine's iterator, a message's receiver). Steps nest (a system
-/// raising an animation event that a behaviour receives): each is charged only what it allocated itself. Off
-/// unless a benchmark turns it on; while off each step pays one test of a static.
+/// Counts the bytes each step of the frame allocates on the frame loop's thread, and the time it takes, by who ran
+/// it (a behaviour's type and method, a system and its phase, a coroutine's iterator, a message's receiver). Steps
+/// nest (a system raising an animation event that a behaviour receives): each is charged only what it allocated and
+/// spent itself. Off unless a benchmark turns it on; while off each step pays one test of a static.
 /// </summary>
 internal static class AllocationProbe
 {
     internal static Dictionary<(Type who, string what), long>? Bytes;
-    static long _charged;
+    /// <summary>Stopwatch ticks by step, kept while <see cref="Bytes"/> is on.</summary>
+    internal static Dictionary<(Type who, string what), long>? Ticks;
+    static long _charged, _chargedTicks;
 
-    internal readonly record struct Mark(long Start, long Charged);
+    internal readonly record struct Mark(long Start, long Charged, long StartTicks, long ChargedTicks);
 
     internal static bool On => Bytes is not null;
 
-    internal static Mark Begin() => Bytes is null ? default : new(GC.GetAllocatedBytesForCurrentThread(), _charged);
+    internal static Mark Begin() => Bytes is null ? default
+        : new(GC.GetAllocatedBytesForCurrentThread(), _charged, Stopwatch.GetTimestamp(), _chargedTicks);
 
-    /// <summary>Charges what the step begun at <paramref name="mark"/> allocated, less its nested steps.</summary>
+    /// <summary>Charges what the step begun at <paramref name="mark"/> allocated and spent, less its nested steps.</summary>
     internal static void End(Mark mark, Type who, string what)
     {
         var bytes = Bytes;
         if (bytes is null || mark.Start == 0) return;
+        long endTicks = Stopwatch.GetTimestamp();
         long end = GC.GetAllocatedBytesForCurrentThread();
         long own = end - mark.Start - (_charged - mark.Charged);
         if (own != 0) bytes[(who, what)] = bytes.GetValueOrDefault((who, what)) + own;
-        // The probe's own entry belongs to nobody's step.
+        if (Ticks is { } ticks)
+        {
+            long spent = endTicks - mark.StartTicks - (_chargedTicks - mark.ChargedTicks);
+            ticks[(who, what)] = ticks.GetValueOrDefault((who, what)) + spent;
+            // The probe's own entry belongs to nobody's step.
+            _chargedTicks += spent + (Stopwatch.GetTimestamp() - endTicks);
+        }
         _charged += own + (GC.GetAllocatedBytesForCurrentThread() - end);
     }
 }

@@ -195,17 +195,44 @@ internal static class Runtime
     static void Deactivate(GameObject go)
     {
         go._activeInHierarchy = false;
-        foreach (var c in go._components.ToArray())
+        // OnDisable may add or remove components and children: work through copies, pooled so a lamp switched
+        // off and on again allocates nothing.
+        var comps = Snapshot(go._components, out int nc);
+        try
         {
-            if (c._enableCalled && !c._destroyed)
+            for (int i = 0; i < nc; i++)
             {
-                c._enableCalled = false;
-                c.InternalDisable();
+                var c = comps[i];
+                if (c._enableCalled && !c._destroyed)
+                {
+                    c._enableCalled = false;
+                    c.InternalDisable();
+                }
+                if (c is Behaviour b) Scheduler.StopAll(b);
             }
-            if (c is Behaviour b) Scheduler.StopAll(b);
         }
-        foreach (var child in go._transform._children.ToArray())
-            if (child.gameObject._activeInHierarchy) Deactivate(child.gameObject);
+        finally { Release(comps, nc); }
+        var children = Snapshot(go._transform._children, out int nt);
+        try
+        {
+            for (int i = 0; i < nt; i++)
+                if (children[i].gameObject._activeInHierarchy) Deactivate(children[i].gameObject);
+        }
+        finally { Release(children, nt); }
+    }
+
+    static T[] Snapshot<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(1, count));
+        list.CopyTo(copy);
+        return copy;
+    }
+
+    static void Release<T>(T[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     internal static void OnParentChanged(Transform t)
@@ -618,7 +645,7 @@ internal static class Runtime
             int n = FixedUpdaters.Count;
             for (int i = 0; i < n; i++) { var b = FixedUpdaters[i]; if (Runs(b)) { var m = AllocationProbe.Begin(); b.CallFixedUpdate(); AllocationProbe.End(m, b.GetType(), "FixedUpdate"); } }
             for (int i = 0; i < Systems.Count; i++) { var m = AllocationProbe.Begin(); Systems[i].FixedStep(Time.fixedDeltaTime); AllocationProbe.End(m, Systems[i].GetType(), "FixedStep"); }
-            Scheduler.RunFixed();
+            { var m = AllocationProbe.Begin(); Scheduler.RunFixed(); AllocationProbe.End(m, typeof(Scheduler), "RunFixed"); }
             Time.InFixedStep = false;
         }
 
@@ -637,13 +664,13 @@ internal static class Runtime
         for (int i = 0; i < Systems.Count; i++) { var m = AllocationProbe.Begin(); Systems[i].LateFrame(); AllocationProbe.End(m, Systems[i].GetType(), "LateFrame"); }
 
         for (int i = 0; i < Systems.Count; i++) { var m = AllocationProbe.Begin(); Systems[i].BeforeGui(); AllocationProbe.End(m, Systems[i].GetType(), "BeforeGui"); }
-        if (GuiDrawers.Count > 0) GUIPasses.Run();
+        if (GuiDrawers.Count > 0) { var m = AllocationProbe.Begin(); GUIPasses.Run(); AllocationProbe.End(m, typeof(GUIPasses), "Run"); }
         else GUI.ClearDrawn();
         for (int i = 0; i < Systems.Count; i++) { var m = AllocationProbe.Begin(); Systems[i].AfterGui(); AllocationProbe.End(m, Systems[i].GetType(), "AfterGui"); }
 
         Scheduler.RunEndOfFrame();
         for (int i = 0; i < Systems.Count; i++) { var m = AllocationProbe.Begin(); Systems[i].EndOfFrame(); AllocationProbe.End(m, Systems[i].GetType(), "EndOfFrame"); }
-        RenderHook?.Invoke();
+        if (RenderHook is { } render) { var m = AllocationProbe.Begin(); render(); AllocationProbe.End(m, typeof(Runtime), "Render"); }
 
         var end = AllocationProbe.Begin();
         EndFrame();

@@ -69,7 +69,9 @@ internal sealed class RenderSystem : IEngineSystem
 
     public void EndOfFrame()
     {
+        var mark = AllocationProbe.Begin();
         UpdateVisibility();
+        AllocationProbe.End(mark, typeof(RenderSystem), "UpdateVisibility");
         // Without a window nothing draws, but what is about to be drawn is told so all the same, each camera
         // that sees it in turn (a mirror renders its pass into the headless backend).
         if (RenderBackend.Current is null) TellWillRender();
@@ -241,8 +243,10 @@ internal sealed class RenderSystem : IEngineSystem
             var b = _willRender[bi];
             if (b._destroyed || !b.isActiveAndEnabled || !Seen(b.gameObject, cam, planes)) continue;
             Camera.current = cam;
+            var mark = AllocationProbe.Begin();
             try { b.OnWillRenderObject(); }
             catch (Exception e) { Runtime.Report(e, b); }
+            AllocationProbe.End(mark, b.GetType(), "OnWillRenderObject");
         }
     }
     readonly Camera?[] _camOrder = new Camera?[8];

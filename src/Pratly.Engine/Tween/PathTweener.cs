@@ -8,7 +8,8 @@ public sealed class PathTweener : Tweener
 {
     readonly Transform _t;
     readonly bool _local;
-    readonly Vector3[] _input;
+    Vector3[] _input;
+    int _inputCount;
     readonly PathType _type;
     readonly PathMode _mode;
     readonly int _resolution;
@@ -17,16 +18,17 @@ public sealed class PathTweener : Tweener
     float _lookAhead = -1f;
     Vector3 _forward = Vector3.UnitZ, _up = Vector3.UnitY;
 
+    // Replayed tweens keep their buffers, so the points and samples in use are counted.
     Vector3[] _pts = [];
     float[] _cum = [];       // arc length at each sample
     float _length;
-    int _segments, _res;
+    int _segments, _res, _points, _samples;
     Vector3 _startPos, _startEuler;
     int _lastWaypoint = -1, _lastLoop;
 
     internal PathTweener(Transform t, bool local, Vector3[] waypoints, float duration, PathType type, PathMode mode, int resolution)
     {
-        _t = t; _local = local; _input = (Vector3[])waypoints.Clone(); _duration = Math.Max(0f, duration);
+        _t = t; _local = local; _input = (Vector3[])waypoints.Clone(); _inputCount = _input.Length; _duration = Math.Max(0f, duration);
         _type = type; _mode = mode; _resolution = Math.Max(1, resolution); target = t;
     }
 
@@ -55,21 +57,46 @@ public sealed class PathTweener : Tweener
     public float PathLength() => _length;
 
     /// <summary>A point on the path at a fraction (0..1) of its length (once started).</summary>
-    public Vector3 PathGetPoint(float pathPercentage) => _pts.Length == 0 ? Vector3.Zero : PointAt(Mathf.Clamp01(pathPercentage) * _length);
+    public Vector3 PathGetPoint(float pathPercentage) => _points == 0 ? Vector3.Zero : PointAt(Mathf.Clamp01(pathPercentage) * _length);
+
+    /// <summary>
+    /// Flies new way-points from where the target is then, as a new tween with these settings would, reusing this
+    /// tween and its buffers: a creature that flies leg after leg allocates nothing per leg. Call it on a live tween
+    /// outside a sequence (from its own completion too, with auto-kill off); it starts on the next frame.
+    /// </summary>
+    public PathTweener Replay(Vector3[] waypoints, float duration)
+    {
+        if (!_active || _parent is not null) return this;
+        if (_input.Length < waypoints.Length) _input = new Vector3[waypoints.Length];
+        waypoints.CopyTo(_input, 0);
+        _inputCount = waypoints.Length;
+        _duration = Math.Max(0f, duration);
+        _startupDone = _started = _complete = false;
+        _completedLoops = 0;
+        _position = _elapsedDelay = 0f;
+        _delayDone = _delay <= 0f;
+        _lastWaypoint = -1;
+        _lastLoop = 0;
+        _playing = true;
+        return this;
+    }
 
     internal override bool Startup()
     {
         _startPos = _local ? _t.localPosition : _t.position;
         _startEuler = (_local ? _t.localRotation : _t.rotation).eulerAngles;
-        int n = _input.Length;
-        _pts = new Vector3[n + 1 + (_closed ? 1 : 0)];
+        int n = _inputCount;
+        _points = n + 1 + (_closed ? 1 : 0);
+        if (_pts.Length < _points) _pts = new Vector3[_points];
         _pts[0] = _startPos;
         for (int i = 0; i < n; i++) _pts[i + 1] = _relative ? _startPos + _input[i] : _input[i];
-        if (_closed) _pts[^1] = _startPos;
-        _segments = _pts.Length - 1;
+        if (_closed) _pts[_points - 1] = _startPos;
+        _segments = _points - 1;
         _res = _type == PathType.Linear ? 1 : _resolution;
         int samples = _segments * _res + 1;
-        _cum = new float[Math.Max(1, samples)];
+        _samples = Math.Max(1, samples);
+        if (_cum.Length < _samples) _cum = new float[_samples];
+        _cum[0] = 0f;
         if (_segments <= 0) { _length = 0f; SetSpeedDuration(0f); return true; }
         var prev = _pts[0];
         for (int i = 1; i < samples; i++)
@@ -92,7 +119,7 @@ public sealed class PathTweener : Tweener
 
     Vector3 Control(int i)
     {
-        int last = _pts.Length - 1;
+        int last = _points - 1;
         if (i >= 0 && i <= last) return _pts[i];
         if (_closed)
         {
@@ -116,7 +143,7 @@ public sealed class PathTweener : Tweener
 
     int SampleAt(float d)
     {
-        int lo = 0, hi = _cum.Length - 1;
+        int lo = 0, hi = _samples - 1;
         while (hi - lo > 1)
         {
             int mid = (lo + hi) >> 1;
@@ -129,7 +156,7 @@ public sealed class PathTweener : Tweener
     {
         if (_segments <= 0) return _pts[0];
         if (d <= 0f) return _pts[0];
-        if (d >= _length) return _pts[^1];
+        if (d >= _length) return _pts[_points - 1];
         int k = SampleAt(d);
         float span = _cum[k + 1] - _cum[k];
         float f = span > 0f ? (d - _cum[k]) / span : 0f;
@@ -168,7 +195,7 @@ public sealed class PathTweener : Tweener
     {
         float d = Mathf.Clamp01(k) * _length;
         var p = PointAt(d);
-        if (increments != 0) p += (_pts[^1] - _pts[0]) * increments;
+        if (increments != 0) p += (_pts[_points - 1] - _pts[0]) * increments;
         if (_lockPosition != AxisConstraint.None)
         {
             var cur = _local ? _t.localPosition : _t.position;

@@ -25,6 +25,10 @@ public abstract class LegFlyer : MonoBehaviour
     protected abstract int MirrorFrom { get; }
     protected abstract string BlinkState { get; }
 
+    // One path tween flies every leg, started afresh from where the last one ended.
+    PathTweener? _leg;
+    TweenCallback? _onLegDone;
+
     protected bool CanFly
     {
         get
@@ -49,7 +53,8 @@ public abstract class LegFlyer : MonoBehaviour
         if (flyModel == MirrorFrom) transform.localScale = new Vector3(-setScale.X, setScale.Y, setScale.Z);
         pathSet = legs[flyModel - 1];
         moveTime = LegTimes[flyModel - 1];
-        transform.DOPath(pathSet, moveTime, PathType.CatmullRom, PathMode.Full3D, 8).SetAutoKill(true).OnComplete(complete);
+        if (_leg is not null && _leg.IsActive()) _leg.Replay(pathSet, moveTime);
+        else _leg = transform.DOPath(pathSet, moveTime, PathType.CatmullRom, PathMode.Full3D, 8).SetAutoKill(false).OnComplete(_onLegDone ??= complete);
     }
 
     /// <summary>On to the next leg, with a blink.</summary>

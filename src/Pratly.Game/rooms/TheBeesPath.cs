@@ -7,8 +7,11 @@ public class TheBeesPath : LegFlyer
 
     public const string BlinkName = "mifeng_zhayan_Animation";
 
-    protected override Vector3[][] Legs => [path_one, path_two, path_three, path_four, path_five];
-    protected override float[] LegTimes => [7f, 5f, 2f, 6f, 2.5f];
+    // Read every leg, into one array: the fields may be set after the creature is made.
+    readonly Vector3[][] _legs = new Vector3[5][];
+    protected override Vector3[][] Legs { get { _legs[0] = path_one; _legs[1] = path_two; _legs[2] = path_three; _legs[3] = path_four; _legs[4] = path_five; return _legs; } }
+    static readonly float[] Times = [7f, 5f, 2f, 6f, 2.5f];
+    protected override float[] LegTimes => Times;
     protected override int MirrorFrom => 4;
     protected override string BlinkState => BlinkName;
 

@@ -7,8 +7,11 @@ public class TheowlPath : LegFlyer
 
     public const string BlinkName = "maotouying_zhayan_Animation";
 
-    protected override Vector3[][] Legs => [path_one, path_two, path_three, path_four];
-    protected override float[] LegTimes => [5f, 2f, 6f, 2.5f];
+    // Read every leg, into one array: the fields may be set after the creature is made.
+    readonly Vector3[][] _legs = new Vector3[4][];
+    protected override Vector3[][] Legs { get { _legs[0] = path_one; _legs[1] = path_two; _legs[2] = path_three; _legs[3] = path_four; return _legs; } }
+    static readonly float[] Times = [5f, 2f, 6f, 2.5f];
+    protected override float[] LegTimes => Times;
     protected override int MirrorFrom => 3;
     protected override string BlinkState => BlinkName;
 

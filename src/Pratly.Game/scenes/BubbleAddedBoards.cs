@@ -47,7 +47,8 @@ static class BubbleAddedBoards
         cluster.BallOfContain = contain;
         cluster.ColliderOne = Wall(createParent.transform, "ColliderOne");
         cluster.ColliderTwo = Wall(createParent.transform, "ColliderTwo");
-        cluster.SavaAnimationEndPos = GameObject.Find("SavaAnimationEndPos");
+        // The scene's objects are not findable by name while it is being built: take the point from the controller.
+        cluster.SavaAnimationEndPos = controller.GetComponent<BubbleManager>()?.SavaAnimationEndPos;
         createParent.SetActive(false);
 
         foreach (var side in new[] { -1f, 1f })

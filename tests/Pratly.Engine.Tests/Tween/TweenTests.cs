@@ -253,6 +253,41 @@ public class TweenTests : FrameTest
     }
 
     [Fact]
+    public void PathReplayedFromItsCompletionFliesEachLegAsAFreshTweenWould()
+    {
+        // Legs of different lengths and point counts, flown one after another by one tween and by a new tween a leg.
+        Vector3[][] legs = [[new(2, 0, 0), new(2, 1, 2)], [new(0, 2, 2)], [new(-1, 0, 0), new(0, 0, -1), new(1, 1, 1)]];
+        float[] times = [0.5f, 0.3f, 0.6f];
+        var reused = Make("reused").transform;
+        var fresh = Make("fresh").transform;
+        int reusedLeg = 0, freshLeg = 0, reusedDone = 0;
+        var waypoints = new List<int>();
+        PathTweener? one = null;
+        void NextReused()
+        {
+            reusedDone++;
+            if (++reusedLeg < legs.Length) one!.Replay(legs[reusedLeg], times[reusedLeg]);
+        }
+        void NextFresh()
+        {
+            if (++freshLeg < legs.Length) fresh.DOPath(legs[freshLeg], times[freshLeg], PathType.CatmullRom, PathMode.Full3D, 8).SetEase(Ease.Linear).OnComplete(NextFresh);
+        }
+        one = reused.DOPath(legs[0], times[0], PathType.CatmullRom, PathMode.Full3D, 8).SetEase(Ease.Linear).SetAutoKill(false)
+            .OnWaypointChange(waypoints.Add).OnComplete(NextReused);
+        fresh.DOPath(legs[0], times[0], PathType.CatmullRom, PathMode.Full3D, 8).SetEase(Ease.Linear).OnComplete(NextFresh);
+        for (int i = 0; i < 120; i++)
+        {
+            Step(1);
+            Near(fresh.position, reused.position);
+        }
+        Near(legs[^1][^1], reused.position);
+        Assert.Equal(3, reusedDone);
+        // Every leg calls its way-points from its own start.
+        Assert.Equal([0, 1, 2, 0, 1, 0, 1, 2, 3], waypoints);
+        Assert.True(one.IsActive());
+    }
+
+    [Fact]
     public void SpeedBasedPathWithLookAheadFacesAlongItsWay()
     {
         var t = Make("a").transform;

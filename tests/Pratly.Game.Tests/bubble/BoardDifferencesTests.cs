@@ -32,10 +32,10 @@ public class BoardDifferencesTests
         public List<Index>? Group(Index cell) => Added != null ? Added.GetChain(cell) : M.GetChain(cell);
     }
 
-    static Board Open(BubbleWorld w, On on)
+    static Board Open(BubbleWorld w, On on, string main = Main, int type = 2)
     {
         int n = 1970 + (int)on;
-        BubbleWorld.Level(n, $"30\ntype 2\ntarget 11\nadded {(on == On.Main ? 0 : on == On.Wheel ? 1 : 2)}\n", Main);
+        BubbleWorld.Level(n, $"30\ntype {type}\ntarget 11\nadded {(on == On.Main ? 0 : on == On.Wheel ? 1 : 2)}\n", main);
         // The wheel keeps its hub; the cluster its top centre.
         Resources.RegisterText("leveldataadd" + n, on == On.Wheel ? "-\n-\n-\n-\n- - - - - 15\n" : "- - - - - 3\n");
         var m = w.Open(n);
@@ -153,5 +153,146 @@ public class BoardDifferencesTests
         if (b.Added != null) b.Added.OnChain(I(7, 5));
         else b.M.OnChain(I(7, 5));
         Assert.Equal(emptied, meter.decrease);
+    }
+
+    // ---- friends and clouds ----
+
+    // A friend in rows 6 to 8, taken through one of its cells: the middle friend (55 under its two 58 cells) and
+    // the big friend (56 ringed by 57 cells).
+    const string Middle = "8,5,55 7,4,58 7,5,58", Big = "6,5,56 6,4,57 6,6,57 7,4,57 7,5,57 5,4,57 5,5,57";
+
+    public static TheoryData<On, string, string, string> Friends => new()
+    {
+        { On.Main, Middle, "8,5", "SaveThreeImage" },
+        { On.Cluster, Middle, "8,5", "SaveThreeImage" },
+        { On.Cluster, Middle, "7,5", "SaveThreeImage" },
+        { On.Cluster, Big, "7,5", "SaveSevenImage" },
+        { On.Wheel, Middle, "8,5", "" },
+        { On.Wheel, Big, "7,5", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Friends))]
+    public void A_friend_is_freed_on_the_main_board_and_the_cluster_and_its_picture_flies_to_that_boards_point(
+        On on, string piece, string taken, string picture)
+    {
+        using var w = new BubbleWorld();
+        var b = Open(w, on);
+        var cells = Cells(string.Join(" ", piece.Split(' ').Select(p => p[..p.LastIndexOf(',')])));
+        var friend = cells[0];
+        foreach (var part in piece.Split(' ').Select(p => p.Split(',')))
+            b.Put(int.Parse(part[0]), int.Parse(part[1]), (T)int.Parse(part[2]));
+        var from = b.At(friend.row, friend.col)!.transform.position;
+        // The cluster flies to a point of its own, which the scene sets; moved here to tell it from the controller's.
+        GameObject? target = b.M.SavaAnimationEndPos;
+        if (b.Added is CreateMesh cluster)
+        {
+            Assert.NotNull(cluster.SavaAnimationEndPos);
+            target = new GameObject("ClusterAnimalsEnd");
+            target.transform.position = new Vector3(-200f, -300f, -2f);
+            cluster.SavaAnimationEndPos = target;
+        }
+        int before = b.Shooter.Cells.Count;
+        b.Shooter.Remove(Cells(taken), Removal.Other);
+
+        bool freed = picture.Length > 0;
+        Assert.Equal(freed ? 1 : 0, b.M.Target_current_number);
+        Assert.Equal(freed, Played("savedog"));
+        // Freed, the whole friend goes; on a wheel only the cell taken.
+        Assert.Equal(before - (freed ? cells.Count : 1), b.Shooter.Cells.Count);
+        if (!freed)
+        {
+            Assert.Null(GameObject.Find("SaveThreeImage(Clone)"));
+            Assert.Null(GameObject.Find("SaveSevenImage(Clone)"));
+            return;
+        }
+        var image = GameObject.Find(picture + "(Clone)")!;
+        Assert.Equal(from, image.transform.position);
+        w.Host.StepSeconds(1.45);
+        var to = target!.transform.position;
+        float path = Vector3.Distance(from, to), left = Vector3.Distance(image.transform.position, to);
+        Assert.True(left < 0.3f * path, $"{left} of {path} still to fly");
+        bool heard = false;
+        for (int f = 0; f < 30 && image; f++)
+        {
+            w.Host.Step(1);
+            heard |= Played("moveToPoint");
+        }
+        Assert.False(image);
+        Assert.True(heard);
+    }
+
+    public enum Hop { Own, MainBoard, Stays }
+
+    // A clouded 3 at (8, 5) with 2 lives; a plain 4 at (8, 7) when the board has a candidate of its own; the main
+    // board's colours in row 0 unless it has none. The sub-boards' row 0 (the cluster's 3) is out of reach.
+    public static TheoryData<On, bool, bool, Hop> Clouds => new()
+    {
+        { On.Main, true, true, Hop.Own },
+        { On.Main, false, true, Hop.Stays },
+        { On.Cluster, true, true, Hop.Own },
+        { On.Cluster, false, true, Hop.MainBoard },
+        { On.Cluster, false, false, Hop.Stays },
+        { On.Wheel, true, false, Hop.Own },
+        { On.Wheel, false, true, Hop.MainBoard },
+        { On.Wheel, false, false, Hop.Stays },
+    };
+
+    const string NoColours = "46 46 46 46 46 46 46 46 46 46 46\n- - - - - - - - - -\n- - - - - 80 - - - - -\n";
+
+    [Theory]
+    [MemberData(nameof(Clouds))]
+    public void A_cloud_hops_on_its_board_then_a_sub_boards_to_the_main_board_else_it_stays(On on, bool own, bool mainColours, Hop hop)
+    {
+        using var w = new BubbleWorld();
+        var b = Open(w, on, mainColours ? Main : NoColours);
+        var carrier = b.Put(8, 5, T.Color63);
+        var near = own ? b.Put(8, 7, T.Color4) : null;
+        var cloud = carrier.moveColudCh!;
+        var lives = cloud.GetComponent<cloudMoveControl>()!;
+        lives.lives = 2;
+        b.M.StartCoroutine(b.Specials.CheckMoveCloud(I(8, 5)));
+        w.Host.StepSeconds(0.6);
+        Assert.Equal(1, lives.lives);
+        var to = cloud.transform.parent!.GetComponent<Pratly.Game.Bubble>()!;
+        switch (hop)
+        {
+            case Hop.Own:
+                Assert.Same(near, to);
+                Assert.Equal(T.Color64, to.type);
+                break;
+            case Hop.MainBoard:
+                var at = MainCellOf(b.M, to);
+                Assert.Equal(0, at.row);
+                Assert.InRange(at.col, 0, 6);
+                Assert.InRange((int)to.type, 61, 63);
+                Assert.Same(cloud, to.moveColudCh);
+                break;
+            default:
+                Assert.Same(carrier, to);
+                Assert.Same(cloud, carrier.moveColudCh);
+                break;
+        }
+        w.Host.StepSeconds(1);
+        Assert.Equal(hop == Hop.Stays ? T.Color63 : T.Color3, carrier.type);
+        if (hop != Hop.MainBoard) return;
+        // On the main board it lives under the main board's rules: the next shot beside it moves it on there.
+        Assert.Equal(Vector3.Zero, cloud.transform.localPosition);
+        b.M.StartCoroutine(b.M.CheckMoveCloud(MainCellOf(b.M, to)));
+        w.Host.StepSeconds(0.6);
+        var next = cloud.transform.parent!.GetComponent<Pratly.Game.Bubble>()!;
+        Assert.NotSame(to, next);
+        MainCellOf(b.M, next);
+        Assert.Equal(0, lives.lives);
+    }
+
+    // The main board's cell holding a bubble (its own row and column are not kept up on the main board).
+    static Index MainCellOf(BubbleManager m, Pratly.Game.Bubble b)
+    {
+        for (int r = 0; r < m._grid.RowCount; r++)
+            for (int c = 0; c < m._grid.ColCount; c++)
+                if (ReferenceEquals(m._grid.Get(r, c), b)) return I(r, c);
+        Assert.Fail("not on the main board");
+        return default;
     }
 }

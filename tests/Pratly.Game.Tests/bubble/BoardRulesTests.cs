@@ -43,6 +43,7 @@ public class BoardRulesTests
         public void OnUnlink() { }
         public List<Pratly.Game.Bubble> CloudCandidates() => _store.GetAllBubbleCanMoveTo();
         public GameObject? FriendTarget => null;
+        public void BallComeplete(GameObject image) => Object.Destroy(image);
         public MonoBehaviour Runner => _m;
 
         public Pratly.Game.Bubble Put(int r, int c, T kind)

@@ -493,7 +493,16 @@ public abstract class AddedBoard : MonoBehaviour, IShooterBoard
         _ => RemoveType.OtherRemoval,
     });
 
+    /// <summary>The board's own candidates only; the main board's are tried after them by the rules.</summary>
     public List<Bubble> CloudCandidates() => boxGrid.GetAllBubbleCanMoveTo();
-    public GameObject? FriendTarget => bullmanger != null ? bullmanger.SavaAnimationEndPos : null;
+    /// <summary>A board without friend routines flies no pictures.</summary>
+    public virtual GameObject? FriendTarget => null;
+
+    /// <summary>A picture arrived: the controller's sound, and it goes.</summary>
+    public void BallComeplete(GameObject image)
+    {
+        if (bullmanger != null) bullmanger.Sound(bullmanger.moveToPoint);
+        Destroy(image);
+    }
     public MonoBehaviour Runner => bullmanger != null ? bullmanger : this;
 }

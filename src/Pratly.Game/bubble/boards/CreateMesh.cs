@@ -21,6 +21,10 @@ public class CreateMesh : AddedBoard
     protected override int RewardLevel => 3;
     public override BoardRules Rules => BoardRules.Cluster;
 
+    /// <summary>The cluster's own target point for freed animals; the controller's while the scene sets none.</summary>
+    public override GameObject? FriendTarget =>
+        SavaAnimationEndPos != null ? SavaAnimationEndPos : bullmanger != null ? bullmanger.SavaAnimationEndPos : null;
+
     // The walls' colliders, taken once the scene has set the walls.
     void TakeWalls()
     {

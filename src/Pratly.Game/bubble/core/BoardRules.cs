@@ -48,6 +48,11 @@ public sealed record BoardRules
     public bool ColourBallMovesClouds { get; init; }
     /// <summary>A colour's group takes in the hinge bubbles of its colour.</summary>
     public bool ChainJoinsHinges { get; init; }
+    /// <summary>The board has the friend routines: a freed animal's picture flies and a friend comes apart as a
+    /// whole. Without them a friend's cell just goes.</summary>
+    public bool FreesFriends { get; init; } = true;
+    /// <summary>A cloud with no bubble to hop to on this board tries the main board's before it stays.</summary>
+    public bool CloudsTryMainBoard { get; init; }
     /// <summary>Kinds the left and right eruptions leave as they are.</summary>
     public required Bubble.Type[] SideEruptionKeeps { get; init; }
     /// <summary>Kinds the centre eruption leaves as they are.</summary>
@@ -100,11 +105,13 @@ public sealed record BoardRules
         SplashDrawsEach = true,
         EveryGrowthGrows = true,
         ConsumingClearsFired = true,
+        CloudsTryMainBoard = true,
         SideEruptionKeeps = Kinds(38, 51, 53),
         CentreEruptionKeeps = Kinds(51, 53),
     };
 
-    /// <summary>A rotating wheel: the cluster's rules, but its splashes are plain bubbles.</summary>
+    /// <summary>A rotating wheel: the cluster's rules, but its splashes are plain bubbles and it has only the
+    /// clouds of the friend and cloud routines.</summary>
     public static readonly BoardRules Wheel = Cluster with
     {
         Name = "wheel",
@@ -112,5 +119,6 @@ public sealed record BoardRules
         RowBallLightning = RowBallLightning.AtStop,
         SplashInRing = false,
         RemovedSplashSplashes = false,
+        FreesFriends = false,
     };
 }

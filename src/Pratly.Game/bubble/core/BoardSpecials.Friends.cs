@@ -17,7 +17,7 @@ public sealed partial class BoardSpecials
     /// <summary>The picture of a freed animal flies to the board's target point and shrinks on the way.</summary>
     public void SaveAnimalFriend(Bubble? b, bool isScale, int type)
     {
-        if (b == null) return;
+        if (b == null || !Rules.FreesFriends) return;
         if (isScale) b.transform.localScale = Vector3.Zero;
         (string path, float time, float scale) = type switch
         {
@@ -33,7 +33,7 @@ public sealed partial class BoardSpecials
         image.SetActive(true);
         var target = board.FriendTarget;
         var to = target != null ? target.transform.position : image.transform.position;
-        image.transform.DOMove(to, time).SetEase(Ease.InCubic).OnComplete(() => m.BallComeplete(image));
+        image.transform.DOMove(to, time).SetEase(Ease.InCubic).OnComplete(() => board.BallComeplete(image));
         image.transform.DOScale(scale, time - 1f).SetDelay(1f).SetEase(Ease.InOutSine);
     }
 
@@ -48,6 +48,7 @@ public sealed partial class BoardSpecials
     /// <summary>The middle friend (55 with its two hidden 58 cells above) comes apart through any of its cells.</summary>
     public void RemoveMiddleFriend(Index cell)
     {
+        if (!Rules.FreesFriends) return;
         var b = At(cell);
         if (Unmarked(b, Bubble.Type.Color58))
         {
@@ -121,7 +122,10 @@ public sealed partial class BoardSpecials
     }
 
     /// <summary>The big friend (56 with its hidden 57 cells around it) comes apart through any of its cells.</summary>
-    public void RemoveBigFriend(Index cell) => TakeHubApart(cell, IsBigFriend, Bubble.Type.Color57, freed: 7);
+    public void RemoveBigFriend(Index cell)
+    {
+        if (Rules.FreesFriends) TakeHubApart(cell, IsBigFriend, Bubble.Type.Color57, freed: 7);
+    }
 
     /// <summary>A windmill (a hub with its sail cells around it) comes apart through any of its cells.</summary>
     public void RemoveWindMill(Index cell) => TakeHubApart(cell, IsWindmillHub, Bubble.Type.Color49, freed: 0);
@@ -187,7 +191,8 @@ public sealed partial class BoardSpecials
     /// <summary>
     /// A shot parked next to a clouded bubble: half a second later its cloud hops to one of the lowest colour
     /// bubbles, or dissolves when its lives are spent; the old carrier turns back into its colour 0.7 s after.
-    /// A cloud with nowhere to go loses a life and stays where it is, still on its bubble.
+    /// A cloud with nowhere to go loses a life and stays where it is, still on its bubble. A sub-board's cloud
+    /// may hop to the main board, and lives there under the main board's rules.
     /// </summary>
     public IEnumerator CheckMoveCloud(Index cell)
     {
@@ -215,6 +220,7 @@ public sealed partial class BoardSpecials
         {
             control!.lives--;
             var candidates = board.CloudCandidates();
+            if (candidates.Count == 0 && Rules.CloudsTryMainBoard) candidates = m._grid.GetAllBubbleCanMoveTo();
             if (candidates.Count == 0)
             {
                 carrier.moveColudCh = cloud;

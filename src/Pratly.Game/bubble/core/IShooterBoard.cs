@@ -26,6 +26,8 @@ public interface IShooterBoard
     List<Bubble> CloudCandidates();
     /// <summary>Where the pictures of freed animals fly.</summary>
     GameObject? FriendTarget { get; }
+    /// <summary>A freed animal's picture arrived: its sound, and it goes.</summary>
+    void BallComeplete(GameObject image);
     /// <summary>The behaviour the board's timed sequences run on.</summary>
     MonoBehaviour Runner { get; }
 }
@@ -52,5 +54,6 @@ public sealed class MainBoard(BubbleManager m) : IShooterBoard
     public void OnUnlink() => m.OnUnlink();
     public List<Bubble> CloudCandidates() => m._grid.GetAllBubbleCanMoveTo();
     public GameObject? FriendTarget => m.SavaAnimationEndPos;
+    public void BallComeplete(GameObject image) => m.BallComeplete(image);
     public MonoBehaviour Runner => m;
 }
