@@ -12,7 +12,7 @@ namespace Pratly.Bench;
 /// </summary>
 static class WindowBench
 {
-    internal sealed record Settings(string Scene, string Edition, int Rounds, int EmptyFrames, int SceneFrames, int WarmFrames, bool FirstRun);
+    internal sealed record Settings(string Scene, string Edition, int Rounds, int EmptyFrames, int SceneFrames, int WarmFrames, bool FirstRun, bool CheckPixels = false);
 
     internal static int Run(Settings s)
     {
@@ -47,8 +47,9 @@ static class WindowBench
     sealed class Probe(Settings s) : IWindowProbe
     {
         readonly List<double> _empty = new(), _scene = new();
-        readonly List<int> _flushes = new(), _draws = new();
-        readonly List<double> _submit = new(), _present = new();
+        readonly List<int> _flushes = new(), _draws = new(), _meshTris = new(), _leftOut = new();
+        readonly List<double> _submit = new(), _present = new(), _threadCpu = new(), _emptyThreadCpu = new();
+        double _threadMark;
         readonly List<(double empty, double scene, double emptyCpu, double sceneCpu)> _rounds = new();
         readonly Process _self = Process.GetCurrentProcess();
         TimeSpan _cpuMark;
@@ -70,6 +71,7 @@ static class WindowBench
         void EmptyFrames(int n, List<double>? into)
         {
             var cpu0 = Cpu();
+            double thread0 = ThreadCpuMs();
             long prev = Stopwatch.GetTimestamp();
             for (int i = 0; i < n; i++)
             {
@@ -81,6 +83,7 @@ static class WindowBench
                 prev = now;
             }
             _emptyCpu = (Cpu() - cpu0).TotalMilliseconds / n;
+            if (into is not null) _emptyThreadCpu.Add((ThreadCpuMs() - thread0) / n);
             _cpuMark = Cpu();
         }
 
@@ -90,7 +93,12 @@ static class WindowBench
             long prev = _last;
             _last = now;
             // The first frame has no start to measure from; the warm-up frames load the scene and settle the JIT.
-            if (prev == 0 || f.Frame <= s.WarmFrames + 1) { _cpuMark = Cpu(); return; }
+            if (prev == 0 || f.Frame <= s.WarmFrames + 1) { _cpuMark = Cpu(); _threadMark = ThreadCpuMs(); return; }
+            if (RenderBackend.Current is RaylibBackend rb) { _meshTris.Add(rb.Triangles); _leftOut.Add(rb.TrianglesLeftOut); }
+            if (s.CheckPixels && f.Frame % 25 == 0) ComparePixels();
+            double thread = ThreadCpuMs();
+            _threadCpu.Add(thread - _threadMark);
+            _threadMark = thread;
             _scene.Add(Ms(now - prev));
             _flushes.Add(f.Flushes);
             _draws.Add(f.DrawCalls);
@@ -107,11 +115,34 @@ static class WindowBench
                 _roundStartEmpty = _empty.Count;
                 EmptyFrames(s.EmptyFrames, _empty);
                 _last = Stopwatch.GetTimestamp();
+                _threadMark = ThreadCpuMs();
             }
+        }
+
+        int _checked, _differing;
+        long _differingPixels;
+
+        /// <summary>Draws the frame just shown again with and without leaving out the back faces GL culls, and counts
+        /// the pixels that differ (there should be none).</summary>
+        void ComparePixels()
+        {
+            if (RenderBackend.Current is not RaylibBackend b) return;
+            b.LeaveOutBackFaces = true;
+            bool ok = b.ReadFrame(out _, out _, out var with);
+            b.LeaveOutBackFaces = false;
+            ok &= b.ReadFrame(out _, out _, out var without);
+            b.LeaveOutBackFaces = true;
+            if (!ok || with is null || without is null) return;
+            _checked++;
+            long n = 0;
+            for (int i = 0; i < with.Length; i += 4)
+                if (with[i] != without[i] || with[i + 1] != without[i + 1] || with[i + 2] != without[i + 2]) n++;
+            if (n > 0) { _differing++; _differingPixels += n; }
         }
 
         internal void Report()
         {
+            if (s.CheckPixels) Console.WriteLine($"pixel check:        {_checked} frames drawn both ways, {_differing} differ ({_differingPixels} pixels in all)");
             double empty = Median(_empty), scene = Median(_scene);
             Console.WriteLine();
             Console.WriteLine($"window bench: scene {s.Scene}, edition {s.Edition}, window 540x960, {_rounds.Count} rounds of {s.EmptyFrames} empty and {s.SceneFrames} scene frames");
@@ -119,7 +150,9 @@ static class WindowBench
             Console.WriteLine($"scene frame:        median {scene:F2} ms, p90 {Percentile(_scene, 0.9):F2} ms");
             Console.WriteLine($"ratio:              {scene / empty:F1}x the empty frame");
             Console.WriteLine($"processor time:     empty {Median(_rounds.Select(r => r.emptyCpu)):F2} ms, scene {Median(_rounds.Select(r => r.sceneCpu)):F2} ms per frame (all threads, medians of the rounds)");
+            Console.WriteLine($"frame thread:       empty {Median(_emptyThreadCpu):F2} ms, scene {Median(_threadCpu):F2} ms of processor time per frame (medians; the least shaken by other load)");
             Console.WriteLine($"per frame:          {Median(_flushes.Select(x => (double)x)):F0} batch flushes, {Median(_draws.Select(x => (double)x)):F0} draw calls (medians)");
+            Console.WriteLine($"mesh triangles:     {Median(_meshTris.Select(x => (double)x)):F0} sent, {Median(_leftOut.Select(x => (double)x)):F0} of them left out as facing away (medians)");
             Console.WriteLine($"frame's drawing:    {Median(_submit):F2} ms handing it to GL, {Median(_present):F2} ms finishing and showing it (medians)");
             Console.WriteLine($"active while measured: {string.Join(", ", _active.Select(kv => $"{kv.Key} ({kv.Value} frames)"))}");
             for (int i = 0; i < _rounds.Count; i++)
@@ -128,6 +161,20 @@ static class WindowBench
     }
 
     static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>Processor time of the calling thread so far (Linux; NaN elsewhere).</summary>
+    static double ThreadCpuMs()
+    {
+        const int ThreadCpuClock = 3;
+        if (!OperatingSystem.IsLinux() || ClockGetTime(ThreadCpuClock, out var t) != 0) return double.NaN;
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+    }
 
     internal static double Median(IEnumerable<double> values) => Percentile(values, 0.5);
 

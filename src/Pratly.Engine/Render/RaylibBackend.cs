@@ -158,8 +158,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
 
     // ---------------- frame ----------------
     /// <summary>Batches sent to the GPU and draw calls made since the last reset (the window bench reads them per frame).</summary>
-    internal int Flushes, DrawCalls;
-    internal void ResetStats() { Flushes = 0; DrawCalls = 0; }
+    internal int Flushes, DrawCalls, Triangles, TrianglesLeftOut;
+    internal void ResetStats() { Flushes = 0; DrawCalls = 0; Triangles = 0; TrianglesLeftOut = 0; }
 
     /// <summary>Where the game area sits in the window (window pixels, origin top left); the host sets it each frame.</summary>
     internal Rect WindowArea;
@@ -423,6 +423,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         _batchMvpSet = false;
         _batchCount = 0;
         _bufIndex = 0; _bufOffset = 0;
+        ResetIndexRings();
         RL.Rlgl.EnableColorBlend();
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
         RL.Rlgl.ActiveTextureSlot(0);
@@ -960,7 +961,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         SetPassUniforms(prog);
         SetDepth(true, !transparent);
         SetCull(true);
-        RL.Rlgl.SetUniformMatrix(prog.Mvp, Matrix4x4.Transpose(model * _view * _projection));
+        var clip = model * _view * _projection;
+        RL.Rlgl.SetUniformMatrix(prog.Mvp, Matrix4x4.Transpose(clip));
         if (prog.Model >= 0) RL.Rlgl.SetUniformMatrix(prog.Model, Matrix4x4.Transpose(model));
         if (prog.Normal >= 0) RL.Rlgl.SetUniformMatrix(prog.Normal, Matrix4x4.Invert(model, out var inv) ? inv : model);
         Color32 c32 = material.color;
@@ -975,6 +977,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             EnsureMips(t, tex!);
             BindTexture(t.Id);
         }
+        Triangles += part.TriangleCount;
+        if (DrawFacing(ref part, gpu, subMesh, clip)) return;
         BindVertexArray(part.VaoId);
         if (part.Indices != null) RL.Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
         else RL.Rlgl.DrawVertexArray(0, part.VertexCount);
@@ -1056,6 +1060,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     sealed class GpuMesh
     {
         public RL.Mesh[] Parts = [];
+        /// <summary>Each part's triangle planes for leaving out back faces, made when first wanted.</summary>
+        public float[]?[] Planes = [];
         public int Version = -1, Topology = -1;
         public bool HasColors;
         ~GpuMesh() { foreach (var p in Parts) if (p.VaoId != 0 || p.Vertices != null) DeadMeshes.Enqueue(p); }
@@ -1069,12 +1075,13 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         if (g is not null && g.Topology == mesh.TopologyVersion)
         {
             for (int s = 0; s < g.Parts.Length; s++) Refill(ref g.Parts[s], mesh, s, update: true);
+            Array.Clear(g.Planes);
             g.Version = mesh.Version;
             g.HasColors = mesh.ColorsRaw.Length > 0;
             return g;
         }
         if (g is not null) { foreach (var p in g.Parts) RL.Raylib.UnloadMesh(p); g.Parts = []; GC.SuppressFinalize(g); }
-        g = new GpuMesh { Parts = new RL.Mesh[mesh.subMeshCount] };
+        g = new GpuMesh { Parts = new RL.Mesh[mesh.subMeshCount], Planes = new float[]?[mesh.subMeshCount] };
         for (int s = 0; s < g.Parts.Length; s++)
         {
             Refill(ref g.Parts[s], mesh, s, update: false);
@@ -1152,6 +1159,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         if (_sprite.Id != 0) RL.Raylib.UnloadShader(_sprite);
         _sprite = default;
         GlFramebuffers.Delete(ref _keepFbo, ref _keepColour, ref _keepDepth);
+        DisposeIndexRings();
         DisposeTargets();
     }
 }

@@ -1,51 +1,14 @@
 namespace Pratly.Game;
 
-/// <summary>The bird's entrance: on the pet's entrance code it flies the bird along <see cref="Path"/> in <see cref="MoveTime"/> seconds and settles it.</summary>
-public class MoveBirdPrologue : MonoBehaviour
+/// <summary>The bird's entrance: on the pet's entrance code it flies the bird along <see cref="PetEntrance.Path"/> in <see cref="PetEntrance.MoveTime"/> seconds and settles it.</summary>
+public class MoveBirdPrologue : PetEntrance
 {
-    public PlayerAniController? playerControl;
-    /// <summary>The route's waypoints in world space.</summary>
-    public Vector3[] Path = [];
-    /// <summary>Not read by the entrances.</summary>
-    public int CurrentAniType = 2;
-    public float MoveTime = 10f;
-    /// <summary>Where the route starts (read by the unicorn's entrance only).</summary>
-    public Transform? StartPos;
-
-    MoveCompleteHook _heard;
-
     protected override void Awake()
     {
         if (playerControl == null) playerControl = Object.FindObjectOfType<PlayerAniController>();
         // With no pet in the scene there is nothing to hear.
-        _heard.Hook(playerControl, HandleMoveComplete);
+        base.Awake();
     }
 
-    protected override void OnDestroy()
-    {
-        _heard.Release();
-    }
-
-    protected override void OnDisable()
-    {
-        if (playerControl != null) DOTween.Kill(playerControl.transform);
-    }
-
-    /// <summary>Handler of the pet's entrance event; only code −1 does anything.</summary>
-    public void HandleMoveComplete(object sender, int e)
-    {
-        if (e != -1 || playerControl == null || Path.Length == 0) return;
-        var pet = playerControl.transform;
-        DOTween.Kill(pet);
-        pet.DOPath(Path, MoveTime, PathType.CatmullRom, PathMode.Full3D, 8).SetLookAt(0.1f).SetAutoKill(true).OnComplete(HideChildItem);
-    }
-
-    public void HideChildItem()
-    {
-        if (playerControl == null) return;
-        playerControl.transform.rotation = Quaternion.Identity;
-        if (playerControl.playerAni != null) playerControl.playerAni.SetTrigger("EnterIdle");
-        playerControl.ResetPlayerIdlePos();
-        if (playerControl.PlayerTree != null) playerControl.PlayerTree.EnableBehavior();
-    }
+    public override void HandleMoveComplete(object sender, int e) => RunRoute(e, 0.1f, upright: false);
 }

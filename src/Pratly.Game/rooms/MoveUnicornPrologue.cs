@@ -1,34 +1,14 @@
 namespace Pratly.Game;
 
 /// <summary>
-/// The unicorn's entrance: on the pet's entrance code the unicorn is put at <see cref="StartPos"/> and, a tenth of a
-/// second later, gallops along <see cref="Path"/>; it settles <see cref="MoveTime"/> seconds after it set off. A
+/// The unicorn's entrance: on the pet's entrance code the unicorn is put at <see cref="PetEntrance.StartPos"/> and, a tenth of a
+/// second later, gallops along <see cref="PetEntrance.Path"/>; it settles <see cref="PetEntrance.MoveTime"/> seconds after it set off. A
 /// second entrance code while it runs changes nothing.
 /// </summary>
-public class MoveUnicornPrologue : MonoBehaviour
+public class MoveUnicornPrologue : PetEntrance
 {
-    public PlayerAniController? playerControl;
-    /// <summary>The route's waypoints in world space.</summary>
-    public Vector3[] Path = [];
-    /// <summary>Not read by the entrances.</summary>
-    public int CurrentAniType = 2;
-    public float MoveTime = 10f;
-    /// <summary>Where the route starts, in the pet's parent's frame.</summary>
-    public Transform? StartPos;
     /// <summary>The entrance runs.</summary>
     public bool IsMove;
-
-    MoveCompleteHook _heard;
-
-    protected override void Awake()
-    {
-        _heard.Hook(playerControl, HandleMoveComplete);
-    }
-
-    protected override void OnDestroy()
-    {
-        _heard.Release();
-    }
 
     protected override void OnEnable()
     {
@@ -39,13 +19,13 @@ public class MoveUnicornPrologue : MonoBehaviour
     protected override void OnDisable()
     {
         if (playerControl == null) return;
-        DOTween.Kill(playerControl.transform);
+        base.OnDisable();
         CancelInvoke();
         IsMove = false;
     }
 
     /// <summary>Handler of the pet's entrance event; only code −1 does anything.</summary>
-    public void HandleMoveComplete(object sender, int e)
+    public override void HandleMoveComplete(object sender, int e)
     {
         if (e != -1 || IsMove || playerControl == null || Path.Length == 0) return;
         IsMove = true;
@@ -69,7 +49,7 @@ public class MoveUnicornPrologue : MonoBehaviour
         Invoke(nameof(HideChildItem), MoveTime);
     }
 
-    public void HideChildItem()
+    public override void HideChildItem()
     {
         if (playerControl == null) return;
         playerControl.transform.rotation = Quaternion.Identity;

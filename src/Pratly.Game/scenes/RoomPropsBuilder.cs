@@ -124,7 +124,7 @@ public static class RoomPropsBuilder
     }
 
     // An entrance sits on the room itself, so it hears the pet's first entrance, raised as the pet wakes.
-    static void Entrance<T>(Transform room, PlayerAniController pet, Vector3[] path, float time) where T : MoveBirdPrologue, new()
+    static void Entrance<T>(Transform room, PlayerAniController pet, Vector3[] path, float time) where T : PetEntrance, new()
     {
         var e = room.gameObject.AddComponent<T>();
         e.playerControl = pet;

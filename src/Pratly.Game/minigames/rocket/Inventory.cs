@@ -2,55 +2,14 @@ namespace Pratly.Game.Rocket;
 
 /// <summary>
 /// The rocket shop's owned products with their counts, kept under "inventory_data" and living for the whole app
-/// run on an object of its own that survives scene loads.
+/// run.
 /// </summary>
-public class Inventory : MonoBehaviour
+public class Inventory : KeptList<Inventory, InventoryEntry>
 {
     public const string Key = "inventory_data";
-    public const string ObjectName = "Inventory";
+    public const string ObjectName = nameof(Inventory);
 
-    static Inventory? _instance;
-    static Inventory() => EngineReset.Register(() => _instance = null);
-
-    public List<InventoryEntry> data = new();
-
-    public static Inventory Instance
-    {
-        get
-        {
-            if (_instance == null)
-            {
-                var inventory = new GameObject(ObjectName).AddComponent<Inventory>();
-                _instance = inventory;
-                inventory.Load();
-            }
-            return _instance!;
-        }
-    }
-
-    protected override void Awake()
-    {
-        if (_instance == null)
-        {
-            _instance = this;
-            DontDestroyOnLoad(gameObject);
-        }
-        else if (_instance != this) Destroy(this);
-    }
-
-    public void Load()
-    {
-        var stored = GameSerializer.Instance.GetElement<List<InventoryEntry>>(Key);
-        if (stored != null)
-        {
-            data = stored;
-            return;
-        }
-        data = new List<InventoryEntry>();
-        Save();
-    }
-
-    public void Save() => GameSerializer.Instance.SaveElement(data, Key);
+    protected override string StoreKey => Key;
 
     InventoryEntry? Find(string name)
     {

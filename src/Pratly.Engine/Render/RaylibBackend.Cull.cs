@@ -1,0 +1,147 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Pratly.Engine;
+
+// Triangles GL would cull, left out before the draw. Software GL shades every vertex and sets up every triangle
+// before it finds one facing away, and a round mesh turns about half of them away from the camera; the ones left
+// out here are only those clearly facing away, so GL culls exactly what it would have culled and the picture is
+// the same.
+internal sealed unsafe partial class RaylibBackend
+{
+    /// <summary>Meshes with fewer triangles are drawn whole: the test would cost more than it saves.</summary>
+    const int CullFromTriangles = 96;
+    /// <summary>Below this share of triangles left out, the mesh's own indices are drawn.</summary>
+    const float CullWorthShare = 0.2f;
+
+    /// <summary>An index buffer written once per frame at rising offsets, as the sprite batches are.</summary>
+    sealed class IndexRing
+    {
+        public uint Id;
+        public int Capacity;
+    }
+
+    /// <summary>Off only to draw a frame both ways and compare them (the window bench's pixel check).</summary>
+    internal bool LeaveOutBackFaces = true;
+
+    readonly List<IndexRing> _indexRings = new();
+    int _ringIndex, _ringOffset;
+    ushort[] _keptIndices = new ushort[4096];
+
+    /// <summary>Per-frame start of the rings (a ring a draw of this frame read is not written again before it is shown).</summary>
+    void ResetIndexRings() { _ringIndex = 0; _ringOffset = 0; }
+
+    /// <summary>Draws an indexed part with only the triangles that may face the camera; false to draw it whole.</summary>
+    bool DrawFacing(ref RL.Mesh part, GpuMesh gpu, int subMesh, in Matrix4x4 clip)
+    {
+        if (!LeaveOutBackFaces || part.Indices == null || part.TriangleCount < CullFromTriangles) return false;
+        var planes = gpu.Planes[subMesh] ??= BackFaces.Planes(part.Vertices, part.Indices, part.TriangleCount);
+        int total = part.TriangleCount * 3;
+        if (_keptIndices.Length < total) _keptIndices = new ushort[Math.Max(total, _keptIndices.Length * 2)];
+        int kept = BackFaces.Keep(planes, new ReadOnlySpan<ushort>(part.Indices, total), BackFaces.Eye(clip), _cullFront, _keptIndices);
+        if (kept > total * (1f - CullWorthShare)) return false;
+        TrianglesLeftOut += part.TriangleCount - kept / 3;
+        if (kept == 0) { DrawCalls++; return true; }
+        if (_ringIndex < _indexRings.Count && _ringOffset + kept > _indexRings[_ringIndex].Capacity) { _ringIndex++; _ringOffset = 0; }
+        if (_ringIndex == _indexRings.Count)
+        {
+            int cap = Math.Max(1 << 17, kept);
+            _indexRings.Add(new IndexRing { Id = RL.Rlgl.LoadVertexBufferElement(null, cap * sizeof(ushort), true), Capacity = cap });
+        }
+        var ring = _indexRings[_ringIndex];
+        BindVertexArray(part.VaoId);
+        // The ring takes the place of the mesh's own indices in its vertex array for this one draw.
+        RL.Rlgl.EnableVertexBufferElement(ring.Id);
+        fixed (ushort* p = _keptIndices) RL.Rlgl.UpdateVertexBufferElements(ring.Id, p, kept * sizeof(ushort), _ringOffset * sizeof(ushort));
+        RL.Rlgl.DrawVertexArrayElements(_ringOffset, kept, null);
+        RL.Rlgl.EnableVertexBufferElement(part.VboId[RL.Mesh.VboIdIndexIndices]);
+        _ringOffset += kept;
+        DrawCalls++;
+        return true;
+    }
+
+    void DisposeIndexRings()
+    {
+        foreach (var r in _indexRings) RL.Rlgl.UnloadVertexBuffer(r.Id);
+        _indexRings.Clear();
+    }
+}
+
+/// <summary>
+/// Which triangles of a mesh face away from a camera, worked out in the mesh's own space. A triangle's winding on
+/// the screen is the side of its plane the camera's eye lies on (a point for a perspective view, a direction for an
+/// orthographic one), and the eye in the mesh's space is read straight from the matrix that takes the mesh to clip
+/// space, so mirrored objects and oblique views need nothing of their own.
+/// </summary>
+internal static class BackFaces
+{
+    /// <summary>Sine of the angle between a triangle's plane and the line to the eye below which it is kept, so a
+    /// triangle nearly edge-on is left to GL's own test (its fixed-point snapping can turn such a one over).</summary>
+    internal const float EdgeOn = 0.02f;
+    const int Stride = 8;
+
+    /// <summary>Per triangle (in the order the indices give its corners): its plane's normal, the normal's squared
+    /// length, and its first corner.</summary>
+    internal static unsafe float[] Planes(float* vertices, ushort* indices, int triangles)
+    {
+        var planes = new float[triangles * Stride];
+        for (int t = 0; t < triangles; t++)
+        {
+            var a = At(vertices, indices[t * 3]);
+            var b = At(vertices, indices[t * 3 + 1]);
+            var c = At(vertices, indices[t * 3 + 2]);
+            var n = Vector3.Cross(b - a, c - a);
+            int o = t * Stride;
+            planes[o] = n.X; planes[o + 1] = n.Y; planes[o + 2] = n.Z; planes[o + 3] = n.LengthSquared();
+            planes[o + 4] = a.X; planes[o + 5] = a.Y; planes[o + 6] = a.Z;
+        }
+        return planes;
+    }
+
+    static unsafe Vector3 At(float* v, int i) => new(v[i * 3], v[i * 3 + 1], v[i * 3 + 2]);
+
+    /// <summary>The eye, in the space of the mesh drawn through <paramref name="clip"/> (mesh to clip space, row
+    /// vectors): the point (or direction, w 0) that clip x, y and w all vanish at. With it, a triangle's winding
+    /// on the screen is anticlockwise exactly when dot(normal, eye.xyz - eye.w * corner) is negative.</summary>
+    internal static Vector4 Eye(in Matrix4x4 clip)
+    {
+        // The rows of clip space's x, y and w as functions of the mesh point; the eye is their 4D cross product.
+        Vector4 x = new(clip.M11, clip.M21, clip.M31, clip.M41);
+        Vector4 y = new(clip.M12, clip.M22, clip.M32, clip.M42);
+        Vector4 w = new(clip.M14, clip.M24, clip.M34, clip.M44);
+        float Det3(int skip)
+        {
+            Span<float> r0 = stackalloc float[3], r1 = stackalloc float[3], r2 = stackalloc float[3];
+            for (int k = 0, j = 0; k < 4; k++)
+            {
+                if (k == skip) continue;
+                r0[j] = x[k]; r1[j] = y[k]; r2[j] = w[k]; j++;
+            }
+            return r0[0] * (r1[1] * r2[2] - r1[2] * r2[1]) - r0[1] * (r1[0] * r2[2] - r1[2] * r2[0]) + r0[2] * (r1[0] * r2[1] - r1[1] * r2[0]);
+        }
+        // Signs chosen so that det[clip(a); clip(b); clip(c)] over x, y, w is det4[a, b, c, eye].
+        return new Vector4(-Det3(0), Det3(1), -Det3(2), Det3(3));
+    }
+
+    /// <summary>Copies the triangles GL may draw (with the back faces culled, or the front faces when
+    /// <paramref name="cullFront"/>) into <paramref name="kept"/>; gives back how many indices it copied.</summary>
+    internal static int Keep(ReadOnlySpan<float> planes, ReadOnlySpan<ushort> indices, Vector4 eye, bool cullFront, Span<ushort> kept)
+    {
+        float ex = eye.X, ey = eye.Y, ez = eye.Z, ew = eye.W;
+        const float m2 = EdgeOn * EdgeOn;
+        int n = 0, triangles = indices.Length / 3;
+        // Back faces (cull front: front faces) have the eye on the normal's side.
+        float side = cullFront ? -1f : 1f;
+        for (int t = 0; t < triangles; t++)
+        {
+            int o = t * Stride;
+            float dx = ex - ew * planes[o + 4], dy = ey - ew * planes[o + 5], dz = ez - ew * planes[o + 6];
+            float s = (planes[o] * dx + planes[o + 1] * dy + planes[o + 2] * dz) * side;
+            if (s > 0f && s * s > m2 * planes[o + 3] * (dx * dx + dy * dy + dz * dz)) continue;
+            int i = t * 3;
+            kept[n] = indices[i]; kept[n + 1] = indices[i + 1]; kept[n + 2] = indices[i + 2];
+            n += 3;
+        }
+        return n;
+    }
+}
