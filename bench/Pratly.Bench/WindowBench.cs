@@ -122,22 +122,40 @@ static class WindowBench
         int _checked, _differing;
         long _differingPixels;
 
-        /// <summary>Draws the frame just shown again with and without leaving out the back faces GL culls, and counts
-        /// the pixels that differ (there should be none).</summary>
+        /// <summary>Draws the frame just shown again with and without the window's shortcuts (back faces GL culls left
+        /// out, opaque meshes drawn without blending), and counts the pixels that differ (there should be none).</summary>
         void ComparePixels()
         {
             if (RenderBackend.Current is not RaylibBackend b) return;
-            b.LeaveOutBackFaces = true;
+            b.LeaveOutBackFaces = b.LeaveOutBlending = b.UseKeptArea = true;
             bool ok = b.ReadFrame(out _, out _, out var with);
-            b.LeaveOutBackFaces = false;
+            b.LeaveOutBackFaces = b.LeaveOutBlending = b.UseKeptArea = false;
             ok &= b.ReadFrame(out _, out _, out var without);
-            b.LeaveOutBackFaces = true;
+            b.LeaveOutBackFaces = b.LeaveOutBlending = b.UseKeptArea = true;
+            // The kept picture is only drawn in the window: the window's own frame, drawn again both ways there.
+            with = Concat(with, WindowPixels(b, true));
+            without = Concat(without, WindowPixels(b, false));
             if (!ok || with is null || without is null) return;
             _checked++;
             long n = 0;
             for (int i = 0; i < with.Length; i += 4)
                 if (with[i] != without[i] || with[i + 1] != without[i + 1] || with[i + 2] != without[i + 2]) n++;
             if (n > 0) { _differing++; _differingPixels += n; }
+        }
+
+        static byte[]? Concat(byte[]? a, byte[]? b) => a is null || b is null ? null : [.. a, .. b];
+
+        /// <summary>The game's frame drawn into the window's back buffer again (not shown) and read back.</summary>
+        static unsafe byte[]? WindowPixels(RaylibBackend b, bool keptArea)
+        {
+            b.UseKeptArea = keptArea;
+            try { RenderSystem.Instance.Render(b); }
+            finally { b.UseKeptArea = true; }
+            int w = RL.Raylib.GetRenderWidth(), h = RL.Raylib.GetRenderHeight();
+            byte* px = RL.Rlgl.ReadScreenPixels(w, h);
+            if (px == null) return null;
+            try { return new ReadOnlySpan<byte>(px, w * h * 4).ToArray(); }
+            finally { RL.Raylib.MemFree(px); }
         }
 
         internal void Report()

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using RL = Raylib_cs;
 
 namespace Pratly.Engine;
@@ -78,22 +80,23 @@ internal static class BackFaces
     /// <summary>Sine of the angle between a triangle's plane and the line to the eye below which it is kept, so a
     /// triangle nearly edge-on is left to GL's own test (its fixed-point snapping can turn such a one over).</summary>
     internal const float EdgeOn = 0.02f;
-    const int Stride = 8;
+    // Triangles go in blocks of eight, each value of the eight side by side, so eight are tested at once.
+    const int Lanes = 8, Values = 8, Block = Lanes * Values;
 
     /// <summary>Per triangle (in the order the indices give its corners): its plane's normal, the normal's squared
-    /// length, and its first corner.</summary>
+    /// length, and its first corner, in blocks of eight triangles.</summary>
     internal static unsafe float[] Planes(float* vertices, ushort* indices, int triangles)
     {
-        var planes = new float[triangles * Stride];
+        var planes = new float[(triangles + Lanes - 1) / Lanes * Block];
         for (int t = 0; t < triangles; t++)
         {
             var a = At(vertices, indices[t * 3]);
             var b = At(vertices, indices[t * 3 + 1]);
             var c = At(vertices, indices[t * 3 + 2]);
             var n = Vector3.Cross(b - a, c - a);
-            int o = t * Stride;
-            planes[o] = n.X; planes[o + 1] = n.Y; planes[o + 2] = n.Z; planes[o + 3] = n.LengthSquared();
-            planes[o + 4] = a.X; planes[o + 5] = a.Y; planes[o + 6] = a.Z;
+            int o = t / Lanes * Block + t % Lanes;
+            planes[o] = n.X; planes[o + Lanes] = n.Y; planes[o + 2 * Lanes] = n.Z; planes[o + 3 * Lanes] = n.LengthSquared();
+            planes[o + 4 * Lanes] = a.X; planes[o + 5 * Lanes] = a.Y; planes[o + 6 * Lanes] = a.Z;
         }
         return planes;
     }
@@ -127,20 +130,33 @@ internal static class BackFaces
     /// <paramref name="cullFront"/>) into <paramref name="kept"/>; gives back how many indices it copied.</summary>
     internal static int Keep(ReadOnlySpan<float> planes, ReadOnlySpan<ushort> indices, Vector4 eye, bool cullFront, Span<ushort> kept)
     {
-        float ex = eye.X, ey = eye.Y, ez = eye.Z, ew = eye.W;
-        const float m2 = EdgeOn * EdgeOn;
         int n = 0, triangles = indices.Length / 3;
-        // Back faces (cull front: front faces) have the eye on the normal's side.
+        // Back faces (cull front: front faces) have the eye on the normal's side; turning the eye over turns the
+        // side the test looks for and leaves the distances alone.
         float side = cullFront ? -1f : 1f;
-        for (int t = 0; t < triangles; t++)
+        var ex = Vector256.Create(eye.X * side); var ey = Vector256.Create(eye.Y * side);
+        var ez = Vector256.Create(eye.Z * side); var ew = Vector256.Create(eye.W * side);
+        var m2 = Vector256.Create(EdgeOn * EdgeOn);
+        ref float p = ref MemoryMarshal.GetReference(planes);
+        for (int first = 0; first < triangles; first += Lanes)
         {
-            int o = t * Stride;
-            float dx = ex - ew * planes[o + 4], dy = ey - ew * planes[o + 5], dz = ez - ew * planes[o + 6];
-            float s = (planes[o] * dx + planes[o + 1] * dy + planes[o + 2] * dz) * side;
-            if (s > 0f && s * s > m2 * planes[o + 3] * (dx * dx + dy * dy + dz * dz)) continue;
-            int i = t * 3;
-            kept[n] = indices[i]; kept[n + 1] = indices[i + 1]; kept[n + 2] = indices[i + 2];
-            n += 3;
+            nuint o = (nuint)(first / Lanes * Block);
+            var nx = Vector256.LoadUnsafe(ref p, o); var ny = Vector256.LoadUnsafe(ref p, o + Lanes);
+            var nz = Vector256.LoadUnsafe(ref p, o + 2 * Lanes); var n2 = Vector256.LoadUnsafe(ref p, o + 3 * Lanes);
+            var dx = ex - ew * Vector256.LoadUnsafe(ref p, o + 4 * Lanes);
+            var dy = ey - ew * Vector256.LoadUnsafe(ref p, o + 5 * Lanes);
+            var dz = ez - ew * Vector256.LoadUnsafe(ref p, o + 6 * Lanes);
+            var s = nx * dx + ny * dy + nz * dz;
+            // Facing away by more than the edge-on margin: s > 0 and s^2 > margin^2 |n|^2 |d|^2.
+            var away = Vector256.GreaterThan(s, Vector256<float>.Zero) & Vector256.GreaterThan(s * s, m2 * n2 * (dx * dx + dy * dy + dz * dz));
+            uint keep = ~away.ExtractMostSignificantBits() & (triangles - first >= Lanes ? 0xFFu : (1u << (triangles - first)) - 1);
+            while (keep != 0)
+            {
+                int i = (first + BitOperations.TrailingZeroCount(keep)) * 3;
+                keep &= keep - 1;
+                kept[n] = indices[i]; kept[n + 1] = indices[i + 1]; kept[n + 2] = indices[i + 2];
+                n += 3;
+            }
         }
         return n;
     }

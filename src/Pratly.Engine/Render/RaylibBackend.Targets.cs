@@ -167,6 +167,7 @@ internal sealed unsafe partial class RaylibBackend
         RL.Rlgl.DisableScissorTest();
         RL.Rlgl.EnableColorBlend();
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        _blend = true;
         SetDepth(true, true);
     }
 

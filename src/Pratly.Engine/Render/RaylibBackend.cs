@@ -72,11 +72,13 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         RL.Rlgl.ClearScreenBuffers();
         GlFramebuffers.ClearStencil();
         GlFramebuffers.OriginAtTop(true);
+        BeginKeptArea(background);
     }
 
     public void EndKeepStill()
     {
         Flush();
+        _keeping = false;
         GlFramebuffers.OriginAtTop(false);
         GlFramebuffers.Bind(GlFramebuffers.Framebuffer, 0);
         RL.Rlgl.Viewport(_vx, _vy, _w, _h);
@@ -89,7 +91,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         Flush();
         // A copy honours the scissor, and one that clips is drawn, not copied; this one fills the game area alone.
         RL.Rlgl.DisableScissorTest();
-        GlFramebuffers.CopyToWindow(_keepFbo, _keepDepthFormat, _w, _h, _vx, _vy);
+        if (!DrawKeptArea()) GlFramebuffers.CopyToWindow(_keepFbo, _keepDepthFormat, _w, _h, _vx, _vy, 0, 0, _w, _h);
         ApplyScissor(_clip);
     }
 
@@ -190,12 +192,17 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             _vx = (int)WindowArea.x;
             _vy = wh - (int)WindowArea.y - height;
             // The bars beside the game area (none when it fills the window).
-            if (_vx > 0 || _vy > 0 || width < ww || height < wh)
+            _letterboxed = _vx > 0 || _vy > 0 || width < ww || height < wh;
+            if (_letterboxed && clear)
             {
+                // All of it black at once, the game area with the bars.
                 RL.Rlgl.DisableScissorTest();
                 RL.Rlgl.ClearColor(0, 0, 0, 255);
                 RL.Rlgl.ClearScreenBuffers();
+                clear = false;
             }
+            // A camera's clear or the kept picture paints all the game area: the bars alone are cleared, last.
+            else if (_letterboxed) _barsPending = true;
         }
         RL.Rlgl.Viewport(_vx, _vy, width, height);
         ResetState();
@@ -213,6 +220,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         Flush();
         // Clears honour the depth mask: it is on for them.
         SetDepth(_depthTest, true);
+        bool whole = clear is CameraClearFlags.SolidColor or CameraClearFlags.Skybox or CameraClearFlags.Depth && ClearsWholeWindow();
         if (clear is CameraClearFlags.SolidColor or CameraClearFlags.Skybox)
         {
             Color32 c = background;
@@ -226,6 +234,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             RL.Rlgl.ClearScreenBuffers();
             RL.Rlgl.ColorMask(true, true, true, true);
         }
+        if (whole) ApplyScissor(_clip);
         _view = view; _projection = projection;
         _batchClip = view * projection;
         _batchMvp = Matrix4x4.Transpose(_batchClip);
@@ -302,6 +311,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     public void EndFrame()
     {
         Flush();
+        if (_barsPending && !_offscreen) ClearBars();
         RL.Rlgl.DisableScissorTest();
         SetDepth(false, true);
         SetCull(true);
@@ -426,6 +436,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         ResetIndexRings();
         RL.Rlgl.EnableColorBlend();
         RL.Rlgl.SetBlendMode(RL.BlendMode.Alpha);
+        _blend = true;
         RL.Rlgl.ActiveTextureSlot(0);
     }
 
@@ -531,6 +542,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         SetDepth(_batchDepth, false);
         // They show from both sides too, so a card turned over or a sprite seen from behind is still drawn.
         SetCull(false);
+        SetBlend(true);
         BindTexture(_batchTexture);
         BindVertexArray(buf.Vao);
         RL.Rlgl.DrawVertexArray(_bufOffset, n);
@@ -573,7 +585,9 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             // clear paints the same pixels for a fraction of what software GL spends on a drawn pass.
             _batchCount = 0;
             RL.Rlgl.ClearColor(fill.r, fill.g, fill.b, 255);
+            bool whole = ClearsWholeWindow();
             RL.Rlgl.ClearScreenBuffers();
+            if (whole) ApplyScissor(_clip);
             return;
         }
         var t = TextureFor(texture);
@@ -940,10 +954,11 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         var gpu = MeshFor(mesh);
         if (gpu is null || subMesh >= gpu.Parts.Length || gpu.Parts[subMesh].VertexCount == 0) return;
         Flush();
-        if (material.shader.water) { DrawWater(gpu.Parts[subMesh], material, model, transparent); return; }
+        if (material.shader.water) { SetBlend(true); DrawWater(gpu.Parts[subMesh], material, model, transparent); return; }
         ref var part = ref gpu.Parts[subMesh];
         var tex = material.mainTexture as Texture2D;
         bool textured = tex is not null && tex && !ReferenceEquals(tex, Texture2D.whiteTexture);
+        SetBlend(transparent || !OpaqueOutput(material, mesh, gpu, textured ? tex : null));
         bool lit = !material.shader.unlit;
         var prog = ProgramFor(lit, textured, gpu.HasColors);
         UseProgram(prog.Shader.Id);
@@ -978,6 +993,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             BindTexture(t.Id);
         }
         Triangles += part.TriangleCount;
+        NoteKept(ref part, gpu, subMesh, clip);
         if (DrawFacing(ref part, gpu, subMesh, clip)) return;
         BindVertexArray(part.VaoId);
         if (part.Indices != null) RL.Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
@@ -993,6 +1009,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     {
         public uint Id; public int Width, Height, Version = -1;
         public bool HasMips, Point;
+        /// <summary>0 not looked at yet, 1 every pixel opaque, -1 not.</summary>
+        public int Opacity;
         public AtlasSlot? Atlas;
         public bool AtlasPending, NoAtlas;
         ~GpuTexture() { if (Id != 0) DeadTextures.Enqueue(Id); }
@@ -1020,8 +1038,9 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         int wrap = tex.wrapMode switch { TextureWrapMode.Repeat => GlRepeat, TextureWrapMode.Mirror => GlMirroredRepeat, _ => GlClampToEdge };
         RL.Rlgl.TextureParameters(g.Id, GlTextureWrapS, wrap);
         RL.Rlgl.TextureParameters(g.Id, GlTextureWrapT, wrap);
-        // A changed texture makes its levels again when next shrunk.
+        // A changed texture makes its levels again when next shrunk, and is looked through again.
         g.HasMips = false;
+        g.Opacity = 0;
         g.Version = tex.Version;
         _texture = uint.MaxValue;
         return g;
@@ -1062,8 +1081,12 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         public RL.Mesh[] Parts = [];
         /// <summary>Each part's triangle planes for leaving out back faces, made when first wanted.</summary>
         public float[]?[] Planes = [];
+        /// <summary>Each part's box (its least and greatest corner), made when first wanted.</summary>
+        public Vector3[]?[] Boxes = [];
         public int Version = -1, Topology = -1;
         public bool HasColors;
+        /// <summary>Whether every vertex colour is opaque: 0 not looked at yet, 1 yes, -1 no.</summary>
+        public int Opacity;
         ~GpuMesh() { foreach (var p in Parts) if (p.VaoId != 0 || p.Vertices != null) DeadMeshes.Enqueue(p); }
     }
 
@@ -1076,12 +1099,14 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         {
             for (int s = 0; s < g.Parts.Length; s++) Refill(ref g.Parts[s], mesh, s, update: true);
             Array.Clear(g.Planes);
+            Array.Clear(g.Boxes);
             g.Version = mesh.Version;
             g.HasColors = mesh.ColorsRaw.Length > 0;
+            g.Opacity = 0;
             return g;
         }
         if (g is not null) { foreach (var p in g.Parts) RL.Raylib.UnloadMesh(p); g.Parts = []; GC.SuppressFinalize(g); }
-        g = new GpuMesh { Parts = new RL.Mesh[mesh.subMeshCount], Planes = new float[]?[mesh.subMeshCount] };
+        g = new GpuMesh { Parts = new RL.Mesh[mesh.subMeshCount], Planes = new float[]?[mesh.subMeshCount], Boxes = new Vector3[]?[mesh.subMeshCount] };
         for (int s = 0; s < g.Parts.Length; s++)
         {
             Refill(ref g.Parts[s], mesh, s, update: false);
@@ -1277,7 +1302,7 @@ internal static unsafe class GlFramebuffers
         if (format == 0) return 0;
         // A copy of a few pixels, before any frame is drawn, shows the window takes it.
         if (!Create(4, 4, format, out uint fbo, out uint colour, out uint rb)) { Delete(ref fbo, ref colour, ref rb); return 0; }
-        CopyToWindow(fbo, format, 4, 4, 0, 0);
+        CopyToWindow(fbo, format, 4, 4, 0, 0, 0, 0, 4, 4);
         bool ok = _getError() == 0;
         Delete(ref fbo, ref colour, ref rb);
         DrainErrors();
@@ -1325,13 +1350,16 @@ internal static unsafe class GlFramebuffers
     /// <summary>Copies colour and depth of a framebuffer of w x h (drawn with <see cref="OriginAtTop"/>) into the
     /// window's at (x, y). The stencil goes along where it shares the depth's storage: only a copy of whole pixels
     /// is a memory copy.</summary>
-    internal static void CopyToWindow(uint fbo, int depthFormat, int w, int h, int x, int y)
+    /// <summary>Copies the part (rx, ry, rw, rh) of a w x h picture (origin bottom left, as it shows) into the window
+    /// with the picture's corner at (x, y).</summary>
+    internal static void CopyToWindow(uint fbo, int depthFormat, int w, int h, int x, int y, int rx, int ry, int rw, int rh)
     {
         _bindFramebuffer(ReadFramebuffer, fbo);
         _bindFramebuffer(DrawFramebuffer, 0);
         uint bits = ColourBit | DepthBit | (depthFormat == (int)Depth24Stencil8 ? StencilBit : 0);
-        if (_clipControl != null) _blit(0, h, w, 0, x, y, x + w, y + h, bits, Nearest);
-        else _blit(0, 0, w, h, x, y, x + w, y + h, bits, Nearest);
+        // A picture drawn with its origin at the top lies upside down in the framebuffer.
+        if (_clipControl != null) _blit(rx, h - ry, rx + rw, h - ry - rh, x + rx, y + ry, x + rx + rw, y + ry + rh, bits, Nearest);
+        else _blit(rx, ry, rx + rw, ry + rh, x + rx, y + ry, x + rx + rw, y + ry + rh, bits, Nearest);
         _bindFramebuffer(Framebuffer, 0);
     }
 
