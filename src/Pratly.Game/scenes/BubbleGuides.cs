@@ -44,7 +44,9 @@ static class BubbleGuides
         var art = UIFactory.Create("Picture", card).GetComponent<RectTransform>()!;
         art.anchoredPosition = new Vector2(0f, 60f);
         Draw(art, picture);
-        BubbleShooterScene.Label(card, "Words", words, 34, ShellArt.Ink, new Vector2(360f, 56f), new Vector2(0f, -80f));
+        var label = BubbleShooterScene.Label(card, "Words", words, 34, ShellArt.Ink, new Vector2(360f, 56f), new Vector2(0f, -80f));
+        // One line only: a second would sit under the tick.
+        while (label.fontSize > 22 && label.preferredWidth > label.rectTransform.sizeDelta.X) label.fontSize -= 2;
         var yes = ShellArt.RoundButton(go.transform, PanelGuide.ConfirmButton, ShellArt.Yes, 110f, new Vector2(0f, -160f), ShellArt.Icon.Tick);
         yes.gameObject.name = PanelGuide.ConfirmButton;
     }

@@ -206,6 +206,34 @@ public class AddedBoardsTests
         if (left == 0f) Assert.False(BoardTurn.Step(go.transform, target, dt), "a reached turn does nothing");
     }
 
+    // The scene's two kinds of rotator, before the first shot (neither turns yet): a hit across the launcher line
+    // turns by its share, onto where the board already is, and a reset puts the board straight.
+    [Theory]
+    [InlineData(false, 30f)]
+    [InlineData(true, 45f)]
+    public void Each_rotator_adds_a_hit_to_where_it_is_and_resets_straight(bool wheel, float turn)
+    {
+        using var w = new BubbleWorld();
+        var m = OpenAdded(w, 1967, WheelMain, Wheel, 1);
+        BoardRotator rotator = wheel ? WheelOf(m).Round! : RoundedLevel.Instance!;
+        Assert.Same(m, rotator.bubble_manager);
+        Assert.Same(PoolManager.Get("poolBall"), rotator.ballPool);
+        var hit = rotator.transform.position + new Vector3(-60f, 0f, 0f);
+        var launcher = hit + new Vector3(0f, -300f, 0f);
+        var already = BoardTurn.Target(Quaternion.Identity, 10f);
+        rotator.transform.rotation = already;
+        if (rotator is RoundedMoveLevel round) round.RotateMove(launcher, hit, m._boundRect, WheelOf(m).boxGrid);
+        else ((RoundedLevel)rotator).Rotate(launcher, hit, m._boundRect, m._grid);
+        Assert.Equal(turn, rotator.angle, 2);
+        Assert.Same(m._boundRect, rotator._boundRect);
+        Assert.Equal(10f + turn, Quaternion.Angle(Quaternion.Identity, rotator.newRot), 1);
+        w.Host.Step(2);
+        Assert.Equal(already, rotator.transform.rotation);
+
+        rotator.Reset();
+        Assert.Equal((0f, Quaternion.Identity, Quaternion.Identity), (rotator.angle, rotator.newRot, rotator.transform.rotation));
+    }
+
     [Fact]
     public void A_wheel_turns_on_a_hit_and_pops_what_it_swings_into_the_main_board_but_never_its_hub()
     {

@@ -23,6 +23,9 @@ public class TutorialTests
             Assert.True(m.isGuide, $"level {row.Level} holds play");
             Assert.True(guide.gameObject.activeSelf);
             Assert.Equal($"Panel_{row.Panel}(Clone)", guide.TempType!.name);
+            // Its words on one line, clear of the tick below them.
+            var words = guide.TempType.transform.Find("Card/Words")!.GetComponent<UILabel>()!;
+            Assert.True(words.preferredHeight <= words.rectTransform.rect.height, $"panel {row.Panel}'s words fit one line");
             Assert.Equal(1, PlayerPrefs.GetInt(row.Key, 0));
             Assert.Equal(row.Frame != PanelGuide.Frame.ImageThree, guide.ImageTwo!.activeSelf);
             Assert.Equal(row.Frame == PanelGuide.Frame.ImageThree, guide.ImageThree!.activeSelf);

@@ -5,26 +5,13 @@ namespace Pratly.Game;
 /// about its centre, and while it turns, every bubble it carries out of the play area pops, and what that cut
 /// loose drops unscored.
 /// </summary>
-public class RoundedLevel : MonoBehaviour
+public class RoundedLevel : BoardRotator
 {
     public static RoundedLevel? Instance;
 
-    public float angle;
-    public Quaternion newRot = Quaternion.Identity;
-    public LBRect? _boundRect;
     public BubbleGrid? _grid;
-    public BubbleManager? bubble_manager;
-    public GameObject? controller;
-    public SpawnPool? ballPool;
 
     protected override void Awake() => Instance = this;
-
-    protected override void Start()
-    {
-        controller = GameObject.Find("Controller");
-        if (controller != null) bubble_manager = controller.GetComponent<BubbleManager>();
-        ballPool = PoolManager.Get("poolBall");
-    }
 
     protected override void OnDestroy()
     {
@@ -35,24 +22,14 @@ public class RoundedLevel : MonoBehaviour
     /// adds its turn to where the board is now.</summary>
     public void Rotate(Vector3 _dir, Vector3 _ballPos, LBRect temp_boundRect, BubbleGrid temp_grid)
     {
-        _boundRect = temp_boundRect;
         _grid = temp_grid;
-        angle = BoardTurn.Turn(_dir, _ballPos, transform.position, BoardTurn.MainShare);
-        newRot = BoardTurn.Target(transform.rotation, angle);
-    }
-
-    /// <summary>Back to no turn at once.</summary>
-    public void Reset()
-    {
-        newRot = Quaternion.Identity;
-        transform.rotation = Quaternion.Identity;
-        angle = 0f;
+        TakeAim(_dir, _ballPos, temp_boundRect, BoardTurn.MainShare);
     }
 
     protected override void Update()
     {
         if (CommonDataBubble.current_game_type is not (4 or 7)) return;
-        if (!BoardTurn.Step(transform, newRot, Time.deltaTime)) return;
+        if (!TurnStep()) return;
         if (_grid != null && _boundRect is { } rect && bubble_manager != null) Cull(rect);
     }
 
@@ -70,9 +47,11 @@ public class RoundedLevel : MonoBehaviour
                 if (!(p.X > rect.right - r || p.X < rect.left + r || p.Y > rect.top || p.Y < -rect.top)) continue;
                 grid.Remove(new Index(row, col));
                 m.createEffect(G.effect_boom2, p);
-                if (b.gameObject.CompareTag("GameTag2") && ballPool != null && ballPool.IsSpawned(b.transform)) ballPool.Despawn(b.transform, ballPool.group);
-                else if (b.type is >= Bubble.Type.Color91 and <= Bubble.Type.Color96) m.RemoveLaser(b, row, col, false);
-                else Destroy(b.gameObject);
+                if (!ReturnToPool(b))
+                {
+                    if (b.type is >= Bubble.Type.Color91 and <= Bubble.Type.Color96) m.RemoveLaser(b, row, col, false);
+                    else Destroy(b.gameObject);
+                }
                 m.RemoveBubbles(m.GetUnlinkedRotate(), BubbleManager.RemoveType.UnlinkRemoval);
             }
     }

@@ -4,23 +4,15 @@ namespace Pratly.Game;
 /// The rotator of a wheel: a shot that sticks to the wheel turns it, and while it turns, every bubble it carries
 /// out of the play area or into the main board's bubbles pops, and what that cut loose drops unscored.
 /// </summary>
-public class RoundedMoveLevel : MonoBehaviour
+public class RoundedMoveLevel : BoardRotator
 {
-    public float angle;
-    public Quaternion newRot = Quaternion.Identity;
-    public LBRect? _boundRect;
     public MoveBubbleGrid? boxGrid;
-    public BubbleManager? bubble_manager;
-    public GameObject? controller;
-    public SpawnPool? ballPool;
     public CreateMesh? createMesh;
     public MoveRotateControl? moveControl;
 
     protected override void Start()
     {
-        controller = GameObject.Find("Controller");
-        if (controller != null) bubble_manager = controller.GetComponent<BubbleManager>();
-        ballPool = PoolManager.Get("poolBall");
+        base.Start();
         createMesh = GetComponent<CreateMesh>();
         moveControl = GetComponent<MoveRotateControl>();
     }
@@ -29,25 +21,15 @@ public class RoundedMoveLevel : MonoBehaviour
     /// adds its turn to where the wheel is now.</summary>
     public void RotateMove(Vector3 _dir, Vector3 _ballPos, LBRect temp_boundRect, MoveBubbleGrid temp_grid)
     {
-        _boundRect = temp_boundRect;
         boxGrid = temp_grid;
-        angle = BoardTurn.Turn(_dir, _ballPos, transform.position, BoardTurn.WheelShare);
-        newRot = BoardTurn.Target(transform.rotation, angle);
-    }
-
-    /// <summary>Back to no turn at once.</summary>
-    public void Reset()
-    {
-        newRot = Quaternion.Identity;
-        transform.rotation = Quaternion.Identity;
-        angle = 0f;
+        TakeAim(_dir, _ballPos, temp_boundRect, BoardTurn.WheelShare);
     }
 
     protected override void Update()
     {
         var m = bubble_manager;
         if (m == null || !m.costCoin || !CommonDataBubble.moveModeAlive || CommonDataBubble.current_game_addType != 1) return;
-        if (!BoardTurn.Step(transform, newRot, Time.deltaTime)) return;
+        if (!TurnStep()) return;
         if (boxGrid != null && _boundRect is { } rect) Cull(rect);
     }
 
@@ -73,8 +55,7 @@ public class RoundedMoveLevel : MonoBehaviour
         var m = bubble_manager!;
         m.createEffect(G.effect_boom2, p);
         boxGrid!.Remove(new Index(row, col));
-        if (b.gameObject.CompareTag("GameTag2") && ballPool != null && ballPool.IsSpawned(b.transform)) ballPool.Despawn(b.transform, ballPool.group);
-        else Destroy(b.gameObject);
+        if (!ReturnToPool(b)) Destroy(b.gameObject);
         if (moveControl == null) return;
         moveControl.RemoveBubbles(moveControl.GetUnlinkedRotate(), AddedBoard.RemoveType.UnlinkRemoval);
     }
