@@ -29,7 +29,8 @@ static class AllocationBench
         }
     }
 
-    internal static int Run(string scene, string edition, int frames, int warm = 600)
+    /// <summary>With <paramref name="play"/>, the player's hand (a machine scenario's) plays before every frame from the scene's first.</summary>
+    internal static int Run(string scene, string edition, int frames, int warm = 600, Action<HeadlessHost>? play = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "pratly-alloc-" + Guid.NewGuid().ToString("N"));
         using var sampler = new Sampler();
@@ -38,13 +39,14 @@ static class AllocationBench
             using var host = HeadlessHost.Start(new HostOptions { DataFolder = dir, ProductName = edition, Now = new DateTime(2026, 3, 7, 14, 5, 9), Seed = 1, ThrowOnError = false });
             if (!SceneManager.Exists(scene)) { Console.Error.WriteLine($"Unknown scene: {scene}"); return 1; }
             host.LoadScene(scene);
-            host.Step(warm);
+            void Step(int n) { for (int i = 0; i < n; i++) { play?.Invoke(host); host.Step(1); } }
+            Step(warm);
             long before = GC.GetAllocatedBytesForCurrentThread();
             sampler.On = true;
             AllocationProbe.Bytes = new();
             AllocationProbe.Ticks = new();
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-            host.Step(frames);
+            Step(frames);
             long elapsed = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
             var steps = AllocationProbe.Bytes;
             var times = AllocationProbe.Ticks;

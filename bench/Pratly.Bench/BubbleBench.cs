@@ -36,9 +36,15 @@ static class BubbleBench
     const int PotLevel = 992;
 
     /// <summary>A full board of 14 rows comes loose at once after the first shot and falls into the pots: the logic
-    /// time of every frame of the fall.</summary>
-    internal static int Pots(int rounds)
+    /// time of every frame of the fall (wall clock and, where the system tells it, the thread's processor time, which
+    /// leaves out the time the thread stood preempted on a busy machine), each round's mean, and the bytes each step
+    /// of the frame allocated. The first rounds warm up: until the runtime has compiled the physics' inner loops
+    /// with full optimisation (each new level's first code holds that back), a round takes up to five times as long,
+    /// which a shipped build, compiled ahead of time, never shows.</summary>
+    internal static int Pots(int measuredRounds)
     {
+        const int Warm = 8;
+        int rounds = Warm + measuredRounds;
         var dir = Path.Combine(Path.GetTempPath(), "pratly-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
@@ -51,7 +57,12 @@ static class BubbleBench
             var m = host.Find("Controller")!.GetComponent<BubbleManager>()!;
             m.openingLevel = PotLevel;
             host.Step(1);
-            var fall = new List<double>(rounds * 200);
+            const int Frames = 180;
+            // Room made up front: the lists' own growth is no allocation of the game's.
+            var fall = new List<double>(rounds * Frames);
+            var cpu = new List<double>(rounds * Frames);
+            var roundMeans = new List<double>(rounds);
+            var steps = new Dictionary<(Type who, string what), long>(256);
             long bytes = 0; int caught = 0, collected = 0;
             for (int round = 0; round < rounds; round++)
             {
@@ -66,30 +77,48 @@ static class BubbleBench
                         if (m._grid.Get(r, c) != null) cells.Add(new Pratly.Game.Index(r, c));
                 int board = cells.Count;
                 float score = CommonDataBubble.current_Fraction;
+                bool measured = round >= Warm;
+                if (measured) Pratly.Engine.AllocationProbe.Bytes = steps;
                 m.RemoveBubbles(cells, BubbleManager.RemoveType.UnlinkRemoval);
-                for (int f = 0; f < 180; f++)
+                double roundSum = 0; int roundFrames = 0;
+                for (int f = 0; f < Frames; f++)
                 {
                     int gc0 = GC.CollectionCount(0);
                     long b0 = GC.GetAllocatedBytesForCurrentThread();
+                    double? c0 = ThreadClock.NowMs();
                     long t0 = Stopwatch.GetTimestamp();
                     host.Step(1);
                     double ms = (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
-                    if (round == 0) continue;
+                    double? c1 = ThreadClock.NowMs();
+                    long made = GC.GetAllocatedBytesForCurrentThread() - b0;
+                    if (!measured) continue;
                     if (GC.CollectionCount(0) != gc0) { collected++; continue; }
                     fall.Add(ms);
-                    bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+                    if (c0 is { } a && c1 is { } b) cpu.Add(b - a);
+                    bytes += made;
+                    roundSum += ms;
+                    roundFrames++;
                 }
-                caught += board - Object.FindObjectsOfType<FallEffect>().Length;
+                Pratly.Engine.AllocationProbe.Bytes = null;
+                if (measured && roundFrames > 0) roundMeans.Add(roundSum / roundFrames);
+                if (measured) caught += board - Object.FindObjectsOfType<FallEffect>().Length;
                 if (round == rounds - 1)
                     Console.WriteLine($"last round: {board} bubbles fell, the pots scored {CommonDataBubble.current_Fraction - score} points");
             }
             fall.Sort();
-            Console.WriteLine($"a full board falling into the pots: {fall.Count} frames over {rounds - 1} measured rounds, {caught} bubbles caught");
+            roundMeans.Sort();
+            Console.WriteLine($"a full board falling into the pots: {fall.Count} frames over {measuredRounds} measured rounds (after {Warm} to warm up), {caught} bubbles caught");
             Console.WriteLine($"falling frames: mean {fall.Average():F4} ms, median {fall[fall.Count / 2]:F4} ms, p99 {fall[(int)(fall.Count * 0.99)]:F4} ms, max {fall[^1]:F4} ms; allocated {bytes / (double)Math.Max(1, fall.Count):F1} bytes a frame; frames with a garbage collection (left out): {collected}");
+            if (cpu.Count > 0) Console.WriteLine($"falling frames, the thread's processor time: mean {cpu.Average():F4} ms");
+            Console.WriteLine($"the rounds' means: best {roundMeans[0]:F4} ms, median {roundMeans[roundMeans.Count / 2]:F4} ms, worst {roundMeans[^1]:F4} ms");
+            Console.WriteLine("bytes a frame by the step of the frame that allocated them:");
+            foreach (var ((who, what), b) in steps.OrderByDescending(kv => kv.Value).Take(8))
+                Console.WriteLine($"  {b / (double)Math.Max(1, fall.Count),10:F1}  {who.FullName}.{what}");
             return 0;
         }
         finally
         {
+            Pratly.Engine.AllocationProbe.Bytes = null;
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

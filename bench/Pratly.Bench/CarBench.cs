@@ -14,39 +14,23 @@ static class DriveScenario
 {
     const int PedalFinger = 7, WheelFinger = 8;
 
-    public static Action<HeadlessHost> Player()
+    public static Action<HeadlessHost> Player() => BoardScenario.Player(WalkCars.Family.Name, (host, f) =>
     {
-        int frame = 0;
-        return host =>
+        if (f == 4)
         {
-            int f = frame++;
-            if (f == 0) { PlayerPrefs.SetInt(UIScreenOrientation.OrientationTipsKey, 1); return; }
-            var walk = UIWalkScene.Instance;
-            if (walk == null) return;
-            if (f == 2)
-            {
-                var car = host.Find(WalkCars.Family.Name)!;
-                walk.ShowEnterButton(car.GetComponent<MachineControl>()!);
-                walk.EnterCar();
-            }
-            if (f == 4)
-            {
-                host.TouchDown(PedalFinger, Centre(host, WalkScreen.GoName));
-                var wheel = Centre(host, WalkScreen.WheelName);
-                float r = 80f * Screen.height / 800f;
-                host.TouchDown(WheelFinger, wheel + new Vector2(0, r));
-            }
-            // The wheel is turned by sliding round its rim: a fifth of a turn to the left.
-            if (f is > 4 and <= 12)
-            {
-                var wheel = Centre(host, WalkScreen.WheelName);
-                float r = 80f * Screen.height / 800f, a = MathF.PI / 2f + (f - 4) * 0.05f;
-                host.TouchMove(WheelFinger, wheel + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
-            }
-        };
-    }
-
-    static Vector2 Centre(HeadlessHost host, string name) => host.Find(name)!.GetComponent<RectTransform>()!.WorldRect().center;
+            host.TouchDown(PedalFinger, BoardScenario.Centre(host, WalkScreen.GoName));
+            var wheel = BoardScenario.Centre(host, WalkScreen.WheelName);
+            float r = 80f * Screen.height / 800f;
+            host.TouchDown(WheelFinger, wheel + new Vector2(0, r));
+        }
+        // The wheel is turned by sliding round its rim: a fifth of a turn to the left.
+        if (f is > 4 and <= 12)
+        {
+            var wheel = BoardScenario.Centre(host, WalkScreen.WheelName);
+            float r = 80f * Screen.height / 800f, a = MathF.PI / 2f + (f - 4) * 0.05f;
+            host.TouchMove(WheelFinger, wheel + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r);
+        }
+    });
 }
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pratly.Engine;
 using Pratly.Game;
+using static Pratly.Bench.BoardScenario;
 
 namespace Pratly.Bench;
 
@@ -14,32 +15,17 @@ static class MachineScenario
     const int ArmFinger = 3;
     static readonly Vector2 Push = new(0.5f, 0.3f);
 
-    public static Action<HeadlessHost> Player()
+    public static Action<HeadlessHost> Player() => BoardScenario.Player(WalkMachines.FireTruck.Name, (host, f) =>
     {
-        int frame = 0;
-        return host =>
+        if (f == 4) host.TouchDown(0, Centre(host, WalkScreen.MachineName));
+        if (f == 5) host.TouchUp(0, Centre(host, WalkScreen.MachineName));
+        if (f == 8) host.TouchDown(0, Centre(host, WalkScreen.ActionStartName));
+        if (f == 9) host.TouchUp(0, Centre(host, WalkScreen.ActionStartName));
+        if (f == 12) host.TouchDown(ArmFinger, Centre(host, WalkScreen.ArmStickName));
+        if (f == 13)
         {
-            int f = frame++;
-            if (f == 0) { PlayerPrefs.SetInt(UIScreenOrientation.OrientationTipsKey, 1); return; }
-            var walk = UIWalkScene.Instance;
-            if (walk == null) return;
-            if (f == 2)
-            {
-                walk.ShowEnterButton(host.Find(WalkMachines.FireTruck.Name)!.GetComponent<MachineControl>()!);
-                walk.EnterCar();
-            }
-            if (f == 4) host.TouchDown(0, Centre(host, WalkScreen.MachineName));
-            if (f == 5) host.TouchUp(0, Centre(host, WalkScreen.MachineName));
-            if (f == 8) host.TouchDown(0, Centre(host, WalkScreen.ActionStartName));
-            if (f == 9) host.TouchUp(0, Centre(host, WalkScreen.ActionStartName));
-            if (f == 12) host.TouchDown(ArmFinger, Centre(host, WalkScreen.ArmStickName));
-            if (f == 13)
-            {
-                var stick = host.Find(WalkScreen.ArmStickName)!.GetComponent<ScrollCircle>()!;
-                host.TouchMove(ArmFinger, Centre(host, WalkScreen.ArmStickName) + Push * stick.m_Radius * Screen.height / 800f);
-            }
-        };
-    }
-
-    static Vector2 Centre(HeadlessHost host, string name) => host.Find(name)!.GetComponent<RectTransform>()!.WorldRect().center;
+            var stick = host.Find(WalkScreen.ArmStickName)!.GetComponent<ScrollCircle>()!;
+            host.TouchMove(ArmFinger, Centre(host, WalkScreen.ArmStickName) + Push * stick.m_Radius * Screen.height / 800f);
+        }
+    });
 }

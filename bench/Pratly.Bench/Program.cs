@@ -9,7 +9,7 @@ namespace Pratly.Bench;
 /// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] [--walk|--drive|--spray|--sail] [--keys ..|--taps ..] [--every N] | --all [--edition NAME] | --window SCENE [--edition NAME] [--rounds N] [--check-pixels]
 ///        [--first-run] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --road [FRAMES [ROUNDS]]
 ///        | --rocket [FRAMES [ROUNDS]]
-///        | --allocations [--scene NAME] [--edition NAME] [--frames N] [--warm N] | --toy N [--frames N]
+///        | --allocations [--scene NAME] [--edition NAME] [--frames N] [--warm N] [--walk|--drive|--spray|--sail] | --toy N [--frames N]
 ///        | --bubble-play [--shots N] | --bubble-bombs | --bubble-wheel | --bubble-pots | --deform [--rounds N] | --guitar [ROUNDS]
 ///        | --micro [BenchmarkDotNet args]
 ///        | --soak [soak arguments] (see SoakCommand)
@@ -135,10 +135,10 @@ static class Program
         if (startup) return StartupBench.Run(rounds, args.Contains("--edition") ? edition : "Pratly Dog");
         if (window) return WindowBench.Run(new WindowBench.Settings(scene, args.Contains("--edition") ? edition : "Pratly Dog", rounds, EmptyFrames: 150, SceneFrames: 150, WarmFrames: 120, firstRun, checkPixels));
 
-        if (allocations) return AllocationBench.Run(scene, edition, frames, warm);
         if (all) return HeadlessBench.All(frames, args.Contains("--edition") ? [edition] : HeadlessBench.Editions);
         var room = rub ? RoomScenario.Start(Pratly.Game.GameScene.BathRoom) : flicker ? RoomScenario.Start(Pratly.Game.GameScene.LivingRoom) : default;
         var hand = toy > 0 ? ToyScenario.Player(toy) : walk ? WalkScenario.Player() : drive ? DriveScenario.Player() : spray ? MachineScenario.Player() : sail ? SailScenario.Player() : rub ? RoomScenario.Rub() : HeadlessBench.Player(keys, taps, every);
+        if (allocations) return AllocationBench.Run(scene, edition, frames, warm, hand);
         var r = HeadlessBench.Run(scene, edition, frames, fingers, hand, room.Launch, toy > 0 ? ToyScenario.Prefs : room.Prefs);
         if (r is null) return 1;
         if (flicker && HeadlessBench.Run(scene, edition, frames, fingers, RoomScenario.LampOff(), room.Launch, room.Prefs) is { } off)

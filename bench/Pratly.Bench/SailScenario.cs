@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pratly.Engine;
 using Pratly.Game;
+using static Pratly.Bench.BoardScenario;
 
 namespace Pratly.Bench;
 
@@ -13,31 +14,16 @@ static class SailScenario
 {
     const int PedalFinger = 1, WheelFinger = 2;
 
-    public static Action<HeadlessHost> Player()
+    public static Action<HeadlessHost> Player() => BoardScenario.Player(BoatArt.RootName, (host, f) =>
     {
-        int frame = 0;
-        return host =>
+        if (f == 4) host.TouchDown(PedalFinger, Centre(host, WalkScreen.GoName));
+        // The wheel: held turned for four seconds each way in turn.
+        if (f >= 6 && (f - 6) % 120 == 0)
         {
-            int f = frame++;
-            if (f == 0) { PlayerPrefs.SetInt(UIScreenOrientation.OrientationTipsKey, 1); return; }
-            var walk = UIWalkScene.Instance;
-            if (walk == null) return;
-            if (f == 2)
-            {
-                walk.ShowEnterButton(host.Find(BoatArt.RootName)!.GetComponent<MachineControl>()!);
-                walk.EnterCar();
-            }
-            if (f == 4) host.TouchDown(PedalFinger, Centre(host, WalkScreen.GoName));
-            // The wheel: held turned for four seconds each way in turn.
-            if (f >= 6 && (f - 6) % 120 == 0)
-            {
-                var wheel = Centre(host, WalkScreen.WheelName);
-                if (f > 6) host.TouchUp(WheelFinger, wheel);
-                host.TouchDown(WheelFinger, wheel + new Vector2(0, 40));
-                host.TouchMove(WheelFinger, wheel + new Vector2((f - 6) / 120 % 2 == 0 ? 40 : -40, 0));
-            }
-        };
-    }
-
-    static Vector2 Centre(HeadlessHost host, string name) => host.Find(name)!.GetComponent<RectTransform>()!.WorldRect().center;
+            var wheel = Centre(host, WalkScreen.WheelName);
+            if (f > 6) host.TouchUp(WheelFinger, wheel);
+            host.TouchDown(WheelFinger, wheel + new Vector2(0, 40));
+            host.TouchMove(WheelFinger, wheel + new Vector2((f - 6) / 120 % 2 == 0 ? 40 : -40, 0));
+        }
+    });
 }

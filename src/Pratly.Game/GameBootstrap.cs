@@ -42,7 +42,7 @@ public sealed class GameBootstrap : IGameBootstrap
         DressArt.Register();
         FoodArt.Register();
         Fireworks.Register();
-        SceneManager.Register(GameScene.Name, GameScene.Build);
+        SceneManager.RegisterInSteps(GameScene.Name, GameScene.BuildInSteps);
         SceneManager.Register(PianoScene.Name, PianoScene.Build);
         SceneManager.Register(PianoKeysScene.Name, PianoKeysScene.Build);
         MusicGameScene.Register();

@@ -25,10 +25,25 @@ internal static class AllocationProbe
     /// <summary>Charges what the step begun at <paramref name="mark"/> allocated and spent, less its nested steps.</summary>
     internal static void End(Mark mark, Type who, string what)
     {
-        var bytes = Bytes;
-        if (bytes is null || mark.Start == 0) return;
+        if (Bytes is null || mark.Start == 0) return;
+        long endTicks = Stopwatch.GetTimestamp();
+        Charge(mark, endTicks, GC.GetAllocatedBytesForCurrentThread(), who, what);
+    }
+
+    /// <summary>Charges a callback's step to the method it called: working out which method (reflection, the
+    /// first time for each callback) is the probe's own cost.</summary>
+    internal static void End(Mark mark, Delegate callee)
+    {
+        if (Bytes is null || mark.Start == 0) return;
         long endTicks = Stopwatch.GetTimestamp();
         long end = GC.GetAllocatedBytesForCurrentThread();
+        var method = callee.Method;
+        Charge(mark, endTicks, end, method.DeclaringType ?? typeof(Delegate), method.Name);
+    }
+
+    static void Charge(Mark mark, long endTicks, long end, Type who, string what)
+    {
+        var bytes = Bytes!;
         long own = end - mark.Start - (_charged - mark.Charged);
         if (own != 0) bytes[(who, what)] = bytes.GetValueOrDefault((who, what)) + own;
         if (Ticks is { } ticks)

@@ -35,6 +35,8 @@ internal static class Runtime
     internal static bool Building;        // a scene builder is running: lifecycle waits until it ends
     internal static bool BuildingAsset;   // a template factory is running: objects are assets
     internal static Scene? ActiveScene;
+    // The scene a background build step is making objects in (null: the active scene).
+    static Scene? _buildTarget;
     internal static readonly Scene DontDestroyScene = new("DontDestroyOnLoad", -1);
     internal static Action? RenderHook;   // the window host draws here
     internal static bool QuitRequested;
@@ -46,7 +48,7 @@ internal static class Runtime
 
     internal static void Reset()
     {
-        Building = false; BuildingAsset = false;
+        Building = false; BuildingAsset = false; _buildTarget = null;
         // Whatever a stale static still holds reads as destroyed after a reset, as after a new process start.
         foreach (var go in Objects) MarkGone(go);
         foreach (var root in DontDestroyScene.Roots) MarkGone(root.gameObject);
@@ -85,9 +87,9 @@ internal static class Runtime
     {
         go._creationOrder = ++_creation;
         if (go._isAsset) return;
-        ActiveScene ??= new Scene("Untitled", -1);
-        go._scene = ActiveScene;
-        ActiveScene.Roots.Add(go._transform);
+        var scene = _buildTarget ?? (ActiveScene ??= new Scene("Untitled", -1));
+        go._scene = scene;
+        scene.Roots.Add(go._transform);
         Objects.Add(go);
         go._activeInHierarchy = !Building && go._activeSelf;
     }
@@ -716,7 +718,50 @@ internal static class Runtime
     }
 
     // ---------------- scenes ----------------
-    internal static void SwitchScene(string name, Action<Scene> builder, int index)
+    /// <summary>One step of a scene built behind a background load: its objects sleep until the scene activates,
+    /// and the destroys it asks for wait with them. False once the builder has no more steps.</summary>
+    internal static bool BuildStep(Scene target, System.Collections.IEnumerator steps, List<Object> heldDestroys)
+    {
+        int queued = DestroyQueue.Count;
+        bool more = false;
+        _buildTarget = target;
+        Building = true;
+        try { more = steps.MoveNext(); }
+        catch (Exception e) { Report(e, null); }
+        finally { Building = false; _buildTarget = null; }
+        for (int i = queued; i < DestroyQueue.Count; i++) heldDestroys.Add(DestroyQueue[i]);
+        if (DestroyQueue.Count > queued) DestroyQueue.RemoveRange(queued, DestroyQueue.Count - queued);
+        return more;
+    }
+
+    /// <summary>A scene built in the background that will not be shown: its objects go without waking.</summary>
+    internal static void DropStaged(Scene staged)
+    {
+        foreach (var root in staged.Roots.ToArray()) DestroyNow(root.gameObject);
+        staged.Roots.Clear();
+        Compact();
+    }
+
+    /// <summary>Activates a scene built (in part) in the background: the old scene goes, the rest of the steps run
+    /// at once, and everything wakes as after a build at once.</summary>
+    internal static void SwitchScene(string name, Scene staged, System.Collections.IEnumerator? rest, List<Object> heldDestroys)
+        => SwitchScene(staged, () =>
+        {
+            while (rest is not null && rest.MoveNext()) { }
+            foreach (var o in heldDestroys) if (!o._destroyed) DestroyQueue.Add(o);
+        });
+
+    internal static void SwitchScene(string name, Func<Scene, System.Collections.IEnumerable?> builder, int index)
+    {
+        var scene = new Scene(name, index);
+        SwitchScene(scene, () =>
+        {
+            var steps = builder(scene);
+            if (steps is not null) foreach (var _ in steps) { }
+        });
+    }
+
+    static void SwitchScene(Scene scene, Action build)
     {
         var old = ActiveScene;
         if (old is not null)
@@ -728,12 +773,12 @@ internal static class Runtime
         DelayedDestroys.RemoveAll(d => d.obj._destroyed);
         for (int i = 0; i < Systems.Count; i++) Systems[i].SceneUnloaded();
         Compact();
-        var scene = new Scene(name, index) { isLoaded = true };
+        scene.isLoaded = true;
         ActiveScene = scene;
         Time.OnLevelLoaded();
         OnScreenControls.SceneLoaded();
         Building = true;
-        try { builder(scene); }
+        try { build(); }
         catch (Exception e) { Report(e, null); }
         finally { Building = false; }
         foreach (var root in scene.Roots.ToArray()) ActivateBuilt(root.gameObject);

@@ -27,10 +27,14 @@ public sealed class AsyncOperation : YieldInstruction
     internal void Complete() { progress = 1f; isDone = true; completed?.Invoke(this); }
 }
 
-/// <summary>Scenes are builders registered by name; a load takes effect at the end of the frame.</summary>
+/// <summary>
+/// Scenes are builders registered by name; a load takes effect at the end of the frame. A builder registered in
+/// steps may be built behind a background load, one step a frame while the current scene goes on (its objects
+/// asleep and out of sight until the load activates); whatever is left is built at once when it activates.
+/// </summary>
 public static class SceneManager
 {
-    static readonly Dictionary<string, (Action<Scene> build, int index)> Builders = new();
+    static readonly Dictionary<string, (Func<Scene, System.Collections.IEnumerable?> build, int index, bool steps)> Builders = new();
     // A name keeps its build index when it is taken out and registered again.
     static readonly Dictionary<string, int> Indices = new();
     static string? _pending;
@@ -38,18 +42,51 @@ public static class SceneManager
     /// <summary>How much of a background load one frame completes (reaches 0.9 after a few frames).</summary>
     internal const float AsyncStepPerFrame = 0.3f;
 
-    static SceneManager() => EngineReset.RegisterCore(() => { _pending = null; _async = null; });
+    /// <summary>A scene being built behind a background load: its steps still to run, and the destroys its steps
+    /// asked for, which wait for it to wake as they would in a build at once.</summary>
+    sealed class Staged(string name, Scene scene, System.Collections.IEnumerator? steps)
+    {
+        public readonly string Name = name;
+        public readonly Scene Scene = scene;
+        public System.Collections.IEnumerator? Steps = steps;
+        public readonly List<Object> HeldDestroys = new();
+    }
+    static Staged? _staged;
+
+    /// <summary>Whether background loads build their scene in steps over the frames before they activate (the
+    /// window host); otherwise the whole build waits for the activation, as the test host has it.</summary>
+    internal static bool BuildWhileLoading;
+
+    static SceneManager() => EngineReset.RegisterCore(() => { _pending = null; _async = null; _staged = null; BuildWhileLoading = false; });
 
     public static event Action<Scene>? sceneLoaded;
 
     /// <summary>Registers the builder that creates a scene's objects (what a scene file would hold).</summary>
     public static void Register(string name, Action<Scene> builder)
     {
+        ArgumentNullException.ThrowIfNull(builder);
+        Add(name, s => { builder(s); return null; }, steps: false);
+    }
+
+    /// <summary>Registers a builder in steps: it yields between them (its first step may begin with the scene
+    /// loading behind another).</summary>
+    public static void RegisterInSteps(string name, Func<Scene, System.Collections.IEnumerable> builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        Add(name, builder, steps: true);
+    }
+
+    static void Add(string name, Func<Scene, System.Collections.IEnumerable?> builder, bool steps)
+    {
         if (!Indices.TryGetValue(name, out int index)) Indices[name] = index = Indices.Count;
-        Builders[name] = (builder, index);
+        Builders[name] = (builder, index, steps);
     }
     /// <summary>Takes a scene out of the build: it no longer exists and cannot be loaded. True when it was in.</summary>
-    public static bool Unregister(string name) => Builders.Remove(name);
+    public static bool Unregister(string name)
+    {
+        if (_staged?.Name == name) DropStaged();
+        return Builders.Remove(name);
+    }
     public static bool Exists(string name) => Builders.ContainsKey(name);
     public static IReadOnlyCollection<string> RegisteredScenes => Builders.Keys;
     public static int sceneCountInBuildSettings => Builders.Count;
@@ -70,6 +107,7 @@ public static class SceneManager
     public static AsyncOperation? LoadSceneAsync(string name)
     {
         if (!Builders.ContainsKey(name)) { LogUnknown(name); return null; }
+        if (_staged is not null && _staged.Name != name) DropStaged();
         _async = new AsyncOperation { SceneName = name };
         return _async;
     }
@@ -89,6 +127,7 @@ public static class SceneManager
                 op.Complete();
                 return;
             }
+            if (_pending is null) BuildStep(op.SceneName);
         }
         if (_pending is { } name)
         {
@@ -97,10 +136,45 @@ public static class SceneManager
         }
     }
 
+    /// <summary>One step of the scene loading in the background, begun on the first.</summary>
+    static void BuildStep(string name)
+    {
+        if (!BuildWhileLoading || !Builders.TryGetValue(name, out var b) || !b.steps) return;
+        if (_staged is null)
+        {
+            var scene = new Scene(name, b.index);
+            System.Collections.IEnumerator? steps = null;
+            try { steps = b.build(scene)?.GetEnumerator(); }
+            catch (Exception e) { Runtime.Report(e, null); }
+            _staged = new Staged(name, scene, steps);
+        }
+        if (_staged.Steps is { } s && !Runtime.BuildStep(_staged.Scene, s, _staged.HeldDestroys)) _staged.Steps = null;
+    }
+
+    /// <summary>A scene built in the background that will not be shown: its objects go as if never made.</summary>
+    static void DropStaged()
+    {
+        var staged = _staged;
+        _staged = null;
+        if (staged is null) return;
+        (staged.Steps as IDisposable)?.Dispose();
+        Runtime.DropStaged(staged.Scene);
+    }
+
+    /// <summary>Whether a scene is one being built in the background (not loaded yet).</summary>
+    internal static bool IsStaged(Scene? scene) => scene is not null && _staged is { } s && ReferenceEquals(s.Scene, scene);
+
     static void Switch(string name)
     {
-        var (build, index) = Builders[name];
-        Runtime.SwitchScene(name, build, index);
+        var (build, index, _) = Builders[name];
+        var staged = _staged;
+        _staged = null;
+        if (staged is not null && staged.Name == name) Runtime.SwitchScene(name, staged.Scene, staged.Steps, staged.HeldDestroys);
+        else
+        {
+            if (staged is not null) { _staged = staged; DropStaged(); }
+            Runtime.SwitchScene(name, build, index);
+        }
         sceneLoaded?.Invoke(Runtime.ActiveScene!);
     }
 

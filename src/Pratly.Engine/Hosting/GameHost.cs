@@ -85,6 +85,8 @@ public static class GameHost
         {
             DataFolder = dataFolder, ProductName = o.ProductName, ThrowOnError = false, Prefs = o.Prefs, LaunchOptions = o.LaunchOptions,
             ScreenWidth = (int)area.width, ScreenHeight = (int)area.height, Ads = o.Ads, Phone = o.Phone,
+            // The house is built while its loading bar fills.
+            BuildWhileLoading = true,
         }, dataFolder, new SystemClock());
         // House adverts are drawn in the window and closed by the viewer's taps.
         AdPresentation.Presenter = new WindowAdPresenter();

@@ -138,7 +138,7 @@ public sealed class HeadlessHost : IDisposable
         var active = GameObject.Find(name);
         if (active is not null) return active;
         foreach (var go in Runtime.Objects)
-            if (!go._destroyed && go.name == name) return go;
+            if (!go._destroyed && go.name == name && !SceneManager.IsStaged(go._scene)) return go;
         return null;
     }
     public T? FindComponent<T>() where T : class => Object.FindObjectOfType<T>(true);

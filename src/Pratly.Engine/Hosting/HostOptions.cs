@@ -25,6 +25,9 @@ public sealed record HostOptions
     public IReadOnlyList<string> Prefs { get; init; } = [];
     /// <summary>The game's own start options by name (<see cref="Application.launchOptions"/>).</summary>
     public IReadOnlyDictionary<string, string>? LaunchOptions { get; init; }
+    /// <summary>Scenes built in steps are built one step a frame behind a background load, as in the window;
+    /// off, the test host builds them at once when the load activates.</summary>
+    public bool BuildWhileLoading { get; init; }
 }
 
 /// <summary>The game registers its scenes, resources, tags and layers through this; hosts find it by type.</summary>
@@ -60,6 +63,7 @@ internal static class HostSetup
     {
         EngineReset.ResetAll();
         Runtime.ThrowOnError = o.ThrowOnError;
+        SceneManager.BuildWhileLoading = o.BuildWhileLoading;
         Application.productName = o.ProductName;
         Application.identifier = o.Identifier ?? IdentifierFor(o.ProductName);
         Application.persistentDataPath = dataFolder;

@@ -484,6 +484,8 @@ internal sealed class PhysicsWorld2D : IEngineSystem
         public bool Collecting;
     }
     enum Ev { CollisionEnter, CollisionStay, CollisionExit, TriggerEnter, TriggerStay, TriggerExit }
+    static readonly string[] EventNames =
+        ["OnCollisionEnter2D", "OnCollisionStay2D", "OnCollisionExit2D", "OnTriggerEnter2D", "OnTriggerStay2D", "OnTriggerExit2D"];
 
     readonly Dictionary<long, Pair> _pairs = new();
     readonly List<Pair> _pairList = new();
@@ -600,7 +602,8 @@ internal sealed class PhysicsWorld2D : IEngineSystem
             for (var e = ab.ContactList; e is not null; e = e.Next)
             {
                 var c = e.Contact;
-                if (!ReferenceEquals(c.FixtureA.Body, ab) || !c.IsTouching) continue;
+                // Most listed contacts only overlap in their widened bounds: that test reads the contact alone.
+                if (!c.IsTouching || !ReferenceEquals(c.FixtureA.Body, ab)) continue;
                 if (c.FixtureA.Tag is not Collider2D a || c.FixtureB.Tag is not Collider2D b) continue;
                 bool sensor = c.FixtureA.IsSensor || c.FixtureB.IsSensor;
                 if (!Touch(a, b, sensor, out var p)) continue;
@@ -691,6 +694,7 @@ internal sealed class PhysicsWorld2D : IEngineSystem
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || b._destroyed || !b._awoken) continue;
+            var mark = AllocationProbe.Begin();
             try
             {
                 switch (kind)
@@ -704,6 +708,8 @@ internal sealed class PhysicsWorld2D : IEngineSystem
                 }
             }
             catch (Exception e) { Runtime.Report(e, b); }
+            // A contact callback is a step of its own: what it makes is the behaviour's, not the physics'.
+            if (AllocationProbe.On) AllocationProbe.End(mark, b.GetType(), EventNames[(int)kind]);
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Pratly.Engine;
@@ -7,7 +8,8 @@ internal static class ContactListeners
 {
     public const int CollisionEnter = 1, CollisionStay = 2, CollisionExit = 4, TriggerEnter = 8, TriggerStay = 16, TriggerExit = 32;
 
-    static readonly Dictionary<Type, int> Masks3D = new(), Masks2D = new();
+    // Read every physics step for every collider that touches something: a look-up takes no lock.
+    static readonly ConcurrentDictionary<Type, int> Masks3D = new(), Masks2D = new();
 
     public static int Of(GameObject? go, GameObject? bodyObject, bool twoD)
     {
@@ -29,31 +31,29 @@ internal static class ContactListeners
     static int MaskOf(Type t, bool twoD)
     {
         var cache = twoD ? Masks2D : Masks3D;
-        lock (cache)
+        if (cache.TryGetValue(t, out int m)) return m;
+        m = 0;
+        if (twoD)
         {
-            if (cache.TryGetValue(t, out int m)) return m;
-            m = 0;
-            if (twoD)
-            {
-                if (Overrides(t, "OnCollisionEnter2D", typeof(Collision2D))) m |= CollisionEnter;
-                if (Overrides(t, "OnCollisionStay2D", typeof(Collision2D))) m |= CollisionStay;
-                if (Overrides(t, "OnCollisionExit2D", typeof(Collision2D))) m |= CollisionExit;
-                if (Overrides(t, "OnTriggerEnter2D", typeof(Collider2D))) m |= TriggerEnter;
-                if (Overrides(t, "OnTriggerStay2D", typeof(Collider2D))) m |= TriggerStay;
-                if (Overrides(t, "OnTriggerExit2D", typeof(Collider2D))) m |= TriggerExit;
-            }
-            else
-            {
-                if (Overrides(t, "OnCollisionEnter", typeof(Collision))) m |= CollisionEnter;
-                if (Overrides(t, "OnCollisionStay", typeof(Collision))) m |= CollisionStay;
-                if (Overrides(t, "OnCollisionExit", typeof(Collision))) m |= CollisionExit;
-                if (Overrides(t, "OnTriggerEnter", typeof(Collider))) m |= TriggerEnter;
-                if (Overrides(t, "OnTriggerStay", typeof(Collider))) m |= TriggerStay;
-                if (Overrides(t, "OnTriggerExit", typeof(Collider))) m |= TriggerExit;
-            }
-            cache[t] = m;
-            return m;
+            if (Overrides(t, "OnCollisionEnter2D", typeof(Collision2D))) m |= CollisionEnter;
+            if (Overrides(t, "OnCollisionStay2D", typeof(Collision2D))) m |= CollisionStay;
+            if (Overrides(t, "OnCollisionExit2D", typeof(Collision2D))) m |= CollisionExit;
+            if (Overrides(t, "OnTriggerEnter2D", typeof(Collider2D))) m |= TriggerEnter;
+            if (Overrides(t, "OnTriggerStay2D", typeof(Collider2D))) m |= TriggerStay;
+            if (Overrides(t, "OnTriggerExit2D", typeof(Collider2D))) m |= TriggerExit;
         }
+        else
+        {
+            if (Overrides(t, "OnCollisionEnter", typeof(Collision))) m |= CollisionEnter;
+            if (Overrides(t, "OnCollisionStay", typeof(Collision))) m |= CollisionStay;
+            if (Overrides(t, "OnCollisionExit", typeof(Collision))) m |= CollisionExit;
+            if (Overrides(t, "OnTriggerEnter", typeof(Collider))) m |= TriggerEnter;
+            if (Overrides(t, "OnTriggerStay", typeof(Collider))) m |= TriggerStay;
+            if (Overrides(t, "OnTriggerExit", typeof(Collider))) m |= TriggerExit;
+        }
+        // Two threads that work it out at once find the same mask.
+        cache.TryAdd(t, m);
+        return m;
     }
 
     static bool Overrides(Type t, string name, Type arg)

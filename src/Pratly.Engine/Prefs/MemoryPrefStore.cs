@@ -11,35 +11,9 @@ public sealed class MemoryPrefStore : IPrefStore
     /// <summary>Starts from values read elsewhere (a store that can be read but not written).</summary>
     internal MemoryPrefStore(PrefTable table) => _table = table;
 
-    public bool TryGetInt(string key, out int v)
-    {
-        lock (_gate)
-        {
-            bool found = _table.TryGet(key, PrefKind.Int, out var value);
-            v = found ? value.Bits : 0;
-            return found;
-        }
-    }
-
-    public bool TryGetFloat(string key, out float v)
-    {
-        lock (_gate)
-        {
-            bool found = _table.TryGet(key, PrefKind.Float, out var value);
-            v = found ? value.Float : 0f;
-            return found;
-        }
-    }
-
-    public bool TryGetString(string key, out string v)
-    {
-        lock (_gate)
-        {
-            bool found = _table.TryGet(key, PrefKind.String, out var value);
-            v = found ? value.Text! : "";
-            return found;
-        }
-    }
+    public bool TryGetInt(string key, out int v) { lock (_gate) return _table.TryGetInt(key, out v); }
+    public bool TryGetFloat(string key, out float v) { lock (_gate) return _table.TryGetFloat(key, out v); }
+    public bool TryGetString(string key, out string v) { lock (_gate) return _table.TryGetString(key, out v); }
 
     public void SetInt(string key, int v) { lock (_gate) _table.Set(key, PrefValue.OfInt(v)); }
     public void SetFloat(string key, float v) { lock (_gate) _table.Set(key, PrefValue.OfFloat(v)); }

@@ -27,6 +27,28 @@ internal sealed class PrefTable
         return _values.TryGetValue(key, out value) && value.Kind == kind;
     }
 
+    // The typed reads every store answers: a key of another kind reads as missing, with the kind's empty value.
+    public bool TryGetInt(string key, out int v)
+    {
+        bool found = TryGet(key, PrefKind.Int, out var value);
+        v = found ? value.Bits : 0;
+        return found;
+    }
+
+    public bool TryGetFloat(string key, out float v)
+    {
+        bool found = TryGet(key, PrefKind.Float, out var value);
+        v = found ? value.Float : 0f;
+        return found;
+    }
+
+    public bool TryGetString(string key, out string v)
+    {
+        bool found = TryGet(key, PrefKind.String, out var value);
+        v = found ? value.Text! : "";
+        return found;
+    }
+
     /// <summary>Returns false when the key already held exactly this value.</summary>
     public bool Set(string key, PrefValue value)
     {

@@ -217,35 +217,9 @@ public sealed class SqlitePrefStore : IPrefStore
 
     static string[] Companions(string path) => [path, path + "-wal", path + "-shm"];
 
-    public bool TryGetInt(string key, out int v)
-    {
-        lock (_gate)
-        {
-            bool found = _table.TryGet(key, PrefKind.Int, out var value);
-            v = found ? value.Bits : 0;
-            return found;
-        }
-    }
-
-    public bool TryGetFloat(string key, out float v)
-    {
-        lock (_gate)
-        {
-            bool found = _table.TryGet(key, PrefKind.Float, out var value);
-            v = found ? value.Float : 0f;
-            return found;
-        }
-    }
-
-    public bool TryGetString(string key, out string v)
-    {
-        lock (_gate)
-        {
-            bool found = _table.TryGet(key, PrefKind.String, out var value);
-            v = found ? value.Text! : "";
-            return found;
-        }
-    }
+    public bool TryGetInt(string key, out int v) { lock (_gate) return _table.TryGetInt(key, out v); }
+    public bool TryGetFloat(string key, out float v) { lock (_gate) return _table.TryGetFloat(key, out v); }
+    public bool TryGetString(string key, out string v) { lock (_gate) return _table.TryGetString(key, out v); }
 
     public bool HasKey(string key) { lock (_gate) return _table.Has(key); }
 

@@ -49,14 +49,24 @@ public static class ShapeSprites
         return tex;
     }
 
+    // Large shapes (a hill as wide as two screens) are filled in bands of rows at once: the same pixels sooner.
+    const int Band = 64, BandedFrom = 256 * 256;
+
     static void Fill(Key k, Color32[] px)
+    {
+        int bands = (k.H + Band - 1) / Band;
+        if (k.W * k.H < BandedFrom || bands < 2) FillRows(k, px, 0, k.H);
+        else Parallel.For(0, bands, b => FillRows(k, px, b * Band, Math.Min(k.H, (b + 1) * Band)));
+    }
+
+    static void FillRows(Key k, Color32[] px, int fromRow, int toRow)
     {
         float hw = k.W * 0.5f, hh = k.H * 0.5f, r = k.R;
         Color fill = k.Fill, outline = k.Outline;
         // Transparent pixels carry the edge colour, so filtering doesn't darken the rim.
         Color32 edge = k.OutlineWidth > 0 ? k.Outline : k.Fill;
         edge.a = 0;
-        for (int y = 0; y < k.H; y++)
+        for (int y = fromRow; y < toRow; y++)
             for (int x = 0; x < k.W; x++)
             {
                 // Signed distance to the edge (negative inside), sampled at the pixel centre.

@@ -87,7 +87,10 @@ public sealed class PathTweener : Tweener
         _startEuler = (_local ? _t.localRotation : _t.rotation).eulerAngles;
         int n = _inputCount;
         _points = n + 1 + (_closed ? 1 : 0);
-        if (_pts.Length < _points) _pts = new Vector3[_points];
+        // Room for as many way-points as the input has had room for, so replays of shorter paths then longer
+        // ones lay no new buffers.
+        int room = _input.Length + 2;
+        if (_pts.Length < _points) _pts = new Vector3[Math.Max(_points, room)];
         _pts[0] = _startPos;
         for (int i = 0; i < n; i++) _pts[i + 1] = _relative ? _startPos + _input[i] : _input[i];
         if (_closed) _pts[_points - 1] = _startPos;
@@ -95,7 +98,7 @@ public sealed class PathTweener : Tweener
         _res = _type == PathType.Linear ? 1 : _resolution;
         int samples = _segments * _res + 1;
         _samples = Math.Max(1, samples);
-        if (_cum.Length < _samples) _cum = new float[_samples];
+        if (_cum.Length < _samples) _cum = new float[Math.Max(_samples, (room - 1) * _res + 1)];
         _cum[0] = 0f;
         if (_segments <= 0) { _length = 0f; SetSpeedDuration(0f); return true; }
         var prev = _pts[0];

@@ -176,7 +176,7 @@ public abstract class Tween
         var mark = AllocationProbe.Begin();
         try { cb(); }
         catch (Exception e) { Runtime.Report(e, target as Object); }
-        if (AllocationProbe.On) AllocationProbe.End(mark, cb.Method.DeclaringType ?? typeof(Tween), cb.Method.Name);
+        if (AllocationProbe.On) AllocationProbe.End(mark, cb);
     }
 
     /// <summary>Drives a tween nested in a sequence to <paramref name="local"/> seconds of its slot (delay included).</summary>

@@ -9,7 +9,8 @@ public static class BubbleEffects
     /// <summary>Effects draw over the board's bubbles.</summary>
     public const int Order = 8;
 
-    static ParticleSystem Particles(GameObject go, Texture2D? texture, int max)
+    /// <summary>A one-shot particle system on the object, drawn over the board with the texture.</summary>
+    internal static ParticleSystem Particles(GameObject go, Texture2D? texture, int max)
     {
         var ps = go.AddComponent<ParticleSystem>();
         var main = ps.main;
@@ -27,7 +28,7 @@ public static class BubbleEffects
     }
 
     // Particles change size rather than fade: see-through edges darken over the bright sky.
-    static void Sized(ParticleSystem ps, float endSize)
+    internal static void Sized(ParticleSystem ps, float endSize)
     {
         var size = ps.sizeOverLifetime;
         size.enabled = true;

@@ -122,7 +122,7 @@ public static class BubbleSpecialEffects
         var c = kind switch { 11 => Cyan, 13 => Orange, 14 => Red, _ => Color.white };
         var sparkle = new GameObject("Sparkle");
         sparkle.transform.SetParent(go.transform, false);
-        var ps = Particles(sparkle, PetTextures.Star, 24);
+        var ps = BubbleEffects.Particles(sparkle, PetTextures.Star, 24);
         var main = ps.main;
         main.loop = true;
         main.duration = 1f;
@@ -135,32 +135,7 @@ public static class BubbleSpecialEffects
         emission.rateOverTime = 14f;
         var shape = ps.shape;
         shape.radius = 20f;
-        Sized(ps, 0f);
-    }
-
-    static ParticleSystem Particles(GameObject go, Texture2D? texture, int max)
-    {
-        var ps = go.AddComponent<ParticleSystem>();
-        var main = ps.main;
-        main.simulationSpace = ParticleSystemSimulationSpace.World;
-        main.loop = false;
-        main.maxParticles = max;
-        var emission = ps.emission;
-        emission.rateOverTime = 0f;
-        var shape = ps.shape;
-        shape.shapeType = ParticleSystemShapeType.Circle;
-        var renderer = go.GetComponent<ParticleSystemRenderer>() ?? go.AddComponent<ParticleSystemRenderer>();
-        if (texture != null) renderer.sharedMaterial = new Material(Shader.Find("Particles/Alpha Blended")) { name = texture.name, mainTexture = texture };
-        renderer.sortingOrder = Order;
-        return ps;
-    }
-
-    static void Sized(ParticleSystem ps, float endSize)
-    {
-        var size = ps.sizeOverLifetime;
-        size.enabled = true;
-        size.size = 1f;
-        size.endSize = endSize;
+        BubbleEffects.Sized(ps, 0f);
     }
 
     // A child burst, so one effect can hold several.
@@ -175,7 +150,7 @@ public static class BubbleSpecialEffects
         float small, float large, float life, float gravity, float radius = 10f)
     {
         var host = go.GetComponent<ParticleSystem>() == null ? go : Part(go, "Spray");
-        var ps = Particles(host, texture, count + 4);
+        var ps = BubbleEffects.Particles(host, texture, count + 4);
         var main = ps.main;
         main.duration = life;
         main.startLifetime = new MinMaxCurve(life * 0.7f, life);
@@ -186,7 +161,7 @@ public static class BubbleSpecialEffects
         ps.emission.SetBursts([new ParticleSystem.Burst(0f, (short)count)]);
         var shape = ps.shape;
         shape.radius = radius;
-        Sized(ps, 0f);
+        BubbleEffects.Sized(ps, 0f);
     }
 
     // A ring that rings out and fades: a picture, not particles, so an effect costs little to show.

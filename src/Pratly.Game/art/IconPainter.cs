@@ -3,7 +3,8 @@ namespace Pratly.Game;
 /// <summary>
 /// Paints a picture of round-edged shapes (discs, rings, thick lines, rounded boxes, triangles) into one texture,
 /// smoothed at the edges, so a whole button picture draws as a single sprite. Shapes are placed in a square from
-/// −0.5 to 0.5 each way (y up) and painted in order, later over earlier.
+/// −0.5 to 0.5 each way (y up) and painted in order, later over earlier: on a worker thread once the sprite is
+/// made, so a scene's button pictures paint in parallel while it is built.
 /// </summary>
 public sealed class IconPainter
 {
@@ -12,6 +13,9 @@ public sealed class IconPainter
     readonly float _pixel;
     float _scale = 1f;
     Vector2 _offset;
+    // Shapes asked for since the last sprite, and the painting of the last sprite (on a worker).
+    readonly List<Action> _pending = new();
+    Task _painted = Task.CompletedTask;
 
     public IconPainter(int size)
     {
@@ -33,9 +37,29 @@ public sealed class IconPainter
     /// <summary>The painted picture as a sprite.</summary>
     public Sprite ToSprite(string name)
     {
-        var tex = new Texture2D(_size, _size) { name = name, filterMode = FilterMode.Bilinear };
-        tex.SetPixels(_px);
-        tex.Apply();
+        // This sprite's shapes are the ones asked for so far, laid down after those of any sprite made before.
+        var shapes = _pending.ToArray();
+        _pending.Clear();
+        var before = _painted;
+        var painted = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _painted = painted.Task;
+        var tex = Texture2D.CreateDrawn(_size, _size, px =>
+        {
+            try
+            {
+                before.GetAwaiter().GetResult();
+                foreach (var paint in shapes) paint();
+                for (int i = 0; i < px.Length; i++) px[i] = _px[i];
+                painted.SetResult();
+            }
+            catch (Exception e)
+            {
+                painted.SetException(e);
+                throw;
+            }
+        });
+        tex.name = name;
+        tex.filterMode = FilterMode.Bilinear;
         var s = Sprite.Create(tex, new Rect(0, 0, _size, _size), new Vector2(0.5f, 0.5f), 100f);
         s.name = name;
         return s;
@@ -97,6 +121,12 @@ public sealed class IconPainter
     {
         float scale = _scale;
         var offset = _offset;
+        _pending.Add(() => PaintNow(shape, min, max, color, scale, offset));
+        return this;
+    }
+
+    void PaintNow(Func<Vector2, float> shape, Vector2 min, Vector2 max, Color color, float scale, Vector2 offset)
+    {
         min = min * scale + offset;
         max = max * scale + offset;
         float distance(Vector2 p) => shape((p - offset) / scale) * scale;
@@ -118,7 +148,6 @@ public sealed class IconPainter
                     (color.b * a + dst.b * dst.a * (1f - a)) / outA,
                     outA);
             }
-        return this;
     }
 
     static float SegmentDistance(Vector2 p, Vector2 a, Vector2 b)

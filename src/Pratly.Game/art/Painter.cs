@@ -4,11 +4,19 @@ namespace Pratly.Game;
 /// Paints a picture once into a texture from soft-edged shapes laid one over another (discs, ellipses, rounded
 /// boxes, thick lines, stars), so a figure made of many parts draws as one sprite. Coordinates are pixels with
 /// the origin at the bottom left; every shape may have an outline and a raised top-to-bottom shade.
+/// The shapes are only noted as they are asked for and laid down, in order, when the pixels are first needed: a
+/// texture made from the picture paints it on a worker thread, so a scene's pictures paint in parallel while it is
+/// built and its hidden panels' pictures cost the frame loop nothing.
 /// </summary>
 public sealed class Painter
 {
     readonly int _w, _h;
     readonly Color[] _px;
+    // Shapes asked for and not yet handed to a texture, the lock over the pixels, and the painting of the last
+    // texture made: each texture paints the shapes asked for before it, after the textures made before it.
+    readonly List<Action> _pending = new();
+    readonly object _lock = new();
+    Task _painted = Task.CompletedTask;
 
     public Painter(int width, int height)
     {
@@ -38,6 +46,46 @@ public sealed class Painter
     /// <summary>A shape given by its signed distance in pixels (negative inside) over a box of pixels.</summary>
     public Painter Shape(Func<float, float, float> distance, Color fill, Color outline = default, float outlineWidth = 0f,
         float shade = 0f, float minX = 0, float minY = 0, float maxX = float.MaxValue, float maxY = float.MaxValue)
+        => Later(() => ShapeNow(distance, fill, outline, outlineWidth, shade, minX, minY, maxX, maxY));
+
+    Painter Later(Action paint)
+    {
+        lock (_lock)
+        {
+            _pending.Add(paint);
+            _finished = null;
+        }
+        return this;
+    }
+
+    /// <summary>The shapes asked for so far, to be laid down by whoever takes them; the caller holds the lock.</summary>
+    Action[] TakePending()
+    {
+        if (_pending.Count == 0) return [];
+        var taken = _pending.ToArray();
+        _pending.Clear();
+        return taken;
+    }
+
+    /// <summary>Lays shapes down and gives the finished pixels; the caller holds the lock.</summary>
+    Color32[] Lay(Action[] shapes)
+    {
+        foreach (var paint in shapes) paint();
+        if (shapes.Length > 0) _finished = null;
+        return _finished ??= Finish();
+    }
+
+    /// <summary>Every shape asked for laid down, here and now (after the textures being painted).</summary>
+    void Settle()
+    {
+        Task before;
+        lock (_lock) before = _painted;
+        before.GetAwaiter().GetResult();
+        lock (_lock) foreach (var paint in TakePending()) { paint(); _finished = null; }
+    }
+
+    void ShapeNow(Func<float, float, float> distance, Color fill, Color outline, float outlineWidth,
+        float shade, float minX, float minY, float maxX, float maxY)
     {
         int x0 = Math.Max(0, (int)MathF.Floor(minX) - 1), y0 = Math.Max(0, (int)MathF.Floor(minY) - 1);
         int x1 = Math.Min(_w - 1, (int)MathF.Ceiling(MathF.Min(maxX, _w)) + 1), y1 = Math.Min(_h - 1, (int)MathF.Ceiling(MathF.Min(maxY, _h)) + 1);
@@ -58,12 +106,10 @@ public sealed class Painter
                 if (outlineWidth > 0f) c = Color.Lerp(outline, c, Math.Clamp(-d - outlineWidth + 0.5f, 0f, 1f));
                 Over(y * _w + x, c, coverage);
             }
-        return this;
     }
 
     void Over(int i, Color c, float coverage)
     {
-        _finished = null;
         float a = c.a * coverage;
         var d = _px[i];
         float keep = d.a * (1f - a), outA = a + keep;
@@ -131,6 +177,8 @@ public sealed class Painter
     /// <summary>A closed polygon through the corners, grown by <paramref name="round"/> pixels so its corners are soft.</summary>
     public Painter Polygon(Vector2[] corners, float round, Color fill, Color outline = default, float outlineWidth = 0f, float shade = 0f)
     {
+        // Painted later: the caller may reuse its array.
+        corners = (Vector2[])corners.Clone();
         int n = corners.Length;
         var min = corners[0]; var max = corners[0];
         foreach (var c in corners) { min = Vector2.Min(min, c); max = Vector2.Max(max, c); }
@@ -174,7 +222,13 @@ public sealed class Painter
     }
 
     /// <summary>Lays another picture over this one, centred and scaled by <paramref name="scale"/>.</summary>
-    public Painter Layer(Painter other, float scale)
+    public Painter Layer(Painter other, float scale) => Later(() =>
+    {
+        other.Settle();
+        lock (other._lock) LayerNow(other, scale);
+    });
+
+    void LayerNow(Painter other, float scale)
     {
         float w = other._w * scale, h = other._h * scale;
         float x0 = (_w - w) / 2f, y0 = (_h - h) / 2f;
@@ -185,7 +239,6 @@ public sealed class Painter
                 var c = other._px[sy * other._w + sx];
                 if (c.a > 0f) Over(y * _w + x, c, 1f);
             }
-        return this;
     }
 
     /// <summary>The picture as a sprite (pivot in the middle unless given, 100 pixels a world unit unless given).</summary>
@@ -197,21 +250,53 @@ public sealed class Painter
         return s;
     }
 
-    /// <summary>The picture as a texture (repeating, for patterns laid over a surface, when asked).</summary>
+    /// <summary>The picture as a texture (repeating, for patterns laid over a surface, when asked); painted on a
+    /// worker unless it is painted already.</summary>
     public Texture2D ToTexture(string name, bool repeat = false)
     {
-        var tex = new Texture2D(_w, _h) { name = name, filterMode = FilterMode.Bilinear, wrapMode = repeat ? TextureWrapMode.Repeat : TextureWrapMode.Clamp };
-        tex.SetPixels32(Pixels32());
-        tex.Apply();
+        Texture2D tex;
+        lock (_lock)
+        {
+            if (_pending.Count == 0 && _finished is not null && _painted.IsCompleted)
+            {
+                // Painted already (a picture painted once and made into a texture again): no worker needed.
+                tex = new Texture2D(_w, _h);
+                tex.SetPixels32(_finished);
+                tex.Apply();
+            }
+            else
+            {
+                var shapes = TakePending();
+                var before = _painted;
+                var painted = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                _painted = painted.Task;
+                tex = Texture2D.CreateDrawn(_w, _h, px =>
+                {
+                    try
+                    {
+                        before.GetAwaiter().GetResult();
+                        lock (_lock) Array.Copy(Lay(shapes), px, px.Length);
+                        painted.SetResult();
+                    }
+                    catch (Exception e)
+                    {
+                        painted.SetException(e);
+                        throw;
+                    }
+                });
+            }
+        }
+        tex.name = name;
+        tex.filterMode = FilterMode.Bilinear;
+        tex.wrapMode = repeat ? TextureWrapMode.Repeat : TextureWrapMode.Clamp;
         return tex;
     }
 
     Color32[]? _finished;
 
     /// <summary>The finished pixels, worked out once (a picture painted once may make many textures).</summary>
-    Color32[] Pixels32()
+    Color32[] Finish()
     {
-        if (_finished is not null) return _finished;
         var px = new Color32[_px.Length];
         for (int y = 0; y < _h; y++)
             for (int x = 0; x < _w; x++)
@@ -222,7 +307,7 @@ public sealed class Painter
                 if (c.a <= 0f) c = Neighbours(x, y);
                 px[i] = c;
             }
-        return _finished = px;
+        return px;
     }
 
     /// <summary>
@@ -230,6 +315,12 @@ public sealed class Painter
     /// for pictures drawn off the frame loop.
     /// </summary>
     public void CopyTo(Color32[] into)
+    {
+        Settle();
+        lock (_lock) CopyNow(into);
+    }
+
+    void CopyNow(Color32[] into)
     {
         for (int y = 0; y < _h; y++)
             for (int x = 0; x < _w; x++)

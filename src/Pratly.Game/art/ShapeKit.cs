@@ -23,6 +23,11 @@ public static class ShapeKit
     /// <summary>A cone 1 high with a base of diameter 1, its base at y −0.5 and its tip at +0.5.</summary>
     public static Mesh Cone => Cached("cone", () => MakeCone(24));
 
+    /// <summary>A coarser sphere and cone for small parts baked into one mesh, which keeps no coarser levels of its
+    /// own: a part of a buoy stays round enough drawn at its nearest.</summary>
+    public static Mesh SmallSphere => Cached("sphere16", () => Meshes.Sphere(0.5f, 16, 10));
+    public static Mesh SmallCone => Cached("cone12", () => MakeCone(12));
+
     /// <summary>The upper half of a sphere of diameter 1, its flat side at y 0.</summary>
     public static Mesh Dome => Cached("dome", () => MakeDome(24, 8));
 

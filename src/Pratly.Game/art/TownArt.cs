@@ -199,6 +199,8 @@ public static class TownArt
         for (float z = -size.Y * 0.5f + 1f; z <= size.Y * 0.5f - 0.5f; z += 4f)
             foreach (float x in new[] { -size.X * 0.5f + 0.3f, size.X * 0.5f - 0.3f })
                 ShapeKit.Part(pier.transform, "Post", ShapeKit.Cylinder, Color.Hex("#8A5A3C"), new Vector3(x, -postDepth * 0.5f, z), new Vector3(0.4f, postDepth * 0.5f, 0.4f));
+        // One draw for the deck and its posts: the water's mirror draws them again each frame.
+        MeshBake.Bake(pier.transform, "PierLook");
         return pier;
     }
 

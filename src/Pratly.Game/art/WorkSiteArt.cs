@@ -129,6 +129,7 @@ public static class WorkSiteArt
         ShapeKit.Part(stack.transform, "Crate", ShapeKit.Cube, WoodDark, new Vector3(-0.55f, 0.5f, 0), new Vector3(1f, 1f, 1f));
         ShapeKit.Part(stack.transform, "Crate", ShapeKit.Cube, Wood, new Vector3(0.55f, 0.45f, 0.05f), new Vector3(0.9f, 0.9f, 0.9f), new Vector3(0, 12, 0));
         ShapeKit.Part(stack.transform, "Crate", ShapeKit.Cube, Crate, new Vector3(0, 1.3f, 0), new Vector3(0.8f, 0.7f, 0.8f), new Vector3(0, -20, 0));
+        MeshBake.Bake(stack.transform, "CratesLook");
     }
 
     // ---------------- the forklift's goods and shelf ----------------

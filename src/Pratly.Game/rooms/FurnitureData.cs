@@ -81,6 +81,14 @@ public abstract class FurnitureData
     public int GetFurnitrePrice() => furniture_price;
     public bool GetFurnitreIsUnlock() => furniture_is_unlock;
 
+    /// <summary>Whether the store holds the item as selected in <paramref name="inRoom"/> (its first-run choice before
+    /// anything was stored), reading only.</summary>
+    public bool SavedSelectIn(Room inRoom)
+    {
+        string at = SaveNameOf(inRoom) + furniture_name + furniture_addname;
+        return PlayerPrefs.GetInt(at + s_isfirst, 0) != 0 ? PlayerPrefs.GetInt(at + s_isselect, 0) == 1 : furniture_is_slelect;
+    }
+
     /// <summary>Whether the store holds the item as selected (its first-run choice before anything was stored), reading only.</summary>
     public bool SavedSelect => PlayerPrefs.GetInt(FirstKey, 0) != 0 ? PlayerPrefs.GetInt(SelectKey, 0) == 1 : furniture_is_slelect;
 

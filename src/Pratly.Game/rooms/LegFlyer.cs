@@ -53,8 +53,14 @@ public abstract class LegFlyer : MonoBehaviour
         if (flyModel == MirrorFrom) transform.localScale = new Vector3(-setScale.X, setScale.Y, setScale.Z);
         pathSet = legs[flyModel - 1];
         moveTime = LegTimes[flyModel - 1];
-        if (_leg is not null && _leg.IsActive()) _leg.Replay(pathSet, moveTime);
-        else _leg = transform.DOPath(pathSet, moveTime, PathType.CatmullRom, PathMode.Full3D, 8).SetAutoKill(false).OnComplete(_onLegDone ??= complete);
+        if (_leg is null || !_leg.IsActive())
+        {
+            // Made on the longest leg, so every leg fits its buffers, then set on this one.
+            var longest = pathSet;
+            foreach (var leg in legs) if (leg.Length > longest.Length) longest = leg;
+            _leg = transform.DOPath(longest, moveTime, PathType.CatmullRom, PathMode.Full3D, 8).SetAutoKill(false).OnComplete(_onLegDone ??= complete);
+        }
+        _leg.Replay(pathSet, moveTime);
     }
 
     /// <summary>On to the next leg, with a blink.</summary>

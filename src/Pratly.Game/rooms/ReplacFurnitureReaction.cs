@@ -45,6 +45,17 @@ public class ReplacFurnitureReaction : Reaction
         if (uifurnitureinfo != null) uifurnitureinfo.ShowFurnitureInfo(this);
     }
 
+    /// <summary>
+    /// Loads the templates and materials the saved choice shows, placing nothing: the house does it while its loading
+    /// bar fills, so the collection's start only puts them in place. Hats and glasses wait for the head they fit.
+    /// </summary>
+    public void LoadSavedAhead()
+    {
+        if (currentFurnitureType is FurnitureType.Hat or FurnitureType.Glasses) return;
+        foreach (var item in furnituredatas)
+            if (item.ResourcePath.Length > 0 && item.SavedSelectIn(room)) Resources.Load(item.ResourcePath);
+    }
+
     /// <summary>The outdoor set's saved option is the seasonal one.</summary>
     public bool SavedSeasonal => is_outdoor && SeasonalOption < furnituredatas.Length && furnituredatas[SeasonalOption].SavedSelect;
 

@@ -252,7 +252,7 @@ static class BubbleCatchers
         var line = goal.AddComponent<BoxCollider2D>();
         line.size = new Vector2(480f, 16f);
         line.isTrigger = true;
-        goal.AddComponent<monsterCollider>();
+        m.goalLine = goal.AddComponent<monsterCollider>();
         // A garland of little pennants on a string marks the line.
         var rope = Picture(goal.transform, ShapeSprites.RoundedRect(64, 8, 4, Color.Hex("#8A5A3B")), new Vector2(480f, 3f), new Vector3(0f, 8f, 0f));
         for (int i = 0; i < 12; i++)

@@ -54,6 +54,15 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
+        foreach (var _ in BuildInSteps(scene)) { }
+    }
+
+    /// <summary>
+    /// The house in steps, so it can be built while its loading bar fills: the yard it opens on first, then the
+    /// other rooms, their props, the HUD, the panels, the yard's toys and the furniture and shops.
+    /// </summary>
+    public static System.Collections.IEnumerable BuildInSteps(Scene scene)
+    {
         var kind = PlayerPrefsKey.GetPlayerType();
         RenderSettings.ambientLight = Color.Hex("#A9A3B8");
 
@@ -84,6 +93,7 @@ public static class GameScene
         if (kind == PlayerType.Parrot) ParrotFlights(yard);
         if (kind == PlayerType.Dragon) DragonExtras.Add(yard);
         Carrying(yard.transform.parent);
+        yield return null;
 
         var living = MakeRoom(LivingRoom, 1, Color.Hex("#FFD9B3"), kind, PlayerAniController.SceneType.LivingRoom, RoomArt.LivingRoom);
         // The kitchen's pet faces the camera squarely on a step behind the shelf, its mouth well above the food.
@@ -102,6 +112,8 @@ public static class GameScene
         changer.DressPlayer = dressPet;
         changer.QuestionMark = PetBreeds.QuestionMark;
 
+        yield return null;
+
         // The bathroom's toilet, sponge and shower; the yard pet's props, flights and entrance; the rooms' ambience.
         BathRoomBuilder.Build(bathPet);
         var paths = RoomPaths.Load();
@@ -109,6 +121,7 @@ public static class GameScene
         RoomPropsBuilder.YardAmbience(yard.transform.parent, paths);
         var seasonal = SeasonalYard.Build(yard);
         RoomPropsBuilder.LivingAmbience(living.transform.parent);
+        yield return null;
 
         // The HUD switches these rooms; the advert manager is here for runs that start in the house.
         GameObject? Shown(string name) => scene.GetRootGameObjects().FirstOrDefault(g => g.name == name);
@@ -122,6 +135,7 @@ public static class GameScene
             IsSelectMode = selectMode, SelectPanel = selectPanel, SelectCamera = selectCamera,
         });
         if (selectMode) MapButton(hud);
+        yield return null;
         // The outdoor screen, the back key and the level, level-up and name panels sit above the HUD.
         var panels = UIFactory.Canvas("Panels", 20);
         HousePanels.Build(panels.transform, hud, yard);
@@ -129,12 +143,14 @@ public static class GameScene
         // The yard's ball and fireworks buttons, and its seasonal set's link to them.
         var outdoorScreen = panels.GetComponentInChildren<UIOutDoor>(true)!;
         SeasonalYard.Buttons(outdoorScreen, seasonal, panels.transform);
+        yield return null;
         // The dog's toys on its action buttons and every yard's hit-ball game.
         YardToys.Build(kind, yard, panels.transform.Find("Panel_OutDoor")!);
         // The locks on the toys, the editions' specials and small toys.
         YardSpecials.ToyUnlocks(outdoorScreen, yard, panels.transform);
         YardSpecials.Build(kind, yard, outdoorScreen, panels.transform);
         YardSpecials.SmallToys(kind, yard);
+        yield return null;
         // Furniture, dress-up, the kitchen's shelf and the food shop.
         Transform Room(string name) => Shown(name)!.transform;
         RoomsBuilder.Build(new RoomsParts
@@ -143,6 +159,13 @@ public static class GameScene
             Bath = Room(BathRoom), Dress = Room(DressRoom),
             YardPet = yard, LivingPet = living, KitchenPet = kitchenPet, DressPet = dressPet, Changer = changer,
         }, hud, hud.UpGrade);
+        yield return null;
+        // What the rooms' saved furniture and clothes are made of, ready before the rooms put them in place.
+        var categories = scene.GetRootGameObjects().FirstOrDefault(g => g.name == RoomsBuilder.CategoriesName);
+        if (categories != null)
+            foreach (var collection in categories.GetComponentsInChildren<ReactionCollection>(true))
+                foreach (var reaction in collection.reactions)
+                    if (reaction is ReplacFurnitureReaction furniture) furniture.LoadSavedAhead();
         // The level-up panel steps aside while a screenshot is taken and previewed.
         if (hud.ScreenShot != null && hud.UpGrade != null) hud.ScreenShot.UpGradePanel = hud.UpGrade.gameObject;
         PromoPanels.CrossPromoWindow();

@@ -38,7 +38,24 @@ public class ShowFPS : MonoBehaviour
         if (fps != _shown || _label.text.Length == 0)
         {
             _shown = fps;
-            _label.text = "FPS:" + fps.ToString("F2", CultureInfo.InvariantCulture);
+            _label.text = Label(fps);
         }
+    }
+
+    // The label's texts, each made once: a steady rate shows the same few over and over.
+    static readonly Dictionary<string, string> Texts = new(StringComparer.Ordinal);
+    const int MostTexts = 4096;
+
+    static string Label(float fps)
+    {
+        Span<char> text = stackalloc char[48];
+        "FPS:".CopyTo(text);
+        if (!fps.TryFormat(text[4..], out int n, "F2", CultureInfo.InvariantCulture)) return "FPS:" + fps.ToString("F2", CultureInfo.InvariantCulture);
+        var made = text[..(4 + n)];
+        var known = Texts.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (known.TryGetValue(made, out var s)) return s;
+        s = new string(made);
+        if (Texts.Count < MostTexts) Texts[s] = s;
+        return s;
     }
 }

@@ -58,6 +58,87 @@ public class SceneTests : HostTest
         Assert.True(loader.resumed);
     }
 
+    /// <summary>A scene in three steps: a probe, a doomed probe destroyed by the builder, a last probe.</summary>
+    static IEnumerable Stepped(Scene scene, List<string> steps)
+    {
+        steps.Add("one");
+        new GameObject("StepOne").AddComponent<Probe>().label = "One";
+        yield return null;
+        steps.Add("two");
+        var doomed = new GameObject("Doomed").AddComponent<Probe>();
+        doomed.label = "Doomed";
+        Object.Destroy(doomed.gameObject);
+        yield return null;
+        steps.Add("three");
+        new GameObject("StepThree").AddComponent<Probe>().label = "Three";
+    }
+
+    /// <summary>What the built scene shows once active, and what its objects did, after two frames in it.</summary>
+    static string[] Shown(HeadlessHost host) =>
+        [.. SceneManager.GetActiveScene().GetRootGameObjects().Select(g => g.name).Order(), .. Trace.Take().Where(t => !t.EndsWith("Update"))];
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ASceneInStepsIsBuiltBehindABackgroundLoadAsleepAndWakesAsIfBuiltAtOnce(bool whileLoading)
+    {
+        var steps = new List<string>();
+        SceneManager.RegisterInSteps("T_Steps", s => Stepped(s, steps));
+        Loader loader = null!;
+        Load("T_Old", _ =>
+        {
+            new GameObject("OldMarker");
+            loader = new GameObject("Loader").AddComponent<Loader>();
+            Object.DontDestroyOnLoad(loader.gameObject);
+        });
+        SceneManager.BuildWhileLoading = whileLoading;
+        Host.Step();
+        Trace.Clear();
+        loader.StartCoroutine(loader.LoadHeld("T_Steps"));
+        var op = loader.op!;
+        Host.Step(5);
+
+        // Built while the old scene went on (or not yet), and nothing of it awake, found or destroyed.
+        Assert.Equal(whileLoading ? ["one", "two", "three"] : [], steps);
+        Assert.Empty(Trace.Take());
+        Assert.Equal("T_Old", Host.ActiveSceneName);
+        Assert.Null(Host.Find("StepOne"));
+        Assert.Null(Object.FindObjectOfType<Probe>());
+        Assert.NotNull(GameObject.Find("OldMarker"));
+
+        op.allowSceneActivation = true;
+        Host.Step(2);
+        Assert.Equal(["one", "two", "three"], steps);
+        Assert.Equal(["StepOne", "StepThree",
+            "One.Awake", "One.OnEnable", "Doomed.Awake", "Doomed.OnEnable", "Three.Awake", "Three.OnEnable",
+            "One.Start", "Doomed.Start", "Three.Start", "Doomed.OnDisable", "Doomed.OnDestroy"], Shown(Host));
+        Assert.Null(GameObject.Find("OldMarker"));
+    }
+
+    [Fact]
+    public void AStepByStepBuildLeftForAnotherSceneGoesWithoutWaking()
+    {
+        var steps = new List<string>();
+        SceneManager.RegisterInSteps("T_Steps", s => Stepped(s, steps));
+        RegisterNext();
+        Loader loader = null!;
+        Load("T_Old", _ => { loader = new GameObject("Loader").AddComponent<Loader>(); Object.DontDestroyOnLoad(loader.gameObject); });
+        SceneManager.BuildWhileLoading = true;
+        Host.Step();
+        Trace.Clear();
+        loader.StartCoroutine(loader.LoadHeld("T_Steps"));
+        Host.Step(2);
+        Assert.Equal(["one", "two"], steps);
+
+        SceneManager.LoadScene("T_Next");
+        Host.Step(2);
+        Assert.Equal("T_Next", Host.ActiveSceneName);
+        Assert.Empty(Trace.Take());
+        Assert.Null(Host.Find("StepOne"));
+        Assert.Null(Host.Find("Doomed"));
+        Assert.NotNull(GameObject.Find("NewMarker"));
+    }
+
     [Fact]
     public void KeptObjectsSurviveLoadsWithTheirChildrenWhileTheRestGoes()
     {

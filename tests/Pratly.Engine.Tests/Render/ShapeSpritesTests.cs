@@ -26,4 +26,22 @@ public class ShapeSpritesTests
         Assert.Equal(0f, r.GetPixel(50, 1).r);         // the outline
         Assert.Equal(1f, r.GetPixel(50, 20).r);        // the fill
     }
+
+    [Fact]
+    public void A_large_shape_filled_in_bands_of_rows_is_whole_and_symmetric()
+    {
+        const int d = 600;
+        var px = ShapeSprites.Circle(d, Color.green, Color.black, 8).texture.GetPixels32();
+        for (int y = 0; y < d; y++)
+        {
+            // Every row crosses the disc, and mirrors the row opposite it.
+            Assert.NotEqual(0, px[y * d + d / 2].a);
+            for (int x = 0; x < d; x += 7)
+            {
+                Assert.Equal(px[y * d + x], px[(d - 1 - y) * d + x]);
+                Assert.Equal(px[y * d + x], px[y * d + d - 1 - x]);
+            }
+        }
+        Assert.Equal(new Color32(0, 255, 0, 255), px[(d / 2) * d + d / 2]);
+    }
 }

@@ -338,4 +338,51 @@ public class AddedBoardsTests
         m.LoadNextLevel();
         Assert.Equal(Quaternion.Identity, rotator.transform.rotation);
     }
+
+    // Level 10: the big monster at (4, 5) in a ring of 4s above, 1s beside and 2s below. A shot is fired the
+    // moment it is loaded, while it still hops up from the dish, at one bubble of the ring.
+    [Theory]
+    [InlineData(T.Color4, 4, 6, 1)]    // at the 1 on the right: nothing of its colour there, one more on the board
+    [InlineData(T.Color2, 5, 5, -2)]   // the 2 below right: a three of 2s, the shot and both 2s fall
+    public void On_level_10_a_shot_parks_against_the_turning_board_where_it_hits(T colour, int row, int col, int change)
+    {
+        using var w = new BubbleWorld();
+        var m = w.Open(10);
+        Assert.True(w.WaitReady());
+        int before = m._grid.Count;
+        var target = m._grid.Get(row, col)!;
+        var from = m.GetShooterPosition();
+        var to = target.transform.position;
+        var shot = m._shooter!;
+        float angle = MathF.Atan2(to.Y - from.Y, to.X - from.X);
+        w.Fire(angle * 180f / MathF.PI, colour);
+        // In flight on the aim line from the launcher, not from where its hop had got to.
+        Assert.True(m._fired);
+        var at = shot.transform.position - from;
+        Assert.Equal(0f, at.X * MathF.Sin(angle) - at.Y * MathF.Cos(angle), 0.5f);
+        Assert.True(w.Host.StepUntil(() => !m._fired, 300), "the shot comes to rest");
+
+        Assert.Equal(before + change, m._grid.Count);
+        if (change > 0)
+        {
+            var cell = m.park_index;
+            Assert.Same(shot, m._grid.Get(cell.row, cell.col));
+            // Beside the bubble it touched, on the cell's square, a bubble's width from it.
+            var hit = m.collider_ball!;
+            Assert.Contains(cell, Misc.GetNeighbours(new Index(hit.row, hit.col)));
+            Assert.Equal(2f * R, Vector3.Distance(shot.transform.position with { Z = 0f }, hit.transform.position with { Z = 0f }), 1f);
+            // A hit right of the centre turns the board, and the shot turns with it on its square.
+            w.Host.StepSeconds(3);
+            Assert.NotEqual(Quaternion.Identity, m._Meshes!.transform.rotation);
+            var square = m.GetSquare(cell.row, cell.col).transform.position;
+            Assert.Equal(square.X, shot.transform.position.X, 0.5f);
+            Assert.Equal(square.Y, shot.transform.position.Y, 0.5f);
+        }
+        else
+        {
+            Assert.Null(m._grid.Get(5, 4));
+            Assert.Null(m._grid.Get(5, 5));
+            Assert.Equal(T.Color53, m._grid.Get(4, 5)!.type);
+        }
+    }
 }

@@ -127,12 +127,13 @@ sealed class BubbleWorld : IDisposable
         Host.Step(1);
     }
 
-    /// <summary>Fires and steps until the shot has come to rest (parked, popped or lost).</summary>
+    /// <summary>Fires and steps until the shot has come to rest (parked, popped or lost), or the level was decided
+    /// on the way (monsters that reach the pens win while a shot flies, and the win holds it where it is).</summary>
     public void FireAndLand(float angle, Pratly.Game.Bubble.Type? colour = null)
     {
         Fire(angle, colour);
         var m = Controller;
-        Assert.True(Host.StepUntil(() => !m._fired, 300), "the shot comes to rest");
+        Assert.True(Host.StepUntil(() => !m._fired || m.iswinorlose, 300), "the shot comes to rest");
     }
 
     public void Dispose()

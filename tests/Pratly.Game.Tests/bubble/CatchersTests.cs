@@ -199,6 +199,24 @@ public class CatchersTests
         Assert.True(Sounds("dead") <= 1);
     }
 
+    [Fact]
+    public void The_goal_line_is_live_only_on_a_level_with_a_monster_once_the_last_board_has_gone()
+    {
+        using var w = new BubbleWorld();
+        var m = w.Open(DropLevel);
+        // The scene's own build hands the line to the controller.
+        var line = m.goalLine!.GetComponent<Collider2D>()!;
+        Assert.True(line.enabled);
+        // A plain level after the drop level, the wheel level with its big monster, a plain one again.
+        foreach (var (level, live) in new[] { (1, false), (10, true), (1, false), (DropLevel, true) })
+        {
+            CommonDataBubble.level_number = level;
+            m.LoadNextLevel();
+            w.Host.Step(2);
+            Assert.True(live == line.enabled, $"level {level}");
+        }
+    }
+
     // The cell centre of the board as the launcher sees it, as an aim angle.
     static float AngleTo(BubbleManager m, int row, int col)
     {

@@ -9,7 +9,7 @@ namespace Pratly.Game.Tests.Bubble;
 /// </summary>
 static class LevelBot
 {
-    public static readonly float[] Candidates = Enumerable.Range(0, 76).Select(i => 16f + i * 2f).ToArray();
+    public static readonly float[] Candidates = Enumerable.Range(0, 297).Select(i => 16f + i * 0.5f).ToArray();
 
     /// <summary>Where a shot at <paramref name="angle"/> would stop on the main board, by the aim line.</summary>
     public static Index? Landing(BubbleManager m, float angle)
@@ -18,7 +18,11 @@ static class LevelBot
         float a = angle * MathF.PI / 180f;
         m._dx = MathF.Cos(a);
         m._dy = MathF.Sin(a);
-        m.SimulatePath(m.GetShooterPosition());
+        var from = m.GetShooterPosition();
+        m.SimulatePath(from);
+        // The aim line gives up a few steps after a wall; a bank shot goes on from there.
+        for (int more = 0; more < 6 && (m.left_point >= 8 || m.right_point >= 8); more++)
+            m.SimulatePath(new Vector3(m.current_x, m.current_y, from.Z));
         var at = new Vector3(m.current_x, m.current_y, 0f);
         (m._dx, m._dy) = (dx, dy);
         if (m.left_point >= 8 || m.right_point >= 8) return null;
@@ -55,6 +59,7 @@ static class LevelBot
         if (CommonDataBubble.current_game_type is 4 or 7) return AtTurningBoard(m, shot, variant);
         float best = 90f;
         double bestScore = double.MinValue;
+        var animals = CommonDataBubble.current_game_type == 3 ? Animals(m) : [];
         foreach (var angle in Candidates)
         {
             if (banned != null && banned.Contains(angle)) continue;
@@ -62,10 +67,28 @@ static class LevelBot
             int group = shot is T.Color11 or T.Color12 or T.Color13 or T.Color14 ? 3 : Group(m, cell, shot);
             int around = Misc.GetNeighbours(cell).Count(c => m.StoredAt(c) != null);
             double noise = variant == 0 ? 0 : ((angle * 7919 + variant * 104729) % 97) / 97.0 * 60 * variant;
-            double score = (group >= 3 ? 100 * group : 0) + around - cell.row * 0.5 + noise;
+            double score = (group >= 3 ? 100 * group + NearAnimal(m, cell, animals) : 0) + around - cell.row * 0.5 + noise;
             if (score > bestScore) (bestScore, best) = (score, angle);
         }
         return best;
+    }
+
+    static List<Vector3> Animals(BubbleManager m)
+    {
+        var at = new List<Vector3>();
+        for (int r = 0; r < m._grid._rows; r++)
+            for (int c = 0; c < m._grid._cols; c++)
+                if (m._grid.Get(r, c) is { type: T.Color51 } b) at.Add(b.transform.position);
+        return at;
+    }
+
+    // On a rescue level a pop beside a caged animal is worth more the closer it is: that is what sets it free.
+    static double NearAnimal(BubbleManager m, Index cell, List<Vector3> animals)
+    {
+        if (animals.Count == 0) return 0;
+        var p = Misc.IndexToPosition(m._boundRect, cell, 0f);
+        float nearest = animals.Min(a => MathF.Sqrt((a.X - p.X) * (a.X - p.X) + (a.Y - p.Y) * (a.Y - p.Y)));
+        return 300.0 / (1.0 + nearest / (2f * G.radius));
     }
 
     // A turning board's cells are not where the aim line looks: aim at a bubble of the shot's colour, the lowest

@@ -196,6 +196,31 @@ public class PlatformJumpTests
         Assert.Single(p.GetComponentsInChildren<GoldController>());
     }
 
+    [Fact]
+    public void A_coin_gone_out_of_view_leaves_its_platform_and_is_the_coin_the_next_platform_gets()
+    {
+        using var w = new ShellWorld(AdSettings.NoFill);
+        Open(w, m => m.goldFrequency = 1f);
+        var p = Plane(new Vector3(0, 0, 5));
+        w.Host.Step(2);
+        var coin = Assert.Single(p.GetComponentsInChildren<GoldController>());
+        // High above the camera: out of view, yet on the stage.
+        p.transform.position = new Vector3(0, 100, 5);
+        w.Host.Step(2);
+        Assert.Empty(p.GetComponentsInChildren<GoldController>(true));
+        Assert.False(coin.gameObject.activeSelf);
+
+        var q = Plane(new Vector3(2, 0, 5));
+        w.Host.Step(1);
+        Assert.Same(coin, Assert.Single(q.GetComponentsInChildren<GoldController>()));
+        Assert.Equal(new Vector3(2, 1.9f, 5), coin.transform.position);
+        Assert.Equal(q.transform, coin.transform.parent);
+        // A platform with no spare coin left gets a new one.
+        var r = Plane(new Vector3(-2, 0, 5));
+        w.Host.Step(1);
+        Assert.NotSame(coin, Assert.Single(r.GetComponentsInChildren<GoldController>()));
+    }
+
     [Theory]
     [InlineData(0f, 0f, true)]
     [InlineData(0f, 0.01f, false)]

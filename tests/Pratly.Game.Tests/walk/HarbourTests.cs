@@ -1,6 +1,7 @@
 namespace Pratly.Game.Tests.Walk;
 
-/// <summary>The harbour as built: the boat boarded at its dock, sailed and fighting a fire, a car driven into the sea, and what floats.</summary>
+/// <summary>The harbour as built: the boat boarded at its dock, sailed and fighting a fire, a car driven into the sea, the pet
+/// diving in off the breakwater with the camera after it, and what floats.</summary>
 [Collection("Host")]
 public class HarbourTests
 {
@@ -156,6 +157,34 @@ public class HarbourTests
         pet.transform.position = new Vector3(-6, 0.05f, 8);
         w.Host.StepSeconds(1);
         Assert.NotSame(control, w.Walk.machineTemp);
+    }
+
+    [Fact]
+    public void Jumping_in_off_the_breakwater_end_takes_the_follow_camera_under_water_and_swimming_out_brings_it_up()
+    {
+        using var w = new WalkWorld(scene: WalkScene2.Name);
+        var sea = w.Host.Find(WalkWater.SeaName)!.GetComponent<WaterSurface>()!;
+        var cam = Camera.main!;
+        Assert.Same(cam, sea.cam);
+        // On the breakwater a step back from its end, which hangs over the water, facing out to sea.
+        var end = WalkScene2.Plan.Ledges[0];
+        w.Pet.transform.SetPositionAndRotation(new Vector3((end.Min.X + end.Max.X) * 0.5f, end.Height + 0.1f, end.Max.Y - 1.5f), Quaternion.Identity);
+        w.Host.Step(5);
+        w.HoldStick(new Vector2(0, 1));
+        w.Host.Step(10);
+        w.ReleaseStick();
+        // The pet dives under the end; the follow camera, pulled in under it, goes down after the pet.
+        Assert.True(w.Host.StepUntil(() => sea.IsUnderWater, 30 * 8), "the camera goes under water");
+        Assert.True(w.Pet.IsInWater);
+        Assert.Equal((CameraClearFlags.SolidColor, sea.underwaterColor, sea.underwaterColor), (cam.clearFlags, cam.backgroundColor, RenderSettings.fogColor));
+
+        // Swimming out to sea, clear of the end, the camera rides above the pet again with the harbour's own look.
+        w.HoldStick(new Vector2(0, 1));
+        w.Host.StepSeconds(4);
+        Assert.False(sea.IsUnderWater);
+        Assert.True(w.Pet.IsInWater);
+        Assert.Equal((CameraClearFlags.Skybox, sea.defaultFogColor), (cam.clearFlags, RenderSettings.fogColor));
+        Assert.True(cam.transform.position.Y > sea.WaterHeight + 1f);
     }
 
     [Fact]

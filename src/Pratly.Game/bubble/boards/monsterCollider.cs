@@ -33,6 +33,16 @@ public class monsterCollider : MonoBehaviour
         }
     }
 
+    /// <summary>
+    /// The line looks out only while the level has a monster: every bubble of a board falling through a live
+    /// trigger costs the physics a test each step, for nothing when none of them has a face.
+    /// </summary>
+    public void Watch(bool monsters)
+    {
+        var line = GetComponent<Collider2D>();
+        if (line != null) line.enabled = monsters;
+    }
+
     public void setNumber()
     {
         if (bullemanage != null) bullemanage.setTargetCurNum(1);

@@ -336,6 +336,7 @@ public partial class BubbleManager
             if (energyField != null) energyField.SetActive(true);
         }
         else if (type != 4) StartSlide(2f);
+        if (goalLine != null) goalLine.Watch(LevelHasMonster());
 
         CommonDataBubble.top_target_show = true;
         ShowLevelStart();

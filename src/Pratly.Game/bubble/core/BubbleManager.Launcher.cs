@@ -210,7 +210,9 @@ public partial class BubbleManager
         }
         _fired = true;
         _firedJudge = true;
-        shot.transform.DOKill();
+        // A shot released while it still hops up from the next-bubble dish finishes the hop first: it leaves from
+        // the launcher, where the aim line starts, not from halfway along the hop.
+        shot.transform.DOKill(complete: true);
         ReturnTrail();
         if (tuowei != null)
         {

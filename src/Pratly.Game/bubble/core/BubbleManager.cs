@@ -132,6 +132,8 @@ public partial class BubbleManager : MonoBehaviour
     // ---- monster pens ----
     public PolygonCollider2D? pen1, pen2, pen3, pen4, pen5;
     public BoxCollider2D? trigPen1, trigPen2, trigPen3, trigPen4, trigPen5;
+    /// <summary>The goal line under the pens.</summary>
+    public monsterCollider? goalLine;
 
     // ---- labels ----
     public UILabel? levelScore, WinLabelscore, RewardLabelNum, ShootBallNumber;

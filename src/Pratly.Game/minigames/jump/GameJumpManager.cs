@@ -65,6 +65,7 @@ public class GameJumpManager : MonoBehaviour
         if (!reuseObjects) maxFreeSpawners = maxFreePlanes = 0;
         if (freePlanes == null) freePlanes = new(); else freePlanes.Clear();
         if (freeSpawners == null) freeSpawners = new(); else freeSpawners.Clear();
+        GoldController.ClearSpare();
         StartCoroutine(Opening(initialRows));
     }
 

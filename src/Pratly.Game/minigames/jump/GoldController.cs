@@ -21,5 +21,38 @@ public class GoldController : MonoBehaviour
         Destroy(gameObject);
     }
 
-    protected override void OnBecameInvisible() => Destroy(gameObject);
+    // Coins gone out of view wait here, asleep, to be put on a platform again instead of being destroyed and made
+    // anew (a third of the reused platforms get one); emptied with the other pools at every scene start.
+    static readonly List<GoldController> Spare = new();
+    static GoldController() => EngineReset.Register(Spare.Clear);
+
+    internal static void ClearSpare() => Spare.Clear();
+
+    /// <summary>A coin on <paramref name="platform"/> at <paramref name="position"/>, unturned: a spare one when there
+    /// is one, else a new one from <paramref name="template"/>.</summary>
+    public static GameObject Place(GameObject template, Vector3 position, Transform platform)
+    {
+        while (Spare.Count > 0)
+        {
+            var coin = Spare[^1];
+            Spare.RemoveAt(Spare.Count - 1);
+            if (coin == null) continue;
+            var t = coin.transform;
+            t.SetParent(platform, false);
+            t.SetPositionAndRotation(position, Quaternion.Identity);
+            var spin = coin.GetComponent<Animation>();
+            if (spin != null) spin.Rewind();
+            coin.gameObject.SetActive(true);
+            return coin.gameObject;
+        }
+        return Instantiate(template, position, Quaternion.Identity, platform);
+    }
+
+    protected override void OnBecameInvisible()
+    {
+        // Out of view, as good as gone: put away rather than destroyed.
+        gameObject.SetActive(false);
+        transform.SetParent(null, false);
+        Spare.Add(this);
+    }
 }

@@ -39,7 +39,7 @@ public class PlaneController : MonoBehaviour
         stopMoving = false;
         var m = _manager != null ? _manager : _manager = GameJumpManager.Find();
         if (m == null || HasActiveGold() || Random.Range(0f, 1f) > m.goldFrequency || m.gold == null) return;
-        Instantiate(m.gold, transform.position + new Vector3(0, 1.9f, 0), Quaternion.Identity, transform);
+        GoldController.Place(m.gold, transform.position + new Vector3(0, 1.9f, 0), transform);
     }
 
     bool HasActiveGold()
