@@ -36,7 +36,7 @@ internal sealed unsafe partial class RaylibBackend
     /// <summary>Draws an indexed part with only the triangles that may face the camera; false to draw it whole.</summary>
     bool DrawFacing(ref RL.Mesh part, GpuMesh gpu, int subMesh, in Matrix4x4 clip)
     {
-        if (!LeaveOutBackFaces || part.Indices == null || part.TriangleCount < CullFromTriangles) return false;
+        if (!LeaveOutBackFaces || gpu.Changing || part.Indices == null || part.TriangleCount < CullFromTriangles) return false;
         var planes = gpu.Planes[subMesh] ??= BackFaces.Planes(part.Vertices, part.Indices, part.TriangleCount);
         int total = part.TriangleCount * 3;
         if (_keptIndices.Length < total) _keptIndices = new ushort[Math.Max(total, _keptIndices.Length * 2)];

@@ -344,6 +344,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             RL.Raylib.BeginDrawing();
             RL.Raylib.ClearBackground(new RL.Color(0, 0, 0, 255));
         }
+        // A frame cut short still shows black bars.
+        if (_barsPending && !_offscreen && _under.Count == 0) ClearBars();
         if (screenshotPath is not null) SaveWindow(screenshotPath);
         RL.Raylib.EndDrawing();
         _windowFrame = false;
@@ -1081,6 +1083,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         public RL.Mesh[] Parts = [];
         /// <summary>Each part's triangle planes for leaving out back faces, made when first wanted.</summary>
         public float[]?[] Planes = [];
+        public bool Changing;
         /// <summary>Each part's box (its least and greatest corner), made when first wanted.</summary>
         public Vector3[]?[] Boxes = [];
         public int Version = -1, Topology = -1;
@@ -1098,8 +1101,9 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         if (g is not null && g.Topology == mesh.TopologyVersion)
         {
             for (int s = 0; s < g.Parts.Length; s++) Refill(ref g.Parts[s], mesh, s, update: true);
-            Array.Clear(g.Planes);
             Array.Clear(g.Boxes);
+            // A mesh that changes after it went up is left whole: its planes would be made again each time.
+            g.Changing = true;
             g.Version = mesh.Version;
             g.HasColors = mesh.ColorsRaw.Length > 0;
             g.Opacity = 0;
