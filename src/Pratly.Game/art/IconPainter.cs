@@ -15,7 +15,7 @@ public sealed class IconPainter
     Vector2 _offset;
     // Shapes asked for since the last sprite, and the painting of the last sprite (on a worker).
     readonly List<Action> _pending = new();
-    Task _painted = Task.CompletedTask;
+    readonly PaintTurns _painted = new();
 
     public IconPainter(int size)
     {
@@ -40,23 +40,10 @@ public sealed class IconPainter
         // This sprite's shapes are the ones asked for so far, laid down after those of any sprite made before.
         var shapes = _pending.ToArray();
         _pending.Clear();
-        var before = _painted;
-        var painted = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        _painted = painted.Task;
-        var tex = Texture2D.CreateDrawn(_size, _size, px =>
+        var tex = _painted.Drawn(_size, _size, px =>
         {
-            try
-            {
-                before.GetAwaiter().GetResult();
-                foreach (var paint in shapes) paint();
-                for (int i = 0; i < px.Length; i++) px[i] = _px[i];
-                painted.SetResult();
-            }
-            catch (Exception e)
-            {
-                painted.SetException(e);
-                throw;
-            }
+            foreach (var paint in shapes) paint();
+            for (int i = 0; i < px.Length; i++) px[i] = _px[i];
         });
         tex.name = name;
         tex.filterMode = FilterMode.Bilinear;

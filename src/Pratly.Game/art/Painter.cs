@@ -16,7 +16,7 @@ public sealed class Painter
     // texture made: each texture paints the shapes asked for before it, after the textures made before it.
     readonly List<Action> _pending = new();
     readonly object _lock = new();
-    Task _painted = Task.CompletedTask;
+    readonly PaintTurns _painted = new();
 
     public Painter(int width, int height)
     {
@@ -79,7 +79,7 @@ public sealed class Painter
     void Settle()
     {
         Task before;
-        lock (_lock) before = _painted;
+        lock (_lock) before = _painted.Last;
         before.GetAwaiter().GetResult();
         lock (_lock) foreach (var paint in TakePending()) { paint(); _finished = null; }
     }
@@ -257,7 +257,7 @@ public sealed class Painter
         Texture2D tex;
         lock (_lock)
         {
-            if (_pending.Count == 0 && _finished is not null && _painted.IsCompleted)
+            if (_pending.Count == 0 && _finished is not null && _painted.Last.IsCompleted)
             {
                 // Painted already (a picture painted once and made into a texture again): no worker needed.
                 tex = new Texture2D(_w, _h);
@@ -267,22 +267,9 @@ public sealed class Painter
             else
             {
                 var shapes = TakePending();
-                var before = _painted;
-                var painted = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-                _painted = painted.Task;
-                tex = Texture2D.CreateDrawn(_w, _h, px =>
+                tex = _painted.Drawn(_w, _h, px =>
                 {
-                    try
-                    {
-                        before.GetAwaiter().GetResult();
-                        lock (_lock) Array.Copy(Lay(shapes), px, px.Length);
-                        painted.SetResult();
-                    }
-                    catch (Exception e)
-                    {
-                        painted.SetException(e);
-                        throw;
-                    }
+                    lock (_lock) Array.Copy(Lay(shapes), px, px.Length);
                 });
             }
         }
