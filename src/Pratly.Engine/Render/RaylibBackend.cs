@@ -697,6 +697,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     readonly List<AtlasPage> _pages = new();
     readonly List<Texture2D> _atlasPending = new();
     AtlasSlot? _fontSlot;
+    (int x, int y, int height) _fontShelf;
     byte[]? _fontPixels;
     int _fontW, _fontH;
     uint _fontTexture;
@@ -775,14 +776,33 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     /// A new scene starts the atlas afresh, so pages fill only with what is on screen.</summary>
     void PackAtlas()
     {
+        // A screen that is left straight after this frame (the launch screen) would only pack for nobody.
+        if (SceneManager.HasPendingLoad)
+        {
+            foreach (var tex in _atlasPending) if (tex.NativeHandle is GpuTexture g) g.AtlasPending = false;
+            _atlasPending.Clear();
+            return;
+        }
         var scene = Runtime.ActiveScene;
+        bool fresh = _pages.Count == 0;
         if (!ReferenceEquals(scene, _atlasScene))
         {
             _atlasScene = scene;
+            fresh = true;
             foreach (var p in _pages) { p.Generation++; p.ShelfX = p.ShelfY = p.ShelfHeight = 0; }
-            _fontSlot = null;
+            // The font is always the first block of a fresh atlas: it stays where it is, and the shelves go on
+            // after it as they would after placing it again.
+            if (_fontSlot is { } fs)
+            {
+                (fs.Page.ShelfX, fs.Page.ShelfY, fs.Page.ShelfHeight) = _fontShelf;
+                fs.Generation = fs.Page.Generation;
+            }
         }
-        if (_fontSlot is null && _fontPixels is not null) _fontSlot = Place(_fontPixels, _fontW, _fontH, 0);
+        if (fresh && _fontSlot is null && _fontPixels is not null)
+        {
+            _fontSlot = Place(_fontPixels, _fontW, _fontH, 0);
+            if (_fontSlot is { } placed) _fontShelf = (placed.Page.ShelfX, placed.Page.ShelfY, placed.Page.ShelfHeight);
+        }
         if (_atlasPending.Count > 0)
         {
             _atlasPending.Sort(static (a, b) => b.height.CompareTo(a.height));
