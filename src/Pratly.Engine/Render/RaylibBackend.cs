@@ -1073,9 +1073,23 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     {
         if (g.HasMips || g.Point) return;
         g.HasMips = true;
-        UploadMips(g.Id, MemoryMarshal.AsBytes(tex.Pixels.AsSpan()), g.Width, g.Height, int.MaxValue);
+        if (tex.TakeLevels() is { } made) UploadLevels(g.Id, made, g.Width, g.Height);
+        else UploadMips(g.Id, MemoryMarshal.AsBytes(tex.Pixels.AsSpan()), g.Width, g.Height, int.MaxValue);
         RL.Rlgl.TextureParameters(g.Id, GlTextureMinFilter, GlLinearMipmapNearest);
         _texture = uint.MaxValue;
+    }
+
+    /// <summary>Uploads levels 1.. of a texture made beforehand (<see cref="MipLevels.Chain"/>).</summary>
+    void UploadLevels(uint id, byte[][] levels, int w, int h)
+    {
+        RL.Rlgl.EnableTexture(id);
+        _texture = uint.MaxValue;
+        for (int level = 1; level <= levels.Length; level++)
+        {
+            w = Math.Max(1, w / 2); h = Math.Max(1, h / 2);
+            fixed (byte* d = levels[level - 1]) Gl.TexImage2D(Gl.Texture2D, level, Gl.Rgba8, w, h, 0, Gl.Rgba, Gl.UnsignedByte, d);
+        }
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMaxLevel, levels.Length);
     }
 
     /// <summary>Makes and uploads levels 1.. of a texture from its top level (RGBA rows as uploaded).</summary>
@@ -1442,6 +1456,23 @@ internal static unsafe class Gl
 /// texel's centre (a plain average of two by two when the size halves exactly), edges clamped.</summary>
 internal static class MipLevels
 {
+    /// <summary>Every level below the top down to one texel, each made from the one above, as the backend makes
+    /// them when a draw first shrinks a picture.</summary>
+    internal static byte[][] Chain(ReadOnlySpan<byte> top, int w, int h)
+    {
+        var levels = new List<byte[]>();
+        var src = top.ToArray();
+        while (w > 1 || h > 1)
+        {
+            int dw = Math.Max(1, w / 2), dh = Math.Max(1, h / 2);
+            var dst = new byte[dw * dh * 4];
+            Downsample(src, w, h, dst, dw, dh);
+            levels.Add(dst);
+            src = dst; w = dw; h = dh;
+        }
+        return levels.ToArray();
+    }
+
     internal static void Downsample(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh) => Rows(src, sw, sh, dst, dw, dh, 0, dh);
 
     /// <summary>A large level is made in bands of rows on the thread pool (the first frame of a screen shrinks its
