@@ -61,8 +61,8 @@ public static class GameHost
     /// <summary>Runs until the window closes, the game quits or the frame count is reached. Returns the exit code.</summary>
     public static int Run(GameHostOptions o)
     {
-        // Fontconfig answers while the rest starts.
-        FontFinder.Prefetch();
+        // Fontconfig answers and the font is rasterised while the rest starts.
+        FontFinder.PrefetchRaster();
         var timings = o.ReportTimings ? new StartupTimings() : null;
         timings?.Step("runtime started");
         var dataFolder = o.DataFolder ?? HostSetup.DefaultDataFolder(o.ProductName);
@@ -244,6 +244,7 @@ public static class GameHost
         readonly long _begun = Stopwatch.GetTimestamp();
         long _last = Stopwatch.GetTimestamp(), _renderBegin, _submitted, _renderEnd;
         int _framesLeft = 90;
+        double _lastCpu;
 
         double At => (DateTime.UtcNow - _start).TotalSeconds;
 
@@ -263,6 +264,20 @@ public static class GameHost
             }
         }
 
+        [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+        struct Timespec { public long Sec, Nsec; }
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+        static extern int ClockGettime(int clock, out Timespec ts);
+
+        /// <summary>The calling thread's processor time (Linux); NaN where it cannot be read.</summary>
+        static double ThreadCpuMs()
+        {
+            if (!OperatingSystem.IsLinux()) return double.NaN;
+            try { return ClockGettime(3, out var ts) == 0 ? ts.Sec * 1000.0 + ts.Nsec / 1e6 : double.NaN; }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return double.NaN; }
+        }
+
         internal void RenderBegins(long at) => _renderBegin = at;
         internal void RenderEnds(long submitted, long at) { _submitted = submitted; _renderEnd = at; }
 
@@ -277,7 +292,9 @@ public static class GameHost
             double present = drawn ? Stopwatch.GetElapsedTime(_submitted, _renderEnd).TotalMilliseconds : 0;
             double after = drawn ? Stopwatch.GetElapsedTime(_renderEnd, end).TotalMilliseconds : 0;
             double since = Stopwatch.GetElapsedTime(_last, began).TotalMilliseconds;
-            Console.WriteLine($"Timing: frame {frame} {scene} {At:F3} s: wait {since:F0} ms, logic {logic:F0} ms, draw {draw:F0} ms, present {present:F0} ms, after {after:F0} ms");
+            double cpu = ThreadCpuMs();
+            Console.WriteLine($"Timing: frame {frame} {scene} {At:F3} s: wait {since:F0} ms, logic {logic:F0} ms, draw {draw:F0} ms, present {present:F0} ms, after {after:F0} ms; processor {cpu - _lastCpu:F0} ms");
+            _lastCpu = cpu;
             _last = end;
         }
 
@@ -286,7 +303,11 @@ public static class GameHost
             if (_first && _seen.Contains(scene)) return;
             double at = At;
             if (!_first) { _first = true; Console.WriteLine($"Timing: first frame {at:F3} s ({scene})"); }
-            if (_seen.Add(scene)) Console.WriteLine($"Timing: scene {scene} shown {at:F3} s");
+            // On a shared machine the processor time (this thread's, and the whole process's) says more than the clock.
+            if (_seen.Add(scene))
+                Console.WriteLine($"Timing: scene {scene} shown {at:F3} s (frame thread {ThreadCpuMs():F0} ms of processor time, all threads " +
+                    $"{Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds:F0} ms; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, " +
+                    $"paused {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms)");
         }
     }
 
