@@ -17,6 +17,7 @@ public sealed class AnimationEvent
 
     // The parameters boxed once, for receivers that take them (a box a frame is garbage a frame).
     object? _boxedInt, _boxedFloat, _boxedBool, _boxedEnum;
+    int _boxedEnumValue;
 
     /// <summary>The argument for a receiver whose parameter is of this type, or null when none fits.</summary>
     internal object? Argument(Type type)
@@ -27,7 +28,12 @@ public sealed class AnimationEvent
         if (type == typeof(AnimationEvent)) return this;
         if (type == typeof(bool)) return _boxedBool is bool x && x == (intParameter != 0) ? _boxedBool : _boxedBool = intParameter != 0;
         if (type.IsEnum)
-            return _boxedEnum is { } en && en.GetType() == type && Convert.ToInt64(en) == intParameter ? _boxedEnum : _boxedEnum = Enum.ToObject(type, intParameter);
+        {
+            // Compared by the value it was boxed from: reading a boxed enum's value back boxes again.
+            if (_boxedEnum is { } en && en.GetType() == type && _boxedEnumValue == intParameter) return en;
+            _boxedEnumValue = intParameter;
+            return _boxedEnum = Enum.ToObject(type, intParameter);
+        }
         return null;
     }
 
