@@ -153,7 +153,7 @@ public sealed class AnimationClip : Object
     internal void PrepareEvents(GameObject go)
     {
         for (int i = 0; i < _events.Count; i++)
-            if (!string.IsNullOrEmpty(_events[i].functionName)) MessageCache.Prepare(go, _events[i].functionName);
+            if (!string.IsNullOrEmpty(_events[i].functionName)) MessageCache.Prepare(go, _events[i]);
     }
 
     internal void FireEvents(GameObject go, double prev, double cur, bool loop)
@@ -215,6 +215,19 @@ public sealed class AnimationClip : Object
 
 internal static partial class MessageCache
 {
+    /// <summary>Looks up an event's receivers on an object ahead of its first firing, and boxes its argument for
+    /// the parameter each takes, so the firing itself allocates nothing.</summary>
+    internal static void Prepare(GameObject go, AnimationEvent e)
+    {
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b) continue;
+            foreach (var target in Lookup(b.GetType(), e.functionName))
+                if (target.Parameter is { } pt) e.Argument(pt);
+        }
+    }
+
     /// <summary>Calls the event's method on every behaviour of the object that has it, passing the argument its parameter asks for.</summary>
     internal static bool SendAnimationEvent(GameObject go, AnimationEvent e)
     {
