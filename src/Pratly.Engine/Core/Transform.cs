@@ -163,6 +163,7 @@ public class Transform : Component, IEnumerable<Transform>
             }
         }
         MarkDirty();
+        Runtime.TreeChanged();
         Runtime.OnParentChanged(this);
         OnParentSet(worldPositionStays);
     }
@@ -186,8 +187,12 @@ public class Transform : Component, IEnumerable<Transform>
     public void SetSiblingIndex(int index)
     {
         if (_parent is null) return;
-        _parent._children.Remove(this);
-        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        var siblings = _parent._children;
+        int from = siblings.IndexOf(this), to = Math.Clamp(index, 0, siblings.Count - 1);
+        if (from == to) return;
+        siblings.RemoveAt(from);
+        siblings.Insert(to, this);
+        Runtime.TreeChanged();
     }
     public void SetAsFirstSibling() => SetSiblingIndex(0);
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
