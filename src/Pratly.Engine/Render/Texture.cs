@@ -82,7 +82,7 @@ public sealed class Texture2D : Texture
         if (t._width * t._height >= LevelsMadeFrom)
         {
             int w = t._width, h = t._height;
-            t._levels = t._filling.ContinueWith(_ => MipLevels.Chain(System.Runtime.InteropServices.MemoryMarshal.AsBytes(px.AsSpan()), w, h),
+            t._levels = t._filling.ContinueWith(_ => MipLevels.Chain(px, w, h),
                 CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
             t._levelsVersion = t.Version;
         }
