@@ -695,7 +695,16 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
         var front = button.Find("SpriteFront");
         if (front == null) return;
         var image = front.GetComponent<Image>();
-        if (image != null) image.sprite = HudArt.FrontSprite("DownBgFront" + PlayerPrefsKey.GetPlayerkeyWords());
+        if (image != null) image.sprite = HudArt.FrontSprite(FrontName());
+    }
+
+    // The bars are redrawn every minute: the front's name is put together once for the edition's pet.
+    string? _frontKey, _frontName;
+    string FrontName()
+    {
+        var key = PlayerPrefsKey.GetPlayerkeyWords();
+        if (_frontName is null || key != _frontKey) { _frontKey = key; _frontName = "DownBgFront" + key; }
+        return _frontName;
     }
 
     // ================= bedroom offers =================
