@@ -82,10 +82,25 @@ public abstract class UITweener : MonoBehaviour
         current = this;
         try
         {
-            foreach (var cb in onFinished.ToArray())
+            // A callback may add or remove callbacks: they run from a copy, borrowed rather than made each time.
+            int n = onFinished.Count;
+            if (n > 0)
             {
-                try { cb(); }
-                catch (Exception e) { Runtime.Report(e, this); }
+                var copy = System.Buffers.ArrayPool<Action>.Shared.Rent(n);
+                onFinished.CopyTo(copy);
+                try
+                {
+                    for (int i = 0; i < n; i++)
+                    {
+                        try { copy[i](); }
+                        catch (Exception e) { Runtime.Report(e, this); }
+                    }
+                }
+                finally
+                {
+                    Array.Clear(copy, 0, n);
+                    System.Buffers.ArrayPool<Action>.Shared.Return(copy);
+                }
             }
             if (eventReceiver is not null && eventReceiver && !string.IsNullOrEmpty(callWhenFinished))
                 eventReceiver.SendMessage(callWhenFinished, this, SendMessageOptions.DontRequireReceiver);

@@ -197,7 +197,7 @@ public static class PlayerPrefsKey
     {
         var now = LocalClock.Now;
         int seconds = timeChangeToSecond(now.Day, now.Hour, now.Minute, now.Second);
-        SetGameExitTimeData(now.Month.ToString(CultureInfo.InvariantCulture) + "-" + seconds.ToString(CultureInfo.InvariantCulture));
+        SetGameExitTimeData(string.Create(CultureInfo.InvariantCulture, $"{now.Month}-{seconds}"));
     }
 
     /// <summary>
@@ -209,10 +209,14 @@ public static class PlayerPrefsKey
         var now = LocalClock.Now;
         int current = timeChangeToSecond(now.Day, now.Hour, now.Minute, now.Second);
 
-        string[] parts = GetGameExitTimeData().Split('-');
-        if (parts.Length < 2) return 0;
-        if (!int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int savedMonth)) return 0;
-        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int savedSeconds)) return 0;
+        // Read in place (the pet's needs ask every minute): the text before the first "-" and up to the next one.
+        var saved = GetGameExitTimeData().AsSpan();
+        int dash = saved.IndexOf('-');
+        if (dash < 0) return 0;
+        var rest = saved[(dash + 1)..];
+        int next = rest.IndexOf('-');
+        if (!int.TryParse(saved[..dash], NumberStyles.None, CultureInfo.InvariantCulture, out int savedMonth)) return 0;
+        if (!int.TryParse(next < 0 ? rest : rest[..next], NumberStyles.None, CultureInfo.InvariantCulture, out int savedSeconds)) return 0;
 
         if (savedMonth != now.Month) return 10000;
         int minutes = (current - savedSeconds) / 60;

@@ -74,8 +74,21 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
     public const float RoomVideoSeconds = 10f;
     public const int CoinReward = 50;
 
-    // One counting label per bar: a new change replaces the running one.
-    readonly Dictionary<Transform, Coroutine> _labelRoutines = new();
+    // One counting label per bar: a new change replaces the running one. Stepped after the frame's updates, each
+    // bar's kept and used again: the bars are redrawn every minute for as long as the house is open.
+    sealed class LabelCount
+    {
+        public Text Label = null!;
+        public TweenAlpha? Fade;
+        public Image Bar = null!;
+        public TweenFill Tween = null!;
+        public float Target;
+        public bool Running, Fading;
+        public double Until;
+        public int WaitFrame;
+    }
+    readonly Dictionary<Transform, LabelCount> _labels = new();
+    readonly List<LabelCount> _counting = new();
     bool _listening;
 
     static UIHUD() => EngineReset.Register(() => instance = null);
@@ -568,7 +581,11 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
 
     void StopLabel(Transform button)
     {
-        if (_labelRoutines.Remove(button, out var running)) StopCoroutine(running);
+        if (_labels.TryGetValue(button, out var count) && count.Running)
+        {
+            count.Running = false;
+            _counting.Remove(count);
+        }
     }
 
     void StartLabel(Transform button, Image bar, TweenFill tween, float target)
@@ -577,34 +594,59 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
         if (labelTransform == null) return;
         StopLabel(button);
         if (!isActiveAndEnabled) return;
-        var routine = StartCoroutine(LabelRoutine(button, labelTransform.GetComponent<Text>(), bar, tween, target));
-        if (routine is not null) _labelRoutines[button] = routine;
-    }
-
-    IEnumerator<object?> LabelRoutine(Transform button, Text? label, Image bar, TweenFill tween, float target)
-    {
-        if (label == null) yield break;
-        var fade = label.GetComponent<TweenAlpha>();
-        if (fade != null) fade.enabled = false;
+        var label = labelTransform.GetComponent<Text>();
+        if (label == null) return;
+        if (!_labels.TryGetValue(button, out var count)) _labels[button] = count = new LabelCount();
+        count.Label = label;
+        count.Fade = label.GetComponent<TweenAlpha>();
+        count.Bar = bar;
+        count.Tween = tween;
+        count.Target = target;
+        count.Fading = false;
+        if (count.Fade != null) count.Fade.enabled = false;
         label.gameObject.SetActive(true);
         label.color = label.color.WithAlpha(1f);
-        while (true)
+        count.Running = true;
+        _counting.Add(count);
+        Count(count);
+    }
+
+    // The label counts with the bar every 0.2 s; once the bar is there (or its tween ended: another change took the
+    // bar over) it holds the last value half a second, then fades.
+    void Count(LabelCount count)
+    {
+        count.Label.text = PercentText(count.Bar.fillAmount);
+        bool done = count.Bar.fillAmount == count.Target || !count.Tween.enabled;
+        if (done) count.Label.text = PercentText(count.Bar.fillAmount);
+        count.Fading = done;
+        count.Until = Time.timeAsDouble + (done ? _waitFade.seconds : waitsecond.seconds);
+        count.WaitFrame = Time.frameCount;
+    }
+
+    protected override void LateUpdate()
+    {
+        for (int i = 0; i < _counting.Count; i++)
         {
-            label.text = PercentText(bar.fillAmount);
-            // Done when the bar is there, or when its tween ended (another change took the bar over).
-            if (bar.fillAmount == target || !tween.enabled) break;
-            yield return waitsecond;
+            var count = _counting[i];
+            if (Time.frameCount <= count.WaitFrame || Time.timeAsDouble < count.Until) continue;
+            if (!count.Fading) { Count(count); continue; }
+            count.Running = false;
+            _counting.RemoveAt(i--);
+            if (count.Fade is { } fade && fade != null)
+            {
+                fade.enabled = true;
+                fade.style = UITweener.Style.Once;
+                fade.ResetToBeginning();
+                fade.PlayForward();
+            }
         }
-        label.text = PercentText(bar.fillAmount);
-        yield return _waitFade;
-        _labelRoutines.Remove(button);
-        if (fade != null)
-        {
-            fade.enabled = true;
-            fade.style = UITweener.Style.Once;
-            fade.ResetToBeginning();
-            fade.PlayForward();
-        }
+    }
+
+    // Switched off, the labels stop where they are, as a routine would.
+    protected override void OnDisable()
+    {
+        foreach (var count in _counting) count.Running = false;
+        _counting.Clear();
     }
 
     static readonly string[] Percents = Enumerable.Range(0, 101).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%").ToArray();
@@ -695,7 +737,16 @@ public class UIHUD : MonoBehaviour, IVideoAdsListener
         var front = button.Find("SpriteFront");
         if (front == null) return;
         var image = front.GetComponent<Image>();
-        if (image != null) image.sprite = HudArt.FrontSprite("DownBgFront" + PlayerPrefsKey.GetPlayerkeyWords());
+        if (image != null) image.sprite = HudArt.FrontSprite(FrontName());
+    }
+
+    // The bars are redrawn every minute: the front's name is put together once for the edition's pet.
+    string? _frontKey, _frontName;
+    string FrontName()
+    {
+        var key = PlayerPrefsKey.GetPlayerkeyWords();
+        if (_frontName is null || key != _frontKey) { _frontKey = key; _frontName = "DownBgFront" + key; }
+        return _frontName;
     }
 
     // ================= bedroom offers =================
