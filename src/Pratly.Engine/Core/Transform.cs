@@ -188,7 +188,9 @@ public class Transform : Component, IEnumerable<Transform>
     {
         if (_parent is null) return;
         var siblings = _parent._children;
-        int from = siblings.IndexOf(this), to = Math.Clamp(index, 0, siblings.Count - 1);
+        int from = siblings.IndexOf(this);
+        if (from < 0) { siblings.Insert(Math.Clamp(index, 0, siblings.Count), this); Runtime.TreeChanged(); return; }
+        int to = Math.Clamp(index, 0, siblings.Count - 1);
         if (from == to) return;
         siblings.RemoveAt(from);
         siblings.Insert(to, this);

@@ -29,11 +29,19 @@ public sealed class RectTransform : Transform
             return new Rect(-_pivot.X * size.X, -_pivot.Y * size.Y, size.X, size.Y);
         }
     }
+    // A size depends on the anchors and sizes up the chain of parents: it is kept until any rectangle or any tree
+    // changes (drawing and hit tests ask for it many times a frame, at every level).
+    static int _rectVersion;
+    Vector2 _size;
+    int _sizeRect = -1, _sizeTree;
     Vector2 Size()
     {
+        if (_sizeRect == _rectVersion && _sizeTree == Runtime.TreeVersion) return _size;
         var p = ParentRect;
         var ps = p is null ? Vector2.Zero : p.Size();
-        return ps * (_anchorMax - _anchorMin) + _sizeDelta;
+        _size = ps * (_anchorMax - _anchorMin) + _sizeDelta;
+        _sizeRect = _rectVersion; _sizeTree = Runtime.TreeVersion;
+        return _size;
     }
 
     // The parent-space point that anchoredPosition is measured from.
@@ -65,7 +73,7 @@ public sealed class RectTransform : Transform
 
     // A change of this rectangle: children keep their anchored positions against the new one.
     void BeginChange() => PullTree(this);
-    void EndChange() { Push(); PushChildren(this); }
+    void EndChange() { _rectVersion++; Push(); PushChildren(this); }
     static void PullTree(RectTransform t)
     {
         t.Pull();

@@ -71,6 +71,52 @@ public class CanvasTests
         Assert.Equal(new Vector2(20, 20), copy.sizeDelta);
     }
 
+    public static TheoryData<string, float, float> SizeChanges => new()
+    {
+        // what changes above a picture stretched (10 in from each side) in a panel stretched in a box, its size then
+        { "the box grows", 280, 180 },
+        { "the panel's anchors narrow to the box's left half", 80, 80 },
+        { "the panel moves into the other box", 380, 80 },
+        { "the picture moves into the other box", 380, 80 },
+        { "the picture's own margins change", 160, 60 },
+        { "the panel is put in place of a plain object", 180, 80 },
+    };
+
+    [Theory, MemberData(nameof(SizeChanges))]
+    public void A_stretched_rect_follows_every_change_up_its_chain(string change, float width, float height)
+    {
+        RectTransform box = null!, other = null!, panel = null!, picture = null!;
+        using var s = SceneHost.Start(_ =>
+        {
+            var c = UIFactory.Canvas("Canvas");
+            box = UIFactory.Image(c.transform, "Box", null, Color.white, new Vector2(200, 100)).rectTransform;
+            other = UIFactory.Image(c.transform, "Other", null, Color.white, new Vector2(400, 100)).rectTransform;
+            panel = UIFactory.Create("Panel", box).GetComponent<RectTransform>()!.Stretch();
+            picture = UIFactory.Image(panel, "Picture", null, Color.white, Vector2.Zero).rectTransform.Stretch(10);
+        });
+        // Asked once before the change, as drawing does every frame.
+        Assert.Equal(new Vector2(180, 80), picture.rect.size);
+        switch (change)
+        {
+            case "the box grows": box.sizeDelta = new Vector2(300, 200); break;
+            case "the panel's anchors narrow to the box's left half": panel.anchorMax = new Vector2(0.5f, 1f); break;
+            case "the panel moves into the other box": panel.SetParent(other, false); break;
+            case "the picture moves into the other box": picture.SetParent(other, false); break;
+            case "the picture's own margins change": picture.sizeDelta = new Vector2(-40, -40); break;
+            case "the panel is put in place of a plain object":
+            {
+                // A plain object between the box and the panel sizes nothing; made a rect, it stretches too.
+                var plain = new GameObject("Plain");
+                plain.transform.SetParent(box, false);
+                panel.SetParent(plain.transform, false);
+                Assert.Equal(new Vector2(-20, -20), picture.rect.size);
+                plain.AddComponent<RectTransform>().Stretch();
+                break;
+            }
+        }
+        Assert.Equal(new Vector2(width, height), picture.rect.size);
+    }
+
     [Fact]
     public void Adding_a_ui_component_turns_the_transform_into_a_rect_transform_in_place()
     {
