@@ -123,15 +123,16 @@ static class WindowBench
         long _differingPixels;
 
         /// <summary>Draws the frame just shown again with and without the window's shortcuts (back faces GL culls left
-        /// out, opaque meshes drawn without blending), and counts the pixels that differ (there should be none).</summary>
+        /// out, opaque meshes drawn without blending, shrunk pictures read from their level's own texture), and counts
+        /// the pixels that differ (there should be none).</summary>
         void ComparePixels()
         {
             if (RenderBackend.Current is not RaylibBackend b) return;
-            b.LeaveOutBackFaces = b.LeaveOutBlending = b.UseKeptArea = true;
+            Shortcuts(b, true);
             bool ok = b.ReadFrame(out _, out _, out var with);
-            b.LeaveOutBackFaces = b.LeaveOutBlending = b.UseKeptArea = false;
+            Shortcuts(b, false);
             ok &= b.ReadFrame(out _, out _, out var without);
-            b.LeaveOutBackFaces = b.LeaveOutBlending = b.UseKeptArea = true;
+            Shortcuts(b, true);
             // The kept picture is only drawn in the window: the window's own frame, drawn again both ways there.
             with = Concat(with, WindowPixels(b, true));
             without = Concat(without, WindowPixels(b, false));
@@ -143,14 +144,16 @@ static class WindowBench
             if (n > 0) { _differing++; _differingPixels += n; }
         }
 
+        static void Shortcuts(RaylibBackend b, bool on) => b.LeaveOutBackFaces = b.LeaveOutBlending = b.UseKeptArea = b.UseLevelPages = on;
+
         static byte[]? Concat(byte[]? a, byte[]? b) => a is null || b is null ? null : [.. a, .. b];
 
         /// <summary>The game's frame drawn into the window's back buffer again (not shown) and read back.</summary>
-        static unsafe byte[]? WindowPixels(RaylibBackend b, bool keptArea)
+        static unsafe byte[]? WindowPixels(RaylibBackend b, bool shortcuts)
         {
-            b.UseKeptArea = keptArea;
+            Shortcuts(b, shortcuts);
             try { RenderSystem.Instance.Render(b); }
-            finally { b.UseKeptArea = true; }
+            finally { Shortcuts(b, true); }
             int w = RL.Raylib.GetRenderWidth(), h = RL.Raylib.GetRenderHeight();
             byte* px = RL.Rlgl.ReadScreenPixels(w, h);
             if (px == null) return null;

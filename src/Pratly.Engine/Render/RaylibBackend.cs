@@ -622,9 +622,15 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         if (_fontSlot is { } fs && fs.Live)
         {
             // One text unit is 1/k font texels.
-            float rho = TexelsPerPixel(Vector3.Transform(Vector3.Zero, toWorld), Vector3.Transform(Vector3.UnitX, toWorld), Vector3.Transform(Vector3.UnitY, toWorld),
-                Vector2.Zero, new Vector2(1f / k, 0f), new Vector2(0f, 1f / k));
-            if (rho <= MaxAtlasMinification) { slot = fs; pageTexture = rho <= MagnifiedBelow ? fs.Page.LinearId : fs.Page.Id; }
+            Vector3 p0 = Vector3.Transform(Vector3.Zero, toWorld), ux = Vector3.Transform(Vector3.UnitX, toWorld), uy = Vector3.Transform(Vector3.UnitY, toWorld);
+            Vector2 t0 = Vector2.Zero, tx = new(1f / k, 0f), ty = new(0f, 1f / k);
+            float rho = TexelsPerPixel(p0, ux, uy, t0, tx, ty);
+            if (rho <= MaxAtlasMinification)
+            {
+                slot = fs;
+                if (rho <= MagnifiedBelow) pageTexture = fs.Page.LinearId;
+                else pageTexture = TexelSteps(p0, ux, uy, t0, tx, ty, out var sx, out var sy) ? ShrunkPage(fs.Page, sx, sy) : fs.Page.Id;
+            }
         }
         if (slot is null && !_fontMips && _fontPixels is not null)
         {
@@ -680,6 +686,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         /// drawn at its size or larger reads only the top level either way, and the software rasteriser samples a
         /// texture without levels much faster.</summary>
         public uint Id, LinearId;
+        /// <summary>Levels 1 to 3 of the page, each as a texture of its own without levels.</summary>
+        public uint[] LevelIds = [];
         public int Generation;
         public int ShelfX, ShelfY, ShelfHeight;
     }
@@ -734,7 +742,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             rho = MathF.Max(rho, TexelsPerPixel(vertices[i].position, vertices[i + 1].position, vertices[i + 2].position,
                 vertices[i].uv * size, vertices[i + 1].uv * size, vertices[i + 2].uv * size));
         if (!(rho <= MaxAtlasMinification)) return null;
-        pageTexture = rho <= MagnifiedBelow ? slot.Page.LinearId : slot.Page.Id;
+        pageTexture = rho <= MagnifiedBelow ? slot.Page.LinearId : ShrunkPage(slot.Page, vertices, size);
         return slot;
     }
 
@@ -742,13 +750,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     /// spans along x or y (infinite when it can't be told).</summary>
     float TexelsPerPixel(Vector3 a, Vector3 b, Vector3 c, Vector2 ta, Vector2 tb, Vector2 tc)
     {
-        if (!ToPixels(a, out var sa) || !ToPixels(b, out var sb) || !ToPixels(c, out var sc)) return float.PositiveInfinity;
-        Vector2 e1 = sb - sa, e2 = sc - sa, f1 = tb - ta, f2 = tc - ta;
-        float det = e1.X * e2.Y - e2.X * e1.Y;
-        if (MathF.Abs(det) < 1e-6f) return 0f; // covers no pixel
         // The texel change per pixel step in x and in y (the affine map from the screen triangle to the texels).
-        var dx = (f1 * e2.Y - f2 * e1.Y) / det;
-        var dy = (f2 * e1.X - f1 * e2.X) / det;
+        if (!TexelSteps(a, b, c, ta, tb, tc, out var dx, out var dy)) return float.PositiveInfinity;
         return MathF.Max(dx.Length(), dy.Length());
     }
 
@@ -863,7 +866,12 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             int dw = bw >> level, dh = bh >> level;
             var dst = new byte[dw * dh * 4];
             MipLevels.Downsample(src, dw * 2, dh * 2, dst, dw, dh);
-            fixed (byte* d = dst) Gl.TexSubImage2D(Gl.Texture2D, level, x >> level, y >> level, dw, dh, Gl.Rgba, Gl.UnsignedByte, d);
+            fixed (byte* d = dst)
+            {
+                RL.Rlgl.EnableTexture(page.Id);
+                Gl.TexSubImage2D(Gl.Texture2D, level, x >> level, y >> level, dw, dh, Gl.Rgba, Gl.UnsignedByte, d);
+                UploadLevelPage(page, level, x >> level, y >> level, dw, dh, d);
+            }
             src = dst;
         }
     }
@@ -906,6 +914,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         Gl.TexParameteri(Gl.Texture2D, Gl.TextureMaxLevel, AtlasLevels);
         RL.Rlgl.TextureParameters(linear, GlTextureMinFilter, GlLinear);
         var p = new AtlasPage { Id = id, LinearId = linear };
+        MakeLevelPages(p);
         _pages.Add(p);
         return p;
     }
