@@ -118,12 +118,15 @@ public static class WalkScreen
         audio.CoinClip = WalkSounds.Coin;
     }
 
-    /// <summary>Where pop-ups appear (high in the middle) and their template, kept under a hidden holder.</summary>
+    /// <summary>Where pop-ups appear (above the pet, below home, pause and the map all the way up their rise) and
+    /// their template, kept under a hidden holder.</summary>
+    internal const float PopUpsTop = -360f, PopUpRise = 60f;
+
     static void PopUps(Transform panels)
     {
         var spawner = new GameObject("SpawnManager").AddComponent<SpawnManager>();
         var at = UIFactory.Create("PickUps", panels).GetComponent<RectTransform>()!;
-        at.Pin(new Vector2(0.5f, 1f), new Vector2(0, -230), new Vector2(400, 10));
+        at.Pin(new Vector2(0.5f, 1f), new Vector2(0, PopUpsTop), new Vector2(400, 10));
         at.pivot = new Vector2(0.5f, 0.5f);
         spawner.PickUps = at;
         var templates = UIFactory.Create("Templates", panels);
@@ -138,7 +141,7 @@ public static class WalkScreen
         foreach (var rim in description.Rim) rim.horizontalOverflow = HorizontalWrapMode.Wrap;
         var rise = popUp.gameObject.AddComponent<TweenPosition>();
         rise.from = SpawnManager.PopUpAt;
-        rise.to = SpawnManager.PopUpAt + new Vector3(0, 90, 0);
+        rise.to = SpawnManager.PopUpAt + new Vector3(0, PopUpRise, 0);
         rise.duration = 1.5f;
         rise.method = Ease.OutCubic;
         rise.enabled = false;

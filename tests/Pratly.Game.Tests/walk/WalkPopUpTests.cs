@@ -46,6 +46,32 @@ public class WalkPopUpTests
         Assert.False(description3.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData("Task", "", "Unload the stones in the iron box marked on the map")]
+    [InlineData("Coin", "Great!", "Coin + 150")]
+    public void A_pop_up_stays_clear_of_home_pause_and_the_map_all_the_way_up(string kind, string header, string description)
+    {
+        using var w = new WalkWorld();
+        var s = SpawnManager.Instance!;
+        var top = new[] { WalkScreen.HomeName, WalkScreen.PauseName, "MapPanel" }
+            .Select(n => (n, ((RectTransform)w.Host.Find(n)!.transform).WorldRect())).ToArray();
+        s.SpawnUI(3f, kind, header, description, "", null);
+        var popUp = Shown(s).popUp;
+        // As it shows, half-way up its rise, and at the top.
+        foreach (var (step, seconds) in new[] { (0.0, 0.0), (0.75, 0.75), (1.25, 2.0) })
+        {
+            if (step > 0) w.Host.StepSeconds(step);
+            foreach (var part in new[] { "Header", "Description" })
+            {
+                var child = popUp.Find(part)!;
+                if (!child.gameObject.activeSelf) continue;
+                var rect = ((RectTransform)child).WorldRect();
+                foreach (var (name, button) in top)
+                    Assert.False(rect.Overlaps(button), $"{part} {rect} over {name} {button} at {seconds} s");
+            }
+        }
+    }
+
     [Fact]
     public void A_pop_up_asked_for_while_its_place_is_hidden_still_plays_its_sound()
     {
