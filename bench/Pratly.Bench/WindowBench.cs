@@ -151,6 +151,13 @@ static class WindowBench
         /// <summary>The game's frame drawn into the window's back buffer again (not shown) and read back.</summary>
         static unsafe byte[]? WindowPixels(RaylibBackend b, bool shortcuts)
         {
+            // The depth the last frame left behind would hide a part of the kept depth left uncopied: all of it
+            // nearest, anything drawn where that depth is wanted and missing drops out.
+            RL.Rlgl.DisableScissorTest();
+            RL.Rlgl.EnableDepthMask();
+            GlClearDepth(0);
+            GlClear(GlDepthBufferBit);
+            GlClearDepth(1);
             Shortcuts(b, shortcuts);
             try { RenderSystem.Instance.Render(b); }
             finally { Shortcuts(b, true); }
@@ -160,6 +167,12 @@ static class WindowBench
             try { return new ReadOnlySpan<byte>(px, w * h * 4).ToArray(); }
             finally { RL.Raylib.MemFree(px); }
         }
+
+        const uint GlDepthBufferBit = 0x100;
+        [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glClearDepth")]
+        static extern void GlClearDepth(double depth);
+        [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glClear")]
+        static extern void GlClear(uint mask);
 
         internal void Report()
         {

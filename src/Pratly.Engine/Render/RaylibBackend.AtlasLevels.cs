@@ -42,6 +42,7 @@ internal sealed unsafe partial class RaylibBackend
     uint ShrunkPage(AtlasPage page, ReadOnlySpan<UIVertex> vertices, Vector2 size)
     {
         if (!UseLevelPages || _inCamera || page.LevelIds.Length == 0) return page.Id;
+        if (JoinsRun(page) && PixelArea(vertices) < SmallDraw) return page.Id;
         int level = -2;
         for (int i = 0; i + 2 < vertices.Length; i += 3)
         {
@@ -58,8 +59,26 @@ internal sealed unsafe partial class RaylibBackend
     /// <summary>As <see cref="ShrunkPage"/> for a run of glyphs drawn through one map.</summary>
     uint ShrunkPage(AtlasPage page, Vector2 dx, Vector2 dy)
     {
-        if (!UseLevelPages || _inCamera || page.LevelIds.Length == 0) return page.Id;
+        if (!UseLevelPages || _inCamera || page.LevelIds.Length == 0 || JoinsRun(page)) return page.Id;
         return Level(page, SampledLevel.Of(dx, dy));
+    }
+
+    /// <summary>Pixels below which a draw (a line of text, a small icon) stays in a run already reading the page
+    /// with its levels: starting another run costs the frame thread more than its pixels save.</summary>
+    const float SmallDraw = 4096f;
+
+    bool JoinsRun(AtlasPage page) => _batchCount > 0 && _batchTexture == page.Id;
+
+    /// <summary>The pixels an overlay draw covers (its positions are pixels).</summary>
+    static float PixelArea(ReadOnlySpan<UIVertex> v)
+    {
+        float area = 0f;
+        for (int i = 0; i + 2 < v.Length; i += 3)
+        {
+            Vector3 a = v[i].position, b = v[i + 1].position, c = v[i + 2].position;
+            area += MathF.Abs((b.X - a.X) * (c.Y - a.Y) - (c.X - a.X) * (b.Y - a.Y)) * 0.5f;
+        }
+        return area;
     }
 
     static uint Level(AtlasPage page, int level) => level switch

@@ -85,13 +85,15 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         ApplyScissor(null);
     }
 
-    public void DrawKept()
+    public void DrawKept() => DrawKept([], true);
+
+    void CopyKept()
     {
         if (_keepFbo == 0) return;
         Flush();
         // A copy honours the scissor, and one that clips is drawn, not copied; this one fills the game area alone.
         RL.Rlgl.DisableScissorTest();
-        if (!DrawKeptArea()) GlFramebuffers.CopyToWindow(_keepFbo, _keepDepthFormat, _w, _h, _vx, _vy, 0, 0, _w, _h);
+        if (!DrawKeptArea()) CopyKeptPart(0, 0, _w, _h);
         ApplyScissor(_clip);
     }
 
@@ -1365,11 +1367,11 @@ internal static unsafe class GlFramebuffers
     /// is a memory copy.</summary>
     /// <summary>Copies the part (rx, ry, rw, rh) of a w x h picture (origin bottom left, as it shows) into the window
     /// with the picture's corner at (x, y).</summary>
-    internal static void CopyToWindow(uint fbo, int depthFormat, int w, int h, int x, int y, int rx, int ry, int rw, int rh)
+    internal static void CopyToWindow(uint fbo, int depthFormat, int w, int h, int x, int y, int rx, int ry, int rw, int rh, bool colour = true, bool depth = true)
     {
         _bindFramebuffer(ReadFramebuffer, fbo);
         _bindFramebuffer(DrawFramebuffer, 0);
-        uint bits = ColourBit | DepthBit | (depthFormat == (int)Depth24Stencil8 ? StencilBit : 0);
+        uint bits = (colour ? ColourBit : 0) | (depth ? DepthBit | (depthFormat == (int)Depth24Stencil8 ? StencilBit : 0) : 0);
         // A picture drawn with its origin at the top lies upside down in the framebuffer.
         if (_clipControl != null) _blit(rx, h - ry, rx + rw, h - ry - rh, x + rx, y + ry, x + rx + rw, y + ry + rh, bits, Nearest);
         else _blit(rx, ry, rx + rw, ry + rh, x + rx, y + ry, x + rx + rw, y + ry + rh, bits, Nearest);
