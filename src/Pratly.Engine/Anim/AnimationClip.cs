@@ -142,7 +142,6 @@ public sealed class AnimationClip : Object
         };
     }
 
-    /// <summary>Delivers the events met going from clip time <paramref name="prev"/> to <paramref name="cur"/> (times keep growing across loops).</summary>
     /// <summary>Finds the receivers of this clip's events on an object before they first fire.</summary>
     internal void PrepareEvents(GameObject go)
     {
@@ -150,6 +149,7 @@ public sealed class AnimationClip : Object
             if (!string.IsNullOrEmpty(_events[i].functionName)) MessageCache.Prepare(go, _events[i].functionName);
     }
 
+    /// <summary>Delivers the events met going from clip time <paramref name="prev"/> to <paramref name="cur"/> (times keep growing across loops).</summary>
     internal void FireEvents(GameObject go, double prev, double cur, bool loop)
     {
         if (_events.Count == 0 || prev == cur) return;
@@ -177,12 +177,15 @@ public sealed class AnimationClip : Object
         }
         long k0 = (long)Math.Floor(Math.Min(prev, cur) / len), k1 = (long)Math.Floor(Math.Max(prev, cur) / len);
         if (k1 - k0 > 64) k0 = k1 - 64;   // a huge jump: the last laps are enough
+        // Entering a state starts a hair before 0 so that events at 0 fire; the end of the lap "before" it is not real.
+        bool entering = prev < 0 && prev >= -1e-5;
         if (forward)
         {
             for (long k = k0; k <= k1; k++)
                 for (int i = 0; i < _events.Count; i++)
                 {
                     double t = k * len + _events[i].time;
+                    if (entering && k < 0 && _events[i].time > 0) continue;
                     if (t > prev && t <= cur) Deliver(go, _events[i]);
                 }
         }

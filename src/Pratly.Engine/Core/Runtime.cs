@@ -40,6 +40,12 @@ internal static class Runtime
     internal static readonly Scene DontDestroyScene = new("DontDestroyOnLoad", -1);
     internal static Action? RenderHook;   // the window host draws here
     internal static bool QuitRequested;
+    /// <summary>
+    /// Bumped by every change of what an object tree holds or shows: activity, parents, sibling order, components
+    /// and their enabled state. The UI keeps its draw list while it stays the same.
+    /// </summary>
+    internal static int TreeVersion;
+    internal static void TreeChanged() => TreeVersion++;
     /// <summary>The app is paused behind a full-screen advert, as a phone pauses it: no game code runs, only
     /// the systems that say they run while suspended (the adverts themselves).</summary>
     internal static bool Suspended { get; private set; }
@@ -92,6 +98,7 @@ internal static class Runtime
         scene.Roots.Add(go._transform);
         Objects.Add(go);
         go._activeInHierarchy = !Building && go._activeSelf;
+        TreeVersion++;
     }
 
     internal static Component AddComponent(GameObject go, Component c)
@@ -105,6 +112,7 @@ internal static class Runtime
         }
         c._gameObject = go;
         go._components.Add(c);
+        TreeVersion++;
         if (c is Behaviour b && !go._isAsset) Track(b);
         if (!go._isAsset && !Building && go._activeInHierarchy) Wake(c);
         return c;
@@ -125,6 +133,7 @@ internal static class Runtime
         if (!c._awoken)
         {
             c._awoken = true;
+            TreeVersion++;
             c.InternalAwake();
         }
         if (c._destroyed || c._gameObject is null || !c._gameObject._activeInHierarchy) return;
@@ -166,18 +175,21 @@ internal static class Runtime
         bool now = ComputeActive(go);
         if (now == go._activeInHierarchy) return;
         go._activeInHierarchy = now;
+        TreeVersion++;
         if (now) Activate(go); else Deactivate(go);
     }
 
     static void SetActiveFlags(GameObject go)
     {
         go._activeInHierarchy = false; // lifecycle runs when the build ends
+        TreeVersion++;
     }
 
     // Calls Awake/OnEnable on an object that just became active, then on its children.
     static void Activate(GameObject go)
     {
         go._activeInHierarchy = true;
+        TreeVersion++;
         var comps = go._components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -197,6 +209,7 @@ internal static class Runtime
     static void Deactivate(GameObject go)
     {
         go._activeInHierarchy = false;
+        TreeVersion++;
         // OnDisable may add or remove components and children: work through copies, pooled so a lamp switched
         // off and on again allocates nothing.
         var comps = Snapshot(go._components, out int nc);
@@ -291,6 +304,7 @@ internal static class Runtime
         go._scene?.Roots.Remove(go._transform);
         go._transform._parent = null;
         _listsDirty = true;
+        TreeVersion++;
     }
 
     static void DestroyTree(GameObject go)
@@ -313,6 +327,7 @@ internal static class Runtime
         FinishComponent(c);
         c._gameObject?._components.Remove(c);
         _listsDirty = true;
+        TreeVersion++;
     }
 
     static void FinishComponent(Component c)
@@ -399,6 +414,7 @@ internal static class Runtime
             copy._gameObject = go; copy._awoken = false; copy._enableCalled = false; copy._destroyQueued = false;
             if (copy is Behaviour b) { b._started = false; b._startQueued = false; }
             go._components.Add(copy);
+            TreeVersion++;
             if (copy is Behaviour bb && !go._isAsset) Track(bb);
             map[c] = copy;
         }
@@ -407,6 +423,7 @@ internal static class Runtime
             var cc = CloneTree(child.gameObject, map);
             cc._transform._parent = t;
             t._children.Add(cc._transform);
+            TreeVersion++;
             go._scene?.Roots.Remove(cc._transform);
         }
         return go;

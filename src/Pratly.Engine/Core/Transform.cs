@@ -26,8 +26,49 @@ public class Transform : Component, IEnumerable<Transform>
     public Transform root { get { var t = this; while (t._parent is not null) t = t._parent; return t; } }
     public int childCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
-    public IEnumerator<Transform> GetEnumerator() => _children.ToList().GetEnumerator();
+    /// <summary>Walks a copy of the children, so the loop may reparent or destroy them.</summary>
+    public IEnumerator<Transform> GetEnumerator()
+    {
+        // The copy and its enumerator are kept for the next loop: a loop over the children every frame allocates
+        // nothing. A loop inside a loop over the same children gets one of its own.
+        var e = _children.Count == 0 ? ChildEnumerator.Empty : _spareEnumerator is { InUse: false } spare ? spare : new ChildEnumerator();
+        _spareEnumerator ??= e != ChildEnumerator.Empty ? e : null;
+        e.Begin(_children);
+        return e;
+    }
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    ChildEnumerator? _spareEnumerator;
+
+    sealed class ChildEnumerator : IEnumerator<Transform>
+    {
+        internal static readonly ChildEnumerator Empty = new();
+        readonly List<Transform> _copy = new();
+        int _index = -1;
+        internal bool InUse;
+
+        internal void Begin(List<Transform> children)
+        {
+            _index = -1;
+            if (children.Count == 0) return;
+            _copy.AddRange(children);
+            InUse = true;
+        }
+        public Transform Current => _copy[_index];
+        object IEnumerator.Current => Current;
+        public bool MoveNext()
+        {
+            if (_index + 1 >= _copy.Count) return false;
+            _index++;
+            return true;
+        }
+        public void Reset() => _index = -1;
+        public void Dispose()
+        {
+            _copy.Clear();
+            _index = -1;
+            InUse = false;
+        }
+    }
 
     public Vector3 localPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
     public Quaternion localRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
@@ -122,6 +163,7 @@ public class Transform : Component, IEnumerable<Transform>
             }
         }
         MarkDirty();
+        Runtime.TreeChanged();
         Runtime.OnParentChanged(this);
         OnParentSet(worldPositionStays);
     }
@@ -145,8 +187,12 @@ public class Transform : Component, IEnumerable<Transform>
     public void SetSiblingIndex(int index)
     {
         if (_parent is null) return;
-        _parent._children.Remove(this);
-        _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        var siblings = _parent._children;
+        int from = siblings.IndexOf(this), to = Math.Clamp(index, 0, siblings.Count - 1);
+        if (from == to) return;
+        siblings.RemoveAt(from);
+        siblings.Insert(to, this);
+        Runtime.TreeChanged();
     }
     public void SetAsFirstSibling() => SetSiblingIndex(0);
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);

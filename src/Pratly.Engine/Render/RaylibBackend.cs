@@ -937,13 +937,14 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     }
     readonly Dictionary<int, MeshProgram> _meshPrograms = new();
 
-    MeshProgram ProgramFor(bool lit, bool textured, bool vertexColors)
+    MeshProgram ProgramFor(bool lit, bool textured, bool vertexColors, bool facets = false)
     {
         int lights = lit ? _lightCount : 0, pointMask = lit ? _lightKey : 0;
         int cookie = lit ? _cookieLight : -1;
-        int key = (lit ? 1 : 0) | (textured ? 2 : 0) | (vertexColors ? 4 : 0) | lights << 3 | pointMask << 6 | _fogMode << 10 | (cookie + 1) << 12;
+        bool perFace = facets && PerFaceLight(pointMask, cookie);
+        int key = (lit ? 1 : 0) | (textured ? 2 : 0) | (vertexColors ? 4 : 0) | lights << 3 | pointMask << 6 | _fogMode << 10 | (cookie + 1) << 12 | (perFace ? 1 << 16 : 0);
         if (_meshPrograms.TryGetValue(key, out var p)) return p;
-        var (vs, fs) = MeshShaders.Make(lit, textured, vertexColors, lights, pointMask, _fogMode, cookie);
+        var (vs, fs) = MeshShaders.Make(lit, textured, vertexColors, lights, pointMask, _fogMode, cookie, perFace);
         var sh = RL.Raylib.LoadShaderFromMemory(vs, fs);
         p = new MeshProgram
         {
@@ -973,7 +974,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         bool textured = tex is not null && tex && !ReferenceEquals(tex, Texture2D.whiteTexture);
         SetBlend(transparent || !OpaqueOutput(material, mesh, gpu, textured ? tex : null));
         bool lit = !material.shader.unlit;
-        var prog = ProgramFor(lit, textured, gpu.HasColors);
+        var prog = ProgramFor(lit, textured, gpu.HasColors, lit && LitPerFace(ref part, gpu, subMesh));
         UseProgram(prog.Shader.Id);
         if (lit && prog.Epoch != _cameraEpoch)
         {
@@ -1097,6 +1098,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         public bool Changing;
         /// <summary>Each part's box (its least and greatest corner), made when first wanted.</summary>
         public Vector3[]?[] Boxes = [];
+        /// <summary>Per part: 1 when each triangle's corners share one normal, -1 not, 0 not looked at yet.</summary>
+        public sbyte[]? Facets;
         public int Version = -1, Topology = -1;
         public bool HasColors;
         /// <summary>Whether every vertex colour is opaque: 0 not looked at yet, 1 yes, -1 no.</summary>
@@ -1113,6 +1116,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         {
             for (int s = 0; s < g.Parts.Length; s++) Refill(ref g.Parts[s], mesh, s, update: true);
             Array.Clear(g.Boxes);
+            g.Facets = null;
             // A mesh that changes after it went up is left whole: its planes would be made again each time.
             g.Changing = true;
             g.Version = mesh.Version;
@@ -1493,14 +1497,17 @@ internal static class MipLevels
 /// scene's ambient light and up to four lights whose kinds are known when the program is made, so each program
 /// computes only what its draws need, in the same order of operations whichever it is.
 /// </summary>
-internal static class MeshShaders
+internal static partial class MeshShaders
 {
     /// <param name="fog">0 none, else the <see cref="FogMode"/>: worked out per vertex from the distance to the camera.</param>
     /// <param name="cookieLight">The directional light whose cookie shades it, or -1.</param>
-    internal static (string vs, string fs) Make(bool lit, bool textured, bool vertexColors, int lights, int pointMask, int fog = 0, int cookieLight = -1)
+    /// <param name="perFace">Lit by directional lights alone, on triangles whose corners share one normal: the light
+    /// is the same all over each triangle, worked out at its corners and handed on as it is.</param>
+    internal static (string vs, string fs) Make(bool lit, bool textured, bool vertexColors, int lights, int pointMask, int fog = 0, int cookieLight = -1, bool perFace = false)
     {
         bool cookie = lit && cookieLight >= 0 && cookieLight < lights;
         bool points = pointMask != 0 || cookie;
+        if (perFace && lit && !points) return MakePerFace(textured, vertexColors, lights, fog);
         var vs = new System.Text.StringBuilder("#version 330\nin vec3 vertexPosition;\n");
         if (textured) vs.Append("in vec2 vertexTexCoord;\nuniform vec4 uvST;\nout vec2 fragTexCoord;\n");
         if (lit) vs.Append("in vec3 vertexNormal;\nuniform mat4 matNormal;\nout vec3 fragNormal;\n");

@@ -12,8 +12,10 @@ public enum RenderMode { ScreenSpaceOverlay }
 /// </summary>
 public sealed class Canvas : Behaviour
 {
-    public int sortingOrder { get; set; }
-    public bool overrideSorting { get; set; }
+    int _sortingOrder;
+    bool _overrideSorting;
+    public int sortingOrder { get => _sortingOrder; set { if (_sortingOrder != value) { _sortingOrder = value; Runtime.TreeChanged(); } } }
+    public bool overrideSorting { get => _overrideSorting; set { if (_overrideSorting != value) { _overrideSorting = value; Runtime.TreeChanged(); } } }
     public RenderMode renderMode { get; set; }
     public RectTransform rectTransform => UIBehaviour.EnsureRect(gameObject);
     public bool isRootCanvas

@@ -15,7 +15,8 @@ public abstract class Graphic : UIBehaviour, ITweenAlpha
     /// <summary>Hit-tested but not drawn (a mask that hides its own graphic).</summary>
     internal bool SkipDraw;
     /// <summary>Draw order among the graphics of one canvas (widgets with a depth); 0 keeps the hierarchy order.</summary>
-    internal int SortDepth;
+    internal int SortDepth { get => _sortDepth; set { if (_sortDepth != value) { _sortDepth = value; Runtime.TreeChanged(); } } }
+    int _sortDepth;
 
     /// <summary>The nearest canvas above (or on) this object, or null.</summary>
     public Canvas? canvas

@@ -180,11 +180,36 @@ public class Image : Graphic, ILayoutElement, ITweenFill
     {
         var c = FinalColor(alpha);
         if (c.a == 0) return;
+        if (type != Type.Filled || _fill >= 1f) { DrawWhole(backend, c); return; }
         BuildLocal(scratch, c);
         if (scratch.Count == 0) return;
         var m = rectTransform.localToWorldMatrix;
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(scratch);
         for (int i = 0; i < span.Length; i++) span[i].position = Vector3.Transform(span[i].position, m);
         backend.DrawTriangles(mainTexture, span, false);
+    }
+
+    // Most images are whole: their two triangles are made in place, the corners as BuildLocal makes them, each
+    // corner moved to the screen once.
+    void DrawWhole(IRenderBackend backend, Color32 c)
+    {
+        var r = DrawRect();
+        Vector2 uv0 = Vector2.Zero, uv1 = Vector2.One;
+        var s = sprite;
+        bool hasSprite = s is not null && s;
+        if (hasSprite) s!.UV(out uv0, out uv1);
+        var m = rectTransform.localToWorldMatrix;
+        var a = new Vector2(r.xMin, r.yMin); var b = new Vector2(r.xMax, r.yMin);
+        var d = new Vector2(r.xMax, r.yMax); var e = new Vector2(r.xMin, r.yMax);
+        var va = new UIVertex(Vector3.Transform(new Vector3(a, 0), m), UVAt(a, r, uv0, uv1), c);
+        var vd = new UIVertex(Vector3.Transform(new Vector3(d, 0), m), UVAt(d, r, uv0, uv1), c);
+        Span<UIVertex> v = stackalloc UIVertex[6];
+        v[0] = va;
+        v[1] = new UIVertex(Vector3.Transform(new Vector3(b, 0), m), UVAt(b, r, uv0, uv1), c);
+        v[2] = vd;
+        v[3] = va;
+        v[4] = vd;
+        v[5] = new UIVertex(Vector3.Transform(new Vector3(e, 0), m), UVAt(e, r, uv0, uv1), c);
+        backend.DrawTriangles(hasSprite ? s!.texture : Texture2D.whiteTexture, v, false);
     }
 }

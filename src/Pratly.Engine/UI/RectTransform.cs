@@ -211,6 +211,7 @@ public sealed class RectTransform : Transform
         go._transform = rt;
         rt.MarkDirty();
         rt._synced = false;
+        Runtime.TreeChanged();
         return rt;
     }
 }

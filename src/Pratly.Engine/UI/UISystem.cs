@@ -21,15 +21,23 @@ internal sealed class UISystem : IEngineSystem
     Vector2 _lastMouse;
     bool _mouseSeen;
 
-    // Draw order: groups (root canvases and override-sorting nested ones), each a run of entries.
-    struct Entry { public Graphic Graphic; public UIState State; }
-    struct Group { public Canvas Canvas; public UIState State; public int Start, Count; public int Seq; }
+    // Draw order: groups (root canvases and override-sorting nested ones), each a run of entries. The list is kept
+    // while the object trees stay as they were (Runtime.TreeVersion); what canvas groups and masks make of the
+    // subtrees below them (fades, clips that move) is worked out again at every use, from the nodes below.
+    struct Entry { public Graphic Graphic; public int Node; }
+    struct Group { public Canvas Canvas; public int Node; public int Start, Count; public int Seq; }
+    // An object with enabled modifiers: its state is its parent node's, changed by its modifiers in order.
+    struct Node { public int Parent; public int ModStart, ModCount; public UIState State; }
     readonly List<Entry> _entries = new(128);
     readonly List<Group> _groups = new(8);
     readonly List<int> _order = new(8);
+    readonly List<Node> _nodes = new(16);
+    readonly List<IUIModifier> _modifiers = new(16);
+    int _builtVersion = -1;
+    bool _built;
 
-    internal void Add(Canvas c) { if (!_canvases.Contains(c)) _canvases.Add(c); }
-    internal void Remove(Canvas c) => _canvases.Remove(c);
+    internal void Add(Canvas c) { if (!_canvases.Contains(c)) { _canvases.Add(c); Runtime.TreeChanged(); } }
+    internal void Remove(Canvas c) { if (_canvases.Remove(c)) Runtime.TreeChanged(); }
 
     /// <summary>Enabled layout groups and fitters; the layout pass runs only when there are some.</summary>
     internal int LayoutUsers;
@@ -76,18 +84,27 @@ internal sealed class UISystem : IEngineSystem
     // ---------------- the list ----------------
     void Build()
     {
-        _entries.Clear(); _groups.Clear(); _order.Clear();
+        if (!_built || _builtVersion != Runtime.TreeVersion) Rebuild();
+        RefreshStates();
+    }
+
+    void Rebuild()
+    {
+        _builtVersion = Runtime.TreeVersion;
+        _built = true;
+        _entries.Clear(); _groups.Clear(); _order.Clear(); _nodes.Clear(); _modifiers.Clear();
+        _nodes.Add(new Node { Parent = -1 });
         int seq = 0;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (c.isActiveAndEnabled && c.isRootCanvas) _groups.Add(new Group { Canvas = c, State = UIState.Default, Seq = seq++ });
+            if (c.isActiveAndEnabled && c.isRootCanvas) _groups.Add(new Group { Canvas = c, Node = 0, Seq = seq++ });
         }
         for (int g = 0; g < _groups.Count; g++)
         {
             var grp = _groups[g];
             grp.Start = _entries.Count;
-            Visit(grp.Canvas.transform, grp.State, true, ref seq);
+            Visit(grp.Canvas.transform, grp.Node, true, ref seq);
             grp.Count = _entries.Count - grp.Start;
             _groups[g] = grp;
             SortByDepth(grp.Start, grp.Count);
@@ -100,6 +117,23 @@ internal sealed class UISystem : IEngineSystem
             _order[j] = g;
         }
     }
+
+    // Parents come before their children in the list, so one pass in order settles every state.
+    void RefreshStates()
+    {
+        var nodes = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_nodes);
+        nodes[0].State = UIState.Default;
+        for (int n = 1; n < nodes.Length; n++)
+        {
+            ref var node = ref nodes[n];
+            var state = nodes[node.Parent].State;
+            for (int m = node.ModStart; m < node.ModStart + node.ModCount; m++) _modifiers[m].Modify(ref state);
+            node.State = state;
+        }
+    }
+
+    UIState StateOf(in Entry e) => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_nodes)[e.Node].State;
+
     // Widgets with a depth draw (and take hits) in depth order within their canvas; a stable insertion sort
     // keeps the hierarchy order among equals and costs nothing when no depth is set.
     void SortByDepth(int start, int count)
@@ -118,7 +152,7 @@ internal sealed class UISystem : IEngineSystem
     static bool Before(Group a, Group b) =>
         a.Canvas.sortingOrder != b.Canvas.sortingOrder ? a.Canvas.sortingOrder < b.Canvas.sortingOrder : a.Seq < b.Seq;
 
-    void Visit(Transform t, UIState state, bool groupRoot, ref int seq)
+    void Visit(Transform t, int node, bool groupRoot, ref int seq)
     {
         var go = t.gameObject;
         if (!go._activeInHierarchy) return;
@@ -127,15 +161,21 @@ internal sealed class UISystem : IEngineSystem
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is Canvas { overrideSorting: true } nested && nested.isActiveAndEnabled)
                 {
-                    _groups.Add(new Group { Canvas = nested, State = state, Seq = seq++ });
+                    _groups.Add(new Group { Canvas = nested, Node = node, Seq = seq++ });
                     return;
                 }
+        int first = _modifiers.Count;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is IUIModifier m && comps[i] is Behaviour b && b.isActiveAndEnabled) m.Modify(ref state);
+            if (comps[i] is IUIModifier m && comps[i] is Behaviour b && b.isActiveAndEnabled) _modifiers.Add(m);
+        if (_modifiers.Count > first)
+        {
+            _nodes.Add(new Node { Parent = node, ModStart = first, ModCount = _modifiers.Count - first });
+            node = _nodes.Count - 1;
+        }
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic g && g.isActiveAndEnabled) _entries.Add(new Entry { Graphic = g, State = state });
+            if (comps[i] is Graphic g && g.isActiveAndEnabled) _entries.Add(new Entry { Graphic = g, Node = node });
         var children = t._children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i], state, false, ref seq);
+        for (int i = 0; i < children.Count; i++) Visit(children[i], node, false, ref seq);
     }
 
     // ---------------- hit testing ----------------
@@ -152,8 +192,12 @@ internal sealed class UISystem : IEngineSystem
         }
         return null;
     }
-    static bool Hits(in Entry e, Vector2 p) =>
-        e.Graphic.raycastTarget && e.State.blocksRaycasts && (!e.State.hasClip || e.State.clip.Contains(p)) && e.Graphic.Raycast(p);
+    bool Hits(in Entry e, Vector2 p)
+    {
+        if (!e.Graphic.raycastTarget) return false;
+        ref readonly var state = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_nodes)[e.Node].State;
+        return state.blocksRaycasts && (!state.hasClip || state.clip.Contains(p)) && e.Graphic.Raycast(p);
+    }
 
     internal void RaycastAll(Vector2 p, List<RaycastResult> into)
     {
@@ -377,13 +421,14 @@ internal sealed class UISystem : IEngineSystem
             for (int i = grp.Start; i < grp.Start + grp.Count; i++)
             {
                 var e = _entries[i];
-                if (e.State.alpha <= 0f || e.Graphic.SkipDraw) continue;
-                if (e.State.hasClip != clipped || (clipped && e.State.clip != clip))
+                var state = StateOf(e);
+                if (state.alpha <= 0f || e.Graphic.SkipDraw) continue;
+                if (state.hasClip != clipped || (clipped && state.clip != clip))
                 {
-                    clipped = e.State.hasClip; clip = e.State.clip;
+                    clipped = state.hasClip; clip = state.clip;
                     backend.SetClip(clipped ? clip : null);
                 }
-                e.Graphic.Draw(backend, _scratch, e.State.alpha);
+                e.Graphic.Draw(backend, _scratch, state.alpha);
             }
         }
         if (clipped) backend.SetClip(null);

@@ -147,6 +147,46 @@ public class StateCallbackTests : FrameTest
     }
 
     [Fact]
+    public void AnEventAtTheEndOfALoopFiresAtEachLapsEnd_NotWhenTheStateIsEntered()
+    {
+        var (c, a, b) = TwoStates(0f);
+        a.motion!.AddEvent(0f, "Step");
+        a.motion.AddEvent(1f, "Say", "end");
+        b.AddTransition(a).hasExitTime = true;
+        var go = Make("pet");
+        var l = go.AddComponent<Listener>();
+        var anim = go.AddComponent<Animator>();
+        anim.runtimeAnimatorController = c;
+        Seconds(0.5);
+        Assert.Equal(["step"], l.Heard);
+        Seconds(1.0);
+        Assert.Equal(["step", "say end", "step"], l.Heard);
+        // Out to B and back in: entering A again is a start, not a lap's end.
+        l.Heard.Clear();
+        anim.SetTrigger("Go");
+        Seconds(0.3);
+        anim.Play("A", 0, 0f);
+        Seconds(0.3);
+        Assert.Equal(["step"], l.Heard);
+    }
+
+    [Fact]
+    public void LegacyPlayerFiresALoopsEndEventAtTheLapsEnd_NotOnPlay()
+    {
+        var clip = new AnimationClip("hop") { wrapMode = WrapMode.Loop, length = 1f };
+        clip.AddEvent(1f, "Say", "end");
+        var go = Make("toy");
+        var l = go.AddComponent<Listener>();
+        var anim = go.AddComponent<Animation>();
+        anim.AddClip(clip, "hop");
+        anim.Play("hop");
+        Seconds(0.5);
+        Assert.Empty(l.Heard);
+        Seconds(1.0);
+        Assert.Equal(["say end"], l.Heard);
+    }
+
+    [Fact]
     public void EventWithoutReceiverIsReported_AndRoutinesStart()
     {
         var clip = new AnimationClip("c") { length = 0.5f };

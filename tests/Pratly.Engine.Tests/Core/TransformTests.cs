@@ -168,4 +168,33 @@ public class TransformTests : HostTest
         Assert.Same(a, b.parent);
         Assert.Contains(Host.Log, l => l.Contains("own child"));
     }
+
+    [Fact]
+    public void ALoopOverTheChildrenWalksThemAsTheyWereWhenItBegan()
+    {
+        var parent = Make("Parent", Vector3.Zero, Quaternion.Identity, Vector3.One);
+        var other = Make("Other", Vector3.Zero, Quaternion.Identity, Vector3.One);
+        var kids = new[] { "A", "B", "C" }.Select(n => { var k = Make(n, Vector3.Zero, Quaternion.Identity, Vector3.One); k.SetParent(parent); return k; }).ToArray();
+
+        // Moving each child away while walking still reaches all three, and a loop inside the loop sees the
+        // children left at that moment.
+        var walked = new List<string>();
+        var inner = new List<int>();
+        foreach (Transform child in parent)
+        {
+            walked.Add(child.name);
+            child.SetParent(other);
+            int n = 0;
+            foreach (Transform _ in parent) n++;
+            inner.Add(n);
+        }
+        Assert.Equal(["A", "B", "C"], walked);
+        Assert.Equal([2, 1, 0], inner);
+        Assert.Empty(parent);
+
+        // The next loop starts afresh, also one left early.
+        foreach (Transform child in other) { if (child.name == "B") break; }
+        Assert.Equal(["A", "B", "C"], other.Cast<Transform>().Select(t => t.name));
+        Assert.Equal(kids, other.Cast<Transform>());
+    }
 }

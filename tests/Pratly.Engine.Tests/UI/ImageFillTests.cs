@@ -77,4 +77,54 @@ public class ImageFillTests
         Assert.Equal(100f * 100f, Area(v), 1);
         Assert.Equal(-50f, v.Min(p => p.position.X), 3);
     }
+
+    sealed class Vertices : IRenderBackend
+    {
+        public readonly List<UIVertex> Drawn = new();
+        public Texture2D? Texture;
+        public void BeginFrame(int width, int height, bool clear) { }
+        public void BeginCamera(in Matrix4x4 view, in Matrix4x4 projection, CameraClearFlags clear, Color background, Color ambient, ReadOnlySpan<LightData> lights) { }
+        public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model, bool transparent) { }
+        public void DrawTriangles(Texture2D texture, ReadOnlySpan<UIVertex> vertices, bool depthTest) { Texture = texture; Drawn.AddRange(vertices.ToArray()); }
+        public void DrawGlyphs(Font font, ReadOnlySpan<GlyphQuad> glyphs, float fontSize, in Matrix4x4 toWorld, Color color, bool depthTest) { }
+        public void BeginOverlay() { }
+        public void SetClip(Rect? clip) { }
+        public void EndFrame() { }
+        public bool ReadFrame(out int width, out int height, out byte[]? rgba) { width = height = 0; rgba = null; return false; }
+    }
+
+    public static TheoryData<bool, bool, Image.Type, float> Whole => new()
+    {
+        // a sprite cut from a bigger picture, its shape kept, type, fill
+        { false, false, Image.Type.Simple, 1f },
+        { true, false, Image.Type.Simple, 1f },
+        { true, true, Image.Type.Simple, 0.3f },
+        { true, false, Image.Type.Filled, 1f },
+    };
+
+    [Theory, MemberData(nameof(Whole))]
+    public void A_whole_image_draws_the_triangles_of_its_shape_moved_to_the_screen(bool sprite, bool keepShape, Image.Type type, float fill)
+    {
+        Image img = null!;
+        Texture2D tex = new(64, 32) { name = "sheet" };
+        using var s = SceneHost.Start(_ =>
+        {
+            var c = UIFactory.Canvas("Canvas");
+            var turned = UIFactory.Create("Turned", c.transform);
+            turned.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f);
+            turned.transform.localScale = new Vector3(1.3f, 0.7f, 1f);
+            img = UIFactory.Image(turned.transform, "Img", sprite ? Sprite.Create(tex, new Rect(8, 4, 40, 20), new Vector2(0.5f, 0.5f)) : null,
+                new Color(1f, 0.5f, 0.25f, 0.8f), new Vector2(173.3f, 61.7f), new Vector2(12.5f, -30.25f));
+            img.preserveAspect = keepShape;
+            img.type = type; img.fillAmount = fill;
+        }, 540, 960);
+        s.Host.Step(1);
+        var shape = new List<UIVertex>();
+        img.BuildLocal(shape, img.FinalColor(0.5f));
+        var m = img.rectTransform.localToWorldMatrix;
+        var rec = new Vertices();
+        img.Draw(rec, new List<UIVertex>(), 0.5f);
+        Assert.Same(sprite ? tex : Texture2D.whiteTexture, rec.Texture);
+        Assert.Equal(shape.Select(v => (Vector3.Transform(v.position, m), v.uv, v.color)), rec.Drawn.Select(v => (v.position, v.uv, v.color)));
+    }
 }

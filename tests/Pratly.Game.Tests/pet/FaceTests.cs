@@ -83,6 +83,31 @@ public class FaceTests
         Assert.True(reopened, "and opened again");
     }
 
+    [Fact]
+    public void An_eyelid_blink_closes_in_strokes_and_a_pause_holds_the_lid_where_it_is()
+    {
+        using var world = HouseWorld.Start("Pratly Puppy");
+        var eye = world.Pet.EyeSet!;
+        var face = world.Pet.BlendShapes!;
+        float Lid() => face.GetBlendShapeWeight(PetBody.BlinkShape);
+        var strokes = new List<float>();
+        for (int i = 0; i < 6f / world.Host.FrameTime && !(strokes.Count > 0 && strokes[^1] == 0f); i++)
+        {
+            world.Host.Step();
+            if (Lid() is var w && (strokes.Count > 0 ? strokes[^1] != w : w > 0f)) strokes.Add(w);
+        }
+        Assert.Equal([30f, 50f, 100f, 50f, 0f], strokes);
+
+        // Paused half-closed, the lid stays so; resumed, it blinks again.
+        Assert.True(world.Host.StepUntil(() => Lid() == 100f, (int)(6f / world.Host.FrameTime)));
+        eye.Pause();
+        world.Host.StepSeconds(6);
+        Assert.Equal(100f, Lid());
+        eye.Resume();
+        Assert.True(world.Host.StepUntil(() => Lid() == 0f, (int)(3f / world.Host.FrameTime)));
+        Assert.True(world.Host.StepUntil(() => Lid() == 100f, (int)(6f / world.Host.FrameTime)));
+    }
+
     [Theory]
     [InlineData(30f, "Sad")]
     [InlineData(30.1f, "Common")]
