@@ -20,20 +20,24 @@ static class StartupBench
         if (exe is null) return 1;
         Console.WriteLine($"start-up bench: the published game, edition {edition}, --ads NoFill, {rounds} rounds");
         var results = new Dictionary<string, List<(double first, double launch, double house)>> { ["new player"] = new(), ["returning player"] = new() };
+        var steps = new Dictionary<string, List<double>>();
         try
         {
-            Launch(exe, edition, Path.Combine(root, "warm"), quiet: true);
+            Launch(exe, edition, Path.Combine(root, "warm"), quiet: true, null);
             for (int r = 0; r < rounds; r++)
             {
                 var dir = Path.Combine(root, "round" + r);
                 foreach (var who in (string[])["new player", "returning player"])
                 {
-                    var t = Launch(exe, edition, dir, quiet: false);
+                    var t = Launch(exe, edition, dir, quiet: false, steps);
                     if (t is null) return 1;
                     results[who].Add(t.Value);
                     Console.WriteLine($"  {who}: first frame {t.Value.first:F3} s, launch scene drawn {t.Value.launch:F3} s, house playable {t.Value.house:F3} s");
                 }
             }
+            Console.WriteLine("the game's own steps (seconds from its process start, medians of every launch; spread min-max):");
+            foreach (var (step, at) in steps.OrderBy(kv => WindowBench.Median(kv.Value)))
+                Console.WriteLine($"  {WindowBench.Median(at),6:F3} s  ({at.Min():F3}-{at.Max():F3})  {step}");
             foreach (var (who, list) in results)
                 Console.WriteLine($"{who}: first frame median {WindowBench.Median(list.Select(x => x.first)):F3} s, launch scene drawn {WindowBench.Median(list.Select(x => x.launch)):F3} s, house playable median {WindowBench.Median(list.Select(x => x.house)):F3} s");
             return 0;
@@ -45,11 +49,12 @@ static class StartupBench
     }
 
     /// <summary>Seconds from starting the process to its first frame and to the house's first frame.</summary>
-    static (double first, double launch, double house)? Launch(string exe, string edition, string dataDir, bool quiet)
+    static (double first, double launch, double house)? Launch(string exe, string edition, string dataDir, bool quiet, Dictionary<string, List<double>>? steps)
     {
         var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in (string[])["--edition", edition, "--data-dir", dataDir, "--ads", "NoFill", "--timings", "--frames", "3000"]) psi.ArgumentList.Add(a);
         double first = double.NaN, launch = double.NaN, house = double.NaN;
+        var seen = new List<(string step, double at)>();
         var done = new ManualResetEventSlim();
         var sw = Stopwatch.StartNew();
         using var p = Process.Start(psi);
@@ -59,6 +64,14 @@ static class StartupBench
         {
             if (e.Data is null) { done.Set(); return; }
             double at = sw.Elapsed.TotalSeconds;
+            // "Timing: step NAME 0.123 s (+45 ms)" and "Timing: scene NAME shown 0.456 s", timed by the game itself.
+            if (e.Data.StartsWith("Timing: step ", StringComparison.Ordinal) || e.Data.StartsWith("Timing: scene ", StringComparison.Ordinal))
+            {
+                var words = e.Data["Timing: ".Length..].Split(' ');
+                int s = Array.FindLastIndex(words, w => w == "s");
+                if (s > 1 && double.TryParse(words[s - 1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double own))
+                    lock (seen) seen.Add((string.Join(' ', words[..(s - 1)]), own));
+            }
             if (e.Data.StartsWith("Timing: first frame", StringComparison.Ordinal) && double.IsNaN(first)) first = at;
             if (e.Data.StartsWith($"Timing: scene {LaunchScene} shown", StringComparison.Ordinal)) launch = at;
             if (e.Data.StartsWith($"Timing: scene {House} shown", StringComparison.Ordinal)) { house = at; done.Set(); }
@@ -73,6 +86,13 @@ static class StartupBench
             if (!quiet) Console.Error.WriteLine($"the house was not reached within 30 s (exit {(p.HasExited ? p.ExitCode : -1)})");
             return quiet ? (0, 0, 0) : null;
         }
+        if (steps is not null)
+            lock (seen)
+                foreach (var (step, own) in seen)
+                {
+                    if (!steps.TryGetValue(step, out var list)) steps[step] = list = new();
+                    list.Add(own);
+                }
         return (first, launch, house);
     }
 

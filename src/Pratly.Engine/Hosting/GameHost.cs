@@ -61,33 +61,57 @@ public static class GameHost
     /// <summary>Runs until the window closes, the game quits or the frame count is reached. Returns the exit code.</summary>
     public static int Run(GameHostOptions o)
     {
-        // Fontconfig answers while the rest starts.
-        FontFinder.Prefetch();
+        // Fontconfig answers and the font is rasterised while the rest starts.
+        FontFinder.PrefetchRaster();
         var timings = o.ReportTimings ? new StartupTimings() : null;
+        timings?.Step("runtime started");
         var dataFolder = o.DataFolder ?? HostSetup.DefaultDataFolder(o.ProductName);
         Action<string> sink = line => Console.WriteLine(line);
         Debug.AddSink(sink, o.DebugLog);
         var area = Letterbox(o.WindowWidth, o.WindowHeight, false);
+        var bootstrap = HostSetup.FindBootstrap();
+
+        // The game's set-up (the store, its registrations, the sound device) runs on a worker while the window
+        // opens; nothing on this thread touches the engine until it is done. The window plays through the sound
+        // card (silently on the frame clock when there is none).
+        AudioSettings.outputMode = AudioOutputMode.Device;
+        var setupOptions = new HostOptions
+        {
+            DataFolder = dataFolder, ProductName = o.ProductName, ThrowOnError = false, Prefs = o.Prefs, LaunchOptions = o.LaunchOptions,
+            ScreenWidth = (int)area.width, ScreenHeight = (int)area.height, Ads = o.Ads, Phone = o.Phone,
+            // The house is built while its loading bar fills.
+            BuildWhileLoading = true,
+        };
+        IGameBootstrap? boot = null;
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? setupFault = null;
+        var setup = new Thread(() =>
+        {
+            try
+            {
+                boot = HostSetup.Begin(setupOptions, dataFolder, new SystemClock(), timings is null ? null : timings.Step);
+                _ = AudioSystem.Instance;
+                timings?.Step("sound device opened");
+            }
+            catch (Exception e) { setupFault = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
+        }, 16 << 20) { Name = "game set-up", IsBackground = true };
+        setup.Start();
 
         // The window comes first, showing the launch screen's colour at once, as a phone shows its launch screen
         // while the game starts behind it.
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
         RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
         RL.Raylib.InitWindow(o.WindowWidth, o.WindowHeight, o.ProductName);
+        timings?.Step("window opened");
         RL.Raylib.SetExitKey(RL.KeyboardKey.Null);
         RL.Raylib.SetWindowMinSize(120, 200);
-        RaylibBackend.ShowLaunchFrame(HostSetup.FindBootstrap()?.LaunchColor ?? Color.black, area);
+        RaylibBackend.ShowLaunchFrame(bootstrap?.LaunchColor ?? Color.black, area);
         timings?.Shown("(launch screen)");
 
-        // The window plays through the sound card (silently on the frame clock when there is none).
-        AudioSettings.outputMode = AudioOutputMode.Device;
-        var boot = HostSetup.Begin(new HostOptions
-        {
-            DataFolder = dataFolder, ProductName = o.ProductName, ThrowOnError = false, Prefs = o.Prefs, LaunchOptions = o.LaunchOptions,
-            ScreenWidth = (int)area.width, ScreenHeight = (int)area.height, Ads = o.Ads, Phone = o.Phone,
-            // The house is built while its loading bar fills.
-            BuildWhileLoading = true,
-        }, dataFolder, new SystemClock());
+        setup.Join();
+        setupFault?.Throw();
+        // From here on this thread runs the frame loop.
+        MainThread.Install();
+        timings?.Step("host set up");
         // House adverts are drawn in the window and closed by the viewer's taps.
         AdPresentation.Presenter = new WindowAdPresenter();
         var scene = o.Scene ?? boot?.FirstScene;
@@ -116,6 +140,7 @@ public static class GameHost
         {
             backend.Init();
             RenderBackend.Current = backend;
+            timings?.Step("backend ready");
             o.Probe?.WindowOpened();
             // The window's services, in place of the headless ones the start put in.
             ScreenCapture.FrameSource = new WindowFrameSource(backend);
@@ -126,6 +151,7 @@ public static class GameHost
             var clock = Stopwatch.StartNew();
             double last = clock.Elapsed.TotalSeconds;
             SceneManager.LoadNow(scene);
+            timings?.Step("first scene built");
             Rect shown = default;
             bool lastFrame = false;
             Runtime.RenderHook = () =>
@@ -133,11 +159,13 @@ public static class GameHost
                 backend.ResetStats();
                 backend.WindowArea = shown;
                 long t0 = Stopwatch.GetTimestamp();
+                timings?.RenderBegins(t0);
                 try { Runtime.GetSystem<RenderSystem>().Render(backend); }
                 catch (Exception e) { Debug.LogError($"Render: {e}"); }
                 long t1 = Stopwatch.GetTimestamp();
                 backend.Present(shown, lastFrame ? o.ScreenshotPath : null);
                 long t2 = Stopwatch.GetTimestamp();
+                timings?.RenderEnds(t1, t2);
                 string shownScene = SceneManager.GetActiveScene().name;
                 timings?.Shown(shownScene);
                 o.Probe?.FrameShown(new WindowFrameStats(frames + 1, backend.Flushes, backend.DrawCalls, shownScene,
@@ -168,7 +196,9 @@ public static class GameHost
                 float dt = (float)Math.Clamp(now - last, 0.0, 0.25);
                 last = now;
                 lastFrame = o.Frames > 0 && frames + 1 >= o.Frames;
+                long f0 = Stopwatch.GetTimestamp();
                 Runtime.Frame(dt);
+                timings?.FrameDone(frames + 1, f0, SceneManager.GetActiveScene().name);
                 frames++;
                 if (lastFrame) break;
             }
@@ -203,19 +233,81 @@ public static class GameHost
         Input.Post(new(phase == 0 ? Input.EventKind.PointerDown : Input.EventKind.PointerUp, 0, p));
     }
 
-    /// <summary>Start-up times for the start-up bench: the first frame shown, and each scene's first frame.</summary>
+    /// <summary>Start-up times for the start-up bench: the first frame shown, each scene's first frame, the steps
+    /// before the first frame and each frame's parts (logic, drawing, what follows it: a scene switch) for the first
+    /// frames.</summary>
     sealed class StartupTimings
     {
         readonly DateTime _start = Process.GetCurrentProcess().StartTime.ToUniversalTime();
         readonly HashSet<string> _seen = new();
         bool _first;
+        readonly long _begun = Stopwatch.GetTimestamp();
+        long _last = Stopwatch.GetTimestamp(), _renderBegin, _submitted, _renderEnd;
+        int _framesLeft = 90;
+        double _lastCpu;
+
+        double At => (DateTime.UtcNow - _start).TotalSeconds;
+
+        readonly Dictionary<int, long> _lastStep = new();
+
+        /// <summary>A step done, with the time since the last step of the same thread (the set-up runs beside the window).</summary>
+        internal void Step(string what)
+        {
+            long now = Stopwatch.GetTimestamp();
+            lock (_lastStep)
+            {
+                int thread = Environment.CurrentManagedThreadId;
+                long since = _lastStep.TryGetValue(thread, out long t) ? t : _begun;
+                Console.WriteLine($"Timing: step {what} {At:F3} s (+{Stopwatch.GetElapsedTime(since, now).TotalMilliseconds:F0} ms)");
+                _lastStep[thread] = now;
+                _last = now;
+            }
+        }
+
+        [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+        struct Timespec { public long Sec, Nsec; }
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+        static extern int ClockGettime(int clock, out Timespec ts);
+
+        /// <summary>The calling thread's processor time (Linux); NaN where it cannot be read.</summary>
+        static double ThreadCpuMs()
+        {
+            if (!OperatingSystem.IsLinux()) return double.NaN;
+            try { return ClockGettime(3, out var ts) == 0 ? ts.Sec * 1000.0 + ts.Nsec / 1e6 : double.NaN; }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return double.NaN; }
+        }
+
+        internal void RenderBegins(long at) => _renderBegin = at;
+        internal void RenderEnds(long submitted, long at) { _submitted = submitted; _renderEnd = at; }
+
+        internal void FrameDone(int frame, long began, string scene)
+        {
+            long end = Stopwatch.GetTimestamp();
+            if (_framesLeft == 0) return;
+            _framesLeft--;
+            bool drawn = _renderBegin >= began;
+            double logic = Stopwatch.GetElapsedTime(began, drawn ? _renderBegin : end).TotalMilliseconds;
+            double draw = drawn ? Stopwatch.GetElapsedTime(_renderBegin, _submitted).TotalMilliseconds : 0;
+            double present = drawn ? Stopwatch.GetElapsedTime(_submitted, _renderEnd).TotalMilliseconds : 0;
+            double after = drawn ? Stopwatch.GetElapsedTime(_renderEnd, end).TotalMilliseconds : 0;
+            double since = Stopwatch.GetElapsedTime(_last, began).TotalMilliseconds;
+            double cpu = ThreadCpuMs();
+            Console.WriteLine($"Timing: frame {frame} {scene} {At:F3} s: wait {since:F0} ms, logic {logic:F0} ms, draw {draw:F0} ms, present {present:F0} ms, after {after:F0} ms; processor {cpu - _lastCpu:F0} ms");
+            _lastCpu = cpu;
+            _last = end;
+        }
 
         internal void Shown(string scene)
         {
             if (_first && _seen.Contains(scene)) return;
-            double at = (DateTime.UtcNow - _start).TotalSeconds;
+            double at = At;
             if (!_first) { _first = true; Console.WriteLine($"Timing: first frame {at:F3} s ({scene})"); }
-            if (_seen.Add(scene)) Console.WriteLine($"Timing: scene {scene} shown {at:F3} s");
+            // On a shared machine the processor time (this thread's, and the whole process's) says more than the clock.
+            if (_seen.Add(scene))
+                Console.WriteLine($"Timing: scene {scene} shown {at:F3} s (frame thread {ThreadCpuMs():F0} ms of processor time, all threads " +
+                    $"{Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds:F0} ms; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, " +
+                    $"paused {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms)");
         }
     }
 

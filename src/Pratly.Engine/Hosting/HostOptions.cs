@@ -59,9 +59,10 @@ internal static class HostSetup
     }
 
     /// <summary>Resets every static, opens the store and runs the game's registrations.</summary>
-    internal static IGameBootstrap? Begin(HostOptions o, string dataFolder, IClock clock)
+    internal static IGameBootstrap? Begin(HostOptions o, string dataFolder, IClock clock, Action<string>? step = null)
     {
         EngineReset.ResetAll();
+        step?.Invoke("engine reset");
         Runtime.ThrowOnError = o.ThrowOnError;
         SceneManager.BuildWhileLoading = o.BuildWhileLoading;
         Application.productName = o.ProductName;
@@ -76,8 +77,10 @@ internal static class HostSetup
         PlayerPrefs.Store = SqlitePrefStore.Open(dataFolder);
         foreach (var assignment in o.Prefs) PrefAssignment.Parse(assignment).Apply();
         if (o.LaunchOptions is { } launch) Application.launchOptions = new Dictionary<string, string>(launch, StringComparer.Ordinal);
+        step?.Invoke("store opened");
         var boot = FindBootstrap();
         boot?.Register();
+        step?.Invoke("game registered");
         return boot;
     }
 

@@ -100,47 +100,42 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     // ---------------- fonts ----------------
     void LoadFont()
     {
-        var codepoints = new List<int>();
-        for (int c = 32; c < 256; c++) if (c < 127 || c >= 160) codepoints.Add(c);
-        codepoints.AddRange([0x2022, 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x20AC, 0x2605, 0x2665, 0x2190, 0x2192]);
         RL.Font font = default;
         float asc = 0.93f, desc = -0.24f, gap = 0f;
-        foreach (var path in FontFinder.Candidates())
+        // The glyphs as RGBA (white with their coverage in alpha, as the grey-alpha atlas reads), in a texture of
+        // ours and for the atlas; rasterised off the frame loop while the window opened.
+        if (FontFinder.Rasterised() is { } made)
         {
-            var f = RL.Raylib.LoadFontEx(path, 64, codepoints.ToArray(), codepoints.Count);
-            if (f.Texture.Id != 0 && f.GlyphCount > 0 && f.Glyphs != null)
-            {
-                font = f;
-                if (FontFinder.ReadMetrics(path, out var a, out var d, out var g)) { asc = a; desc = d; gap = g; }
-                Debug.Log($"Font: {path}");
-                break;
-            }
+            font = new RL.Font { BaseSize = made.BaseSize, GlyphCount = made.Count, GlyphPadding = made.Padding, Recs = made.Recs, Glyphs = made.Glyphs };
+            (asc, desc, gap) = (made.Ascent, made.Descent, made.LineGap);
+            Debug.Log($"Font: {made.Path}");
+            _fontW = made.Width; _fontH = made.Height;
+            _fontPixels = made.Rgba;
+            fixed (byte* p = _fontPixels) _fontTexture = RL.Rlgl.LoadTexture(p, _fontW, _fontH, RL.PixelFormat.UncompressedR8G8B8A8, 1);
         }
-        if (font.Texture.Id == 0)
+        else
         {
             font = RL.Raylib.GetFontDefault();
             asc = 0.8f; desc = -0.2f; gap = 0.1f;
+            var img = RL.Raylib.LoadImageFromTexture(font.Texture);
+            if (img.Data != null)
+            {
+                RL.Raylib.ImageFormat(ref img, RL.PixelFormat.UncompressedR8G8B8A8);
+                _fontW = img.Width; _fontH = img.Height;
+                _fontPixels = new ReadOnlySpan<byte>(img.Data, _fontW * _fontH * 4).ToArray();
+                RL.Raylib.UnloadImage(img);
+                fixed (byte* p = _fontPixels) _fontTexture = RL.Rlgl.LoadTexture(p, _fontW, _fontH, RL.PixelFormat.UncompressedR8G8B8A8, 1);
+            }
+            else { _fontTexture = font.Texture.Id; _fontW = font.Texture.Width; _fontH = font.Texture.Height; }
         }
         _font = font;
         _fontEmPx = font.BaseSize / MathF.Max(0.1f, asc - desc);
-        // The glyphs as RGBA (white with their coverage in alpha, as the grey-alpha atlas reads), in a texture of
-        // ours and for the atlas.
-        var img = RL.Raylib.LoadImageFromTexture(font.Texture);
-        if (img.Data != null)
-        {
-            RL.Raylib.ImageFormat(ref img, RL.PixelFormat.UncompressedR8G8B8A8);
-            _fontW = img.Width; _fontH = img.Height;
-            _fontPixels = new ReadOnlySpan<byte>(img.Data, _fontW * _fontH * 4).ToArray();
-            RL.Raylib.UnloadImage(img);
-            fixed (byte* p = _fontPixels) _fontTexture = RL.Rlgl.LoadTexture(p, _fontW, _fontH, RL.PixelFormat.UncompressedR8G8B8A8, 1);
-        }
-        else { _fontTexture = font.Texture.Id; _fontW = font.Texture.Width; _fontH = font.Texture.Height; }
         RL.Rlgl.TextureParameters(_fontTexture, GlTextureMinFilter, GlLinear);
         RL.Rlgl.TextureParameters(_fontTexture, GlTextureMagFilter, GlLinear);
         RL.Rlgl.TextureParameters(_fontTexture, GlTextureWrapS, GlClampToEdge);
         RL.Rlgl.TextureParameters(_fontTexture, GlTextureWrapT, GlClampToEdge);
-        // The font goes into the atlas now, so even the first frame's text draws with the pictures.
-        PackAtlas();
+        // The font goes into the atlas after the first frame, with that frame's pictures: making the atlas's first
+        // page costs the launch screen a tenth of a second, and its text draws the same from the font's own texture.
         Array.Fill(_asciiGlyph, -1);
         var metrics = new List<(int, float)>();
         for (int i = 0; i < font.GlyphCount; i++)
@@ -707,6 +702,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     readonly List<AtlasPage> _pages = new();
     readonly List<Texture2D> _atlasPending = new();
     AtlasSlot? _fontSlot;
+    (int x, int y, int height) _fontShelf;
     byte[]? _fontPixels;
     int _fontW, _fontH;
     uint _fontTexture;
@@ -780,14 +776,33 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     /// A new scene starts the atlas afresh, so pages fill only with what is on screen.</summary>
     void PackAtlas()
     {
+        // A screen that is left straight after this frame (the launch screen) would only pack for nobody.
+        if (SceneManager.HasPendingLoad)
+        {
+            foreach (var tex in _atlasPending) if (tex.NativeHandle is GpuTexture g) g.AtlasPending = false;
+            _atlasPending.Clear();
+            return;
+        }
         var scene = Runtime.ActiveScene;
+        bool fresh = _pages.Count == 0;
         if (!ReferenceEquals(scene, _atlasScene))
         {
             _atlasScene = scene;
+            fresh = true;
             foreach (var p in _pages) { p.Generation++; p.ShelfX = p.ShelfY = p.ShelfHeight = 0; }
-            _fontSlot = null;
+            // The font is always the first block of a fresh atlas: it stays where it is, and the shelves go on
+            // after it as they would after placing it again.
+            if (_fontSlot is { } fs)
+            {
+                (fs.Page.ShelfX, fs.Page.ShelfY, fs.Page.ShelfHeight) = _fontShelf;
+                fs.Generation = fs.Page.Generation;
+            }
         }
-        if (_fontSlot is null && _fontPixels is not null) _fontSlot = Place(_fontPixels, _fontW, _fontH, 0);
+        if (fresh && _fontSlot is null && _fontPixels is not null)
+        {
+            _fontSlot = Place(_fontPixels, _fontW, _fontH, 0);
+            if (_fontSlot is { } placed) _fontShelf = (placed.Page.ShelfX, placed.Page.ShelfY, placed.Page.ShelfHeight);
+        }
         if (_atlasPending.Count > 0)
         {
             _atlasPending.Sort(static (a, b) => b.height.CompareTo(a.height));
@@ -1065,9 +1080,23 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     {
         if (g.HasMips || g.Point) return;
         g.HasMips = true;
-        UploadMips(g.Id, MemoryMarshal.AsBytes(tex.Pixels.AsSpan()), g.Width, g.Height, int.MaxValue);
+        if (tex.TakeLevels() is { } made) UploadLevels(g.Id, made, g.Width, g.Height);
+        else UploadMips(g.Id, MemoryMarshal.AsBytes(tex.Pixels.AsSpan()), g.Width, g.Height, int.MaxValue);
         RL.Rlgl.TextureParameters(g.Id, GlTextureMinFilter, GlLinearMipmapNearest);
         _texture = uint.MaxValue;
+    }
+
+    /// <summary>Uploads levels 1.. of a texture made beforehand (<see cref="MipLevels.Chain"/>).</summary>
+    void UploadLevels(uint id, byte[][] levels, int w, int h)
+    {
+        RL.Rlgl.EnableTexture(id);
+        _texture = uint.MaxValue;
+        for (int level = 1; level <= levels.Length; level++)
+        {
+            w = Math.Max(1, w / 2); h = Math.Max(1, h / 2);
+            fixed (byte* d = levels[level - 1]) Gl.TexImage2D(Gl.Texture2D, level, Gl.Rgba8, w, h, 0, Gl.Rgba, Gl.UnsignedByte, d);
+        }
+        Gl.TexParameteri(Gl.Texture2D, Gl.TextureMaxLevel, levels.Length);
     }
 
     /// <summary>Makes and uploads levels 1.. of a texture from its top level (RGBA rows as uploaded).</summary>
@@ -1437,6 +1466,23 @@ internal static unsafe class Gl
 /// texel's centre (a plain average of two by two when the size halves exactly), edges clamped.</summary>
 internal static class MipLevels
 {
+    /// <summary>Every level below the top down to one texel, each made from the one above, as the backend makes
+    /// them when a draw first shrinks a picture.</summary>
+    internal static byte[][] Chain(ReadOnlySpan<byte> top, int w, int h)
+    {
+        var levels = new List<byte[]>();
+        var src = top.ToArray();
+        while (w > 1 || h > 1)
+        {
+            int dw = Math.Max(1, w / 2), dh = Math.Max(1, h / 2);
+            var dst = new byte[dw * dh * 4];
+            Downsample(src, w, h, dst, dw, dh);
+            levels.Add(dst);
+            src = dst; w = dw; h = dh;
+        }
+        return levels.ToArray();
+    }
+
     internal static void Downsample(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh) => Rows(src, sw, sh, dst, dw, dh, 0, dh);
 
     /// <summary>A large level is made in bands of rows on the thread pool (the first frame of a screen shrinks its
@@ -1590,6 +1636,73 @@ internal static class FontFinder
     {
         Prefetch();
         return _found!.GetAwaiter().GetResult();
+    }
+
+    /// <summary>A font's glyphs rasterised into raylib's atlas as RGBA rows, its glyph table and its metrics.</summary>
+    internal sealed unsafe class Raster(string path, int baseSize, int count, int padding, RL.GlyphInfo* glyphs, RL.Rectangle* recs,
+        byte[] rgba, int width, int height, float ascent, float descent, float lineGap)
+    {
+        public readonly string Path = path;
+        public readonly int BaseSize = baseSize, Count = count, Padding = padding, Width = width, Height = height;
+        public readonly RL.GlyphInfo* Glyphs = glyphs;
+        public readonly RL.Rectangle* Recs = recs;
+        public readonly byte[] Rgba = rgba;
+        public readonly float Ascent = ascent, Descent = descent, LineGap = lineGap;
+    }
+
+    const int FontPixels = 64;
+    static Task<Raster?>? _raster;
+
+    /// <summary>The characters the game writes: Latin-1 and a few marks of punctuation, arrows, a star and a heart.</summary>
+    static int[] Codepoints()
+    {
+        var codepoints = new List<int>();
+        for (int c = 32; c < 256; c++) if (c < 127 || c >= 160) codepoints.Add(c);
+        codepoints.AddRange([0x2022, 0x2026, 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x20AC, 0x2605, 0x2665, 0x2190, 0x2192]);
+        return codepoints.ToArray();
+    }
+
+    /// <summary>Starts finding the font and rasterising its glyphs on a worker (no GL is needed for either).</summary>
+    internal static void PrefetchRaster()
+    {
+        Prefetch();
+        _raster ??= _found!.ContinueWith(t => t.IsCompletedSuccessfully ? Rasterise(t.Result) : null, TaskScheduler.Default);
+    }
+
+    /// <summary>The first candidate font that loads, rasterised as raylib's LoadFontEx does it; null for none.</summary>
+    internal static Raster? Rasterised()
+    {
+        PrefetchRaster();
+        try { return _raster!.GetAwaiter().GetResult(); }
+        catch (Exception) { return null; }
+    }
+
+    static unsafe Raster? Rasterise(string[] paths)
+    {
+        var codepoints = Codepoints();
+        foreach (var path in paths)
+        {
+            byte[] file;
+            try { file = File.ReadAllBytes(path); } catch (Exception) { continue; }
+            RL.GlyphInfo* glyphs;
+            fixed (byte* data = file)
+            fixed (int* cps = codepoints)
+                glyphs = RL.Raylib.LoadFontData(data, file.Length, FontPixels, cps, codepoints.Length, RL.FontType.Default);
+            if (glyphs == null) continue;
+            // As LoadFontEx lays it out: the glyphs' default padding, packed the default way.
+            const int Padding = 4;
+            RL.Rectangle* recs = null;
+            var atlas = RL.Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, FontPixels, Padding, 0);
+            if (atlas.Data == null || recs == null) { RL.Raylib.UnloadFontData(glyphs, codepoints.Length); continue; }
+            RL.Raylib.ImageFormat(ref atlas, RL.PixelFormat.UncompressedR8G8B8A8);
+            var rgba = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 4).ToArray();
+            int w = atlas.Width, h = atlas.Height;
+            RL.Raylib.UnloadImage(atlas);
+            float asc = 0.93f, desc = -0.24f, gap = 0f;
+            if (ReadMetrics(path, out var a, out var d, out var g)) { asc = a; desc = d; gap = g; }
+            return new Raster(path, FontPixels, codepoints.Length, Padding, glyphs, recs, rgba, w, h, asc, desc, gap);
+        }
+        return null;
     }
 
     static string? Match(string pattern)

@@ -395,7 +395,8 @@ internal sealed class RenderSystem : IEngineSystem
         return meshes;
     }
 
-    /// <summary>How many screen pixels a radius of the mesh spans at its nearest, under the object's largest scale.</summary>
+    /// <summary>How many pixels of what the camera draws into (the screen, or its texture) a radius of the mesh spans at
+    /// its nearest, under the object's largest scale.</summary>
     static float ScreenRadius(Camera cam, float meshRadius, in Matrix4x4 world, float distance)
     {
         float scale = MathF.Sqrt(MathF.Max(MathF.Max(
@@ -403,10 +404,11 @@ internal sealed class RenderSystem : IEngineSystem
             world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23),
             world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33));
         float r = meshRadius * scale;
-        if (cam.orthographic) return r * Screen.height / (2f * MathF.Max(1e-6f, cam.orthographicSize));
+        int height = cam.pixelHeight;
+        if (cam.orthographic) return r * height / (2f * MathF.Max(1e-6f, cam.orthographicSize));
         float near = distance - r;
         if (near <= 1e-4f) return float.MaxValue;
-        return r / near * Screen.height * 0.5f / MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f);
+        return r / near * height * 0.5f / MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f);
     }
 
     // ---------------- still things kept between frames ----------------

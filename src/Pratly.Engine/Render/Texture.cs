@@ -77,7 +77,31 @@ public sealed class Texture2D : Texture
         var px = t._pixelsMade;
         t._filling = Task.Run(() => draw(px));
         t.Apply();
+        // A large picture is most often shown smaller than it is (a hill wider than the screen): its mip levels are
+        // made on a worker too, after its pixels, so the first frame that shrinks it only uploads them.
+        if (t._width * t._height >= LevelsMadeFrom)
+        {
+            int w = t._width, h = t._height;
+            t._levels = t._filling.ContinueWith(_ => MipLevels.Chain(System.Runtime.InteropServices.MemoryMarshal.AsBytes(px.AsSpan()), w, h),
+                CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
+            t._levelsVersion = t.Version;
+        }
         return t;
+    }
+
+    internal const int LevelsMadeFrom = 256 * 256;
+    Task<byte[][]>? _levels;
+    int _levelsVersion;
+
+    /// <summary>The mip levels below the top made with the drawn pixels (waiting for them), once; null when there are
+    /// none or the pixels have changed since.</summary>
+    internal byte[][]? TakeLevels()
+    {
+        var levels = _levels;
+        _levels = null;
+        if (levels is null || _levelsVersion != Version) return null;
+        try { return levels.GetAwaiter().GetResult(); }
+        catch (Exception) { return null; }
     }
 
     public override int width => _width;
@@ -105,6 +129,7 @@ public sealed class Texture2D : Texture
     public void SetPixel(int x, int y, Color c)
     {
         if ((uint)x >= (uint)_width || (uint)y >= (uint)_height) return;
+        _levels = null;
         _pixels[y * _width + x] = c;
     }
     /// <summary>The colour at normalised coordinates, blended between the four nearest pixels.</summary>
@@ -133,6 +158,7 @@ public sealed class Texture2D : Texture
     public void SetPixels(Color[] colors)
     {
         if (colors.Length < _pixels.Length) throw new ArgumentException($"SetPixels needs {_pixels.Length} colours, got {colors.Length}");
+        _levels = null;
         for (int i = 0; i < _pixels.Length; i++) _pixels[i] = colors[i];
     }
     public void SetPixels(int x, int y, int blockWidth, int blockHeight, Color[] colors)
@@ -145,6 +171,7 @@ public sealed class Texture2D : Texture
     public void SetPixels32(Color32[] colors)
     {
         if (colors.Length < _pixels.Length) throw new ArgumentException($"SetPixels32 needs {_pixels.Length} colours, got {colors.Length}");
+        _levels = null;
         Array.Copy(colors, _pixels, _pixels.Length);
     }
 

@@ -49,8 +49,19 @@ public static class ShellArt
             Picture(parent, "Cloud", Round(w, w * 0.42f, w * 0.21f, Color.white), new Vector2(w, w * 0.42f), new Vector2(x, y));
             Picture(parent, "Cloud Top", Disc(w * 0.5f, Color.white), new Vector2(w * 0.5f, w * 0.5f), new Vector2(x - w * 0.08f, y + w * 0.16f));
         }
-        Picture(parent, "Hill Back", Disc(700, Color.Lerp(hill, Color.white, 0.25f)), new Vector2(700, 700), new Vector2(-260, -700));
-        Picture(parent, "Hill", Disc(900, hill, default, 0, 0.12f), new Vector2(900, 900), new Vector2(0, -820));
+        Picture(parent, "Hill Back", BackHill(hill), new Vector2(700, 700), new Vector2(-260, -700));
+        Picture(parent, "Hill", FrontHill(hill), new Vector2(900, 900), new Vector2(0, -820));
+    }
+
+    static Sprite BackHill(Color hill) => Disc(700, Color.Lerp(hill, Color.white, 0.25f));
+    static Sprite FrontHill(Color hill) => Disc(900, hill, default, 0, 0.12f);
+
+    /// <summary>Starts painting the hills of a sunny day in <paramref name="hill"/>'s colour off the frame loop, so a
+    /// screen that shows them next finds them ready (the pictures are kept by their size and colours).</summary>
+    public static void PaintHills(Color hill)
+    {
+        BackHill(hill);
+        FrontHill(hill);
     }
 
     /// <summary>A straight line of the given thickness with round ends, from <paramref name="a"/> to <paramref name="b"/>.</summary>

@@ -4,6 +4,7 @@ namespace Pratly.Game;
 public static class LoadingScene
 {
     public const string Name = "Loading";
+    public static readonly Color Sky = Color.Hex("#FFD9A8"), Hill = Color.Hex("#9BE07F");
 
     public static void Build(Scene scene)
     {
@@ -12,7 +13,7 @@ public static class LoadingScene
         ShellScenes.AdsManager();
         ShellScenes.Camera(ShellArt.Sky);
         var root = ShellScenes.UIRoot();
-        ShellArt.SunnyDay(root, Color.Hex("#FFD9A8"), Color.Hex("#9BE07F"));
+        ShellArt.SunnyDay(root, Sky, Hill);
         var face = ShellArt.PetFace(root, PlayerPrefsKey.GetPlayerType(), 240, new Vector2(0, 80));
         ShellArt.Bounce(face);
         var bar = ShellArt.LoadingBar(root, new Vector2(400, 64), new Vector2(0, -170), ShellArt.Sun);

@@ -20,6 +20,9 @@ public static class StartScreenScene
         start.FirstLevel = LoadingScene.Name;
         start.PermissionPanel = AskPanel(root, start);
         start.PermissionPanel2 = NeverPanel(root, start);
+        // The loading screen comes next, most often straight after this screen's first frame: its hills (the
+        // largest pictures of both) paint meanwhile.
+        ShellArt.PaintHills(LoadingScene.Hill);
     }
 
     // "May your pet hear you?": yes, not now (the first two times) or never (from the third time on).

@@ -59,6 +59,29 @@ public class RenderTargetTests
     }
 
     [Fact]
+    public void A_sphere_drawn_into_a_small_texture_takes_the_detail_the_texture_shows_not_the_screen()
+    {
+        using var s = SceneHost.Start(_ =>
+        {
+            MakeCamera("Main", new Vector3(0, 0, -10), Vector3.Zero, main: true);
+            var side = MakeCamera("Side", new Vector3(0, 0, -10), Vector3.Zero);
+            side.targetTexture = new RenderTexture(64, 64, 16) { name = "small" };
+            side.aspect = 480f / 800f;
+            var ball = GameObject.CreatePrimitive(PrimitiveType.Sphere);
+            ball.transform.localScale = Vector3.One * 2f;
+            ball.GetComponent<MeshRenderer>()!.sharedMaterial = new Material { name = "ball" };
+        });
+        s.Host.Step(1);
+        var rec = new RecordingBackend();
+        Runtime.GetSystem<RenderSystem>().Render(rec);
+        Assert.Equal("target small 64x64", rec.Calls[0]);
+        var (inTexture, onScreen) = (rec.Meshes[0], rec.Meshes[1]);
+        // Some 77 pixels across on the 800-pixel screen: the full sphere; in 64 pixels a few: a coarse one.
+        Assert.Same(Meshes.Get(PrimitiveType.Sphere), onScreen);
+        Assert.True(inTexture.vertexCount * 4 < onScreen.vertexCount, $"{inTexture.vertexCount} of {onScreen.vertexCount}");
+    }
+
+    [Fact]
     public void A_hidden_camera_renders_on_demand_with_what_the_pass_asks_and_a_guard_stops_it_seeing_itself()
     {
         Mirror mirror = null!;

@@ -100,6 +100,64 @@ public class MipLevelTests
     }
 }
 
+public class DrawnTextureLevelsTests
+{
+    public static TheoryData<int, int> Sizes => new() { { 512, 512 }, { 300, 257 }, { 1024, 64 } };
+
+    // The levels made beside a large picture's pixels are those of the finished pixels, from the top down to one
+    // texel, each halving (rounded down, never below one) as the backend's own levels do.
+    [Theory, MemberData(nameof(Sizes))]
+    public void A_large_drawn_picture_comes_with_the_levels_of_its_finished_pixels(int w, int h)
+    {
+        using var release = new ManualResetEventSlim();
+        var t = Texture2D.CreateDrawn(w, h, px =>
+        {
+            release.Wait(TimeSpan.FromSeconds(5));
+            for (int i = 0; i < px.Length; i++) px[i] = new Color32((byte)(i % 7 * 30), (byte)(i / w % 5 * 50), 200, (byte)(i % 2 * 255));
+        });
+        release.Set();
+        var levels = t.TakeLevels();
+        Assert.NotNull(levels);
+
+        int lw = w, lh = h;
+        var above = System.Runtime.InteropServices.MemoryMarshal.AsBytes(t.GetPixels32().AsSpan()).ToArray();
+        foreach (var level in levels)
+        {
+            int dw = Math.Max(1, lw / 2), dh = Math.Max(1, lh / 2);
+            Assert.Equal(dw * dh * 4, level.Length);
+            var expected = new byte[dw * dh * 4];
+            MipLevels.Downsample((ReadOnlySpan<byte>)above, lw, lh, expected, dw, dh);
+            Assert.Equal(expected, level);
+            (above, lw, lh) = (level, dw, dh);
+        }
+        Assert.Equal((1, 1), (lw, lh));
+        // Taken once: the memory goes with the upload.
+        Assert.Null(t.TakeLevels());
+    }
+
+    [Fact]
+    public void Levels_are_left_out_for_small_pictures_and_dropped_once_the_pixels_change()
+    {
+        Assert.Null(Texture2D.CreateDrawn(64, 64, _ => { }).TakeLevels());
+
+        var applied = Texture2D.CreateDrawn(256, 256, _ => { });
+        applied.Apply();
+        Assert.Null(applied.TakeLevels());
+
+        // Edited before its first upload: the backend must make the levels of the edited pixels itself.
+        var edited = Texture2D.CreateDrawn(256, 256, _ => { });
+        edited.SetPixel(3, 3, Color.red);
+        Assert.Null(edited.TakeLevels());
+        var replaced = Texture2D.CreateDrawn(256, 256, _ => { });
+        replaced.SetPixels32(new Color32[256 * 256]);
+        Assert.Null(replaced.TakeLevels());
+
+        // A picture whose painting failed has no levels; its pixels report the fault where they are read.
+        var failed = Texture2D.CreateDrawn(256, 256, _ => throw new InvalidOperationException("paint"));
+        Assert.Null(failed.TakeLevels());
+    }
+}
+
 /// <summary>A shrunk screen picture is read from its level's own texture only where GL is sure to read that level
 /// itself: a wrong level would blur or sharpen it.</summary>
 public class SampledLevelTests
