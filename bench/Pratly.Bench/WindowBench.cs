@@ -123,8 +123,9 @@ static class WindowBench
         long _differingPixels;
 
         /// <summary>Draws the frame just shown again with and without the window's shortcuts (back faces GL culls left
-        /// out, opaque meshes drawn without blending, faceted meshes lit per face, shrunk pictures read from their
-        /// level's own texture), and counts the pixels that differ (there should be none).</summary>
+        /// out, opaque meshes drawn without blending, faceted meshes lit per face, flat grids drawn by their outline,
+        /// shrunk pictures read from their level's own texture), and counts the pixels that differ (none, but for a
+        /// level of rounding here and there under a grid's outline).</summary>
         void ComparePixels()
         {
             if (RenderBackend.Current is not RaylibBackend b) return;
@@ -144,7 +145,7 @@ static class WindowBench
             if (n > 0) { _differing++; _differingPixels += n; }
         }
 
-        static void Shortcuts(RaylibBackend b, bool on) => b.LeaveOutBackFaces = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.UseLevelPages = on;
+        static void Shortcuts(RaylibBackend b, bool on) => b.LeaveOutBackFaces = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = b.UseLevelPages = on;
 
         static byte[]? Concat(byte[]? a, byte[]? b) => a is null || b is null ? null : [.. a, .. b];
 

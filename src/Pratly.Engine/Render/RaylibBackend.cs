@@ -1023,6 +1023,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         }
         Triangles += part.TriangleCount;
         NoteKept(ref part, gpu, subMesh, clip);
+        if (DrawOutline(ref part, gpu, subMesh, transparent)) return;
         if (DrawFacing(ref part, gpu, subMesh, clip)) return;
         BindVertexArray(part.VaoId);
         if (part.Indices != null) RL.Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
@@ -1133,7 +1134,13 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         public bool HasColors;
         /// <summary>Whether every vertex colour is opaque: 0 not looked at yet, 1 yes, -1 no.</summary>
         public int Opacity;
-        ~GpuMesh() { foreach (var p in Parts) if (p.VaoId != 0 || p.Vertices != null) DeadMeshes.Enqueue(p); }
+        /// <summary>Per part: its outline when it is a flat grid, made when first drawn.</summary>
+        public GridOutline?[]? Outlines;
+        ~GpuMesh()
+        {
+            foreach (var p in Parts) if (p.VaoId != 0 || p.Vertices != null) DeadMeshes.Enqueue(p);
+            if (Outlines is not null) foreach (var o in Outlines) if (o is not null && o.Mesh.VaoId != 0) DeadMeshes.Enqueue(o.Mesh);
+        }
     }
 
     GpuMesh? MeshFor(Mesh mesh)
@@ -1146,6 +1153,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             for (int s = 0; s < g.Parts.Length; s++) Refill(ref g.Parts[s], mesh, s, update: true);
             Array.Clear(g.Boxes);
             g.Facets = null;
+            FreeOutlines(g);
             // A mesh that changes after it went up is left whole: its planes would be made again each time.
             g.Changing = true;
             g.Version = mesh.Version;
@@ -1153,7 +1161,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             g.Opacity = 0;
             return g;
         }
-        if (g is not null) { foreach (var p in g.Parts) RL.Raylib.UnloadMesh(p); g.Parts = []; GC.SuppressFinalize(g); }
+        if (g is not null) { foreach (var p in g.Parts) RL.Raylib.UnloadMesh(p); g.Parts = []; FreeOutlines(g); GC.SuppressFinalize(g); }
         g = new GpuMesh { Parts = new RL.Mesh[mesh.subMeshCount], Planes = new float[]?[mesh.subMeshCount], Boxes = new Vector3[]?[mesh.subMeshCount] };
         for (int s = 0; s < g.Parts.Length; s++)
         {
