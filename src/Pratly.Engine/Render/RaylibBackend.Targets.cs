@@ -97,7 +97,7 @@ internal sealed unsafe partial class RaylibBackend
 
     uint TextureId(Texture t, bool shrinks)
     {
-        if (t is RenderTexture rt) return TargetFor(rt).Rt.Texture.Id;
+        if (t is RenderTexture rt) return SampledTarget(rt).Texture.Id;
         var tex = (Texture2D)t;
         var g = TextureFor(tex);
         if (shrinks) EnsureMips(g, tex);
@@ -109,29 +109,63 @@ internal sealed unsafe partial class RaylibBackend
 
     sealed class GpuTarget
     {
+        /// <summary>The picture passes draw into; with a last frame shown, <see cref="Pictures"/> picks which of
+        /// <see cref="Pair"/> this is.</summary>
         public RL.RenderTexture2D Rt;
+        public readonly RL.RenderTexture2D[] Pair = new RL.RenderTexture2D[2];
+        public TwoPictures? Pictures;
         public int Width, Height;
-        ~GpuTarget() { if (Rt.Id != 0) DeadTargets.Enqueue(Rt); }
+        ~GpuTarget()
+        {
+            foreach (var p in Pair) if (p.Id != 0) DeadTargets.Enqueue(p);
+            if (Pictures is null && Rt.Id != 0) DeadTargets.Enqueue(Rt);
+        }
     }
 
     GpuTarget TargetFor(RenderTexture t)
     {
-        if (t.NativeHandle is GpuTarget g && g.Width == t.width && g.Height == t.height && !t.Released) return g;
-        if (t.NativeHandle is GpuTarget old && old.Rt.Id != 0) { RL.Raylib.UnloadRenderTexture(old.Rt); old.Rt = default; GC.SuppressFinalize(old); }
+        if (t.NativeHandle is GpuTarget g && g.Width == t.width && g.Height == t.height && !t.Released && (g.Pictures is not null) == t.showsLastFrame) return g;
+        if (t.NativeHandle is GpuTarget old)
+        {
+            if (old.Pictures is null) { if (old.Rt.Id != 0) RL.Raylib.UnloadRenderTexture(old.Rt); }
+            else foreach (var p in old.Pair) if (p.Id != 0) RL.Raylib.UnloadRenderTexture(p);
+            old.Rt = default; Array.Clear(old.Pair);
+            GC.SuppressFinalize(old);
+        }
         t.Released = false;
-        g = new GpuTarget { Rt = RL.Raylib.LoadRenderTexture(t.width, t.height), Width = t.width, Height = t.height };
-        uint id = g.Rt.Texture.Id;
-        int filter = t.filterMode == FilterMode.Point ? GlNearest : GlLinear;
-        RL.Rlgl.TextureParameters(id, GlTextureMinFilter, filter);
-        RL.Rlgl.TextureParameters(id, GlTextureMagFilter, filter);
-        RL.Rlgl.TextureParameters(id, GlTextureWrapS, GlClampToEdge);
-        RL.Rlgl.TextureParameters(id, GlTextureWrapT, GlClampToEdge);
+        g = new GpuTarget { Rt = NewTarget(t), Width = t.width, Height = t.height };
+        if (t.showsLastFrame)
+        {
+            g.Pictures = new TwoPictures();
+            g.Pair[0] = g.Rt;
+            g.Pair[1] = NewTarget(t);
+        }
         _texture = uint.MaxValue;
         t.NativeHandle = g;
         return g;
     }
 
-    /// <summary>What a target pass draws over, put back when it ends.</summary>
+    static RL.RenderTexture2D NewTarget(RenderTexture t)
+    {
+        var rt = RL.Raylib.LoadRenderTexture(t.width, t.height);
+        uint id = rt.Texture.Id;
+        int filter = t.filterMode == FilterMode.Point ? GlNearest : GlLinear;
+        RL.Rlgl.TextureParameters(id, GlTextureMinFilter, filter);
+        RL.Rlgl.TextureParameters(id, GlTextureMagFilter, filter);
+        RL.Rlgl.TextureParameters(id, GlTextureWrapS, GlClampToEdge);
+        RL.Rlgl.TextureParameters(id, GlTextureWrapT, GlClampToEdge);
+        return rt;
+    }
+
+    /// <summary>The picture a draw samples: for a texture that shows its last frame, the one finished before this
+    /// frame while this frame's pass is still being drawn.</summary>
+    RL.RenderTexture2D SampledTarget(RenderTexture t)
+    {
+        var g = TargetFor(t);
+        return g.Pictures is { } two ? g.Pair[two.Shown(Time.frameCount)] : g.Rt;
+    }
+
+    /// <summary>What a target pass draws over, put back when it ends, and the target it draws into.</summary>
     struct Drawn
     {
         public uint Fbo;
@@ -141,6 +175,7 @@ internal sealed unsafe partial class RaylibBackend
         public Vector3 Ambient, FogColor, CamPos, SunColor, Background;
         public Vector4 FogParams, CookieRight, CookieUp;
         public Texture? Cookie;
+        public GpuTarget? Target;
         public Vector4 L0, L1, L2, L3, C0, C1, C2, C3;
     }
     readonly Stack<Drawn> _under = new();
@@ -150,6 +185,7 @@ internal sealed unsafe partial class RaylibBackend
         Flush();
         while (DeadTargets.TryDequeue(out var dead)) RL.Raylib.UnloadRenderTexture(dead);
         var g = TargetFor(target);
+        if (g.Pictures is { } two) g.Rt = g.Pair[two.BeginPass(Time.frameCount)];
         _under.Push(new Drawn
         {
             Fbo = RL.Rlgl.GetActiveFramebuffer(), W = _w, H = _h, Vx = _vx, Vy = _vy,
@@ -157,7 +193,7 @@ internal sealed unsafe partial class RaylibBackend
             View = _view, Projection = _projection, BatchClip = _batchClip, BatchMvp = _batchMvp,
             InCamera = _inCamera, Invert = _passInvert, Ambient = _ambient, FogColor = _fogColor, CamPos = _camPos,
             SunColor = _sunColor, Background = _passBackground, FogParams = _fogParams, CookieRight = _cookieRight,
-            CookieUp = _cookieUp, Cookie = _cookie,
+            CookieUp = _cookieUp, Cookie = _cookie, Target = g,
             L0 = _lightVec[0], L1 = _lightVec[1], L2 = _lightVec[2], L3 = _lightVec[3],
             C0 = _lightCol[0], C1 = _lightCol[1], C2 = _lightCol[2], C3 = _lightCol[3],
         });
@@ -176,6 +212,7 @@ internal sealed unsafe partial class RaylibBackend
         Flush();
         if (_under.Count == 0) return;
         var d = _under.Pop();
+        d.Target?.Pictures?.EndPass(Time.frameCount);
         if (d.Fbo == 0) RL.Rlgl.DisableFramebuffer(); else RL.Rlgl.EnableFramebuffer(d.Fbo);
         (_w, _h, _vx, _vy) = (d.W, d.H, d.Vx, d.Vy);
         (_lightCount, _lightKey, _cookieLight, _fogMode) = (d.LightCount, d.LightKey, d.CookieLight, d.FogMode);

@@ -1476,19 +1476,29 @@ internal static class MipLevels
 {
     /// <summary>Every level below the top down to one texel, each made from the one above, as the backend makes
     /// them when a draw first shrinks a picture.</summary>
-    internal static byte[][] Chain(ReadOnlySpan<byte> top, int w, int h)
+    internal static byte[][] Chain(Color32[] top, int w, int h)
     {
         var levels = new List<byte[]>();
-        var src = top.ToArray();
+        byte[]? src = null;
         while (w > 1 || h > 1)
         {
             int dw = Math.Max(1, w / 2), dh = Math.Max(1, h / 2);
             var dst = new byte[dw * dh * 4];
-            Downsample(src, w, h, dst, dw, dh);
+            if (src is null) Downsample(top, w, h, dst, dw, dh);
+            else Downsample(src, w, h, dst, dw, dh);
             levels.Add(dst);
             src = dst; w = dw; h = dh;
         }
         return levels.ToArray();
+    }
+
+    /// <summary>The first level below a picture's own pixels, read where they lie (no copy of a large picture).</summary>
+    static void Downsample(Color32[] src, int sw, int sh, byte[] dst, int dw, int dh)
+    {
+        const int BandPixels = 16384;
+        int bands = Math.Min(Environment.ProcessorCount, dw * dh / BandPixels);
+        if (bands < 2) { Rows(MemoryMarshal.AsBytes(src.AsSpan()), sw, sh, dst, dw, dh, 0, dh); return; }
+        Parallel.For(0, bands, b => Rows(MemoryMarshal.AsBytes(src.AsSpan()), sw, sh, dst, dw, dh, b * dh / bands, (b + 1) * dh / bands));
     }
 
     internal static void Downsample(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh) => Rows(src, sw, sh, dst, dw, dh, 0, dh);

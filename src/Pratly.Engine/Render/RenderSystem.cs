@@ -136,14 +136,13 @@ internal sealed class RenderSystem : IEngineSystem
     // A sort through a comparer object makes a delegate of it each time; through this one, nothing is made.
     static readonly Comparison<DrawItem> TransparentCompare = TransparentComparer.Compare;
     DrawItem[] _transparent = new DrawItem[256];
-    readonly LightData[] _lightData = new LightData[4];
+    LightData[] _lightData = new LightData[4];
     readonly UIVertex[] _quad = new UIVertex[6];
 
-    /// <summary>Draws every camera's view, then the UI overlay.</summary>
-
+    /// <summary>Draws every camera's view, then the UI overlay. Each screen camera tells what it is about to draw
+    /// once it has cleared (or copied in its kept picture), just before its own meshes.</summary>
     internal void Render(IRenderBackend backend)
     {
-        TellWillRender();
         var cams = ActiveCamerasByDepth();
         // Cameras with a target draw into it first, so the screen's cameras can show what they drew.
         for (int ci = 0; ci < cams.Count; ci++)
@@ -157,7 +156,18 @@ internal sealed class RenderSystem : IEngineSystem
         for (int ci = first + 1; first >= 0 && ci < cams.Count; ci++)
             if (!HasTarget(cams[ci]) && cams[ci].clearFlags == CameraClearFlags.Nothing) _depthReadLater = true;
         backend.BeginFrame(Screen.width, Screen.height, !painted);
-        for (int ci = 0; ci < cams.Count; ci++) if (!HasTarget(cams[ci])) DrawCamera(backend, cams[ci], ci == first && painted);
+        // A pass a renderer draws while being told may change the active cameras: work from this frame's.
+        int nc = Math.Min(cams.Count, _screenCams.Length);
+        for (int ci = 0; ci < nc; ci++) _screenCams[ci] = cams[ci];
+        try
+        {
+            for (int ci = 0; ci < nc; ci++)
+            {
+                var cam = _screenCams[ci]!;
+                if (cam && cam.isActiveAndEnabled && !HasTarget(cam)) DrawCamera(backend, cam, ci == first && painted, tell: true);
+            }
+        }
+        finally { Array.Clear(_screenCams); }
         backend.BeginOverlay();
         Runtime.FindSystem<UISystem>()?.Draw(backend);
         GUI.DrawList.Draw(backend);
@@ -210,8 +220,8 @@ internal sealed class RenderSystem : IEngineSystem
     internal void AddWillRender(Behaviour b) { if (!_willRender.Contains(b)) _willRender.Add(b); }
 
     /// <summary>Tells each such behaviour, for each camera that will draw a renderer of its object this frame,
-    /// that it is about to be drawn, with that camera as <see cref="Camera.current"/>. What it renders there (a
-    /// mirror's pass) is done before the frame's own cameras draw.</summary>
+    /// that it is about to be drawn, with that camera as <see cref="Camera.current"/>: without a window, at the end
+    /// of the frame (the window tells each camera's things as that camera draws).</summary>
     internal void TellWillRender()
     {
         if (_willRender.Count == 0) return;
@@ -254,7 +264,34 @@ internal sealed class RenderSystem : IEngineSystem
             AllocationProbe.End(mark, b.GetType(), "OnWillRenderObject");
         }
     }
-    readonly Camera?[] _camOrder = new Camera?[8];
+    readonly Camera?[] _camOrder = new Camera?[8], _screenCams = new Camera?[8];
+
+    /// <summary>Tells what <paramref name="cam"/> is about to draw, in the middle of its draw: the draw lists it has
+    /// gathered stand aside for any pass drawn meanwhile (a mirror's goes through <see cref="DrawCamera"/> too).</summary>
+    void TellDuring(Camera cam)
+    {
+        if (_willRender.Count == 0) return;
+        _willRender.RemoveAll(static b => b._destroyed);
+        var (opaque, transparent, lights) = (_opaque, _transparent, _lightData);
+        (_opaque, _transparent, _lightData) = (_spareOpaque, _spareTransparent, _spareLights);
+        var was = Camera.current;
+        try
+        {
+            Span<Plane> planes = stackalloc Plane[6];
+            GeometryUtility.CalculateFrustumPlanes(cam.CullingMatrix, planes);
+            TellWillRender(cam, planes);
+        }
+        finally
+        {
+            Camera.current = was;
+            // Kept as the pass left them (grown, perhaps) for the next time.
+            (_spareOpaque, _spareTransparent, _spareLights) = (_opaque, _transparent, _lightData);
+            (_opaque, _transparent, _lightData) = (opaque, transparent, lights);
+        }
+    }
+    OpaqueItem[] _spareOpaque = new OpaqueItem[64];
+    DrawItem[] _spareTransparent = new DrawItem[64];
+    LightData[] _spareLights = new LightData[4];
 
     bool Seen(GameObject go, Camera cam, ReadOnlySpan<Plane> planes)
     {
@@ -270,8 +307,11 @@ internal sealed class RenderSystem : IEngineSystem
 
     RenderPass _pass;
 
-    /// <summary>Draws one camera's view; gives back how many meshes it drew.</summary>
-    int DrawCamera(IRenderBackend backend, Camera cam, bool mayKeep, RenderTexture? target = null)
+    /// <summary>Draws one camera's view; gives back how many meshes it drew. With <paramref name="tell"/>, what it
+    /// sees is told it is about to be drawn once the view is cleared or its kept picture copied in: a pass drawn
+    /// then (a mirror's) runs while the copy is done, where software GL would otherwise wait for that pass to be
+    /// finished before it copies.</summary>
+    int DrawCamera(IRenderBackend backend, Camera cam, bool mayKeep, RenderTexture? target = null, bool tell = false)
     {
         Span<Plane> planes = stackalloc Plane[6];
         GeometryUtility.CalculateFrustumPlanes(cam.CullingMatrix, planes);
@@ -357,6 +397,7 @@ internal sealed class RenderSystem : IEngineSystem
         bool kept = mayKeep && backend.CanKeepStill && Keeps(cam, view, projection, nl, no);
         backend.BeginCamera(view, projection, kept ? CameraClearFlags.Nothing : cam.clearFlags, cam.backgroundColor, RenderSettings.ambientLight, _lightData.AsSpan(0, nl));
         if (kept) DrawKept(backend, cam.backgroundColor, no, nt);
+        if (tell) TellDuring(cam);
         for (int i = 0; i < no; i++)
         {
             ref var it = ref _opaque[i];

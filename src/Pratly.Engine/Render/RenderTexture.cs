@@ -30,6 +30,10 @@ public sealed class RenderTexture : Texture
     public int depth { get; }
     public RenderTextureFormat format { get; }
     public bool isPowerOfTwo { get; set; }
+    /// <summary>What samples it while a pass of this frame draws into it sees the picture the last frame before
+    /// finished, so software GL never stops to finish the pass before drawing what reads it. For a picture that
+    /// follows the view closely enough for a frame's lag not to show (a mirror's). Only the window's copy has two.</summary>
+    public bool showsLastFrame { get; set; }
     public bool IsCreated() => _created && !_destroyed;
     bool _created;
     public bool Create() { if (_destroyed) return false; _created = true; return true; }
@@ -99,4 +103,29 @@ public sealed class FlareLayer : Behaviour { }
 public sealed class Skybox : Behaviour
 {
     public Material? material { get; set; }
+}
+
+/// <summary>The two pictures of a texture that shows its last frame: which one a pass draws into and which one is
+/// sampled, by frame number. A pass never draws over the latest picture of an earlier frame.</summary>
+internal sealed class TwoPictures
+{
+    readonly int[] _drawnIn = [-1, -1];
+    int _drawing;
+
+    /// <summary>Starts a pass of <paramref name="frame"/>; gives the picture it draws into.</summary>
+    public int BeginPass(int frame)
+    {
+        if (_drawnIn[_drawing] >= 0 && _drawnIn[_drawing] < frame) _drawing ^= 1;
+        return _drawing;
+    }
+
+    public void EndPass(int frame) => _drawnIn[_drawing] = frame;
+
+    /// <summary>The picture sampled in <paramref name="frame"/>: the latest one of an earlier frame while this frame's
+    /// pass has drawn, else the latest (the very first pass shows at once).</summary>
+    public int Shown(int frame)
+    {
+        int other = _drawing ^ 1;
+        return _drawnIn[_drawing] == frame && _drawnIn[other] >= 0 ? other : _drawing;
+    }
 }

@@ -141,6 +141,8 @@ public partial class WaterSurface
                 name = "__WaterReflection" + GetInstanceID(),
                 isPowerOfTwo = true,
                 hideFlags = HideFlags.DontSave,
+                // The mirror follows the view: a frame's lag doesn't show, and the water never waits for its pass.
+                showsLastFrame = true,
             };
             m_OldReflectionTextureSize = ReflectionSize;
         }

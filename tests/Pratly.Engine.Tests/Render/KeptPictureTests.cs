@@ -168,6 +168,59 @@ public class KeptPictureTests
         Assert.Contains("kept", rec.Calls);
     }
 
+    /// <summary>Renders a hidden camera into a texture whenever it is about to be drawn, as water does.</summary>
+    sealed class Mirror : MonoBehaviour
+    {
+        public Camera? Hidden;
+        public List<string>? Calls;
+        bool _inside;
+        protected internal override void OnWillRenderObject()
+        {
+            if (Hidden is null || _inside) return;
+            Calls?.Add("mirror pass");
+            _inside = true;
+            Hidden.Render();
+            _inside = false;
+        }
+    }
+
+    [Fact]
+    public void A_pass_drawn_for_what_a_camera_sees_comes_after_its_kept_picture_and_leaves_its_own_draws_whole()
+    {
+        var rec = new KeepingBackend();
+        Camera hidden = null!;
+        using var s = SceneHost.Start(_ =>
+        {
+            var cam = new GameObject("Main") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.clearFlags = CameraClearFlags.SolidColor;
+            cam.transform.position = new Vector3(0, 0, -10);
+            new GameObject("Sun").AddComponent<Light>();
+            Solid("box", PrimitiveType.Cube, new Vector3(-1, 0, 5));
+            Solid("ball", PrimitiveType.Sphere, new Vector3(1, 0, 5)).gameObject.AddComponent<Drift>();
+            var water = Solid("water", PrimitiveType.Plane, new Vector3(0, -1, 5), Shader.Find(Shader.WaterName));
+            hidden = new GameObject("Hidden").AddComponent<Camera>();
+            hidden.enabled = false;
+            hidden.transform.position = new Vector3(0, 0, -10);
+            hidden.targetTexture = new RenderTexture(32, 32, 16);
+            // The mirror's pass sees only the ball.
+            hidden.cullingMask = 1 << 3;
+            var mirror = water.gameObject.AddComponent<Mirror>();
+            mirror.Hidden = hidden;
+            mirror.Calls = rec.Calls;
+        });
+        Object.FindObjectOfType<Drift>()!.gameObject.layer = 3;
+        for (int i = 0; i < 8; i++)
+        {
+            s.Host.Step(1);
+            rec.Calls.Clear();
+            Runtime.GetSystem<RenderSystem>().Render(rec);
+        }
+        // The copy of the still box first, then the mirror's pass (of the ball alone), then the camera's own moving
+        // and see-through things, none of them lost to the pass that went between.
+        Assert.Equal(["frame", "camera", "kept", "mirror pass", "mesh ball", "mesh water"], rec.Calls);
+        Assert.Equal(1, hidden.targetTexture!.LastPass.Meshes);
+    }
+
     [Theory]
     [InlineData(CameraClearFlags.Depth, false)]
     [InlineData(CameraClearFlags.Nothing, true)]

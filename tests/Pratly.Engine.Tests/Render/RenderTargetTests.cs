@@ -82,6 +82,30 @@ public class RenderTargetTests
     }
 
     [Fact]
+    public void A_texture_showing_its_last_frame_is_sampled_from_the_picture_an_earlier_frame_finished()
+    {
+        var two = new TwoPictures();
+        // (frame, a pass is drawn, the picture drawn into, the picture sampled after it)
+        foreach (var (frame, pass, drawn, shown) in new[]
+        {
+            (1, true, 0, 0),   // the first pass shows at once: there is nothing older
+            (2, true, 1, 0),
+            (2, true, 1, 0),   // a second pass in one frame draws over that frame's own picture
+            (3, false, -1, 1), // a frame without a pass shows the latest
+            (4, true, 0, 1),
+            (5, true, 1, 0),
+        })
+        {
+            if (pass)
+            {
+                Assert.Equal(drawn, two.BeginPass(frame));
+                two.EndPass(frame);
+            }
+            Assert.Equal(shown, two.Shown(frame));
+        }
+    }
+
+    [Fact]
     public void A_hidden_camera_renders_on_demand_with_what_the_pass_asks_and_a_guard_stops_it_seeing_itself()
     {
         Mirror mirror = null!;
