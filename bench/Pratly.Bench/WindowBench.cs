@@ -123,16 +123,17 @@ static class WindowBench
         long _differingPixels;
 
         /// <summary>Draws the frame just shown again with and without the window's shortcuts (back faces GL culls left
-        /// out, opaque meshes drawn without blending, faceted meshes lit per face, flat grids drawn by their outline),
-        /// and counts the pixels that differ (none, but for a level of rounding here and there under a grid's outline).</summary>
+        /// out, opaque meshes drawn without blending, faceted meshes lit per face, flat grids drawn by their outline,
+        /// shrunk pictures read from their level's own texture), and counts the pixels that differ (none, but for a
+        /// level of rounding here and there under a grid's outline).</summary>
         void ComparePixels()
         {
             if (RenderBackend.Current is not RaylibBackend b) return;
-            b.LeaveOutBackFaces = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = true;
+            Shortcuts(b, true);
             bool ok = b.ReadFrame(out _, out _, out var with);
-            b.LeaveOutBackFaces = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = false;
+            Shortcuts(b, false);
             ok &= b.ReadFrame(out _, out _, out var without);
-            b.LeaveOutBackFaces = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = true;
+            Shortcuts(b, true);
             // The kept picture is only drawn in the window: the window's own frame, drawn again both ways there.
             with = Concat(with, WindowPixels(b, true));
             without = Concat(without, WindowPixels(b, false));
@@ -144,20 +145,35 @@ static class WindowBench
             if (n > 0) { _differing++; _differingPixels += n; }
         }
 
+        static void Shortcuts(RaylibBackend b, bool on) => b.LeaveOutBackFaces = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = b.UseLevelPages = on;
+
         static byte[]? Concat(byte[]? a, byte[]? b) => a is null || b is null ? null : [.. a, .. b];
 
         /// <summary>The game's frame drawn into the window's back buffer again (not shown) and read back.</summary>
-        static unsafe byte[]? WindowPixels(RaylibBackend b, bool keptArea)
+        static unsafe byte[]? WindowPixels(RaylibBackend b, bool shortcuts)
         {
-            b.UseKeptArea = keptArea;
+            // The depth the last frame left behind would hide a part of the kept depth left uncopied: all of it
+            // nearest, anything drawn where that depth is wanted and missing drops out.
+            RL.Rlgl.DisableScissorTest();
+            RL.Rlgl.EnableDepthMask();
+            GlClearDepth(0);
+            GlClear(GlDepthBufferBit);
+            GlClearDepth(1);
+            Shortcuts(b, shortcuts);
             try { RenderSystem.Instance.Render(b); }
-            finally { b.UseKeptArea = true; }
+            finally { Shortcuts(b, true); }
             int w = RL.Raylib.GetRenderWidth(), h = RL.Raylib.GetRenderHeight();
             byte* px = RL.Rlgl.ReadScreenPixels(w, h);
             if (px == null) return null;
             try { return new ReadOnlySpan<byte>(px, w * h * 4).ToArray(); }
             finally { RL.Raylib.MemFree(px); }
         }
+
+        const uint GlDepthBufferBit = 0x100;
+        [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glClearDepth")]
+        static extern void GlClearDepth(double depth);
+        [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glClear")]
+        static extern void GlClear(uint mask);
 
         internal void Report()
         {

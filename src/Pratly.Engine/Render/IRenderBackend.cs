@@ -61,6 +61,9 @@ internal interface IRenderBackend
     void EndKeepStill() { }
     /// <summary>Copies the kept picture, colour and depth, into the frame's game area.</summary>
     void DrawKept() { }
+    /// <summary>As <see cref="DrawKept()"/>, told where what follows in the frame tests depth against it: within
+    /// these world boxes, or everywhere when <paramref name="depthEverywhere"/>.</summary>
+    void DrawKept(ReadOnlySpan<Bounds> depthTested, bool depthEverywhere) => DrawKept();
 
     /// <summary>What the camera pass about to begin draws with beyond its matrices: its target, fog, culling
     /// side and lights' cookies. Told just before <see cref="BeginCamera"/>.</summary>

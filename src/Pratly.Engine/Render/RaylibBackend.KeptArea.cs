@@ -42,12 +42,15 @@ internal sealed unsafe partial class RaylibBackend
     /// <summary>The pixels (GL, origin bottom left, ends exclusive, within w x h) a box can cover once drawn through
     /// <paramref name="clip"/>, with a pixel to spare; false when a corner lies behind the eye.</summary>
     internal static bool ScreenBox(Vector3[] box, in Matrix4x4 clip, int w, int h, out int x0, out int y0, out int x1, out int y1)
+        => ScreenBox(box[0], box[1], clip, w, h, out x0, out y0, out x1, out y1);
+
+    internal static bool ScreenBox(Vector3 min, Vector3 max, in Matrix4x4 clip, int w, int h, out int x0, out int y0, out int x1, out int y1)
     {
         x0 = y0 = x1 = y1 = 0;
         float nx0 = float.MaxValue, ny0 = float.MaxValue, nx1 = float.MinValue, ny1 = float.MinValue;
         for (int k = 0; k < 8; k++)
         {
-            var p = new Vector3((k & 1) == 0 ? box[0].X : box[1].X, (k & 2) == 0 ? box[0].Y : box[1].Y, (k & 4) == 0 ? box[0].Z : box[1].Z);
+            var p = new Vector3((k & 1) == 0 ? min.X : max.X, (k & 2) == 0 ? min.Y : max.Y, (k & 4) == 0 ? min.Z : max.Z);
             var c = Vector4.Transform(new Vector4(p, 1f), clip);
             if (!(c.W > 1e-5f)) return false;
             float x = c.X / c.W, y = c.Y / c.W;
@@ -70,7 +73,7 @@ internal sealed unsafe partial class RaylibBackend
         if (x1 <= x0 || y1 <= y0) { x0 = y0 = x1 = y1 = 0; }
         long covered = (long)(x1 - x0) * (y1 - y0);
         if (covered > (long)_w * _h * 9 / 10) return false;
-        if (covered > 0) GlFramebuffers.CopyToWindow(_keepFbo, _keepDepthFormat, _w, _h, _vx, _vy, x0, y0, x1 - x0, y1 - y0);
+        if (covered > 0) CopyKeptPart(x0, y0, x1 - x0, y1 - y0);
         // The rest as the picture holds it there: the clear's colour and the farthest depth.
         RL.Rlgl.ClearColor(_keptClear.r, _keptClear.g, _keptClear.b, 255);
         SetDepth(_depthTest, true);

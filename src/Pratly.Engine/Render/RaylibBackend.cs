@@ -85,13 +85,15 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         ApplyScissor(null);
     }
 
-    public void DrawKept()
+    public void DrawKept() => DrawKept([], true);
+
+    void CopyKept()
     {
         if (_keepFbo == 0) return;
         Flush();
         // A copy honours the scissor, and one that clips is drawn, not copied; this one fills the game area alone.
         RL.Rlgl.DisableScissorTest();
-        if (!DrawKeptArea()) GlFramebuffers.CopyToWindow(_keepFbo, _keepDepthFormat, _w, _h, _vx, _vy, 0, 0, _w, _h);
+        if (!DrawKeptArea()) CopyKeptPart(0, 0, _w, _h);
         ApplyScissor(_clip);
     }
 
@@ -617,9 +619,15 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         if (_fontSlot is { } fs && fs.Live)
         {
             // One text unit is 1/k font texels.
-            float rho = TexelsPerPixel(Vector3.Transform(Vector3.Zero, toWorld), Vector3.Transform(Vector3.UnitX, toWorld), Vector3.Transform(Vector3.UnitY, toWorld),
-                Vector2.Zero, new Vector2(1f / k, 0f), new Vector2(0f, 1f / k));
-            if (rho <= MaxAtlasMinification) { slot = fs; pageTexture = rho <= MagnifiedBelow ? fs.Page.LinearId : fs.Page.Id; }
+            Vector3 p0 = Vector3.Transform(Vector3.Zero, toWorld), ux = Vector3.Transform(Vector3.UnitX, toWorld), uy = Vector3.Transform(Vector3.UnitY, toWorld);
+            Vector2 t0 = Vector2.Zero, tx = new(1f / k, 0f), ty = new(0f, 1f / k);
+            float rho = TexelsPerPixel(p0, ux, uy, t0, tx, ty);
+            if (rho <= MaxAtlasMinification)
+            {
+                slot = fs;
+                if (rho <= MagnifiedBelow) pageTexture = fs.Page.LinearId;
+                else pageTexture = TexelSteps(p0, ux, uy, t0, tx, ty, out var sx, out var sy) ? ShrunkPage(fs.Page, sx, sy) : fs.Page.Id;
+            }
         }
         if (slot is null && !_fontMips && _fontPixels is not null)
         {
@@ -675,6 +683,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         /// drawn at its size or larger reads only the top level either way, and the software rasteriser samples a
         /// texture without levels much faster.</summary>
         public uint Id, LinearId;
+        /// <summary>Levels 1 to 3 of the page, each as a texture of its own without levels.</summary>
+        public uint[] LevelIds = [];
         public int Generation;
         public int ShelfX, ShelfY, ShelfHeight;
     }
@@ -730,7 +740,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             rho = MathF.Max(rho, TexelsPerPixel(vertices[i].position, vertices[i + 1].position, vertices[i + 2].position,
                 vertices[i].uv * size, vertices[i + 1].uv * size, vertices[i + 2].uv * size));
         if (!(rho <= MaxAtlasMinification)) return null;
-        pageTexture = rho <= MagnifiedBelow ? slot.Page.LinearId : slot.Page.Id;
+        pageTexture = rho <= MagnifiedBelow ? slot.Page.LinearId : ShrunkPage(slot.Page, vertices, size);
         return slot;
     }
 
@@ -738,13 +748,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     /// spans along x or y (infinite when it can't be told).</summary>
     float TexelsPerPixel(Vector3 a, Vector3 b, Vector3 c, Vector2 ta, Vector2 tb, Vector2 tc)
     {
-        if (!ToPixels(a, out var sa) || !ToPixels(b, out var sb) || !ToPixels(c, out var sc)) return float.PositiveInfinity;
-        Vector2 e1 = sb - sa, e2 = sc - sa, f1 = tb - ta, f2 = tc - ta;
-        float det = e1.X * e2.Y - e2.X * e1.Y;
-        if (MathF.Abs(det) < 1e-6f) return 0f; // covers no pixel
         // The texel change per pixel step in x and in y (the affine map from the screen triangle to the texels).
-        var dx = (f1 * e2.Y - f2 * e1.Y) / det;
-        var dy = (f2 * e1.X - f1 * e2.X) / det;
+        if (!TexelSteps(a, b, c, ta, tb, tc, out var dx, out var dy)) return float.PositiveInfinity;
         return MathF.Max(dx.Length(), dy.Length());
     }
 
@@ -878,7 +883,12 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             int dw = bw >> level, dh = bh >> level;
             var dst = new byte[dw * dh * 4];
             MipLevels.Downsample(src, dw * 2, dh * 2, dst, dw, dh);
-            fixed (byte* d = dst) Gl.TexSubImage2D(Gl.Texture2D, level, x >> level, y >> level, dw, dh, Gl.Rgba, Gl.UnsignedByte, d);
+            fixed (byte* d = dst)
+            {
+                RL.Rlgl.EnableTexture(page.Id);
+                Gl.TexSubImage2D(Gl.Texture2D, level, x >> level, y >> level, dw, dh, Gl.Rgba, Gl.UnsignedByte, d);
+                UploadLevelPage(page, level, x >> level, y >> level, dw, dh, d);
+            }
             src = dst;
         }
     }
@@ -921,6 +931,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         Gl.TexParameteri(Gl.Texture2D, Gl.TextureMaxLevel, AtlasLevels);
         RL.Rlgl.TextureParameters(linear, GlTextureMinFilter, GlLinear);
         var p = new AtlasPage { Id = id, LinearId = linear };
+        MakeLevelPages(p);
         _pages.Add(p);
         return p;
     }
@@ -1397,11 +1408,11 @@ internal static unsafe class GlFramebuffers
     /// is a memory copy.</summary>
     /// <summary>Copies the part (rx, ry, rw, rh) of a w x h picture (origin bottom left, as it shows) into the window
     /// with the picture's corner at (x, y).</summary>
-    internal static void CopyToWindow(uint fbo, int depthFormat, int w, int h, int x, int y, int rx, int ry, int rw, int rh)
+    internal static void CopyToWindow(uint fbo, int depthFormat, int w, int h, int x, int y, int rx, int ry, int rw, int rh, bool colour = true, bool depth = true)
     {
         _bindFramebuffer(ReadFramebuffer, fbo);
         _bindFramebuffer(DrawFramebuffer, 0);
-        uint bits = ColourBit | DepthBit | (depthFormat == (int)Depth24Stencil8 ? StencilBit : 0);
+        uint bits = (colour ? ColourBit : 0) | (depth ? DepthBit | (depthFormat == (int)Depth24Stencil8 ? StencilBit : 0) : 0);
         // A picture drawn with its origin at the top lies upside down in the framebuffer.
         if (_clipControl != null) _blit(rx, h - ry, rx + rw, h - ry - rh, x + rx, y + ry, x + rx + rw, y + ry + rh, bits, Nearest);
         else _blit(rx, ry, rx + rw, ry + rh, x + rx, y + ry, x + rx + rw, y + ry + rh, bits, Nearest);

@@ -120,6 +120,7 @@ internal sealed class RenderSystem : IEngineSystem
         public float Distance;
         public int Layer, Order;
         public long Seq;
+        public Bounds Box;
     }
     sealed class TransparentOrder : IComparer<DrawItem>
     {
@@ -150,6 +151,10 @@ internal sealed class RenderSystem : IEngineSystem
         int first = -1;
         for (int ci = 0; ci < cams.Count && first < 0; ci++) if (!HasTarget(cams[ci])) first = ci;
         bool painted = first >= 0 && cams[first].clearFlags is CameraClearFlags.SolidColor or CameraClearFlags.Skybox;
+        // A camera after the first that keeps the depth it finds tests against all of it.
+        _depthReadLater = false;
+        for (int ci = first + 1; first >= 0 && ci < cams.Count; ci++)
+            if (!HasTarget(cams[ci]) && cams[ci].clearFlags == CameraClearFlags.Nothing) _depthReadLater = true;
         backend.BeginFrame(Screen.width, Screen.height, !painted);
         // A pass a renderer draws while being told may change the active cameras: work from this frame's.
         int nc = Math.Min(cams.Count, _screenCams.Length);
@@ -381,17 +386,17 @@ internal sealed class RenderSystem : IEngineSystem
                 for (int s = 0; s < mesh.subMeshCount; s++)
                 {
                     var mat = mr.DrawMaterial(Math.Min(s, mr.MaterialCount - 1)) ?? MeshRenderer.DefaultMaterial;
-                    if (mat.IsTransparent) Push(ref nt, new DrawItem { Renderer = ren, SubMesh = s, Distance = dist, Layer = ren.sortingLayerID, Order = ren.sortingOrder, Seq = seq++ });
-                    else PushOpaque(ref no, new OpaqueItem { Renderer = mr, SubMesh = s, Mesh = drawn, Material = mat, World = world, Still = still });
+                    if (mat.IsTransparent) Push(ref nt, new DrawItem { Renderer = ren, SubMesh = s, Distance = dist, Layer = ren.sortingLayerID, Order = ren.sortingOrder, Seq = seq++, Box = b });
+                    else PushOpaque(ref no, new OpaqueItem { Renderer = mr, SubMesh = s, Mesh = drawn, Material = mat, World = world, Still = still, Box = b });
                 }
             }
-            else Push(ref nt, new DrawItem { Renderer = ren, Distance = dist, Layer = ren.sortingLayerID, Order = ren.sortingOrder, Seq = seq++ });
+            else Push(ref nt, new DrawItem { Renderer = ren, Distance = dist, Layer = ren.sortingLayerID, Order = ren.sortingOrder, Seq = seq++, Box = b });
         }
         // The still opaque things come from the kept picture while it holds; the rest is drawn as before, in order.
         // The picture's colour and depth cover the whole game area, so the camera's clear is left out under it.
         bool kept = mayKeep && backend.CanKeepStill && Keeps(cam, view, projection, nl, no);
         backend.BeginCamera(view, projection, kept ? CameraClearFlags.Nothing : cam.clearFlags, cam.backgroundColor, RenderSettings.ambientLight, _lightData.AsSpan(0, nl));
-        if (kept) DrawKept(backend, cam.backgroundColor, no);
+        if (kept) DrawKept(backend, cam.backgroundColor, no, nt);
         if (tell) TellDuring(cam);
         for (int i = 0; i < no; i++)
         {
@@ -480,6 +485,7 @@ internal sealed class RenderSystem : IEngineSystem
         public Material Material;
         public Matrix4x4 World;
         public bool Still;
+        public Bounds Box;
     }
     OpaqueItem[] _opaque = new OpaqueItem[256];
 
@@ -581,8 +587,9 @@ internal sealed class RenderSystem : IEngineSystem
         return _keptValid || ++_steadyFrames >= StillFrames;
     }
 
-    /// <summary>Copies the kept picture in, making it first when it is not made yet.</summary>
-    void DrawKept(IRenderBackend backend, Color background, int count)
+    /// <summary>Copies the kept picture in, making it first when it is not made yet; its depth is wanted only where
+    /// what moves and what is see-through are drawn after it.</summary>
+    void DrawKept(IRenderBackend backend, Color background, int count, int transparent)
     {
         if (!_keptValid)
         {
@@ -595,8 +602,15 @@ internal sealed class RenderSystem : IEngineSystem
             backend.EndKeepStill();
             _keptValid = true;
         }
-        backend.DrawKept();
+        int n = 0;
+        if (_depthBoxes.Length < count + transparent) _depthBoxes = new Bounds[Math.Max(count + transparent, _depthBoxes.Length * 2)];
+        for (int i = 0; i < count; i++) if (!_opaque[i].Still) _depthBoxes[n++] = _opaque[i].Box;
+        for (int i = 0; i < transparent; i++) _depthBoxes[n++] = _transparent[i].Box;
+        backend.DrawKept(_depthBoxes.AsSpan(0, n), _depthReadLater);
     }
+
+    Bounds[] _depthBoxes = new Bounds[64];
+    bool _depthReadLater;
 
     static bool LightsEqual(in LightData a, in LightData b) =>
         a.Directional == b.Directional && a.Position == b.Position && a.Direction == b.Direction && a.Color == b.Color && a.Range == b.Range

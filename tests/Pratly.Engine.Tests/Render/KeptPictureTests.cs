@@ -20,6 +20,13 @@ sealed class KeepingBackend : IRenderBackend
     public void BeginKeepStill(Color background) { Calls.Add("picture"); _keeping = true; }
     public void EndKeepStill() => _keeping = false;
     public void DrawKept() => Calls.Add("kept");
+    /// <summary>Where the last kept picture's depth was said to be wanted (null: everywhere).</summary>
+    public Bounds[]? DepthTested;
+    public void DrawKept(ReadOnlySpan<Bounds> depthTested, bool depthEverywhere)
+    {
+        DepthTested = depthEverywhere ? null : depthTested.ToArray();
+        DrawKept();
+    }
 }
 
 [Collection("Host")]
@@ -212,6 +219,43 @@ public class KeptPictureTests
         // and see-through things, none of them lost to the pass that went between.
         Assert.Equal(["frame", "camera", "kept", "mirror pass", "mesh ball", "mesh water"], rec.Calls);
         Assert.Equal(1, hidden.targetTexture!.LastPass.Meshes);
+    }
+
+    [Theory]
+    [InlineData(CameraClearFlags.Depth, false)]
+    [InlineData(CameraClearFlags.Nothing, true)]
+    public void The_kept_depth_is_wanted_where_what_moves_and_what_is_see_through_are_drawn(CameraClearFlags second, bool everywhere)
+    {
+        MeshRenderer ball = null!, ghost = null!, box = null!;
+        using var s = SceneHost.Start(_ =>
+        {
+            var cam = new GameObject("Main") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.clearFlags = CameraClearFlags.SolidColor;
+            cam.transform.position = new Vector3(0, 0, -10);
+            box = Solid("box", PrimitiveType.Cube, new Vector3(-1, 0, 5));
+            ball = Solid("ball", PrimitiveType.Sphere, new Vector3(1, 0, 5));
+            ball.gameObject.AddComponent<Drift>();
+            ghost = Solid("ghost", PrimitiveType.Sphere, new Vector3(0, 2, 8), Shader.Find("Transparent/Diffuse"));
+            // A second camera that keeps the depth it finds tests against all of it.
+            var over = new GameObject("Over").AddComponent<Camera>();
+            over.depth = 1;
+            over.clearFlags = second;
+        });
+        var rec = new KeepingBackend();
+        for (int i = 0; i < 8; i++)
+        {
+            s.Host.Step(1);
+            Runtime.GetSystem<RenderSystem>().Render(rec);
+        }
+        Assert.Contains("kept", rec.Calls);
+        if (everywhere) { Assert.Null(rec.DepthTested); return; }
+        var boxes = rec.DepthTested!;
+        foreach (var moving in (MeshRenderer[])[ball, ghost])
+        {
+            var b = moving.WorldBounds();
+            Assert.Contains(boxes, k => k.Contains(b.min) && k.Contains(b.max));
+        }
+        Assert.DoesNotContain(boxes, k => k.Contains(box.WorldBounds().center));
     }
 
     [Fact]

@@ -157,3 +157,27 @@ public class DrawnTextureLevelsTests
         Assert.Null(failed.TakeLevels());
     }
 }
+
+/// <summary>A shrunk screen picture is read from its level's own texture only where GL is sure to read that level
+/// itself: a wrong level would blur or sharpen it.</summary>
+public class SampledLevelTests
+{
+    public static TheoryData<string, Vector2, Vector2, int> Cases => new()
+    {
+        // what, texels per pixel step along x, along y, the level read (-1: left to GL's own choice)
+        { "drawn larger", new(0.5f, 0), new(0, 0.5f), 0 },
+        { "drawn at its size", new(1, 0), new(0, 1), 0 },
+        { "drawn at a little over half its size", new(1.78f, 0), new(0, 1.78f), 1 },
+        { "squeezed more one way than the other", new(1.7f, 0), new(0, 0.6f), 1 },
+        { "at a third of its size", new(3.2f, 0), new(0, 3.2f), 2 },
+        { "at a sixth", new(6f, 0), new(0, 6f), 3 },
+        { "on the boundary between the top two levels", new(1.414f, 0), new(0, 1.414f), -1 },
+        { "just short of the next boundary", new(2.8f, 0), new(0, 2.8f), -1 },
+        { "turned so the scale's measures disagree", new(1.26f, 1.26f), new(-1.26f, 1.26f), -1 },
+        { "smaller than the levels kept", new(12f, 0), new(0, 12f), -1 },
+    };
+
+    [Theory, MemberData(nameof(Cases))]
+    public void The_level_is_the_one_gl_reads_or_none_when_in_doubt(string what, Vector2 dx, Vector2 dy, int level) =>
+        Assert.True(SampledLevel.Of(dx, dy) == level, $"{what}: level {SampledLevel.Of(dx, dy)}, not {level}");
+}
