@@ -40,11 +40,15 @@ static class AllocationBench
             if (!SceneManager.Exists(scene)) { Console.Error.WriteLine($"Unknown scene: {scene}"); return 1; }
             host.LoadScene(scene);
             void Step(int n) { for (int i = 0; i < n; i++) { play?.Invoke(host); host.Step(1); } }
-            Step(warm);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            sampler.On = true;
+            // The probe makes its entries while the scene warms up, and room is kept for the few that come later:
+            // an entry made in the measured frames would count the probe's own bytes as the scene's.
             AllocationProbe.Bytes = new();
             AllocationProbe.Ticks = new();
+            Step(warm);
+            Restart(AllocationProbe.Bytes);
+            Restart(AllocationProbe.Ticks);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sampler.On = true;
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
             Step(frames);
             long elapsed = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
@@ -55,13 +59,13 @@ static class AllocationBench
             sampler.On = false;
             long total = GC.GetAllocatedBytesForCurrentThread() - before;
             Console.WriteLine($"scene {scene}, edition {edition}, active {host.ActiveSceneName}: {total / (double)frames:F1} bytes per frame over {frames} frames; by step of the frame:");
-            foreach (var ((who, what), bytes) in steps.OrderByDescending(kv => kv.Value))
+            foreach (var ((who, what), bytes) in steps.Where(kv => kv.Value != 0).OrderByDescending(kv => kv.Value))
                 Console.WriteLine($"  {bytes / (double)frames,10:F2} B/frame  {who.FullName}.{what}");
             Console.WriteLine($"  {(total - steps.Values.Sum()) / (double)frames,10:F2} B/frame  outside the steps (the host, the probe's own entries)");
             // Time with the probe on runs a little over a plain run's: read the shares, not the sum.
             double ms(long ticks) => ticks * 1000.0 / System.Diagnostics.Stopwatch.Frequency / frames;
             Console.WriteLine($"{ms(elapsed):F4} ms per frame with the probe on; by step of the frame (the 30 dearest):");
-            foreach (var ((who, what), ticks) in times.OrderByDescending(kv => kv.Value).Take(30))
+            foreach (var ((who, what), ticks) in times.Where(kv => kv.Value != 0).OrderByDescending(kv => kv.Value).Take(30))
                 Console.WriteLine($"  {ms(ticks),10:F4} ms/frame  {who.FullName}.{what}");
             Console.WriteLine($"  {ms(elapsed - times.Values.Sum()),10:F4} ms/frame  outside the steps");
             Console.WriteLine("sampled types:");
@@ -72,7 +76,16 @@ static class AllocationBench
         }
         finally
         {
+            AllocationProbe.Bytes = null;
+            AllocationProbe.Ticks = null;
             try { Directory.Delete(dir, true); } catch (Exception) { }
         }
+    }
+
+    /// <summary>Every entry back to nothing, kept, with room for more.</summary>
+    static void Restart(Dictionary<(Type who, string what), long> entries)
+    {
+        foreach (var key in entries.Keys.ToArray()) entries[key] = 0;
+        entries.EnsureCapacity(entries.Count + 1024);
     }
 }

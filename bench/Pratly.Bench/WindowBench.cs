@@ -123,16 +123,16 @@ static class WindowBench
         long _differingPixels;
 
         /// <summary>Draws the frame just shown again with and without the window's shortcuts (back faces GL culls left
-        /// out, opaque meshes drawn without blending, faceted meshes lit per face), and counts the pixels that differ
-        /// (there should be none).</summary>
+        /// out, opaque meshes drawn without blending, faceted meshes lit per face, flat grids drawn by their outline),
+        /// and counts the pixels that differ (none, but for a level of rounding here and there under a grid's outline).</summary>
         void ComparePixels()
         {
             if (RenderBackend.Current is not RaylibBackend b) return;
-            b.LeaveOutBackFaces = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = true;
+            b.LeaveOutBackFaces = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = true;
             bool ok = b.ReadFrame(out _, out _, out var with);
-            b.LeaveOutBackFaces = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = false;
+            b.LeaveOutBackFaces = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = false;
             ok &= b.ReadFrame(out _, out _, out var without);
-            b.LeaveOutBackFaces = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = true;
+            b.LeaveOutBackFaces = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = true;
             // The kept picture is only drawn in the window: the window's own frame, drawn again both ways there.
             with = Concat(with, WindowPixels(b, true));
             without = Concat(without, WindowPixels(b, false));

@@ -124,9 +124,13 @@ internal sealed class PoseMixer
         public int Track;            // transform track, or -1
         public int Component;        // x, y, z, w
         public Action<float>? Set;
+        public Func<float>? Get;
         public Component? Owner;
         public float Default, Value, LayerSum, LayerWeight;
         public int LayerStamp, FrameStamp;
+        // The default is read when a clip first moves the slot, not when it is bound (bound ahead, at the animator's
+        // build, the pose then is not the one the slot starts from).
+        public bool DefaultUnread;
     }
 
     struct Track
@@ -142,6 +146,8 @@ internal sealed class PoseMixer
     {
         public int Version = -1;
         public int[] Slots = [];
+        // Bound ahead with curves whose objects were not there: looked for once more at the first play.
+        public bool Retry;
     }
 
     readonly GameObject _root;
@@ -158,6 +164,25 @@ internal sealed class PoseMixer
     internal PoseMixer(GameObject root) { _root = root; }
 
     internal void BeginFrame() { _frameStamp++; _finalCount = 0; }
+
+    /// <summary>Binds a clip's curves ahead of its first play, so that play allocates nothing. A curve whose object
+    /// is not found yet is left to be looked for again then.</summary>
+    internal void Prepare(AnimationClip clip)
+    {
+        if (_maps.TryGetValue(clip, out var known) && known.Version == clip._version) return;
+        _missedWhilePreparing = false;
+        _preparing = true;
+        try
+        {
+            var map = MapFor(clip);
+            map.Retry = _missedWhilePreparing;
+            // Each slot is listed at most once a layer and once a frame: room for all of them now.
+            if (_touched.Length < _slotCount) Array.Resize(ref _touched, _slotCount);
+            if (_final.Length < _slotCount) Array.Resize(ref _final, _slotCount);
+        }
+        finally { _preparing = _missedWhilePreparing = false; }
+    }
+    bool _preparing, _missedWhilePreparing;
     internal void BeginLayer() { _layerStamp++; _touchedCount = 0; }
 
     /// <summary>Adds a clip's values at a time (already wrapped) with a weight to the current layer.</summary>
@@ -172,6 +197,7 @@ internal sealed class PoseMixer
             if (s < 0) continue;
             float v = curves[i].Values.Evaluate(time);
             ref var slot = ref _slots[s];
+            if (slot.DefaultUnread) ReadDefault(ref slot);
             if (slot.LayerStamp != _layerStamp)
             {
                 slot.LayerStamp = _layerStamp;
@@ -270,7 +296,16 @@ internal sealed class PoseMixer
     ClipMap MapFor(AnimationClip clip)
     {
         if (!_maps.TryGetValue(clip, out var map)) _maps[clip] = map = new ClipMap();
-        if (map.Version == clip._version) return map;
+        if (map.Version == clip._version)
+        {
+            if (map.Retry)
+            {
+                map.Retry = false;
+                for (int i = 0; i < map.Slots.Length; i++)
+                    if (map.Slots[i] < 0) { var c = clip._curves[i]; map.Slots[i] = SlotFor(c.Path, c.Type, c.Property); }
+            }
+            return map;
+        }
         map.Version = clip._version;
         map.Slots = new int[clip._curves.Count];
         for (int i = 0; i < clip._curves.Count; i++)
@@ -286,6 +321,7 @@ internal sealed class PoseMixer
         var key = (path, type, property);
         if (_slotOf.TryGetValue(key, out int s)) return s;
         s = Bind(path, type, property);
+        if (s < 0 && _preparing) { _missedWhilePreparing = true; return s; }
         _slotOf[key] = s;
         return s;
     }
@@ -308,8 +344,6 @@ internal sealed class PoseMixer
             }
             slot.Track = track;
             slot.Component = comp;
-            var cur = Read(t, kind);
-            slot.Default = comp switch { 0 => cur.X, 1 => cur.Y, 2 => cur.Z, _ => cur.W };
         }
         else
         {
@@ -318,12 +352,26 @@ internal sealed class PoseMixer
             var p = AnimationBindings.Resolve(c, property);
             if (p is not { } prop) return -1;
             slot.Set = prop.Set;
+            slot.Get = prop.Get;
             slot.Owner = c;
-            try { slot.Default = prop.Get?.Invoke() ?? 0f; } catch (Exception) { slot.Default = 0f; }
         }
+        slot.DefaultUnread = true;
         if (_slotCount == _slots.Length) Array.Resize(ref _slots, _slots.Length * 2);
         _slots[_slotCount] = slot;
         return _slotCount++;
+    }
+
+    void ReadDefault(ref Slot slot)
+    {
+        slot.DefaultUnread = false;
+        if (slot.Track >= 0)
+        {
+            ref var tr = ref _tracks[slot.Track];
+            var cur = Read(tr.T, tr.Kind);
+            slot.Default = slot.Component switch { 0 => cur.X, 1 => cur.Y, 2 => cur.Z, _ => cur.W };
+            return;
+        }
+        try { slot.Default = slot.Get?.Invoke() ?? 0f; } catch (Exception) { slot.Default = 0f; }
     }
 
     static bool ParseTransform(string property, out Channel kind, out int comp)

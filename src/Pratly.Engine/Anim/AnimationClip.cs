@@ -17,6 +17,7 @@ public sealed class AnimationEvent
 
     // The parameters boxed once, for receivers that take them (a box a frame is garbage a frame).
     object? _boxedInt, _boxedFloat, _boxedBool, _boxedEnum;
+    int _boxedEnumValue;
 
     /// <summary>The argument for a receiver whose parameter is of this type, or null when none fits.</summary>
     internal object? Argument(Type type)
@@ -27,7 +28,12 @@ public sealed class AnimationEvent
         if (type == typeof(AnimationEvent)) return this;
         if (type == typeof(bool)) return _boxedBool is bool x && x == (intParameter != 0) ? _boxedBool : _boxedBool = intParameter != 0;
         if (type.IsEnum)
-            return _boxedEnum is { } en && en.GetType() == type && Convert.ToInt64(en) == intParameter ? _boxedEnum : _boxedEnum = Enum.ToObject(type, intParameter);
+        {
+            // Compared by the value it was boxed from: reading a boxed enum's value back boxes again.
+            if (_boxedEnum is { } en && en.GetType() == type && _boxedEnumValue == intParameter) return en;
+            _boxedEnumValue = intParameter;
+            return _boxedEnum = Enum.ToObject(type, intParameter);
+        }
         return null;
     }
 
@@ -146,7 +152,7 @@ public sealed class AnimationClip : Object
     internal void PrepareEvents(GameObject go)
     {
         for (int i = 0; i < _events.Count; i++)
-            if (!string.IsNullOrEmpty(_events[i].functionName)) MessageCache.Prepare(go, _events[i].functionName);
+            if (!string.IsNullOrEmpty(_events[i].functionName)) MessageCache.Prepare(go, _events[i]);
     }
 
     /// <summary>Delivers the events met going from clip time <paramref name="prev"/> to <paramref name="cur"/> (times keep growing across loops).</summary>
@@ -212,6 +218,19 @@ public sealed class AnimationClip : Object
 
 internal static partial class MessageCache
 {
+    /// <summary>Looks up an event's receivers on an object ahead of its first firing, and boxes its argument for
+    /// the parameter each takes, so the firing itself allocates nothing.</summary>
+    internal static void Prepare(GameObject go, AnimationEvent e)
+    {
+        var comps = go._components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b) continue;
+            foreach (var target in Lookup(b.GetType(), e.functionName))
+                if (target.Parameter is { } pt) e.Argument(pt);
+        }
+    }
+
     /// <summary>Calls the event's method on every behaviour of the object that has it, passing the argument its parameter asks for.</summary>
     internal static bool SendAnimationEvent(GameObject go, AnimationEvent e)
     {

@@ -145,7 +145,11 @@ public sealed class Animator : Behaviour
                     Behaviours = s._behaviours.Select(b => b.CopyForAnimator()).ToArray(),
                 };
                 L.States[si] = srt;
-                s.motion?.PrepareEvents(gameObject);
+                if (s.motion is { } clip)
+                {
+                    clip.PrepareEvents(gameObject);
+                    rt.Mixer.Prepare(clip);
+                }
                 L.ByState[s] = srt;
                 L.ByHash[srt.ShortHash] = srt;
                 L.ByHash[srt.FullHash] = srt;

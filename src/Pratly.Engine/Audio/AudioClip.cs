@@ -9,14 +9,24 @@ public enum AudioClipLoadType { DecompressOnLoad, CompressedInMemory, Streaming 
 /// </summary>
 public sealed class AudioClip : Object
 {
-    internal float[] _data;
+    float[] _dataMade;
+    // Samples still being made off the frame loop; everything that reads or writes them waits for it first.
+    Task? _filling;
+    internal float[] _data
+    {
+        get
+        {
+            if (_filling is { } f) { f.GetAwaiter().GetResult(); _filling = null; }
+            return _dataMade;
+        }
+    }
     readonly int _frames, _channels, _frequency;
 
     AudioClip(string name, int frames, int channels, int frequency, float[]? data)
     {
         this.name = name;
         _frames = frames; _channels = channels; _frequency = frequency;
-        _data = data ?? new float[(long)frames * channels];
+        _dataMade = data ?? new float[(long)frames * channels];
     }
 
     /// <summary>A silent clip to fill with <see cref="SetData(float[], int)"/>.</summary>
@@ -31,6 +41,16 @@ public sealed class AudioClip : Object
     /// <summary>A clip that takes ownership of interleaved samples (what the synthesiser makes).</summary>
     internal static AudioClip FromSamples(string name, float[] interleaved, int channels, int frequency)
         => new(name, interleaved.Length / channels, channels, frequency, interleaved);
+
+    /// <summary>A one-channel clip whose samples <paramref name="make"/> fills on a worker thread; it must only write
+    /// the array it is given and read nothing that changes meanwhile. The first use of the samples waits for it.</summary>
+    internal static AudioClip Made(string name, int frames, int frequency, Action<float[]> make)
+    {
+        var clip = new AudioClip(name, frames, 1, frequency, null);
+        var data = clip._dataMade;
+        clip._filling = Task.Run(() => make(data));
+        return clip;
+    }
 
     public float length => _frames / (float)_frequency;
     public int samples => _frames;

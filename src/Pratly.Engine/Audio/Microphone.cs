@@ -59,7 +59,8 @@ public static class MicrophoneSimulator
         }
     }
 
-    internal static string[] Devices { get { lock (Attached) return Attached.Select(a => a.name).ToArray(); } }
+    // Asked several times a frame (is it recording, where is it): with none attached, nothing is allocated.
+    internal static string[] Devices { get { lock (Attached) return Attached.Count == 0 ? [] : Attached.Select(a => a.name).ToArray(); } }
 
     internal static IAudioInput? Open(string name, int frequency)
     {

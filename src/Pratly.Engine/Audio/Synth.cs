@@ -185,7 +185,7 @@ public static class Synth
 
     /// <summary>Any sound from a function of time (seconds → -1..1), made once per key.</summary>
     public static AudioClip Render(string key, float duration, Func<float, float> sampleAt)
-        => Cached("render|" + key, () => Make(key, duration, new Envelope(0f, 0f, 1f, 0f), 1f, sampleAt));
+        => Cached("render|" + key, () => Make(key, duration, new Envelope(0f, 0f, 1f, 0f), 1f, sampleAt, ownVoice: false));
 
     /// <summary>Clips laid on one timeline (start in seconds, gain), summed: jingles and little tunes.</summary>
     public static AudioClip Mix(string key, params (AudioClip clip, float at, float gain)[] parts)
@@ -239,15 +239,23 @@ public static class Synth
         };
     }
 
-    static AudioClip Make(string name, float duration, Envelope env, float volume, Func<float, float> sampleAt)
+    /// <summary>A clip of <paramref name="sampleAt"/> under its envelope. The synthesiser's own voices (their state
+    /// is theirs alone) are made on a worker, so a scene's sounds synthesise while it is built; a caller's function
+    /// (<see cref="Render"/>) is sampled here and now.</summary>
+    static AudioClip Make(string name, float duration, Envelope env, float volume, Func<float, float> sampleAt, bool ownVoice = true)
     {
         int n = Math.Max(0, (int)Math.Round(duration * SampleRate));
-        var data = new float[n];
-        for (int i = 0; i < n; i++)
+        void Fill(float[] data)
         {
-            float t = i / (float)SampleRate;
-            data[i] = Math.Clamp(sampleAt(t) * env.At(t, duration) * volume, -1f, 1f);
+            for (int i = 0; i < n; i++)
+            {
+                float t = i / (float)SampleRate;
+                data[i] = Math.Clamp(sampleAt(t) * env.At(t, duration) * volume, -1f, 1f);
+            }
         }
-        return AudioClip.FromSamples(name, data, 1, SampleRate);
+        if (ownVoice) return AudioClip.Made(name, n, SampleRate, Fill);
+        var samples = new float[n];
+        Fill(samples);
+        return AudioClip.FromSamples(name, samples, 1, SampleRate);
     }
 }

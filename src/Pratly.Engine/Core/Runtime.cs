@@ -615,6 +615,10 @@ internal static class Runtime
 
     static void RunStarts()
     {
+        if (StartQueue.Count == 0) return;
+        // What the Start calls of one pass save commits together: a new player's first house frame writes the
+        // defaults of every item of every room, one synced commit instead of one per room's set.
+        using var batch = PlayerPrefs.Batch();
         while (StartQueue.Count > 0)
         {
             StartScratch.Clear();

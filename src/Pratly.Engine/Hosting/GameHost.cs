@@ -307,7 +307,7 @@ public static class GameHost
             if (_seen.Add(scene))
                 Console.WriteLine($"Timing: scene {scene} shown {at:F3} s (frame thread {ThreadCpuMs():F0} ms of processor time, all threads " +
                     $"{Process.GetCurrentProcess().TotalProcessorTime.TotalMilliseconds:F0} ms; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, " +
-                    $"paused {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms)");
+                    $"paused {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms, {GC.GetTotalAllocatedBytes() >> 20} MB allocated)");
         }
     }
 

@@ -91,6 +91,36 @@ public abstract partial class Collider : Behaviour
     /// <summary>The shapes of this collider in its own space, before the body frame is applied.</summary>
     internal abstract void AddShapes(List<ColliderShape> into, in ShapeFrame frame, bool dynamicBody);
 
+    // Shapes taken off a body, kept to be fitted again when the collider joins one next (a pooled object switched
+    // off and on): making them anew allocates.
+    List<ColliderShape>? _asideShapes;
+    bool _asideDynamic;
+
+    internal void SetShapesAside(bool dynamicBody)
+    {
+        if (_shapes.Count == 0) return;
+        (_asideShapes ??= new List<ColliderShape>(_shapes.Count)).Clear();
+        _asideShapes.AddRange(_shapes);
+        _asideDynamic = dynamicBody;
+        _shapes.Clear();
+    }
+
+    /// <summary>Fills <see cref="_shapes"/> for the frame: the shapes set aside, refitted, where this kind can
+    /// refit them; else new ones.</summary>
+    internal void BuildShapes(in ShapeFrame frame, bool dynamicBody)
+    {
+        _shapes.Clear();
+        if (_asideShapes is { Count: > 0 } aside)
+        {
+            bool same = _asideDynamic == dynamicBody;
+            if (same) _shapes.AddRange(aside);
+            aside.Clear();
+            if (same && TryResize(frame)) return;
+            _shapes.Clear();
+        }
+        AddShapes(_shapes, frame, dynamicBody);
+    }
+
     /// <summary>
     /// Fits the shapes already built to a new frame (size, place and turn in the body) without making new ones; false
     /// when this kind cannot, and the shapes must be rebuilt. Keeps animated scale (a breathing pet) and parts moving
@@ -127,6 +157,7 @@ public abstract partial class Collider : Behaviour
     {
         _body = null;
         _shapes.Clear();
+        _asideShapes = null;
         _cachedParent = null;
         _cachedVersion = -1;
         _queuedDirty = false;

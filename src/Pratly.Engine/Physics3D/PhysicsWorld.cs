@@ -105,12 +105,18 @@ internal sealed class PhysicsWorld : IEngineSystem
     internal void AddBody(Rigidbody rb)
     {
         if (rb._body is not null) return;
-        var body = new PhysBody { Rb = rb };
-        body.JB = World.CreateRigidBody();
-        body.JB.Tag = body;
+        var body = Unpark(rb);
+        if (body is null)
+        {
+            body = new PhysBody { Rb = rb };
+            body.JB = World.CreateRigidBody();
+            body.JB.Tag = body;
+        }
         rb._body = body;
         _bodies.Add(body);
         ApplyBodySettings(rb);
+        // A fresh library body starts awake; so does one taken back from the shelf.
+        if (body.JB.MotionType != MotionType.Static) body.JB.SetActivationState(true);
         PlaceBody(body);
         if (!rb.isKinematic)
         {
@@ -131,19 +137,80 @@ internal sealed class PhysicsWorld : IEngineSystem
         for (int i = 0; i < children.Count; i++) MarkCollidersBelow(children[i]);
     }
 
-    internal void RemoveBody(Rigidbody rb)
+    /// <summary>Takes the body out of the simulation. Switched off (<paramref name="keep"/>), it keeps its library
+    /// body, shapeless and still, for when it is switched on again: a pooled platform or coin taken out and put back
+    /// every few seconds would otherwise make a new one each time, and a library body is dear to make.</summary>
+    internal void RemoveBody(Rigidbody rb, bool keep = false)
     {
         var body = rb._body;
-        if (body is null) return;
-        rb._body = null;
-        foreach (var c in body.Colliders.ToArray())
+        if (body is null)
         {
-            DropShapes(c);
-            DropPairs(c);
-            if (c._enableCalled && !c._destroyed) MarkDirty(c);
+            if (!keep) ReleaseParked(rb);
+            return;
+        }
+        rb._body = null;
+        // Dropping a collider takes it out of the list walked: walk a copy.
+        var cols = body.Colliders;
+        int n = cols.Count;
+        var copy = System.Buffers.ArrayPool<Collider>.Shared.Rent(Math.Max(1, n));
+        cols.CopyTo(copy);
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var c = copy[i];
+                DropShapes(c);
+                DropPairs(c);
+                if (c._enableCalled && !c._destroyed) MarkDirty(c);
+            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, n);
+            System.Buffers.ArrayPool<Collider>.Shared.Return(copy);
         }
         body.Colliders.Clear();
+        var jb = body.JB;
+        // Only a body that nothing holds on to is kept: joints' constraints and contacts go with a removed body.
+        if (keep && !World.IsDisposed && jb.IsValid && jb.Constraints.Count == 0 && jb.Contacts.Count == 0 && jb.Shapes.Count == 0)
+        {
+            body.Removed = true;
+            _bodies.Remove(body);
+            jb.MotionType = MotionType.Static;
+            rb._parked = body;
+            return;
+        }
         RemoveFromWorld(body);
+    }
+
+    PhysBody? Unpark(Rigidbody rb)
+    {
+        var body = rb._parked;
+        if (body is null) return null;
+        rb._parked = null;
+        var jb = body.JB;
+        if (World.IsDisposed || !jb.IsValid || !ReferenceEquals(jb.World, World) || jb.Shapes.Count > 0 || jb.Constraints.Count > 0)
+        {
+            if (!World.IsDisposed && jb.IsValid && ReferenceEquals(jb.World, World)) World.Remove(jb);
+            return null;
+        }
+        body.Removed = false;
+        body.Com = Vector3.Zero;
+        body.MassDirty = true;
+        body.SyncedVersion = -1;
+        body.PrevVelocity = Vector3.Zero;
+        body.KinematicMoving = false;
+        body.DampLinear = body.DampAngular = -1f;
+        body.WheelCount = 0;
+        return body;
+    }
+
+    void ReleaseParked(Rigidbody rb)
+    {
+        var body = rb._parked;
+        if (body is null) return;
+        rb._parked = null;
+        if (!World.IsDisposed && body.JB.IsValid && ReferenceEquals(body.JB.World, World)) World.Remove(body.JB);
     }
 
     void RemoveFromWorld(PhysBody body)
@@ -173,7 +240,7 @@ internal sealed class PhysicsWorld : IEngineSystem
             _shapeMap.Remove(s.ShapeId);
             if (!body.Removed && body.JB.IsValid) body.JB.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         }
-        c._shapes.Clear();
+        c.SetShapesAside(body.IsDynamic);
         body.Colliders.Remove(c);
         if (body.StaticOwner is not null) RemoveFromWorld(body);
         else body.MassDirty = true;
@@ -232,7 +299,7 @@ internal sealed class PhysicsWorld : IEngineSystem
         body.Colliders.Add(c);
         if (c.HasShapes)
         {
-            try { c.AddShapes(c._shapes, frame, body.IsDynamic); }
+            try { c.BuildShapes(frame, body.IsDynamic); }
             catch (Exception e) when (e is ArgumentException or InvalidOperationException)
             {
                 Debug.LogWarning($"Collider on {c.gameObject.name} has unusable geometry: {e.Message}");

@@ -18,6 +18,8 @@ public sealed class Rigidbody : Component
     Vector3 _velocity, _angularVelocity;
 
     internal PhysBody? _body;
+    // The library body kept while this one is switched off (see PhysicsWorld.RemoveBody).
+    internal PhysBody? _parked;
     // Pending changes, applied at the next step (world space).
     internal Vector3 _force, _torque, _impulse, _angularImpulse, _velocityChange, _angularVelocityChange;
     internal Vector3? _movePosition;
@@ -189,11 +191,12 @@ public sealed class Rigidbody : Component
     // A body lives while its object is active.
     internal override bool WantsEnable => true;
     internal override void InternalEnable() => PhysicsWorld.Instance.AddBody(this);
-    internal override void InternalDisable() => PhysicsWorld.Existing?.RemoveBody(this);
+    internal override void InternalDisable() => PhysicsWorld.Existing?.RemoveBody(this, keep: true);
     internal override void InternalDestroy() => PhysicsWorld.Existing?.RemoveBody(this);
     internal override void AfterClone()
     {
         _body = null;
+        _parked = null;
         ClearPending();
         _wakePending = _sleepPending = false;
     }

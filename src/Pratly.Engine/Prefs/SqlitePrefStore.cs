@@ -235,7 +235,7 @@ public sealed class SqlitePrefStore : IPrefStore
             // Code that sets the same value every frame must not pay for a synced commit each time.
             if (!_table.Set(key, value)) return;
             if (OnDisk() is not { } db) return;
-            try { db.Upsert(key, value); }
+            try { InBatch(db).Upsert(key, value); }
             catch (SqliteException e) { ReportWriteFailure(e.Message); }
         }
     }
@@ -247,7 +247,7 @@ public sealed class SqlitePrefStore : IPrefStore
             ObjectDisposedException.ThrowIf(_disposed, this);
             if (!_table.Remove(key)) return;
             if (OnDisk() is not { } db) return;
-            try { db.Delete(key); }
+            try { InBatch(db).Delete(key); }
             catch (SqliteException e) { ReportWriteFailure(e.Message); }
         }
     }
@@ -259,7 +259,7 @@ public sealed class SqlitePrefStore : IPrefStore
             ObjectDisposedException.ThrowIf(_disposed, this);
             _table.Clear();
             if (OnDisk() is not { } db) return;
-            try { db.DeleteAll(); }
+            try { InBatch(db).DeleteAll(); }
             catch (SqliteException e) { ReportWriteFailure(e.Message); }
         }
     }
@@ -267,15 +267,21 @@ public sealed class SqlitePrefStore : IPrefStore
     /// <summary>Nothing to do: each write was committed and synced when it was made (or when its batch ended).</summary>
     public void Save() { }
 
+    /// <summary>Opens a batch; its transaction begins with its first write, so a batch that writes nothing costs
+    /// nothing (the engine batches every pass of Start calls).</summary>
     public void BeginBatch()
     {
         lock (_gate)
         {
-            if (_disposed || _batchDepth++ > 0) return;
-            if (OnDisk() is not { } db) return;
-            try { db.Begin(); }
-            catch (SqliteException e) { ReportWriteFailure(e.Message); }
+            if (!_disposed) _batchDepth++;
         }
+    }
+
+    /// <summary>The database, in the open batch's transaction when a batch is open; the caller holds the lock.</summary>
+    Db InBatch(Db db)
+    {
+        if (_batchDepth > 0) db.Begin();
+        return db;
     }
 
     public void EndBatch()

@@ -1012,6 +1012,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         }
         Triangles += part.TriangleCount;
         NoteKept(ref part, gpu, subMesh, clip);
+        if (DrawOutline(ref part, gpu, subMesh, transparent)) return;
         if (DrawFacing(ref part, gpu, subMesh, clip)) return;
         BindVertexArray(part.VaoId);
         if (part.Indices != null) RL.Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
@@ -1122,7 +1123,13 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         public bool HasColors;
         /// <summary>Whether every vertex colour is opaque: 0 not looked at yet, 1 yes, -1 no.</summary>
         public int Opacity;
-        ~GpuMesh() { foreach (var p in Parts) if (p.VaoId != 0 || p.Vertices != null) DeadMeshes.Enqueue(p); }
+        /// <summary>Per part: its outline when it is a flat grid, made when first drawn.</summary>
+        public GridOutline?[]? Outlines;
+        ~GpuMesh()
+        {
+            foreach (var p in Parts) if (p.VaoId != 0 || p.Vertices != null) DeadMeshes.Enqueue(p);
+            if (Outlines is not null) foreach (var o in Outlines) if (o is not null && o.Mesh.VaoId != 0) DeadMeshes.Enqueue(o.Mesh);
+        }
     }
 
     GpuMesh? MeshFor(Mesh mesh)
@@ -1135,6 +1142,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             for (int s = 0; s < g.Parts.Length; s++) Refill(ref g.Parts[s], mesh, s, update: true);
             Array.Clear(g.Boxes);
             g.Facets = null;
+            FreeOutlines(g);
             // A mesh that changes after it went up is left whole: its planes would be made again each time.
             g.Changing = true;
             g.Version = mesh.Version;
@@ -1142,7 +1150,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             g.Opacity = 0;
             return g;
         }
-        if (g is not null) { foreach (var p in g.Parts) RL.Raylib.UnloadMesh(p); g.Parts = []; GC.SuppressFinalize(g); }
+        if (g is not null) { foreach (var p in g.Parts) RL.Raylib.UnloadMesh(p); g.Parts = []; FreeOutlines(g); GC.SuppressFinalize(g); }
         g = new GpuMesh { Parts = new RL.Mesh[mesh.subMeshCount], Planes = new float[]?[mesh.subMeshCount], Boxes = new Vector3[]?[mesh.subMeshCount] };
         for (int s = 0; s < g.Parts.Length; s++)
         {
@@ -1457,19 +1465,29 @@ internal static class MipLevels
 {
     /// <summary>Every level below the top down to one texel, each made from the one above, as the backend makes
     /// them when a draw first shrinks a picture.</summary>
-    internal static byte[][] Chain(ReadOnlySpan<byte> top, int w, int h)
+    internal static byte[][] Chain(Color32[] top, int w, int h)
     {
         var levels = new List<byte[]>();
-        var src = top.ToArray();
+        byte[]? src = null;
         while (w > 1 || h > 1)
         {
             int dw = Math.Max(1, w / 2), dh = Math.Max(1, h / 2);
             var dst = new byte[dw * dh * 4];
-            Downsample(src, w, h, dst, dw, dh);
+            if (src is null) Downsample(top, w, h, dst, dw, dh);
+            else Downsample(src, w, h, dst, dw, dh);
             levels.Add(dst);
             src = dst; w = dw; h = dh;
         }
         return levels.ToArray();
+    }
+
+    /// <summary>The first level below a picture's own pixels, read where they lie (no copy of a large picture).</summary>
+    static void Downsample(Color32[] src, int sw, int sh, byte[] dst, int dw, int dh)
+    {
+        const int BandPixels = 16384;
+        int bands = Math.Min(Environment.ProcessorCount, dw * dh / BandPixels);
+        if (bands < 2) { Rows(MemoryMarshal.AsBytes(src.AsSpan()), sw, sh, dst, dw, dh, 0, dh); return; }
+        Parallel.For(0, bands, b => Rows(MemoryMarshal.AsBytes(src.AsSpan()), sw, sh, dst, dw, dh, b * dh / bands, (b + 1) * dh / bands));
     }
 
     internal static void Downsample(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh) => Rows(src, sw, sh, dst, dw, dh, 0, dh);

@@ -8,7 +8,7 @@ namespace Pratly.Engine;
 /// </summary>
 public static class ShapeSprites
 {
-    readonly record struct Key(int Kind, int W, int H, int R, Color32 Fill, Color32 Outline, int OutlineWidth, float Shade);
+    internal readonly record struct Key(int Kind, int W, int H, int R, Color32 Fill, Color32 Outline, int OutlineWidth, float Shade);
     static readonly Dictionary<Key, Sprite> Cache = new();
 
     /// <summary>A rounded rectangle of <paramref name="width"/> x <paramref name="height"/> pixels with corner radius
@@ -61,34 +61,99 @@ public static class ShapeSprites
 
     static void FillRows(Key k, Color32[] px, int fromRow, int toRow)
     {
-        float hw = k.W * 0.5f, hh = k.H * 0.5f, r = k.R;
-        Color fill = k.Fill, outline = k.Outline;
+        // Along a row the distance to the edge only grows away from the middle, and a pixel's colour depends on the
+        // row and that distance alone: the clear pixels outside the rim and the solid ones inside the outline are
+        // each one colour, so only the rim's and the outline's pixels are worked out one by one.
+        float hw = k.W * 0.5f;
+        int leftEnd = Math.Clamp((int)MathF.Floor(hw - 0.5f), 0, k.W - 1);
+        for (int y = fromRow; y < toRow; y++)
+        {
+            var row = px.AsSpan(y * k.W, k.W);
+            // Left half: from the outside in. Right half: from the middle out.
+            int a = FirstFrom(k, y, 0, leftEnd + 1, Turn.Covered);
+            int b = FirstFrom(k, y, a, leftEnd + 1, Turn.Solid);
+            int c = FirstFrom(k, y, leftEnd + 1, k.W, Turn.NotSolid);
+            int e = FirstFrom(k, y, c, k.W, Turn.NotCovered);
+            // Outside on the left, the rim and outline, the solid middle, then the same again mirrored.
+            row[..a].Fill(EdgeColour(k));
+            for (int x = a; x < b; x++) row[x] = Pixel(k, x, y, out _);
+            if (c > b) row[b..c].Fill(Pixel(k, b, y, out _));
+            for (int x = c; x < e; x++) row[x] = Pixel(k, x, y, out _);
+            row[e..].Fill(EdgeColour(k));
+        }
+    }
+
+    enum Turn { Covered, Solid, NotSolid, NotCovered }
+
+    /// <summary>The first index in [from, to) where the pixel turns <paramref name="turn"/> (it stays so after),
+    /// or <paramref name="to"/>.</summary>
+    static int FirstFrom(Key k, int y, int from, int to, Turn turn)
+    {
+        int lo = from, hi = to;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            bool holds = turn switch
+            {
+                Turn.Covered => Covered(k, mid, y),
+                Turn.Solid => Solid(k, mid, y),
+                Turn.NotSolid => !Solid(k, mid, y),
+                _ => !Covered(k, mid, y),
+            };
+            if (holds) hi = mid; else lo = mid + 1;
+        }
+        return lo;
+    }
+
+    static bool Covered(Key k, int x, int y) => Math.Clamp(0.5f - Distance(k, x, y), 0f, 1f) > 0f;
+
+    /// <summary>Fully covered and past the outline: the row's one solid colour.</summary>
+    static bool Solid(Key k, int x, int y)
+    {
+        float d = Distance(k, x, y);
+        return Math.Clamp(0.5f - d, 0f, 1f) >= 1f && (k.OutlineWidth <= 0 || Math.Clamp(-d - k.OutlineWidth + 0.5f, 0f, 1f) >= 1f);
+    }
+
+    static Color32 EdgeColour(Key k)
+    {
         // Transparent pixels carry the edge colour, so filtering doesn't darken the rim.
         Color32 edge = k.OutlineWidth > 0 ? k.Outline : k.Fill;
         edge.a = 0;
-        for (int y = fromRow; y < toRow; y++)
-            for (int x = 0; x < k.W; x++)
-            {
-                // Signed distance to the edge (negative inside), sampled at the pixel centre.
-                float dx = MathF.Abs(x + 0.5f - hw) - (hw - r), dy = MathF.Abs(y + 0.5f - hh) - (hh - r);
-                float outside = new Vector2(MathF.Max(dx, 0), MathF.Max(dy, 0)).Length();
-                float d = outside + MathF.Min(MathF.Max(dx, dy), 0) - r;
-                float coverage = Math.Clamp(0.5f - d, 0f, 1f);
-                if (coverage <= 0f) { px[y * k.W + x] = edge; continue; }
-                var c = fill;
-                if (k.Shade > 0f)
-                {
-                    float t = (y + 0.5f) / k.H; // 0 bottom, 1 top
-                    float f = 1f + k.Shade * (t - 0.5f) * 2f;
-                    c = new Color(Math.Clamp(c.r * f, 0, 1), Math.Clamp(c.g * f, 0, 1), Math.Clamp(c.b * f, 0, 1), c.a);
-                }
-                if (k.OutlineWidth > 0)
-                {
-                    float inner = Math.Clamp(-d - k.OutlineWidth + 0.5f, 0f, 1f); // 1 well inside the outline
-                    c = Color.Lerp(outline, c, inner);
-                }
-                c.a *= coverage;
-                px[y * k.W + x] = c;
-            }
+        return edge;
     }
+
+    /// <summary>Signed distance from the centre of pixel (x, y) to the edge (negative inside).</summary>
+    static float Distance(Key k, int x, int y)
+    {
+        float hw = k.W * 0.5f, hh = k.H * 0.5f, r = k.R;
+        float dx = MathF.Abs(x + 0.5f - hw) - (hw - r), dy = MathF.Abs(y + 0.5f - hh) - (hh - r);
+        float outside = new Vector2(MathF.Max(dx, 0), MathF.Max(dy, 0)).Length();
+        return outside + MathF.Min(MathF.Max(dx, dy), 0) - r;
+    }
+
+    /// <summary>One pixel of the shape, worked out on its own.</summary>
+    internal static Color32 Pixel(Key k, int x, int y, out float distance)
+    {
+        float d = distance = Distance(k, x, y);
+        float coverage = Math.Clamp(0.5f - d, 0f, 1f);
+        if (coverage <= 0f) return EdgeColour(k);
+        Color c = k.Fill;
+        Color outline = k.Outline;
+        if (k.Shade > 0f)
+        {
+            float t = (y + 0.5f) / k.H; // 0 bottom, 1 top
+            float f = 1f + k.Shade * (t - 0.5f) * 2f;
+            c = new Color(Math.Clamp(c.r * f, 0, 1), Math.Clamp(c.g * f, 0, 1), Math.Clamp(c.b * f, 0, 1), c.a);
+        }
+        if (k.OutlineWidth > 0)
+        {
+            float inner = Math.Clamp(-d - k.OutlineWidth + 0.5f, 0f, 1f); // 1 well inside the outline
+            c = Color.Lerp(outline, c, inner);
+        }
+        c.a *= coverage;
+        return c;
+    }
+
+    /// <summary>The shape's pixels as <see cref="Get"/> paints them (for checks against <see cref="Pixel"/>).</summary>
+    internal static void FillForCheck(Key k, Color32[] px) => Fill(k, px);
 }

@@ -77,19 +77,20 @@ public sealed class Texture2D : Texture
         var px = t._pixelsMade;
         t._filling = Task.Run(() => draw(px));
         t.Apply();
-        // A large picture is most often shown smaller than it is (a hill wider than the screen): its mip levels are
-        // made on a worker too, after its pixels, so the first frame that shrinks it only uploads them.
+        // Pictures are most often shown smaller than they are drawn (a hill wider than the screen, a button painted
+        // at twice its size): their mip levels are made on a worker too, after the pixels, so the first frame that
+        // shrinks them only uploads them. The smallest are left to the frame, where they cost next to nothing.
         if (t._width * t._height >= LevelsMadeFrom)
         {
             int w = t._width, h = t._height;
-            t._levels = t._filling.ContinueWith(_ => MipLevels.Chain(System.Runtime.InteropServices.MemoryMarshal.AsBytes(px.AsSpan()), w, h),
+            t._levels = t._filling.ContinueWith(_ => MipLevels.Chain(px, w, h),
                 CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
             t._levelsVersion = t.Version;
         }
         return t;
     }
 
-    internal const int LevelsMadeFrom = 256 * 256;
+    internal const int LevelsMadeFrom = 64 * 64;
     Task<byte[][]>? _levels;
     int _levelsVersion;
 

@@ -386,6 +386,39 @@ public class AnimatorTests : FrameTest
     }
 
     [Fact]
+    public void AStatesClipFirstPlayedLaterFindsObjectsAddedSinceAndBlendsFromThePoseThen()
+    {
+        // The animator is built while "Idle" plays; the "Wag" state's tail is made only afterwards, and its
+        // upper layer's "Lift" first plays after code moved the root.
+        var c = new AnimatorController();
+        var idle = new AnimationClip("idle");
+        idle.SetCurve("", typeof(Transform), "localScale.x", AnimationCurve.Constant(0f, 1f, 1f));
+        c.stateMachine.AddState("Idle", idle);
+        var wag = new AnimationClip("wag");
+        wag.SetCurve("Tail", typeof(Transform), "localEulerAngles.y", AnimationCurve.Constant(0f, 1f, 30f));
+        c.stateMachine.AddState("Wag", wag);
+        var upper = c.AddLayer("Upper");
+        upper.stateMachine.AddState("Rest", new AnimationClip("rest"));
+        var lift = new AnimationClip("lift");
+        lift.SetCurve("", typeof(Transform), "localPosition.y", AnimationCurve.Constant(0f, 1f, 4f));
+        upper.stateMachine.AddState("Lift", lift);
+        var a = Make("pet").AddComponent<Animator>();
+        a.runtimeAnimatorController = c;
+        Step();
+
+        var tail = Make("Tail", a.transform);
+        a.Play("Wag");
+        Step(2);
+        Assert.Equal(30f, tail.transform.localEulerAngles.Y, 2);
+
+        a.transform.localPosition = new Vector3(0, 2, 0);
+        a.SetLayerWeight(1, 0.5f);
+        a.Play("Lift", 1);
+        Step(2);
+        Assert.Equal(3f, a.transform.localPosition.Y, 3);
+    }
+
+    [Fact]
     public void ClipsAnimateChildrenByPathAndRotationsByEulerOrQuaternion()
     {
         var root = Make("root");

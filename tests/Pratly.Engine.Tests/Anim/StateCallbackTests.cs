@@ -23,12 +23,15 @@ public class StateCallbackTests : FrameTest
         public void Wag(float speed) => Heard.Add($"wag {speed}");
         public void Say(string word) => Heard.Add($"say {word}");
         public void Blink(AnimationEvent e) => Heard.Add($"blink {e.animationClip!.name}");
+        public void Look(Mood mood) => Heard.Add($"look {mood}");
         public System.Collections.IEnumerator Later()
         {
             yield return null;
             Heard.Add("later");
         }
     }
+
+    public enum Mood { Calm, Glad, Cross }
 
     sealed class Other : MonoBehaviour
     {
@@ -144,6 +147,23 @@ public class StateCallbackTests : FrameTest
         Assert.Equal(2, l.Heard.Count(h => h == "step"));   // and again on the next lap
         Assert.Equal(2, l.Heard.Count(h => h == "blink walk"));
         Assert.Contains("bark 5", l.Heard);
+    }
+
+    [Fact]
+    public void AnEnumReceiverGetsTheEventsWholeNumberAsItNowIs()
+    {
+        var c = new AnimatorController();
+        var clip = new AnimationClip("face") { wrapMode = WrapMode.Loop, length = 1f };
+        clip.AddEvent(0.5f, "Look", 1);
+        c.stateMachine.AddState("Face", clip);
+        var go = Make("pet");
+        var l = go.AddComponent<Listener>();
+        go.AddComponent<Animator>().runtimeAnimatorController = c;
+        Seconds(1.0);
+        clip.events[0].intParameter = 2;
+        Seconds(1.0);
+        Seconds(1.0);
+        Assert.Equal(["look Glad", "look Cross", "look Cross"], l.Heard);
     }
 
     [Fact]

@@ -46,6 +46,31 @@ public class SynthTests
         Assert.Equal(0f, d[^1], 2);          // the release fades it out
     }
 
+    // The synthesiser's voices are made on a worker: a clip read (or played) at once waits for all of its samples,
+    // and they are the very samples a caller's function sampled in place gives.
+    [Fact]
+    public void A_voice_made_off_the_frame_loop_is_whole_at_its_first_read_and_the_same_as_made_in_place()
+    {
+        var slow = Synth.Slide(200f, 900f, 6f, Waveform.Sine, 0.4f, new Envelope(0f, 0f, 1f, 0f));
+        var d = Data(slow);
+        Assert.True(d[^100..].Any(x => x != 0f), "the last samples are there");
+
+        float Sine(float t) => MathF.Sin(2f * MathF.PI * 440f * t);
+        var inPlace = Data(Synth.Render("same-as-worker", 0.25f, Sine));
+        var clip = AudioClip.Made("made", inPlace.Length, Synth.SampleRate, data =>
+        {
+            for (int i = 0; i < data.Length; i++) data[i] = Math.Clamp(Sine(i / (float)Synth.SampleRate), -1f, 1f);
+        });
+        Assert.Equal(inPlace, Data(clip));
+
+        var mixer = new Mixer();
+        var played = AudioClip.Made("played", Synth.SampleRate / 10, Synth.SampleRate, data => { Thread.Sleep(50); Array.Fill(data, 0.5f); });
+        lock (mixer.Gate) mixer.Start(played, null, oneShot: true);
+        var output = new float[2 * 64];
+        mixer.Mix(output);
+        Assert.All(output, x => Assert.NotEqual(0f, x));
+    }
+
     [Fact]
     public void ResultsAreCachedByTheirParameters()
     {

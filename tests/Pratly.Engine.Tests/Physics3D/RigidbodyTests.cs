@@ -207,4 +207,48 @@ public sealed class RigidbodyTests : IDisposable
         _t.Seconds(2f);
         Assert.InRange(b.transform.position.Y, 0.45f, 0.55f);
     }
+
+    [Fact]
+    public void ABodySwitchedOffAndOnElsewhereActsAsANewOne()
+    {
+        // A pooled platform: a kinematic box with a coin trigger on a child, a ball resting on it.
+        PhysicsTestHost.Ground();
+        var platform = PhysicsTestHost.Box(new Vector3(0, 1, 0), new Vector3(2, 0.2f, 2), name: "Platform");
+        platform.GetComponent<Rigidbody>()!.isKinematic = true;
+        var coin = new GameObject("Coin");
+        coin.transform.SetParent(platform.transform);
+        coin.transform.localPosition = new Vector3(0, 1.5f, 0);
+        var trigger = coin.AddComponent<SphereCollider>();
+        trigger.isTrigger = true;
+        var ball = PhysicsTestHost.Ball(new Vector3(0, 2, 0));
+        _t.Seconds(1.5f);
+        Assert.InRange(ball.transform.position.Y, 1.55f, 1.65f);
+        var library = PhysicsWorld.Instance.World;
+        var kept = platform.GetComponent<Rigidbody>()!._body!.JB;
+
+        // Switched off, it is gone: the ball falls to the ground and a ray finds nothing where it was.
+        platform.SetActive(false);
+        _t.Seconds(1.5f);
+        Assert.InRange(ball.transform.position.Y, 0.45f, 0.55f);
+        Assert.False(Physics.Raycast(new Vector3(0.8f, 3, 0), Vector3.down, out var below, 2.4f), below.collider?.name);
+
+        // On again somewhere else: it holds a ball there, the coin's trigger came along, and the old place stays empty.
+        platform.transform.position = new Vector3(6, 1, 0);
+        platform.SetActive(true);
+        var second = PhysicsTestHost.Ball(new Vector3(6, 3, 0), name: "Second");
+        var log = coin.AddComponent<ContactLog>();
+        _t.Seconds(2f);
+        Assert.InRange(second.transform.position.Y, 1.55f, 1.65f);
+        Assert.Contains("TriggerEnter:Second", log.Events);
+        Assert.Same(platform.GetComponent<Rigidbody>(), trigger.attachedRigidbody);
+        Assert.False(Physics.Raycast(new Vector3(0.8f, 3, 0), Vector3.down, out _, 2.4f));
+        Assert.Same(kept, platform.GetComponent<Rigidbody>()!._body!.JB);
+
+        // Destroyed while switched off, the kept body leaves the library's world.
+        int bodies = library.RigidBodies.Count;
+        platform.SetActive(false);
+        Object.Destroy(platform);
+        _t.Steps(2);
+        Assert.Equal(bodies - 1, library.RigidBodies.Count);
+    }
 }

@@ -45,3 +45,33 @@ public class ShapeSpritesTests
         Assert.Equal(new Color32(0, 255, 0, 255), px[(d / 2) * d + d / 2]);
     }
 }
+
+public class ShapeSpriteRowsTests
+{
+    // Kind 0 a rounded rectangle, 1 a disc; odd and even sizes, no corner, a corner as round as the shape, thin and
+    // thick outlines, a shade, and the smallest shape.
+    public static TheoryData<int, int, int, int, int, float> Shapes => new()
+    {
+        { 1, 600, 600, 300, 8, 0.12f },
+        { 1, 257, 257, 128, 0, 0f },
+        { 0, 300, 125, 62, 0, 0.2f },
+        { 0, 101, 40, 12, 3, 0f },
+        { 0, 64, 64, 0, 5, 0.25f },
+        { 1, 2, 2, 1, 0, 0f },
+        { 0, 19, 51, 9, 30, 0f },
+    };
+
+    [Theory, MemberData(nameof(Shapes))]
+    public void Rows_filled_by_their_runs_are_the_pixels_worked_out_one_by_one(int kind, int w, int h, int r, int outline, float shade)
+    {
+        var k = new ShapeSprites.Key(kind, w, h, r, new Color32(200, 120, 40, 230), new Color32(20, 30, 90, 255), outline, shade);
+        var px = new Color32[w * h];
+        ShapeSprites.FillForCheck(k, px);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var expected = ShapeSprites.Pixel(k, x, y, out _);
+                if (!expected.Equals(px[y * w + x])) Assert.Fail($"({x}, {y}) of {w}x{h}: {px[y * w + x]} instead of {expected}");
+            }
+    }
+}

@@ -104,10 +104,10 @@ public class DrawnTextureLevelsTests
 {
     public static TheoryData<int, int> Sizes => new() { { 512, 512 }, { 300, 257 }, { 1024, 64 } };
 
-    // The levels made beside a large picture's pixels are those of the finished pixels, from the top down to one
+    // The levels made beside a drawn picture's pixels are those of the finished pixels, from the top down to one
     // texel, each halving (rounded down, never below one) as the backend's own levels do.
     [Theory, MemberData(nameof(Sizes))]
-    public void A_large_drawn_picture_comes_with_the_levels_of_its_finished_pixels(int w, int h)
+    public void A_drawn_picture_comes_with_the_levels_of_its_finished_pixels(int w, int h)
     {
         using var release = new ManualResetEventSlim();
         var t = Texture2D.CreateDrawn(w, h, px =>
@@ -136,9 +136,9 @@ public class DrawnTextureLevelsTests
     }
 
     [Fact]
-    public void Levels_are_left_out_for_small_pictures_and_dropped_once_the_pixels_change()
+    public void Levels_are_left_out_for_the_smallest_pictures_and_dropped_once_the_pixels_change()
     {
-        Assert.Null(Texture2D.CreateDrawn(64, 64, _ => { }).TakeLevels());
+        Assert.Null(Texture2D.CreateDrawn(32, 32, _ => { }).TakeLevels());
 
         var applied = Texture2D.CreateDrawn(256, 256, _ => { });
         applied.Apply();
