@@ -345,7 +345,10 @@ internal static class WaterShader
                 if (dot(n, v) < 0.0) n = -n;
                 vec3 l = -sunDir;
                 float ndv = max(dot(n, v), 0.0);
-                float fresnel = 0.1 + 0.55 * pow(1.0 - ndv, 4.0);
+                // Powers by products: software GL makes each pow() a logarithm and an exponential per pixel.
+                float grazing = 1.0 - ndv;
+                grazing *= grazing;
+                float fresnel = 0.1 + 0.55 * grazing * grazing;
                 vec3 body = baseColor.rgb * (ambient + sunColor * max(dot(n, l), 0.0) * 0.6);
 
             """);
@@ -355,7 +358,12 @@ internal static class WaterShader
         fs.Append("""
                 vec3 col = mix(body, mirror, fresnel);
                 vec3 h = normalize(l + v);
-                col += sunColor * pow(max(dot(n, h), 0.0), 160.0) * 0.9;
+                float s = max(dot(n, h), 0.0);
+                float glint = s * s;
+                glint *= glint * s;
+                // the fifth power, squared five times: the 160th
+                glint *= glint; glint *= glint; glint *= glint; glint *= glint; glint *= glint;
+                col += sunColor * glint * 0.9;
                 finalColor = vec4(col, mix(baseColor.a, 1.0, fresnel));
 
             """);
