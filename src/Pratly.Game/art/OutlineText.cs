@@ -8,6 +8,8 @@ public class OutlineText : MonoBehaviour
 {
     public Text? Face;
     public Text[] Rim = [];
+    /// <summary>A soft dark copy under everything, for a label whose outline may be transparent over a busy scene.</summary>
+    public Text? Shadow;
 
     string _text = "";
     public string text
@@ -18,6 +20,7 @@ public class OutlineText : MonoBehaviour
             _text = value ?? "";
             if (Face != null) Face.text = _text;
             foreach (var r in Rim) r.text = _text;
+            if (Shadow != null) Shadow.text = _text;
         }
     }
 
@@ -31,6 +34,16 @@ public class OutlineText : MonoBehaviour
     {
         get => Rim.Length > 0 ? Rim[0].color : Color.clear;
         set { foreach (var r in Rim) r.color = value; }
+    }
+
+    /// <summary>Adds <see cref="Shadow"/>: the text again, <paramref name="offset"/> down and right, in <paramref name="tint"/>, drawn first.</summary>
+    public void AddShadow(Color tint, Vector2 offset)
+    {
+        if (Face == null) return;
+        var rect = GetComponent<RectTransform>()!;
+        Shadow = UIFactory.Label(rect, "Shadow", _text, Face.fontSize, tint, rect.sizeDelta, TextAnchor.MiddleCenter, offset);
+        Shadow.horizontalOverflow = Face.horizontalOverflow;
+        Shadow.transform.SetAsFirstSibling();
     }
 
     /// <summary>A label of <paramref name="size"/> under <paramref name="parent"/>, its outline <paramref name="width"/> wide.</summary>

@@ -32,9 +32,10 @@ public static class BuiltInAppPanels
         var close = CloseButton(grid.transform, Vector2.Zero);
         close.GetComponent<RectTransform>()!.Pin(new Vector2(1f, 0f), new Vector2(-24, 24), new Vector2(84, 84));
         close.onClick.AddListener(hud.CloseMoreApp);
-        var more = UIFactory.Button(grid.transform, "ButtonMoreGames", ShapeSprites.RoundedRect(280, 100, 50, Go, Color.white, 6, 0.2f), Color.white,
-            new Vector2(280, 100), label: "Play more!", fontSize: 36);
-        more.GetComponent<RectTransform>()!.Pin(new Vector2(0.5f, 0f), new Vector2(-50, 24), new Vector2(260, 90));
+        // Between the featured edition's icon (bottom left) and the cross, overlapping neither.
+        var more = UIFactory.Button(grid.transform, "ButtonMoreGames", ShapeSprites.RoundedRect(220, 90, 45, Go, Color.white, 6, 0.2f), Color.white,
+            new Vector2(220, 90), label: "Play more!", fontSize: 31);
+        more.GetComponent<RectTransform>()!.Pin(new Vector2(0.5f, 0f), new Vector2(14, 24), new Vector2(220, 90));
         more.onClick.AddListener(() => links.gameObject.SetActive(true));
         var featured = sentence.GamesList.FirstOrDefault(id => id != Application.identifier);
         if (featured != null)

@@ -139,6 +139,8 @@ public static class WalkScreen
         var description = OutlineText.Create(popUp, "Description", 26, new Vector2(430, 68), new Vector2(0, -40), 2f);
         description.Face!.horizontalOverflow = HorizontalWrapMode.Wrap;
         foreach (var rim in description.Rim) rim.horizontalOverflow = HorizontalWrapMode.Wrap;
+        // White on a see-through outline, over the town or the quay: a soft shadow keeps it readable.
+        description.AddShadow(Color.Hex("#00000099"), new Vector2(2.5f, -3f));
         var rise = popUp.gameObject.AddComponent<TweenPosition>();
         rise.from = SpawnManager.PopUpAt;
         rise.to = SpawnManager.PopUpAt + new Vector3(0, PopUpRise, 0);

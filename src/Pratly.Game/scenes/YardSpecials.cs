@@ -131,10 +131,10 @@ public static class YardSpecials
 
     static void DragButton(CanDragPlayer bar, UIOutDoor outdoor, Transform common, PlayerAniController pet, Transform panels)
     {
-        // Up in the sky right of the pet's head, below the top row: off the pet, so a press on it grabs nothing; right
-        // of where the shop's menu drops and above the right column's first button.
+        // Up in the sky left of the pet's head, below the top row: off the pet, so a press on it grabs nothing, and
+        // clear of where the shop's menu drops and of the video gift at the right column's top.
         var top = HouseLayout.TopFrame(common, "DragTop");
-        var at = new Vector2(SeasonalYard.RightCorner.X + 24f, -(HouseLayout.SlotMiddle(0) - 28f));
+        var at = new Vector2(SeasonalYard.LeftCorner.X + 24f, -HouseLayout.SlotMiddle(0));
         var topMiddle = new Vector2(0.5f, 1f);
         var (button, badge, glow) = YardSpecialsArt.SpecialButton(top, DragButtonName, Color.Hex("#3CC75A"), SeasonalYard.SpecialSize,
             topMiddle, at, YardSpecialsArt.Picture.Hand);

@@ -30,9 +30,11 @@ public class ShopMenuLayoutTests
     }
 
     [Fact]
-    public void The_dogs_drag_button_lies_over_no_other_button()
+    public void The_dogs_drag_button_lies_over_no_other_button_with_the_video_gift_shown()
     {
-        using var w = RoomsWorld.Start("Pratly Dog");
+        using var w = RoomsWorld.Start("Pratly Dog", ads: AdSettings.Scripted(AdKind.RewardedVideo, AdOutcome.Finished));
+        Assert.True(w.Host.StepUntil(() => Object.FindObjectOfType<AdsVideo>(true)?.ChildBox is { activeInHierarchy: true }, 900),
+            "the gift shows once a video is ready");
         w.Host.StepSeconds(6);
         var drag = w.Host.Find(YardSpecials.DragButtonName)!;
         var area = drag.GetComponent<RectTransform>()!.WorldRect();

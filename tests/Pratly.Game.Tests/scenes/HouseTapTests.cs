@@ -211,6 +211,11 @@ public class HouseTapTests
 
         TapOn("ButtonMoreApp");
         Assert.True(hud.IsMoreAppOpen);
+        // The grid's foot: the featured icon, "Play more!" and the cross, each clear of the others.
+        var foot = new[] { "ButtonFeatured", "ButtonMoreGames", "CloseButton" }.Select(n => (RectTransform)grid.Find(n)!).ToArray();
+        for (int a = 0; a < foot.Length; a++)
+            for (int b = a + 1; b < foot.Length; b++)
+                Assert.False(foot[a].WorldRect().Overlaps(foot[b].WorldRect()), $"{foot[a].name} over {foot[b].name}");
         TapInGrid("0");
         Assert.True(Shown(hud.DownLoadPanel!.name));
         Assert.NotEqual("", hud.DownLoadPanel.GetComponent<UIMoreDownLoad>()!.GameName!.text);

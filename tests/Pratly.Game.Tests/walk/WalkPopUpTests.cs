@@ -38,6 +38,10 @@ public class WalkPopUpTests
         Assert.Equal(Color.white, description2.color);
         Assert.Equal(new Color(1, 1, 1, 0), description2.effectColor);
         Assert.Equal((Color.red, Color.black), (s._c, s._cStroke));
+        // Under the see-through outline a soft dark copy of the same words, drawn first.
+        Assert.Equal("Put the goods on the shelf", description2.Shadow!.text);
+        Assert.Equal(0, description2.Shadow.transform.GetSiblingIndex());
+        Assert.True(description2.Shadow.color.a > 0.3f && description2.Shadow.color.r < 0.1f);
 
         s.SpawnUI(0.5f, "Sparkle", "- 5", "", "", null);
         var (header3, description3, _) = Shown(s);
