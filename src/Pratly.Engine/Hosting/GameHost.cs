@@ -330,9 +330,9 @@ public static class GameHost
 static class TempProf
 {
     internal static readonly bool On = Environment.GetEnvironmentVariable("PRATLY_PROF") == "1";
-    internal static long Tex, Mips, MeshT, Atlas, TexBytes, MipBytes; internal static int TexN, MeshN, AtlasN, ShaderN, Fbo; internal static long Shader, Submit, BeginF, Cams, Ui, Gui;
-    static long _t0;
-    internal static void Begin() { AllocationProbe.Bytes = new(); AllocationProbe.Ticks = new(); Tex = Mips = MeshT = Atlas = TexBytes = MipBytes = 0; TexN = MeshN = AtlasN = ShaderN = Fbo = 0; Shader = BeginF = Cams = Ui = Gui = 0; _t0 = Stopwatch.GetTimestamp(); }
+    internal static long Tex, Mips, MeshT, Atlas, TexBytes, MipBytes; internal static int TexN, MeshN, AtlasN, ShaderN, Fbo; internal static long Pack, Shader, Submit, BeginF, Cams, Ui, Gui;
+    static long _t0; static int _g0,_g1,_g2; static TimeSpan _pause;
+    internal static void Begin() { AllocationProbe.Bytes = new(); AllocationProbe.Ticks = new(); Tex = Mips = MeshT = Atlas = TexBytes = MipBytes = 0; TexN = MeshN = AtlasN = ShaderN = Fbo = 0; Shader = Pack = BeginF = Cams = Ui = Gui = 0; _t0 = Stopwatch.GetTimestamp(); _g0=GC.CollectionCount(0); _g1=GC.CollectionCount(1); _g2=GC.CollectionCount(2); _pause=GC.GetTotalPauseDuration(); }
     internal static void End(int frame, string scene)
     {
         double total = Stopwatch.GetElapsedTime(_t0).TotalMilliseconds;
@@ -340,7 +340,8 @@ static class TempProf
         AllocationProbe.Bytes = null; AllocationProbe.Ticks = null;
         double ms(long t) => t * 1000.0 / Stopwatch.Frequency;
         if (total < 15) return;
-        Console.WriteLine($"PROF frame {frame} {scene} total {total:F1} ms; tex {TexN} {ms(Tex):F1} ms {TexBytes>>10} KB, mips {ms(Mips):F1} ms {MipBytes>>10} KB, meshes {MeshN} {ms(MeshT):F1} ms, atlas {AtlasN} {ms(Atlas):F1} ms, shaders {ShaderN} {ms(Shader):F1} ms, fbo {Fbo}; begin {ms(BeginF):F1} cams {ms(Cams):F1} ui {ms(Ui):F1} gui {ms(Gui):F1}");
+        Console.WriteLine($"PROF gc {GC.CollectionCount(0)-_g0}/{GC.CollectionCount(1)-_g1}/{GC.CollectionCount(2)-_g2} paused {(GC.GetTotalPauseDuration()-_pause).TotalMilliseconds:F1} ms");
+        Console.WriteLine($"PROF frame {frame} {scene} total {total:F1} ms; tex {TexN} {ms(Tex):F1} ms {TexBytes>>10} KB, mips {ms(Mips):F1} ms {MipBytes>>10} KB, meshes {MeshN} {ms(MeshT):F1} ms, atlas {AtlasN} {ms(Atlas):F1} ms, shaders {ShaderN} {ms(Shader):F1} ms, fbo {Fbo}; begin {ms(BeginF):F1} cams {ms(Cams):F1} ui {ms(Ui):F1} gui {ms(Gui):F1} pack {ms(Pack):F1}");
         var byWhat = ticks.GroupBy(kv => kv.Key.what).Select(g => (g.Key, ms(g.Sum(x => x.Value)))).OrderByDescending(x => x.Item2);
         Console.WriteLine("PROF   phases: " + string.Join(", ", byWhat.Take(8).Select(x => $"{x.Key} {x.Item2:F1}")));
         foreach (var kv in ticks.OrderByDescending(kv => kv.Value).Take(18))

@@ -320,7 +320,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>Work for the frames after the one just shown: pictures it drew for the first time move into the atlas.</summary>
-    public void AfterPresent() => PackAtlas();
+    public void AfterPresent() { long t=System.Diagnostics.Stopwatch.GetTimestamp(); PackAtlas(); TempProf.Pack += System.Diagnostics.Stopwatch.GetTimestamp()-t; }
 
     /// <summary>The game area in one colour (the bars black), shown at once: the launch screen while the game
     /// starts behind it.</summary>
@@ -590,11 +590,12 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             if (whole) ApplyScissor(_clip);
             return;
         }
-        var t = TextureFor(texture);
+        var t = TextureForDraw(texture, vertices[..n]);
         var slot = AtlasSlotFor(texture, t, vertices[..n], out uint pageTexture);
         if (slot is null && !t.HasMips && !t.Point && Shrinks(texture, vertices[..n])) EnsureMips(t, texture);
-        var dst = Reserve(slot is null ? t.Id : pageTexture, depthTest && _inCamera, n);
-        if (slot is null)
+        var dst = Reserve(slot is null ? t.Band?.Id ?? t.Id : pageTexture, depthTest && _inCamera, n);
+        if (slot is null && t.Band is { } band) BandVertices(band, texture.height, vertices[..n], dst);
+        else if (slot is null)
             for (int i = 0; i < n; i++)
             {
                 ref readonly var v = ref vertices[i];
@@ -1048,13 +1049,20 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         public int Opacity;
         public AtlasSlot? Atlas;
         public bool AtlasPending, NoAtlas;
-        ~GpuTexture() { if (Id != 0) DeadTextures.Enqueue(Id); }
+        /// <summary>The rows first drawn, as a texture of their own, until the whole picture is wanted.</summary>
+        public PictureBand? Band;
+        ~GpuTexture()
+        {
+            if (Id != 0) DeadTextures.Enqueue(Id);
+            if (Band is { } band) DeadTextures.Enqueue(band.Id);
+        }
     }
 
     GpuTexture TextureFor(Texture2D tex) { var g0 = tex.NativeHandle as GpuTexture; if (g0 is not null && g0.Version == tex.Version) return g0; long t=System.Diagnostics.Stopwatch.GetTimestamp(); var r=TextureForX(tex); TempProf.Tex+=System.Diagnostics.Stopwatch.GetTimestamp()-t; TempProf.TexN++; TempProf.TexBytes += tex.width*tex.height*4; return r; }
     GpuTexture TextureForX(Texture2D tex)
     {
         var g = tex.NativeHandle as GpuTexture;
+        if (g is not null && g.Band is not null) { DropBand(g); g = null; }
         if (g is not null && g.Version == tex.Version) return g;
         fixed (Color32* data = tex.Pixels)
         {
