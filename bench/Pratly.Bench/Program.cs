@@ -11,7 +11,7 @@ namespace Pratly.Bench;
 ///        | --rocket [FRAMES [ROUNDS]]
 ///        | --allocations [--scene NAME] [--edition NAME] [--frames N] [--warm N] [--walk|--drive|--spray|--sail] | --toy N [--frames N]
 ///        | --bubble-play [--shots N] | --bubble-bombs | --bubble-wheel | --bubble-pots | --deform [--rounds N] | --guitar [ROUNDS]
-///        | --micro [BenchmarkDotNet args]
+///        | --micro [BenchmarkDotNet args] | --parts-window [PARTS [SLICES [ROUNDS]]]
 ///        | --soak [soak arguments] (see SoakCommand)
 /// --toy N (in "GameScene", the dog's yard) keeps the dog's toy N running (see ToyScenario).
 /// --bath-rub (in "GameScene") rubs the pet in the bathroom with the sponge, never rinsing; --flicker (in "GameScene")
@@ -49,6 +49,10 @@ static class Program
         // The zigzag runner or the platform jump played by a bot, timed while a run is in play: --arcade-run zigzag|jump [FRAMES].
         if (args.Length > 1 && args[0] == "--arcade-run")
             return ArcadeRunBench.Run(args[1], args.Length > 2 && int.TryParse(args[2], out int af) && af > 1 ? af : 1200);
+        // A body of round parts drawn per part, merged and instanced in a window: --parts-window [PARTS [SLICES [ROUNDS]]].
+        if (args.Length > 0 && args[0] == "--parts-window")
+            return PartsBench.Run(args.Length > 1 && int.TryParse(args[1], out int pp) && pp is > 0 and <= 64 ? pp : 32,
+                args.Length > 2 && int.TryParse(args[2], out int ps) && ps >= 8 ? ps : 24, args.Length > 3 && int.TryParse(args[3], out int pr) && pr > 0 ? pr : 4, 200);
         if (args.Length > 0 && args[0] == "--deform")
             return CarBench.Deform(args.Length > 2 && args[1] == "--rounds" && int.TryParse(args[2], out int dn) && dn >= 4 ? dn : 400);
         // BenchmarkDotNet micro benchmarks (the physics step): --micro [BenchmarkDotNet arguments].
