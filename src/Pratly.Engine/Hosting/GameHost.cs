@@ -66,6 +66,7 @@ public static class GameHost
         var timings = o.ReportTimings ? new StartupTimings() : null;
         timings?.Step("runtime started");
         var dataFolder = o.DataFolder ?? HostSetup.DefaultDataFolder(o.ProductName);
+        RecordCompiledCode(dataFolder);
         Action<string> sink = line => Console.WriteLine(line);
         Debug.AddSink(sink, o.DebugLog);
         var area = Letterbox(o.WindowWidth, o.WindowHeight, false);
@@ -112,6 +113,7 @@ public static class GameHost
         // From here on this thread runs the frame loop.
         MainThread.Install();
         timings?.Step("host set up");
+        PhysicsWarmUp.Begin();
         // House adverts are drawn in the window and closed by the viewer's taps.
         AdPresentation.Presenter = new WindowAdPresenter();
         var scene = o.Scene ?? boot?.FirstScene;
@@ -228,6 +230,25 @@ public static class GameHost
             Debug.RemoveSink(sink);
         }
     }
+
+    /// <summary>
+    /// Much of the code the first screens run is compiled as it is first met, ahead-of-time compilation or not (the
+    /// runtime's generic collections of the engine's and the game's own structs): the runtime notes which in the data
+    /// folder, and at the next start compiles them on other cores before the frame loop meets them.
+    /// </summary>
+    static void RecordCompiledCode(string dataFolder)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
+            System.Runtime.ProfileOptimization.StartProfile(CompiledCodeProfile);
+        }
+        // Only a head start: a folder that can't be written is met (and reported) by the store.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    internal const string CompiledCodeProfile = "startup.jitprofile";
 
     /// <summary>A smoke run's taps: the finger goes down on one frame and up on the next, the first after one interval.</summary>
     static void ScriptedTap(GameHostOptions o, int frame)
