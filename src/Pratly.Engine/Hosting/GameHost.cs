@@ -149,6 +149,9 @@ public static class GameHost
             LinkOpener.Opener = new DesktopLinkOpener();
             Screen.orientationChanged += turn;
             int fps = -1;
+            long frameBegan = 0;
+            // The frame's idle end, before the frame cap's wait: there is time while more than a margin is left.
+            Func<bool> idle = () => fps > 0 && Stopwatch.GetElapsedTime(frameBegan).TotalSeconds < 1.0 / fps - IdleMargin;
             bool minimized = false;
             var clock = Stopwatch.StartNew();
             double last = clock.Elapsed.TotalSeconds;
@@ -169,6 +172,7 @@ public static class GameHost
                 // the next scene takes the wait's place.
                 bool switching = fps > 0 && SceneManager.SwitchesAtFrameEnd;
                 if (switching) { RL.Raylib.SetTargetFPS(0); fps = 0; }
+                else StagedUploads.Run(backend, idle);
                 backend.Present(shown, lastFrame ? o.ScreenshotPath : null);
                 long t2 = Stopwatch.GetTimestamp();
                 timings?.RenderEnds(t1, t2);
@@ -203,6 +207,7 @@ public static class GameHost
                 last = now;
                 lastFrame = o.Frames > 0 && frames + 1 >= o.Frames;
                 long f0 = Stopwatch.GetTimestamp();
+                frameBegan = f0;
                 if (TempProf.On) TempProf.Begin();
                 Runtime.Frame(dt);
                 if (TempProf.On) TempProf.End(frames + 1, SceneManager.GetActiveScene().name);
@@ -249,6 +254,9 @@ public static class GameHost
     }
 
     internal const string CompiledCodeProfile = "startup.jitprofile";
+
+    /// <summary>What is left of a capped frame for the frame cap's wait itself (seconds).</summary>
+    const double IdleMargin = 0.008;
 
     /// <summary>A smoke run's taps: the finger goes down on one frame and up on the next, the first after one interval.</summary>
     static void ScriptedTap(GameHostOptions o, int frame)
