@@ -134,13 +134,13 @@ internal static class Runtime
         {
             c._awoken = true;
             TreeVersion++;
-            { var m = AllocationProbe.Begin(); c.InternalAwake(); AllocationProbe.End(m, c.GetType(), "Awake"); }
+            c.InternalAwake();
         }
         if (c._destroyed || c._gameObject is null || !c._gameObject._activeInHierarchy) return;
         if (c.WantsEnable && !c._enableCalled)
         {
             c._enableCalled = true;
-            { var m = AllocationProbe.Begin(); c.InternalEnable(); AllocationProbe.End(m, c.GetType(), "OnEnable"); }
+            c.InternalEnable();
             if (c is Behaviour b && !b._started && !b._startQueued) { b._startQueued = true; StartQueue.Add(b); }
         }
     }

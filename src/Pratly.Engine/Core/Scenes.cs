@@ -165,6 +165,9 @@ public static class SceneManager
         Runtime.DropStaged(staged.Scene);
     }
 
+    /// <summary>The scene built in the background once all its steps are done (still asleep, not loaded yet).</summary>
+    internal static Scene? StagedBuilt => _staged is { Steps: null } s ? s.Scene : null;
+
     /// <summary>Whether a scene is one being built in the background (not loaded yet).</summary>
     internal static bool IsStaged(Scene? scene) => scene is not null && _staged is { } s && ReferenceEquals(s.Scene, scene);
 

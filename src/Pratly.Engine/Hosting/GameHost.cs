@@ -66,6 +66,7 @@ public static class GameHost
         var timings = o.ReportTimings ? new StartupTimings() : null;
         timings?.Step("runtime started");
         var dataFolder = o.DataFolder ?? HostSetup.DefaultDataFolder(o.ProductName);
+        RecordCompiledCode(dataFolder);
         Action<string> sink = line => Console.WriteLine(line);
         Debug.AddSink(sink, o.DebugLog);
         var area = Letterbox(o.WindowWidth, o.WindowHeight, false);
@@ -112,6 +113,7 @@ public static class GameHost
         // From here on this thread runs the frame loop.
         MainThread.Install();
         timings?.Step("host set up");
+        PhysicsWarmUp.Begin();
         // House adverts are drawn in the window and closed by the viewer's taps.
         AdPresentation.Presenter = new WindowAdPresenter();
         var scene = o.Scene ?? boot?.FirstScene;
@@ -147,6 +149,9 @@ public static class GameHost
             LinkOpener.Opener = new DesktopLinkOpener();
             Screen.orientationChanged += turn;
             int fps = -1;
+            long frameBegan = 0;
+            // The frame's idle end, before the frame cap's wait: there is time while more than a margin is left.
+            Func<bool> idle = () => fps > 0 && Stopwatch.GetElapsedTime(frameBegan).TotalSeconds < 1.0 / fps - IdleMargin;
             bool minimized = false;
             var clock = Stopwatch.StartNew();
             double last = clock.Elapsed.TotalSeconds;
@@ -167,6 +172,7 @@ public static class GameHost
                 // the next scene takes the wait's place.
                 bool switching = fps > 0 && SceneManager.SwitchesAtFrameEnd;
                 if (switching) { RL.Raylib.SetTargetFPS(0); fps = 0; }
+                else StagedUploads.Run(backend, idle);
                 backend.Present(shown, lastFrame ? o.ScreenshotPath : null);
                 long t2 = Stopwatch.GetTimestamp();
                 timings?.RenderEnds(t1, t2);
@@ -201,9 +207,8 @@ public static class GameHost
                 last = now;
                 lastFrame = o.Frames > 0 && frames + 1 >= o.Frames;
                 long f0 = Stopwatch.GetTimestamp();
-                if (TempProf.On) TempProf.Begin();
+                frameBegan = f0;
                 Runtime.Frame(dt);
-                if (TempProf.On) TempProf.End(frames + 1, SceneManager.GetActiveScene().name);
                 timings?.FrameDone(frames + 1, f0, SceneManager.GetActiveScene().name);
                 frames++;
                 if (lastFrame) break;
@@ -228,6 +233,28 @@ public static class GameHost
             Debug.RemoveSink(sink);
         }
     }
+
+    /// <summary>
+    /// Much of the code the first screens run is compiled as it is first met, ahead-of-time compilation or not (the
+    /// runtime's generic collections of the engine's and the game's own structs): the runtime notes which in the data
+    /// folder, and at the next start compiles them on other cores before the frame loop meets them.
+    /// </summary>
+    static void RecordCompiledCode(string dataFolder)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
+            System.Runtime.ProfileOptimization.StartProfile(CompiledCodeProfile);
+        }
+        // Only a head start: a folder that can't be written is met (and reported) by the store.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    internal const string CompiledCodeProfile = "startup.jitprofile";
+
+    /// <summary>What is left of a capped frame for the frame cap's wait itself (seconds).</summary>
+    const double IdleMargin = 0.008;
 
     /// <summary>A smoke run's taps: the finger goes down on one frame and up on the next, the first after one interval.</summary>
     static void ScriptedTap(GameHostOptions o, int frame)
@@ -327,24 +354,3 @@ public static class GameHost
     }
 }
 
-static class TempProf
-{
-    internal static readonly bool On = Environment.GetEnvironmentVariable("PRATLY_PROF") == "1";
-    internal static long Tex, Mips, MeshT, Atlas, TexBytes, MipBytes; internal static int TexN, MeshN, AtlasN, ShaderN, Fbo; internal static long Pack, Shader, Submit, BeginF, Cams, Ui, Gui;
-    static long _t0; static int _g0,_g1,_g2; static TimeSpan _pause;
-    internal static void Begin() { AllocationProbe.Bytes = new(); AllocationProbe.Ticks = new(); Tex = Mips = MeshT = Atlas = TexBytes = MipBytes = 0; TexN = MeshN = AtlasN = ShaderN = Fbo = 0; Shader = Pack = BeginF = Cams = Ui = Gui = 0; _t0 = Stopwatch.GetTimestamp(); _g0=GC.CollectionCount(0); _g1=GC.CollectionCount(1); _g2=GC.CollectionCount(2); _pause=GC.GetTotalPauseDuration(); }
-    internal static void End(int frame, string scene)
-    {
-        double total = Stopwatch.GetElapsedTime(_t0).TotalMilliseconds;
-        var ticks = AllocationProbe.Ticks!;
-        AllocationProbe.Bytes = null; AllocationProbe.Ticks = null;
-        double ms(long t) => t * 1000.0 / Stopwatch.Frequency;
-        if (total < 15) return;
-        Console.WriteLine($"PROF gc {GC.CollectionCount(0)-_g0}/{GC.CollectionCount(1)-_g1}/{GC.CollectionCount(2)-_g2} paused {(GC.GetTotalPauseDuration()-_pause).TotalMilliseconds:F1} ms");
-        Console.WriteLine($"PROF frame {frame} {scene} total {total:F1} ms; tex {TexN} {ms(Tex):F1} ms {TexBytes>>10} KB, mips {ms(Mips):F1} ms {MipBytes>>10} KB, meshes {MeshN} {ms(MeshT):F1} ms, atlas {AtlasN} {ms(Atlas):F1} ms, shaders {ShaderN} {ms(Shader):F1} ms, fbo {Fbo}; begin {ms(BeginF):F1} cams {ms(Cams):F1} ui {ms(Ui):F1} gui {ms(Gui):F1} pack {ms(Pack):F1}");
-        var byWhat = ticks.GroupBy(kv => kv.Key.what).Select(g => (g.Key, ms(g.Sum(x => x.Value)))).OrderByDescending(x => x.Item2);
-        Console.WriteLine("PROF   phases: " + string.Join(", ", byWhat.Take(8).Select(x => $"{x.Key} {x.Item2:F1}")));
-        foreach (var kv in ticks.OrderByDescending(kv => kv.Value).Take(18))
-            Console.WriteLine($"PROF     {ms(kv.Value),6:F1} ms {kv.Key.who.Name}.{kv.Key.what}");
-    }
-}

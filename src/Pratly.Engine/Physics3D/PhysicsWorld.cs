@@ -54,6 +54,7 @@ internal sealed class PhysicsWorld : ContactBook<Collider, Collision>, IEngineSy
 
     public PhysicsWorld()
     {
+        PhysicsWarmUp.Wait();
         _live?.Dispose();
         World = new World
         {

@@ -86,6 +86,8 @@ internal interface IRenderBackend
     void EndTarget() { }
     /// <summary>Whether a camera's depth can be had as a texture (soft water edges).</summary>
     bool SupportsDepthTexture => false;
+    /// <summary>Puts a picture (and its levels, when <paramref name="levels"/>) up ahead of its first draw.</summary>
+    void Prepare(Texture2D texture, bool levels) { }
 }
 
 internal static class RenderBackend

@@ -29,4 +29,5 @@ internal abstract class NullBackend : IRenderBackend
     public virtual void BeginTarget(RenderTexture target) { }
     public virtual void EndTarget() { }
     public virtual bool SupportsDepthTexture => false;
+    public virtual void Prepare(Texture2D texture, bool levels) { }
 }

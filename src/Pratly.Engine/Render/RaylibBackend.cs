@@ -54,7 +54,6 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         if (_keepFbo == 0 || _keepW != _w || _keepH != _h)
         {
             GlFramebuffers.Delete(ref _keepFbo, ref _keepColour, ref _keepDepth);
-            TempProf.Fbo++;
             if (!GlFramebuffers.Create(_w, _h, _keepDepthFormat, out _keepFbo, out _keepColour, out _keepDepth))
             {
                 // Not to be had here: every frame draws all of it from now on.
@@ -321,7 +320,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>Work for the frames after the one just shown: pictures it drew for the first time move into the atlas.</summary>
-    public void AfterPresent() { long t=System.Diagnostics.Stopwatch.GetTimestamp(); PackAtlas(); TempProf.Pack += System.Diagnostics.Stopwatch.GetTimestamp()-t; }
+    public void AfterPresent() => PackAtlas();
 
     /// <summary>The game area in one colour (the bars black), shown at once: the launch screen while the game
     /// starts behind it.</summary>
@@ -823,8 +822,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
 
     byte[] _slotPixels = [];
 
-    AtlasSlot? PlacePixels(Texture2D tex) { long t=System.Diagnostics.Stopwatch.GetTimestamp(); var r=PlacePixelsX(tex); TempProf.Atlas+=System.Diagnostics.Stopwatch.GetTimestamp()-t; TempProf.AtlasN++; return r; }
-    AtlasSlot? PlacePixelsX(Texture2D tex)
+    AtlasSlot? PlacePixels(Texture2D tex)
     {
         int n = tex.width * tex.height * 4;
         if (_slotPixels.Length < n) _slotPixels = new byte[n];
@@ -965,9 +963,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         int key = (lit ? 1 : 0) | (textured ? 2 : 0) | (vertexColors ? 4 : 0) | lights << 3 | pointMask << 6 | _fogMode << 10 | (cookie + 1) << 12 | (perFace ? 1 << 16 : 0);
         if (_meshPrograms.TryGetValue(key, out var p)) return p;
         var (vs, fs) = MeshShaders.Make(lit, textured, vertexColors, lights, pointMask, _fogMode, cookie, perFace);
-        long tsh=System.Diagnostics.Stopwatch.GetTimestamp();
         var sh = RL.Raylib.LoadShaderFromMemory(vs, fs);
-        TempProf.Shader+=System.Diagnostics.Stopwatch.GetTimestamp()-tsh; TempProf.ShaderN++;
         p = new MeshProgram
         {
             Shader = sh,
@@ -1059,8 +1055,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         }
     }
 
-    GpuTexture TextureFor(Texture2D tex) { var g0 = tex.NativeHandle as GpuTexture; if (g0 is not null && g0.Version == tex.Version) return g0; long t=System.Diagnostics.Stopwatch.GetTimestamp(); var r=TextureForX(tex); TempProf.Tex+=System.Diagnostics.Stopwatch.GetTimestamp()-t; TempProf.TexN++; TempProf.TexBytes += tex.width*tex.height*4; return r; }
-    GpuTexture TextureForX(Texture2D tex)
+    GpuTexture TextureFor(Texture2D tex)
     {
         var g = tex.NativeHandle as GpuTexture;
         if (g is not null && g.Band is not null) { DropBand(g); g = null; }
@@ -1092,8 +1087,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>Gives a (bilinear) texture its mip levels, read at the nearest level, before a draw that shrinks it.</summary>
-    void EnsureMips(GpuTexture g, Texture2D tex) { if (g.HasMips || g.Point) return; long t=System.Diagnostics.Stopwatch.GetTimestamp(); EnsureMipsX(g, tex); TempProf.Mips+=System.Diagnostics.Stopwatch.GetTimestamp()-t; TempProf.MipBytes += tex.width*tex.height*4/3; }
-    void EnsureMipsX(GpuTexture g, Texture2D tex)
+    void EnsureMips(GpuTexture g, Texture2D tex)
     {
         if (g.HasMips || g.Point) return;
         g.HasMips = true;
@@ -1159,8 +1153,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         }
     }
 
-    GpuMesh? MeshFor(Mesh mesh) { var g0 = mesh.NativeHandle as GpuMesh; if (g0 is not null && g0.Version == mesh.Version && g0.Topology == mesh.TopologyVersion) return g0; long t=System.Diagnostics.Stopwatch.GetTimestamp(); var r=MeshForX(mesh); TempProf.MeshT+=System.Diagnostics.Stopwatch.GetTimestamp()-t; TempProf.MeshN++; return r; }
-    GpuMesh? MeshForX(Mesh mesh)
+    GpuMesh? MeshFor(Mesh mesh)
     {
         var g = mesh.NativeHandle as GpuMesh;
         if (g is not null && g.Version == mesh.Version && g.Topology == mesh.TopologyVersion) return g;

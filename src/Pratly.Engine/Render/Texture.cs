@@ -96,6 +96,11 @@ public sealed class Texture2D : Texture
 
     /// <summary>The mip levels below the top made with the drawn pixels (waiting for them), once; null when there are
     /// none or the pixels have changed since.</summary>
+    /// <summary>Whether levels made beside the drawn pixels wait to be taken.</summary>
+    internal bool HasLevelsMade => _levels is not null && _levelsVersion == Version;
+    /// <summary>Whether the pixels (and the levels made beside them) can be had without waiting for a worker.</summary>
+    internal bool IsReady => (_filling is null || _filling.IsCompleted) && (_levels is null || _levels.IsCompleted);
+
     internal byte[][]? TakeLevels()
     {
         var levels = _levels;

@@ -18,6 +18,21 @@ public sealed class QueryTests : IDisposable
         return puppet;
     }
 
+    // The window host's throwaway world on a worker: it must get through (a fault there would only cost speed,
+    // silently), and the engine's own world made after it answers as ever.
+    [Fact]
+    public void ThePhysicsWarmUpRunsToItsEndAndTheWorldMadeAfterItAnswersAsEver()
+    {
+        PhysicsWarmUp.Begin();
+        PhysicsWarmUp.Wait();
+        Assert.True(PhysicsWarmUp.Done);
+
+        Scene();
+        _t.Steps(1);
+        Assert.True(Physics.Raycast(new Ray(new Vector3(0, 1, 0), Vector3.forward), out var hit, 100f));
+        Assert.Equal("Mist", hit.collider.name);
+    }
+
     public static TheoryData<string, float, string, string?> Rays => new()
     {
         // mask, max distance, triggers, expected first hit
