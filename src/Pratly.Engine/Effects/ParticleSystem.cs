@@ -457,10 +457,13 @@ public sealed class ParticleSystemRenderer : Renderer
             var p = ps._particles[i].Position;
             if (!world) p = Vector3.Transform(p, m);
             min = Vector3.Min(min, p); max = Vector3.Max(max, p);
-            big = MathF.Max(big, ps._particles[i].Size);
+            // As drawn: grown or shrunk over its lifetime.
+            ps.Look(ps._particles[i], out _, out float size);
+            big = MathF.Max(big, size);
         }
         if (!world) big *= MathF.Max(MathF.Abs(transform.lossyScale.X), MathF.Abs(transform.lossyScale.Y));
-        var b = new Bounds((min + max) * 0.5f, max - min + new Vector3(big));
+        // A quad turned to the camera reaches along an axis up to its half side times the root of two (its corner).
+        var b = new Bounds((min + max) * 0.5f, max - min + new Vector3(big * 1.4143f));
         _bounds = b;
         return b;
     }

@@ -29,9 +29,12 @@ internal sealed unsafe partial class RaylibBackend
             if (k is not null && k.Rt.Id != 0) { RL.Raylib.UnloadRenderTexture(k.Rt); GC.SuppressFinalize(k); }
             k = new KeptTargetPicture { Rt = RL.Raylib.LoadRenderTexture(_w, _h), Width = _w, Height = _h };
             picture = k;
+            // Not to be had here: passes draw all of it from now on.
+            if (k.Rt.Id == 0) KeepTargets = false;
         }
         _keepTargetUnder = RL.Rlgl.GetActiveFramebuffer();
-        RL.Rlgl.EnableFramebuffer(k.Rt.Id);
+        // Without a picture of its own, this once the target itself takes the still things.
+        if (k.Rt.Id != 0) RL.Rlgl.EnableFramebuffer(k.Rt.Id);
         RL.Rlgl.Viewport(0, 0, _w, _h);
         SetDepth(true, true);
         Color32 c = background;
@@ -67,6 +70,7 @@ internal sealed unsafe partial class RaylibBackend
     {
         Flush();
         var k = (KeptTargetPicture)picture;
+        if (k.Rt.Id == 0) return;
         GlFramebuffers.Copy(k.Rt.Id, RL.Rlgl.GetActiveFramebuffer(), k.Width, k.Height);
     }
 }

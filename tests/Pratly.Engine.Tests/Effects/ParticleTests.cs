@@ -109,4 +109,42 @@ public class ParticleTests : HostTest
         ps.Clear();
         Assert.Equal(0, ps.particleCount);
     }
+
+    sealed class QuadCorners : NullBackend
+    {
+        public readonly List<Vector3> Corners = new();
+        public override void DrawTriangles(Texture2D texture, ReadOnlySpan<UIVertex> vertices, bool depthTest)
+        {
+            foreach (var v in vertices) Corners.Add(v.position);
+        }
+    }
+
+    [Theory]
+    [InlineData(ParticleSystemSimulationSpace.World)]
+    [InlineData(ParticleSystemSimulationSpace.Local)]
+    public void The_bounds_hold_every_corner_drawn_of_particles_grown_over_their_lifetime(ParticleSystemSimulationSpace space)
+    {
+        // Smoke: spread, small at birth and four times as big by its death, seen from above at a slant.
+        var ps = Make(p =>
+        {
+            var m = p.main; m.startSize = 0.5f; m.startSpeed = 1f; m.startLifetime = 2f; m.simulationSpace = space;
+            var size = p.sizeOverLifetime; size.enabled = true; size.endSize = 4f;
+            p.transform.localScale = new Vector3(1.5f, 1.5f, 1.5f);
+        });
+        Host.Step(1);
+        ps.Emit(30);
+        Host.StepSeconds(1.5);
+        var cam = new GameObject("Eye").AddComponent<Camera>();
+        cam.transform.rotation = Quaternion.Euler(35, 45, 0);
+        var renderer = ps.GetComponent<ParticleSystemRenderer>()!;
+        var drawn = new QuadCorners();
+        renderer.DrawTransparent(drawn, cam);
+        var box = renderer.bounds;
+        Assert.NotEmpty(drawn.Corners);
+        foreach (var c in drawn.Corners)
+        {
+            var d = Vector3.Abs(c - box.center) - box.extents;
+            Assert.True(d.X <= 1e-4f && d.Y <= 1e-4f && d.Z <= 1e-4f, $"a corner at {c} lies outside {box.min}..{box.max}");
+        }
+    }
 }
