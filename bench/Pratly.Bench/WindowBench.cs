@@ -47,7 +47,7 @@ static class WindowBench
     sealed class Probe(Settings s) : IWindowProbe
     {
         readonly List<double> _empty = new(), _scene = new();
-        readonly List<int> _flushes = new(), _draws = new(), _meshTris = new(), _leftOut = new();
+        readonly List<int> _flushes = new(), _draws = new(), _meshTris = new(), _leftOut = new(), _inside = new();
         readonly List<double> _submit = new(), _present = new(), _threadCpu = new(), _emptyThreadCpu = new();
         double _threadMark;
         readonly List<(double empty, double scene, double emptyCpu, double sceneCpu)> _rounds = new();
@@ -94,7 +94,7 @@ static class WindowBench
             _last = now;
             // The first frame has no start to measure from; the warm-up frames load the scene and settle the JIT.
             if (prev == 0 || f.Frame <= s.WarmFrames + 1) { _cpuMark = Cpu(); _threadMark = ThreadCpuMs(); return; }
-            if (RenderBackend.Current is RaylibBackend rb) { _meshTris.Add(rb.Triangles); _leftOut.Add(rb.TrianglesLeftOut); }
+            if (RenderBackend.Current is RaylibBackend rb) { _meshTris.Add(rb.Triangles); _leftOut.Add(rb.TrianglesLeftOut); _inside.Add(rb.TrianglesInside); }
             if (s.CheckPixels && f.Frame % 25 == 0) ComparePixels();
             double thread = ThreadCpuMs();
             _threadCpu.Add(thread - _threadMark);
@@ -123,9 +123,9 @@ static class WindowBench
         long _differingPixels;
 
         /// <summary>Draws the frame just shown again with and without the window's shortcuts (back faces GL culls left
-        /// out, opaque meshes drawn without blending, faceted meshes lit per face, flat grids drawn by their outline,
-        /// shrunk pictures read from their level's own texture), and counts the pixels that differ (none, but for a
-        /// level of rounding here and there under a grid's outline).</summary>
+        /// out, triangles inside other parts left out, opaque meshes drawn without blending, faceted meshes lit per face,
+        /// flat grids drawn by their outline, shrunk pictures read from their level's own texture), and counts the
+        /// pixels that differ (none, but for a level of rounding here and there under a grid's outline).</summary>
         void ComparePixels()
         {
             if (RenderBackend.Current is not RaylibBackend b) return;
@@ -145,7 +145,7 @@ static class WindowBench
             if (n > 0) { _differing++; _differingPixels += n; }
         }
 
-        static void Shortcuts(RaylibBackend b, bool on) => b.LeaveOutBackFaces = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = b.UseLevelPages = on;
+        static void Shortcuts(RaylibBackend b, bool on) => b.LeaveOutBackFaces = b.LeaveOutInside = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = b.UseLevelPages = on;
 
         static byte[]? Concat(byte[]? a, byte[]? b) => a is null || b is null ? null : [.. a, .. b];
 
@@ -187,7 +187,7 @@ static class WindowBench
             Console.WriteLine($"processor time:     empty {Median(_rounds.Select(r => r.emptyCpu)):F2} ms, scene {Median(_rounds.Select(r => r.sceneCpu)):F2} ms per frame (all threads, medians of the rounds)");
             Console.WriteLine($"frame thread:       empty {Median(_emptyThreadCpu):F2} ms, scene {Median(_threadCpu):F2} ms of processor time per frame (medians; the least shaken by other load)");
             Console.WriteLine($"per frame:          {Median(_flushes.Select(x => (double)x)):F0} batch flushes, {Median(_draws.Select(x => (double)x)):F0} draw calls (medians)");
-            Console.WriteLine($"mesh triangles:     {Median(_meshTris.Select(x => (double)x)):F0} sent, {Median(_leftOut.Select(x => (double)x)):F0} of them left out as facing away (medians)");
+            Console.WriteLine($"mesh triangles:     {Median(_meshTris.Select(x => (double)x)):F0} sent, {Median(_leftOut.Select(x => (double)x)):F0} of them left out as facing away, {Median(_inside.Select(x => (double)x)):F0} more as lying inside another part (medians)");
             Console.WriteLine($"frame's drawing:    {Median(_submit):F2} ms handing it to GL, {Median(_present):F2} ms finishing and showing it (medians)");
             Console.WriteLine($"active while measured: {string.Join(", ", _active.Select(kv => $"{kv.Key} ({kv.Value} frames)"))}");
             for (int i = 0; i < _rounds.Count; i++)

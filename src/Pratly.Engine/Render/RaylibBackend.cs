@@ -158,7 +158,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     // ---------------- frame ----------------
     /// <summary>Batches sent to the GPU and draw calls made since the last reset (the window bench reads them per frame).</summary>
     internal int Flushes, DrawCalls, Triangles, TrianglesLeftOut;
-    internal void ResetStats() { Flushes = 0; DrawCalls = 0; Triangles = 0; TrianglesLeftOut = 0; }
+    internal void ResetStats() { Flushes = 0; DrawCalls = 0; Triangles = 0; TrianglesLeftOut = 0; TrianglesInside = 0; }
 
     /// <summary>Where the game area sits in the window (window pixels, origin top left); the host sets it each frame.</summary>
     internal Rect WindowArea;
@@ -1024,7 +1024,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         Triangles += part.TriangleCount;
         NoteKept(ref part, gpu, subMesh, clip);
         if (DrawOutline(ref part, gpu, subMesh, transparent)) return;
-        if (DrawFacing(ref part, gpu, subMesh, clip)) return;
+        if (DrawFacing(ref part, gpu, mesh, subMesh, model, clip)) return;
         BindVertexArray(part.VaoId);
         if (part.Indices != null) RL.Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
         else RL.Rlgl.DrawVertexArray(0, part.VertexCount);

@@ -398,6 +398,7 @@ internal sealed class RenderSystem : IEngineSystem
         backend.BeginCamera(view, projection, kept ? CameraClearFlags.Nothing : cam.clearFlags, cam.backgroundColor, RenderSettings.ambientLight, _lightData.AsSpan(0, nl));
         if (kept) DrawKept(backend, cam.backgroundColor, no, nt);
         if (tell) TellDuring(cam);
+        backend.SetOccluders(_opaque.AsSpan(0, no));
         for (int i = 0; i < no; i++)
         {
             ref var it = ref _opaque[i];
@@ -477,7 +478,7 @@ internal sealed class RenderSystem : IEngineSystem
         public int[] TextureVersions = [];
     }
 
-    struct OpaqueItem
+    internal struct OpaqueItem
     {
         public MeshRenderer Renderer;
         public int SubMesh;
