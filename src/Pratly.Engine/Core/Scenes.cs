@@ -18,6 +18,8 @@ public sealed class Scene
 public sealed class AsyncOperation : YieldInstruction
 {
     internal string SceneName = "";
+    /// <summary>The frame in which the load was asked for.</summary>
+    internal int AskedInFrame;
     public bool allowSceneActivation { get; set; } = true;
     /// <summary>0..0.9 while loading; 1 once the scene is active.</summary>
     public float progress { get; internal set; }
@@ -108,7 +110,7 @@ public static class SceneManager
     {
         if (!Builders.ContainsKey(name)) { LogUnknown(name); return null; }
         if (_staged is not null && _staged.Name != name) DropStaged();
-        _async = new AsyncOperation { SceneName = name };
+        _async = new AsyncOperation { SceneName = name, AskedInFrame = Time.frameCount };
         return _async;
     }
     static void LogUnknown(string name) =>
@@ -127,7 +129,9 @@ public static class SceneManager
                 op.Complete();
                 return;
             }
-            if (_pending is null) BuildStep(op.SceneName);
+            // The frame that asked (a loading screen's first, most often) ends at once: a bar that follows the
+            // progress only moves from the frame after next, so a step built now would hold it back for its length.
+            if (_pending is null && Time.frameCount != op.AskedInFrame) BuildStep(op.SceneName);
         }
         if (_pending is { } name)
         {
@@ -186,4 +190,7 @@ public static class SceneManager
         Switch(name);
     }
     internal static bool HasPendingLoad => _pending is not null;
+    /// <summary>Whether this frame's end switches scenes (a load, or a background load that may activate now).</summary>
+    internal static bool SwitchesAtFrameEnd =>
+        _pending is not null || _async is { allowSceneActivation: true } op && op.progress + AsyncStepPerFrame >= 0.9f;
 }

@@ -163,6 +163,10 @@ public static class GameHost
                 try { Runtime.GetSystem<RenderSystem>().Render(backend); }
                 catch (Exception e) { Debug.LogError($"Render: {e}"); }
                 long t1 = Stopwatch.GetTimestamp();
+                // A frame whose end switches scenes is shown without waiting out the frame cap: building and waking
+                // the next scene takes the wait's place.
+                bool switching = fps > 0 && SceneManager.SwitchesAtFrameEnd;
+                if (switching) { RL.Raylib.SetTargetFPS(0); fps = 0; }
                 backend.Present(shown, lastFrame ? o.ScreenshotPath : null);
                 long t2 = Stopwatch.GetTimestamp();
                 timings?.RenderEnds(t1, t2);

@@ -32,7 +32,7 @@ internal sealed class PhysBody2D
 /// <see cref="Physics2D.unitsPerMeter"/> on the way in, so games in pixel-like units stay inside the library's
 /// comfortable range.
 /// </summary>
-internal sealed class PhysicsWorld2D : IEngineSystem
+internal sealed class PhysicsWorld2D : ContactBook<Collider2D, Collision2D>, IEngineSystem
 {
     internal static PhysicsWorld2D Instance => Runtime.GetSystem<PhysicsWorld2D>();
     internal static PhysicsWorld2D? Existing => Runtime.FindSystem<PhysicsWorld2D>();
@@ -472,36 +472,10 @@ internal sealed class PhysicsWorld2D : IEngineSystem
     }
 
     // ---------------- contacts ----------------
-    sealed class Pair
-    {
-        public Collider2D A = null!, B = null!;
-        public bool Trigger;
-        public int Step;
-        public bool Live = true;
-        public long Key;
-        // Views are made only once someone listens for contact details.
-        public Collision2D? ViewA, ViewB;
-        public bool Collecting;
-    }
-    enum Ev { CollisionEnter, CollisionStay, CollisionExit, TriggerEnter, TriggerStay, TriggerExit }
     static readonly string[] EventNames =
         ["OnCollisionEnter2D", "OnCollisionStay2D", "OnCollisionExit2D", "OnTriggerEnter2D", "OnTriggerStay2D", "OnTriggerExit2D"];
 
-    readonly Dictionary<long, Pair> _pairs = new();
-    readonly List<Pair> _pairList = new();
-    readonly List<(Pair pair, Ev kind)> _events = new();
-    // Pairs that ended are reused once the step's callbacks are over, so busy piles allocate nothing.
-    readonly List<Pair> _deadPairs = new();
-    readonly Stack<Pair> _pairPool = new();
     readonly List<(Collider2D a, Collider2D b, AVec normal, AVec point, int points, bool sensor)> _begins = new();
-    int _step;
-
-    static long KeyOf(Collider2D a, Collider2D b)
-    {
-        int x = a.GetInstanceID(), y = b.GetInstanceID();
-        if (x > y) (x, y) = (y, x);
-        return ((long)x << 32) | (uint)y;
-    }
 
     bool Filter(Fixture fa, Fixture fb)
     {
@@ -521,7 +495,7 @@ internal sealed class PhysicsWorld2D : IEngineSystem
         return true;
     }
 
-    int Listening(Collider2D c)
+    protected override int Listening(Collider2D c)
     {
         if (c._listenStep != _step)
         {
@@ -545,12 +519,7 @@ internal sealed class PhysicsWorld2D : IEngineSystem
         }
         else
         {
-            if (p is not null) Kill(p);
-            p = _pairPool.Count > 0 ? _pairPool.Pop() : new Pair();
-            p.A = a; p.B = b; p.Trigger = trigger; p.Step = _step; p.Key = key; p.Live = true;
-            if (p.ViewA is not null) { p.ViewA._self = a; p.ViewA._incoming = b; p.ViewB!._self = b; p.ViewB._incoming = a; }
-            _pairs[key] = p;
-            _pairList.Add(p);
+            p = Open(a, b, trigger, key, p);
             pair = p;
             isNew = true;
         }
@@ -566,12 +535,9 @@ internal sealed class PhysicsWorld2D : IEngineSystem
         return true;
     }
 
-    static void EnsureViews(Pair p)
-    {
-        if (p.ViewA is not null) return;
-        p.ViewA = new Collision2D { _self = p.A, _incoming = p.B };
-        p.ViewB = new Collision2D { _self = p.B, _incoming = p.A };
-    }
+    protected override Collision2D NewView(Collider2D self, Collider2D other) => new() { _self = self, _incoming = other };
+    protected override void Rebind(Collision2D view, Collider2D self, Collider2D other) { view._self = self; view._incoming = other; }
+    protected override void ClearContacts(Collision2D view) => view._contactCount = 0;
 
     static void BeginViews(Pair p, bool enter)
     {
@@ -620,105 +586,31 @@ internal sealed class PhysicsWorld2D : IEngineSystem
             if (Touch(a, b, sensor, out var p) && !already && points > 0) AddPoint(p, a, normal, point, 0f);
         }
         _begins.Clear();
-        for (int i = _pairList.Count - 1; i >= 0; i--)
+        EndPairs();
+    }
+
+    // Resting contacts are not checked again.
+    protected override bool Rests(Pair p) => Asleep(p.A) && Asleep(p.B);
+
+    protected override bool Asleep(Collider2D c) => c._body is not { } b || b.Rb is null || !b.AB.Awake || b.Rb.bodyType == RigidbodyType2D.Static;
+
+    protected override Component? BodyOf(Collider2D c) => c._body?.Rb;
+    protected override string EventName(Ev kind) => EventNames[(int)kind];
+
+    protected override void Call(Behaviour b, Ev kind, Collision2D view, Collider2D other)
+    {
+        switch (kind)
         {
-            var p = _pairList[i];
-            if (p.Step == _step) continue;
-            if (Asleep(p.A) && Asleep(p.B)) { p.Step = _step; continue; } // resting contacts are not re-checked
-            p.Live = false;
-            _pairs.Remove(p.Key);
-            _pairList.RemoveAt(i);
-            _deadPairs.Add(p);
-            int listen = Listening(p.A) | Listening(p.B);
-            if ((listen & (p.Trigger ? ContactListeners.TriggerExit : ContactListeners.CollisionExit)) == 0) continue;
-            if (!p.Trigger) { EnsureViews(p); p.ViewA!._contactCount = p.ViewB!._contactCount = 0; }
-            _events.Add((p, p.Trigger ? Ev.TriggerExit : Ev.CollisionExit));
+            case Ev.CollisionEnter: b.OnCollisionEnter2D(view); break;
+            case Ev.CollisionStay: b.OnCollisionStay2D(view); break;
+            case Ev.CollisionExit: b.OnCollisionExit2D(view); break;
+            case Ev.TriggerEnter: b.OnTriggerEnter2D(other); break;
+            case Ev.TriggerStay: b.OnTriggerStay2D(other); break;
+            case Ev.TriggerExit: b.OnTriggerExit2D(other); break;
         }
     }
 
-    static bool Asleep(Collider2D c) => c._body is not { } b || b.Rb is null || !b.AB.Awake || b.Rb.bodyType == RigidbodyType2D.Static;
-
-    void DropPairs(Collider2D c)
-    {
-        for (int i = _pairList.Count - 1; i >= 0; i--)
-        {
-            var p = _pairList[i];
-            if (!ReferenceEquals(p.A, c) && !ReferenceEquals(p.B, c)) continue;
-            p.Live = false;
-            _pairs.Remove(p.Key);
-            _pairList.RemoveAt(i);
-            _deadPairs.Add(p);
-        }
-    }
-
-    void Dispatch()
-    {
-        for (int i = 0; i < _events.Count; i++)
-        {
-            var (p, kind) = _events[i];
-            bool exit = kind is Ev.CollisionExit or Ev.TriggerExit;
-            if (!exit && !p.Live) continue;
-            if (kind is Ev.CollisionStay or Ev.TriggerStay && Asleep(p.A) && Asleep(p.B)) continue;
-            if (p.A._destroyed || p.B._destroyed) continue;
-            Send(p.A, kind, p.ViewA!, p.B);
-            if (!exit && !p.Live) continue;
-            if (p.A._destroyed || p.B._destroyed) continue;
-            Send(p.B, kind, p.ViewB!, p.A);
-        }
-        _events.Clear();
-        foreach (var p in _deadPairs) { p.A = null!; p.B = null!; _pairPool.Push(p); }
-        _deadPairs.Clear();
-    }
-
-    void Kill(Pair p)
-    {
-        p.Live = false;
-        _pairs.Remove(p.Key);
-        _pairList.Remove(p);
-        _deadPairs.Add(p);
-    }
-
-    static void Send(Collider2D self, Ev kind, Collision2D view, Collider2D other)
-    {
-        var go = self._gameObject;
-        if (go is null || go._destroyed || !go.activeInHierarchy) return;
-        SendTo(go, kind, view, other);
-        var rb = self._body?.Rb;
-        if (rb is not null && !rb._destroyed && rb._gameObject is { } rgo && !ReferenceEquals(rgo, go) && rgo.activeInHierarchy)
-            SendTo(rgo, kind, view, other);
-    }
-
-    static void SendTo(GameObject go, Ev kind, Collision2D view, Collider2D other)
-    {
-        var comps = go._components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour b || b._destroyed || !b._awoken) continue;
-            var mark = AllocationProbe.Begin();
-            try
-            {
-                switch (kind)
-                {
-                    case Ev.CollisionEnter: b.OnCollisionEnter2D(view); break;
-                    case Ev.CollisionStay: b.OnCollisionStay2D(view); break;
-                    case Ev.CollisionExit: b.OnCollisionExit2D(view); break;
-                    case Ev.TriggerEnter: b.OnTriggerEnter2D(other); break;
-                    case Ev.TriggerStay: b.OnTriggerStay2D(other); break;
-                    case Ev.TriggerExit: b.OnTriggerExit2D(other); break;
-                }
-            }
-            catch (Exception e) { Runtime.Report(e, b); }
-            // A contact callback is a step of its own: what it makes is the behaviour's, not the physics'.
-            if (AllocationProbe.On) AllocationProbe.End(mark, b.GetType(), EventNames[(int)kind]);
-        }
-    }
-
-    public void SceneUnloaded()
-    {
-        _pairs.Clear();
-        _pairList.Clear();
-        _events.Clear();
-    }
+    public void SceneUnloaded() => ClearPairs();
 
     // ---------------- queries ----------------
     int _qMask;

@@ -31,7 +31,7 @@ internal sealed class PhysBody
 /// The 3D simulation over the physics library: keeps bodies and shapes in step with components and transforms,
 /// steps in the fixed step, and raises contact and trigger callbacks after each step.
 /// </summary>
-internal sealed class PhysicsWorld : IEngineSystem
+internal sealed class PhysicsWorld : ContactBook<Collider, Collision>, IEngineSystem
 {
     static PhysicsWorld? _live;
     static PhysicsWorld() => EngineReset.RegisterCore(() => { _live?.Dispose(); _live = null; });
@@ -526,15 +526,7 @@ internal sealed class PhysicsWorld : IEngineSystem
     }
 
     // ---------------- stepping ----------------
-    readonly List<Pair> _pairList = new();
-    readonly Dictionary<long, Pair> _pairs = new();
-    readonly List<(Pair pair, Ev kind)> _events = new();
-    // Pairs that ended are reused once the step's callbacks are over, so busy piles allocate nothing.
-    readonly List<Pair> _deadPairs = new();
-    readonly Stack<Pair> _pairPool = new();
     readonly List<IDynamicTreeProxy> _candidates = new();
-    int _step;
-    enum Ev { CollisionEnter, CollisionStay, CollisionExit, TriggerEnter, TriggerStay, TriggerExit }
 
     public void FixedStep(float dt)
     {
@@ -658,25 +650,6 @@ internal sealed class PhysicsWorld : IEngineSystem
     }
 
     // ---------------- contacts ----------------
-    sealed class Pair
-    {
-        public Collider A = null!, B = null!;
-        public bool Trigger;
-        public int Step;
-        public bool Live = true;
-        // Views are made only once someone listens for contact details.
-        public Collision? ViewA, ViewB;
-        public bool Collecting;
-        public long Key;
-    }
-
-    static long KeyOf(Collider a, Collider b)
-    {
-        int x = a.GetInstanceID(), y = b.GetInstanceID();
-        if (x > y) (x, y) = (y, x);
-        return ((long)x << 32) | (uint)y;
-    }
-
     /// <summary>The pair of two touching colliders, made when new; <paramref name="first"/> on its first touch this step.</summary>
     Pair Touch(Collider a, Collider b, bool trigger, out bool isNew, out bool first)
     {
@@ -688,24 +661,15 @@ internal sealed class PhysicsWorld : IEngineSystem
             p.Step = _step;
             return p;
         }
-        if (p is not null) Kill(p);
-        p = _pairPool.Count > 0 ? _pairPool.Pop() : new Pair();
-        p.A = a; p.B = b; p.Trigger = trigger; p.Step = _step; p.Key = key; p.Live = true;
-        if (p.ViewA is not null) { p.ViewA._thisCollider = a; p.ViewA._collider = b; p.ViewB!._thisCollider = b; p.ViewB._collider = a; }
-        _pairs[key] = p;
-        _pairList.Add(p);
         isNew = first = true;
-        return p;
+        return Open(a, b, trigger, key, p);
     }
 
-    static void EnsureViews(Pair p)
-    {
-        if (p.ViewA is not null) return;
-        p.ViewA = new Collision { _thisCollider = p.A, _collider = p.B };
-        p.ViewB = new Collision { _thisCollider = p.B, _collider = p.A };
-    }
+    protected override Collision NewView(Collider self, Collider other) => new() { _thisCollider = self, _collider = other };
+    protected override void Rebind(Collision view, Collider self, Collider other) { view._thisCollider = self; view._collider = other; }
+    protected override void ClearContacts(Collision view) => view._contactCount = 0;
 
-    int Listening(Collider c)
+    protected override int Listening(Collider c)
     {
         if (c._listenStep != _step)
         {
@@ -807,104 +771,27 @@ internal sealed class PhysicsWorld : IEngineSystem
         return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
     }
 
-    void EndPairs()
+    protected override bool Asleep(Collider c) => c._body is not { } b || b.Rb is null || !b.JB.IsActive;
+    protected override Component? BodyOf(Collider c) => c._body?.Rb;
+
+    static readonly string[] EventNames =
+        ["OnCollisionEnter", "OnCollisionStay", "OnCollisionExit", "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit"];
+    protected override string EventName(Ev kind) => EventNames[(int)kind];
+
+    protected override void Call(Behaviour b, Ev kind, Collision view, Collider other)
     {
-        for (int i = _pairList.Count - 1; i >= 0; i--)
+        switch (kind)
         {
-            var p = _pairList[i];
-            if (p.Step == _step) continue;
-            p.Live = false;
-            _pairs.Remove(p.Key);
-            _pairList.RemoveAt(i);
-            _deadPairs.Add(p);
-            int listen = Listening(p.A) | Listening(p.B);
-            if ((listen & (p.Trigger ? ContactListeners.TriggerExit : ContactListeners.CollisionExit)) == 0) continue;
-            if (!p.Trigger) { EnsureViews(p); p.ViewA!._contactCount = 0; p.ViewB!._contactCount = 0; }
-            _events.Add((p, p.Trigger ? Ev.TriggerExit : Ev.CollisionExit));
+            case Ev.CollisionEnter: b.OnCollisionEnter(view); break;
+            case Ev.CollisionStay: b.OnCollisionStay(view); break;
+            case Ev.CollisionExit: b.OnCollisionExit(view); break;
+            case Ev.TriggerEnter: b.OnTriggerEnter(other); break;
+            case Ev.TriggerStay: b.OnTriggerStay(other); break;
+            case Ev.TriggerExit: b.OnTriggerExit(other); break;
         }
     }
 
-    /// <summary>Forgets a collider's contacts without exit callbacks (disabled or destroyed colliders).</summary>
-    void DropPairs(Collider c)
-    {
-        for (int i = _pairList.Count - 1; i >= 0; i--)
-        {
-            var p = _pairList[i];
-            if (!ReferenceEquals(p.A, c) && !ReferenceEquals(p.B, c)) continue;
-            p.Live = false;
-            _pairs.Remove(p.Key);
-            _pairList.RemoveAt(i);
-            _deadPairs.Add(p);
-        }
-    }
-
-    static bool Asleep(Collider c) => c._body is not { } b || b.Rb is null || !b.JB.IsActive;
-
-    void Dispatch()
-    {
-        for (int i = 0; i < _events.Count; i++)
-        {
-            var (p, kind) = _events[i];
-            bool exit = kind is Ev.CollisionExit or Ev.TriggerExit;
-            if (!exit && !p.Live) continue;
-            if (kind is Ev.CollisionStay or Ev.TriggerStay && Asleep(p.A) && Asleep(p.B)) continue;
-            if (p.A._destroyed || p.B._destroyed) continue;
-            Send(p.A, kind, p.ViewA!, p.B);
-            if (!exit && !p.Live) continue;
-            if (p.A._destroyed || p.B._destroyed) continue;
-            Send(p.B, kind, p.ViewB!, p.A);
-        }
-        _events.Clear();
-        foreach (var p in _deadPairs) { p.A = null!; p.B = null!; _pairPool.Push(p); }
-        _deadPairs.Clear();
-    }
-
-    void Kill(Pair p)
-    {
-        p.Live = false;
-        _pairs.Remove(p.Key);
-        _pairList.Remove(p);
-        _deadPairs.Add(p);
-    }
-
-    static void Send(Collider self, Ev kind, Collision view, Collider other)
-    {
-        var go = self._gameObject;
-        if (go is null || go._destroyed || !go.activeInHierarchy) return;
-        SendTo(go, kind, view, other);
-        var rb = self._body?.Rb;
-        if (rb is not null && !rb._destroyed && rb._gameObject is { } rgo && !ReferenceEquals(rgo, go) && rgo.activeInHierarchy)
-            SendTo(rgo, kind, view, other);
-    }
-
-    static void SendTo(GameObject go, Ev kind, Collision view, Collider other)
-    {
-        var comps = go._components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour b || b._destroyed || !b._awoken) continue;
-            try
-            {
-                switch (kind)
-                {
-                    case Ev.CollisionEnter: b.OnCollisionEnter(view); break;
-                    case Ev.CollisionStay: b.OnCollisionStay(view); break;
-                    case Ev.CollisionExit: b.OnCollisionExit(view); break;
-                    case Ev.TriggerEnter: b.OnTriggerEnter(other); break;
-                    case Ev.TriggerStay: b.OnTriggerStay(other); break;
-                    case Ev.TriggerExit: b.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception e) { Runtime.Report(e, b); }
-        }
-    }
-
-    public void SceneUnloaded()
-    {
-        _pairList.Clear();
-        _pairs.Clear();
-        _events.Clear();
-    }
+    public void SceneUnloaded() => ClearPairs();
 
     // ---------------- queries ----------------
     int _qMask;

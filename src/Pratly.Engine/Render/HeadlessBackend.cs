@@ -5,7 +5,7 @@ namespace Pratly.Engine;
 /// matrices, fog, culling side, cookies, how many meshes), so tests can see a mirror's pass or the underwater fog.
 /// Camera renders into textures go through it when there is no window.
 /// </summary>
-internal sealed class HeadlessBackend : IRenderBackend
+internal sealed class HeadlessBackend : NullBackend
 {
     static HeadlessBackend? _instance;
     static HeadlessBackend() => EngineReset.RegisterCore(() => _instance?.Clear());
@@ -41,16 +41,10 @@ internal sealed class HeadlessBackend : IRenderBackend
         _open = false;
     }
 
-    public void SetPass(in RenderPass pass) { Close(); _pass = pass; _open = true; }
-    public void BeginFrame(int width, int height, bool clear) { }
-    public void BeginCamera(in System.Numerics.Matrix4x4 view, in System.Numerics.Matrix4x4 projection, CameraClearFlags clear, Color background, Color ambient, ReadOnlySpan<LightData> lights) { }
-    public void DrawMesh(Mesh mesh, int subMesh, Material material, in System.Numerics.Matrix4x4 model, bool transparent) { if (_open) _pass.Meshes++; }
-    public void DrawTriangles(Texture2D texture, ReadOnlySpan<UIVertex> vertices, bool depthTest) { }
-    public void DrawGlyphs(Font font, ReadOnlySpan<GlyphQuad> glyphs, float fontSize, in System.Numerics.Matrix4x4 toWorld, Color color, bool depthTest) { }
-    public void BeginOverlay() => Close();
-    public void SetClip(Rect? clip) { }
-    public void EndFrame() => Close();
-    public void EndTarget() => Close();
-    public bool ReadFrame(out int width, out int height, out byte[]? rgba) { width = height = 0; rgba = null; return false; }
-    public bool SupportsDepthTexture => true;
+    public override void SetPass(in RenderPass pass) { Close(); _pass = pass; _open = true; }
+    public override void DrawMesh(Mesh mesh, int subMesh, Material material, in System.Numerics.Matrix4x4 model, bool transparent) { if (_open) _pass.Meshes++; }
+    public override void BeginOverlay() => Close();
+    public override void EndFrame() => Close();
+    public override void EndTarget() => Close();
+    public override bool SupportsDepthTexture => true;
 }

@@ -1241,6 +1241,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         _sprite = default;
         GlFramebuffers.Delete(ref _keepFbo, ref _keepColour, ref _keepDepth);
         DisposeIndexRings();
+        DisposeKeptDraw();
         DisposeTargets();
     }
 }

@@ -115,6 +115,36 @@ public class SceneTests : HostTest
         Assert.Null(GameObject.Find("OldMarker"));
     }
 
+    sealed class StartLoader : MonoBehaviour
+    {
+        public AsyncOperation? op;
+        protected override void Start()
+        {
+            op = SceneManager.LoadSceneAsync("T_Steps");
+            op!.allowSceneActivation = false;
+        }
+    }
+
+    [Fact]
+    public void AFrameThatAsksForABackgroundLoadEndsBeforeItsFirstStepIsBuilt()
+    {
+        var steps = new List<string>();
+        SceneManager.RegisterInSteps("T_Steps", s => Stepped(s, steps));
+        StartLoader loader = null!;
+        SceneManager.BuildWhileLoading = true;
+        Load("T_Old", _ => loader = new GameObject("Loader").AddComponent<StartLoader>());
+
+        // The first frame asks (its Start), the next builds the first step, one a frame after that.
+        Host.Step();
+        Assert.NotNull(loader.op);
+        Assert.Empty(steps);
+        Host.Step();
+        Assert.Equal(["one"], steps);
+        Host.Step();
+        Assert.Equal(["one", "two"], steps);
+        Assert.Equal("T_Old", Host.ActiveSceneName);
+    }
+
     [Fact]
     public void AStepByStepBuildLeftForAnotherSceneGoesWithoutWaking()
     {

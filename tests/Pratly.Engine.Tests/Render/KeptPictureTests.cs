@@ -1,28 +1,23 @@
 namespace Pratly.Engine.Tests.Render;
 
 /// <summary>A backend that can keep a picture of still things, recording what goes into it and when it is used.</summary>
-sealed class KeepingBackend : IRenderBackend
+sealed class KeepingBackend : NullBackend
 {
     public readonly List<string> Calls = new();
     bool _keeping;
-    public void BeginFrame(int width, int height, bool clear) => Calls.Add("frame");
-    public void BeginCamera(in Matrix4x4 view, in Matrix4x4 projection, CameraClearFlags clear, Color background, Color ambient, ReadOnlySpan<LightData> lights)
+    public override void BeginFrame(int width, int height, bool clear) => Calls.Add("frame");
+    public override void BeginCamera(in Matrix4x4 view, in Matrix4x4 projection, CameraClearFlags clear, Color background, Color ambient, ReadOnlySpan<LightData> lights)
         => Calls.Add(clear == CameraClearFlags.Nothing ? "camera" : "camera cleared");
-    public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model, bool transparent)
+    public override void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model, bool transparent)
         => Calls.Add((_keeping ? "keep " : "mesh ") + material.name);
-    public void DrawTriangles(Texture2D texture, ReadOnlySpan<UIVertex> vertices, bool depthTest) => Calls.Add("tris " + texture.name);
-    public void DrawGlyphs(Font font, ReadOnlySpan<GlyphQuad> glyphs, float fontSize, in Matrix4x4 toWorld, Color color, bool depthTest) { }
-    public void BeginOverlay() { }
-    public void SetClip(Rect? clip) { }
-    public void EndFrame() { }
-    public bool ReadFrame(out int width, out int height, out byte[]? rgba) { width = height = 0; rgba = null; return false; }
-    public bool CanKeepStill => true;
-    public void BeginKeepStill(Color background) { Calls.Add("picture"); _keeping = true; }
-    public void EndKeepStill() => _keeping = false;
-    public void DrawKept() => Calls.Add("kept");
+    public override void DrawTriangles(Texture2D texture, ReadOnlySpan<UIVertex> vertices, bool depthTest) => Calls.Add("tris " + texture.name);
+    public override bool CanKeepStill => true;
+    public override void BeginKeepStill(Color background) { Calls.Add("picture"); _keeping = true; }
+    public override void EndKeepStill() => _keeping = false;
+    public override void DrawKept() => Calls.Add("kept");
     /// <summary>Where the last kept picture's depth was said to be wanted (null: everywhere).</summary>
     public Bounds[]? DepthTested;
-    public void DrawKept(ReadOnlySpan<Bounds> depthTested, bool depthEverywhere)
+    public override void DrawKept(ReadOnlySpan<Bounds> depthTested, bool depthEverywhere)
     {
         DepthTested = depthEverywhere ? null : depthTested.ToArray();
         DrawKept();

@@ -1,22 +1,21 @@
 namespace Pratly.Engine.Tests.Render;
 
 /// <summary>Records what the engine hands a backend, in order.</summary>
-sealed class RecordingBackend : IRenderBackend
+sealed class RecordingBackend : NullBackend
 {
     public readonly List<string> Calls = new();
     public readonly List<Mesh> Meshes = new();
-    public void BeginFrame(int width, int height, bool clear) => Calls.Add($"frame {width}x{height}");
-    public void BeginCamera(in Matrix4x4 view, in Matrix4x4 projection, CameraClearFlags clear, Color background, Color ambient, ReadOnlySpan<LightData> lights)
+    public override void BeginFrame(int width, int height, bool clear) => Calls.Add($"frame {width}x{height}");
+    public override void BeginCamera(in Matrix4x4 view, in Matrix4x4 projection, CameraClearFlags clear, Color background, Color ambient, ReadOnlySpan<LightData> lights)
         => Calls.Add($"camera {clear} lights {lights.Length}");
-    public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model, bool transparent) { Calls.Add($"mesh {material.name}"); Meshes.Add(mesh); }
-    public void DrawTriangles(Texture2D texture, ReadOnlySpan<UIVertex> vertices, bool depthTest) => Calls.Add($"tris {texture.name} {vertices.Length}");
-    public void DrawGlyphs(Font font, ReadOnlySpan<GlyphQuad> glyphs, float fontSize, in Matrix4x4 toWorld, Color color, bool depthTest) => Calls.Add($"text {glyphs.Length}");
-    public void BeginOverlay() => Calls.Add("overlay");
-    public void SetClip(Rect? clip) => Calls.Add(clip is null ? "clip off" : "clip on");
-    public void EndFrame() => Calls.Add("end");
-    public bool ReadFrame(out int width, out int height, out byte[]? rgba) { width = height = 0; rgba = null; return false; }
-    public void BeginTarget(RenderTexture target) => Calls.Add($"target {target.name} {target.width}x{target.height}");
-    public void EndTarget() => Calls.Add("end target");
+    public override void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model, bool transparent) { Calls.Add($"mesh {material.name}"); Meshes.Add(mesh); }
+    public override void DrawTriangles(Texture2D texture, ReadOnlySpan<UIVertex> vertices, bool depthTest) => Calls.Add($"tris {texture.name} {vertices.Length}");
+    public override void DrawGlyphs(Font font, ReadOnlySpan<GlyphQuad> glyphs, float fontSize, in Matrix4x4 toWorld, Color color, bool depthTest) => Calls.Add($"text {glyphs.Length}");
+    public override void BeginOverlay() => Calls.Add("overlay");
+    public override void SetClip(Rect? clip) => Calls.Add(clip is null ? "clip off" : "clip on");
+    public override void EndFrame() => Calls.Add("end");
+    public override void BeginTarget(RenderTexture target) => Calls.Add($"target {target.name} {target.width}x{target.height}");
+    public override void EndTarget() => Calls.Add("end target");
 }
 
 [Collection("Host")]

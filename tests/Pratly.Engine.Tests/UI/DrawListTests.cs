@@ -8,18 +8,11 @@ namespace Pratly.Engine.Tests.UI;
 public class DrawListTests
 {
     /// <summary>Names the picture of every triangle batch the overlay hands over, in order.</summary>
-    sealed class Recorder : IRenderBackend
+    sealed class Recorder : NullBackend
     {
         public readonly List<string> Drawn = new();
-        public void BeginFrame(int width, int height, bool clear) { }
-        public void BeginCamera(in Matrix4x4 view, in Matrix4x4 projection, CameraClearFlags clear, Color background, Color ambient, ReadOnlySpan<LightData> lights) { }
-        public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model, bool transparent) { }
-        public void DrawTriangles(Texture2D texture, ReadOnlySpan<UIVertex> vertices, bool depthTest) => Drawn.Add(texture.name);
-        public void DrawGlyphs(Font font, ReadOnlySpan<GlyphQuad> glyphs, float fontSize, in Matrix4x4 toWorld, Color color, bool depthTest) => Drawn.Add("text");
-        public void BeginOverlay() { }
-        public void SetClip(Rect? clip) { }
-        public void EndFrame() { }
-        public bool ReadFrame(out int width, out int height, out byte[]? rgba) { width = height = 0; rgba = null; return false; }
+        public override void DrawTriangles(Texture2D texture, ReadOnlySpan<UIVertex> vertices, bool depthTest) => Drawn.Add(texture.name);
+        public override void DrawGlyphs(Font font, ReadOnlySpan<GlyphQuad> glyphs, float fontSize, in Matrix4x4 toWorld, Color color, bool depthTest) => Drawn.Add("text");
     }
 
     /// <summary>

@@ -78,19 +78,11 @@ public class ImageFillTests
         Assert.Equal(-50f, v.Min(p => p.position.X), 3);
     }
 
-    sealed class Vertices : IRenderBackend
+    sealed class Vertices : NullBackend
     {
         public readonly List<UIVertex> Drawn = new();
         public Texture2D? Texture;
-        public void BeginFrame(int width, int height, bool clear) { }
-        public void BeginCamera(in Matrix4x4 view, in Matrix4x4 projection, CameraClearFlags clear, Color background, Color ambient, ReadOnlySpan<LightData> lights) { }
-        public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model, bool transparent) { }
-        public void DrawTriangles(Texture2D texture, ReadOnlySpan<UIVertex> vertices, bool depthTest) { Texture = texture; Drawn.AddRange(vertices.ToArray()); }
-        public void DrawGlyphs(Font font, ReadOnlySpan<GlyphQuad> glyphs, float fontSize, in Matrix4x4 toWorld, Color color, bool depthTest) { }
-        public void BeginOverlay() { }
-        public void SetClip(Rect? clip) { }
-        public void EndFrame() { }
-        public bool ReadFrame(out int width, out int height, out byte[]? rgba) { width = height = 0; rgba = null; return false; }
+        public override void DrawTriangles(Texture2D texture, ReadOnlySpan<UIVertex> vertices, bool depthTest) { Texture = texture; Drawn.AddRange(vertices.ToArray()); }
     }
 
     public static TheoryData<bool, bool, Image.Type, float> Whole => new()

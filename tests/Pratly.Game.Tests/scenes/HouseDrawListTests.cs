@@ -10,20 +10,14 @@ namespace Pratly.Game.Tests.scenes;
 [Collection("Host")]
 public class HouseDrawListTests
 {
-    sealed class Recorder : IRenderBackend
+    sealed class Recorder : NullBackend
     {
         public readonly List<string> Calls = new();
-        public void BeginFrame(int width, int height, bool clear) { }
-        public void BeginCamera(in Matrix4x4 view, in Matrix4x4 projection, CameraClearFlags clear, Color background, Color ambient, ReadOnlySpan<LightData> lights) { }
-        public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model, bool transparent) { }
-        public void DrawTriangles(Texture2D texture, ReadOnlySpan<UIVertex> v, bool depthTest) =>
+        public override void DrawTriangles(Texture2D texture, ReadOnlySpan<UIVertex> v, bool depthTest) =>
             Calls.Add($"{texture.name} {v.Length} {v[0].position} {v[^1].position} {v[0].uv} {v[0].color.a}");
-        public void DrawGlyphs(Font font, ReadOnlySpan<GlyphQuad> glyphs, float fontSize, in Matrix4x4 toWorld, Color color, bool depthTest) =>
+        public override void DrawGlyphs(Font font, ReadOnlySpan<GlyphQuad> glyphs, float fontSize, in Matrix4x4 toWorld, Color color, bool depthTest) =>
             Calls.Add($"text {glyphs.Length} {toWorld.Translation} {color}");
-        public void BeginOverlay() { }
-        public void SetClip(Rect? clip) => Calls.Add($"clip {clip}");
-        public void EndFrame() { }
-        public bool ReadFrame(out int width, out int height, out byte[]? rgba) { width = height = 0; rgba = null; return false; }
+        public override void SetClip(Rect? clip) => Calls.Add($"clip {clip}");
     }
 
     static List<string> Look()
