@@ -134,13 +134,13 @@ internal static class Runtime
         {
             c._awoken = true;
             TreeVersion++;
-            c.InternalAwake();
+            { var m = AllocationProbe.Begin(); c.InternalAwake(); AllocationProbe.End(m, c.GetType(), "Awake"); }
         }
         if (c._destroyed || c._gameObject is null || !c._gameObject._activeInHierarchy) return;
         if (c.WantsEnable && !c._enableCalled)
         {
             c._enableCalled = true;
-            c.InternalEnable();
+            { var m = AllocationProbe.Begin(); c.InternalEnable(); AllocationProbe.End(m, c.GetType(), "OnEnable"); }
             if (c is Behaviour b && !b._started && !b._startQueued) { b._startQueued = true; StartQueue.Add(b); }
         }
     }

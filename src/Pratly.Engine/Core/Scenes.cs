@@ -131,7 +131,7 @@ public static class SceneManager
             }
             // The frame that asked (a loading screen's first, most often) ends at once: a bar that follows the
             // progress only moves from the frame after next, so a step built now would hold it back for its length.
-            if (_pending is null && Time.frameCount != op.AskedInFrame) BuildStep(op.SceneName);
+            if (_pending is null && !BackgroundLoadAskedThisFrame) BuildStep(op.SceneName);
         }
         if (_pending is { } name)
         {
@@ -190,6 +190,8 @@ public static class SceneManager
         Switch(name);
     }
     internal static bool HasPendingLoad => _pending is not null;
+    /// <summary>Whether a background load was asked for in this frame: the frame ends without work that can wait.</summary>
+    internal static bool BackgroundLoadAskedThisFrame => _async is { } op && op.AskedInFrame == Time.frameCount;
     /// <summary>Whether this frame's end switches scenes (a load, or a background load that may activate now).</summary>
     internal static bool SwitchesAtFrameEnd =>
         _pending is not null || _async is { allowSceneActivation: true } op && op.progress + AsyncStepPerFrame >= 0.9f;

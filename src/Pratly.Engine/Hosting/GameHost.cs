@@ -201,7 +201,9 @@ public static class GameHost
                 last = now;
                 lastFrame = o.Frames > 0 && frames + 1 >= o.Frames;
                 long f0 = Stopwatch.GetTimestamp();
+                if (TempProf.On) TempProf.Begin();
                 Runtime.Frame(dt);
+                if (TempProf.On) TempProf.End(frames + 1, SceneManager.GetActiveScene().name);
                 timings?.FrameDone(frames + 1, f0, SceneManager.GetActiveScene().name);
                 frames++;
                 if (lastFrame) break;
@@ -322,5 +324,27 @@ public static class GameHost
         float s = MathF.Min(windowWidth / rw, windowHeight / rh);
         float w = MathF.Round(rw * s), h = MathF.Round(rh * s);
         return new Rect(MathF.Floor((windowWidth - w) / 2f), MathF.Floor((windowHeight - h) / 2f), w, h);
+    }
+}
+
+static class TempProf
+{
+    internal static readonly bool On = Environment.GetEnvironmentVariable("PRATLY_PROF") == "1";
+    internal static long Tex, Mips, MeshT, Atlas, TexBytes, MipBytes; internal static int TexN, MeshN, AtlasN, ShaderN, Fbo; internal static long Pack, Shader, Submit, BeginF, Cams, Ui, Gui;
+    static long _t0; static int _g0,_g1,_g2; static TimeSpan _pause;
+    internal static void Begin() { AllocationProbe.Bytes = new(); AllocationProbe.Ticks = new(); Tex = Mips = MeshT = Atlas = TexBytes = MipBytes = 0; TexN = MeshN = AtlasN = ShaderN = Fbo = 0; Shader = Pack = BeginF = Cams = Ui = Gui = 0; _t0 = Stopwatch.GetTimestamp(); _g0=GC.CollectionCount(0); _g1=GC.CollectionCount(1); _g2=GC.CollectionCount(2); _pause=GC.GetTotalPauseDuration(); }
+    internal static void End(int frame, string scene)
+    {
+        double total = Stopwatch.GetElapsedTime(_t0).TotalMilliseconds;
+        var ticks = AllocationProbe.Ticks!;
+        AllocationProbe.Bytes = null; AllocationProbe.Ticks = null;
+        double ms(long t) => t * 1000.0 / Stopwatch.Frequency;
+        if (total < 15) return;
+        Console.WriteLine($"PROF gc {GC.CollectionCount(0)-_g0}/{GC.CollectionCount(1)-_g1}/{GC.CollectionCount(2)-_g2} paused {(GC.GetTotalPauseDuration()-_pause).TotalMilliseconds:F1} ms");
+        Console.WriteLine($"PROF frame {frame} {scene} total {total:F1} ms; tex {TexN} {ms(Tex):F1} ms {TexBytes>>10} KB, mips {ms(Mips):F1} ms {MipBytes>>10} KB, meshes {MeshN} {ms(MeshT):F1} ms, atlas {AtlasN} {ms(Atlas):F1} ms, shaders {ShaderN} {ms(Shader):F1} ms, fbo {Fbo}; begin {ms(BeginF):F1} cams {ms(Cams):F1} ui {ms(Ui):F1} gui {ms(Gui):F1} pack {ms(Pack):F1}");
+        var byWhat = ticks.GroupBy(kv => kv.Key.what).Select(g => (g.Key, ms(g.Sum(x => x.Value)))).OrderByDescending(x => x.Item2);
+        Console.WriteLine("PROF   phases: " + string.Join(", ", byWhat.Take(8).Select(x => $"{x.Key} {x.Item2:F1}")));
+        foreach (var kv in ticks.OrderByDescending(kv => kv.Value).Take(18))
+            Console.WriteLine($"PROF     {ms(kv.Value),6:F1} ms {kv.Key.who.Name}.{kv.Key.what}");
     }
 }

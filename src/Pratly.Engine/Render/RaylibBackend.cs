@@ -54,6 +54,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         if (_keepFbo == 0 || _keepW != _w || _keepH != _h)
         {
             GlFramebuffers.Delete(ref _keepFbo, ref _keepColour, ref _keepDepth);
+            TempProf.Fbo++;
             if (!GlFramebuffers.Create(_w, _h, _keepDepthFormat, out _keepFbo, out _keepColour, out _keepDepth))
             {
                 // Not to be had here: every frame draws all of it from now on.
@@ -319,7 +320,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>Work for the frames after the one just shown: pictures it drew for the first time move into the atlas.</summary>
-    public void AfterPresent() => PackAtlas();
+    public void AfterPresent() { long t=System.Diagnostics.Stopwatch.GetTimestamp(); PackAtlas(); TempProf.Pack += System.Diagnostics.Stopwatch.GetTimestamp()-t; }
 
     /// <summary>The game area in one colour (the bars black), shown at once: the launch screen while the game
     /// starts behind it.</summary>
@@ -589,11 +590,12 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             if (whole) ApplyScissor(_clip);
             return;
         }
-        var t = TextureFor(texture);
+        var t = TextureForDraw(texture, vertices[..n]);
         var slot = AtlasSlotFor(texture, t, vertices[..n], out uint pageTexture);
         if (slot is null && !t.HasMips && !t.Point && Shrinks(texture, vertices[..n])) EnsureMips(t, texture);
-        var dst = Reserve(slot is null ? t.Id : pageTexture, depthTest && _inCamera, n);
-        if (slot is null)
+        var dst = Reserve(slot is null ? t.Band?.Id ?? t.Id : pageTexture, depthTest && _inCamera, n);
+        if (slot is null && t.Band is { } band) BandVertices(band, texture.height, vertices[..n], dst);
+        else if (slot is null)
             for (int i = 0; i < n; i++)
             {
                 ref readonly var v = ref vertices[i];
@@ -776,8 +778,9 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     /// A new scene starts the atlas afresh, so pages fill only with what is on screen.</summary>
     void PackAtlas()
     {
-        // A screen that is left straight after this frame (the launch screen) would only pack for nobody.
-        if (SceneManager.HasPendingLoad)
+        // A screen that is left straight after this frame (the launch screen) would only pack for nobody, and a
+        // frame that asked for a background load ends at once (a loading screen's first): its pictures pack later.
+        if (SceneManager.HasPendingLoad || SceneManager.BackgroundLoadAskedThisFrame)
         {
             foreach (var tex in _atlasPending) if (tex.NativeHandle is GpuTexture g) g.AtlasPending = false;
             _atlasPending.Clear();
@@ -819,7 +822,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
 
     byte[] _slotPixels = [];
 
-    AtlasSlot? PlacePixels(Texture2D tex)
+    AtlasSlot? PlacePixels(Texture2D tex) { long t=System.Diagnostics.Stopwatch.GetTimestamp(); var r=PlacePixelsX(tex); TempProf.Atlas+=System.Diagnostics.Stopwatch.GetTimestamp()-t; TempProf.AtlasN++; return r; }
+    AtlasSlot? PlacePixelsX(Texture2D tex)
     {
         int n = tex.width * tex.height * 4;
         if (_slotPixels.Length < n) _slotPixels = new byte[n];
@@ -960,7 +964,9 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         int key = (lit ? 1 : 0) | (textured ? 2 : 0) | (vertexColors ? 4 : 0) | lights << 3 | pointMask << 6 | _fogMode << 10 | (cookie + 1) << 12 | (perFace ? 1 << 16 : 0);
         if (_meshPrograms.TryGetValue(key, out var p)) return p;
         var (vs, fs) = MeshShaders.Make(lit, textured, vertexColors, lights, pointMask, _fogMode, cookie, perFace);
+        long tsh=System.Diagnostics.Stopwatch.GetTimestamp();
         var sh = RL.Raylib.LoadShaderFromMemory(vs, fs);
+        TempProf.Shader+=System.Diagnostics.Stopwatch.GetTimestamp()-tsh; TempProf.ShaderN++;
         p = new MeshProgram
         {
             Shader = sh,
@@ -1043,12 +1049,20 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         public int Opacity;
         public AtlasSlot? Atlas;
         public bool AtlasPending, NoAtlas;
-        ~GpuTexture() { if (Id != 0) DeadTextures.Enqueue(Id); }
+        /// <summary>The rows first drawn, as a texture of their own, until the whole picture is wanted.</summary>
+        public PictureBand? Band;
+        ~GpuTexture()
+        {
+            if (Id != 0) DeadTextures.Enqueue(Id);
+            if (Band is { } band) DeadTextures.Enqueue(band.Id);
+        }
     }
 
-    GpuTexture TextureFor(Texture2D tex)
+    GpuTexture TextureFor(Texture2D tex) { var g0 = tex.NativeHandle as GpuTexture; if (g0 is not null && g0.Version == tex.Version) return g0; long t=System.Diagnostics.Stopwatch.GetTimestamp(); var r=TextureForX(tex); TempProf.Tex+=System.Diagnostics.Stopwatch.GetTimestamp()-t; TempProf.TexN++; TempProf.TexBytes += tex.width*tex.height*4; return r; }
+    GpuTexture TextureForX(Texture2D tex)
     {
         var g = tex.NativeHandle as GpuTexture;
+        if (g is not null && g.Band is not null) { DropBand(g); g = null; }
         if (g is not null && g.Version == tex.Version) return g;
         fixed (Color32* data = tex.Pixels)
         {
@@ -1077,7 +1091,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     }
 
     /// <summary>Gives a (bilinear) texture its mip levels, read at the nearest level, before a draw that shrinks it.</summary>
-    void EnsureMips(GpuTexture g, Texture2D tex)
+    void EnsureMips(GpuTexture g, Texture2D tex) { if (g.HasMips || g.Point) return; long t=System.Diagnostics.Stopwatch.GetTimestamp(); EnsureMipsX(g, tex); TempProf.Mips+=System.Diagnostics.Stopwatch.GetTimestamp()-t; TempProf.MipBytes += tex.width*tex.height*4/3; }
+    void EnsureMipsX(GpuTexture g, Texture2D tex)
     {
         if (g.HasMips || g.Point) return;
         g.HasMips = true;
@@ -1143,7 +1158,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         }
     }
 
-    GpuMesh? MeshFor(Mesh mesh)
+    GpuMesh? MeshFor(Mesh mesh) { var g0 = mesh.NativeHandle as GpuMesh; if (g0 is not null && g0.Version == mesh.Version && g0.Topology == mesh.TopologyVersion) return g0; long t=System.Diagnostics.Stopwatch.GetTimestamp(); var r=MeshForX(mesh); TempProf.MeshT+=System.Diagnostics.Stopwatch.GetTimestamp()-t; TempProf.MeshN++; return r; }
+    GpuMesh? MeshForX(Mesh mesh)
     {
         var g = mesh.NativeHandle as GpuMesh;
         if (g is not null && g.Version == mesh.Version && g.Topology == mesh.TopologyVersion) return g;

@@ -155,7 +155,9 @@ internal sealed class RenderSystem : IEngineSystem
         _depthReadLater = false;
         for (int ci = first + 1; first >= 0 && ci < cams.Count; ci++)
             if (!HasTarget(cams[ci]) && cams[ci].clearFlags == CameraClearFlags.Nothing) _depthReadLater = true;
+        long tq0=System.Diagnostics.Stopwatch.GetTimestamp();
         backend.BeginFrame(Screen.width, Screen.height, !painted);
+        TempProf.BeginF += System.Diagnostics.Stopwatch.GetTimestamp()-tq0;
         // A pass a renderer draws while being told may change the active cameras: work from this frame's.
         int nc = Math.Min(cams.Count, _screenCams.Length);
         for (int ci = 0; ci < nc; ci++) _screenCams[ci] = cams[ci];
@@ -164,14 +166,20 @@ internal sealed class RenderSystem : IEngineSystem
             for (int ci = 0; ci < nc; ci++)
             {
                 var cam = _screenCams[ci]!;
+                long tq=System.Diagnostics.Stopwatch.GetTimestamp();
                 if (cam && cam.isActiveAndEnabled && !HasTarget(cam)) DrawCamera(backend, cam, ci == first && painted, tell: true);
+                TempProf.Cams += System.Diagnostics.Stopwatch.GetTimestamp()-tq;
             }
         }
         finally { Array.Clear(_screenCams); }
+        long tu=System.Diagnostics.Stopwatch.GetTimestamp();
         backend.BeginOverlay();
         Runtime.FindSystem<UISystem>()?.Draw(backend);
+        long tg=System.Diagnostics.Stopwatch.GetTimestamp();
+        TempProf.Ui += tg-tu;
         GUI.DrawList.Draw(backend);
         backend.EndFrame();
+        TempProf.Gui += System.Diagnostics.Stopwatch.GetTimestamp()-tg;
     }
 
     /// <summary>One camera's view alone (no overlay), for captures into an offscreen target.</summary>

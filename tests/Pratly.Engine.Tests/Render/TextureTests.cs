@@ -98,6 +98,31 @@ public class MipLevelTests
         MipLevels.Downsample((ReadOnlySpan<byte>)src, sw, sh, whole, dw, dh);
         Assert.Equal(whole, banded);
     }
+
+    // A picture drawn from a band of its rows reads the band's own levels: they must hold the very texels of those
+    // rows of the picture's levels, for a band at the top, in the middle and at the bottom.
+    [Theory]
+    [InlineData(0, 64)]
+    [InlineData(200, 312)]
+    [InlineData(400, 480)]
+    public void A_band_of_rows_has_the_texels_of_those_rows_of_the_whole_pictures_levels(int from, int to)
+    {
+        const int w = 136, h = 480;
+        var px = new Color32[w * h];
+        var rnd = new System.Random(3);
+        for (int i = 0; i < px.Length; i++) px[i] = new Color32((byte)rnd.Next(256), (byte)rnd.Next(256), (byte)rnd.Next(256), (byte)rnd.Next(256));
+        var whole = MipLevels.Chain(px, w, h);
+        var top = System.Runtime.InteropServices.MemoryMarshal.AsBytes(px.AsSpan(from * w, (to - from) * w));
+        var band = RaylibBackend.BandChain(top, w, to - from);
+
+        Assert.Equal(RaylibBackend.BandLevels, band.Length);
+        for (int level = 1; level <= band.Length; level++)
+        {
+            int lw = w >> level, row = lw * 4;
+            var rows = whole[level - 1].AsSpan((from >> level) * row, ((to - from) >> level) * row).ToArray();
+            Assert.Equal(rows, band[level - 1]);
+        }
+    }
 }
 
 public class DrawnTextureLevelsTests
