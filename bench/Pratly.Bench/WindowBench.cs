@@ -12,7 +12,7 @@ namespace Pratly.Bench;
 /// </summary>
 static class WindowBench
 {
-    internal sealed record Settings(string Scene, string Edition, int Rounds, int EmptyFrames, int SceneFrames, int WarmFrames, bool FirstRun, bool CheckPixels = false);
+    internal sealed record Settings(string Scene, string Edition, int Rounds, int EmptyFrames, int SceneFrames, int WarmFrames, bool FirstRun, bool CheckPixels = false, bool AbInside = false);
 
     internal static int Run(Settings s)
     {
@@ -51,6 +51,9 @@ static class WindowBench
         readonly List<double> _submit = new(), _present = new(), _threadCpu = new(), _emptyThreadCpu = new();
         double _threadMark;
         readonly List<(double empty, double scene, double emptyCpu, double sceneCpu)> _rounds = new();
+        // With AbInside, the rounds take turns with and without leaving out triangles inside other parts.
+        readonly List<(bool inside, double ratio, double thread)> _abRounds = new();
+        int _roundStartThread;
         readonly Process _self = Process.GetCurrentProcess();
         TimeSpan _cpuMark;
         double _emptyCpu;
@@ -109,6 +112,12 @@ static class WindowBench
             // A round ends: note it, and start the next with empty frames in the same window.
             var cpuNow = Cpu();
             _rounds.Add((Median(_empty.Skip(_roundStartEmpty)), Median(_scene.Skip(_roundStartScene)), _emptyCpu, (cpuNow - _cpuMark).TotalMilliseconds / s.SceneFrames));
+            if (s.AbInside && RenderBackend.Current is RaylibBackend ab)
+            {
+                _abRounds.Add((ab.LeaveOutInside, _rounds[^1].scene / _rounds[^1].empty, Median(_threadCpu.Skip(_roundStartThread))));
+                ab.LeaveOutInside = !ab.LeaveOutInside;
+            }
+            _roundStartThread = _threadCpu.Count;
             _roundStartScene = _scene.Count;
             if (_rounds.Count < s.Rounds)
             {
@@ -190,6 +199,12 @@ static class WindowBench
             Console.WriteLine($"mesh triangles:     {Median(_meshTris.Select(x => (double)x)):F0} sent, {Median(_leftOut.Select(x => (double)x)):F0} of them left out as facing away, {Median(_inside.Select(x => (double)x)):F0} more as lying inside another part (medians)");
             Console.WriteLine($"frame's drawing:    {Median(_submit):F2} ms handing it to GL, {Median(_present):F2} ms finishing and showing it (medians)");
             Console.WriteLine($"active while measured: {string.Join(", ", _active.Select(kv => $"{kv.Key} ({kv.Value} frames)"))}");
+            if (s.AbInside)
+                foreach (bool on in (bool[])[true, false])
+                {
+                    var r = _abRounds.Where(x => x.inside == on).ToArray();
+                    Console.WriteLine($"inside parts {(on ? "left out" : "drawn   ")}: ratio {Median(r.Select(x => x.ratio)):F2}x, frame thread {Median(r.Select(x => x.thread)):F2} ms (medians of {r.Length} rounds)");
+                }
             for (int i = 0; i < _rounds.Count; i++)
                 Console.WriteLine($"  round {i + 1}: empty {_rounds[i].empty:F2} ms, scene {_rounds[i].scene:F2} ms, {_rounds[i].scene / _rounds[i].empty:F1}x; processor {_rounds[i].emptyCpu:F2} / {_rounds[i].sceneCpu:F2} ms");
         }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 using RL = Raylib_cs;
 
@@ -34,7 +34,7 @@ internal sealed unsafe partial class RaylibBackend
         public Matrix4x4 FromWorld;      // world to the part's mesh space
         public Vector3 A, B;             // the inner solid: points within Radius of the segment A..B (mesh space)
         public float Radius2;            // (radius less the margin) squared
-        public Vector3 Min, Max;         // its world box
+        public Vector3 SolidMin, SolidMax; // the inner solid's box (mesh space)
     }
 
     Occluder[] _occluders = new Occluder[32];
@@ -61,7 +61,7 @@ internal sealed unsafe partial class RaylibBackend
             if (gpu is null || gpu.Changing || gpu.Parts.Length != 1) continue;
             ref var part = ref gpu.Parts[0];
             if (part.Indices == null || part.TriangleCount < CullFromTriangles) continue;
-            var solid = Solid.Of(it.Mesh, ref part);
+            var solid = InsideOf(gpu).Solid;
             if (solid is null) continue;
             var tex = it.Material.mainTexture as Texture2D;
             bool textured = tex is not null && tex && !ReferenceEquals(tex, Texture2D.whiteTexture);
@@ -79,7 +79,8 @@ internal sealed unsafe partial class RaylibBackend
             float r = solid.Radius * (1f - InsideDepth);
             _occluders[_occluderCount++] = new Occluder
             {
-                FromWorld = fromWorld, A = solid.A, B = solid.B, Radius2 = r * r, Min = min, Max = max,
+                FromWorld = fromWorld, A = solid.A, B = solid.B, Radius2 = r * r,
+                SolidMin = Vector3.Min(solid.A, solid.B) - new Vector3(r), SolidMax = Vector3.Max(solid.A, solid.B) + new Vector3(r),
             };
         }
     }
@@ -102,23 +103,28 @@ internal sealed unsafe partial class RaylibBackend
         return true;
     }
 
-    /// <summary>Whether moving <paramref name="margin"/> along a ray from the eye changes the depth by at least
-    /// <see cref="DepthGap"/> at every corner of the box (depth changes least per unit at the far side).</summary>
+    /// <summary>Whether moving <paramref name="margin"/> along the ray from the eye changes the depth by at least
+    /// <see cref="DepthGap"/> at the far side of the box, where depth changes least per unit.</summary>
     internal static bool DepthApart(Vector3 min, Vector3 max, Vector3 eye, in Matrix4x4 viewProjection, float margin)
     {
+        // Depth changes along a ray as one over (distance times view depth): the corner where that is greatest.
+        Vector3 far = default;
+        float most = -1f;
         for (int i = 0; i < 8; i++)
         {
             var p = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            var d = p - eye;
-            float len = d.Length();
-            if (!(len > margin)) return false;
-            var q = p - d * (margin / len);
-            var cp = Vector4.Transform(new Vector4(p, 1f), viewProjection);
-            var cq = Vector4.Transform(new Vector4(q, 1f), viewProjection);
-            if (!(cp.W > 0f && cq.W > 0f)) return false;
-            if (!(MathF.Abs(cp.Z / cp.W - cq.Z / cq.W) >= DepthGap)) return false;
+            float w = p.X * viewProjection.M14 + p.Y * viewProjection.M24 + p.Z * viewProjection.M34 + viewProjection.M44;
+            if (!(w > 0f)) return false;
+            float f = w * Vector3.Distance(p, eye);
+            if (f > most) { most = f; far = p; }
         }
-        return true;
+        var d = far - eye;
+        float len = d.Length();
+        if (!(len > margin)) return false;
+        var q = far - d * (margin / len);
+        var cp = Vector4.Transform(new Vector4(far, 1f), viewProjection);
+        var cq = Vector4.Transform(new Vector4(q, 1f), viewProjection);
+        return cp.W > 0f && cq.W > 0f && MathF.Abs(cp.Z / cp.W - cq.Z / cq.W) >= DepthGap;
     }
 
     static float Frobenius3(in Matrix4x4 m) => MathF.Sqrt(
@@ -137,23 +143,25 @@ internal sealed unsafe partial class RaylibBackend
 
     /// <summary>Drops from <paramref name="kept"/> (a whole number of triangles) those whose corners all lie inside
     /// one occluder; gives back how many indices are left.</summary>
-    int LeaveOutInsideOf(ref RL.Mesh part, Mesh mesh, in Matrix4x4 model, Span<ushort> kept, int count)
+    int LeaveOutInsideOf(ref RL.Mesh part, GpuMesh gpu, in Matrix4x4 model, Span<ushort> kept, int count)
     {
-        // The kept picture is drawn before the pass is told its occluders: it keeps every triangle.
-        if (_occluderCount == 0 || count == 0 || _occluderEpoch != _cameraEpoch || _keeping) return count;
-        var box = mesh.bounds;
-        var (min, max) = WorldBox(box.min, box.max, model);
+        // The kept picture is drawn before the pass is told its occluders: it keeps every triangle. A mesh of several
+        // parts is left whole.
+        if (_occluderCount == 0 || count == 0 || _occluderEpoch != _cameraEpoch || _keeping || gpu.Parts.Length != 1) return count;
+        var data = InsideOf(gpu);
         int n = part.VertexCount;
-        if (_insideMask.Length < n) _insideMask = new byte[Math.Max(n, _insideMask.Length * 2)];
-        var mask = _insideMask.AsSpan(0, n);
-        float[] soa = [];
+        if (_insideMask.Length < n + 8) _insideMask = new byte[Math.Max(n + 8, _insideMask.Length * 2)];
+        var mask = _insideMask.AsSpan(0, n + 8);
         int found = 0;
         for (int k = 0; k < _occluderCount && found < MaxOccludersPerPart; k++)
         {
             ref var o = ref _occluders[k];
-            if (o.Max.X < min.X || o.Min.X > max.X || o.Max.Y < min.Y || o.Min.Y > max.Y || o.Max.Z < min.Z || o.Min.Z > max.Z) continue;
-            if (found == 0) { mask.Clear(); soa = Soa(mesh, ref part); }
-            Inside(soa, n, model * o.FromWorld, o.A, o.B, o.Radius2, mask, (byte)(1 << found));
+            var toSolid = model * o.FromWorld;
+            // Nothing of the part can lie within the inner solid when its box, taken into the occluder's space,
+            // misses the solid's box.
+            if (!BoxesMeet(data.Min, data.Max, toSolid, o.SolidMin, o.SolidMax)) continue;
+            if (found == 0) mask.Clear();
+            Inside(data.Rows, n, toSolid, o.A, o.B, o.Radius2, mask, (byte)(1 << found));
             found++;
         }
         if (found == 0) return count;
@@ -168,30 +176,45 @@ internal sealed unsafe partial class RaylibBackend
         return w;
     }
 
-    /// <summary>The part's vertex positions as three rows (x.., y.., z..), each padded to a whole number of lanes.</summary>
-    static float[] Soa(Mesh mesh, ref RL.Mesh part)
+    /// <summary>What the test needs of an indexed, unchanging mesh, made once: a mesh that changes is drawn whole,
+    /// and one whose triangles change goes up as a new mesh.</summary>
+    static InsideData InsideOf(GpuMesh gpu)
     {
-        var cached = SoaCache.GetValue(mesh, _ => new SoaPositions());
-        if (cached.Version != mesh.Version || cached.Topology != mesh.TopologyVersion || cached.Rows.Length == 0)
+        if (gpu.Inside is { } known) return known;
+        ref var part = ref gpu.Parts[0];
+        int n = part.VertexCount, stride = (n + 7) & ~7;
+        var rows = new float[stride * 3];
+        var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
+        for (int i = 0; i < n; i++)
         {
-            int n = part.VertexCount, stride = (n + 7) & ~7;
-            var rows = new float[stride * 3];
-            for (int i = 0; i < n; i++)
-            {
-                rows[i] = part.Vertices[i * 3];
-                rows[stride + i] = part.Vertices[i * 3 + 1];
-                rows[2 * stride + i] = part.Vertices[i * 3 + 2];
-            }
-            cached.Rows = rows; cached.Version = mesh.Version; cached.Topology = mesh.TopologyVersion;
+            var p = new Vector3(part.Vertices[i * 3], part.Vertices[i * 3 + 1], part.Vertices[i * 3 + 2]);
+            rows[i] = p.X; rows[stride + i] = p.Y; rows[2 * stride + i] = p.Z;
+            min = Vector3.Min(min, p); max = Vector3.Max(max, p);
         }
-        return cached.Rows;
+        var solid = gpu.Parts.Length == 1 ? Solid.Make(part.Vertices, part.Indices, n, part.TriangleCount) : null;
+        return gpu.Inside = new InsideData(rows, min, max, solid);
     }
 
-    sealed class SoaPositions { public float[] Rows = []; public int Version = -1, Topology = -1; }
-    static readonly ConditionalWeakTable<Mesh, SoaPositions> SoaCache = new();
+    /// <summary>Whether the box min..max, taken through <paramref name="m"/>, meets the box lo..hi.</summary>
+    static bool BoxesMeet(Vector3 min, Vector3 max, in Matrix4x4 m, Vector3 lo, Vector3 hi)
+    {
+        var (a, b) = WorldBox(min, max, m);
+        return a.X <= hi.X && b.X >= lo.X && a.Y <= hi.Y && b.Y >= lo.Y && a.Z <= hi.Z && b.Z >= lo.Z;
+    }
+
+    /// <summary>Per 8-bit lane mask, a byte of 1 for each lane set.</summary>
+    static readonly ulong[] Spread = MakeSpread();
+
+    static ulong[] MakeSpread()
+    {
+        var t = new ulong[256];
+        for (int m = 0; m < 256; m++)
+            for (int l = 0; l < 8; l++) if ((m & (1 << l)) != 0) t[m] |= 1UL << (l * 8);
+        return t;
+    }
 
     /// <summary>Sets <paramref name="bit"/> in the mask of every vertex that <paramref name="toSolid"/> takes to
-    /// within the radius of the segment a..b, eight vertices at a time.</summary>
+    /// within the radius of the segment a..b, eight vertices at a time (the mask has room for a whole last eight).</summary>
     internal static void Inside(ReadOnlySpan<float> soa, int n, in Matrix4x4 toSolid, Vector3 a, Vector3 b, float radius2, Span<byte> mask, byte bit)
     {
         int stride = soa.Length / 3;
@@ -213,15 +236,20 @@ internal sealed unsafe partial class RaylibBackend
             var s = Vector256.Min(Vector256.Max((qx * abx + qy * aby + qz * abz) * inv, Vector256<float>.Zero), Vector256<float>.One);
             var dx = qx - abx * s; var dy = qy - aby * s; var dz = qz - abz * s;
             uint inside = Vector256.LessThan(dx * dx + dy * dy + dz * dz, r2).ExtractMostSignificantBits();
-            int lanes = Math.Min(8, n - i);
-            for (int l = 0; l < lanes; l++) if ((inside & (1u << l)) != 0) mask[i + l] |= bit;
+            if (i + 8 > n) inside &= (1u << (n - i)) - 1;
+            // Eight lanes' bits to eight bytes at once: each byte of the spread is 0 or 1, times the bit.
+            if (inside != 0) MemoryMarshal.Write(mask.Slice(i, 8), MemoryMarshal.Read<ulong>(mask.Slice(i, 8)) | Spread[inside] * bit);
         }
     }
 }
 
+/// <summary>A mesh's vertex positions as three rows (x.., y.., z.., each padded to a whole number of lanes), its
+/// box, and its inner solid when it is one.</summary>
+internal sealed record InsideData(float[] Rows, Vector3 Min, Vector3 Max, Solid? Solid);
+
 /// <summary>
 /// A closed convex mesh's inner solid: the points within a radius of a segment (a point for a ball), all inside the
-/// mesh because every one lies behind every face's plane. Worked out once per mesh version from what goes up to GL.
+/// mesh because every one lies behind every face's plane. Worked out from what goes up to GL.
 /// </summary>
 internal sealed unsafe class Solid
 {
@@ -233,18 +261,6 @@ internal sealed unsafe class Solid
     /// <summary>Meshes larger than this are never taken for solids: the convexity test looks at every vertex for
     /// every face.</summary>
     const int MostTriangles = 4096;
-
-    sealed class Entry { public Solid? Solid; public int Version, Topology; }
-    static readonly ConditionalWeakTable<Mesh, Entry> Cache = new();
-
-    /// <summary>The mesh's inner solid (null for none), worked out when first asked for each version of the mesh.</summary>
-    internal static Solid? Of(Mesh mesh, ref RL.Mesh part)
-    {
-        if (Cache.TryGetValue(mesh, out var e) && e.Version == mesh.Version && e.Topology == mesh.TopologyVersion) return e.Solid;
-        var made = Make(part.Vertices, part.Indices, part.VertexCount, part.TriangleCount);
-        Cache.AddOrUpdate(mesh, new Entry { Solid = made, Version = mesh.Version, Topology = mesh.TopologyVersion });
-        return made;
-    }
 
     /// <summary>The inner solid of a mesh given as GL draws it, or null when it is not closed, convex and wound one
     /// way all over.</summary>

@@ -1030,7 +1030,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         Triangles += part.TriangleCount;
         NoteKept(ref part, gpu, subMesh, clip);
         if (DrawOutline(ref part, gpu, subMesh, transparent)) return;
-        if (DrawFacing(ref part, gpu, mesh, subMesh, model, clip)) return;
+        if (DrawFacing(ref part, gpu, subMesh, model, clip)) return;
         BindVertexArray(part.VaoId);
         if (part.Indices != null) RL.Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
         else RL.Rlgl.DrawVertexArray(0, part.VertexCount);
@@ -1151,6 +1151,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         public int Opacity;
         /// <summary>Per part: its outline when it is a flat grid, made when first drawn.</summary>
         public GridOutline?[]? Outlines;
+        /// <summary>Its inner solid and vertex rows for the test of what lies inside parts, made when first wanted.</summary>
+        public InsideData? Inside;
         ~GpuMesh()
         {
             foreach (var p in Parts) if (p.VaoId != 0 || p.Vertices != null) DeadMeshes.Enqueue(p);

@@ -139,7 +139,7 @@ public class InsidePartsTests
         var toSolid = Matrix4x4.CreateScale(1.5f, 0.7f, 1.1f) * Matrix4x4.CreateFromYawPitchRoll(0.3f, 0.8f, -0.2f) * Matrix4x4.CreateTranslation(0.2f, -0.3f, 0.1f);
         Vector3 a = new(0, -0.2f, 0), b = new(0, 0.3f, 0);
         const float r = 0.45f;
-        var mask = new byte[n];
+        var mask = new byte[n + 8];
         mask[0] = 0x80;
         RaylibBackend.Inside(soa, n, toSolid, a, b, r * r, mask, 0x04);
         int inside = 0;
