@@ -9,7 +9,8 @@ namespace Pratly.Bench;
 /// What a body of many small round parts costs the window's frame thread under software GL, split into what each
 /// draw costs and what each triangle costs: the same parts drawn as one draw each, as one draw each of a coarser
 /// sphere, as one draw each with nothing set between them, as one draw of all of them merged beforehand, and as one
-/// instanced draw, with only the triangles facing the camera, and unlit. Cases run in interleaved rounds in one
+/// instanced draw, as one merged draw whose vertices pick their part's matrices, with only the triangles facing the
+/// camera, at half the size, and unlit. Cases run in interleaved rounds in one
 /// window, so all see the same machine load. With PARTS_SHOT=DIR each case's last frame is saved there as a PNG, to
 /// see that the cases draw the same parts.
 /// </summary>
@@ -41,6 +42,9 @@ static unsafe class PartsBench
             double perDraw = (each - merged) / Math.Max(1, parts - 1) * 1000;
             Console.WriteLine($"per triangle (each minus coarse):  {perTri:F3} us");
             Console.WriteLine($"per draw (each minus merged):      {perDraw:F1} us");
+            // Back faces cost software GL next to nothing: the triangles that face the camera are what a frame thread pays for.
+            double facing = WindowBench.Median(thread["one draw each, facing only"]) - empty;
+            Console.WriteLine($"per facing triangle (facing only): {facing / Math.Max(1, bench.FacingTriangles) * 1000:F3} us");
             bench.Dispose();
         }
         finally { RL.Raylib.CloseWindow(); }

@@ -406,7 +406,6 @@ internal sealed class RenderSystem : IEngineSystem
         backend.BeginCamera(view, projection, kept ? CameraClearFlags.Nothing : cam.clearFlags, cam.backgroundColor, RenderSettings.ambientLight, _lightData.AsSpan(0, nl));
         if (kept) DrawKept(backend, cam.backgroundColor, no, nt);
         if (tell) TellDuring(cam);
-        backend.SetOccluders(_opaque.AsSpan(0, no));
         for (int i = 0; i < no; i++)
         {
             ref var it = ref _opaque[i];
@@ -486,7 +485,7 @@ internal sealed class RenderSystem : IEngineSystem
         public int[] TextureVersions = [];
     }
 
-    internal struct OpaqueItem
+    struct OpaqueItem
     {
         public MeshRenderer Renderer;
         public int SubMesh;
