@@ -9,7 +9,8 @@ namespace Pratly.Bench;
 /// What a body of many small round parts costs the window's frame thread under software GL, split into what each
 /// draw costs and what each triangle costs: the same parts drawn as one draw each, as one draw each of a coarser
 /// sphere, as one draw each with nothing set between them, as one draw of all of them merged beforehand, and as one
-/// instanced draw, with only the triangles facing the camera, and unlit. Cases run in interleaved rounds in one
+/// instanced draw, as one merged draw whose vertices pick their part's matrices, with only the triangles facing the
+/// camera, at half the size, and unlit. Cases run in interleaved rounds in one
 /// window, so all see the same machine load. With PARTS_SHOT=DIR each case's last frame is saved there as a PNG, to
 /// see that the cases draw the same parts.
 /// </summary>
@@ -41,6 +42,9 @@ static unsafe class PartsBench
             double perDraw = (each - merged) / Math.Max(1, parts - 1) * 1000;
             Console.WriteLine($"per triangle (each minus coarse):  {perTri:F3} us");
             Console.WriteLine($"per draw (each minus merged):      {perDraw:F1} us");
+            // Back faces cost software GL next to nothing: the triangles that face the camera are what a frame thread pays for.
+            double facing = WindowBench.Median(thread["one draw each, facing only"]) - empty;
+            Console.WriteLine($"per facing triangle (facing only): {facing / Math.Max(1, bench.FacingTriangles) * 1000:F3} us");
             bench.Dispose();
         }
         finally { RL.Raylib.CloseWindow(); }
@@ -49,17 +53,18 @@ static unsafe class PartsBench
 
     sealed class Cases : IDisposable
     {
-        public readonly string[] Names = ["empty", "one draw each", "one draw each, coarse", "one draw each, no uniforms", "one draw each, unlit", "one draw each, facing only", "one draw each, index uniform", "one merged draw", "one instanced draw"];
+        public readonly string[] Names = ["empty", "one draw each", "one draw each, coarse", "one draw each, no uniforms", "one draw each, unlit", "one draw each, facing only", "one draw each, half size", "one draw each, index uniform", "one merged draw", "one merged draw, part index", "one instanced draw"];
         public readonly int Triangles, Vertices, CoarseTriangles;
         readonly int _parts;
-        readonly RL.Mesh _sphere, _coarse, _merged;
+        readonly RL.Mesh _sphere, _coarse, _merged, _partIndexed;
         readonly RL.Mesh[] _facing;
         public readonly int FacingTriangles;
-        readonly RL.Shader _lit, _unlit, _instanced;
+        readonly RL.Shader _lit, _unlit, _instanced, _indexed;
+        readonly int _xMvp, _xModel, _xColour, _xAmbient, _xLightVec, _xLightCol;
         readonly int _uMvp, _uColour;
         readonly int _mvp, _normal, _colour, _ambient, _lightVec, _lightCol;
         readonly int _iFirst, _iMvp, _iModel, _iColour, _iAmbient, _iLightVec, _iLightCol;
-        readonly Matrix4x4[] _models, _clips;
+        readonly Matrix4x4[] _models, _clips, _halfClips;
         readonly Vector4[] _colours;
         readonly Matrix4x4 _viewProjection;
 
@@ -73,7 +78,7 @@ static unsafe class PartsBench
             _coarse = Upload(coarse, Matrix4x4.Identity, 1);
             // A pet-sized cluster of overlapping parts in the middle of the window, each turned and scaled its own way.
             var rng = new System.Random(7);
-            _models = new Matrix4x4[parts]; _clips = new Matrix4x4[parts]; _colours = new Vector4[parts];
+            _models = new Matrix4x4[parts]; _clips = new Matrix4x4[parts]; _halfClips = new Matrix4x4[parts]; _colours = new Vector4[parts];
             var view = Matrix4x4.CreateLookAt(new Vector3(0, 1, 6), new Vector3(0, 1, 0), Vector3.UnitY);
             var projection = Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 4, 540f / 960f, 0.3f, 100f);
             _viewProjection = view * projection;
@@ -84,9 +89,11 @@ static unsafe class PartsBench
                     * Matrix4x4.CreateFromYawPitchRoll(rng.NextSingle() * 6f, rng.NextSingle() * 6f, 0)
                     * Matrix4x4.CreateTranslation(rng.NextSingle() * 1.6f - 0.8f, 0.2f + rng.NextSingle() * 1.6f, rng.NextSingle() - 0.5f);
                 _clips[i] = _models[i] * _viewProjection;
+                _halfClips[i] = Matrix4x4.CreateScale(0.5f) * _clips[i];
                 _colours[i] = new Vector4(0.4f + 0.6f * rng.NextSingle(), 0.4f + 0.6f * rng.NextSingle(), 0.4f + 0.6f * rng.NextSingle(), 1f);
             }
             _merged = Upload(sphere, Matrix4x4.Identity, parts, _models);
+            _partIndexed = Upload(sphere, Matrix4x4.Identity, parts, null, null, partIndex: true);
             // Each part with only the triangles that face the camera, as the backend sends them.
             _facing = new RL.Mesh[parts];
             var planes = BackFaces.Planes(_sphere.Vertices, _sphere.Indices, _sphere.TriangleCount);
@@ -106,6 +113,10 @@ static unsafe class PartsBench
             (vs, fs) = MeshShaders.Make(lit: false, textured: false, vertexColors: false, lights: 0, pointMask: 0);
             _unlit = RL.Raylib.LoadShaderFromMemory(vs, fs);
             _uMvp = Loc(_unlit, "mvp"); _uColour = Loc(_unlit, "colDiffuse");
+            _indexed = RL.Raylib.LoadShaderFromMemory(InstancedVs.Replace("PARTS", parts.ToString())
+                .Replace("in vec3 vertexNormal;", "in vec3 vertexNormal;\nin vec2 vertexTexCoord;").Replace("int i = first + gl_InstanceID;", "int i = int(vertexTexCoord.x);"), InstancedFs);
+            _xMvp = Loc(_indexed, "mvps"); _xModel = Loc(_indexed, "models"); _xColour = Loc(_indexed, "colours");
+            _xAmbient = Loc(_indexed, "ambient"); _xLightVec = Loc(_indexed, "lightVec"); _xLightCol = Loc(_indexed, "lightCol");
             _instanced = RL.Raylib.LoadShaderFromMemory(InstancedVs.Replace("PARTS", parts.ToString()), InstancedFs);
             _iMvp = Loc(_instanced, "mvps"); _iModel = Loc(_instanced, "models"); _iColour = Loc(_instanced, "colours");
             _iAmbient = Loc(_instanced, "ambient"); _iLightVec = Loc(_instanced, "lightVec"); _iLightCol = Loc(_instanced, "lightCol"); _iFirst = Loc(_instanced, "first");
@@ -121,7 +132,7 @@ static unsafe class PartsBench
             _ => Triangles * _parts,
         };
 
-        public int DrawsOf(string name) => name switch { "empty" => 0, "one merged draw" or "one instanced draw" => 1, _ => _parts };
+        public int DrawsOf(string name) => name switch { "empty" => 0, "one merged draw" or "one merged draw, part index" or "one instanced draw" => 1, _ => _parts };
 
         public void Frames(string name, int n, List<double>? thread, List<double>? wall)
         {
@@ -141,8 +152,10 @@ static unsafe class PartsBench
                     case "one draw each, no uniforms": Each(_sphere, false); break;
                     case "one draw each, unlit": Unlit(); break;
                     case "one draw each, facing only": Facing(); break;
+                    case "one draw each, half size": Each(_sphere, true, _halfClips); break;
                     case "one draw each, index uniform": Instanced(true); break;
                     case "one merged draw": Merged(); break;
+                    case "one merged draw, part index": Indexed(); break;
                     case "one instanced draw": Instanced(false); break;
                 }
                 RL.Rlgl.DisableVertexArray();
@@ -164,8 +177,9 @@ static unsafe class PartsBench
             RL.Rlgl.SetUniform(lightCol, &col, (int)RL.ShaderUniformDataType.Vec4, 1);
         }
 
-        void Each(RL.Mesh mesh, bool uniforms)
+        void Each(RL.Mesh mesh, bool uniforms, Matrix4x4[]? clips = null)
         {
+            clips ??= _clips;
             RL.Rlgl.EnableShader(_lit.Id);
             Lights(_ambient, _lightVec, _lightCol);
             RL.Rlgl.EnableVertexArray(mesh.VaoId);
@@ -173,7 +187,7 @@ static unsafe class PartsBench
             {
                 if (uniforms || i == 0)
                 {
-                    RL.Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(_clips[i]));
+                    RL.Rlgl.SetUniformMatrix(_mvp, Matrix4x4.Transpose(clips[i]));
                     RL.Rlgl.SetUniformMatrix(_normal, Matrix4x4.Invert(_models[i], out var inv) ? inv : _models[i]);
                     var c = _colours[i];
                     RL.Rlgl.SetUniform(_colour, &c, (int)RL.ShaderUniformDataType.Vec4, 1);
@@ -195,6 +209,19 @@ static unsafe class PartsBench
                 RL.Rlgl.EnableVertexArray(_facing[i].VaoId);
                 RL.Rlgl.DrawVertexArrayElements(0, _facing[i].TriangleCount * 3, null);
             }
+        }
+
+        void Indexed()
+        {
+            RL.Rlgl.EnableShader(_indexed.Id);
+            Lights(_xAmbient, _xLightVec, _xLightCol);
+            for (int i = 0; i < _parts; i++) _upload[i] = Matrix4x4.Transpose(_clips[i]);
+            fixed (Matrix4x4* m = _upload) RL.Rlgl.SetUniformMatrices(_xMvp, m, _parts);
+            for (int i = 0; i < _parts; i++) _upload[i] = Matrix4x4.Transpose(_models[i]);
+            fixed (Matrix4x4* m = _upload) RL.Rlgl.SetUniformMatrices(_xModel, m, _parts);
+            fixed (Vector4* c = _colours) RL.Rlgl.SetUniform(_xColour, c, (int)RL.ShaderUniformDataType.Vec4, _parts);
+            RL.Rlgl.EnableVertexArray(_partIndexed.VaoId);
+            RL.Rlgl.DrawVertexArrayElements(0, _partIndexed.TriangleCount * 3, null);
         }
 
         void Unlit()
@@ -245,7 +272,7 @@ static unsafe class PartsBench
 
         /// <summary>The mesh (copies placed by <paramref name="places"/>) as one indexed GL mesh; seen through a right-handed view, its
         /// clockwise front faces come out anticlockwise, as GL's front faces are.</summary>
-        static RL.Mesh Upload(Mesh src, Matrix4x4 at, int copies, Matrix4x4[]? places = null, ushort[]? only = null)
+        static RL.Mesh Upload(Mesh src, Matrix4x4 at, int copies, Matrix4x4[]? places = null, ushort[]? only = null, bool partIndex = false)
         {
             var v = src.VerticesRaw; var n = src.NormalsRaw; var tris = src.SubMeshRaw(0);
             var m = new RL.Mesh { VertexCount = v.Length * copies, TriangleCount = tris.Length / 3 * copies };
@@ -253,6 +280,7 @@ static unsafe class PartsBench
             m.Vertices = (float*)RL.Raylib.MemAlloc((uint)(m.VertexCount * 3 * sizeof(float)));
             m.Normals = (float*)RL.Raylib.MemAlloc((uint)(m.VertexCount * 3 * sizeof(float)));
             m.Indices = (ushort*)RL.Raylib.MemAlloc((uint)(tris.Length * copies * sizeof(ushort)));
+            if (partIndex) m.TexCoords = (float*)RL.Raylib.MemAlloc((uint)(m.VertexCount * 2 * sizeof(float)));
             for (int c = 0; c < copies; c++)
             {
                 var place = places is null ? at : places[c];
@@ -263,6 +291,7 @@ static unsafe class PartsBench
                     int o = (c * v.Length + k) * 3;
                     m.Vertices[o] = p.X; m.Vertices[o + 1] = p.Y; m.Vertices[o + 2] = p.Z;
                     m.Normals[o] = nn.X; m.Normals[o + 1] = nn.Y; m.Normals[o + 2] = nn.Z;
+                    if (partIndex) { m.TexCoords[(c * v.Length + k) * 2] = c; m.TexCoords[(c * v.Length + k) * 2 + 1] = 0; }
                 }
                 for (int i = 0; i + 2 < tris.Length; i += 3)
                 {
@@ -276,9 +305,9 @@ static unsafe class PartsBench
 
         public void Dispose()
         {
-            RL.Raylib.UnloadMesh(_sphere); RL.Raylib.UnloadMesh(_coarse); RL.Raylib.UnloadMesh(_merged);
+            RL.Raylib.UnloadMesh(_sphere); RL.Raylib.UnloadMesh(_coarse); RL.Raylib.UnloadMesh(_merged); RL.Raylib.UnloadMesh(_partIndexed);
             foreach (var f in _facing) RL.Raylib.UnloadMesh(f);
-            RL.Raylib.UnloadShader(_lit); RL.Raylib.UnloadShader(_unlit); RL.Raylib.UnloadShader(_instanced);
+            RL.Raylib.UnloadShader(_lit); RL.Raylib.UnloadShader(_unlit); RL.Raylib.UnloadShader(_instanced); RL.Raylib.UnloadShader(_indexed);
         }
 
         const string InstancedVs = """

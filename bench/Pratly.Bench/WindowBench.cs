@@ -12,7 +12,7 @@ namespace Pratly.Bench;
 /// </summary>
 static class WindowBench
 {
-    internal sealed record Settings(string Scene, string Edition, int Rounds, int EmptyFrames, int SceneFrames, int WarmFrames, bool FirstRun, bool CheckPixels = false);
+    internal sealed record Settings(string Scene, string Edition, int Rounds, int EmptyFrames, int SceneFrames, int WarmFrames, bool FirstRun, bool CheckPixels = false, bool AbInside = false);
 
     internal static int Run(Settings s)
     {
@@ -47,10 +47,13 @@ static class WindowBench
     sealed class Probe(Settings s) : IWindowProbe
     {
         readonly List<double> _empty = new(), _scene = new();
-        readonly List<int> _flushes = new(), _draws = new(), _meshTris = new(), _leftOut = new();
+        readonly List<int> _flushes = new(), _draws = new(), _meshTris = new(), _leftOut = new(), _inside = new();
         readonly List<double> _submit = new(), _present = new(), _threadCpu = new(), _emptyThreadCpu = new();
         double _threadMark;
         readonly List<(double empty, double scene, double emptyCpu, double sceneCpu)> _rounds = new();
+        // With AbInside, the rounds take turns with and without leaving out triangles inside other parts.
+        readonly List<(bool inside, double ratio, double thread)> _abRounds = new();
+        int _roundStartThread;
         readonly Process _self = Process.GetCurrentProcess();
         TimeSpan _cpuMark;
         double _emptyCpu;
@@ -94,7 +97,7 @@ static class WindowBench
             _last = now;
             // The first frame has no start to measure from; the warm-up frames load the scene and settle the JIT.
             if (prev == 0 || f.Frame <= s.WarmFrames + 1) { _cpuMark = Cpu(); _threadMark = ThreadCpuMs(); return; }
-            if (RenderBackend.Current is RaylibBackend rb) { _meshTris.Add(rb.Triangles); _leftOut.Add(rb.TrianglesLeftOut); }
+            if (RenderBackend.Current is RaylibBackend rb) { _meshTris.Add(rb.Triangles); _leftOut.Add(rb.TrianglesLeftOut); _inside.Add(rb.TrianglesInside); }
             if (s.CheckPixels && f.Frame % 25 == 0) ComparePixels();
             double thread = ThreadCpuMs();
             _threadCpu.Add(thread - _threadMark);
@@ -109,6 +112,12 @@ static class WindowBench
             // A round ends: note it, and start the next with empty frames in the same window.
             var cpuNow = Cpu();
             _rounds.Add((Median(_empty.Skip(_roundStartEmpty)), Median(_scene.Skip(_roundStartScene)), _emptyCpu, (cpuNow - _cpuMark).TotalMilliseconds / s.SceneFrames));
+            if (s.AbInside && RenderBackend.Current is RaylibBackend ab)
+            {
+                _abRounds.Add((ab.LeaveOutInside, _rounds[^1].scene / _rounds[^1].empty, Median(_threadCpu.Skip(_roundStartThread))));
+                ab.LeaveOutInside = !ab.LeaveOutInside;
+            }
+            _roundStartThread = _threadCpu.Count;
             _roundStartScene = _scene.Count;
             if (_rounds.Count < s.Rounds)
             {
@@ -123,10 +132,10 @@ static class WindowBench
         long _differingPixels;
 
         /// <summary>Draws the frame just shown again with and without the window's shortcuts (back faces GL culls left
-        /// out, opaque meshes drawn without blending, faceted meshes lit per face, flat grids drawn by their outline,
-        /// shrunk pictures read from their level's own texture, kept pictures of still things, on the screen and in
-        /// render textures), and counts the pixels that differ (none, but for a level of rounding here and there
-        /// under a grid's outline).</summary>
+        /// out, triangles inside other parts left out, opaque meshes drawn without blending, faceted meshes lit per face,
+        /// flat grids drawn by their outline, shrunk pictures read from their level's own texture, kept pictures of still
+        /// things, on the screen and in render textures), and counts the pixels that differ (none, but for a level of
+        /// rounding here and there under a grid's outline).</summary>
         void ComparePixels()
         {
             if (RenderBackend.Current is not RaylibBackend b) return;
@@ -147,7 +156,7 @@ static class WindowBench
             if (n > 0) { _differing++; _differingPixels += n; }
         }
 
-        static void Shortcuts(RaylibBackend b, bool on) => b.LeaveOutBackFaces = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = b.UseLevelPages = b.KeepTargets = on;
+        static void Shortcuts(RaylibBackend b, bool on) => b.LeaveOutBackFaces = b.LeaveOutInside = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = b.UseLevelPages = b.KeepTargets = on;
 
         static byte[]? Concat(byte[]? a, byte[]? b) => a is null || b is null ? null : [.. a, .. b];
 
@@ -191,9 +200,15 @@ static class WindowBench
             Console.WriteLine($"processor time:     empty {Median(_rounds.Select(r => r.emptyCpu)):F2} ms, scene {Median(_rounds.Select(r => r.sceneCpu)):F2} ms per frame (all threads, medians of the rounds)");
             Console.WriteLine($"frame thread:       empty {Median(_emptyThreadCpu):F2} ms, scene {Median(_threadCpu):F2} ms of processor time per frame (medians; the least shaken by other load)");
             Console.WriteLine($"per frame:          {Median(_flushes.Select(x => (double)x)):F0} batch flushes, {Median(_draws.Select(x => (double)x)):F0} draw calls (medians)");
-            Console.WriteLine($"mesh triangles:     {Median(_meshTris.Select(x => (double)x)):F0} sent, {Median(_leftOut.Select(x => (double)x)):F0} of them left out as facing away (medians)");
+            Console.WriteLine($"mesh triangles:     {Median(_meshTris.Select(x => (double)x)):F0} sent, {Median(_leftOut.Select(x => (double)x)):F0} of them left out as facing away, {Median(_inside.Select(x => (double)x)):F0} more as lying inside another part (medians)");
             Console.WriteLine($"frame's drawing:    {Median(_submit):F2} ms handing it to GL, {Median(_present):F2} ms finishing and showing it (medians)");
             Console.WriteLine($"active while measured: {string.Join(", ", _active.Select(kv => $"{kv.Key} ({kv.Value} frames)"))}");
+            if (s.AbInside)
+                foreach (bool on in (bool[])[true, false])
+                {
+                    var r = _abRounds.Where(x => x.inside == on).ToArray();
+                    Console.WriteLine($"inside parts {(on ? "left out" : "drawn   ")}: ratio {Median(r.Select(x => x.ratio)):F2}x, frame thread {Median(r.Select(x => x.thread)):F2} ms (medians of {r.Length} rounds)");
+                }
             for (int i = 0; i < _rounds.Count; i++)
                 Console.WriteLine($"  round {i + 1}: empty {_rounds[i].empty:F2} ms, scene {_rounds[i].scene:F2} ms, {_rounds[i].scene / _rounds[i].empty:F1}x; processor {_rounds[i].emptyCpu:F2} / {_rounds[i].sceneCpu:F2} ms");
         }

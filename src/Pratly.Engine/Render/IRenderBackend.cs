@@ -80,6 +80,9 @@ internal interface IRenderBackend
     /// <summary>What the camera pass about to begin draws with beyond its matrices: its target, fog, culling
     /// side and lights' cookies. Told just before <see cref="BeginCamera"/>.</summary>
     void SetPass(in RenderPass pass) { }
+    /// <summary>The opaque things the camera pass under way draws (or holds in its kept picture), given before its
+    /// opaque things are drawn.</summary>
+    void SetOccluders(ReadOnlySpan<RenderSystem.OpaqueItem> opaque) { }
     /// <summary>Draws what follows into a render texture (its own size, its own depth) until <see cref="EndTarget"/>,
     /// which goes back to whatever was drawn into before, even mid-frame.</summary>
     void BeginTarget(RenderTexture target) { }

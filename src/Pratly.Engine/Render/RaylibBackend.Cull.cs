@@ -34,15 +34,17 @@ internal sealed unsafe partial class RaylibBackend
     void ResetIndexRings() { _ringIndex = 0; _ringOffset = 0; }
 
     /// <summary>Draws an indexed part with only the triangles that may face the camera; false to draw it whole.</summary>
-    bool DrawFacing(ref RL.Mesh part, GpuMesh gpu, int subMesh, in Matrix4x4 clip)
+    bool DrawFacing(ref RL.Mesh part, GpuMesh gpu, int subMesh, in Matrix4x4 model, in Matrix4x4 clip)
     {
         if (!LeaveOutBackFaces || gpu.Changing || part.Indices == null || part.TriangleCount < CullFromTriangles) return false;
         var planes = gpu.Planes[subMesh] ??= BackFaces.Planes(part.Vertices, part.Indices, part.TriangleCount);
         int total = part.TriangleCount * 3;
         if (_keptIndices.Length < total) _keptIndices = new ushort[Math.Max(total, _keptIndices.Length * 2)];
-        int kept = BackFaces.Keep(planes, new ReadOnlySpan<ushort>(part.Indices, total), BackFaces.Eye(clip), _cullFront, _keptIndices);
+        int facing = BackFaces.Keep(planes, new ReadOnlySpan<ushort>(part.Indices, total), BackFaces.Eye(clip), _cullFront, _keptIndices);
+        int kept = LeaveOutInsideOf(ref part, gpu, model, _keptIndices, facing);
         if (kept > total * (1f - CullWorthShare)) return false;
-        TrianglesLeftOut += part.TriangleCount - kept / 3;
+        TrianglesLeftOut += part.TriangleCount - facing / 3;
+        TrianglesInside += (facing - kept) / 3;
         if (kept == 0) { DrawCalls++; return true; }
         if (_ringIndex < _indexRings.Count && _ringOffset + kept > _indexRings[_ringIndex].Capacity) { _ringIndex++; _ringOffset = 0; }
         if (_ringIndex == _indexRings.Count)

@@ -158,7 +158,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     // ---------------- frame ----------------
     /// <summary>Batches sent to the GPU and draw calls made since the last reset (the window bench reads them per frame).</summary>
     internal int Flushes, DrawCalls, Triangles, TrianglesLeftOut;
-    internal void ResetStats() { Flushes = 0; DrawCalls = 0; Triangles = 0; TrianglesLeftOut = 0; }
+    internal void ResetStats() { Flushes = 0; DrawCalls = 0; Triangles = 0; TrianglesLeftOut = 0; TrianglesInside = 0; }
 
     /// <summary>Where the game area sits in the window (window pixels, origin top left); the host sets it each frame.</summary>
     internal Rect WindowArea;
@@ -1027,7 +1027,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         Triangles += part.TriangleCount;
         NoteKept(ref part, gpu, subMesh, clip);
         if (DrawOutline(ref part, gpu, subMesh, transparent)) return;
-        if (DrawFacing(ref part, gpu, subMesh, clip)) return;
+        if (DrawFacing(ref part, gpu, subMesh, model, clip)) return;
         BindVertexArray(part.VaoId);
         if (part.Indices != null) RL.Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
         else RL.Rlgl.DrawVertexArray(0, part.VertexCount);
@@ -1146,6 +1146,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         public int Opacity;
         /// <summary>Per part: its outline when it is a flat grid, made when first drawn.</summary>
         public GridOutline?[]? Outlines;
+        /// <summary>Its inner solid and vertex rows for the test of what lies inside parts, made when first wanted.</summary>
+        public InsideData? Inside;
         ~GpuMesh()
         {
             foreach (var p in Parts) if (p.VaoId != 0 || p.Vertices != null) DeadMeshes.Enqueue(p);

@@ -402,6 +402,7 @@ internal sealed partial class RenderSystem : IEngineSystem
         else if (kept) DrawKeptTarget(backend, cam.backgroundColor, no);
         if (tell) TellDuring(cam);
         if (kept && target is null) backend.EndKept();
+        backend.SetOccluders(_opaque.AsSpan(0, no));
         for (int i = 0; i < no; i++)
         {
             ref var it = ref _opaque[i];
@@ -481,7 +482,7 @@ internal sealed partial class RenderSystem : IEngineSystem
         public int[] TextureVersions = [];
     }
 
-    struct OpaqueItem
+    internal struct OpaqueItem
     {
         public MeshRenderer Renderer;
         public int SubMesh;

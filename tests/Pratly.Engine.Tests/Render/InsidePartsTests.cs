@@ -1,0 +1,158 @@
+namespace Pratly.Engine.Tests.Render;
+
+/// <summary>The window leaves out triangles lying deep inside another opaque part: only when the part is a closed
+/// convex solid (its inner solid wholly within it), seen from outside with all of it between the near and far
+/// planes, and far enough in depth from what it hides. Anything less would let a hidden triangle show.</summary>
+[Collection("Host")]
+public class InsidePartsTests
+{
+    public enum Shape { Sphere, CoarseSphere, Capsule, Cylinder, Box, SphereWithAHole, TwoSpheres, SphereWithOneFaceTurned }
+
+    static Mesh Make(Shape shape) => shape switch
+    {
+        Shape.Sphere => Meshes.Sphere(0.5f, 32, 20),
+        Shape.CoarseSphere => Meshes.Sphere(0.5f, 8, 5),
+        Shape.Capsule => Meshes.Capsule(0.5f, 2f, 16, 10),
+        Shape.Cylinder => Meshes.Cylinder(0.5f, 2f, 12),
+        Shape.Box => Meshes.Box(new Vector3(1f, 0.4f, 2f)),
+        _ => Meshes.Sphere(0.5f, 16, 10),
+    };
+
+    /// <summary>The mesh as the window hands it to GL: positions in a row, corners in the engine's winding turned over.</summary>
+    static (float[] v, ushort[] idx) Gl(Shape shape)
+    {
+        var m = Make(shape);
+        var verts = m.VerticesRaw.ToList();
+        var t = m.SubMeshRaw(0).ToList();
+        if (shape == Shape.SphereWithAHole) t.RemoveRange(t.Count / 2 - t.Count / 2 % 3, 3);
+        if (shape == Shape.SphereWithOneFaceTurned) (t[31], t[32]) = (t[32], t[31]);
+        if (shape == Shape.TwoSpheres)
+        {
+            // Two balls overlapping: each closed, together not convex.
+            int n = verts.Count;
+            verts.AddRange(m.VerticesRaw.Select(p => p + new Vector3(0.6f, 0, 0)));
+            t.AddRange(m.SubMeshRaw(0).Select(i => i + n));
+        }
+        var idx = new ushort[t.Count];
+        for (int i = 0; i < t.Count; i += 3) { idx[i] = (ushort)t[i]; idx[i + 1] = (ushort)t[i + 2]; idx[i + 2] = (ushort)t[i + 1]; }
+        var v = new float[verts.Count * 3];
+        for (int i = 0; i < verts.Count; i++) { v[i * 3] = verts[i].X; v[i * 3 + 1] = verts[i].Y; v[i * 3 + 2] = verts[i].Z; }
+        return (v, idx);
+    }
+
+    static unsafe Solid? SolidOf(Shape shape)
+    {
+        var (v, idx) = Gl(shape);
+        fixed (float* pv = v) fixed (ushort* pi = idx) return Solid.Make(pv, pi, v.Length / 3, idx.Length / 3);
+    }
+
+    public static TheoryData<Shape, bool> Shapes => new()
+    {
+        { Shape.Sphere, true }, { Shape.CoarseSphere, true }, { Shape.Capsule, true }, { Shape.Cylinder, true }, { Shape.Box, true },
+        // Open, not convex, or wound two ways: never a solid.
+        { Shape.SphereWithAHole, false }, { Shape.TwoSpheres, false }, { Shape.SphereWithOneFaceTurned, false },
+    };
+
+    [Theory, MemberData(nameof(Shapes))]
+    public void A_closed_convex_mesh_has_an_inner_solid_wholly_inside_every_face(Shape shape, bool solid)
+    {
+        var s = SolidOf(shape);
+        Assert.Equal(solid, s is not null);
+        if (s is null) return;
+        // Turned over for GL, the engine's outward winding points in.
+        Assert.Equal(-1f, s.Orientation);
+        Assert.True(s.Radius > 0.15f, $"{shape}: radius {s.Radius}");
+        var (v, idx) = Gl(shape);
+        Vector3 At(int i) => new(v[i * 3], v[i * 3 + 1], v[i * 3 + 2]);
+        var rng = new System.Random(3);
+        for (int k = 0; k < 400; k++)
+        {
+            // A point on the rim of the inner solid, in any direction from anywhere along its segment.
+            var dir = Vector3.Normalize(new Vector3(rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f, rng.NextSingle() - 0.5f));
+            var q = Vector3.Lerp(s.A, s.B, rng.NextSingle()) + dir * s.Radius;
+            for (int t = 0; t < idx.Length; t += 3)
+            {
+                var a = At(idx[t]);
+                var n = Vector3.Cross(At(idx[t + 1]) - a, At(idx[t + 2]) - a);
+                if (n.LengthSquared() < 1e-12f) continue;
+                // GL's normals point in: the point lies on their side of every face, or on it.
+                Assert.True(Vector3.Dot(q - a, Vector3.Normalize(n)) >= -1e-4f, $"{shape}: a point of the inner solid lies outside a face");
+            }
+        }
+    }
+
+    public enum View { InFront, Inside, CrossingTheNearPlane, MirrorPass, InsideOut, Orthographic }
+
+    public static TheoryData<View, bool> Views => new()
+    {
+        { View.InFront, true }, { View.MirrorPass, true },
+        { View.Inside, false }, { View.CrossingTheNearPlane, false }, { View.InsideOut, false }, { View.Orthographic, false },
+    };
+
+    [Theory, MemberData(nameof(Views))]
+    public void A_solid_hides_what_is_inside_it_only_seen_from_outside_and_wholly_in_depth(View view, bool hides)
+    {
+        var solid = SolidOf(Shape.Sphere)!;
+        var model = Matrix4x4.CreateScale(1.2f, 0.8f, 1f) * Matrix4x4.CreateTranslation(0, 1, 0);
+        Camera cam = null!;
+        using var host = SceneHost.Start(_ =>
+        {
+            cam = new GameObject("Cam") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.orthographic = view == View.Orthographic;
+            cam.nearClipPlane = 0.3f;
+            cam.transform.position = view switch
+            {
+                View.Inside => new Vector3(0, 1, 0.1f),
+                View.CrossingTheNearPlane => new Vector3(0, 1, -0.75f),
+                View.MirrorPass => new Vector3(0, -2.5f, -5),
+                _ => new Vector3(0, 2.5f, -5),
+            };
+            cam.transform.rotation = Quaternion.Euler(view == View.MirrorPass ? -15 : 15, 0, 0);
+        });
+        // A mirror's pass sees the world turned over in the water (y = 0) and culls front faces instead.
+        var world = view == View.MirrorPass ? Matrix4x4.CreateScale(1, -1, 1) : Matrix4x4.Identity;
+        var clip = model * world * cam.worldToCameraMatrix * cam.projectionMatrix;
+        bool cullFront = view is View.MirrorPass or View.InsideOut;
+        Assert.Equal(hides, RaylibBackend.SeenFromOutside(solid, clip, cullFront));
+    }
+
+    [Fact]
+    public void A_margin_counts_only_when_it_moves_depth_well_past_its_rounding()
+    {
+        var view = Matrix4x4.CreateLookAt(new Vector3(0, 0, -5), Vector3.Zero, Vector3.UnitY) * Matrix4x4.CreateScale(-1, 1, 1);
+        var vp = view * Matrix4x4.CreatePerspectiveFieldOfView(1f, 0.56f, 0.3f, 100f);
+        var eye = new Vector3(0, 0, -5);
+        Assert.True(RaylibBackend.DepthApart(new Vector3(-0.5f), new Vector3(0.5f), eye, vp, 0.01f));
+        Assert.False(RaylibBackend.DepthApart(new Vector3(-0.5f), new Vector3(0.5f), eye, vp, 0.0001f));
+        // The same margin far away moves depth too little.
+        Assert.False(RaylibBackend.DepthApart(new Vector3(-0.5f, -0.5f, 60f), new Vector3(0.5f, 0.5f, 61f), eye, vp, 0.01f));
+    }
+
+    [Fact]
+    public void Corners_inside_are_marked_eight_at_a_time_as_one_at_a_time_would()
+    {
+        // A sphere of 16 x 10 has 187 corners: not a whole number of lanes.
+        var v = Meshes.Sphere(0.5f, 16, 10).VerticesRaw;
+        int n = v.Length, stride = (n + 7) & ~7;
+        var soa = new float[stride * 3];
+        for (int i = 0; i < n; i++) { soa[i] = v[i].X; soa[stride + i] = v[i].Y; soa[2 * stride + i] = v[i].Z; }
+        var toSolid = Matrix4x4.CreateScale(1.5f, 0.7f, 1.1f) * Matrix4x4.CreateFromYawPitchRoll(0.3f, 0.8f, -0.2f) * Matrix4x4.CreateTranslation(0.2f, -0.3f, 0.1f);
+        Vector3 a = new(0, -0.2f, 0), b = new(0, 0.3f, 0);
+        const float r = 0.45f;
+        var mask = new byte[n + 8];
+        mask[0] = 0x80;
+        RaylibBackend.Inside(soa, n, toSolid, a, b, r * r, mask, 0x04);
+        int inside = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var q = Vector3.Transform(v[i], toSolid);
+            float s = Math.Clamp(Vector3.Dot(q - a, b - a) / (b - a).LengthSquared(), 0f, 1f);
+            bool expected = Vector3.DistanceSquared(q, a + (b - a) * s) < r * r;
+            Assert.Equal(expected, (mask[i] & 0x04) != 0);
+            if (expected) inside++;
+        }
+        // Bits already set stay set; some corners are in and some out.
+        Assert.Equal(0x80, mask[0] & 0x80);
+        Assert.InRange(inside, 1, n - 1);
+    }
+}
