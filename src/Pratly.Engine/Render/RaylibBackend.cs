@@ -85,7 +85,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         ApplyScissor(null);
     }
 
-    public void DrawKept() => DrawKept([], true);
+    public void DrawKept() { DrawKept([], true); EndKept(); }
 
     void CopyKept()
     {
