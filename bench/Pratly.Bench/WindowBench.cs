@@ -124,8 +124,9 @@ static class WindowBench
 
         /// <summary>Draws the frame just shown again with and without the window's shortcuts (back faces GL culls left
         /// out, opaque meshes drawn without blending, faceted meshes lit per face, flat grids drawn by their outline,
-        /// shrunk pictures read from their level's own texture), and counts the pixels that differ (none, but for a
-        /// level of rounding here and there under a grid's outline).</summary>
+        /// shrunk pictures read from their level's own texture, kept pictures of still things, on the screen and in
+        /// render textures), and counts the pixels that differ (none, but for a level of rounding here and there
+        /// under a grid's outline).</summary>
         void ComparePixels()
         {
             if (RenderBackend.Current is not RaylibBackend b) return;
@@ -139,13 +140,14 @@ static class WindowBench
             without = Concat(without, WindowPixels(b, false));
             if (!ok || with is null || without is null) return;
             _checked++;
+            if (with.Length != without.Length) { _differing++; return; }
             long n = 0;
             for (int i = 0; i < with.Length; i += 4)
                 if (with[i] != without[i] || with[i + 1] != without[i + 1] || with[i + 2] != without[i + 2]) n++;
             if (n > 0) { _differing++; _differingPixels += n; }
         }
 
-        static void Shortcuts(RaylibBackend b, bool on) => b.LeaveOutBackFaces = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = b.UseLevelPages = on;
+        static void Shortcuts(RaylibBackend b, bool on) => b.LeaveOutBackFaces = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = b.UseLevelPages = b.KeepTargets = on;
 
         static byte[]? Concat(byte[]? a, byte[]? b) => a is null || b is null ? null : [.. a, .. b];
 
@@ -165,7 +167,9 @@ static class WindowBench
             int w = RL.Raylib.GetRenderWidth(), h = RL.Raylib.GetRenderHeight();
             byte* px = RL.Rlgl.ReadScreenPixels(w, h);
             if (px == null) return null;
-            try { return new ReadOnlySpan<byte>(px, w * h * 4).ToArray(); }
+            // What the frame's passes drew into their textures (a mirror's) goes along: the frame itself shows the
+            // picture of the frame before.
+            try { return [.. new ReadOnlySpan<byte>(px, w * h * 4), .. b.ReadPassesDrawn()]; }
             finally { RL.Raylib.MemFree(px); }
         }
 

@@ -64,6 +64,18 @@ internal interface IRenderBackend
     /// <summary>As <see cref="DrawKept()"/>, told where what follows in the frame tests depth against it: within
     /// these world boxes, or everywhere when <paramref name="depthEverywhere"/>.</summary>
     void DrawKept(ReadOnlySpan<Bounds> depthTested, bool depthEverywhere) => DrawKept();
+    /// <summary>After what a camera tells before its own draws (a mirror's pass): the kept picture is complete.</summary>
+    void EndKept() { }
+
+    /// <summary>Whether a pass into a render texture can keep its still opaque things as the screen's camera does.</summary>
+    bool CanKeepTargets => false;
+    /// <summary>Draws what follows into a kept picture of the target being drawn (made, or made again, to its size in
+    /// <paramref name="picture"/>), cleared to the background, instead of the target.</summary>
+    void BeginKeepTarget(ref object? picture, Color background) { }
+    /// <summary>Back to drawing into the target.</summary>
+    void EndKeepTarget() { }
+    /// <summary>Copies a kept picture, colour and depth, over all of the target being drawn.</summary>
+    void DrawKeptTarget(object picture) { }
 
     /// <summary>What the camera pass about to begin draws with beyond its matrices: its target, fog, culling
     /// side and lights' cookies. Told just before <see cref="BeginCamera"/>.</summary>

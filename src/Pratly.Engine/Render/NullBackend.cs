@@ -20,6 +20,11 @@ internal abstract class NullBackend : IRenderBackend
     public virtual void EndKeepStill() { }
     public virtual void DrawKept() { }
     public virtual void DrawKept(ReadOnlySpan<Bounds> depthTested, bool depthEverywhere) => DrawKept();
+    public virtual void EndKept() { }
+    public virtual bool CanKeepTargets => false;
+    public virtual void BeginKeepTarget(ref object? picture, Color background) { }
+    public virtual void EndKeepTarget() { }
+    public virtual void DrawKeptTarget(object picture) { }
     public virtual void SetPass(in RenderPass pass) { }
     public virtual void BeginTarget(RenderTexture target) { }
     public virtual void EndTarget() { }

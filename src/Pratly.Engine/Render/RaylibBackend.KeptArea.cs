@@ -64,8 +64,8 @@ internal sealed unsafe partial class RaylibBackend
         return true;
     }
 
-    /// <summary>Copies in the kept area and paints the rest of the game area with the camera's clear; false when the
-    /// area is (nearly) all of it, to copy the whole picture.</summary>
+    /// <summary>Copies in the kept area and has the rest of the game area painted with the camera's clear; false
+    /// when the area is (nearly) all of it, to copy the whole picture.</summary>
     bool DrawKeptArea()
     {
         if (!UseKeptArea) return false;
@@ -74,10 +74,20 @@ internal sealed unsafe partial class RaylibBackend
         long covered = (long)(x1 - x0) * (y1 - y0);
         if (covered > (long)_w * _h * 9 / 10) return false;
         if (covered > 0) CopyKeptPart(x0, y0, x1 - x0, y1 - y0);
-        // The rest as the picture holds it there: the clear's colour and the farthest depth.
+        // The rest as the picture holds it there, painted with the colour: the clear's colour and the farthest depth.
+        (_outX0, _outY0, _outX1, _outY1) = (x0, y0, x1, y1);
+        _pendingClear = true;
+        return true;
+    }
+
+    int _outX0, _outY0, _outX1, _outY1; // the kept area the clear goes around
+
+    void ClearOutsideKept()
+    {
         RL.Rlgl.ClearColor(_keptClear.r, _keptClear.g, _keptClear.b, 255);
         SetDepth(_depthTest, true);
-        if (covered == 0) ClearArea(0, 0, _w, _h);
+        int x0 = _outX0, y0 = _outY0, x1 = _outX1, y1 = _outY1;
+        if (x1 <= x0 || y1 <= y0) ClearArea(0, 0, _w, _h);
         else
         {
             ClearArea(0, 0, _w, y0);
@@ -85,7 +95,6 @@ internal sealed unsafe partial class RaylibBackend
             ClearArea(0, y0, x0, y1 - y0);
             ClearArea(x1, y0, _w - x1, y1 - y0);
         }
-        return true;
     }
 
     void ClearArea(int x, int y, int w, int h)

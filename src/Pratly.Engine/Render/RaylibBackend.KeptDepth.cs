@@ -13,6 +13,7 @@ internal sealed unsafe partial class RaylibBackend
     {
         _depthAll = depthEverywhere || !UseKeptArea;
         _depthAreas.Clear();
+        _pendingW = 0; _pendingClear = false;
         if (!_depthAll)
         {
             var clip = _view * _projection;
@@ -27,7 +28,7 @@ internal sealed unsafe partial class RaylibBackend
     }
 
     /// <summary>Puts the kept picture's colour over a part of the game area, and its depth over as much of that part
-    /// as depth is wanted in: the depth copied first, then the colour drawn.</summary>
+    /// as depth is wanted in: the depth copied now, the colour drawn once <see cref="EndKept"/> says so.</summary>
     void CopyKeptPart(int x, int y, int w, int h)
     {
         if (!UseKeptArea)
@@ -42,7 +43,7 @@ internal sealed unsafe partial class RaylibBackend
                 var a = _depthAreas[i];
                 CopyKeptDepth(Math.Max(x, a.X0), Math.Max(y, a.Y0), Math.Min(x + w, a.X1), Math.Min(y + h, a.Y1));
             }
-        DrawKeptPicture(x, y, w, h);
+        (_pendingX, _pendingY, _pendingW, _pendingH) = (x, y, w, h);
     }
 
     void CopyKeptDepth(int x0, int y0, int x1, int y1)

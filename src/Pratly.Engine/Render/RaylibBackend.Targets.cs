@@ -213,6 +213,7 @@ internal sealed unsafe partial class RaylibBackend
         if (_under.Count == 0) return;
         var d = _under.Pop();
         d.Target?.Pictures?.EndPass(Time.frameCount);
+        if (d.Target is { } drawn) _passesDrawn.Add((drawn.Rt.Texture.Id, drawn.Width, drawn.Height));
         if (d.Fbo == 0) RL.Rlgl.DisableFramebuffer(); else RL.Rlgl.EnableFramebuffer(d.Fbo);
         (_w, _h, _vx, _vy) = (d.W, d.H, d.Vx, d.Vy);
         (_lightCount, _lightKey, _cookieLight, _fogMode) = (d.LightCount, d.LightKey, d.CookieLight, d.FogMode);

@@ -174,6 +174,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
     public void BeginFrame(int width, int height, bool clear)
     {
         FreeDead();
+        _passesDrawn.Clear();
         width = Math.Max(1, width); height = Math.Max(1, height);
         _w = width; _h = height;
         if (_offscreen)
@@ -1277,6 +1278,7 @@ internal static unsafe class GlFramebuffers
     static delegate* unmanaged<uint, uint, uint, uint, int, void> _framebufferTexture2D;
     static delegate* unmanaged<int, void> _clearStencil;
     static delegate* unmanaged<uint, void> _clear;
+    static delegate* unmanaged<void> _flush;
     static delegate* unmanaged<uint, uint, void> _clipControl;
     const uint LowerLeft = 0x8CA1, UpperLeft = 0x8CA2, NegativeOneToOne = 0x935E;
 
@@ -1302,6 +1304,7 @@ internal static unsafe class GlFramebuffers
         _framebufferTexture2D = (delegate* unmanaged<uint, uint, uint, uint, int, void>)get("glFramebufferTexture2D");
         _clearStencil = (delegate* unmanaged<int, void>)get("glClearStencil");
         _clear = (delegate* unmanaged<uint, void>)get("glClear");
+        _flush = (delegate* unmanaged<void>)get("glFlush");
         // A name's entry point can be had where the driver lacks what it does: clip control only where listed.
         var getStringi = (delegate* unmanaged<uint, uint, byte*>)get("glGetStringi");
         if (getStringi != null && _getIntegerv != null && HasExtension(getStringi, "GL_ARB_clip_control"))
@@ -1388,6 +1391,8 @@ internal static unsafe class GlFramebuffers
         Gl.BindTexture(Gl.Texture2D, c);
         Gl.TexParameteri(Gl.Texture2D, 0x2801, 0x2600); // nearest, no levels
         Gl.TexParameteri(Gl.Texture2D, 0x2800, 0x2600);
+        Gl.TexParameteri(Gl.Texture2D, 0x2802, 0x812F); // clamped at the edges
+        Gl.TexParameteri(Gl.Texture2D, 0x2803, 0x812F);
         Gl.TexImage2D(Gl.Texture2D, 0, (int)Gl.Rgba, w, h, 0, Gl.Bgra, Gl.UnsignedByte, null);
         Gl.BindTexture(Gl.Texture2D, 0);
         _bindRenderbuffer(Renderbuffer, d);
@@ -1412,6 +1417,20 @@ internal static unsafe class GlFramebuffers
     }
 
     internal static void Bind(uint target, uint fbo) { if (Load()) _bindFramebuffer(target, fbo); }
+
+    internal static bool CanCopy => Load();
+
+    /// <summary>Hands what was drawn so far to GL's threads now, rather than when the frame is shown.</summary>
+    internal static void Submit() { if (Load() && _flush != null) _flush(); }
+
+    /// <summary>Copies colour and depth of one w x h framebuffer over another of the same formats; the second stays bound.</summary>
+    internal static void Copy(uint from, uint to, int w, int h)
+    {
+        _bindFramebuffer(ReadFramebuffer, from);
+        _bindFramebuffer(DrawFramebuffer, to);
+        _blit(0, 0, w, h, 0, 0, w, h, ColourBit | DepthBit, Nearest);
+        _bindFramebuffer(Framebuffer, to);
+    }
 
     /// <summary>Copies colour and depth of a framebuffer of w x h (drawn with <see cref="OriginAtTop"/>) into the
     /// window's at (x, y). The stencil goes along where it shares the depth's storage: only a copy of whole pixels

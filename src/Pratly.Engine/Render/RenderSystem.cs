@@ -7,7 +7,7 @@ namespace Pratly.Engine;
 /// (both hosts), and, in the window, feeds the backend in draw order: cameras by depth; in each, opaque meshes,
 /// then transparent things (sprites, text, see-through meshes) by sorting layer, sorting order, then far to near.
 /// </summary>
-internal sealed class RenderSystem : IEngineSystem
+internal sealed partial class RenderSystem : IEngineSystem
 {
     public int Order => 1000;
     internal static RenderSystem Instance => Runtime.GetSystem<RenderSystem>();
@@ -369,6 +369,7 @@ internal sealed class RenderSystem : IEngineSystem
         var camFwd = cam.transform.forward;
         int nt = 0, no = 0;
         long seq = 0;
+        bool keepsTarget = target is not null && backend.CanKeepTargets;
         for (int r = 0; r < _renderers.Count; r++)
         {
             var ren = _renderers[r];
@@ -382,7 +383,7 @@ internal sealed class RenderSystem : IEngineSystem
                 var mesh = mr.DrawMesh!;
                 var world = mr.transform.localToWorldMatrix;
                 var drawn = mesh.Lods is null ? mesh : mesh.ForScreenRadius(ScreenRadius(cam, mesh.LodRadius, world, dist));
-                bool still = mayKeep && Still(mr, mesh, world);
+                bool still = (mayKeep || keepsTarget) && Still(mr, mesh, world);
                 for (int s = 0; s < mesh.subMeshCount; s++)
                 {
                     var mat = mr.DrawMaterial(Math.Min(s, mr.MaterialCount - 1)) ?? MeshRenderer.DefaultMaterial;
@@ -394,10 +395,13 @@ internal sealed class RenderSystem : IEngineSystem
         }
         // The still opaque things come from the kept picture while it holds; the rest is drawn as before, in order.
         // The picture's colour and depth cover the whole game area, so the camera's clear is left out under it.
-        bool kept = mayKeep && backend.CanKeepStill && Keeps(cam, view, projection, nl, no);
+        bool kept = target is null ? mayKeep && backend.CanKeepStill && Keeps(cam, view, projection, nl, no)
+            : keepsTarget && KeepsTarget(backend, cam, target, view, projection, nl, no);
         backend.BeginCamera(view, projection, kept ? CameraClearFlags.Nothing : cam.clearFlags, cam.backgroundColor, RenderSettings.ambientLight, _lightData.AsSpan(0, nl));
-        if (kept) DrawKept(backend, cam.backgroundColor, no, nt);
+        if (kept && target is null) DrawKept(backend, cam.backgroundColor, no, nt);
+        else if (kept) DrawKeptTarget(backend, cam.backgroundColor, no);
         if (tell) TellDuring(cam);
+        if (kept && target is null) backend.EndKept();
         for (int i = 0; i < no; i++)
         {
             ref var it = ref _opaque[i];
@@ -617,7 +621,7 @@ internal sealed class RenderSystem : IEngineSystem
         && ReferenceEquals(a.Cookie, b.Cookie) && a.CookieSize == b.CookieSize && a.Right == b.Right && a.Up == b.Up;
 
     /// <summary>Forgets the kept picture (the next frames draw everything and make it again).</summary>
-    internal void DropKept() { _keptValid = false; _keptCount = 0; _steadyFrames = 0; Array.Clear(_kept); }
+    internal void DropKept() { _keptValid = false; _keptCount = 0; _steadyFrames = 0; Array.Clear(_kept); _keptTargets.Clear(); }
 
     void Push(ref int n, DrawItem item)
     {

@@ -15,6 +15,12 @@ sealed class KeepingBackend : NullBackend
     public override void BeginKeepStill(Color background) { Calls.Add("picture"); _keeping = true; }
     public override void EndKeepStill() => _keeping = false;
     public override void DrawKept() => Calls.Add("kept");
+    /// <summary>Whether passes into render textures may keep their still things too.</summary>
+    public bool KeepsTargets;
+    public override bool CanKeepTargets => KeepsTargets;
+    public override void BeginKeepTarget(ref object? picture, Color background) { picture ??= new object(); Calls.Add("target picture"); _keeping = true; }
+    public override void EndKeepTarget() => _keeping = false;
+    public override void DrawKeptTarget(object picture) => Calls.Add("target kept");
     /// <summary>Where the last kept picture's depth was said to be wanted (null: everywhere).</summary>
     public Bounds[]? DepthTested;
     public override void DrawKept(ReadOnlySpan<Bounds> depthTested, bool depthEverywhere)
@@ -168,13 +174,17 @@ public class KeptPictureTests
     {
         public Camera? Hidden;
         public List<string>? Calls;
+        /// <summary>The pass sees the scene mirrored, its triangles turned over.</summary>
+        public bool Mirrored;
         bool _inside;
         protected internal override void OnWillRenderObject()
         {
             if (Hidden is null || _inside) return;
             Calls?.Add("mirror pass");
             _inside = true;
-            Hidden.Render();
+            GL.invertCulling = Mirrored;
+            try { Hidden.Render(); }
+            finally { GL.invertCulling = false; }
             _inside = false;
         }
     }
@@ -214,6 +224,68 @@ public class KeptPictureTests
         // and see-through things, none of them lost to the pass that went between.
         Assert.Equal(["frame", "camera", "kept", "mirror pass", "mesh ball", "mesh water"], rec.Calls);
         Assert.Equal(1, hidden.targetTexture!.LastPass.Meshes);
+    }
+
+    [Fact]
+    public void A_pass_into_a_texture_keeps_its_still_meshes_until_its_view_or_culling_side_changes()
+    {
+        var rec = new KeepingBackend { KeepsTargets = true };
+        Camera hidden = null!;
+        Mirror mirror = null!;
+        using var s = SceneHost.Start(_ =>
+        {
+            var cam = new GameObject("Main") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.clearFlags = CameraClearFlags.SolidColor;
+            cam.transform.position = new Vector3(0, 0, -10);
+            Solid("box", PrimitiveType.Cube, new Vector3(-1, 0, 5));
+            Solid("ball", PrimitiveType.Sphere, new Vector3(1, 0, 5)).gameObject.AddComponent<Drift>();
+            var water = Solid("water", PrimitiveType.Plane, new Vector3(0, -1, 5), Shader.Find(Shader.WaterName));
+            hidden = new GameObject("Hidden").AddComponent<Camera>();
+            hidden.enabled = false;
+            hidden.clearFlags = CameraClearFlags.SolidColor;
+            hidden.transform.position = new Vector3(0, 0, -10);
+            hidden.targetTexture = new RenderTexture(32, 32, 16);
+            // A mirror never shows the water itself.
+            water.gameObject.layer = 4;
+            hidden.cullingMask = ~(1 << 4);
+            mirror = water.gameObject.AddComponent<Mirror>();
+            mirror.Hidden = hidden;
+        });
+        // The pass's own calls, between the mirror's start and the main camera's moving ball.
+        string[] Pass()
+        {
+            s.Host.Step(1);
+            rec.Calls.Clear();
+            // A pass draws into the window's backend, as the window's frame does.
+            RenderBackend.Current = rec;
+            try { Runtime.GetSystem<RenderSystem>().Render(rec); }
+            finally { RenderBackend.Current = null; }
+            int from = rec.Calls.IndexOf("kept") + 1;
+            return rec.Calls.Skip(from).Take(rec.Calls.LastIndexOf("mesh ball") - from).ToArray();
+        }
+        int made = 0;
+        for (int i = 0; i < 8; i++) made += Pass().Count(c => c == "target picture");
+        Assert.Equal(1, made);
+        string[] kept = ["camera", "target kept", "mesh ball"];
+        Assert.Equal(kept, Pass());
+
+        // A change draws the still box directly again, until it has settled and goes into a new picture.
+        var changes = new (string what, Action change)[]
+        {
+            ("moved", () => hidden.transform.position += new Vector3(0, 0.5f, 0)),
+            ("mirrored", () => mirror.Mirrored = true),
+        };
+        foreach (var (what, change) in changes)
+        {
+            change();
+            var first = Pass();
+            Assert.True(first.SequenceEqual(["camera cleared", "mesh box", "mesh ball"]), $"{what}: {string.Join(", ", first)}");
+            var again = new List<string>();
+            for (int i = 0; i < 8; i++) again.AddRange(Pass());
+            Assert.Equal(1, again.Count(c => c == "target picture"));
+            Assert.Equal(1, again.Count(c => c == "keep box"));
+            Assert.Equal(kept, Pass());
+        }
     }
 
     [Theory]
