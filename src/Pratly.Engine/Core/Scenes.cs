@@ -193,6 +193,8 @@ public static class SceneManager
         Switch(name);
     }
     internal static bool HasPendingLoad => _pending is not null;
+    /// <summary>Whether a background load is under way (held back or not).</summary>
+    internal static bool LoadsInBackground => _async is not null;
     /// <summary>Whether a background load was asked for in this frame: the frame ends without work that can wait.</summary>
     internal static bool BackgroundLoadAskedThisFrame => _async is { } op && op.AskedInFrame == Time.frameCount;
     /// <summary>Whether this frame's end switches scenes (a load, or a background load that may activate now).</summary>

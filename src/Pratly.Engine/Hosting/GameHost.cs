@@ -66,7 +66,7 @@ public static class GameHost
         var timings = o.ReportTimings ? new StartupTimings() : null;
         timings?.Step("runtime started");
         var dataFolder = o.DataFolder ?? HostSetup.DefaultDataFolder(o.ProductName);
-        RecordCompiledCode(dataFolder);
+        bool recording = RecordCompiledCode(dataFolder);
         Action<string> sink = line => Console.WriteLine(line);
         Debug.AddSink(sink, o.DebugLog);
         var area = Letterbox(o.WindowWidth, o.WindowHeight, false);
@@ -178,6 +178,13 @@ public static class GameHost
                 timings?.RenderEnds(t1, t2);
                 string shownScene = SceneManager.GetActiveScene().name;
                 timings?.Shown(shownScene);
+                // The start is over with the first frame of a scene that stays (no load asked for or under way):
+                // what was compiled up to here is saved now, not only when the game is closed as it should be.
+                if (recording && !SceneManager.HasPendingLoad && !SceneManager.LoadsInBackground)
+                {
+                    recording = false;
+                    System.Runtime.ProfileOptimization.StartProfile(null);
+                }
                 o.Probe?.FrameShown(new WindowFrameStats(frames + 1, backend.Flushes, backend.DrawCalls, shownScene,
                     Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds));
                 backend.AfterPresent();
@@ -239,16 +246,17 @@ public static class GameHost
     /// runtime's generic collections of the engine's and the game's own structs): the runtime notes which in the data
     /// folder, and at the next start compiles them on other cores before the frame loop meets them.
     /// </summary>
-    static void RecordCompiledCode(string dataFolder)
+    static bool RecordCompiledCode(string dataFolder)
     {
         try
         {
             Directory.CreateDirectory(dataFolder);
             System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
             System.Runtime.ProfileOptimization.StartProfile(CompiledCodeProfile);
+            return true;
         }
         // Only a head start: a folder that can't be written is met (and reported) by the store.
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     internal const string CompiledCodeProfile = "startup.jitprofile";
