@@ -139,6 +139,12 @@ static class Program
                     return 2;
             }
         }
+        // An unknown product name would quietly measure another pet.
+        if (Array.IndexOf(HeadlessBench.Editions, edition) < 0)
+        {
+            Console.Error.WriteLine($"unknown edition: {edition}; one of: {string.Join(", ", HeadlessBench.Editions)}");
+            return 2;
+        }
         if (startup) return StartupBench.Run(rounds, args.Contains("--edition") ? edition : "Pratly Dog");
         if (window) return WindowBench.Run(new WindowBench.Settings(scene, args.Contains("--edition") ? edition : "Pratly Dog", rounds, EmptyFrames: 150, SceneFrames: 150, WarmFrames: 120, firstRun, checkPixels, abInside));
 
