@@ -130,7 +130,7 @@ public sealed class NavAgent : MonoBehaviour
 
     protected override void OnDisable()
     {
-        Runtime.FindSystem<NavAgentSystem>()?.Agents.Remove(this);
+        Runtime.FindSystem<NavAgentSystem>()?.Remove(this);
         ResetPath();
         _velocity = Vector3.Zero;
         _surface = null;
@@ -227,4 +227,11 @@ internal sealed class NavAgentSystem : IEngineSystem
     }
 
     public void SceneUnloaded() => Agents.RemoveAll(a => a._destroyed);
+
+    // By reference: a list's own search makes the type's default comparer at its first use, in play.
+    internal void Remove(NavAgent agent)
+    {
+        for (int i = 0; i < Agents.Count; i++)
+            if (ReferenceEquals(Agents[i], agent)) { Agents.RemoveAt(i); return; }
+    }
 }

@@ -41,7 +41,12 @@ public sealed class NavSurface : MonoBehaviour
 
     void Changed() { _builtVersion = -1; _graphs.Clear(); }
 
-    protected override void OnEnable() => NavMesh.Surfaces.Add(this);
+    protected override void OnEnable()
+    {
+        NavMesh.Surfaces.Add(this);
+        // Its world outline is laid out with the scene, not at the first question asked of it in play.
+        Refresh();
+    }
     protected override void OnDisable() => NavMesh.Surfaces.Remove(this);
 
     internal override void AfterClone()
@@ -65,14 +70,23 @@ public sealed class NavSurface : MonoBehaviour
         _builtVersion = v;
         _graphs.Clear();
         _height = t.position.Y;
-        _worldOutline = ToWorld(_outline);
-        _worldHoles.Clear();
-        foreach (var h in _holes) if (h.Length >= 3) _worldHoles.Add(ToWorld(h));
+        _worldOutline = ToWorld(_outline, _worldOutline);
+        int n = 0;
+        foreach (var h in _holes)
+        {
+            if (h.Length < 3) continue;
+            if (n < _worldHoles.Count) _worldHoles[n] = ToWorld(h, _worldHoles[n]);
+            else _worldHoles.Add(ToWorld(h, []));
+            n++;
+        }
+        _worldHoles.RemoveRange(n, _worldHoles.Count - n);
     }
 
-    Vector2[] ToWorld(Vector2[] local)
+    /// <summary>The points in world x, z, into <paramref name="reuse"/> when it is the right length (a moved
+    /// surface is worked out again without garbage).</summary>
+    Vector2[] ToWorld(Vector2[] local, Vector2[] reuse)
     {
-        var r = new Vector2[local.Length];
+        var r = reuse.Length == local.Length ? reuse : new Vector2[local.Length];
         for (int i = 0; i < local.Length; i++)
         {
             var p = transform.TransformPoint(new Vector3(local[i].X, 0f, local[i].Y));

@@ -71,6 +71,17 @@ internal sealed class PhysicsWorld : ContactBook<Collider, Collision>, IEngineSy
         _rayPost = RayPostFilter;
         _sweepPost = SweepPostFilter;
         _live = this;
+        WarmContactSolver();
+    }
+
+    // The library makes its contact solver (some 35 KB) once per thread, at that thread's first deep contact: it
+    // is made here, on the frame loop's thread, with the world, rather than at the first touch in play.
+    static void WarmContactSolver()
+    {
+        var box = new BoxShape(1f);
+        var turn = JQuaternion.Identity;
+        JVector at = JVector.Zero, near = new(0.3f, 0.2f, 0.1f);
+        NarrowPhase.MprEpa(in box, in box, in turn, in turn, in at, in near, out _, out _, out _, out _, 1e-6f);
     }
 
     // A body at rest reads as still, and wakes without the last step's leftover speed.
