@@ -7,14 +7,15 @@ namespace Pratly.Bench;
 /// Runs a scene headless and reports the logic time and allocation per frame over the second half of the run
 /// (the first half warms up caches and the JIT).
 /// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] [--walk|--drive|--spray|--sail] [--keys ..|--taps ..] [--every N] | --all [--edition NAME] | --window SCENE [--edition NAME] [--rounds N] [--check-pixels]
-///        [--first-run] [--ab-inside] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --road [FRAMES [ROUNDS]]
+///        [--first-run] [--ab-inside] [--ab-overlap] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --road [FRAMES [ROUNDS]]
 ///        | --rocket [FRAMES [ROUNDS]]
 ///        | --allocations [--scene NAME] [--edition NAME] [--frames N] [--warm N] [--walk|--drive|--spray|--sail] | --toy N [--frames N]
 ///        | --bubble-play [--shots N] | --bubble-bombs | --bubble-wheel | --bubble-pots | --deform [--rounds N] | --guitar [ROUNDS]
-///        | --micro [BenchmarkDotNet args] | --parts-window [PARTS [SLICES [ROUNDS]]]
+///        | --micro [BenchmarkDotNet args] | --parts-window [PARTS [SLICES [ROUNDS]]] | --fill-window [QUADS [ROUNDS]]
 ///        | --soak [soak arguments] (see SoakCommand)
 /// --ab-inside (with --window) takes turns, round by round in one window, with and without leaving out the triangles
-/// that lie inside other parts, and prints the medians of each.
+/// that lie inside other parts, and prints the medians of each; --ab-overlap likewise with and without running the
+/// next frame's logic while GL finishes the frame before.
 /// --toy N (in "GameScene", the dog's yard) keeps the dog's toy N running (see ToyScenario).
 /// --bath-rub (in "GameScene") rubs the pet in the bathroom with the sponge, never rinsing; --flicker (in "GameScene")
 /// opens the living room, whose lamp flickers.
@@ -55,6 +56,9 @@ static class Program
         if (args.Length > 0 && args[0] == "--parts-window")
             return PartsBench.Run(args.Length > 1 && int.TryParse(args[1], out int pp) && pp is > 0 and <= 64 ? pp : 32,
                 args.Length > 2 && int.TryParse(args[2], out int ps) && ps >= 8 ? ps : 24, args.Length > 3 && int.TryParse(args[3], out int pr) && pr > 0 ? pr : 4, 200);
+        // Full-window textured quads drawn one way after another, with llvmpipe's linear rasteriser and without: --fill-window [QUADS [ROUNDS]].
+        if (args.Length > 0 && args[0] == "--fill-window")
+            return FillBench.Run(args.Length > 1 && int.TryParse(args[1], out int fq) && fq > 0 ? fq : 4, args.Length > 2 && int.TryParse(args[2], out int fr) && fr > 0 ? fr : 3, 12);
         if (args.Length > 0 && args[0] == "--deform")
             return CarBench.Deform(args.Length > 2 && args[1] == "--rounds" && int.TryParse(args[2], out int dn) && dn >= 4 ? dn : 400);
         // BenchmarkDotNet micro benchmarks (the physics step): --micro [BenchmarkDotNet arguments].
@@ -75,7 +79,7 @@ static class Program
         int frames = 600, warm = 600, rounds = 4, fingers = 0, every = 30;
         var keys = new List<Key>();
         var taps = new List<System.Numerics.Vector2>();
-        bool window = false, startup = false, firstRun = false, checkPixels = false, abInside = false, all = false, walk = false, rub = false, flicker = false, allocations = false, drive = false, spray = false, sail = false;
+        bool window = false, startup = false, firstRun = false, checkPixels = false, abInside = false, abOverlap = false, all = false, walk = false, rub = false, flicker = false, allocations = false, drive = false, spray = false, sail = false;
         int toy = 0;
         for (int i = 0; i < args.Length; i++)
         {
@@ -88,6 +92,7 @@ static class Program
                 case "--first-run": firstRun = true; break;
                 case "--check-pixels": checkPixels = true; break;
                 case "--ab-inside": abInside = true; break;
+                case "--ab-overlap": abOverlap = true; break;
                 case "--all": all = true; break;
                 case "--allocations": allocations = true; break;
                 case "--warm":
@@ -146,7 +151,7 @@ static class Program
             return 2;
         }
         if (startup) return StartupBench.Run(rounds, args.Contains("--edition") ? edition : "Pratly Dog");
-        if (window) return WindowBench.Run(new WindowBench.Settings(scene, args.Contains("--edition") ? edition : "Pratly Dog", rounds, EmptyFrames: 150, SceneFrames: 150, WarmFrames: 120, firstRun, checkPixels, abInside));
+        if (window) return WindowBench.Run(new WindowBench.Settings(scene, args.Contains("--edition") ? edition : "Pratly Dog", rounds, EmptyFrames: 150, SceneFrames: 150, WarmFrames: 120, firstRun, checkPixels, abInside, abOverlap));
 
         if (all) return HeadlessBench.All(frames, args.Contains("--edition") ? [edition] : HeadlessBench.Editions);
         var room = rub ? RoomScenario.Start(Pratly.Game.GameScene.BathRoom) : flicker ? RoomScenario.Start(Pratly.Game.GameScene.LivingRoom) : default;

@@ -12,7 +12,7 @@ namespace Pratly.Bench;
 /// </summary>
 static class WindowBench
 {
-    internal sealed record Settings(string Scene, string Edition, int Rounds, int EmptyFrames, int SceneFrames, int WarmFrames, bool FirstRun, bool CheckPixels = false, bool AbInside = false);
+    internal sealed record Settings(string Scene, string Edition, int Rounds, int EmptyFrames, int SceneFrames, int WarmFrames, bool FirstRun, bool CheckPixels = false, bool AbInside = false, bool AbOverlap = false);
 
     internal static int Run(Settings s)
     {
@@ -53,6 +53,10 @@ static class WindowBench
         readonly List<(double empty, double scene, double emptyCpu, double sceneCpu)> _rounds = new();
         // With AbInside, the rounds take turns with and without leaving out triangles inside other parts.
         readonly List<(bool inside, double ratio, double thread)> _abRounds = new();
+        // With AbOverlap, the rounds take turns with and without the next frame's logic running while GL finishes.
+        readonly List<(bool overlap, double empty, double scene, double thread, double submit, double present)> _overlapRounds = new();
+        bool _overlap = true;
+        public bool OverlapsFrames => _overlap;
         int _roundStartThread;
         readonly Process _self = Process.GetCurrentProcess();
         TimeSpan _cpuMark;
@@ -116,6 +120,12 @@ static class WindowBench
             {
                 _abRounds.Add((ab.LeaveOutInside, _rounds[^1].scene / _rounds[^1].empty, Median(_threadCpu.Skip(_roundStartThread))));
                 ab.LeaveOutInside = !ab.LeaveOutInside;
+            }
+            if (s.AbOverlap)
+            {
+                _overlapRounds.Add((_overlap, _rounds[^1].empty, _rounds[^1].scene, Median(_threadCpu.Skip(_roundStartThread)),
+                    Median(_submit.Skip(_roundStartScene)), Median(_present.Skip(_roundStartScene))));
+                _overlap = !_overlap;
             }
             _roundStartThread = _threadCpu.Count;
             _roundStartScene = _scene.Count;
@@ -208,6 +218,13 @@ static class WindowBench
                 {
                     var r = _abRounds.Where(x => x.inside == on).ToArray();
                     Console.WriteLine($"inside parts {(on ? "left out" : "drawn   ")}: ratio {Median(r.Select(x => x.ratio)):F2}x, frame thread {Median(r.Select(x => x.thread)):F2} ms (medians of {r.Length} rounds)");
+                }
+            if (s.AbOverlap)
+                foreach (bool on in (bool[])[true, false])
+                {
+                    var r = _overlapRounds.Where(x => x.overlap == on).ToArray();
+                    Console.WriteLine($"logic {(on ? "beside GL's finish" : "after the swap    ")}: scene {Median(r.Select(x => x.scene)):F2} ms, empty {Median(r.Select(x => x.empty)):F2} ms, ratio {Median(r.Select(x => x.scene / x.empty)):F2}x, " +
+                        $"frame thread {Median(r.Select(x => x.thread)):F2} ms, handing {Median(r.Select(x => x.submit)):F2} ms, finishing and showing {Median(r.Select(x => x.present)):F2} ms (medians of {r.Length} rounds)");
                 }
             for (int i = 0; i < _rounds.Count; i++)
                 Console.WriteLine($"  round {i + 1}: empty {_rounds[i].empty:F2} ms, scene {_rounds[i].scene:F2} ms, {_rounds[i].scene / _rounds[i].empty:F1}x; processor {_rounds[i].emptyCpu:F2} / {_rounds[i].sceneCpu:F2} ms");

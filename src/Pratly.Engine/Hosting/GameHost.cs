@@ -44,6 +44,8 @@ internal interface IWindowProbe
 {
     void WindowOpened();
     void FrameShown(in WindowFrameStats stats);
+    /// <summary>Whether the next frame's logic may run while GL finishes the frame before (the bench's A/B).</summary>
+    bool OverlapsFrames => true;
 }
 
 /// <summary>One shown frame: its number, the backend's batch flushes and draw calls, and the scene active while it was drawn.</summary>
@@ -131,12 +133,14 @@ public static class GameHost
         var backend = new RaylibBackend();
         var keepAwake = new DesktopKeepAwake();
         int frames = 0;
+        // Shows the frame handed to GL and not shown yet, if any.
+        Action showPending = () => { };
         Action turn = () =>
         {
             // The game turned the screen: the window takes the other shape now, not a frame later.
             int cw = RL.Raylib.GetScreenWidth(), ch = RL.Raylib.GetScreenHeight();
             bool wide = Screen.IsLandscape(Screen.orientation);
-            if (wide != (cw > ch) && cw != ch) RL.Raylib.SetWindowSize(ch, cw);
+            if (wide != (cw > ch) && cw != ch) { showPending(); RL.Raylib.SetWindowSize(ch, cw); }
         };
         try
         {
@@ -159,8 +163,34 @@ public static class GameHost
             timings?.Step("first scene built");
             Rect shown = default;
             bool lastFrame = false;
+            var pacer = new FramePacer(new RaylibFrameWindow());
+            WindowFrameStats drawn = default;
+            // What follows a frame being shown, whenever that is: the start-up's and the bench's notes of it and the
+            // atlas packing for the frames after it.
+            Action afterShown = () =>
+            {
+                timings?.Shown(drawn.Scene);
+                // The start is over with the first frame of a scene that stays (no load asked for or under way):
+                // what was compiled up to here is saved now, not only when the game is closed as it should be.
+                if (recording && !SceneManager.HasPendingLoad && !SceneManager.LoadsInBackground)
+                {
+                    recording = false;
+                    System.Runtime.ProfileOptimization.StartProfile(null);
+                }
+                o.Probe?.FrameShown(drawn);
+                backend.AfterPresent();
+            };
+            showPending = () =>
+            {
+                long s0 = Stopwatch.GetTimestamp();
+                if (!pacer.ShowPending()) return;
+                drawn = drawn with { PresentMs = drawn.PresentMs + Stopwatch.GetElapsedTime(s0).TotalMilliseconds };
+                afterShown();
+            };
             Runtime.RenderHook = () =>
             {
+                // The frame before, handed to GL while this frame's logic ran, is shown before this one is drawn.
+                showPending();
                 backend.ResetStats();
                 backend.WindowArea = shown;
                 long t0 = Stopwatch.GetTimestamp();
@@ -170,34 +200,29 @@ public static class GameHost
                 long t1 = Stopwatch.GetTimestamp();
                 // A frame whose end switches scenes is shown without waiting out the frame cap: building and waking
                 // the next scene takes the wait's place.
-                bool switching = fps > 0 && SceneManager.SwitchesAtFrameEnd;
-                if (switching) { RL.Raylib.SetTargetFPS(0); fps = 0; }
-                else StagedUploads.Run(backend, idle);
+                bool switching = SceneManager.SwitchesAtFrameEnd;
+                if (!switching) StagedUploads.Run(backend, idle);
                 backend.Present(shown, lastFrame ? o.ScreenshotPath : null);
+                // Shown at once: the last frame, one before a scene switch, and those of a load (its steps run after
+                // the frame, and would hold it back).
+                bool showNow = switching || lastFrame || SceneManager.HasPendingLoad || SceneManager.LoadsInBackground;
+                pacer.MayOverlap = o.Probe?.OverlapsFrames ?? true;
+                bool shownNow = pacer.Finish(showNow, noWait: switching);
                 long t2 = Stopwatch.GetTimestamp();
                 timings?.RenderEnds(t1, t2);
-                string shownScene = SceneManager.GetActiveScene().name;
-                timings?.Shown(shownScene);
-                // The start is over with the first frame of a scene that stays (no load asked for or under way):
-                // what was compiled up to here is saved now, not only when the game is closed as it should be.
-                if (recording && !SceneManager.HasPendingLoad && !SceneManager.LoadsInBackground)
-                {
-                    recording = false;
-                    System.Runtime.ProfileOptimization.StartProfile(null);
-                }
-                o.Probe?.FrameShown(new WindowFrameStats(frames + 1, backend.Flushes, backend.DrawCalls, shownScene,
-                    Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds));
-                backend.AfterPresent();
+                drawn = new WindowFrameStats(frames + 1, backend.Flushes, backend.DrawCalls, SceneManager.GetActiveScene().name,
+                    Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds, Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
+                if (shownNow) afterShown();
             };
 
             while (!RL.Raylib.WindowShouldClose() && !Runtime.QuitRequested)
             {
-                int want = o.Uncapped ? 0 : Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
-                if (want != fps) { RL.Raylib.SetTargetFPS(want); fps = want; }
+                fps = o.Uncapped ? 0 : Application.targetFrameRate > 0 ? Application.targetFrameRate : 60;
+                pacer.Fps = fps;
 
                 bool landscape = Screen.IsLandscape(Screen.orientation);
                 int ww = RL.Raylib.GetScreenWidth(), wh = RL.Raylib.GetScreenHeight();
-                if (landscape != (ww > wh) && ww != wh) { RL.Raylib.SetWindowSize(wh, ww); (ww, wh) = (wh, ww); }
+                if (landscape != (ww > wh) && ww != wh) { showPending(); RL.Raylib.SetWindowSize(wh, ww); (ww, wh) = (wh, ww); }
                 shown = Letterbox(ww, wh, landscape);
                 Screen.width = Math.Max(1, (int)shown.width);
                 Screen.height = Math.Max(1, (int)shown.height);
@@ -220,6 +245,8 @@ public static class GameHost
                 frames++;
                 if (lastFrame) break;
             }
+            // The last frame drawn is shown before the window goes.
+            showPending();
             // Smoke runs read where the game got to.
             if (o.Frames > 0) Console.WriteLine("Active scene: " + SceneManager.GetActiveScene().name);
             Runtime.BroadcastApplicationQuit();

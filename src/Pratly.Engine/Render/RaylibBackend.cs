@@ -333,7 +333,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         RL.Raylib.EndDrawing();
     }
 
-    /// <summary>Shows the frame drawn in the window, after saving it as a PNG when asked.</summary>
+    /// <summary>Ends the frame drawn in the window, after saving it as a PNG when asked; the host shows it.</summary>
     public void Present(Rect area, string? screenshotPath)
     {
         if (!_windowFrame)
@@ -345,7 +345,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         // A frame cut short still shows black bars.
         if (_barsPending && !_offscreen && _under.Count == 0) ClearBars();
         if (screenshotPath is not null) SaveWindow(screenshotPath);
-        RL.Raylib.EndDrawing();
+        RL.Rlgl.DrawRenderBatchActive();
         _windowFrame = false;
     }
 
