@@ -46,14 +46,14 @@ public sealed class AudioSource : Behaviour
     public float volume
     {
         get => _volume;
-        set { _volume = Mathf.Clamp01(value); Push(); }
+        set { float v = Mathf.Clamp01(value); if (v == _volume) return; _volume = v; Push(); }
     }
     /// <summary>Speed and pitch together: 2 plays twice as fast, an octave up. Up to 24, so one sample can serve
     /// a whole keyboard (a piano's top keys lie more than four octaves above the note it was made at).</summary>
     public float pitch
     {
         get => _pitch;
-        set { _pitch = Math.Clamp(value, -3f, MaxPitch); Push(); }
+        set { float p = Math.Clamp(value, -3f, MaxPitch); if (p == _pitch) return; _pitch = p; Push(); }
     }
     internal const float MaxPitch = 24f;
     public bool loop
@@ -64,12 +64,14 @@ public sealed class AudioSource : Behaviour
     public bool mute
     {
         get => _mute;
-        set { _mute = value; Push(); }
+        set { if (value == _mute) return; _mute = value; Push(); }
     }
 
     // The main voice while it still belongs to this source (call under the gate).
     Voice? Main() => _main is { Active: true } v && v.Generation == _mainGeneration && ReferenceEquals(v.Owner, this) ? v : null;
 
+    // Every voice of this source already plays at its pitch, volume and mute: a setter that changes none of them
+    // need not wait for the mixer's lock (the mixing thread holds it while it mixes).
     void Push()
     {
         var m = M;

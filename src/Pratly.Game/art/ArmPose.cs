@@ -35,6 +35,7 @@ public class ArmPose : MonoBehaviour
 
     Live[] _joints = [];
     float _quietFor = float.PositiveInfinity;
+    bool _whining;
 
     /// <summary>Takes the table; each joint's present pose is its rest pose (the float at 0 gives From).</summary>
     public void Bind(ArmRow[] rows)
@@ -96,6 +97,9 @@ public class ArmPose : MonoBehaviour
         if (whine == null) return;
         _quietFor = moved ? 0f : _quietFor + Time.deltaTime;
         bool on = _quietFor < WhineTail;
+        // At rest and already quiet: no need to ask the mixer every frame (each question waits for its lock).
+        if (!on && !_whining) return;
+        _whining = on;
         if (on && !whine.isPlaying) whine.Play();
         else if (!on && whine.isPlaying) whine.Stop();
     }

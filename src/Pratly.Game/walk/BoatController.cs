@@ -54,6 +54,7 @@ public class BoatController : MachineControl
 
     int _fireMask = -1;
     float _cameraDamping = -1f;
+    bool _noisy;
 
     protected override void Awake()
     {
@@ -138,6 +139,9 @@ public class BoatController : MachineControl
     {
         var walk = UIWalkScene.Instance;
         bool driven = walk != null && walk.InputSet != null && walk.InputSet.controller == this;
+        // Left and already quiet: no need to ask the mixer every frame (each question waits for its lock).
+        if (!driven && !_noisy) return;
+        _noisy = driven;
         Sound(engineSound, driven);
         Sound(waterSound, driven);
     }

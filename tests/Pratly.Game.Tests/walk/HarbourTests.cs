@@ -75,6 +75,31 @@ public class HarbourTests
     }
 
     [Fact]
+    public void The_boat_hums_only_while_driven_and_its_cannon_arm_whines_only_while_it_moves_each_time()
+    {
+        using var w = new MachineWorld(WalkScene2.Name);
+        var boat = Boat(w);
+        AudioSource engine = boat.engineSound!, water = boat.waterSound!, whine = boat.GetComponent<ArmPose>()!.whine!;
+        for (int round = 0; round < 2; round++)
+        {
+            w.Host.Step(3);
+            Assert.False(engine.isPlaying || water.isPlaying || whine.isPlaying, $"round {round}: quiet before boarding");
+            Board(w);
+            w.Host.Step(1);
+            Assert.True(engine.isPlaying && water.isPlaying, $"round {round}: the engine and the water sound aboard");
+            // The cannon's lever moves the arm: it whines, and falls quiet once the arm has stood still a moment.
+            boat.AniSet!.SetFloat("Action_1", 0.4f + 0.3f * round);
+            w.Host.Step(1);
+            Assert.True(whine.isPlaying, $"round {round}: the arm whines as it moves");
+            w.Host.StepSeconds(1);
+            Assert.False(whine.isPlaying, $"round {round}: the arm is quiet at rest");
+            w.World.TapOn(WalkScreen.GetOffName);
+            w.Host.Step(1);
+            Assert.False(engine.isPlaying || water.isPlaying, $"round {round}: quiet once left");
+        }
+    }
+
+    [Fact]
     public void The_boat_sails_from_the_dock_and_its_cannon_puts_a_fire_out()
     {
         using var w = new MachineWorld(WalkScene2.Name);
