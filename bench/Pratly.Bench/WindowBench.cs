@@ -12,7 +12,7 @@ namespace Pratly.Bench;
 /// </summary>
 static class WindowBench
 {
-    internal sealed record Settings(string Scene, string Edition, int Rounds, int EmptyFrames, int SceneFrames, int WarmFrames, bool FirstRun, bool CheckPixels = false, bool AbInside = false, bool AbOverlap = false);
+    internal sealed record Settings(string Scene, string Edition, int Rounds, int EmptyFrames, int SceneFrames, int WarmFrames, bool FirstRun, bool CheckPixels = false, bool AbInside = false, bool AbOverlap = false, bool AbBehind = false);
 
     internal static int Run(Settings s)
     {
@@ -51,8 +51,9 @@ static class WindowBench
         readonly List<double> _submit = new(), _present = new(), _threadCpu = new(), _emptyThreadCpu = new();
         double _threadMark;
         readonly List<(double empty, double scene, double emptyCpu, double sceneCpu)> _rounds = new();
-        // With AbInside, the frames take turns with and without leaving out triangles inside other parts: frames
-        // side by side see the same load of the machine, where rounds of a second each do not.
+        // With AbInside, the frames take turns with and without leaving out triangles inside other parts (with
+        // AbBehind, those inside or behind them and those inside alone): frames side by side see the same load of
+        // the machine, where rounds of a second each do not.
         readonly List<(bool on, double scene, double thread, double all)> _abFrames = new();
         double _allMark;
         // With AbOverlap, the rounds take turns with and without the next frame's logic running while GL finishes.
@@ -60,6 +61,14 @@ static class WindowBench
         bool _overlap = true;
         public bool OverlapsFrames => _overlap;
         int _roundStartThread;
+        bool Turn(RaylibBackend b) => s.AbBehind ? b.LeaveOutBehind : b.LeaveOutInside;
+
+        void Turn(RaylibBackend b, bool on)
+        {
+            if (s.AbBehind) b.LeaveOutBehind = on;
+            else b.LeaveOutInside = on;
+        }
+
         readonly Process _self = Process.GetCurrentProcess();
         TimeSpan _cpuMark;
         double _emptyCpu;
@@ -110,11 +119,12 @@ static class WindowBench
             _threadMark = thread;
             _scene.Add(Ms(now - prev));
             double all = ProcessCpuMs();
-            if (s.AbInside && RenderBackend.Current is RaylibBackend ab)
+            if ((s.AbInside || s.AbBehind) && RenderBackend.Current is RaylibBackend ab)
             {
                 // The frame just shown was drawn one way: the next is drawn the other.
-                _abFrames.Add((ab.LeaveOutInside, _scene[^1], _threadCpu[^1], all - _allMark));
-                ab.LeaveOutInside = !ab.LeaveOutInside;
+                bool on = Turn(ab);
+                _abFrames.Add((on, _scene[^1], _threadCpu[^1], all - _allMark));
+                Turn(ab, !on);
             }
             _allMark = all;
             _flushes.Add(f.Flushes);
@@ -156,9 +166,9 @@ static class WindowBench
         {
             if (RenderBackend.Current is not RaylibBackend b) return;
             // The turn an A/B run is on goes on after the check.
-            bool turn = b.LeaveOutInside;
+            bool turn = Turn(b);
             try { CompareBothWays(b); }
-            finally { b.LeaveOutInside = turn; }
+            finally { Turn(b, turn); }
         }
 
         void CompareBothWays(RaylibBackend b)
@@ -180,7 +190,7 @@ static class WindowBench
             if (n > 0) { _differing++; _differingPixels += n; }
         }
 
-        static void Shortcuts(RaylibBackend b, bool on) => b.LeaveOutBackFaces = b.LeaveOutInside = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = b.UseLevelPages = b.KeepTargets = on;
+        static void Shortcuts(RaylibBackend b, bool on) => b.LeaveOutBackFaces = b.LeaveOutInside = b.LeaveOutBehind = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = b.UseLevelPages = b.KeepTargets = on;
 
         static byte[]? Concat(byte[]? a, byte[]? b) => a is null || b is null ? null : [.. a, .. b];
 
@@ -227,12 +237,13 @@ static class WindowBench
             Console.WriteLine($"mesh triangles:     {Median(_meshTris.Select(x => (double)x)):F0} sent, {Median(_leftOut.Select(x => (double)x)):F0} of them left out as facing away, {Median(_inside.Select(x => (double)x)):F0} more as lying inside another part (medians)");
             Console.WriteLine($"frame's drawing:    {Median(_submit):F2} ms handing it to GL, {Median(_present):F2} ms finishing and showing it (medians)");
             Console.WriteLine($"active while measured: {string.Join(", ", _active.Select(kv => $"{kv.Key} ({kv.Value} frames)"))}");
-            if (s.AbInside)
+            if (s.AbInside || s.AbBehind)
                 foreach (bool on in (bool[])[true, false])
                 {
                     var r = _abFrames.Where(x => x.on == on).ToArray();
                     double frame = Median(r.Select(x => x.scene));
-                    Console.WriteLine($"inside parts {(on ? "left out" : "drawn   ")}: frame {frame:F2} ms, ratio {frame / empty:F2}x, frame thread {Median(r.Select(x => x.thread)):F2} ms, all threads {Median(r.Select(x => x.all)):F2} ms (medians of {r.Length} frames)");
+                    string what = s.AbBehind ? (on ? "behind parts left out" : "only inside left out ") : (on ? "inside parts left out" : "inside parts drawn   ");
+                    Console.WriteLine($"{what}: frame {frame:F2} ms, ratio {frame / empty:F2}x, frame thread {Median(r.Select(x => x.thread)):F2} ms, all threads {Median(r.Select(x => x.all)):F2} ms (medians of {r.Length} frames)");
                 }
             if (s.AbOverlap)
                 foreach (bool on in (bool[])[true, false])

@@ -5,14 +5,16 @@ using RL = Raylib_cs;
 
 namespace Pratly.Engine;
 
-// Triangles that lie well inside another opaque part of the same pass are left out before the draw. A pet is a
-// bundle of overlapping rounded parts (a belly patch in the torso, legs in the body, eyes and cheeks in the head),
-// and a third of the triangles facing the camera lie inside a neighbour, where they can never be seen: software GL
-// spends most of a frame thread's time setting up the triangles that face the camera, whatever their size or their
-// shading. A triangle is only left out when all its corners lie deeper than a margin inside a closed convex part
-// that paints all of its outline opaquely with depth, seen from outside and wholly between the near and far planes:
-// then along every ray that reaches the triangle the part's own surface comes first, by far more than depth's
-// precision, and the picture is the same.
+// Triangles that lie well inside another opaque part of the same pass, or behind one, are left out before the draw.
+// A pet is a bundle of overlapping rounded parts (a belly patch in the torso, legs in the body, eyes and cheeks in
+// the head), and a third of the triangles facing the camera lie inside a neighbour, where they can never be seen,
+// and more lie behind one (the far legs behind the near ones, the chest behind the head): software GL spends most of
+// a frame thread's time setting up the triangles that face the camera, whatever their size or their shading. A
+// triangle is only left out when the line from the eye to each of its corners meets the inner solid (deeper than a
+// margin inside) of one closed convex part that paints all of its outline opaquely with depth, seen from outside
+// and wholly between the near and far planes. The points whose line from the eye meets a convex solid make up a
+// convex set, so the line to every point of the triangle meets it too; there the part's own surface comes first, by
+// far more than depth's precision, and the picture is the same.
 internal sealed unsafe partial class RaylibBackend
 {
     /// <summary>Off only to draw a frame both ways and compare them (the window bench's pixel check).</summary>
@@ -35,7 +37,14 @@ internal sealed unsafe partial class RaylibBackend
         public Vector3 A, B;             // the inner solid: points within Radius of the segment A..B (mesh space)
         public float Radius2;            // (radius less the margin) squared
         public Vector3 SolidMin, SolidMax; // the inner solid's box (mesh space)
+        public Vector3 Eye;              // the eye (mesh space)
+        public int X0, Y0, X1, Y1;       // where the part can cover on the screen (pixels, ends exclusive)
+        public float NearW;              // the least clip w of its box: nothing wholly nearer lies inside it or behind
     }
+
+    /// <summary>Off to leave out only what lies inside other parts, not what lies behind them (the window bench
+    /// compares the two; its pixel check turns both off).</summary>
+    internal bool LeaveOutBehind = true;
 
     Occluder[] _occluders = new Occluder[32];
     int _occluderCount;
@@ -75,12 +84,15 @@ internal sealed unsafe partial class RaylibBackend
             float margin = solid.Radius * InsideDepth / inv;
             var (min, max) = WorldBox(solid.Min, solid.Max, it.World);
             if (!DepthApart(min, max, eyeWorld, viewProjection, margin)) continue;
+            // Seen from outside, all of it lies in front of the eye.
+            if (!ScreenBox(solid.Min, solid.Max, clip, _w, _h, out int x0, out int y0, out int x1, out int y1)) continue;
             if (_occluderCount == _occluders.Length) Array.Resize(ref _occluders, _occluderCount * 2);
             float r = solid.Radius * (1f - InsideDepth);
             _occluders[_occluderCount++] = new Occluder
             {
                 FromWorld = fromWorld, A = solid.A, B = solid.B, Radius2 = r * r,
                 SolidMin = Vector3.Min(solid.A, solid.B) - new Vector3(r), SolidMax = Vector3.Max(solid.A, solid.B) + new Vector3(r),
+                Eye = Vector3.Transform(eyeWorld, fromWorld), X0 = x0, Y0 = y0, X1 = x1, Y1 = y1, NearW = NearestW(solid.Min, solid.Max, clip),
             };
         }
     }
@@ -127,6 +139,28 @@ internal sealed unsafe partial class RaylibBackend
         return cp.W > 0f && cq.W > 0f && MathF.Abs(cp.Z / cp.W - cq.Z / cq.W) >= DepthGap;
     }
 
+    static float NearestW(Vector3 min, Vector3 max, in Matrix4x4 clip)
+    {
+        float w = float.MaxValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var p = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            w = MathF.Min(w, p.X * clip.M14 + p.Y * clip.M24 + p.Z * clip.M34 + clip.M44);
+        }
+        return w;
+    }
+
+    static float FarthestW(Vector3 min, Vector3 max, in Matrix4x4 clip)
+    {
+        float w = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var p = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            w = MathF.Max(w, p.X * clip.M14 + p.Y * clip.M24 + p.Z * clip.M34 + clip.M44);
+        }
+        return w;
+    }
+
     static float Frobenius3(in Matrix4x4 m) => MathF.Sqrt(
         m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13 + m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23 + m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
 
@@ -142,7 +176,7 @@ internal sealed unsafe partial class RaylibBackend
     }
 
     /// <summary>Drops from <paramref name="kept"/> (a whole number of triangles) those whose corners all lie inside
-    /// one occluder; gives back how many indices are left.</summary>
+    /// or behind one occluder; gives back how many indices are left.</summary>
     int LeaveOutInsideOf(ref RL.Mesh part, GpuMesh gpu, in Matrix4x4 model, Span<ushort> kept, int count)
     {
         // The kept picture is drawn before the pass is told its occluders: it keeps every triangle. A mesh of several
@@ -153,15 +187,23 @@ internal sealed unsafe partial class RaylibBackend
         if (_insideMask.Length < n + 8) _insideMask = new byte[Math.Max(n + 8, _insideMask.Length * 2)];
         var mask = _insideMask.AsSpan(0, n + 8);
         int found = 0;
+        bool behind = LeaveOutBehind;
+        // A part whose box reaches behind the eye may lie behind an occluder anywhere on the screen.
+        int px0 = 0, py0 = 0, px1 = 0, py1 = 0;
+        var partClip = model * _view * _projection;
+        bool onScreen = behind && ScreenBox(data.Min, data.Max, partClip, _w, _h, out px0, out py0, out px1, out py1);
+        float farW = behind ? FarthestW(data.Min, data.Max, partClip) : 0f;
         for (int k = 0; k < _occluderCount && found < MaxOccludersPerPart; k++)
         {
             ref var o = ref _occluders[k];
             var toSolid = model * o.FromWorld;
-            // Nothing of the part can lie within the inner solid when its box, taken into the occluder's space,
-            // misses the solid's box.
-            if (!BoxesMeet(data.Min, data.Max, toSolid, o.SolidMin, o.SolidMax)) continue;
+            // Nothing of the part can lie behind the occluder where they don't meet on the screen, nor within its
+            // inner solid when its box, taken into the occluder's space, misses the solid's box.
+            if (behind ? o.NearW > farW || onScreen && (px1 <= o.X0 || o.X1 <= px0 || py1 <= o.Y0 || o.Y1 <= py0)
+                : !BoxesMeet(data.Min, data.Max, toSolid, o.SolidMin, o.SolidMax)) continue;
             if (found == 0) mask.Clear();
-            Inside(data.Rows, n, toSolid, o.A, o.B, o.Radius2, mask, (byte)(1 << found));
+            if (behind) Hidden(data.Rows, n, toSolid, o.Eye, o.A, o.B, o.Radius2, mask, (byte)(1 << found));
+            else Inside(data.Rows, n, toSolid, o.A, o.B, o.Radius2, mask, (byte)(1 << found));
             found++;
         }
         if (found == 0) return count;
@@ -241,6 +283,55 @@ internal sealed unsafe partial class RaylibBackend
             if (inside != 0) MemoryMarshal.Write(mask.Slice(i, 8), MemoryMarshal.Read<ulong>(mask.Slice(i, 8)) | Spread[inside] * bit);
         }
     }
+
+    /// <summary>Sets <paramref name="bit"/> in the mask of every vertex whose line from <paramref name="eye"/> (all
+    /// in the solid's space once <paramref name="toSolid"/> takes the vertex there) comes within the radius of the
+    /// segment a..b: the vertex lies inside the solid or behind it. Eight vertices at a time, as <see cref="Inside"/>.</summary>
+    internal static void Hidden(ReadOnlySpan<float> soa, int n, in Matrix4x4 toSolid, Vector3 eye, Vector3 a, Vector3 b, float radius2, Span<byte> mask, byte bit)
+    {
+        int stride = soa.Length / 3;
+        // The nearest points of the line eye..q (q = eye + d s) and the segment a..b (a + ab t), measured from a.
+        var ab = b - a; var ea = eye - a;
+        float e = ab.LengthSquared(), f = Vector3.Dot(ab, ea);
+        bool ball = !(e > 0f);
+        var m11 = Vector256.Create(toSolid.M11); var m12 = Vector256.Create(toSolid.M12); var m13 = Vector256.Create(toSolid.M13);
+        var m21 = Vector256.Create(toSolid.M21); var m22 = Vector256.Create(toSolid.M22); var m23 = Vector256.Create(toSolid.M23);
+        var m31 = Vector256.Create(toSolid.M31); var m32 = Vector256.Create(toSolid.M32); var m33 = Vector256.Create(toSolid.M33);
+        // d = q - eye: the translation less the eye.
+        var tx = Vector256.Create(toSolid.M41 - eye.X); var ty = Vector256.Create(toSolid.M42 - eye.Y); var tz = Vector256.Create(toSolid.M43 - eye.Z);
+        var abx = Vector256.Create(ab.X); var aby = Vector256.Create(ab.Y); var abz = Vector256.Create(ab.Z);
+        var eax = Vector256.Create(ea.X); var eay = Vector256.Create(ea.Y); var eaz = Vector256.Create(ea.Z);
+        var ve = Vector256.Create(e); var vf = Vector256.Create(f); var invE = Vector256.Create(ball ? 0f : 1f / e);
+        var zero = Vector256<float>.Zero; var one = Vector256<float>.One; var r2 = Vector256.Create(radius2);
+        for (int i = 0; i < n; i += 8)
+        {
+            var x = Vector256.Create(soa.Slice(i, 8)); var y = Vector256.Create(soa.Slice(stride + i, 8)); var z = Vector256.Create(soa.Slice(2 * stride + i, 8));
+            var dx = x * m11 + y * m21 + z * m31 + tx;
+            var dy = x * m12 + y * m22 + z * m32 + ty;
+            var dz = x * m13 + y * m23 + z * m33 + tz;
+            var aa = dx * dx + dy * dy + dz * dz;
+            var bb = dx * abx + dy * aby + dz * abz;
+            var c = dx * eax + dy * eay + dz * eaz;
+            var invA = Vector256.ConditionalSelect(Vector256.GreaterThan(aa, zero), one / aa, zero);
+            Vector256<float> s, t;
+            if (ball) { s = Clamp01(-c * invA); t = zero; }
+            else
+            {
+                var denom = aa * ve - bb * bb;
+                s = Vector256.ConditionalSelect(Vector256.GreaterThan(denom, zero), Clamp01((bb * vf - c * ve) / denom), zero);
+                t = (bb * s + vf) * invE;
+                var below = Vector256.LessThan(t, zero); var above = Vector256.GreaterThan(t, one);
+                s = Vector256.ConditionalSelect(below, Clamp01(-c * invA), Vector256.ConditionalSelect(above, Clamp01((bb - c) * invA), s));
+                t = Vector256.Min(Vector256.Max(t, zero), one);
+            }
+            var gx = eax + dx * s - abx * t; var gy = eay + dy * s - aby * t; var gz = eaz + dz * s - abz * t;
+            uint hidden = Vector256.LessThan(gx * gx + gy * gy + gz * gz, r2).ExtractMostSignificantBits();
+            if (i + 8 > n) hidden &= (1u << (n - i)) - 1;
+            if (hidden != 0) MemoryMarshal.Write(mask.Slice(i, 8), MemoryMarshal.Read<ulong>(mask.Slice(i, 8)) | Spread[hidden] * bit);
+        }
+    }
+
+    static Vector256<float> Clamp01(Vector256<float> v) => Vector256.Min(Vector256.Max(v, Vector256<float>.Zero), Vector256<float>.One);
 }
 
 /// <summary>A mesh's vertex positions as three rows (x.., y.., z.., each padded to a whole number of lanes), its

@@ -1,7 +1,7 @@
 namespace Pratly.Engine.Tests.Render;
 
-/// <summary>The window leaves out triangles lying deep inside another opaque part: only when the part is a closed
-/// convex solid (its inner solid wholly within it), seen from outside with all of it between the near and far
+/// <summary>The window leaves out triangles lying deep inside another opaque part or behind it: only when the part is
+/// a closed convex solid (its inner solid wholly within it), seen from outside with all of it between the near and far
 /// planes, and far enough in depth from what it hides. Anything less would let a hidden triangle show.</summary>
 [Collection("Host")]
 public class InsidePartsTests
@@ -154,5 +154,86 @@ public class InsidePartsTests
         // Bits already set stay set; some corners are in and some out.
         Assert.Equal(0x80, mask[0] & 0x80);
         Assert.InRange(inside, 1, n - 1);
+    }
+    /// <summary>The least distance from the segment p..q to the segment a..b, found by stepping along p..q: slow,
+    /// but nothing like the closed form it checks.</summary>
+    static float Distance(Vector3 p, Vector3 q, Vector3 a, Vector3 b)
+    {
+        float best = float.MaxValue, ab2 = (b - a).LengthSquared();
+        for (int i = 0; i <= 4000; i++)
+        {
+            var x = Vector3.Lerp(p, q, i / 4000f);
+            float t = ab2 > 0f ? Math.Clamp(Vector3.Dot(x - a, b - a) / ab2, 0f, 1f) : 0f;
+            best = MathF.Min(best, Vector3.Distance(x, a + (b - a) * t));
+        }
+        return best;
+    }
+
+    public static TheoryData<string, Vector3, Vector3, Vector3> Eyes => new()
+    {
+        // what, the eye, the solid's segment (a ball when its ends meet), all in the solid's space
+        { "a capsule seen from the side", new(0, 0.2f, -4), new(0, -0.2f, 0), new(0, 0.3f, 0) },
+        { "a capsule seen along its length", new(0.1f, 5, 0.3f), new(0, -0.2f, 0), new(0, 0.3f, 0) },
+        { "a ball", new(1.5f, 1, -3), Vector3.Zero, Vector3.Zero },
+    };
+
+    [Theory, MemberData(nameof(Eyes))]
+    public void Corners_inside_or_behind_are_marked_eight_at_a_time_by_their_line_from_the_eye(string what, Vector3 eye, Vector3 a, Vector3 b)
+    {
+        // A sphere of 16 x 10 (187 corners, not a whole number of lanes) spread out around and behind the solid.
+        var v = Meshes.Sphere(0.5f, 16, 10).VerticesRaw;
+        int n = v.Length, stride = (n + 7) & ~7;
+        var soa = new float[stride * 3];
+        for (int i = 0; i < n; i++) { soa[i] = v[i].X; soa[stride + i] = v[i].Y; soa[2 * stride + i] = v[i].Z; }
+        var toSolid = Matrix4x4.CreateScale(2.5f, 1.6f, 3f) * Matrix4x4.CreateFromYawPitchRoll(0.3f, 0.4f, -0.2f) * Matrix4x4.CreateTranslation(0.1f, 0.05f, 0.6f);
+        const float r = 0.45f;
+        // A ball is put round one of the corners, so some lie inside it.
+        if (a == b) a = b = Vector3.Transform(v[60], toSolid);
+        var mask = new byte[n + 8];
+        mask[0] = 0x80;
+        RaylibBackend.Hidden(soa, n, toSolid, eye, a, b, r * r, mask, 0x04);
+        int hidden = 0, behind = 0, open = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var q = Vector3.Transform(v[i], toSolid);
+            float d = Distance(eye, q, a, b);
+            bool marked = (mask[i] & 0x04) != 0;
+            // The stepping finds the least distance to within a step's length: only clear cases count.
+            if (MathF.Abs(d - r) < 2e-3f) continue;
+            Assert.True(marked == d < r, $"{what}: corner {i} at {q} lies {d} from the solid's axis, marked {marked}");
+            if (!marked) { open++; continue; }
+            hidden++;
+            float s = Math.Clamp(Vector3.Dot(q - a, b - a) / MathF.Max((b - a).LengthSquared(), 1e-12f), 0f, 1f);
+            if (Vector3.Distance(q, a + (b - a) * s) >= r) behind++;
+        }
+        // Bits already set stay set; corners are hidden both inside and behind, and some are in the open.
+        Assert.Equal(0x80, mask[0] & 0x80);
+        Assert.True(behind > 0 && hidden > behind && open > 0, $"{what}: {hidden} hidden ({behind} behind), {open} in the open");
+    }
+
+    [Fact]
+    public void A_triangle_whose_corners_are_all_hidden_is_hidden_all_over()
+    {
+        // What leaving a triangle out rests on: the points whose line from the eye meets a convex solid make a
+        // convex set. Triangles with all three corners hidden, tried at points across them.
+        var eye = new Vector3(0.3f, 0.5f, -4f);
+        Vector3 a = new(-0.3f, 0, 0), b = new(0.4f, 0.1f, 0.2f);
+        const float r = 0.4f;
+        var rng = new System.Random(5);
+        int tried = 0;
+        while (tried < 60)
+        {
+            var c = new Vector3[3];
+            for (int k = 0; k < 3; k++) c[k] = new Vector3(rng.NextSingle() * 3f - 1.5f, rng.NextSingle() * 3f - 1.5f, rng.NextSingle() * 4f - 0.5f);
+            if (c.Any(p => Distance(eye, p, a, b) >= r - 1e-2f)) continue;
+            tried++;
+            for (int k = 0; k < 20; k++)
+            {
+                float u = rng.NextSingle(), w = rng.NextSingle();
+                if (u + w > 1f) (u, w) = (1f - u, 1f - w);
+                var p = c[0] + (c[1] - c[0]) * u + (c[2] - c[0]) * w;
+                Assert.True(Distance(eye, p, a, b) < r, $"a point of a hidden triangle at {p} is in the open");
+            }
+        }
     }
 }
