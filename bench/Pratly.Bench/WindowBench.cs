@@ -53,8 +53,12 @@ static class WindowBench
         readonly List<(double empty, double scene, double emptyCpu, double sceneCpu)> _rounds = new();
         // With AbInside, the rounds take turns with and without leaving out triangles inside other parts.
         readonly List<(bool inside, double ratio, double thread)> _abRounds = new();
-        // With AbOverlap, the rounds take turns with and without the next frame's logic running while GL finishes.
-        readonly List<(bool overlap, double empty, double scene, double thread, double submit, double present)> _overlapRounds = new();
+        // With AbOverlap, runs of a few frames take turns with and without the next frame's logic running while GL
+        // finishes the frame before (the load of a shared machine changes slower than that); each frame is put with
+        // the way it was shown, but for the first two of a run, shown partly the other way.
+        const int OverlapRun = 10;
+        readonly List<(double frame, double thread, double submit, double present)>[] _overlapFrames = [new(), new()];
+        int _overlapRun;
         bool _overlap = true;
         public bool OverlapsFrames => _overlap;
         int _roundStartThread;
@@ -112,6 +116,11 @@ static class WindowBench
             _submit.Add(f.SubmitMs);
             _present.Add(f.PresentMs);
             _active[f.Scene] = _active.GetValueOrDefault(f.Scene) + 1;
+            if (s.AbOverlap)
+            {
+                if (_overlapRun >= 2) _overlapFrames[_overlap ? 1 : 0].Add((_scene[^1], _threadCpu[^1], f.SubmitMs, f.PresentMs));
+                if (++_overlapRun == OverlapRun) { _overlapRun = 0; _overlap = !_overlap; }
+            }
             if (_scene.Count - _roundStartScene < s.SceneFrames) return;
             // A round ends: note it, and start the next with empty frames in the same window.
             var cpuNow = Cpu();
@@ -120,12 +129,6 @@ static class WindowBench
             {
                 _abRounds.Add((ab.LeaveOutInside, _rounds[^1].scene / _rounds[^1].empty, Median(_threadCpu.Skip(_roundStartThread))));
                 ab.LeaveOutInside = !ab.LeaveOutInside;
-            }
-            if (s.AbOverlap)
-            {
-                _overlapRounds.Add((_overlap, _rounds[^1].empty, _rounds[^1].scene, Median(_threadCpu.Skip(_roundStartThread)),
-                    Median(_submit.Skip(_roundStartScene)), Median(_present.Skip(_roundStartScene))));
-                _overlap = !_overlap;
             }
             _roundStartThread = _threadCpu.Count;
             _roundStartScene = _scene.Count;
@@ -222,9 +225,10 @@ static class WindowBench
             if (s.AbOverlap)
                 foreach (bool on in (bool[])[true, false])
                 {
-                    var r = _overlapRounds.Where(x => x.overlap == on).ToArray();
-                    Console.WriteLine($"logic {(on ? "beside GL's finish" : "after the swap    ")}: scene {Median(r.Select(x => x.scene)):F2} ms, empty {Median(r.Select(x => x.empty)):F2} ms, ratio {Median(r.Select(x => x.scene / x.empty)):F2}x, " +
-                        $"frame thread {Median(r.Select(x => x.thread)):F2} ms, handing {Median(r.Select(x => x.submit)):F2} ms, finishing and showing {Median(r.Select(x => x.present)):F2} ms (medians of {r.Length} rounds)");
+                    var r = _overlapFrames[on ? 1 : 0];
+                    double frame = Median(r.Select(x => x.frame));
+                    Console.WriteLine($"logic {(on ? "beside GL's finish" : "after the swap    ")}: frame {frame:F2} ms, {frame / empty:F2}x the empty frame; frame thread {Median(r.Select(x => x.thread)):F2} ms; " +
+                        $"{Median(r.Select(x => x.submit)):F2} ms handing to GL, {Median(r.Select(x => x.present)):F2} ms finishing and showing (medians of {r.Count} frames)");
                 }
             for (int i = 0; i < _rounds.Count; i++)
                 Console.WriteLine($"  round {i + 1}: empty {_rounds[i].empty:F2} ms, scene {_rounds[i].scene:F2} ms, {_rounds[i].scene / _rounds[i].empty:F1}x; processor {_rounds[i].emptyCpu:F2} / {_rounds[i].sceneCpu:F2} ms");

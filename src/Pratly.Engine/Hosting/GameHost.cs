@@ -164,6 +164,7 @@ public static class GameHost
             Rect shown = default;
             bool lastFrame = false;
             var pacer = new FramePacer(new RaylibFrameWindow());
+            bool afterSwitch = true;
             WindowFrameStats drawn = default;
             // What follows a frame being shown, whenever that is: the start-up's and the bench's notes of it and the
             // atlas packing for the frames after it.
@@ -203,9 +204,10 @@ public static class GameHost
                 bool switching = SceneManager.SwitchesAtFrameEnd;
                 if (!switching) StagedUploads.Run(backend, idle);
                 backend.Present(shown, lastFrame ? o.ScreenshotPath : null);
-                // Shown at once: the last frame, one before a scene switch, and those of a load (its steps run after
-                // the frame, and would hold it back).
-                bool showNow = switching || lastFrame || SceneManager.HasPendingLoad || SceneManager.LoadsInBackground;
+                // Shown at once: the last frame, those either side of a scene switch (the first of a scene is when
+                // it shows), and those of a load (its steps run after the frame, and would hold it back).
+                bool showNow = switching || afterSwitch || lastFrame || SceneManager.HasPendingLoad || SceneManager.LoadsInBackground;
+                afterSwitch = switching;
                 pacer.MayOverlap = o.Probe?.OverlapsFrames ?? true;
                 bool shownNow = pacer.Finish(showNow, noWait: switching);
                 long t2 = Stopwatch.GetTimestamp();
