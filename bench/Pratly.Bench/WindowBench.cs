@@ -212,6 +212,8 @@ static class WindowBench
             Console.WriteLine($"ratio:              {scene / empty:F1}x the empty frame");
             Console.WriteLine($"processor time:     empty {Median(_rounds.Select(r => r.emptyCpu)):F2} ms, scene {Median(_rounds.Select(r => r.sceneCpu)):F2} ms per frame (all threads, medians of the rounds)");
             Console.WriteLine($"frame thread:       empty {Median(_emptyThreadCpu):F2} ms, scene {Median(_threadCpu):F2} ms of processor time per frame (medians; the least shaken by other load)");
+            // GL's own thread takes the driver's work off the frame thread (the game asks for it unless told otherwise).
+            Console.WriteLine($"GL's own thread:    {(Environment.GetEnvironmentVariable("mesa_glthread") is { } g ? $"mesa_glthread={g} as set" : "on (the game's default); mesa_glthread=false puts GL's work back on the frame thread")}");
             Console.WriteLine($"per frame:          {Median(_flushes.Select(x => (double)x)):F0} batch flushes, {Median(_draws.Select(x => (double)x)):F0} draw calls (medians)");
             Console.WriteLine($"mesh triangles:     {Median(_meshTris.Select(x => (double)x)):F0} sent, {Median(_leftOut.Select(x => (double)x)):F0} of them left out as facing away, {Median(_inside.Select(x => (double)x)):F0} more as lying inside another part (medians)");
             Console.WriteLine($"frame's drawing:    {Median(_submit):F2} ms handing it to GL, {Median(_present):F2} ms finishing and showing it (medians)");

@@ -63,6 +63,8 @@ public static class GameHost
     /// <summary>Runs until the window closes, the game quits or the frame count is reached. Returns the exit code.</summary>
     public static int Run(GameHostOptions o)
     {
+        // Before any thread of ours reads the environment.
+        AskForDriverThread();
         // Fontconfig answers and the font is rasterised while the rest starts.
         FontFinder.PrefetchRaster();
         var timings = o.ReportTimings ? new StartupTimings() : null;
@@ -289,6 +291,21 @@ public static class GameHost
     }
 
     internal const string CompiledCodeProfile = "startup.jitprofile";
+
+    /// <summary>
+    /// Mesa's GL does its own work (software GL's vertex shading and sorting of triangles into tiles among it) on a
+    /// thread of its own when asked before the window's context is made: the frame thread's drawing and GL's then
+    /// overlap. A choice already made in the environment is kept.
+    /// </summary>
+    static void AskForDriverThread()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { _ = SetEnv("mesa_glthread", "true", 0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
+    static extern int SetEnv(string name, string value, int overwrite);
 
     /// <summary>What is left of a capped frame for the frame cap's wait itself (seconds).</summary>
     const double IdleMargin = 0.008;
