@@ -11,7 +11,7 @@ namespace Pratly.Bench;
 ///        | --rocket [FRAMES [ROUNDS]]
 ///        | --allocations [--scene NAME] [--edition NAME] [--frames N] [--warm N] [--walk|--drive|--spray|--sail] | --toy N [--frames N]
 ///        | --bubble-play [--shots N] | --bubble-bombs | --bubble-wheel | --bubble-pots | --deform [--rounds N] | --guitar [ROUNDS]
-///        | --micro [BenchmarkDotNet args] | --parts-window [PARTS [SLICES [ROUNDS]]]
+///        | --micro [BenchmarkDotNet args] | --parts-window [PARTS [SLICES [ROUNDS]]] | --fill-window [QUADS [ROUNDS]]
 ///        | --soak [soak arguments] (see SoakCommand)
 /// --ab-inside (with --window) takes turns, round by round in one window, with and without leaving out the triangles
 /// that lie inside other parts, and prints the medians of each; --ab-overlap likewise with and without running the
@@ -56,6 +56,9 @@ static class Program
         if (args.Length > 0 && args[0] == "--parts-window")
             return PartsBench.Run(args.Length > 1 && int.TryParse(args[1], out int pp) && pp is > 0 and <= 64 ? pp : 32,
                 args.Length > 2 && int.TryParse(args[2], out int ps) && ps >= 8 ? ps : 24, args.Length > 3 && int.TryParse(args[3], out int pr) && pr > 0 ? pr : 4, 200);
+        // Full-window textured quads drawn one way after another, with llvmpipe's linear rasteriser and without: --fill-window [QUADS [ROUNDS]].
+        if (args.Length > 0 && args[0] == "--fill-window")
+            return FillBench.Run(args.Length > 1 && int.TryParse(args[1], out int fq) && fq > 0 ? fq : 4, args.Length > 2 && int.TryParse(args[2], out int fr) && fr > 0 ? fr : 3, 12);
         if (args.Length > 0 && args[0] == "--deform")
             return CarBench.Deform(args.Length > 2 && args[1] == "--rounds" && int.TryParse(args[2], out int dn) && dn >= 4 ? dn : 400);
         // BenchmarkDotNet micro benchmarks (the physics step): --micro [BenchmarkDotNet arguments].

@@ -212,8 +212,10 @@ public sealed class BehaviorTree : MonoBehaviour
         if (!task._started)
         {
             task._started = true;
+            var started = AllocationProbe.Begin();
             try { task.OnStart(); }
             catch (Exception e) { Runtime.Report(e, this); }
+            AllocationProbe.End(started, task.GetType(), "OnStart");
         }
         NodeStatus s;
         var mark = AllocationProbe.Begin();
@@ -230,8 +232,10 @@ public sealed class BehaviorTree : MonoBehaviour
     {
         if (!task._started) return;
         task._started = false;
+        var mark = AllocationProbe.Begin();
         try { task.OnEnd(); }
         catch (Exception e) { Runtime.Report(e, this); }
+        AllocationProbe.End(mark, task.GetType(), "OnEnd");
     }
 
     /// <summary>Ends a task and everything running under it, deepest first.</summary>

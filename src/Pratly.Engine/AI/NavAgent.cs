@@ -157,7 +157,7 @@ public sealed class NavAgent : MonoBehaviour
         if (_pathPending)
         {
             _pathPending = false;
-            _corners = _surface.FindPath(_pos, new Vector2(_destination.X, _destination.Z), radius) ?? new List<Vector2>();
+            _surface.FindPath(_pos, new Vector2(_destination.X, _destination.Z), radius, _corners);
             _corner = _corners.Count > 1 ? 1 : _corners.Count;
         }
         if (dt <= 0f) return;

@@ -146,20 +146,28 @@ public sealed class NavSurface : MonoBehaviour
         return Walkable((a + b) * 0.5f, 0f);
     }
 
-    /// <summary>The shortest way around the holes, as corner points from start to goal, or null.</summary>
-    internal List<Vector2>? FindPath(Vector2 start, Vector2 goal, float r)
+    // The search's working arrays, kept between paths so planning one makes no garbage.
+    float[] _dist = [];
+    int[] _prev = [];
+    bool[] _done = [], _toGoal = [];
+
+    /// <summary>The shortest way around the holes, as corner points from start to goal, written into
+    /// <paramref name="path"/>; false (and the path left empty) when there is none.</summary>
+    internal bool FindPath(Vector2 start, Vector2 goal, float r, List<Vector2> path)
     {
         Refresh();
-        if (Clear(start, goal, r)) return [start, goal];
+        path.Clear();
+        if (Clear(start, goal, r)) { path.Add(start); path.Add(goal); return true; }
         var g = GraphFor(r);
         int n = g.Nodes.Count;
+        if (_dist.Length < n + 2)
+        {
+            _dist = new float[n + 2]; _prev = new int[n + 2]; _done = new bool[n + 2]; _toGoal = new bool[n + 2];
+        }
+        var dist = _dist; var prev = _prev; var done = _done; var toGoal = _toGoal;
         // Dijkstra over the corner nodes with start (index n) and goal (n + 1) linked in.
-        var dist = new float[n + 2];
-        var prev = new int[n + 2];
-        var done = new bool[n + 2];
-        Array.Fill(dist, float.MaxValue); Array.Fill(prev, -1);
+        Array.Fill(dist, float.MaxValue, 0, n + 2); Array.Fill(prev, -1, 0, n + 2); Array.Clear(done, 0, n + 2);
         dist[n] = 0f;
-        var toGoal = new bool[n];
         for (int i = 0; i < n; i++) toGoal[i] = Clear(g.Nodes[i], goal, r);
         Vector2 At(int i) => i == n ? start : i == n + 1 ? goal : g.Nodes[i];
         for (int step = 0; step < n + 2; step++)
@@ -184,11 +192,10 @@ public sealed class NavSurface : MonoBehaviour
                 if (toGoal[u]) Relax(n + 1);
             }
         }
-        if (prev[n + 1] < 0) return null;
-        var path = new List<Vector2>();
+        if (prev[n + 1] < 0) return false;
         for (int i = n + 1; i >= 0; i = prev[i]) { path.Add(At(i)); if (i == n) break; }
         path.Reverse();
-        return path;
+        return true;
     }
 
     sealed class Graph

@@ -5,8 +5,11 @@ namespace Pratly.Engine;
 /// <summary>Whether one object sees another: near enough, inside the field of view and not hidden behind a collider.</summary>
 public static class Sight
 {
-    static readonly RaycastHit[] Hits = new RaycastHit[16];
-    static readonly RaycastHit2D[] Hits2D = new RaycastHit2D[16];
+    // The plane's buffer on its own, so a look in space doesn't make it (nor the first look in play make either).
+    static class Plane
+    {
+        public static readonly RaycastHit2D[] Hits = new RaycastHit2D[16];
+    }
 
     /// <summary>
     /// The target when it is seen from <paramref name="positionOffset"/> in the looker's own space: closer than
@@ -28,10 +31,11 @@ public static class Sight
         var flatFwd = new Vector3(fwd.X, 0f, fwd.Z);
         if (flat.LengthSquared() > 1e-10f && flatFwd.LengthSquared() > 1e-10f && Vector3.Angle(flatFwd, flat) >= fieldOfViewAngle * 0.5f) return null;
         if (dist < 1e-5f) return target;
-        int n = Physics.RaycastNonAlloc(new Ray(eye, d), Hits, dist, ~ignoreLayerMask, QueryTriggerInteraction.Ignore);
-        for (int i = 0; i < n; i++)
+        // The world's own list of hits, nearest first: no buffer of ours to fill.
+        var hits = Physics.RaycastSorted(new Ray(eye, d), dist, ~ignoreLayerMask, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < hits.Count; i++)
         {
-            var t = Hits[i].transform;
+            var t = hits[i].transform;
             if (t.IsChildOf(looker.root)) continue;
             return t.IsChildOf(target.transform) || target.transform.IsChildOf(t) ? target : null;
         }
@@ -56,12 +60,12 @@ public static class Sight
         bool startInside = Physics2D.queriesStartInColliders;
         Physics2D.queriesStartInColliders = false;
         int n;
-        try { n = Physics2D.RaycastNonAlloc(eye, d, Hits2D, dist, ~ignoreLayerMask); }
+        try { n = Physics2D.RaycastNonAlloc(eye, d, Plane.Hits, dist, ~ignoreLayerMask); }
         finally { Physics2D.queriesStartInColliders = startInside; }
         for (int i = 0; i < n; i++)
         {
-            var t = Hits2D[i].transform;
-            if (t is null || t.IsChildOf(looker.root) || Hits2D[i].collider!.isTrigger) continue;
+            var t = Plane.Hits[i].transform;
+            if (t is null || t.IsChildOf(looker.root) || Plane.Hits[i].collider!.isTrigger) continue;
             return t.IsChildOf(target.transform) || target.transform.IsChildOf(t) ? target : null;
         }
         return target;

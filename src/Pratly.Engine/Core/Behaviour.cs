@@ -100,6 +100,8 @@ public abstract partial class Behaviour : Component
     public void CancelInvoke(string methodName) => Scheduler.CancelInvoke(this, methodName);
     public bool IsInvoking() => Scheduler.IsInvoking(this, null);
     public bool IsInvoking(string methodName) => Scheduler.IsInvoking(this, methodName);
+    /// <summary>Looks up a method that a later <see cref="Invoke"/> will name, so its first call in play costs no lookup.</summary>
+    protected void PrepareInvoke(string methodName) => MessageCache.Prepare(this, methodName);
 
     // ---- which per-frame methods a type overrides, worked out once per type ----
     [Flags] internal enum PhaseMask { None = 0, Update = 1, FixedUpdate = 2, LateUpdate = 4, OnGUI = 8, WillRender = 16 }

@@ -123,11 +123,20 @@ public static class Physics
     {
         var w = PhysicsWorld.Existing;
         if (w is null) return 0;
-        var list = Scratch.Hits;
+        var list = w.QueryHits;
         w.RaycastAll(ray.origin, ray.direction, maxDistance, layerMask, queryTriggerInteraction, list);
         int n = Math.Min(list.Count, results.Length);
         for (int i = 0; i < n; i++) results[i] = list[i];
         return n;
+    }
+
+    /// <summary>Every collider the ray crosses, nearest first, in the world's own list (valid until the next query).</summary>
+    internal static IReadOnlyList<RaycastHit> RaycastSorted(Ray ray, float maxDistance, int layerMask, QueryTriggerInteraction queryTriggerInteraction)
+    {
+        var w = PhysicsWorld.Existing;
+        if (w is null) return [];
+        w.RaycastAll(ray.origin, ray.direction, maxDistance, layerMask, queryTriggerInteraction, w.QueryHits);
+        return w.QueryHits;
     }
 
     public static bool Linecast(Vector3 start, Vector3 end, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
@@ -158,41 +167,41 @@ public static class Physics
     {
         var w = PhysicsWorld.Existing;
         if (w is null) return [];
-        w.OverlapSphere(position, radius, layerMask, queryTriggerInteraction, Scratch.Colliders);
-        return Scratch.Colliders.ToArray();
+        w.OverlapSphere(position, radius, layerMask, queryTriggerInteraction, w.QueryColliders);
+        return w.QueryColliders.ToArray();
     }
     public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         var w = PhysicsWorld.Existing;
         if (w is null) return 0;
-        w.OverlapSphere(position, radius, layerMask, queryTriggerInteraction, Scratch.Colliders);
-        return CopyTo(Scratch.Colliders, results);
+        w.OverlapSphere(position, radius, layerMask, queryTriggerInteraction, w.QueryColliders);
+        return CopyTo(w.QueryColliders, results);
     }
     public static bool CheckSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         var w = PhysicsWorld.Existing;
-        return w is not null && w.OverlapSphere(position, radius, layerMask, queryTriggerInteraction, Scratch.Colliders) > 0;
+        return w is not null && w.OverlapSphere(position, radius, layerMask, queryTriggerInteraction, w.QueryColliders) > 0;
     }
 
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         var w = PhysicsWorld.Existing;
         if (w is null) return [];
-        w.OverlapBox(center, halfExtents, orientation, layerMask, queryTriggerInteraction, Scratch.Colliders);
-        return Scratch.Colliders.ToArray();
+        w.OverlapBox(center, halfExtents, orientation, layerMask, queryTriggerInteraction, w.QueryColliders);
+        return w.QueryColliders.ToArray();
     }
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents) => OverlapBox(center, halfExtents, Quaternion.Identity);
     public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion orientation, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         var w = PhysicsWorld.Existing;
         if (w is null) return 0;
-        w.OverlapBox(center, halfExtents, orientation, layerMask, queryTriggerInteraction, Scratch.Colliders);
-        return CopyTo(Scratch.Colliders, results);
+        w.OverlapBox(center, halfExtents, orientation, layerMask, queryTriggerInteraction, w.QueryColliders);
+        return CopyTo(w.QueryColliders, results);
     }
     public static bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         var w = PhysicsWorld.Existing;
-        return w is not null && w.OverlapBox(center, halfExtents, orientation, layerMask, queryTriggerInteraction, Scratch.Colliders) > 0;
+        return w is not null && w.OverlapBox(center, halfExtents, orientation, layerMask, queryTriggerInteraction, w.QueryColliders) > 0;
     }
 
     static int CopyTo(List<Collider> from, Collider[] to)
@@ -200,11 +209,5 @@ public static class Physics
         int n = Math.Min(from.Count, to.Length);
         for (int i = 0; i < n; i++) to[i] = from[i];
         return n;
-    }
-
-    static class Scratch
-    {
-        public static readonly List<RaycastHit> Hits = new();
-        public static readonly List<Collider> Colliders = new();
     }
 }

@@ -527,7 +527,7 @@ internal sealed class PhysicsWorld : ContactBook<Collider, Collision>, IEngineSy
     }
 
     // ---------------- stepping ----------------
-    readonly List<IDynamicTreeProxy> _candidates = new();
+    readonly List<IDynamicTreeProxy> _candidates = new(256);
 
     public void FixedStep(float dt)
     {
@@ -802,7 +802,9 @@ internal sealed class PhysicsWorld : ContactBook<Collider, Collision>, IEngineSy
     readonly DynamicTree.SweepCastFilterPre _queryPre2;
     readonly DynamicTree.RayCastFilterPost _rayPost;
     readonly DynamicTree.SweepCastFilterPost _sweepPost;
-    readonly List<RaycastHit> _hitScratch = new();
+    // The queries' answers, sized for a crowded ray when the world is made, so the first queries in play don't grow them.
+    internal readonly List<RaycastHit> QueryHits = new(64);
+    internal readonly List<Collider> QueryColliders = new(64);
     readonly List<Collider> _colliderScratch = new();
 
     void SetQuery(int mask, QueryTriggerInteraction q, PhysBody? exclude = null)
@@ -872,8 +874,8 @@ internal sealed class PhysicsWorld : ContactBook<Collider, Collision>, IEngineSy
 
     internal RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction q)
     {
-        RaycastAll(origin, direction, maxDistance, mask, q, _hitScratch);
-        return _hitScratch.ToArray();
+        RaycastAll(origin, direction, maxDistance, mask, q, QueryHits);
+        return QueryHits.ToArray();
     }
 
     internal bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int mask, QueryTriggerInteraction q)

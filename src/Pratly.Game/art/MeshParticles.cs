@@ -54,6 +54,12 @@ public class MeshParticles : MonoBehaviour
     public bool isPlaying => _playing;
     public int particleCount => _particles.Count(p => p.Alive);
 
+    // A burst's particles are made with the effect, not at its first burst in play.
+    protected override void Start()
+    {
+        while (_particles.Count < Math.Min(Burst, MaxParticles) && Make() is { } p) Kill(p);
+    }
+
     protected override void OnEnable()
     {
         if (Looping) _playing = true;
@@ -114,15 +120,8 @@ public class MeshParticles : MonoBehaviour
 
     void Emit()
     {
-        var p = _particles.Find(x => !x.Alive);
-        if (p == null)
-        {
-            if (_particles.Count >= MaxParticles || Shape == null) return;
-            var colour = Colours.Length == 0 ? Color.white : Colours[_colour++ % Colours.Length];
-            var go = ShapeKit.Part(transform, "Particle", Shape, colour, Vector3.Zero, Vector3.Zero, glow: Glow);
-            p = new Particle { T = go.transform };
-            _particles.Add(p);
-        }
+        var p = _particles.Find(x => !x.Alive) ?? Make();
+        if (p == null) return;
         if (WorldSpace) p.T.SetParent(transform.parent, false);
         p.T.position = transform.position + Stray(StartSpread);
         p.T.localScale = Vector3.Zero;
@@ -137,6 +136,17 @@ public class MeshParticles : MonoBehaviour
         p.SpinSpeed = Random.Range(-Spin, Spin);
         p.Alive = true;
         p.T.gameObject.SetActive(true);
+    }
+
+    /// <summary>A new particle in the pool, or null when the pool is full (or there is no shape).</summary>
+    Particle? Make()
+    {
+        if (_particles.Count >= MaxParticles || Shape == null) return null;
+        var colour = Colours.Length == 0 ? Color.white : Colours[_colour++ % Colours.Length];
+        var go = ShapeKit.Part(transform, "Particle", Shape, colour, Vector3.Zero, Vector3.Zero, glow: Glow);
+        var p = new Particle { T = go.transform };
+        _particles.Add(p);
+        return p;
     }
 
     static Vector3 Stray(Vector3 spread) =>

@@ -156,6 +156,8 @@ public class PlayerExpressControl : MonoBehaviour
 
     public void InitExpress()
     {
+        // Every later expression schedules its way back by name: looked up here rather than at the first idle.
+        PrepareInvoke(nameof(ChangeExpress));
         ChangeExpress();
         InvokeRepeating(nameof(RandomIdle), 10f, 10f);
     }

@@ -253,4 +253,18 @@ public class DragonExtrasTests
         Assert.True(Vector3.Dot(flown with { Y = 0 }, world.Pet.transform.forward with { Y = 0 }) > 0.2f, $"flew {flown}");
         Assert.True(world.Host.StepUntil(() => Ball() == null, 60 * 3), "the fireball burns out");
     }
+
+    [Fact]
+    public void The_crackles_bolts_are_made_with_the_yard_and_the_first_crackle_makes_none()
+    {
+        using var world = HouseWorld.Start("Pratly Dragon");
+        var bolts = world.Pet.GetComponent<DragonIdleEffect>()!.ThunderEffect!;
+        Assert.Equal(bolts.Burst, bolts.transform.childCount);
+        Assert.Equal(0, bolts.particleCount);
+
+        int before = Object.FindObjectsOfType<Transform>(true).Length;
+        world.Pet.GetComponent<DragonIdleEffect>()!.IdleThunder();
+        Assert.Equal(bolts.Burst, bolts.particleCount);
+        Assert.Equal(before, Object.FindObjectsOfType<Transform>(true).Length);
+    }
 }
