@@ -76,6 +76,8 @@ public sealed class Animation : Behaviour, IEnumerable<AnimationState>
         var old = Find(newName);
         if (old is not null) _states.Remove(old);
         _states.Add(new AnimationState(clip, newName));
+        // Its events' receivers are looked up now, as the object is put together, not at its first play.
+        if (_gameObject is not null) clip.PrepareEvents(_gameObject);
     }
     public void RemoveClip(string clipName) => _states.RemoveAll(s => s.name == clipName);
     public void RemoveClip(AnimationClip clip) => _states.RemoveAll(s => ReferenceEquals(s.clip, clip));

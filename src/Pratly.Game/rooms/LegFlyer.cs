@@ -68,7 +68,8 @@ public abstract class LegFlyer : MonoBehaviour
     {
         flyModel++;
         PathMove();
-        if (ani != null) ani.Play(BlinkState);
+        // A creature hidden in this edition's yard flies on unseen; it doesn't blink, which would set up its animator for nothing.
+        if (ani != null && ani.isActiveAndEnabled) ani.Play(BlinkState);
     }
 
     protected Animator? Body()

@@ -93,6 +93,22 @@ public class PlatformJumpSceneTests
         Assert.False(w.World.gameOver);
     }
 
+    [Fact]
+    public void The_pools_are_filled_behind_the_loading_screen_and_the_rows_make_nothing_new_as_they_fill()
+    {
+        using var w = new JumpWorld();
+        Assert.True(w.W.StepUntil(() => w.W.IsShown("PanelPause"), 3));
+        var pool = GameJumpManager.freePlanes!;
+        Assert.True(pool.Count >= 8, $"{pool.Count} platforms wait in the pool");
+        Assert.All(pool, p => Assert.False(p.activeSelf));
+        int platforms = Object.FindObjectsOfType<PlaneController>(true).Length, coins = Object.FindObjectsOfType<GoldController>(true).Length;
+
+        w.Play();
+        w.Host.StepSeconds(30);
+        Assert.Equal(platforms, Object.FindObjectsOfType<PlaneController>(true).Length);
+        Assert.Equal(coins, Object.FindObjectsOfType<GoldController>(true).Length);
+    }
+
     /// <summary>Waits for a moment when a hop ends over a gap, and hops.</summary>
     static void HopIntoAGap(JumpWorld w)
     {

@@ -66,7 +66,9 @@ public partial class BubbleManager
         while (true)
         {
             yield return wait;
-            onScreenParticles.RemoveAll(p => p == null);
+            // By hand rather than through a predicate, whose delegate would be made at the first sweep in play.
+            for (int i = onScreenParticles.Count - 1; i >= 0; i--)
+                if (onScreenParticles[i] == null) onScreenParticles.RemoveAt(i);
         }
     }
 }

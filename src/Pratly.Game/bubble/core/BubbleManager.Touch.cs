@@ -417,18 +417,22 @@ public partial class BubbleManager
             var dot = linearray[i];
             int index = i == linepoint_numner - 1 ? linepoint_numner - 1 : 0;
             dot.transform.localPosition = new Vector3(0f, 40f * i, 0f);
-            dot.transform.DOLocalMoveY(800f, (linepoint_numner - i) * 0.3f).SetEase(Ease.Linear).OnComplete(() => complete(dot, index));
+            // Its endless march is made now, waiting, and set going where the first stretch ends: nothing is made
+            // while the line marches.
+            var march = dot.transform.DOLocalMoveY(800f, 6f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart).Pause();
+            dot.transform.DOLocalMoveY(800f, (linepoint_numner - i) * 0.3f).SetEase(Ease.Linear).OnComplete(() => complete(dot, index, march));
         }
     }
 
     /// <summary>A dot that reached the end starts again at the launcher (the last one just behind the first) and
-    /// marches on for ever.</summary>
-    public void complete(GameObject dot, int index)
+    /// marches on for ever: on <paramref name="march"/> when it is still there, else on a new one.</summary>
+    public void complete(GameObject dot, int index, Tween? march = null)
     {
         var t = dot.transform;
         if (index == linepoint_numner - 1 && linearray.Count > 0)
             t.localPosition = new Vector3(0f, linearray[0].transform.localPosition.Y - 35f, 0f);
         else t.localPosition = Vector3.Zero;
-        t.DOLocalMoveY(800f, 6f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
+        if (march is not null && march.IsActive()) march.Play();
+        else t.DOLocalMoveY(800f, 6f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
     }
 }

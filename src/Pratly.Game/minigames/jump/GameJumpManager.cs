@@ -69,6 +69,34 @@ public class GameJumpManager : MonoBehaviour
         StartCoroutine(Opening(initialRows));
     }
 
+    /// <summary>Spare coins made with the world: about what the rows place before the first ones come back out of view.</summary>
+    const int SpareCoins = 12;
+    /// <summary>Spare platforms made with the world: about how many more the rows hold once they have filled than
+    /// the opening lays out, so the pool never runs dry (nor overflows) in play.</summary>
+    const int SparePlanes = 8;
+    /// <summary>Where the spare platforms spend their one frame in the world, far below the view.</summary>
+    static readonly Vector3 Aside = new(0f, -1000f, 0f);
+
+    // Once the first rows are laid out, behind the loading screen, spare coins are made and the platform pool is
+    // filled (each of a random kind), so the rows' spawning in play takes from them rather than making new ones
+    // while the stretch of rows first fills. The platforms are out in the world for one frame, far below, so their
+    // start and their bodies are done with before play.
+    IEnumerator FillPools()
+    {
+        if (gold != null) GoldController.FillSpare(gold, SpareCoins);
+        if (freePlanes == null || planes.Count == 0) yield break;
+        var made = new GameObject[Math.Max(0, Math.Min(SparePlanes, maxFreePlanes) - freePlanes.Count)];
+        for (int i = 0; i < made.Length; i++) made[i] = Instantiate(planes[Random.Range(0, planes.Count)], Aside, Quaternion.Identity);
+        yield return null;
+        yield return new WaitForFixedUpdate();
+        foreach (var plane in made)
+        {
+            if (plane == null) continue;
+            plane.SetActive(false);
+            freePlanes.Add(plane);
+        }
+    }
+
     IEnumerator Opening(int rows)
     {
         if (uiManager != null) uiManager.ShowLoading();
@@ -85,6 +113,7 @@ public class GameJumpManager : MonoBehaviour
             CreateSpawner(left: false);
             yield return null;
         }
+        yield return FillPools();
         yield return new WaitForSeconds(1f);
         if (uiManager != null) uiManager.FinishLoading();
         NewGameEvent(GameEvent.Start);

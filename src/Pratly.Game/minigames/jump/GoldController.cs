@@ -28,6 +28,19 @@ public class GoldController : MonoBehaviour
 
     internal static void ClearSpare() => Spare.Clear();
 
+    /// <summary>Makes <paramref name="count"/> spare coins with the world, each having spun once, so placing one in
+    /// play neither makes a coin nor sets up its spin.</summary>
+    internal static void FillSpare(GameObject template, int count)
+    {
+        while (Spare.Count < count)
+        {
+            var coin = Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            if (coin.GetComponent<Animation>() is { } spin) { spin.Play(); spin.Sample(); spin.Stop(); }
+            coin.SetActive(false);
+            Spare.Add(coin.GetComponent<GoldController>()!);
+        }
+    }
+
     /// <summary>A coin on <paramref name="platform"/> at <paramref name="position"/>, unturned: a spare one when there
     /// is one, else a new one from <paramref name="template"/>.</summary>
     public static GameObject Place(GameObject template, Vector3 position, Transform platform)
