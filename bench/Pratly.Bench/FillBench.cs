@@ -21,13 +21,17 @@ namespace Pratly.Bench;
 /// given), no mip filter, a #version 330 shader (100 falls back), and whole quads (four triangles a quad reach it
 /// only in part). Scissor, mvp, vertex order, wrap, draws per batch and the blend function (plain, separate,
 /// premultiplied) don't matter. Then a blended textured quad costs 4.9-5.4 / 7.2 (1.3-1.5x), a texture alone 4.1-4.4 /
-/// 6.8-7.0, an opaque one 0.9-1.3 / 1.6-1.9. But the pictures differ: the fast path's 8-bit filtering and blending are off by up
-/// to 3 levels (filtered, opaque) or 5-8 (blended) on about half of the pixels, nearest filtering picks other texels
-/// along some rows and columns (by up to 76), and where the vertex colour is declared after the texture coordinate
-/// (as the overlay's shader has it) the fast path multiplies the picture by the coordinate instead of the colour.
-/// So the overlay stays on the general path: what the fast path saves is small next to what it draws differently,
-/// and it would need the frame drawn off the window (a framebuffer without depth for the overlay, then a copy).
-/// Blending is what a quad costs there: without it, in a framebuffer without depth, a quad costs a quarter.</para>
+/// 6.8-7.0, an opaque one 0.9-1.3 / 1.6-1.9. Its blending and its colour multiply give the very pixels of the
+/// general path: drawn a texel a pixel with nearest filtering, the pictures are the same, at 3.0 / 5.2 blended and
+/// tinted, 1.9 / 4.7 a texture alone, 0.3 / 1.0 for a plain copy. But its filtering is not the general path's: a
+/// picture magnified as the overlay's are (1.125) is off by up to 3 levels (opaque) or 5-8 (blended) on about half of
+/// the pixels with a linear filter, and with nearest filtering other texels are picked along some rows and columns
+/// (by up to 76). And where the vertex colour is declared after the texture coordinate (as the overlay's shader has
+/// it) the fast path multiplies the picture by the coordinate instead of the colour.
+/// So the overlay stays on the general path: its pictures are magnified and filtered, which the fast path draws
+/// differently, and it would need the frame drawn off the window (a framebuffer without depth for the overlay, then
+/// a copy into the window). On the general path without a depth buffer, blending is most of a quad's cost: an
+/// opaque quad costs a quarter of a blended one there, but in the window 0.8 of it.</para>
 /// </summary>
 static unsafe class FillBench
 {
@@ -35,7 +39,7 @@ static unsafe class FillBench
     enum Upload { Rgba, Rgba8FromBgra, Bgra, BgraLevels }
     enum Prog { Sprite, ColourFirst, NoMvp, UniformColour, TextureOnly, Es100 }
     enum Blend { Raylib, Separate, Premultiplied, Off }
-    enum Shape { Quads, GlyphOrder, Fan }
+    enum Shape { Quads, GlyphOrder, Fan, TexelPerPixel }
 
     readonly record struct Variant(string Name, Target Target, Upload Upload = Upload.Rgba, Prog Prog = Prog.Sprite,
         Blend Blend = Blend.Raylib, bool Nearest = false, bool Mips = false, bool Repeat = false, Shape Shape = Shape.Quads,
@@ -78,6 +82,9 @@ static unsafe class FillBench
             fast with { Name = "fast + a draw per quad", DrawEach = true },
             fast with { Name = "fast + texture only", Prog = Prog.TextureOnly },
             fast with { Name = "fast + texture only, no blending", Prog = Prog.TextureOnly, Blend = Blend.Off },
+            fast with { Name = "fast + nearest, a texel a pixel", Nearest = true, Shape = Shape.TexelPerPixel },
+            fast with { Name = "fast + that, texture only", Nearest = true, Shape = Shape.TexelPerPixel, Prog = Prog.TextureOnly },
+            fast with { Name = "fast + that, no blending (a copy)", Nearest = true, Shape = Shape.TexelPerPixel, Prog = Prog.TextureOnly, Blend = Blend.Off },
         };
         foreach (var t in (Target[])[Target.Window, Target.Colour, Target.ColourDepth])
             list.Add(new Variant($"empty ({t})", t, Empty: true));
@@ -290,6 +297,7 @@ static unsafe class FillBench
             var verts = new List<Vertex>();
             // 480x853 texels over the window: magnified a little, as the overlay's pictures are.
             float u1 = 480f / Tex, v1 = 853f / Tex;
+            if (s == Shape.TexelPerPixel) (u1, v1) = ((float)W / Tex, (float)H / Tex);
             Color32[] tints = [new(255, 255, 255, 255), new(255, 230, 200, 220), new(200, 255, 230, 255), new(255, 255, 255, 160)];
             void V(float x, float y, float u, float v, Color32 c)
             {
@@ -302,7 +310,7 @@ static unsafe class FillBench
                 (float x, float y, float u, float v) bl = (0, 0, 0, v1), br = (W, 0, u1, v1), tr = (W, H, u1, 0), tl = (0, H, 0, 0);
                 var order = s switch
                 {
-                    Shape.Quads => [bl, br, tr, bl, tr, tl],
+                    Shape.Quads or Shape.TexelPerPixel => [bl, br, tr, bl, tr, tl],
                     Shape.GlyphOrder => [tl, bl, br, tl, br, tr],
                     _ => new[] { (W / 2f, H / 2f, u1 / 2, v1 / 2), bl, br }
                         .Concat([(W / 2f, H / 2f, u1 / 2, v1 / 2), br, tr, (W / 2f, H / 2f, u1 / 2, v1 / 2), tr, tl, (W / 2f, H / 2f, u1 / 2, v1 / 2), tl, bl]).ToArray(),

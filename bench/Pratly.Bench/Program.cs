@@ -13,9 +13,10 @@ namespace Pratly.Bench;
 ///        | --bubble-play [--shots N] | --bubble-bombs | --bubble-wheel | --bubble-pots | --deform [--rounds N] | --guitar [ROUNDS]
 ///        | --micro [BenchmarkDotNet args] | --parts-window [PARTS [SLICES [ROUNDS]]] | --fill-window [QUADS [ROUNDS]]
 ///        | --soak [soak arguments] (see SoakCommand)
-/// --ab-inside (with --window) takes turns, round by round in one window, with and without leaving out the triangles
-/// that lie inside other parts, and prints the medians of each; --ab-overlap likewise with and without running the
-/// next frame's logic while GL finishes the frame before.
+/// --ab-inside (with --window) takes turns, frame by frame in one window, with and without leaving out the triangles
+/// that lie inside other parts, and prints the medians of each (frame time, frame thread's and all threads' processor
+/// time); --ab-overlap takes turns round by round with and without running the next frame's logic while GL finishes
+/// the frame before.
 /// --toy N (in "GameScene", the dog's yard) keeps the dog's toy N running (see ToyScenario).
 /// --bath-rub (in "GameScene") rubs the pet in the bathroom with the sponge, never rinsing; --flicker (in "GameScene")
 /// opens the living room, whose lamp flickers.

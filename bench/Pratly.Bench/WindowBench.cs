@@ -51,8 +51,10 @@ static class WindowBench
         readonly List<double> _submit = new(), _present = new(), _threadCpu = new(), _emptyThreadCpu = new();
         double _threadMark;
         readonly List<(double empty, double scene, double emptyCpu, double sceneCpu)> _rounds = new();
-        // With AbInside, the rounds take turns with and without leaving out triangles inside other parts.
-        readonly List<(bool inside, double ratio, double thread)> _abRounds = new();
+        // With AbInside, the frames take turns with and without leaving out triangles inside other parts: frames
+        // side by side see the same load of the machine, where rounds of a second each do not.
+        readonly List<(bool on, double scene, double thread, double all)> _abFrames = new();
+        double _allMark;
         // With AbOverlap, runs of a few frames take turns with and without the next frame's logic running while GL
         // finishes the frame before (the load of a shared machine changes slower than that); each frame is put with
         // the way it was shown, but for the first two of a run, shown partly the other way.
@@ -104,13 +106,21 @@ static class WindowBench
             long prev = _last;
             _last = now;
             // The first frame has no start to measure from; the warm-up frames load the scene and settle the JIT.
-            if (prev == 0 || f.Frame <= s.WarmFrames + 1) { _cpuMark = Cpu(); _threadMark = ThreadCpuMs(); return; }
+            if (prev == 0 || f.Frame <= s.WarmFrames + 1) { _cpuMark = Cpu(); _threadMark = ThreadCpuMs(); _allMark = ProcessCpuMs(); return; }
             if (RenderBackend.Current is RaylibBackend rb) { _meshTris.Add(rb.Triangles); _leftOut.Add(rb.TrianglesLeftOut); _inside.Add(rb.TrianglesInside); }
             if (s.CheckPixels && f.Frame % 25 == 0) ComparePixels();
             double thread = ThreadCpuMs();
             _threadCpu.Add(thread - _threadMark);
             _threadMark = thread;
             _scene.Add(Ms(now - prev));
+            double all = ProcessCpuMs();
+            if (s.AbInside && RenderBackend.Current is RaylibBackend ab)
+            {
+                // The frame just shown was drawn one way: the next is drawn the other.
+                _abFrames.Add((ab.LeaveOutInside, _scene[^1], _threadCpu[^1], all - _allMark));
+                ab.LeaveOutInside = !ab.LeaveOutInside;
+            }
+            _allMark = all;
             _flushes.Add(f.Flushes);
             _draws.Add(f.DrawCalls);
             _submit.Add(f.SubmitMs);
@@ -125,11 +135,6 @@ static class WindowBench
             // A round ends: note it, and start the next with empty frames in the same window.
             var cpuNow = Cpu();
             _rounds.Add((Median(_empty.Skip(_roundStartEmpty)), Median(_scene.Skip(_roundStartScene)), _emptyCpu, (cpuNow - _cpuMark).TotalMilliseconds / s.SceneFrames));
-            if (s.AbInside && RenderBackend.Current is RaylibBackend ab)
-            {
-                _abRounds.Add((ab.LeaveOutInside, _rounds[^1].scene / _rounds[^1].empty, Median(_threadCpu.Skip(_roundStartThread))));
-                ab.LeaveOutInside = !ab.LeaveOutInside;
-            }
             _roundStartThread = _threadCpu.Count;
             _roundStartScene = _scene.Count;
             if (_rounds.Count < s.Rounds)
@@ -138,6 +143,7 @@ static class WindowBench
                 EmptyFrames(s.EmptyFrames, _empty);
                 _last = Stopwatch.GetTimestamp();
                 _threadMark = ThreadCpuMs();
+                _allMark = ProcessCpuMs();
             }
         }
 
@@ -152,6 +158,14 @@ static class WindowBench
         void ComparePixels()
         {
             if (RenderBackend.Current is not RaylibBackend b) return;
+            // The turn an A/B run is on goes on after the check.
+            bool turn = b.LeaveOutInside;
+            try { CompareBothWays(b); }
+            finally { b.LeaveOutInside = turn; }
+        }
+
+        void CompareBothWays(RaylibBackend b)
+        {
             Shortcuts(b, true);
             bool ok = b.ReadFrame(out _, out _, out var with);
             Shortcuts(b, false);
@@ -221,8 +235,9 @@ static class WindowBench
             if (s.AbInside)
                 foreach (bool on in (bool[])[true, false])
                 {
-                    var r = _abRounds.Where(x => x.inside == on).ToArray();
-                    Console.WriteLine($"inside parts {(on ? "left out" : "drawn   ")}: ratio {Median(r.Select(x => x.ratio)):F2}x, frame thread {Median(r.Select(x => x.thread)):F2} ms (medians of {r.Length} rounds)");
+                    var r = _abFrames.Where(x => x.on == on).ToArray();
+                    double frame = Median(r.Select(x => x.scene));
+                    Console.WriteLine($"inside parts {(on ? "left out" : "drawn   ")}: frame {frame:F2} ms, ratio {frame / empty:F2}x, frame thread {Median(r.Select(x => x.thread)):F2} ms, all threads {Median(r.Select(x => x.all)):F2} ms (medians of {r.Length} frames)");
                 }
             if (s.AbOverlap)
                 foreach (bool on in (bool[])[true, false])
@@ -244,6 +259,14 @@ static class WindowBench
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
     static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    /// <summary>Processor time of the whole process so far, all its threads (Linux; NaN elsewhere).</summary>
+    static double ProcessCpuMs()
+    {
+        const int ProcessCpuClock = 2;
+        if (!OperatingSystem.IsLinux() || ClockGetTime(ProcessCpuClock, out var t) != 0) return double.NaN;
+        return t.Seconds * 1000.0 + t.Nanoseconds / 1e6;
+    }
 
     /// <summary>Processor time of the calling thread so far (Linux; NaN elsewhere).</summary>
     static double ThreadCpuMs()

@@ -30,7 +30,8 @@ public sealed class NavAgent : MonoBehaviour
     Vector3 _velocity;
     Vector3 _destination;
     bool _hasDestination, _pathPending, _isStopped;
-    List<Vector2> _corners = new();
+    // Room for a path round a few holes from the start, so the first walk in play doesn't grow it.
+    List<Vector2> _corners = new(8);
     int _corner;
     Vector3 _lastWritten;
 
@@ -117,6 +118,9 @@ public sealed class NavAgent : MonoBehaviour
         _lastWritten = transform.position;
     }
 
+    // The system is made with the scene, even for an agent that starts switched off, not at its first walk in play.
+    protected override void Awake() => Runtime.GetSystem<NavAgentSystem>();
+
     protected override void OnEnable()
     {
         Runtime.GetSystem<NavAgentSystem>().Agents.Add(this);
@@ -136,7 +140,7 @@ public sealed class NavAgent : MonoBehaviour
     {
         base.AfterClone();
         _surface = null;
-        _corners = new List<Vector2>();
+        _corners = new List<Vector2>(8);
         _hasDestination = _pathPending = false;
     }
 
@@ -205,8 +209,8 @@ public sealed class NavAgent : MonoBehaviour
 /// <summary>Moves the agents after Update, so destinations set in Update are planned the same frame.</summary>
 internal sealed class NavAgentSystem : IEngineSystem
 {
-    internal readonly List<NavAgent> Agents = new();
-    readonly List<NavAgent> _scratch = new();
+    internal readonly List<NavAgent> Agents = new(16);
+    readonly List<NavAgent> _scratch = new(16);
     public int Order => 10;
 
     public void AfterUpdate()

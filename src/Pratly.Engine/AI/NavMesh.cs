@@ -15,7 +15,8 @@ public sealed class NavSurface : MonoBehaviour
     Vector2[] _worldOutline = [];
     List<Vector2[]> _worldHoles = new();
     Dictionary<float, Graph> _graphs = new();
-    List<Vector2> _offsets = new();
+    // Room for a many-cornered area from the start, so the first search for a walkable point in play doesn't grow it.
+    List<Vector2> _offsets = new(64);
 
     /// <summary>How far above or below the area (in height) a point still counts as on it.</summary>
     public float verticalTolerance = 1f;
@@ -51,7 +52,7 @@ public sealed class NavSurface : MonoBehaviour
         _holes = new List<Vector2[]>(_holes);
         _worldHoles = new List<Vector2[]>();
         _graphs = new Dictionary<float, Graph>();
-        _offsets = new List<Vector2>();
+        _offsets = new List<Vector2>(64);
     }
 
     internal float Height { get { Refresh(); return _height; } }

@@ -19,13 +19,22 @@ internal abstract class ContactBook<TCollider, TView> where TCollider : Behaviou
     }
     protected enum Ev { CollisionEnter, CollisionStay, CollisionExit, TriggerEnter, TriggerStay, TriggerExit }
 
-    protected readonly Dictionary<long, Pair> _pairs = new();
-    protected readonly List<Pair> _pairList = new();
-    protected readonly List<(Pair pair, Ev kind)> _events = new();
+    // Sized with the world for a busy house, so a first touch in play doesn't grow them.
+    protected readonly Dictionary<long, Pair> _pairs = new(Room);
+    protected readonly List<Pair> _pairList = new(Room);
+    protected readonly List<(Pair pair, Ev kind)> _events = new(Room / 4);
     // Pairs that ended are reused once the step's callbacks are over, so busy piles allocate nothing.
-    readonly List<Pair> _deadPairs = new();
-    readonly Stack<Pair> _pairPool = new();
+    readonly List<Pair> _deadPairs = new(Room / 4);
+    readonly Stack<Pair> _pairPool = new(Room);
+    const int Room = 256;
+    /// <summary>Pairs made with the world, views and all: a few first touches in play (a ball's first bounce) take them.</summary>
+    const int Spare = 8;
     protected int _step;
+
+    protected ContactBook()
+    {
+        for (int i = 0; i < Spare; i++) _pairPool.Push(new Pair { ViewA = NewView(null!, null!), ViewB = NewView(null!, null!) });
+    }
 
     protected abstract TView NewView(TCollider self, TCollider other);
     protected abstract void Rebind(TView view, TCollider self, TCollider other);

@@ -119,6 +119,8 @@ public abstract partial class Collider : Behaviour
             _shapes.Clear();
         }
         AddShapes(_shapes, frame, dynamicBody);
+        // Made with the shapes, so switching the object off in play (into a pool) doesn't make it.
+        _asideShapes ??= new List<ColliderShape>(Math.Max(1, _shapes.Count));
     }
 
     /// <summary>

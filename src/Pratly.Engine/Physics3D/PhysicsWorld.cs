@@ -868,9 +868,12 @@ internal sealed class PhysicsWorld : ContactBook<Collider, Collision>, IEngineSy
             if (existing < 0) into.Add(h);
             else if (lambda < into[existing].distance) into[existing] = h;
         }
-        into.Sort(static (x, y) => x.distance.CompareTo(y.distance));
+        into.Sort(Nearest);
         return into.Count;
     }
+
+    // Made with the type (a lambda's delegate is made at its first use: the first ray in play).
+    static readonly Comparison<RaycastHit> Nearest = static (x, y) => x.distance.CompareTo(y.distance);
 
     internal RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction q)
     {

@@ -54,10 +54,14 @@ public class MeshParticles : MonoBehaviour
     public bool isPlaying => _playing;
     public int particleCount => _particles.Count(p => p.Alive);
 
-    // A burst's particles are made with the effect, not at its first burst in play.
+    // A burst's particles, and as many as a steady emission keeps alive, are made with the effect, not as it first
+    // plays; each makes its trip out to the emitter's parent once, so that one's list of children has room for them.
     protected override void Start()
     {
-        while (_particles.Count < Math.Min(Burst, MaxParticles) && Make() is { } p) Kill(p);
+        int steady = emission.rateOverTime > 0f ? (int)MathF.Ceiling(emission.rateOverTime * Lifetime * 1.2f) + 1 : 0;
+        while (_particles.Count < Math.Min(Burst + steady, MaxParticles) && Make() is { } made)
+            if (WorldSpace && transform.parent != null) made.T.SetParent(transform.parent, false);
+        foreach (var p in _particles) if (!p.Alive) Kill(p);
     }
 
     protected override void OnEnable()
@@ -120,7 +124,7 @@ public class MeshParticles : MonoBehaviour
 
     void Emit()
     {
-        var p = _particles.Find(x => !x.Alive) ?? Make();
+        var p = Dead() ?? Make();
         if (p == null) return;
         if (WorldSpace) p.T.SetParent(transform.parent, false);
         p.T.position = transform.position + Stray(StartSpread);
@@ -136,6 +140,13 @@ public class MeshParticles : MonoBehaviour
         p.SpinSpeed = Random.Range(-Spin, Spin);
         p.Alive = true;
         p.T.gameObject.SetActive(true);
+    }
+
+    // A loop rather than a search by predicate, whose delegate would be made at the first emission in play.
+    Particle? Dead()
+    {
+        foreach (var p in _particles) if (!p.Alive) return p;
+        return null;
     }
 
     /// <summary>A new particle in the pool, or null when the pool is full (or there is no shape).</summary>
