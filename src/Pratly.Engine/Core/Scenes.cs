@@ -10,6 +10,9 @@ public sealed class Scene
     public bool isLoaded { get; internal set; }
     public bool IsValid() => !ReferenceEquals(this, None);
     public int rootCount => Roots.Count;
+    /// <summary>Makes room for <paramref name="count"/> objects at the root at once, so objects parked there in play
+    /// (spare coins) do not grow the list then.</summary>
+    public void ReserveRoots(int count) => Roots.EnsureCapacity(count);
     public GameObject[] GetRootGameObjects() => Roots.Where(r => !r._destroyed).Select(r => r.gameObject).ToArray();
     public override string ToString() => name;
 }

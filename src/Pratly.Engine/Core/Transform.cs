@@ -26,6 +26,9 @@ public class Transform : Component, IEnumerable<Transform>
     public Transform root { get { var t = this; while (t._parent is not null) t = t._parent; return t; } }
     public int childCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
+    /// <summary>Makes room for <paramref name="count"/> children at once, so an object that gathers children in play
+    /// (a row of pooled platforms) does not grow its list then.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
     /// <summary>Walks a copy of the children, so the loop may reparent or destroy them.</summary>
     public IEnumerator<Transform> GetEnumerator()
     {

@@ -42,7 +42,8 @@ internal sealed class PhysicsWorld : ContactBook<Collider, Collision>, IEngineSy
     internal readonly World World;
     readonly List<PhysBody> _bodies = new(64);
     readonly List<Collider> _dirty = new(64);
-    readonly List<Collider> _triggers = new();
+    // Room made with the world, so a scene's triggers (coins, pickups) coming into play don't grow it.
+    readonly List<Collider> _triggers = new(64);
     readonly Dictionary<ulong, ColliderShape> _shapeMap = new();
     internal readonly List<Joint> Joints = new();
     internal readonly List<WheelCollider> Wheels = new();

@@ -30,6 +30,11 @@ public sealed class PathTweener : Tweener
     {
         _t = t; _local = local; _input = (Vector3[])waypoints.Clone(); _inputCount = _input.Length; _duration = Math.Max(0f, duration);
         _type = type; _mode = mode; _resolution = Math.Max(1, resolution); target = t;
+        // The buffers the start lays out, made now with the tween: a tween made ahead of play (and replayed) then
+        // makes nothing at its first start either.
+        int room = _input.Length + 2;
+        _pts = new Vector3[room];
+        _cum = new float[(room - 1) * (type == PathType.Linear ? 1 : _resolution) + 1];
     }
 
     /// <summary>Closes the loop back to the start and keeps chosen axes of the position or the rotation fixed.</summary>

@@ -22,6 +22,11 @@ public class ParrotIdleMoveCall : MonoBehaviour
 
     protected override void Start()
     {
+        // Both flights' tweens are made with the pet and put away until flown, so the first flight makes nothing.
+        _first = Make(Path, MoveSpeed).OnComplete(OnComplete);
+        _first.Kill();
+        _second = Make(Path2, 3f).SetSpeedBased().OnWaypointChange(OnWayPintChange).OnComplete(OnComplete2);
+        _second.Kill();
         if (playerControl == null) return;
         playerControl.MoveComplete += HandleMoveComplete;
         playerControl.DragEvent += HandleMoveComplete;
@@ -53,7 +58,7 @@ public class ParrotIdleMoveCall : MonoBehaviour
     /// </summary>
     bool Flying => _flight != null && _flight.IsActive() || DOTween.IsTweening(Pet);
 
-    PathTweener Fly(Vector3[] path, float duration) => _flight = Pet.DOPath(path, duration, PathType.CatmullRom, PathMode.Full3D, 8)
+    PathTweener Make(Vector3[] path, float duration) => Pet.DOPath(path, duration, PathType.CatmullRom, PathMode.Full3D, 8)
         .SetLookAt(0.01f).SetEase(Ease.Linear).SetOptions(false, AxisConstraint.None, AxisConstraint.X).SetDelay(0.5f);
 
     // Each flight keeps its tween and flies it again: no tween or callbacks made per flight.
@@ -64,7 +69,7 @@ public class ParrotIdleMoveCall : MonoBehaviour
         if (Flying) return;
         SetBool("Idle_Flying", true);
         IsMove = true;
-        _flight = _first is null ? _first = Fly(Path, MoveSpeed).OnComplete(OnComplete) : _first.Replay(Path, MoveSpeed);
+        _flight = _first is null ? _first = Make(Path, MoveSpeed).OnComplete(OnComplete) : _first.Replay(Path, MoveSpeed);
     }
 
     public void FlyCall2()
@@ -72,7 +77,7 @@ public class ParrotIdleMoveCall : MonoBehaviour
         if (Flying) return;
         SetBool("Idle2_Glide", false);
         IsMove = true;
-        _flight = _second is null ? _second = Fly(Path2, 3f).SetSpeedBased().OnWaypointChange(OnWayPintChange).OnComplete(OnComplete2)
+        _flight = _second is null ? _second = Make(Path2, 3f).SetSpeedBased().OnWaypointChange(OnWayPintChange).OnComplete(OnComplete2)
             : _second.Replay(Path2, 3f);
     }
 

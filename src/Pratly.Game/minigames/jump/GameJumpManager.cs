@@ -63,7 +63,8 @@ public class GameJumpManager : MonoBehaviour
         gameOver = false;
         if (ScoreManager.Instance != null) ScoreManager.Instance.Reset();
         if (!reuseObjects) maxFreeSpawners = maxFreePlanes = 0;
-        if (freePlanes == null) freePlanes = new(); else freePlanes.Clear();
+        // Sized for the most it holds, so a platform going into the pool in play makes nothing.
+        if (freePlanes == null) freePlanes = new(Math.Max(0, maxFreePlanes)); else { freePlanes.Clear(); freePlanes.EnsureCapacity(maxFreePlanes); }
         if (freeSpawners == null) freeSpawners = new(); else freeSpawners.Clear();
         GoldController.ClearSpare();
         StartCoroutine(Opening(initialRows));
@@ -74,6 +75,8 @@ public class GameJumpManager : MonoBehaviour
     /// <summary>Spare platforms made with the world: about how many more the rows hold once they have filled than
     /// the opening lays out, so the pool never runs dry (nor overflows) in play.</summary>
     const int SparePlanes = 8;
+    /// <summary>Room at the scene's root, beyond what the built world holds, for the spare coins and platforms parked there.</summary>
+    const int RootRoom = 64;
     /// <summary>Where the spare platforms spend their one frame in the world, far below the view.</summary>
     static readonly Vector3 Aside = new(0f, -1000f, 0f);
 
@@ -83,6 +86,9 @@ public class GameJumpManager : MonoBehaviour
     // start and their bodies are done with before play.
     IEnumerator FillPools()
     {
+        // Coins put away and the platforms of a row that slid off wait at the root.
+        var scene = gameObject.scene;
+        scene.ReserveRoots(scene.rootCount + RootRoom);
         if (gold != null) GoldController.FillSpare(gold, SpareCoins);
         if (freePlanes == null || planes.Count == 0) yield break;
         var made = new GameObject[Math.Max(0, Math.Min(SparePlanes, maxFreePlanes) - freePlanes.Count)];

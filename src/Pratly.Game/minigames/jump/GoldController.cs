@@ -32,10 +32,18 @@ public class GoldController : MonoBehaviour
     /// play neither makes a coin nor sets up its spin.</summary>
     internal static void FillSpare(GameObject template, int count)
     {
-        while (Spare.Count < count)
+        Spare.EnsureCapacity(2 * count);
+        var made = new List<GameObject>(Math.Max(0, count - Spare.Count));
+        while (Spare.Count + made.Count < count)
         {
             var coin = Instantiate(template, Vector3.Zero, Quaternion.Identity);
             if (coin.GetComponent<Animation>() is { } spin) { spin.Play(); spin.Sample(); spin.Stop(); }
+            made.Add(coin);
+        }
+        // Their trigger shapes are built once now and kept while they sleep, not at the first placing in play.
+        Physics.SyncTransforms();
+        foreach (var coin in made)
+        {
             coin.SetActive(false);
             Spare.Add(coin.GetComponent<GoldController>()!);
         }

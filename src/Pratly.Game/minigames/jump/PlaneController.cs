@@ -30,6 +30,8 @@ public class PlaneController : MonoBehaviour
         if (_body != null) _body.isKinematic = true;
         _manager = GameJumpManager.Find();
         _player = GameObject.FindGameObjectWithTag("Player");
+        // Room for a coin beside its own parts, so a coin put on it in play doesn't grow its list of children.
+        transform.ReserveChildren(transform.childCount + 1);
         GetStarted();
     }
 

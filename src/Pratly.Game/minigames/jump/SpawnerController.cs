@@ -20,9 +20,13 @@ public class SpawnerController : MonoBehaviour
 
     GameJumpManager? Manager => _manager != null ? _manager : _manager = GameJumpManager.Find();
 
+    /// <summary>Room for the platforms a row holds at once: its live ones and the pooled ones it last carried.</summary>
+    const int ChildRoom = 32;
+
     protected override void Start()
     {
         _manager = GameJumpManager.Find();
+        transform.ReserveChildren(ChildRoom);
         GetStarted();
     }
 
