@@ -139,24 +139,19 @@ internal sealed unsafe partial class RaylibBackend
         return cp.W > 0f && cq.W > 0f && MathF.Abs(cp.Z / cp.W - cq.Z / cq.W) >= DepthGap;
     }
 
-    static float NearestW(Vector3 min, Vector3 max, in Matrix4x4 clip)
-    {
-        float w = float.MaxValue;
-        for (int i = 0; i < 8; i++)
-        {
-            var p = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            w = MathF.Min(w, p.X * clip.M14 + p.Y * clip.M24 + p.Z * clip.M34 + clip.M44);
-        }
-        return w;
-    }
+    static float NearestW(Vector3 min, Vector3 max, in Matrix4x4 clip) => CornerW(min, max, clip, nearest: true);
 
-    static float FarthestW(Vector3 min, Vector3 max, in Matrix4x4 clip)
+    static float FarthestW(Vector3 min, Vector3 max, in Matrix4x4 clip) => CornerW(min, max, clip, nearest: false);
+
+    // The clip-space w of a box's nearest or farthest corner.
+    static float CornerW(Vector3 min, Vector3 max, in Matrix4x4 clip, bool nearest)
     {
-        float w = float.MinValue;
+        float w = nearest ? float.MaxValue : float.MinValue;
         for (int i = 0; i < 8; i++)
         {
             var p = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            w = MathF.Max(w, p.X * clip.M14 + p.Y * clip.M24 + p.Z * clip.M34 + clip.M44);
+            float c = p.X * clip.M14 + p.Y * clip.M24 + p.Z * clip.M34 + clip.M44;
+            w = nearest ? MathF.Min(w, c) : MathF.Max(w, c);
         }
         return w;
     }
