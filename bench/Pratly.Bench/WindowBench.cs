@@ -56,8 +56,12 @@ static class WindowBench
         // the machine, where rounds of a second each do not.
         readonly List<(bool on, double scene, double thread, double all)> _abFrames = new();
         double _allMark;
-        // With AbOverlap, the rounds take turns with and without the next frame's logic running while GL finishes.
-        readonly List<(bool overlap, double empty, double scene, double thread, double submit, double present)> _overlapRounds = new();
+        // With AbOverlap, runs of a few frames take turns with and without the next frame's logic running while GL
+        // finishes the frame before (the load of a shared machine changes slower than that); each frame is put with
+        // the way it was shown, but for the first two of a run, shown partly the other way.
+        const int OverlapRun = 10;
+        readonly List<(double frame, double thread, double submit, double present)>[] _overlapFrames = [new(), new()];
+        int _overlapRun;
         bool _overlap = true;
         public bool OverlapsFrames => _overlap;
         int _roundStartThread;
@@ -132,16 +136,15 @@ static class WindowBench
             _submit.Add(f.SubmitMs);
             _present.Add(f.PresentMs);
             _active[f.Scene] = _active.GetValueOrDefault(f.Scene) + 1;
+            if (s.AbOverlap)
+            {
+                if (_overlapRun >= 2) _overlapFrames[_overlap ? 1 : 0].Add((_scene[^1], _threadCpu[^1], f.SubmitMs, f.PresentMs));
+                if (++_overlapRun == OverlapRun) { _overlapRun = 0; _overlap = !_overlap; }
+            }
             if (_scene.Count - _roundStartScene < s.SceneFrames) return;
             // A round ends: note it, and start the next with empty frames in the same window.
             var cpuNow = Cpu();
             _rounds.Add((Median(_empty.Skip(_roundStartEmpty)), Median(_scene.Skip(_roundStartScene)), _emptyCpu, (cpuNow - _cpuMark).TotalMilliseconds / s.SceneFrames));
-            if (s.AbOverlap)
-            {
-                _overlapRounds.Add((_overlap, _rounds[^1].empty, _rounds[^1].scene, Median(_threadCpu.Skip(_roundStartThread)),
-                    Median(_submit.Skip(_roundStartScene)), Median(_present.Skip(_roundStartScene))));
-                _overlap = !_overlap;
-            }
             _roundStartThread = _threadCpu.Count;
             _roundStartScene = _scene.Count;
             if (_rounds.Count < s.Rounds)
@@ -233,6 +236,8 @@ static class WindowBench
             Console.WriteLine($"ratio:              {scene / empty:F1}x the empty frame");
             Console.WriteLine($"processor time:     empty {Median(_rounds.Select(r => r.emptyCpu)):F2} ms, scene {Median(_rounds.Select(r => r.sceneCpu)):F2} ms per frame (all threads, medians of the rounds)");
             Console.WriteLine($"frame thread:       empty {Median(_emptyThreadCpu):F2} ms, scene {Median(_threadCpu):F2} ms of processor time per frame (medians; the least shaken by other load)");
+            // GL's own thread takes the driver's work off the frame thread (the game asks for it unless told otherwise).
+            Console.WriteLine($"GL's own thread:    {(Environment.GetEnvironmentVariable("mesa_glthread") is { } g ? $"mesa_glthread={g} as set" : "on (the game's default); mesa_glthread=false puts GL's work back on the frame thread")}");
             Console.WriteLine($"per frame:          {Median(_flushes.Select(x => (double)x)):F0} batch flushes, {Median(_draws.Select(x => (double)x)):F0} draw calls (medians)");
             Console.WriteLine($"mesh triangles:     {Median(_meshTris.Select(x => (double)x)):F0} sent, {Median(_leftOut.Select(x => (double)x)):F0} of them left out as facing away, {Median(_inside.Select(x => (double)x)):F0} more as lying inside another part (medians)");
             Console.WriteLine($"frame's drawing:    {Median(_submit):F2} ms handing it to GL, {Median(_present):F2} ms finishing and showing it (medians)");
@@ -248,9 +253,10 @@ static class WindowBench
             if (s.AbOverlap)
                 foreach (bool on in (bool[])[true, false])
                 {
-                    var r = _overlapRounds.Where(x => x.overlap == on).ToArray();
-                    Console.WriteLine($"logic {(on ? "beside GL's finish" : "after the swap    ")}: scene {Median(r.Select(x => x.scene)):F2} ms, empty {Median(r.Select(x => x.empty)):F2} ms, ratio {Median(r.Select(x => x.scene / x.empty)):F2}x, " +
-                        $"frame thread {Median(r.Select(x => x.thread)):F2} ms, handing {Median(r.Select(x => x.submit)):F2} ms, finishing and showing {Median(r.Select(x => x.present)):F2} ms (medians of {r.Length} rounds)");
+                    var r = _overlapFrames[on ? 1 : 0];
+                    double frame = Median(r.Select(x => x.frame));
+                    Console.WriteLine($"logic {(on ? "beside GL's finish" : "after the swap    ")}: frame {frame:F2} ms, {frame / empty:F2}x the empty frame; frame thread {Median(r.Select(x => x.thread)):F2} ms; " +
+                        $"{Median(r.Select(x => x.submit)):F2} ms handing to GL, {Median(r.Select(x => x.present)):F2} ms finishing and showing (medians of {r.Count} frames)");
                 }
             for (int i = 0; i < _rounds.Count; i++)
                 Console.WriteLine($"  round {i + 1}: empty {_rounds[i].empty:F2} ms, scene {_rounds[i].scene:F2} ms, {_rounds[i].scene / _rounds[i].empty:F1}x; processor {_rounds[i].emptyCpu:F2} / {_rounds[i].sceneCpu:F2} ms");

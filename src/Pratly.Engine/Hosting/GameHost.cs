@@ -63,6 +63,8 @@ public static class GameHost
     /// <summary>Runs until the window closes, the game quits or the frame count is reached. Returns the exit code.</summary>
     public static int Run(GameHostOptions o)
     {
+        // Before any thread of ours reads the environment.
+        AskForDriverThread();
         // Fontconfig answers and the font is rasterised while the rest starts.
         FontFinder.PrefetchRaster();
         var timings = o.ReportTimings ? new StartupTimings() : null;
@@ -164,6 +166,7 @@ public static class GameHost
             Rect shown = default;
             bool lastFrame = false;
             var pacer = new FramePacer(new RaylibFrameWindow());
+            bool afterSwitch = true;
             WindowFrameStats drawn = default;
             // What follows a frame being shown, whenever that is: the start-up's and the bench's notes of it and the
             // atlas packing for the frames after it.
@@ -203,9 +206,10 @@ public static class GameHost
                 bool switching = SceneManager.SwitchesAtFrameEnd;
                 if (!switching) StagedUploads.Run(backend, idle);
                 backend.Present(shown, lastFrame ? o.ScreenshotPath : null);
-                // Shown at once: the last frame, one before a scene switch, and those of a load (its steps run after
-                // the frame, and would hold it back).
-                bool showNow = switching || lastFrame || SceneManager.HasPendingLoad || SceneManager.LoadsInBackground;
+                // Shown at once: the last frame, those either side of a scene switch (the first of a scene is when
+                // it shows), and those of a load (its steps run after the frame, and would hold it back).
+                bool showNow = switching || afterSwitch || lastFrame || SceneManager.HasPendingLoad || SceneManager.LoadsInBackground;
+                afterSwitch = switching;
                 pacer.MayOverlap = o.Probe?.OverlapsFrames ?? true;
                 bool shownNow = pacer.Finish(showNow, noWait: switching);
                 long t2 = Stopwatch.GetTimestamp();
@@ -287,6 +291,21 @@ public static class GameHost
     }
 
     internal const string CompiledCodeProfile = "startup.jitprofile";
+
+    /// <summary>
+    /// Mesa's GL does its own work (software GL's vertex shading and sorting of triangles into tiles among it) on a
+    /// thread of its own when asked before the window's context is made: the frame thread's drawing and GL's then
+    /// overlap. A choice already made in the environment is kept.
+    /// </summary>
+    static void AskForDriverThread()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try { _ = SetEnv("mesa_glthread", "true", 0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
+    static extern int SetEnv(string name, string value, int overwrite);
 
     /// <summary>What is left of a capped frame for the frame cap's wait itself (seconds).</summary>
     const double IdleMargin = 0.008;
