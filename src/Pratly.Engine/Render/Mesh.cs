@@ -24,13 +24,15 @@ public sealed class Mesh : Object
 
     /// <summary>Coarser versions of a round primitive for when it is small on screen, coarsest first: each is drawn
     /// while the primitive's radius (<see cref="LodRadius"/> in mesh units, times the object's largest scale) spans
-    /// at most its number of screen pixels. Only for the engine's own shared primitives, and dropped once the mesh is
-    /// edited.</summary>
+    /// at most its number of screen pixels. Dropped once the mesh is edited.</summary>
     internal (Mesh mesh, float maxPixels)[]? Lods;
     internal float LodRadius;
     int _lodVersion, _lodTopology;
 
-    internal void SetLods(float radius, (Mesh mesh, float maxPixels)[] lods)
+    /// <summary>Gives this mesh coarser versions, coarsest first, for when it is small on screen: each is drawn
+    /// while a sphere of <paramref name="radius"/> (mesh units, times the object's largest scale) round its bounds'
+    /// centre spans at most its number of screen pixels; beyond the last, the mesh itself. An edit drops them.</summary>
+    public void SetLods(float radius, (Mesh mesh, float maxPixels)[] lods)
     {
         Lods = lods; LodRadius = radius; _lodVersion = Version; _lodTopology = TopologyVersion;
     }

@@ -37,7 +37,8 @@ public static class Meshes
     // A circle of n segments strays r(1 - cos(pi/n)) inside the true outline: the coarser versions are used only
     // while that stays under a third of a pixel, so a small sphere looks the same with far fewer (and far fewer
     // sub-pixel) triangles, which a software rasteriser shades a whole block for each.
-    const float MaxOutlineError = 0.33f;
+    /// <summary>How far, in screen pixels, a coarser version's outline may stray inside the full mesh's.</summary>
+    public const float MaxOutlineError = 0.33f;
     static readonly int[] LodSlices = [8, 12, 16, 24];
 
     static float MaxRadiusPixels(int slices) => MaxOutlineError / (1f - MathF.Cos(MathF.PI / slices));

@@ -50,6 +50,10 @@ internal sealed unsafe partial class RaylibBackend
         if (_ringIndex == _indexRings.Count)
         {
             int cap = Math.Max(1 << 17, kept);
+            // Making an index buffer binds it as the element buffer of whatever vertex array is bound: that mesh
+            // would draw the ring's indices from then on.
+            RL.Rlgl.DisableVertexArray();
+            _vao = 0;
             _indexRings.Add(new IndexRing { Id = RL.Rlgl.LoadVertexBufferElement(null, cap * sizeof(ushort), true), Capacity = cap });
         }
         var ring = _indexRings[_ringIndex];

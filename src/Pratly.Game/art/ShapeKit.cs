@@ -23,10 +23,33 @@ public static class ShapeKit
     /// <summary>A cone 1 high with a base of diameter 1, its base at y −0.5 and its tip at +0.5.</summary>
     public static Mesh Cone => Cached("cone", () => MakeCone(24));
 
-    /// <summary>A coarser sphere and cone for small parts baked into one mesh, which keeps no coarser levels of its
-    /// own: a part of a buoy stays round enough drawn at its nearest.</summary>
-    public static Mesh SmallSphere => Cached("sphere16", () => Meshes.Sphere(0.5f, 16, 10));
-    public static Mesh SmallCone => Cached("cone12", () => MakeCone(12));
+    /// <summary>A coarser sphere and cone for small parts baked into one mesh: a part of a buoy stays round enough
+    /// drawn at its nearest. <see cref="MeshBake.BakeWithLevels"/> bakes the model again from their
+    /// <see cref="RoundVersions"/> for when it is small on screen.</summary>
+    public static Mesh SmallSphere => SmallSphereOf(SmallSphereSlices[^1]);
+    public static Mesh SmallCone => SmallConeOf(SmallConeSlices[^1]);
+
+    // The slices round each small part's circle, coarsest first, the part itself last.
+    static readonly int[] SmallSphereSlices = [6, 8, 10, 12, 16];
+    static readonly int[] SmallConeSlices = [4, 6, 8, 12];
+
+    static int SphereStacks(int slices) => Math.Max(4, slices * 20 / 32);
+    static Mesh SmallSphereOf(int slices) => Cached($"sphere{slices}", () => Meshes.Sphere(0.5f, slices, SphereStacks(slices)));
+    static Mesh SmallConeOf(int slices) => Cached($"cone{slices}", () => MakeCone(slices));
+
+    /// <summary>The versions of a small round part (a sphere or cone of radius 0.5), coarsest first and the part
+    /// itself last, each with how far its outline may stray inside the true shape's, as a share of the radius; empty
+    /// for any other mesh.</summary>
+    public static (Mesh mesh, float error)[] RoundVersions(Mesh mesh)
+    {
+        // A circle of n slices strays 1 - cos(pi/n) of its radius. A sphere's cell also spans a stack, and a point
+        // on the sphere lies within both half-spans of a corner: its strays add up at most.
+        static float Sagitta(float halfAngle) => 1f - MathF.Cos(halfAngle);
+        if (mesh == SmallSphere)
+            return [.. SmallSphereSlices.Select(n => (SmallSphereOf(n), Sagitta(MathF.PI / n) + Sagitta(MathF.PI / (2 * SphereStacks(n)))))];
+        if (mesh == SmallCone) return [.. SmallConeSlices.Select(n => (SmallConeOf(n), Sagitta(MathF.PI / n)))];
+        return [];
+    }
 
     /// <summary>The upper half of a sphere of diameter 1, its flat side at y 0.</summary>
     public static Mesh Dome => Cached("dome", () => MakeDome(24, 8));

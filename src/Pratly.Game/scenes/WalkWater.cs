@@ -242,7 +242,7 @@ public static class WalkWater
             var colour = i % 2 == 0 ? Color.Hex("#FF5A5F") : Color.Hex("#FFFFFF");
             ShapeKit.Part(buoy.transform, "Float", ShapeKit.SmallSphere, colour, new Vector3(0, 0.1f, 0), new Vector3(0.7f, 0.6f, 0.7f));
             ShapeKit.Part(buoy.transform, "Top", ShapeKit.SmallCone, Color.Hex("#FFC531"), new Vector3(0, 0.55f, 0), new Vector3(0.25f, 0.35f, 0.25f));
-            MeshBake.Bake(buoy.transform, "BuoyLook");
+            MeshBake.BakeWithLevels(buoy.transform, "BuoyLook");
         }
         go.AddComponent<TestWave>().xLength = line.Spacing;
     }

@@ -4,6 +4,16 @@ namespace Pratly.Game.Tests.Walk;
 [Collection("Host")]
 public class MeshBakeTests
 {
+    sealed class Recorder : NullBackend
+    {
+        public readonly List<(Mesh mesh, Vector3 at, bool mirror)> Meshes = new();
+        bool _target;
+        public override void BeginTarget(RenderTexture target) => _target = true;
+        public override void EndTarget() => _target = false;
+        public override void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model, bool transparent) =>
+            Meshes.Add((mesh, model.Translation, _target));
+    }
+
     [Fact]
     public void Still_lit_parts_join_in_place_with_their_colours_and_moving_or_glowing_parts_stay()
     {
@@ -35,5 +45,94 @@ public class MeshBakeTests
         Assert.False(blue);
         Assert.NotNull(root.Find("Joint/Arm"));
         Assert.NotNull(root.Find("Lamp"));
+    }
+
+    // How far the vertices of one colour reach along d: where that part's outline lies, seen across d.
+    static float Reach(Mesh mesh, Color colour, Vector3 d)
+    {
+        var v = mesh.vertices;
+        var c = mesh.colors;
+        float most = float.NegativeInfinity;
+        for (int i = 0; i < v.Length; i++)
+            if (c[i] == colour) most = MathF.Max(most, Vector3.Dot(v[i], d));
+        return most;
+    }
+
+    [Fact]
+    public void A_small_model_baked_with_levels_draws_coarser_joins_whose_round_parts_keep_their_outline_within_a_third_of_a_pixel()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "pratly-bake-" + Guid.NewGuid().ToString("N"));
+        using var host = HeadlessHost.Start(new HostOptions { DataFolder = folder, Now = WalkWorld.DefaultNow, Ads = AdSettings.NoFill });
+        Color ball = Color.Hex("#FF0000"), tip = Color.Hex("#FFFF00"), box = Color.Hex("#0000FF");
+        Transform Model(string name)
+        {
+            var root = new GameObject(name).transform;
+            ShapeKit.Part(root, "Ball", ShapeKit.SmallSphere, ball, new Vector3(0, 0.1f, 0), new Vector3(0.7f, 0.6f, 0.7f));
+            ShapeKit.Part(root, "Tip", ShapeKit.SmallCone, tip, new Vector3(0, 0.55f, 0), new Vector3(0.25f, 0.35f, 0.25f), new Vector3(0, 0, 20));
+            ShapeKit.Part(root, "Box", ShapeKit.Cube, box, new Vector3(0.3f, 0, 0), new Vector3(0.2f, 0.2f, 0.2f));
+            return root;
+        }
+        var plain = MeshBake.Bake(Model("Plain"), "Look").GetComponent<MeshFilter>()!.sharedMesh!;
+        var full = MeshBake.BakeWithLevels(Model("Levels"), "Look").GetComponent<MeshFilter>()!.sharedMesh!;
+        // Up close the model is the plain bake.
+        Assert.Equal(plain.vertices, full.vertices);
+        Assert.Equal(plain.triangles, full.triangles);
+        Assert.Null(plain.Lods);
+
+        var levels = full.Lods!;
+        Assert.True(levels.Length >= 2, $"{levels.Length} levels");
+        var box0 = full.vertices.Where((_, i) => full.colors[i] == box).ToArray();
+        var directions = new List<Vector3>();
+        for (int a = 0; a < 36; a++)
+            for (int b = -8; b <= 8; b++)
+            {
+                float yaw = a * MathF.PI / 18f, pitch = b * MathF.PI / 18f;
+                directions.Add(new Vector3(MathF.Cos(pitch) * MathF.Cos(yaw), MathF.Sin(pitch), MathF.Cos(pitch) * MathF.Sin(yaw)));
+            }
+        int finer = 0;
+        float reach = 0f;
+        foreach (var (mesh, maxPixels) in levels)
+        {
+            Assert.True(mesh.triangles.Length / 3 > finer && mesh.triangles.Length < full.triangles.Length, $"{mesh.triangles.Length / 3} triangles after {finer}");
+            Assert.True(maxPixels > reach);
+            finer = mesh.triangles.Length / 3;
+            reach = maxPixels;
+            Assert.Equal(box0, mesh.vertices.Where((_, i) => mesh.colors[i] == box));
+            // At the most pixels the level is drawn for, a unit of the model spans maxPixels / LodRadius pixels.
+            float worst = directions.Max(d => MathF.Max(Reach(full, ball, d) - Reach(mesh, ball, d), Reach(full, tip, d) - Reach(mesh, tip, d)));
+            Assert.True(worst * maxPixels / full.LodRadius <= Meshes.MaxOutlineError + 1e-3f,
+                $"at {maxPixels:F1} px the outline strays {worst * maxPixels / full.LodRadius:F2} px");
+        }
+        // Small, the coarsest; big, the full model.
+        Assert.Same(levels[0].mesh, full.ForScreenRadius(1f));
+        Assert.Same(full, full.ForScreenRadius(levels[^1].maxPixels + 1f));
+    }
+
+    [Fact]
+    public void The_harbour_buoys_draw_coarse_far_off_coarser_in_the_mirror_and_in_full_up_close()
+    {
+        using var w = new WalkWorld(scene: WalkScene2.Name);
+        var buoy = w.Host.Find("Buoy1")!.transform;
+        var look = buoy.Find("BuoyLook")!.GetComponent<MeshFilter>()!.sharedMesh!;
+        Assert.NotNull(look.Lods);
+        (int screen, int mirror) Drawn()
+        {
+            // The backend the frame draws with also takes the water's mirror pass.
+            var rec = new Recorder();
+            var was = RenderBackend.Current;
+            RenderBackend.Current = rec;
+            try { RenderSystem.Instance.Render(rec); }
+            finally { RenderBackend.Current = was; }
+            var mine = rec.Meshes.Where(m => Vector3.Distance(m.at, buoy.position) < 1e-3f).ToList();
+            return (mine.Single(m => !m.mirror).mesh.triangles.Length / 3, mine.SingleOrDefault(m => m.mirror).mesh?.triangles.Length / 3 ?? -1);
+        }
+        int full = look.triangles.Length / 3;
+        // From where the game's camera stands the buoys are a few pixels across, and smaller in the mirror's picture.
+        var (screen, mirror) = Drawn();
+        Assert.True(screen < full * 2 / 3 && mirror > 0 && mirror < screen, $"screen {screen}, mirror {mirror} of {full} triangles");
+        var cam = Camera.main!;
+        cam.transform.position = buoy.position + new Vector3(0, 0.5f, -2f);
+        cam.transform.LookAt(buoy.position);
+        Assert.Equal(full, Drawn().screen);
     }
 }
