@@ -25,7 +25,13 @@ internal sealed unsafe partial class RaylibBackend
     {
         if (!DrawGridsByOutline || transparent || gpu.Changing || part.TriangleCount < 4) return false;
         var outlines = gpu.Outlines ??= new GridOutline?[gpu.Parts.Length];
-        var o = outlines[subMesh] ??= MakeOutline(ref part);
+        var o = outlines[subMesh];
+        if (o is null)
+        {
+            o = outlines[subMesh] = MakeOutline(ref part);
+            // An upload leaves no vertex array bound.
+            _vao = uint.MaxValue;
+        }
         if (ReferenceEquals(o, GridOutline.None)) return false;
         Triangles -= part.TriangleCount - o.Mesh.TriangleCount;
         BindVertexArray(o.Mesh.VaoId);

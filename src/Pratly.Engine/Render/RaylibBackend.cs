@@ -1180,6 +1180,8 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
             Refill(ref g.Parts[s], mesh, s, update: false);
             if (g.Parts[s].VertexCount > 0) RL.Raylib.UploadMesh(ref g.Parts[s], false);
         }
+        // raylib's upload leaves no vertex array bound: the next draw of the last-bound mesh must bind it again.
+        _vao = uint.MaxValue;
         g.Version = mesh.Version; g.Topology = mesh.TopologyVersion;
         g.HasColors = mesh.ColorsRaw.Length > 0;
         mesh.NativeHandle = g;
