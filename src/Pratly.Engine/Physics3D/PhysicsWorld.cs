@@ -73,6 +73,19 @@ internal sealed class PhysicsWorld : ContactBook<Collider, Collision>, IEngineSy
         _sweepPost = SweepPostFilter;
         _live = this;
         WarmContactSolver();
+        WarmSleep();
+    }
+
+    // The library's list of islands falling asleep is made at the first that does (the first ball to come to rest,
+    // in play): the spare body, put to sleep, woken and put to sleep again with the world, makes it.
+    void WarmSleep()
+    {
+        var spare = RoomPartner;
+        for (int i = 0; i < 3; i++)
+        {
+            spare.SetActivationState(i % 2 == 1);
+            World.Step(0.02f, false);
+        }
     }
 
     // The library makes its contact solver (some 35 KB) once per thread, at that thread's first deep contact: it
@@ -222,6 +235,19 @@ internal sealed class PhysicsWorld : ContactBook<Collider, Collision>, IEngineSy
     ulong _nextRoomKey = ulong.MaxValue / 2;
     RigidBody? _roomPartner;
 
+    /// <summary>A shapeless body far below everything, only ever held for a moment.</summary>
+    RigidBody RoomPartner
+    {
+        get
+        {
+            if (_roomPartner is not null) return _roomPartner;
+            _roomPartner = World.CreateRigidBody();
+            _roomPartner.AffectedByGravity = false;
+            _roomPartner.Position = new JVector(0f, -1e6f, 0f);
+            return _roomPartner;
+        }
+    }
+
     void MakeRoomForContacts(RigidBody jb, bool moving)
     {
         for (int i = moving ? 4 : 1; i > 0; i--)
@@ -231,13 +257,7 @@ internal sealed class PhysicsWorld : ContactBook<Collider, Collision>, IEngineSy
             _roomContacts.Add((a, b));
         }
         if (!moving) return;
-        if (_roomPartner is null)
-        {
-            _roomPartner = World.CreateRigidBody();
-            _roomPartner.AffectedByGravity = false;
-            _roomPartner.Position = new JVector(0f, -1e6f, 0f);
-        }
-        var joint = World.CreateConstraint<Jitter2.Dynamics.Constraints.BallSocket>(jb, _roomPartner);
+        var joint = World.CreateConstraint<Jitter2.Dynamics.Constraints.BallSocket>(jb, RoomPartner);
         joint.Initialize(jb.Position);
         World.Remove(joint);
     }
