@@ -80,6 +80,7 @@ static class Program
         int frames = 600, warm = 600, rounds = 4, fingers = 0, every = 30;
         var keys = new List<Key>();
         var taps = new List<System.Numerics.Vector2>();
+        string? abHide = null;
         bool window = false, startup = false, firstRun = false, checkPixels = false, abInside = false, abOverlap = false, abBehind = false, all = false, walk = false, rub = false, flicker = false, allocations = false, drive = false, spray = false, sail = false;
         int toy = 0;
         for (int i = 0; i < args.Length; i++)
@@ -95,6 +96,7 @@ static class Program
                 case "--ab-inside": abInside = true; break;
                 case "--ab-overlap": abOverlap = true; break;
                 case "--ab-behind": abBehind = true; break;
+                case "--ab-hide": abHide = Next(); break;
                 case "--all": all = true; break;
                 case "--allocations": allocations = true; break;
                 case "--warm":
@@ -153,7 +155,7 @@ static class Program
             return 2;
         }
         if (startup) return StartupBench.Run(rounds, args.Contains("--edition") ? edition : "Pratly Dog");
-        if (window) return WindowBench.Run(new WindowBench.Settings(scene, args.Contains("--edition") ? edition : "Pratly Dog", rounds, EmptyFrames: 150, SceneFrames: 150, WarmFrames: 120, firstRun, checkPixels, abInside, abOverlap, abBehind));
+        if (window) return WindowBench.Run(new WindowBench.Settings(scene, args.Contains("--edition") ? edition : "Pratly Dog", rounds, EmptyFrames: 150, SceneFrames: 150, WarmFrames: 120, firstRun, checkPixels, abInside, abOverlap, abBehind, abHide));
 
         if (all) return HeadlessBench.All(frames, args.Contains("--edition") ? [edition] : HeadlessBench.Editions);
         var room = rub ? RoomScenario.Start(Pratly.Game.GameScene.BathRoom) : flicker ? RoomScenario.Start(Pratly.Game.GameScene.LivingRoom) : default;

@@ -12,7 +12,7 @@ namespace Pratly.Bench;
 /// </summary>
 static class WindowBench
 {
-    internal sealed record Settings(string Scene, string Edition, int Rounds, int EmptyFrames, int SceneFrames, int WarmFrames, bool FirstRun, bool CheckPixels = false, bool AbInside = false, bool AbOverlap = false, bool AbBehind = false);
+    internal sealed record Settings(string Scene, string Edition, int Rounds, int EmptyFrames, int SceneFrames, int WarmFrames, bool FirstRun, bool CheckPixels = false, bool AbInside = false, bool AbOverlap = false, bool AbBehind = false, string? AbHide = null);
 
     internal static int Run(Settings s)
     {
@@ -64,6 +64,12 @@ static class WindowBench
         int _overlapRun;
         bool _overlap = true;
         public bool OverlapsFrames => _overlap;
+        // With AbHide, runs of a few frames take turns with and without the named objects (a name ending in "*" names
+        // all that start so), to see what drawing them costs.
+        readonly List<(double frame, double thread, double all, double submit, double present)>[] _hideFrames = [new(), new()];
+        List<GameObject>? _hidden;
+        int _hideRun;
+        bool _hide;
         int _roundStartThread;
         bool Turn(RaylibBackend b) => s.AbBehind ? b.LeaveOutBehind : b.LeaveOutInside;
 
@@ -130,6 +136,7 @@ static class WindowBench
                 _abFrames.Add((on, _scene[^1], _threadCpu[^1], all - _allMark));
                 Turn(ab, !on);
             }
+            if (s.AbHide is not null) HideTurn(all - _allMark, f.SubmitMs, f.PresentMs);
             _allMark = all;
             _flushes.Add(f.Flushes);
             _draws.Add(f.DrawCalls);
@@ -155,6 +162,16 @@ static class WindowBench
                 _threadMark = ThreadCpuMs();
                 _allMark = ProcessCpuMs();
             }
+        }
+
+        void HideTurn(double all, double submit, double present)
+        {
+            _hidden ??= [.. Runtime.Objects.Where(go => s.AbHide!.Split(',').Any(n => n.EndsWith('*') ? go.name.StartsWith(n[..^1]) : go.name == n))];
+            if (_hideRun >= 2) _hideFrames[_hide ? 1 : 0].Add((_scene[^1], _threadCpu[^1], all, submit, present));
+            if (++_hideRun < OverlapRun) return;
+            _hideRun = 0;
+            _hide = !_hide;
+            foreach (var go in _hidden) go.SetActive(!_hide);
         }
 
         int _checked, _differing;
@@ -258,6 +275,16 @@ static class WindowBench
                     Console.WriteLine($"logic {(on ? "beside GL's finish" : "after the swap    ")}: frame {frame:F2} ms, {frame / empty:F2}x the empty frame; frame thread {Median(r.Select(x => x.thread)):F2} ms; " +
                         $"{Median(r.Select(x => x.submit)):F2} ms handing to GL, {Median(r.Select(x => x.present)):F2} ms finishing and showing (medians of {r.Count} frames)");
                 }
+            if (s.AbHide is not null)
+            {
+                Console.WriteLine($"hidden by --ab-hide: {_hidden?.Count ?? 0} objects");
+                foreach (bool on in (bool[])[false, true])
+                {
+                    var r = _hideFrames[on ? 1 : 0];
+                    double frame = Median(r.Select(x => x.frame));
+                    Console.WriteLine($"{(on ? "hidden " : "shown  ")}: frame {frame:F2} ms, {frame / empty:F2}x; frame thread {Median(r.Select(x => x.thread)):F2} ms, all threads {Median(r.Select(x => x.all)):F2} ms; {Median(r.Select(x => x.submit)):F2} ms handing to GL, {Median(r.Select(x => x.present)):F2} ms finishing and showing (medians of {r.Count} frames)");
+                }
+            }
             for (int i = 0; i < _rounds.Count; i++)
                 Console.WriteLine($"  round {i + 1}: empty {_rounds[i].empty:F2} ms, scene {_rounds[i].scene:F2} ms, {_rounds[i].scene / _rounds[i].empty:F1}x; processor {_rounds[i].emptyCpu:F2} / {_rounds[i].sceneCpu:F2} ms");
         }
