@@ -199,7 +199,8 @@ static class WindowBench
         /// <summary>Draws the frame just shown again with and without the window's shortcuts (back faces GL culls left
         /// out, triangles inside other parts left out, opaque meshes drawn without blending, faceted meshes lit per face,
         /// flat grids drawn by their outline, shrunk pictures read from their level's own texture, kept pictures of still
-        /// things, on the screen and in render textures), and counts the pixels that differ (none, but for a level of
+        /// things, on the screen and in render textures, the colour around a kept picture cleared with the whole window),
+        /// and counts the pixels that differ (none, but for a level of
         /// rounding here and there under a grid's outline).</summary>
         void ComparePixels()
         {
@@ -231,7 +232,7 @@ static class WindowBench
 
         void Shortcuts(RaylibBackend b, bool on)
         {
-            b.LeaveOutBackFaces = b.LeaveOutInside = b.LeaveOutBehind = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = b.UseLevelPages = b.KeepTargets = on;
+            b.LeaveOutBackFaces = b.LeaveOutInside = b.LeaveOutBehind = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = b.UseLevelPages = b.KeepTargets = b.ColourClearFirst = on;
             // With AbJoin the joined parts are checked too: drawn joined, and each from its own part.
             if (s.AbJoin) Join(on);
         }

@@ -82,27 +82,30 @@ internal sealed unsafe partial class RaylibBackend
 
     int _outX0, _outY0, _outX1, _outY1; // the kept area the clear goes around
 
-    void ClearOutsideKept()
+    /// <summary>Paints the game area around the kept area with the clear's colour and the farthest depth (the depth
+    /// alone when the colour is in already).</summary>
+    void ClearOutsideKept(bool depthOnly)
     {
         RL.Rlgl.ClearColor(_keptClear.r, _keptClear.g, _keptClear.b, 255);
         SetDepth(_depthTest, true);
         int x0 = _outX0, y0 = _outY0, x1 = _outX1, y1 = _outY1;
-        if (x1 <= x0 || y1 <= y0) ClearArea(0, 0, _w, _h);
+        if (x1 <= x0 || y1 <= y0) ClearArea(0, 0, _w, _h, depthOnly);
         else
         {
-            ClearArea(0, 0, _w, y0);
-            ClearArea(0, y1, _w, _h - y1);
-            ClearArea(0, y0, x0, y1 - y0);
-            ClearArea(x1, y0, _w - x1, y1 - y0);
+            ClearArea(0, 0, _w, y0, depthOnly);
+            ClearArea(0, y1, _w, _h - y1, depthOnly);
+            ClearArea(0, y0, x0, y1 - y0, depthOnly);
+            ClearArea(x1, y0, _w - x1, y1 - y0, depthOnly);
         }
     }
 
-    void ClearArea(int x, int y, int w, int h)
+    void ClearArea(int x, int y, int w, int h, bool depthOnly)
     {
         if (w <= 0 || h <= 0) return;
         RL.Rlgl.EnableScissorTest();
         RL.Rlgl.Scissor(_vx + x, _vy + y, w, h);
-        RL.Rlgl.ClearScreenBuffers();
+        if (depthOnly) GlFramebuffers.ClearDepth();
+        else RL.Rlgl.ClearScreenBuffers();
     }
 
     /// <summary>Off only to draw a frame both ways and compare them (the window bench's pixel check).</summary>

@@ -36,8 +36,14 @@ internal sealed unsafe partial class RaylibBackend
     {
         if (_pendingW <= 0 && !_pendingClear) return;
         Flush();
+        // Software GL clears the colour of a whole window side by side for a fraction of what it spends drawing a
+        // clear of a part: the colour goes in that way first where it may (the kept colour is drawn over it), and
+        // only the depth around the kept part is cleared as a part. It comes after the copies of depth, which would
+        // wait for it.
+        bool colourCleared = _pendingClear && ClearsColourFirst();
+        if (colourCleared) GlFramebuffers.ClearColour(_keptClear.r, _keptClear.g, _keptClear.b);
         if (_pendingW > 0) DrawKeptPicture(_pendingX, _pendingY, _pendingW, _pendingH);
-        if (_pendingClear) ClearOutsideKept();
+        if (_pendingClear) ClearOutsideKept(depthOnly: colourCleared);
         _pendingW = 0; _pendingClear = false;
         ApplyScissor(_clip);
         GlFramebuffers.Submit();
@@ -84,6 +90,20 @@ internal sealed unsafe partial class RaylibBackend
         RL.Rlgl.DrawVertexArray(0, 6);
         DrawCalls++;
     }
+
+    /// <summary>Whether a clear now may paint all of the window (the bars go black again at the frame's end), or all
+    /// of the game area where that is the window; the scissor is off after it.</summary>
+    bool ClearsColourFirst()
+    {
+        if (!ColourClearFirst) return false;
+        if (_letterboxed) return ClearsWholeWindow();
+        if (_offscreen || !_windowFrame || _clipped || _under.Count > 0) return false;
+        RL.Rlgl.DisableScissorTest();
+        return true;
+    }
+
+    /// <summary>Off only to draw a frame both ways and compare them (the window bench's pixel check).</summary>
+    internal bool ColourClearFirst = true;
 
     void DisposeKeptDraw()
     {

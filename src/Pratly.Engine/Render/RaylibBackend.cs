@@ -1488,6 +1488,19 @@ internal static unsafe class GlFramebuffers
         if (_clipControl != null) _clipControl(top ? UpperLeft : LowerLeft, NegativeOneToOne);
     }
 
+    /// <summary>Clears the bound framebuffer's colour alone, to an opaque colour.</summary>
+    internal static void ClearColour(byte r, byte g, byte b)
+    {
+        RL.Rlgl.ClearColor(r, g, b, 255);
+        if (Load()) _clear(ColourBit);
+    }
+
+    /// <summary>Clears the bound framebuffer's depth alone (with the depth mask on).</summary>
+    internal static void ClearDepth()
+    {
+        if (Load()) _clear(DepthBit);
+    }
+
     /// <summary>Clears the bound framebuffer's stencil (raylib's clear leaves it).</summary>
     internal static void ClearStencil()
     {
