@@ -15,6 +15,9 @@ public static class MeshJoin
     /// <summary>The most coarser versions a joined part may have.</summary>
     public const int MostLevels = 14;
 
+    /// <summary>Whether a part of this mesh can go into a join (it has at most <see cref="MostLevels"/> coarser versions).</summary>
+    public static bool CanJoin(Mesh mesh) => mesh.Lods is not { Length: > MostLevels };
+
     /// <summary>The parts, each given as its mesh and its placement in the joined mesh's space (scale, then rotation,
     /// then position, as a transform makes it), joined at full detail.</summary>
     public static Mesh Join(string name, IReadOnlyList<(Mesh mesh, Matrix4x4 local)> parts)

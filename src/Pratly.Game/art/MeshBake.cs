@@ -216,7 +216,7 @@ public static class MeshBake
         if (part.childCount > 0 || !part.gameObject.activeSelf) return null;
         var filter = part.GetComponent<MeshFilter>();
         var look = part.GetComponent<MeshRenderer>();
-        if (filter == null || look == null || !look.enabled || filter.sharedMesh is not { } mesh) return null;
+        if (filter == null || look == null || !look.enabled || filter.sharedMesh is not { } mesh || !MeshJoin.CanJoin(mesh)) return null;
         if (mesh.subMeshCount != 1 || look.sharedMaterials.Length != 1 || look.sharedMaterial is not { } material) return null;
         if (material.shader.name != Shader.Standard.name || material.mainTexture != null || material.color.a < 1f) return null;
         foreach (var c in part.GetComponents<Component>())
