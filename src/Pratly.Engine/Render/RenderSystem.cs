@@ -382,7 +382,8 @@ internal sealed partial class RenderSystem : IEngineSystem
             {
                 var mesh = mr.DrawMesh!;
                 var world = mr.transform.localToWorldMatrix;
-                var drawn = mesh.Lods is null ? mesh : mesh.ForScreenRadius(ScreenRadius(cam, mesh.LodRadius, world, dist));
+                var drawn = mesh.Joined is { } joined ? joined.For(cam, world, camPos, camFwd)
+                    : mesh.Lods is null ? mesh : mesh.ForScreenRadius(ScreenRadius(cam, mesh.LodRadius, world, dist));
                 bool still = (mayKeep || keepsTarget) && Still(mr, mesh, world);
                 for (int s = 0; s < mesh.subMeshCount; s++)
                 {
@@ -420,7 +421,8 @@ internal sealed partial class RenderSystem : IEngineSystem
                     var mat = mr.DrawMaterial(Math.Min(it.SubMesh, mr.MaterialCount - 1)) ?? MeshRenderer.DefaultMaterial;
                     var mesh = mr.DrawMesh!;
                     var world = mr.transform.localToWorldMatrix;
-                    if (mesh.Lods is not null) mesh = mesh.ForScreenRadius(ScreenRadius(cam, mesh.LodRadius, world, it.Distance));
+                    if (mesh.Joined is { } joined) mesh = joined.For(cam, world, camPos, camFwd);
+                    else if (mesh.Lods is not null) mesh = mesh.ForScreenRadius(ScreenRadius(cam, mesh.LodRadius, world, it.Distance));
                     backend.DrawMesh(mesh, it.SubMesh, mat, world, true);
                     meshes++;
                     break;
@@ -443,7 +445,7 @@ internal sealed partial class RenderSystem : IEngineSystem
 
     /// <summary>How many pixels of what the camera draws into (the screen, or its texture) a radius of the mesh spans at
     /// its nearest, under the object's largest scale.</summary>
-    static float ScreenRadius(Camera cam, float meshRadius, in Matrix4x4 world, float distance)
+    internal static float ScreenRadius(Camera cam, float meshRadius, in Matrix4x4 world, float distance)
     {
         float scale = MathF.Sqrt(MathF.Max(MathF.Max(
             world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,

@@ -83,10 +83,11 @@ public abstract class Renderer : Behaviour
         _registeredIndex = -1;
     }
 
-    internal virtual Bounds WorldBounds()
+    internal virtual Bounds WorldBounds() => BoundsIn(localBounds, transform.localToWorldMatrix);
+
+    /// <summary>The world box of a local box placed by <paramref name="m"/>.</summary>
+    internal static Bounds BoundsIn(Bounds lb, in Matrix4x4 m)
     {
-        var lb = localBounds;
-        var m = transform.localToWorldMatrix;
         var c = Vector3.Transform(lb.center, m);
         var e = lb.extents;
         // Extents of a transformed box: |M| applied to the half sizes.

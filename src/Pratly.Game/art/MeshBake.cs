@@ -148,15 +148,17 @@ public static class MeshBake
     }
 
     /// <summary>
-    /// Under each pivot of a model that moves (a pet's body, head, tail), joins the plain parts of one material
-    /// whose mesh has no coarser versions (cones, stars, boxes: each part is drawn whole at any size) into one part
-    /// of that material: a dragon's row of spikes is one draw instead of six, and, with enough triangles, its back
-    /// faces and what lies behind the body are left out before GL sees them. The parts' look, placement and the
-    /// material others repaint (a skin, a breed's colours, a silhouette) stay as they were. Parts with a round
-    /// mesh keep their own detail by size, and parts that carry anything else (a collider, a script, a child)
-    /// stay as they are. Gives back the joined parts.
+    /// Under each pivot of a model that moves (a pet's body, head, tail, wings), joins the plain parts of one
+    /// material that are small or thin (cones, a dragon's wing lobes, nostrils, whiskers, toes) into one part of that
+    /// material: a dragon's row of spikes is one draw instead of six, and, with enough triangles, its back faces and
+    /// what lies behind the body are left out before GL sees them. The parts' look, placement and the material others
+    /// repaint (a skin, a breed's colours, a silhouette) stay as they were, and a round part keeps the detail it
+    /// would have by its size (see <see cref="MeshJoin"/>). Big round parts stay as they are (a body or a head hides
+    /// what lies behind it from the draw, which a join of parts cannot), as do parts that carry anything else (a
+    /// collider, a script, a child) and those in <paramref name="keep"/> (what a face's morphs move). Gives back the
+    /// joined parts.
     /// </summary>
-    public static List<MeshRenderer> JoinAlike(Transform model)
+    public static List<MeshRenderer> JoinAlike(Transform model, params Transform[] keep)
     {
         var joined = new List<MeshRenderer>();
         var groups = new Dictionary<Material, List<MeshFilter>>();
@@ -166,68 +168,77 @@ public static class MeshBake
             for (int i = 0; i < pivot.childCount; i++)
             {
                 var child = pivot.GetChild(i);
-                if (Plain(child) is not { } filter) continue;
+                if (Array.IndexOf(keep, child) >= 0 || Plain(child) is not { } filter) continue;
                 var material = child.GetComponent<MeshRenderer>()!.sharedMaterial!;
                 if (!groups.TryGetValue(material, out var list)) groups[material] = list = new();
                 list.Add(filter);
             }
             foreach (var (material, parts) in groups)
-                if (parts.Count > 1) joined.Add(JoinInPlace(pivot, material, parts));
+            {
+                // A join takes so many round parts at most: more go in further joins.
+                var batch = new List<MeshFilter>();
+                int round = 0;
+                foreach (var part in parts)
+                {
+                    bool levels = part.sharedMesh!.HasCoarserVersions;
+                    if (levels && round == MeshJoin.MostLevelledParts) { Flush(); }
+                    batch.Add(part);
+                    if (levels) round++;
+                }
+                Flush();
+
+                void Flush()
+                {
+                    if (batch.Count > 1) joined.Add(JoinInPlace(pivot, material, batch));
+                    batch = new List<MeshFilter>();
+                    round = 0;
+                }
+            }
         }
         return joined;
     }
 
-    /// <summary>When Keep is set (the window bench does, to draw the parts both ways in turns), the joined parts
-    /// stay as inactive objects beside the part they make up.</summary>
+    /// <summary>When set (the window bench does, to draw the parts both ways in turns), the joined parts stay as
+    /// inactive objects beside the part they make up.</summary>
     internal static bool KeepJoinedSources;
 
     /// <summary>The parts a joined part stands for, when <see cref="KeepJoinedSources"/> kept them.</summary>
     internal static readonly Dictionary<MeshRenderer, GameObject[]> JoinedSources = new();
+
+    /// <summary>A round part no thinner than this share of its length, and bigger than <see cref="SmallPart"/>,
+    /// stays alone.</summary>
+    const float ThinPart = 0.3f;
+    /// <summary>The largest scale (in its pivot's units) of a part small enough to join whatever its shape.</summary>
+    const float SmallPart = 0.12f;
 
     static MeshFilter? Plain(Transform part)
     {
         if (part.childCount > 0 || !part.gameObject.activeSelf) return null;
         var filter = part.GetComponent<MeshFilter>();
         var look = part.GetComponent<MeshRenderer>();
-        if (filter == null || look == null || !look.enabled || filter.sharedMesh is not { } mesh || mesh.HasCoarserVersions) return null;
+        if (filter == null || look == null || !look.enabled || filter.sharedMesh is not { } mesh || !MeshJoin.CanJoin(mesh)) return null;
         if (mesh.subMeshCount != 1 || look.sharedMaterials.Length != 1 || look.sharedMaterial is not { } material) return null;
         if (material.shader.name != Shader.Standard.name || material.mainTexture != null || material.color.a < 1f) return null;
         foreach (var c in part.GetComponents<Component>())
             if (c is not (Transform or MeshFilter or MeshRenderer)) return null;
+        if (mesh.HasCoarserVersions)
+        {
+            var s = Vector3.Abs(part.localScale);
+            float most = MathF.Max(s.X, MathF.Max(s.Y, s.Z)), least = MathF.Min(s.X, MathF.Min(s.Y, s.Z));
+            if (most > SmallPart && least > ThinPart * most) return null;
+        }
         return filter;
     }
 
     static MeshRenderer JoinInPlace(Transform pivot, Material material, List<MeshFilter> parts)
     {
-        var v = new List<Vector3>();
-        var n = new List<Vector3>();
-        var t = new List<int>();
-        foreach (var filter in parts)
-        {
-            // The part's own placement under the pivot, made as its transform makes it.
-            var part = filter.transform;
-            var m = Matrix4x4.CreateScale(part.localScale) * Matrix4x4.CreateFromQuaternion(part.localRotation) * Matrix4x4.CreateTranslation(part.localPosition);
-            Matrix4x4.Invert(m, out var inv);
-            var normalMatrix = Matrix4x4.Transpose(inv);
-            var mesh = filter.sharedMesh!;
-            int start = v.Count;
-            var pv = mesh.vertices;
-            var pn = mesh.normals;
-            for (int i = 0; i < pv.Length; i++)
-            {
-                v.Add(Vector3.Transform(pv[i], m));
-                var nn = i < pn.Length ? Vector3.TransformNormal(pn[i], normalMatrix) : Vector3.UnitY;
-                n.Add(nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY);
-            }
-            foreach (int i in mesh.triangles) t.Add(start + i);
-        }
+        // Each part's placement under the pivot, made as its transform makes it.
+        var placed = parts.Select(f => (f.sharedMesh!, Matrix4x4.CreateScale(f.transform.localScale)
+            * Matrix4x4.CreateFromQuaternion(f.transform.localRotation) * Matrix4x4.CreateTranslation(f.transform.localPosition))).ToList();
         var first = parts[0].gameObject;
-        var mesh2 = new Mesh { name = first.name + "s", vertices = [.. v] };
-        mesh2.normals = [.. n];
-        mesh2.triangles = [.. t];
         var go = new GameObject(first.name) { layer = first.layer, tag = first.tag };
         go.transform.SetParent(pivot, false);
-        go.AddComponent<MeshFilter>().sharedMesh = mesh2;
+        go.AddComponent<MeshFilter>().sharedMesh = MeshJoin.Join(first.name + "s", placed);
         var rend = go.AddComponent<MeshRenderer>();
         rend.sharedMaterial = material;
         if (KeepJoinedSources)

@@ -78,8 +78,9 @@ public static class PetBody
             Zone(zones, chick.Body, "Belly2", Vector3.Zero, chickLook.Body.Y * 0.55f);
         }
 
-        // Spikes, horns and the like that move as one with their pivot go as one draw each.
-        MeshBake.JoinAlike(model);
+        // Spikes, horns, wing lobes and the like that move as one with their pivot go as one draw each; what the
+        // face's morphs move stays apart.
+        MeshBake.JoinAlike(model, [.. faceParts.Eyes, .. faceParts.Cheeks, .. faceParts.Mouth is { } mouth ? [mouth] : Array.Empty<Transform>()]);
 
         return new PetRig
         {

@@ -219,6 +219,8 @@ public static class PropArt
         var wingR = ShapeKit.Pivot(body, "WingR", new Vector3(0, 0.16f, -0.05f));
         Ball(wingR, "Wing", new Color(0.9f, 0.97f, 1f, 0.75f), new Vector3(0.04f, 0.13f, 0), new Vector3(0.22f, 0.28f, 0.04f), glow: true);
         Creature(body, TheBeesPath.BlinkName, lid.transform, "WingL", "WingR", 0.12f);
+        // Its stripes go as one draw; the lid the blink scales stays its own.
+        MeshBake.JoinAlike(body, lid.transform);
         return bee;
     }
 
@@ -244,6 +246,8 @@ public static class PropArt
         var wingR = ShapeKit.Pivot(body, "WingR", new Vector3(0.24f, 0.05f, 0));
         Ball(wingR, "Wing", C("#8B5A2B"), new Vector3(0.06f, -0.05f, 0), new Vector3(0.14f, 0.38f, 0.3f));
         Creature(body, TheowlPath.BlinkName, lid, "WingL", "WingR", 0.3f, sideways: true);
+        // Its eyes, their whites and its lids go as one draw each.
+        MeshBake.JoinAlike(body);
         return owl;
     }
 

@@ -48,7 +48,7 @@ public class MeshBakeTests
     }
 
     [Fact]
-    public void Plain_parts_of_one_material_without_coarser_versions_join_under_their_pivot_and_the_rest_stay()
+    public void Plain_small_or_thin_parts_of_one_material_join_under_their_pivot_and_the_rest_stay()
     {
         var folder = Path.Combine(Path.GetTempPath(), "pratly-bake-" + Guid.NewGuid().ToString("N"));
         using var host = HeadlessHost.Start(new HostOptions { DataFolder = folder, Now = WalkWorld.DefaultNow, Ads = AdSettings.NoFill });
@@ -62,16 +62,17 @@ public class MeshBakeTests
             ShapeKit.Part(body, "Spike", ShapeKit.Cone, red, new Vector3(0, 0.3f, -0.3f), new Vector3(0.1f, 0.2f, 0.15f), new Vector3(0, 0, -40)),
         };
         var world = spikes.Select(p => p.GetComponent<MeshFilter>()!.sharedMesh!.vertices.Select(v => p.transform.TransformPoint(v))).SelectMany(v => v).ToArray();
-        // One of another colour, a round part (it keeps its detail by size), one that carries a collider, and one
-        // under a pivot of its own: all stay.
+        // One of another colour, a big round part (it can hide what lies behind it), one that carries a collider,
+        // one kept apart (a morph moves it), and one under a pivot of its own: all stay.
         var other = ShapeKit.Part(body, "Horn", ShapeKit.Cone, blue, Vector3.Zero, Vector3.One);
         var round = ShapeKit.Part(body, "Ball", ShapeKit.Sphere, red, Vector3.Zero, Vector3.One);
         var touched = ShapeKit.Part(body, "Zone", ShapeKit.Cone, red, Vector3.Zero, Vector3.One);
         touched.AddComponent<SphereCollider>();
+        var cheek = ShapeKit.Part(body, "Cheek", ShapeKit.Cone, red, Vector3.Zero, Vector3.One);
         var tail = ShapeKit.Pivot(body, "Tail", Vector3.One);
         var tip = ShapeKit.Part(tail, "Tip", ShapeKit.Cone, red, Vector3.Zero, Vector3.One);
 
-        var joined = Assert.Single(MeshBake.JoinAlike(model));
+        var joined = Assert.Single(MeshBake.JoinAlike(model, cheek.transform));
         Assert.Same(body, joined.transform.parent);
         Assert.Equal("Spike", joined.name);
         // The spikes' own material, so what repaints them by material still finds them.
@@ -84,11 +85,11 @@ public class MeshBakeTests
         for (int i = 0; i < now.Length; i++) Assert.True(Vector3.Distance(world[i], now[i]) < 1e-5f, $"vertex {i} moved to {now[i]} from {world[i]}");
         Assert.All(mesh.normals, n => Assert.Equal(1f, n.Length(), 3));
         Assert.All(spikes, s => Assert.False(s));
-        Assert.All(new[] { other, round, touched, tip }, p => Assert.True(p && p.GetComponent<MeshRenderer>()!.enabled));
+        Assert.All(new[] { other, round, touched, cheek, tip }, p => Assert.True(p && p.GetComponent<MeshRenderer>()!.enabled));
     }
 
     [Fact]
-    public void The_dragons_spikes_and_horns_draw_as_one_part_per_pivot_in_every_room()
+    public void The_dragons_spikes_horns_wing_lobes_and_nostrils_draw_as_one_part_per_pivot_in_every_room()
     {
         using var world = Pratly.Game.Tests.Pet.HouseWorld.Start("Pratly Dragon");
         var pets = Object.FindObjectsOfType<PlayerAniController>(true);
@@ -98,14 +99,67 @@ public class MeshBakeTests
         {
             var model = pet.transform.Find("Model")!;
             int Parts(string path, string name) => model.Find(path)!.GetComponentsInChildren<MeshRenderer>(true).Count(r => r.name == name && r.transform.parent == model.Find(path));
-            // Six spikes down the back, four on the tail, two small horns: one draw each place.
+            // Six spikes down the back, four on the tail, two small horns, three lobes a wing, two nostrils: one draw
+            // each place. The cheeks the blush swells stay two.
             Assert.Equal(1, Parts("Body", "Spike"));
             Assert.Equal(1, Parts("Body/Tail", "Spike"));
             Assert.Equal(1, Parts("Body/Head", "Horn"));
+            Assert.Equal(1, Parts("Body/WingL/Rest", "Membrane"));
+            Assert.Equal(1, Parts("Body/WingR/Rest", "Membrane"));
+            Assert.Equal(1, Parts("Body/Head", "Nostril"));
+            Assert.Equal(2, Parts("Body/Head", "Cheek"));
             var back = model.Find("Body/Spike")!;
             Assert.Equal(6 * ShapeKit.Cone.triangles.Length, back.GetComponent<MeshFilter>()!.sharedMesh!.triangles.Length);
             Assert.Equal(look.Extra, back.GetComponent<MeshRenderer>()!.sharedMaterial!.color);
         }
+    }
+
+    [Fact]
+    public void Joined_round_parts_draw_at_every_distance_the_versions_they_would_draw_apart()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "pratly-bake-" + Guid.NewGuid().ToString("N"));
+        using var host = HeadlessHost.Start(new HostOptions { DataFolder = folder, Now = WalkWorld.DefaultNow, Ads = AdSettings.NoFill });
+        var cam = new GameObject("Camera").AddComponent<Camera>();
+        var model = new GameObject("Model").transform;
+        var wing = ShapeKit.Pivot(model, "Wing", Vector3.Zero, new Vector3(0, 0, 20));
+        Color lobe = Color.Hex("#B8F0A8");
+        // Lobes of a wing: thin, of different sizes and at different distances, so they choose their detail apart.
+        ShapeKit.Part(wing, "Lobe", ShapeKit.Sphere, lobe, new Vector3(-0.5f, 0, 0), new Vector3(0.6f, 0.9f, 0.1f));
+        ShapeKit.Part(wing, "Lobe", ShapeKit.Sphere, lobe, new Vector3(0.3f, 0.1f, 1.5f), new Vector3(0.3f, 0.45f, 0.05f), new Vector3(0, 40, 10));
+        ShapeKit.Part(wing, "Lobe", ShapeKit.Cone, lobe, new Vector3(0.8f, -0.2f, 0.5f), new Vector3(0.1f, 0.3f, 0.1f));
+        // The triangles of each version each part draws, from each distance (all of the wing in view).
+        float[] distances = [2.5f, 3.2f, 4f, 5.5f, 7f, 9f, 12f, 18f, 25f, 40f, 60f];
+        List<int> Drawn()
+        {
+            var seen = new List<int>();
+            foreach (float d in distances)
+            {
+                cam.transform.position = new Vector3(0.2f, 0.3f, -d);
+                cam.transform.LookAt(Vector3.Zero);
+                var rec = new Recorder();
+                var was = RenderBackend.Current;
+                RenderBackend.Current = rec;
+                try { RenderSystem.Instance.Render(rec); }
+                finally { RenderBackend.Current = was; }
+                seen.Add(rec.Meshes.Sum(m => m.mesh.triangles.Length / 3));
+            }
+            return seen;
+        }
+        var apart = Drawn();
+        // Near and far the lobes draw differently, and somewhere between they differ from one another.
+        Assert.True(apart.Distinct().Count() >= 4, string.Join(", ", apart));
+
+        var joined = Assert.Single(MeshBake.JoinAlike(model));
+        Assert.Equal(apart, Drawn());
+        Assert.Single(wing.GetComponentsInChildren<MeshRenderer>());
+        // A mix of versions seen once is made once.
+        var first = new Recorder();
+        var before = RenderBackend.Current;
+        RenderBackend.Current = first;
+        try { RenderSystem.Instance.Render(first); RenderSystem.Instance.Render(first); }
+        finally { RenderBackend.Current = before; }
+        Assert.Same(first.Meshes[0].mesh, first.Meshes[1].mesh);
+        Assert.NotSame(joined.GetComponent<MeshFilter>()!.sharedMesh, first.Meshes[0].mesh);
     }
 
     // How far the vertices of one colour reach along d: where that part's outline lies, seen across d.
