@@ -32,11 +32,20 @@ public static class MeshJoin
         return full;
     }
 
-    internal static Mesh Make(string name, (Mesh mesh, Matrix4x4 local)[] parts, Mesh[] drawn)
+    /// <summary>The parts joined as they are (no choosing of versions), each part's vertices carrying its colour: for
+    /// a bake that picks its parts' versions itself.</summary>
+    public static Mesh Painted(string name, IReadOnlyList<(Mesh mesh, Matrix4x4 local)> parts, IReadOnlyList<Color> colours)
+    {
+        var list = parts.ToArray();
+        return Make(name, list, list.Select(p => p.mesh).ToArray(), colours);
+    }
+
+    internal static Mesh Make(string name, (Mesh mesh, Matrix4x4 local)[] parts, Mesh[] drawn, IReadOnlyList<Color>? colours = null)
     {
         var v = new List<Vector3>();
         var n = new List<Vector3>();
         var uv = new List<Vector2>();
+        var c = new List<Color>();
         var t = new List<int>();
         for (int p = 0; p < parts.Length; p++)
         {
@@ -54,12 +63,14 @@ public static class MeshJoin
                 var nn = i < pn.Length ? Vector3.TransformNormal(pn[i], normalMatrix) : Vector3.UnitY;
                 n.Add(nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY);
                 uv.Add(i < pt.Length ? pt[i] : default);
+                if (colours is not null) c.Add(colours[p]);
             }
             foreach (int i in mesh.triangles) t.Add(start + i);
         }
         var joined = new Mesh { name = name, vertices = [.. v] };
         joined.normals = [.. n];
         joined.uv = [.. uv];
+        if (colours is not null) joined.colors = [.. c];
         joined.triangles = [.. t];
         return joined;
     }

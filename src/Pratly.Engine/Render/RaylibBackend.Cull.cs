@@ -60,7 +60,7 @@ internal sealed unsafe partial class RaylibBackend
         BindVertexArray(part.VaoId);
         // The ring takes the place of the mesh's own indices in its vertex array for this one draw.
         RL.Rlgl.EnableVertexBufferElement(ring.Id);
-        fixed (ushort* p = _keptIndices) UploadIndices(ring.Id, (byte*)p, kept * sizeof(ushort), _ringOffset * sizeof(ushort));
+        fixed (ushort* p = _keptIndices) Upload(ring.Id, (byte*)p, kept * sizeof(ushort), _ringOffset * sizeof(ushort), indices: true);
         RL.Rlgl.DrawVertexArrayElements(_ringOffset, kept, null);
         RL.Rlgl.EnableVertexBufferElement(part.VboId[RL.Mesh.VboIdIndexIndices]);
         _ringOffset += kept;

@@ -41,36 +41,8 @@ public static class MeshBake
         return parts;
     }
 
-    static Mesh Join(string name, List<Part> parts, Func<int, Mesh> meshOf)
-    {
-        var v = new List<Vector3>();
-        var n = new List<Vector3>();
-        var c = new List<Color>();
-        var t = new List<int>();
-        for (int p = 0; p < parts.Count; p++)
-        {
-            var m = parts[p].ToRoot;
-            Matrix4x4.Invert(m, out var inv);
-            var normalMatrix = Matrix4x4.Transpose(inv);
-            var mesh = meshOf(p);
-            int start = v.Count;
-            var pv = mesh.vertices;
-            var pn = mesh.normals;
-            for (int i = 0; i < pv.Length; i++)
-            {
-                v.Add(Vector3.Transform(pv[i], m));
-                var nn = i < pn.Length ? Vector3.TransformNormal(pn[i], normalMatrix) : Vector3.UnitY;
-                n.Add(nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY);
-                c.Add(parts[p].Colour);
-            }
-            foreach (int i in mesh.triangles) t.Add(start + i);
-        }
-        var joined = new Mesh { name = name, vertices = [.. v] };
-        joined.normals = [.. n];
-        joined.colors = [.. c];
-        joined.triangles = [.. t];
-        return joined;
-    }
+    static Mesh Join(string name, List<Part> parts, Func<int, Mesh> meshOf) =>
+        MeshJoin.Painted(name, [.. parts.Select((p, i) => (meshOf(i), p.ToRoot))], [.. parts.Select(p => p.Colour)]);
 
     // The levels are measured by a sphere round the joined mesh's bounds that holds every part: a part is never
     // nearer the camera than that sphere's near side, so on screen its radius is at most the sphere's pixels times
