@@ -35,6 +35,10 @@ internal sealed unsafe partial class RaylibBackend
         return true;
     }
 
+    /// <summary>Whether the water program's every pixel has alpha one: its alpha runs from the material's up to one
+    /// with the view's grazing, so an opaque material gives an opaque surface whatever it mirrors.</summary>
+    bool OpaqueWater(Material material) => LeaveOutBlending && material.color.a >= 1f;
+
     /// <summary>Off only to draw a frame both ways and compare them (the window bench's pixel check).</summary>
     internal bool LeaveOutBlending = true;
 

@@ -1015,7 +1015,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         var gpu = MeshFor(mesh);
         if (gpu is null || subMesh >= gpu.Parts.Length || gpu.Parts[subMesh].VertexCount == 0) return;
         Flush();
-        if (material.shader.water) { SetBlend(true); DrawWater(gpu.Parts[subMesh], material, model, transparent); return; }
+        if (material.shader.water) { SetBlend(!OpaqueWater(material)); DrawWater(gpu.Parts[subMesh], material, model, transparent); return; }
         ref var part = ref gpu.Parts[subMesh];
         var tex = material.mainTexture as Texture2D;
         bool textured = tex is not null && tex && !ReferenceEquals(tex, Texture2D.whiteTexture);
