@@ -162,7 +162,7 @@ static class WindowBench
 
         /// <summary>Draws the frame just shown again with and without the window's shortcuts (back faces GL culls left
         /// out, triangles inside other parts left out, opaque meshes drawn without blending, faceted meshes lit per face,
-        /// flat grids drawn by their outline, shrunk pictures read from their level's own texture, kept pictures of still
+        /// flat grids drawn by their outline, water triangles outside the view left out, shrunk pictures read from their level's own texture, kept pictures of still
         /// things, on the screen and in render textures), and counts the pixels that differ (none, but for a level of
         /// rounding here and there under a grid's outline).</summary>
         void ComparePixels()
@@ -193,7 +193,7 @@ static class WindowBench
             if (n > 0) { _differing++; _differingPixels += n; }
         }
 
-        static void Shortcuts(RaylibBackend b, bool on) => b.LeaveOutBackFaces = b.LeaveOutInside = b.LeaveOutBehind = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = b.UseLevelPages = b.KeepTargets = on;
+        static void Shortcuts(RaylibBackend b, bool on) => b.LeaveOutBackFaces = b.LeaveOutInside = b.LeaveOutBehind = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = b.UseLevelPages = b.KeepTargets = b.LeaveOutOutside = on;
 
         static byte[]? Concat(byte[]? a, byte[]? b) => a is null || b is null ? null : [.. a, .. b];
 

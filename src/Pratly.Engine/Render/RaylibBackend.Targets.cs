@@ -299,10 +299,60 @@ internal sealed unsafe partial class RaylibBackend
             RL.Rlgl.SetUniform(p.Refl, &unit, (int)RL.ShaderUniformDataType.Int, 1);
             BindOnUnit(ReflectionUnit, TextureId(reflection!, shrinks: false));
         }
+        if (DrawWaterInView(part, model)) return;
         BindVertexArray(part.VaoId);
         if (part.Indices != null) RL.Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
         else RL.Rlgl.DrawVertexArray(0, part.VertexCount);
         DrawCalls++;
+    }
+
+    /// <summary>Off only to draw a frame both ways and compare them (the window bench's pixel check).</summary>
+    internal bool LeaveOutOutside = true;
+
+    /// <summary>How far the water program's ripples can move a corner of the grid (two waves of 0.06 and 0.04
+    /// up and down, half that sideways), with room to spare.</summary>
+    const float RippleReach = 0.25f;
+    byte[] _outside = new byte[512];
+
+    /// <summary>Draws the water grid's triangles that may reach into the view, when that leaves out enough of them:
+    /// a sea reaches far beyond the view on either side, and software GL would shade every corner and clip each
+    /// triangle away. One is left out only when all its corners lie beyond the same side of the view by more than
+    /// the ripples move them, so GL would draw nothing of it.</summary>
+    bool DrawWaterInView(in RL.Mesh part, in Matrix4x4 model)
+    {
+        if (!LeaveOutOutside || part.Indices == null || part.TriangleCount < CullFromTriangles) return false;
+        Span<Plane> planes = stackalloc Plane[6];
+        GeometryUtility.CalculateFrustumPlanes(_view * _projection, planes);
+        int nv = part.VertexCount;
+        if (_outside.Length < nv) _outside = new byte[Math.Max(nv, _outside.Length * 2)];
+        for (int v = 0; v < nv; v++)
+        {
+            var world = Vector3.Transform(new Vector3(part.Vertices[v * 3], part.Vertices[v * 3 + 1], part.Vertices[v * 3 + 2]), model);
+            int beyond = 0;
+            for (int k = 0; k < 6; k++)
+                if (planes[k].GetDistanceToPoint(world) < -RippleReach) beyond |= 1 << k;
+            _outside[v] = (byte)beyond;
+        }
+        int total = part.TriangleCount * 3, kept = 0;
+        if (_keptIndices.Length < total) _keptIndices = new ushort[Math.Max(total, _keptIndices.Length * 2)];
+        for (int i = 0; i < total; i += 3)
+        {
+            ushort a = part.Indices[i], b = part.Indices[i + 1], c = part.Indices[i + 2];
+            if ((_outside[a] & _outside[b] & _outside[c]) != 0) continue;
+            _keptIndices[kept] = a; _keptIndices[kept + 1] = b; _keptIndices[kept + 2] = c;
+            kept += 3;
+        }
+        if (kept > total * (1f - CullWorthShare)) return false;
+        TrianglesLeftOut += (total - kept) / 3;
+        DrawCalls++;
+        if (kept == 0) return true;
+        var ring = RingFor(kept, out int offset);
+        BindVertexArray(part.VaoId);
+        RL.Rlgl.EnableVertexBufferElement(ring.Id);
+        fixed (ushort* p = _keptIndices) RL.Rlgl.UpdateVertexBufferElements(ring.Id, p, kept * sizeof(ushort), offset * sizeof(ushort));
+        RL.Rlgl.DrawVertexArrayElements(offset, kept, null);
+        RL.Rlgl.EnableVertexBufferElement(part.VboId[RL.Mesh.VboIdIndexIndices]);
+        return true;
     }
 }
 
