@@ -215,11 +215,7 @@ static unsafe class PartsBench
         {
             RL.Rlgl.EnableShader(_indexed.Id);
             Lights(_xAmbient, _xLightVec, _xLightCol);
-            for (int i = 0; i < _parts; i++) _upload[i] = Matrix4x4.Transpose(_clips[i]);
-            fixed (Matrix4x4* m = _upload) RL.Rlgl.SetUniformMatrices(_xMvp, m, _parts);
-            for (int i = 0; i < _parts; i++) _upload[i] = Matrix4x4.Transpose(_models[i]);
-            fixed (Matrix4x4* m = _upload) RL.Rlgl.SetUniformMatrices(_xModel, m, _parts);
-            fixed (Vector4* c = _colours) RL.Rlgl.SetUniform(_xColour, c, (int)RL.ShaderUniformDataType.Vec4, _parts);
+            PartUniforms(_xMvp, _xModel, _xColour);
             RL.Rlgl.EnableVertexArray(_partIndexed.VaoId);
             RL.Rlgl.DrawVertexArrayElements(0, _partIndexed.TriangleCount * 3, null);
         }
@@ -251,15 +247,21 @@ static unsafe class PartsBench
 
         readonly Matrix4x4[] _upload = new Matrix4x4[64];
 
+        // Every part's clip and model matrix and colour as uniform arrays, for the shaders that pick a part per vertex or instance.
+        void PartUniforms(int mvp, int model, int colour)
+        {
+            for (int i = 0; i < _parts; i++) _upload[i] = Matrix4x4.Transpose(_clips[i]);
+            fixed (Matrix4x4* m = _upload) RL.Rlgl.SetUniformMatrices(mvp, m, _parts);
+            for (int i = 0; i < _parts; i++) _upload[i] = Matrix4x4.Transpose(_models[i]);
+            fixed (Matrix4x4* m = _upload) RL.Rlgl.SetUniformMatrices(model, m, _parts);
+            fixed (Vector4* c = _colours) RL.Rlgl.SetUniform(colour, c, (int)RL.ShaderUniformDataType.Vec4, _parts);
+        }
+
         void Instanced(bool each)
         {
             RL.Rlgl.EnableShader(_instanced.Id);
             Lights(_iAmbient, _iLightVec, _iLightCol);
-            for (int i = 0; i < _parts; i++) _upload[i] = Matrix4x4.Transpose(_clips[i]);
-            fixed (Matrix4x4* m = _upload) RL.Rlgl.SetUniformMatrices(_iMvp, m, _parts);
-            for (int i = 0; i < _parts; i++) _upload[i] = Matrix4x4.Transpose(_models[i]);
-            fixed (Matrix4x4* m = _upload) RL.Rlgl.SetUniformMatrices(_iModel, m, _parts);
-            fixed (Vector4* c = _colours) RL.Rlgl.SetUniform(_iColour, c, (int)RL.ShaderUniformDataType.Vec4, _parts);
+            PartUniforms(_iMvp, _iModel, _iColour);
             RL.Rlgl.EnableVertexArray(_sphere.VaoId);
             if (!each) { int zero = 0; RL.Rlgl.SetUniform(_iFirst, &zero, (int)RL.ShaderUniformDataType.Int, 1); }
             if (!each) RL.Rlgl.DrawVertexArrayElementsInstanced(0, _sphere.TriangleCount * 3, null, _parts);

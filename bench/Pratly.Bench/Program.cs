@@ -7,7 +7,7 @@ namespace Pratly.Bench;
 /// Runs a scene headless and reports the logic time and allocation per frame over the second half of the run
 /// (the first half warms up caches and the JIT).
 /// usage: Pratly.Bench [--scene NAME] [--frames N] [--edition NAME] [--fingers N] [--walk|--drive|--spray|--sail] [--keys ..|--taps ..] [--every N] | --all [--edition NAME] | --window SCENE [--edition NAME] [--rounds N] [--check-pixels]
-///        [--first-run] [--ab-inside|--ab-behind] [--ab-overlap] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --road [FRAMES [ROUNDS]]
+///        [--first-run] [--ab-inside|--ab-behind|--ab-join] [--ab-overlap] | --startup [--rounds N] [--edition NAME] | --mixer | --tweens | --physics-check | --bubble-build | --road [FRAMES [ROUNDS]]
 ///        | --rocket [FRAMES [ROUNDS]]
 ///        | --allocations [--scene NAME] [--edition NAME] [--frames N] [--warm N] [--walk|--drive|--spray|--sail] | --toy N [--frames N]
 ///        | --bubble-play [--shots N] | --bubble-bombs | --bubble-wheel | --bubble-pots | --deform [--rounds N] | --guitar [ROUNDS]
@@ -16,7 +16,8 @@ namespace Pratly.Bench;
 /// --ab-inside (with --window) takes turns, frame by frame in one window, with and without leaving out the triangles
 /// that lie inside other parts, and prints the medians of each (frame time, frame thread's and all threads' processor
 /// time); --ab-behind likewise with and without leaving out those that lie behind other parts too; --ab-overlap takes
-/// turns round by round with and without running the next frame's logic while GL finishes the frame before.
+/// turns round by round with and without running the next frame's logic while GL finishes the frame before;
+/// --ab-join takes turns frame by frame with a model's joined parts (a pet's spikes) and the parts they were made of.
 /// --toy N (in "GameScene", the dog's yard) keeps the dog's toy N running (see ToyScenario).
 /// --bath-rub (in "GameScene") rubs the pet in the bathroom with the sponge, never rinsing; --flicker (in "GameScene")
 /// opens the living room, whose lamp flickers.
@@ -80,7 +81,8 @@ static class Program
         int frames = 600, warm = 600, rounds = 4, fingers = 0, every = 30;
         var keys = new List<Key>();
         var taps = new List<System.Numerics.Vector2>();
-        bool window = false, startup = false, firstRun = false, checkPixels = false, abInside = false, abOverlap = false, abBehind = false, all = false, walk = false, rub = false, flicker = false, allocations = false, drive = false, spray = false, sail = false;
+        string? abHide = null;
+        bool window = false, startup = false, firstRun = false, checkPixels = false, abInside = false, abOverlap = false, abBehind = false, abJoin = false, all = false, walk = false, rub = false, flicker = false, allocations = false, drive = false, spray = false, sail = false;
         int toy = 0;
         for (int i = 0; i < args.Length; i++)
         {
@@ -95,6 +97,8 @@ static class Program
                 case "--ab-inside": abInside = true; break;
                 case "--ab-overlap": abOverlap = true; break;
                 case "--ab-behind": abBehind = true; break;
+                case "--ab-hide": abHide = Next(); break;
+                case "--ab-join": abJoin = true; break;
                 case "--all": all = true; break;
                 case "--allocations": allocations = true; break;
                 case "--warm":
@@ -153,7 +157,7 @@ static class Program
             return 2;
         }
         if (startup) return StartupBench.Run(rounds, args.Contains("--edition") ? edition : "Pratly Dog");
-        if (window) return WindowBench.Run(new WindowBench.Settings(scene, args.Contains("--edition") ? edition : "Pratly Dog", rounds, EmptyFrames: 150, SceneFrames: 150, WarmFrames: 120, firstRun, checkPixels, abInside, abOverlap, abBehind));
+        if (window) return WindowBench.Run(new WindowBench.Settings(scene, args.Contains("--edition") ? edition : "Pratly Dog", rounds, EmptyFrames: 150, SceneFrames: 150, WarmFrames: 120, firstRun, checkPixels, abInside, abOverlap, abBehind, abHide, abJoin));
 
         if (all) return HeadlessBench.All(frames, args.Contains("--edition") ? [edition] : HeadlessBench.Editions);
         var room = rub ? RoomScenario.Start(Pratly.Game.GameScene.BathRoom) : flicker ? RoomScenario.Start(Pratly.Game.GameScene.LivingRoom) : default;

@@ -12,7 +12,7 @@ namespace Pratly.Bench;
 /// </summary>
 static class WindowBench
 {
-    internal sealed record Settings(string Scene, string Edition, int Rounds, int EmptyFrames, int SceneFrames, int WarmFrames, bool FirstRun, bool CheckPixels = false, bool AbInside = false, bool AbOverlap = false, bool AbBehind = false);
+    internal sealed record Settings(string Scene, string Edition, int Rounds, int EmptyFrames, int SceneFrames, int WarmFrames, bool FirstRun, bool CheckPixels = false, bool AbInside = false, bool AbOverlap = false, bool AbBehind = false, string? AbHide = null, bool AbJoin = false);
 
     internal static int Run(Settings s)
     {
@@ -28,6 +28,8 @@ static class WindowBench
                 prep.LoadScene(s.Scene);
                 prep.Step(30);
             }
+            // Both ways of drawing a model's joined parts are kept, to take turns with them.
+            Pratly.Game.MeshBake.KeepJoinedSources = s.AbJoin;
             var probe = new Probe(s);
             int rc = GameHost.Run(new GameHostOptions
             {
@@ -64,13 +66,36 @@ static class WindowBench
         int _overlapRun;
         bool _overlap = true;
         public bool OverlapsFrames => _overlap;
+        // With AbHide, runs of a few frames take turns with and without the named objects (a name ending in "*" names
+        // all that start so), to see what drawing them costs.
+        readonly List<(double frame, double thread, double all, double submit, double present)>[] _hideFrames = [new(), new()];
+        List<GameObject>? _hidden;
+        int _hideRun;
+        bool _hide;
         int _roundStartThread;
-        bool Turn(RaylibBackend b) => s.AbBehind ? b.LeaveOutBehind : b.LeaveOutInside;
+        bool Turn(RaylibBackend b) => s.AbJoin ? _joined : s.AbBehind ? b.LeaveOutBehind : b.LeaveOutInside;
 
         void Turn(RaylibBackend b, bool on)
         {
-            if (s.AbBehind) b.LeaveOutBehind = on;
+            if (s.AbJoin) Join(on);
+            else if (s.AbBehind) b.LeaveOutBehind = on;
             else b.LeaveOutInside = on;
+        }
+
+        bool TakesTurns => s.AbInside || s.AbBehind || s.AbJoin;
+
+        // With AbJoin, each joined part of a model (a pet's spikes) takes turns with the parts it was joined from.
+        bool _joined = true;
+
+        void Join(bool on)
+        {
+            foreach (var (joined, parts) in Pratly.Game.MeshBake.JoinedSources)
+            {
+                if (!joined) continue;
+                joined.gameObject.SetActive(on);
+                foreach (var p in parts) if (p) p.SetActive(!on);
+            }
+            _joined = on;
         }
 
         readonly Process _self = Process.GetCurrentProcess();
@@ -123,13 +148,14 @@ static class WindowBench
             _threadMark = thread;
             _scene.Add(Ms(now - prev));
             double all = ProcessCpuMs();
-            if ((s.AbInside || s.AbBehind) && RenderBackend.Current is RaylibBackend ab)
+            if (TakesTurns && RenderBackend.Current is RaylibBackend ab)
             {
                 // The frame just shown was drawn one way: the next is drawn the other.
                 bool on = Turn(ab);
                 _abFrames.Add((on, _scene[^1], _threadCpu[^1], all - _allMark));
                 Turn(ab, !on);
             }
+            if (s.AbHide is not null) HideTurn(all - _allMark, f.SubmitMs, f.PresentMs);
             _allMark = all;
             _flushes.Add(f.Flushes);
             _draws.Add(f.DrawCalls);
@@ -155,6 +181,16 @@ static class WindowBench
                 _threadMark = ThreadCpuMs();
                 _allMark = ProcessCpuMs();
             }
+        }
+
+        void HideTurn(double all, double submit, double present)
+        {
+            _hidden ??= [.. Runtime.Objects.Where(go => s.AbHide!.Split(',').Any(n => n.EndsWith('*') ? go.name.StartsWith(n[..^1]) : go.name == n))];
+            if (_hideRun >= 2) _hideFrames[_hide ? 1 : 0].Add((_scene[^1], _threadCpu[^1], all, submit, present));
+            if (++_hideRun < OverlapRun) return;
+            _hideRun = 0;
+            _hide = !_hide;
+            foreach (var go in _hidden) go.SetActive(!_hide);
         }
 
         int _checked, _differing;
@@ -194,12 +230,17 @@ static class WindowBench
             if (n > 0) { _differing++; _differingPixels += n; }
         }
 
-        static void Shortcuts(RaylibBackend b, bool on) => b.LeaveOutBackFaces = b.LeaveOutInside = b.LeaveOutBehind = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = b.UseLevelPages = b.KeepTargets = b.LeaveOutOutside = on;
+        void Shortcuts(RaylibBackend b, bool on)
+        {
+            b.LeaveOutBackFaces = b.LeaveOutInside = b.LeaveOutBehind = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = b.UseLevelPages = b.KeepTargets = b.LeaveOutOutside = on;
+            // With AbJoin the joined parts are checked too: drawn joined, and each from its own part.
+            if (s.AbJoin) Join(on);
+        }
 
         static byte[]? Concat(byte[]? a, byte[]? b) => a is null || b is null ? null : [.. a, .. b];
 
         /// <summary>The game's frame drawn into the window's back buffer again (not shown) and read back.</summary>
-        static unsafe byte[]? WindowPixels(RaylibBackend b, bool shortcuts)
+        unsafe byte[]? WindowPixels(RaylibBackend b, bool shortcuts)
         {
             // The depth the last frame left behind would hide a part of the kept depth left uncopied: all of it
             // nearest, anything drawn where that depth is wanted and missing drops out.
@@ -243,12 +284,13 @@ static class WindowBench
             Console.WriteLine($"mesh triangles:     {Median(_meshTris.Select(x => (double)x)):F0} sent, {Median(_leftOut.Select(x => (double)x)):F0} of them left out as facing away, {Median(_inside.Select(x => (double)x)):F0} more as lying inside another part (medians)");
             Console.WriteLine($"frame's drawing:    {Median(_submit):F2} ms handing it to GL, {Median(_present):F2} ms finishing and showing it (medians)");
             Console.WriteLine($"active while measured: {string.Join(", ", _active.Select(kv => $"{kv.Key} ({kv.Value} frames)"))}");
-            if (s.AbInside || s.AbBehind)
+            if (s.AbJoin) Console.WriteLine($"joined parts:       {Pratly.Game.MeshBake.JoinedSources.Count(kv => kv.Key)} taking turns with the {Pratly.Game.MeshBake.JoinedSources.Where(kv => kv.Key).Sum(kv => kv.Value.Length)} parts they join");
+            if (TakesTurns)
                 foreach (bool on in (bool[])[true, false])
                 {
                     var r = _abFrames.Where(x => x.on == on).ToArray();
                     double frame = Median(r.Select(x => x.scene));
-                    string what = s.AbBehind ? (on ? "behind parts left out" : "only inside left out ") : (on ? "inside parts left out" : "inside parts drawn   ");
+                    string what = s.AbJoin ? (on ? "parts joined         " : "parts drawn each     ") : s.AbBehind ? (on ? "behind parts left out" : "only inside left out ") : (on ? "inside parts left out" : "inside parts drawn   ");
                     Console.WriteLine($"{what}: frame {frame:F2} ms, ratio {frame / empty:F2}x, frame thread {Median(r.Select(x => x.thread)):F2} ms, all threads {Median(r.Select(x => x.all)):F2} ms (medians of {r.Length} frames)");
                 }
             if (s.AbOverlap)
@@ -259,6 +301,16 @@ static class WindowBench
                     Console.WriteLine($"logic {(on ? "beside GL's finish" : "after the swap    ")}: frame {frame:F2} ms, {frame / empty:F2}x the empty frame; frame thread {Median(r.Select(x => x.thread)):F2} ms; " +
                         $"{Median(r.Select(x => x.submit)):F2} ms handing to GL, {Median(r.Select(x => x.present)):F2} ms finishing and showing (medians of {r.Count} frames)");
                 }
+            if (s.AbHide is not null)
+            {
+                Console.WriteLine($"hidden by --ab-hide: {_hidden?.Count ?? 0} objects");
+                foreach (bool on in (bool[])[false, true])
+                {
+                    var r = _hideFrames[on ? 1 : 0];
+                    double frame = Median(r.Select(x => x.frame));
+                    Console.WriteLine($"{(on ? "hidden " : "shown  ")}: frame {frame:F2} ms, {frame / empty:F2}x; frame thread {Median(r.Select(x => x.thread)):F2} ms, all threads {Median(r.Select(x => x.all)):F2} ms; {Median(r.Select(x => x.submit)):F2} ms handing to GL, {Median(r.Select(x => x.present)):F2} ms finishing and showing (medians of {r.Count} frames)");
+                }
+            }
             for (int i = 0; i < _rounds.Count; i++)
                 Console.WriteLine($"  round {i + 1}: empty {_rounds[i].empty:F2} ms, scene {_rounds[i].scene:F2} ms, {_rounds[i].scene / _rounds[i].empty:F1}x; processor {_rounds[i].emptyCpu:F2} / {_rounds[i].sceneCpu:F2} ms");
         }

@@ -124,6 +124,7 @@ internal sealed class PhysicsWorld : ContactBook<Collider, Collision>, IEngineSy
             body = new PhysBody { Rb = rb };
             body.JB = World.CreateRigidBody();
             body.JB.Tag = body;
+            MakeRoomForTwoShapes(body.JB);
         }
         rb._body = body;
         _bodies.Add(body);
@@ -194,6 +195,20 @@ internal sealed class PhysicsWorld : ContactBook<Collider, Collision>, IEngineSy
             return;
         }
         RemoveFromWorld(body);
+    }
+
+    // The library's list of a body's shapes starts with room for one and grows at the second: a coin put on a pooled
+    // platform would grow it in play. Two spare shapes put on and taken off make the room when the body is made.
+    BoxShape? _spareA, _spareB;
+
+    void MakeRoomForTwoShapes(RigidBody jb)
+    {
+        var a = _spareA ??= new BoxShape(1f);
+        var b = _spareB ??= new BoxShape(1f);
+        jb.AddShape(a, MassInertiaUpdateMode.Preserve);
+        jb.AddShape(b, MassInertiaUpdateMode.Preserve);
+        jb.RemoveShape(b, MassInertiaUpdateMode.Preserve);
+        jb.RemoveShape(a, MassInertiaUpdateMode.Preserve);
     }
 
     PhysBody? Unpark(Rigidbody rb)

@@ -27,6 +27,8 @@ public sealed class Mesh : Object
     /// at most its number of screen pixels. Dropped once the mesh is edited.</summary>
     internal (Mesh mesh, float maxPixels)[]? Lods;
     internal float LodRadius;
+    /// <summary>Whether it has coarser versions for when it is small on screen (see <see cref="SetLods"/>).</summary>
+    public bool HasCoarserVersions => Lods is not null;
     int _lodVersion, _lodTopology;
 
     /// <summary>Gives this mesh coarser versions, coarsest first, for when it is small on screen: each is drawn

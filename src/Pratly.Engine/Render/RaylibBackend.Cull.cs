@@ -50,7 +50,7 @@ internal sealed unsafe partial class RaylibBackend
         BindVertexArray(part.VaoId);
         // The ring takes the place of the mesh's own indices in its vertex array for this one draw.
         RL.Rlgl.EnableVertexBufferElement(ring.Id);
-        fixed (ushort* p = _keptIndices) RL.Rlgl.UpdateVertexBufferElements(ring.Id, p, kept * sizeof(ushort), offset * sizeof(ushort));
+        fixed (ushort* p = _keptIndices) UploadIndices(ring.Id, (byte*)p, kept * sizeof(ushort), offset * sizeof(ushort));
         RL.Rlgl.DrawVertexArrayElements(offset, kept, null);
         RL.Rlgl.EnableVertexBufferElement(part.VboId[RL.Mesh.VboIdIndexIndices]);
         DrawCalls++;

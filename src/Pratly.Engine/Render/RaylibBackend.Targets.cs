@@ -334,7 +334,7 @@ internal sealed unsafe partial class RaylibBackend
         var ring = RingFor(kept, out int offset);
         BindVertexArray(part.VaoId);
         RL.Rlgl.EnableVertexBufferElement(ring.Id);
-        fixed (ushort* p = _keptIndices) RL.Rlgl.UpdateVertexBufferElements(ring.Id, p, kept * sizeof(ushort), offset * sizeof(ushort));
+        fixed (ushort* p = _keptIndices) UploadIndices(ring.Id, (byte*)p, kept * sizeof(ushort), offset * sizeof(ushort));
         RL.Rlgl.DrawVertexArrayElements(offset, kept, null);
         RL.Rlgl.EnableVertexBufferElement(part.VboId[RL.Mesh.VboIdIndexIndices]);
         return true;

@@ -534,7 +534,7 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         var buf = _buffers[_bufIndex];
         if (n > buf.Capacity) { FreeBuffer(buf); _buffers[_bufIndex] = buf = NewBuffer(n); _bufOffset = 0; }
         fixed (BatchVertex* p = _batch)
-            RL.Rlgl.UpdateVertexBuffer(buf.Vbo, p, n * sizeof(BatchVertex), _bufOffset * sizeof(BatchVertex));
+            UploadVertices(buf.Vbo, (byte*)p, n * sizeof(BatchVertex), _bufOffset * sizeof(BatchVertex));
         UseProgram(_sprite.Id);
         if (!_batchMvpSet) { RL.Rlgl.SetUniformMatrix(_spriteMvp, _batchMvp); _batchMvpSet = true; }
         // See-through quads (sprites, particles, lines, text) are tested against depth but never write it, so one
@@ -548,6 +548,35 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         RL.Rlgl.DrawVertexArray(_bufOffset, n);
         _bufOffset += n;
         Flushes++; DrawCalls++;
+    }
+
+    /// <summary>GL's own thread takes an upload of up to this many bytes into its queue; a larger one makes the frame
+    /// thread wait until that thread has done all that came before (with software GL, the pixels of a copy).</summary>
+    internal const int QueuedUploadBytes = 8000;
+
+    /// <summary>Writes <paramref name="bytes"/> bytes into a vertex buffer at <paramref name="offset"/>, in pieces GL's own
+    /// thread queues without holding up the frame thread.</summary>
+    static void UploadVertices(uint vbo, byte* data, int bytes, int offset)
+    {
+        int piece = QueuedUploadBytes;
+        for (int done = 0; done < bytes; done += piece)
+            RL.Rlgl.UpdateVertexBuffer(vbo, data + done, Math.Min(piece, bytes - done), offset + done);
+    }
+
+    /// <summary>As <see cref="UploadVertices"/>, into an index buffer.</summary>
+    static void UploadIndices(uint ibo, byte* data, int bytes, int offset)
+    {
+        int piece = QueuedUploadBytes;
+        for (int done = 0; done < bytes; done += piece)
+            RL.Rlgl.UpdateVertexBufferElements(ibo, data + done, Math.Min(piece, bytes - done), offset + done);
+    }
+
+    /// <summary>As <see cref="UploadVertices"/>, into one of a mesh's vertex buffers.</summary>
+    static void UploadMeshBuffer(in RL.Mesh m, int index, void* data, int bytes)
+    {
+        int piece = QueuedUploadBytes;
+        for (int done = 0; done < bytes; done += piece)
+            RL.Raylib.UpdateMeshBuffer(m, index, (byte*)data + done, Math.Min(piece, bytes - done), done);
     }
 
     BatchBuffer NewBuffer(int capacity)
@@ -1231,10 +1260,10 @@ internal sealed unsafe partial class RaylibBackend : IRenderBackend, IDisposable
         }
         if (update && m.VaoId != 0)
         {
-            RL.Raylib.UpdateMeshBuffer(m, 0, m.Vertices, count * 3 * sizeof(float), 0);
-            RL.Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, count * 2 * sizeof(float), 0);
-            RL.Raylib.UpdateMeshBuffer(m, 2, m.Normals, count * 3 * sizeof(float), 0);
-            RL.Raylib.UpdateMeshBuffer(m, 3, m.Colors, count * 4, 0);
+            UploadMeshBuffer(m, 0, m.Vertices, count * 3 * sizeof(float));
+            UploadMeshBuffer(m, 1, m.TexCoords, count * 2 * sizeof(float));
+            UploadMeshBuffer(m, 2, m.Normals, count * 3 * sizeof(float));
+            UploadMeshBuffer(m, 3, m.Colors, count * 4);
         }
     }
 

@@ -147,6 +147,98 @@ public static class MeshBake
         return rend;
     }
 
+    /// <summary>
+    /// Under each pivot of a model that moves (a pet's body, head, tail), joins the plain parts of one material
+    /// whose mesh has no coarser versions (cones, stars, boxes: each part is drawn whole at any size) into one part
+    /// of that material: a dragon's row of spikes is one draw instead of six, and, with enough triangles, its back
+    /// faces and what lies behind the body are left out before GL sees them. The parts' look, placement and the
+    /// material others repaint (a skin, a breed's colours, a silhouette) stay as they were. Parts with a round
+    /// mesh keep their own detail by size, and parts that carry anything else (a collider, a script, a child)
+    /// stay as they are. Gives back the joined parts.
+    /// </summary>
+    public static List<MeshRenderer> JoinAlike(Transform model)
+    {
+        var joined = new List<MeshRenderer>();
+        var groups = new Dictionary<Material, List<MeshFilter>>();
+        foreach (var pivot in model.GetComponentsInChildren<Transform>(true))
+        {
+            groups.Clear();
+            for (int i = 0; i < pivot.childCount; i++)
+            {
+                var child = pivot.GetChild(i);
+                if (Plain(child) is not { } filter) continue;
+                var material = child.GetComponent<MeshRenderer>()!.sharedMaterial!;
+                if (!groups.TryGetValue(material, out var list)) groups[material] = list = new();
+                list.Add(filter);
+            }
+            foreach (var (material, parts) in groups)
+                if (parts.Count > 1) joined.Add(JoinInPlace(pivot, material, parts));
+        }
+        return joined;
+    }
+
+    /// <summary>When Keep is set (the window bench does, to draw the parts both ways in turns), the joined parts
+    /// stay as inactive objects beside the part they make up.</summary>
+    internal static bool KeepJoinedSources;
+
+    /// <summary>The parts a joined part stands for, when <see cref="KeepJoinedSources"/> kept them.</summary>
+    internal static readonly Dictionary<MeshRenderer, GameObject[]> JoinedSources = new();
+
+    static MeshFilter? Plain(Transform part)
+    {
+        if (part.childCount > 0 || !part.gameObject.activeSelf) return null;
+        var filter = part.GetComponent<MeshFilter>();
+        var look = part.GetComponent<MeshRenderer>();
+        if (filter == null || look == null || !look.enabled || filter.sharedMesh is not { } mesh || mesh.HasCoarserVersions) return null;
+        if (mesh.subMeshCount != 1 || look.sharedMaterials.Length != 1 || look.sharedMaterial is not { } material) return null;
+        if (material.shader.name != Shader.Standard.name || material.mainTexture != null || material.color.a < 1f) return null;
+        foreach (var c in part.GetComponents<Component>())
+            if (c is not (Transform or MeshFilter or MeshRenderer)) return null;
+        return filter;
+    }
+
+    static MeshRenderer JoinInPlace(Transform pivot, Material material, List<MeshFilter> parts)
+    {
+        var v = new List<Vector3>();
+        var n = new List<Vector3>();
+        var t = new List<int>();
+        foreach (var filter in parts)
+        {
+            // The part's own placement under the pivot, made as its transform makes it.
+            var part = filter.transform;
+            var m = Matrix4x4.CreateScale(part.localScale) * Matrix4x4.CreateFromQuaternion(part.localRotation) * Matrix4x4.CreateTranslation(part.localPosition);
+            Matrix4x4.Invert(m, out var inv);
+            var normalMatrix = Matrix4x4.Transpose(inv);
+            var mesh = filter.sharedMesh!;
+            int start = v.Count;
+            var pv = mesh.vertices;
+            var pn = mesh.normals;
+            for (int i = 0; i < pv.Length; i++)
+            {
+                v.Add(Vector3.Transform(pv[i], m));
+                var nn = i < pn.Length ? Vector3.TransformNormal(pn[i], normalMatrix) : Vector3.UnitY;
+                n.Add(nn.LengthSquared() > 1e-12f ? Vector3.Normalize(nn) : Vector3.UnitY);
+            }
+            foreach (int i in mesh.triangles) t.Add(start + i);
+        }
+        var first = parts[0].gameObject;
+        var mesh2 = new Mesh { name = first.name + "s", vertices = [.. v] };
+        mesh2.normals = [.. n];
+        mesh2.triangles = [.. t];
+        var go = new GameObject(first.name) { layer = first.layer, tag = first.tag };
+        go.transform.SetParent(pivot, false);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh2;
+        var rend = go.AddComponent<MeshRenderer>();
+        rend.sharedMaterial = material;
+        if (KeepJoinedSources)
+        {
+            foreach (var f in parts) f.gameObject.SetActive(false);
+            JoinedSources[rend] = [.. parts.Select(f => f.gameObject)];
+        }
+        else foreach (var f in parts) Object.DestroyImmediate(f.gameObject);
+        return rend;
+    }
+
     static bool Kept(Transform part, Transform root, Transform[] keep)
     {
         for (var p = part; p != null && p != root; p = p.parent)

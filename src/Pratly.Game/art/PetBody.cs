@@ -78,6 +78,9 @@ public static class PetBody
             Zone(zones, chick.Body, "Belly2", Vector3.Zero, chickLook.Body.Y * 0.55f);
         }
 
+        // Spikes, horns and the like that move as one with their pivot go as one draw each.
+        MeshBake.JoinAlike(model);
+
         return new PetRig
         {
             Look = look,

@@ -251,4 +251,28 @@ public sealed class RigidbodyTests : IDisposable
         _t.Steps(2);
         Assert.Equal(bodies - 1, library.RigidBodies.Count);
     }
+
+    [Fact]
+    public void NewBodiesCarryOnlyTheirOwnShapes()
+    {
+        // Bodies made one after another, at the origin, one bare, one carrying a box and then a second collider.
+        var bare = new GameObject("Bare");
+        bare.AddComponent<Rigidbody>().isKinematic = true;
+        var carrier = PhysicsTestHost.Box(Vector3.Zero, Vector3.One, name: "Carrier");
+        carrier.GetComponent<Rigidbody>()!.isKinematic = true;
+        _t.Steps(1);
+        var extra = new GameObject("Extra");
+        extra.transform.SetParent(carrier.transform, false);
+        extra.transform.localPosition = new Vector3(0, 3, 0);
+        extra.AddComponent<BoxCollider>();
+        var third = PhysicsTestHost.Ball(new Vector3(10, 0, 0), name: "Third");
+        _t.Steps(1);
+
+        Assert.Empty(bare.GetComponent<Rigidbody>()!._body!.JB.Shapes);
+        Assert.Equal(2, carrier.GetComponent<Rigidbody>()!._body!.JB.Shapes.Count);
+        Assert.Single(third.GetComponent<Rigidbody>()!._body!.JB.Shapes);
+        // Down through the origin: the carrier's two boxes, and nothing else there.
+        var hits = Physics.RaycastAll(new Vector3(0, 10, 0), Vector3.down, 20f);
+        Assert.Equal(["Extra", "Carrier"], hits.Select(h => h.collider.name));
+    }
 }

@@ -47,6 +47,67 @@ public class MeshBakeTests
         Assert.NotNull(root.Find("Lamp"));
     }
 
+    [Fact]
+    public void Plain_parts_of_one_material_without_coarser_versions_join_under_their_pivot_and_the_rest_stay()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "pratly-bake-" + Guid.NewGuid().ToString("N"));
+        using var host = HeadlessHost.Start(new HostOptions { DataFolder = folder, Now = WalkWorld.DefaultNow, Ads = AdSettings.NoFill });
+        Color red = Color.Hex("#FF0000"), blue = Color.Hex("#0000FF");
+        var model = new GameObject("Model").transform;
+        model.position = new Vector3(2, 1, 0);
+        var body = ShapeKit.Pivot(model, "Body", new Vector3(0, 0.5f, 0), new Vector3(0, 30, 0));
+        var spikes = new[]
+        {
+            ShapeKit.Part(body, "Spike", ShapeKit.Cone, red, new Vector3(0, 0.4f, 0.1f), new Vector3(0.2f, 0.3f, 0.2f), new Vector3(15, 0, 0)),
+            ShapeKit.Part(body, "Spike", ShapeKit.Cone, red, new Vector3(0, 0.3f, -0.3f), new Vector3(0.1f, 0.2f, 0.15f), new Vector3(0, 0, -40)),
+        };
+        var world = spikes.Select(p => p.GetComponent<MeshFilter>()!.sharedMesh!.vertices.Select(v => p.transform.TransformPoint(v))).SelectMany(v => v).ToArray();
+        // One of another colour, a round part (it keeps its detail by size), one that carries a collider, and one
+        // under a pivot of its own: all stay.
+        var other = ShapeKit.Part(body, "Horn", ShapeKit.Cone, blue, Vector3.Zero, Vector3.One);
+        var round = ShapeKit.Part(body, "Ball", ShapeKit.Sphere, red, Vector3.Zero, Vector3.One);
+        var touched = ShapeKit.Part(body, "Zone", ShapeKit.Cone, red, Vector3.Zero, Vector3.One);
+        touched.AddComponent<SphereCollider>();
+        var tail = ShapeKit.Pivot(body, "Tail", Vector3.One);
+        var tip = ShapeKit.Part(tail, "Tip", ShapeKit.Cone, red, Vector3.Zero, Vector3.One);
+
+        var joined = Assert.Single(MeshBake.JoinAlike(model));
+        Assert.Same(body, joined.transform.parent);
+        Assert.Equal("Spike", joined.name);
+        // The spikes' own material, so what repaints them by material still finds them.
+        Assert.Same(ShapeKit.Lit(red), joined.sharedMaterial);
+        var mesh = joined.GetComponent<MeshFilter>()!.sharedMesh!;
+        Assert.Equal(2 * ShapeKit.Cone.triangles.Length, mesh.triangles.Length);
+        Assert.Empty(mesh.colors);
+        var now = mesh.vertices.Select(v => joined.transform.TransformPoint(v)).ToArray();
+        Assert.Equal(world.Length, now.Length);
+        for (int i = 0; i < now.Length; i++) Assert.True(Vector3.Distance(world[i], now[i]) < 1e-5f, $"vertex {i} moved to {now[i]} from {world[i]}");
+        Assert.All(mesh.normals, n => Assert.Equal(1f, n.Length(), 3));
+        Assert.All(spikes, s => Assert.False(s));
+        Assert.All(new[] { other, round, touched, tip }, p => Assert.True(p && p.GetComponent<MeshRenderer>()!.enabled));
+    }
+
+    [Fact]
+    public void The_dragons_spikes_and_horns_draw_as_one_part_per_pivot_in_every_room()
+    {
+        using var world = Pratly.Game.Tests.Pet.HouseWorld.Start("Pratly Dragon");
+        var pets = Object.FindObjectsOfType<PlayerAniController>(true);
+        Assert.Equal(7, pets.Length);
+        var look = PetLook.For(PlayerType.Dragon);
+        foreach (var pet in pets)
+        {
+            var model = pet.transform.Find("Model")!;
+            int Parts(string path, string name) => model.Find(path)!.GetComponentsInChildren<MeshRenderer>(true).Count(r => r.name == name && r.transform.parent == model.Find(path));
+            // Six spikes down the back, four on the tail, two small horns: one draw each place.
+            Assert.Equal(1, Parts("Body", "Spike"));
+            Assert.Equal(1, Parts("Body/Tail", "Spike"));
+            Assert.Equal(1, Parts("Body/Head", "Horn"));
+            var back = model.Find("Body/Spike")!;
+            Assert.Equal(6 * ShapeKit.Cone.triangles.Length, back.GetComponent<MeshFilter>()!.sharedMesh!.triangles.Length);
+            Assert.Equal(look.Extra, back.GetComponent<MeshRenderer>()!.sharedMaterial!.color);
+        }
+    }
+
     // How far the vertices of one colour reach along d: where that part's outline lies, seen across d.
     static float Reach(Mesh mesh, Color colour, Vector3 d)
     {

@@ -11,10 +11,15 @@ public class FirstPlaneController : MonoBehaviour
     public Vector3 initialPos;
     public PlayerController? playerController;
 
+    bool _started;
+    static readonly WaitForSeconds HalfSecond = new(0.5f);
+
+    // The slide is under way from the start, waiting for the run to begin: begun only then, it would be made in play.
     protected override void Start()
     {
         initialPos = transform.position;
         transform.position = initialPos - new Vector3(0, 0, 20f);
+        StartCoroutine(SlideIn());
     }
 
     protected override void OnEnable() => GameJumpManager.NewGameEvent += OnNewGameEvent;
@@ -23,12 +28,12 @@ public class FirstPlaneController : MonoBehaviour
 
     void OnNewGameEvent(GameEvent e)
     {
-        if (e == GameEvent.Start && this != null && isActiveAndEnabled) StartCoroutine(SlideIn());
+        if (e == GameEvent.Start && this != null && isActiveAndEnabled) _started = true;
     }
 
     IEnumerator SlideIn()
     {
-        while (UIManager.firstLoad) yield return null;
+        while (!_started || UIManager.firstLoad) yield return null;
         float length = playerController != null ? playerController.waitTimeToEnableTouch : 0.5f;
         var from = transform.position;
         float t = 0f;
@@ -40,7 +45,7 @@ public class FirstPlaneController : MonoBehaviour
         }
         transform.position = initialPos;
         while (playerController != null && !playerController.isTouched) yield return null;
-        yield return new WaitForSeconds(0.5f);
+        yield return HalfSecond;
         while (true)
         {
             transform.position += new Vector3(0, 0, -15f) * Time.deltaTime;

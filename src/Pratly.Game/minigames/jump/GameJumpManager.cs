@@ -79,6 +79,7 @@ public class GameJumpManager : MonoBehaviour
     const int RootRoom = 64;
     /// <summary>Where the spare platforms spend their one frame in the world, far below the view.</summary>
     static readonly Vector3 Aside = new(0f, -1000f, 0f);
+    static readonly WaitForSeconds OneSecond = new(1f);
 
     // Once the first rows are laid out, behind the loading screen, spare coins are made and the platform pool is
     // filled (each of a random kind), so the rows' spawning in play takes from them rather than making new ones
@@ -120,7 +121,7 @@ public class GameJumpManager : MonoBehaviour
             yield return null;
         }
         yield return FillPools();
-        yield return new WaitForSeconds(1f);
+        yield return OneSecond;
         if (uiManager != null) uiManager.FinishLoading();
         NewGameEvent(GameEvent.Start);
     }

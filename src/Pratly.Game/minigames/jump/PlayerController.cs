@@ -28,23 +28,28 @@ public class PlayerController : MonoBehaviour
 
     protected override void OnDisable() => GameJumpManager.NewGameEvent -= OnNewGameEvent;
 
+    bool _started;
+    static readonly WaitForSeconds HalfSecond = new(0.5f);
+
+    // The drop is under way from the start, waiting for the run to begin: begun only then, it would be made in play.
     protected override void Start()
     {
         _body = GetComponent<Rigidbody>();
         _animator = GetComponent<Animator>();
         if (_body != null) _body.isKinematic = true;
         transform.position += new Vector3(0, 15f, 0);
+        StartCoroutine(DropIn());
     }
 
     void OnNewGameEvent(GameEvent e)
     {
-        if (e == GameEvent.Start && this != null && isActiveAndEnabled) StartCoroutine(DropIn());
+        if (e == GameEvent.Start && this != null && isActiveAndEnabled) _started = true;
     }
 
     IEnumerator DropIn()
     {
-        while (UIManager.firstLoad) yield return null;
-        yield return new WaitForSeconds(0.5f);
+        while (!_started || UIManager.firstLoad) yield return null;
+        yield return HalfSecond;
         if (_body != null)
         {
             _body.isKinematic = false;
