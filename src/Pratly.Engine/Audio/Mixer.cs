@@ -31,7 +31,7 @@ internal sealed class Mixer
 
     internal readonly object Gate = new();
     readonly List<Voice> _voices = new(64);
-    readonly Stack<Voice> _pool = new();
+    readonly Stack<Voice> _pool = new(64);
     readonly List<SourceTap> _taps = new();
     readonly float[] _ring = new float[RingFrames * 2];
     int _ringPos;
@@ -39,6 +39,15 @@ internal sealed class Mixer
 
     public float ListenerVolume = 1f;
     public bool ListenerPaused;
+
+    /// <summary>Voices made with the mixer: about as many as a busy scene plays at once, so the first footsteps
+    /// over a chime in play take a spare one rather than making it.</summary>
+    const int SpareVoices = 32;
+
+    public Mixer()
+    {
+        for (int i = 0; i < SpareVoices; i++) _pool.Push(new Voice());
+    }
 
     /// <summary>Output frames mixed so far: the audio clock.</summary>
     public long Clock { get { lock (Gate) return _clock; } }

@@ -38,12 +38,21 @@ internal static class PhysicsWarmUp
             ground.MotionType = MotionType.Static;
             ground.AddShape(new TransformedShape(new BoxShape(new JVector(10, 1, 10)), JVector.Zero, JMatrix.Identity), MassInertiaUpdateMode.Preserve);
             RigidBodyShape[] shapes = [new BoxShape(new JVector(1, 1, 1)), new SphereShape(0.5f), new CapsuleShape(0.3f, 1f)];
+            var bodies = new RigidBody[shapes.Length];
             for (int i = 0; i < shapes.Length; i++)
             {
-                var body = world.CreateRigidBody();
+                var body = bodies[i] = world.CreateRigidBody();
                 body.Position = new JVector(i * 0.6f, 0.9f, 0);
                 body.AddShape(new TransformedShape(shapes[i], JVector.Zero, JMatrix.Identity));
             }
+            // What the engine's world does to make a new body's room for contacts and partners.
+            const ulong room = ulong.MaxValue / 2;
+            world.GetOrCreateArbiter(room, room + 1, bodies[0], world.NullBody, out _);
+            var joint = world.CreateConstraint<Jitter2.Dynamics.Constraints.BallSocket>(bodies[0], bodies[1]);
+            joint.Initialize(bodies[0].Position);
+            world.Remove(joint);
+            world.Step(0.02f, false);
+            if (world.GetArbiter(room, room + 1, out var pointless)) world.Remove(pointless);
             for (int i = 0; i < 3; i++) world.Step(0.02f, false);
             world.DynamicTree.RayCast(new JVector(0, 5, 0), new JVector(0, -1, 0), 100f, _ => true, _ => true, out _, out _, out _);
             world.Dispose();

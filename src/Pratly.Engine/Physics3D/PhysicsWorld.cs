@@ -73,6 +73,19 @@ internal sealed class PhysicsWorld : ContactBook<Collider, Collision>, IEngineSy
         _sweepPost = SweepPostFilter;
         _live = this;
         WarmContactSolver();
+        WarmSleep();
+    }
+
+    // The library's list of islands falling asleep is made at the first that does (the first ball to come to rest,
+    // in play): the spare body, put to sleep, woken and put to sleep again with the world, makes it.
+    void WarmSleep()
+    {
+        var spare = RoomPartner;
+        for (int i = 0; i < 3; i++)
+        {
+            spare.SetActivationState(i % 2 == 1);
+            World.Step(0.02f, false);
+        }
     }
 
     // The library makes its contact solver (some 35 KB) once per thread, at that thread's first deep contact: it
@@ -125,6 +138,7 @@ internal sealed class PhysicsWorld : ContactBook<Collider, Collision>, IEngineSy
             body.JB = World.CreateRigidBody();
             body.JB.Tag = body;
             MakeRoomForTwoShapes(body.JB);
+            MakeRoomForContacts(body.JB, moving: true);
         }
         rb._body = body;
         _bodies.Add(body);
@@ -209,6 +223,52 @@ internal sealed class PhysicsWorld : ContactBook<Collider, Collision>, IEngineSy
         jb.AddShape(b, MassInertiaUpdateMode.Preserve);
         jb.RemoveShape(b, MassInertiaUpdateMode.Preserve);
         jb.RemoveShape(a, MassInertiaUpdateMode.Preserve);
+    }
+
+    // The library makes a body's set of contacts at its first touch and grows it at the fourth, and makes a moving
+    // body's list of partners at its first touch of another moving one (some 170-350 B, in play, whenever a ball
+    // first rolls into the pet). Contacts with no points to the world's fixed body, kept for one step (the library
+    // files contacts as it steps), and a joint to a spare body put on and taken off, make them when the body is made:
+    // room for three contacts on a fixed body, seven on a moving one.
+    readonly List<(ulong, ulong)> _roomContacts = new(256);
+    // Keys of the pointless contacts: far above any shape's, which the library numbers from one.
+    ulong _nextRoomKey = ulong.MaxValue / 2;
+    RigidBody? _roomPartner;
+
+    /// <summary>A shapeless body far below everything, only ever held for a moment.</summary>
+    RigidBody RoomPartner
+    {
+        get
+        {
+            if (_roomPartner is not null) return _roomPartner;
+            _roomPartner = World.CreateRigidBody();
+            _roomPartner.AffectedByGravity = false;
+            _roomPartner.Position = new JVector(0f, -1e6f, 0f);
+            return _roomPartner;
+        }
+    }
+
+    void MakeRoomForContacts(RigidBody jb, bool moving)
+    {
+        for (int i = moving ? 4 : 1; i > 0; i--)
+        {
+            ulong a = _nextRoomKey++, b = _nextRoomKey++;
+            World.GetOrCreateArbiter(a, b, jb, World.NullBody, out _);
+            _roomContacts.Add((a, b));
+        }
+        if (!moving) return;
+        var joint = World.CreateConstraint<Jitter2.Dynamics.Constraints.BallSocket>(jb, RoomPartner);
+        joint.Initialize(jb.Position);
+        World.Remove(joint);
+    }
+
+    // After the step that filed them; a body removed before that took its own with it.
+    void DropRoomContacts()
+    {
+        if (_roomContacts.Count == 0) return;
+        foreach (var (a, b) in _roomContacts)
+            if (World.GetArbiter(a, b, out var arbiter)) World.Remove(arbiter);
+        _roomContacts.Clear();
     }
 
     PhysBody? Unpark(Rigidbody rb)
@@ -319,6 +379,7 @@ internal sealed class PhysicsWorld : ContactBook<Collider, Collision>, IEngineSy
             body.JB = World.CreateRigidBody();
             body.JB.Tag = body;
             body.JB.MotionType = MotionType.Static;
+            MakeRoomForContacts(body.JB, moving: false);
             _bodies.Add(body);
             PlaceBody(body);
             frame = new ShapeFrame(Vector3.Zero, Quaternion.Identity, c._cachedScale);
@@ -575,6 +636,7 @@ internal sealed class PhysicsWorld : ContactBook<Collider, Collision>, IEngineSy
         }
         try { World.Step(dt, false); }
         finally { _stepping = false; }
+        DropRoomContacts();
         WriteBack();
         CollectContacts();
         CollectTriggers();

@@ -12,6 +12,14 @@ internal sealed class TweenManager : IEngineSystem
 
     internal void Add(Tween t) => _tweens.Add(t);
 
+    /// <summary>Whether the tween is in the list, by reference (the list's own search makes its comparer at the first
+    /// use, in play: the parrot's first glide).</summary>
+    internal bool Holds(Tween t)
+    {
+        for (int i = 0; i < _tweens.Count; i++) if (ReferenceEquals(_tweens[i], t)) return true;
+        return false;
+    }
+
     public void LateFrame()
     {
         if (_tweens.Count == 0) return;

@@ -77,7 +77,7 @@ public sealed class PathTweener : Tweener
         {
             _active = true;
             var manager = TweenManager.Instance;
-            if (!manager.Tweens.Contains(this)) manager.Add(this);
+            if (!manager.Holds(this)) manager.Add(this);
         }
         if (_input.Length < waypoints.Length) _input = new Vector3[waypoints.Length];
         waypoints.CopyTo(_input, 0);

@@ -183,4 +183,31 @@ public sealed class ContactTests : IDisposable
         Assert.True(a.transform.position.Y < -1f);
         Assert.InRange(b.transform.position.Y, 0.45f, 0.55f);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ABodyTouchesOnlyWhatItMeetsWhetherMadeWithTheSceneOrInPlay(bool inPlay)
+    {
+        // A fixed post and a kinematic paddle; a ball then drops onto the ground between four cubes it touches at once.
+        var ground = PhysicsTestHost.Ground();
+        var post = PhysicsTestHost.Box(new Vector3(-6, 2, 0), Vector3.One, body: false, name: "Post");
+        var paddle = PhysicsTestHost.Box(new Vector3(6, 2, 0), Vector3.One, name: "Paddle");
+        paddle.GetComponent<Rigidbody>()!.isKinematic = true;
+        if (inPlay) _t.Seconds(1f);
+        var ball = PhysicsTestHost.Ball(new Vector3(0, 3, 0), radius: 0.7f);
+        var log = ball.AddComponent<ContactLog>();
+        foreach (var (x, z, name) in new[] { (0.9f, 0f, "E"), (-0.9f, 0f, "W"), (0f, 0.9f, "N"), (0f, -0.9f, "S") })
+            PhysicsTestHost.Box(new Vector3(x, 0.5f, z), new Vector3(0.6f, 1f, 0.6f), body: false, name: name);
+        _t.Steps(1);
+
+        // In the air after its first step, the ball (and the post and paddle) hold no contact of the library's.
+        foreach (var go in new[] { post, paddle, ball })
+            Assert.Empty(go.GetComponent<Collider>()!._body!.JB.Contacts);
+        _t.Seconds(2f);
+        Assert.Equal(["CollisionEnter:E", "CollisionEnter:N", "CollisionEnter:S", "CollisionEnter:W"],
+            log.Events.Where(e => e.StartsWith("CollisionEnter")).Distinct().Order());
+        Assert.Equal(4, ball.GetComponent<Rigidbody>()!._body!.JB.Contacts.Count);
+        Assert.Empty(post.GetComponent<Collider>()!._body!.JB.Contacts);
+    }
 }
