@@ -232,9 +232,10 @@ static class WindowBench
 
         void Shortcuts(RaylibBackend b, bool on)
         {
-            b.LeaveOutBackFaces = b.LeaveOutInside = b.LeaveOutBehind = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = b.UseLevelPages = b.KeepTargets = b.LeaveOutOutside = on;
+            b.LeaveOutBackFaces = b.LeaveOutInside = b.LeaveOutBehind = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = b.UseLevelPages = b.KeepTargets = on;
             // With AbJoin the joined parts are checked too: drawn joined, and each from its own part.
             if (s.AbJoin) Join(on);
+            b.LeaveOutOutside = on;
         }
 
         static byte[]? Concat(byte[]? a, byte[]? b) => a is null || b is null ? null : [.. a, .. b];
