@@ -197,11 +197,10 @@ static class WindowBench
         long _differingPixels;
 
         /// <summary>Draws the frame just shown again with and without the window's shortcuts (back faces GL culls left
-        /// out, triangles inside other parts left out, opaque meshes and water drawn without blending, faceted meshes
-        /// lit per face, flat grids drawn by their outline, water triangles outside the view left out, shrunk pictures
-        /// read from their level's own texture, kept pictures of still things, on the screen and in render textures),
-        /// and counts the pixels that differ (none, but for a level of rounding here and there under a grid's
-        /// outline).</summary>
+        /// out, triangles inside other parts left out, opaque meshes drawn without blending, faceted meshes lit per face,
+        /// flat grids drawn by their outline, shrunk pictures read from their level's own texture, kept pictures of still
+        /// things, on the screen and in render textures), and counts the pixels that differ (none, but for a level of
+        /// rounding here and there under a grid's outline).</summary>
         void ComparePixels()
         {
             if (RenderBackend.Current is not RaylibBackend b) return;
@@ -235,6 +234,7 @@ static class WindowBench
             b.LeaveOutBackFaces = b.LeaveOutInside = b.LeaveOutBehind = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = b.UseLevelPages = b.KeepTargets = on;
             // With AbJoin the joined parts are checked too: drawn joined, and each from its own part.
             if (s.AbJoin) Join(on);
+            // And the water's: drawn without blending where opaque, its triangles beyond the view left out.
             b.LeaveOutOutside = on;
         }
 
