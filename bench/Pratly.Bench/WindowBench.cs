@@ -235,6 +235,8 @@ static class WindowBench
             b.LeaveOutBackFaces = b.LeaveOutInside = b.LeaveOutBehind = b.LeaveOutBlending = b.UseKeptArea = b.LightPerFace = b.DrawGridsByOutline = b.UseLevelPages = b.KeepTargets = b.ColourClearFirst = on;
             // With AbJoin the joined parts are checked too: drawn joined, and each from its own part.
             if (s.AbJoin) Join(on);
+            // And the water's: drawn without blending where opaque, its triangles beyond the view left out.
+            b.LeaveOutOutside = on;
         }
 
         static byte[]? Concat(byte[]? a, byte[]? b) => a is null || b is null ? null : [.. a, .. b];

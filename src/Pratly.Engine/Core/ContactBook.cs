@@ -27,8 +27,9 @@ internal abstract class ContactBook<TCollider, TView> where TCollider : Behaviou
     readonly List<Pair> _deadPairs = new(Room / 4);
     readonly Stack<Pair> _pairPool = new(Room);
     const int Room = 256;
-    /// <summary>Pairs made with the world, views and all: a few first touches in play (a ball's first bounce) take them.</summary>
-    const int Spare = 8;
+    /// <summary>Pairs made with the world, views and all: the first touches in play (a ball's first bounce, the pet's
+    /// foot against it while its other parts touch the ground) take them.</summary>
+    const int Spare = 16;
     protected int _step;
 
     protected ContactBook()

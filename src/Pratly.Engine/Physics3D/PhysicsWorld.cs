@@ -76,16 +76,24 @@ internal sealed class PhysicsWorld : ContactBook<Collider, Collision>, IEngineSy
         WarmSleep();
     }
 
-    // The library's list of islands falling asleep is made at the first that does (the first ball to come to rest,
-    // in play): the spare body, put to sleep, woken and put to sleep again with the world, makes it.
+    // The library's lists of bodies falling asleep and waking grow with how many do so in one step (the house's
+    // toys and the pet's parts coming to rest together, in play): throwaway bodies put to sleep, woken and put to
+    // sleep again together with the world make them.
     void WarmSleep()
     {
-        var spare = RoomPartner;
-        for (int i = 0; i < 3; i++)
+        var sleepers = new RigidBody[32];
+        for (int i = 0; i < sleepers.Length; i++)
         {
-            spare.SetActivationState(i % 2 == 1);
+            sleepers[i] = World.CreateRigidBody();
+            sleepers[i].AffectedByGravity = false;
+            sleepers[i].Position = new JVector(0f, -1e6f, 0f);
+        }
+        for (int step = 0; step < 3; step++)
+        {
+            foreach (var b in sleepers) b.SetActivationState(step % 2 == 1);
             World.Step(0.02f, false);
         }
+        foreach (var b in sleepers) World.Remove(b);
     }
 
     // The library makes its contact solver (some 35 KB) once per thread, at that thread's first deep contact: it

@@ -46,26 +46,33 @@ internal sealed unsafe partial class RaylibBackend
         TrianglesLeftOut += part.TriangleCount - facing / 3;
         TrianglesInside += (facing - kept) / 3;
         if (kept == 0) { DrawCalls++; return true; }
-        if (_ringIndex < _indexRings.Count && _ringOffset + kept > _indexRings[_ringIndex].Capacity) { _ringIndex++; _ringOffset = 0; }
+        var ring = RingFor(kept, out int offset);
+        BindVertexArray(part.VaoId);
+        // The ring takes the place of the mesh's own indices in its vertex array for this one draw.
+        RL.Rlgl.EnableVertexBufferElement(ring.Id);
+        fixed (ushort* p = _keptIndices) Upload(ring.Id, (byte*)p, kept * sizeof(ushort), offset * sizeof(ushort), indices: true);
+        RL.Rlgl.DrawVertexArrayElements(offset, kept, null);
+        RL.Rlgl.EnableVertexBufferElement(part.VboId[RL.Mesh.VboIdIndexIndices]);
+        DrawCalls++;
+        return true;
+    }
+
+    /// <summary>The ring with room for <paramref name="count"/> more indices this frame, and where they go in it.</summary>
+    IndexRing RingFor(int count, out int offset)
+    {
+        if (_ringIndex < _indexRings.Count && _ringOffset + count > _indexRings[_ringIndex].Capacity) { _ringIndex++; _ringOffset = 0; }
         if (_ringIndex == _indexRings.Count)
         {
-            int cap = Math.Max(1 << 17, kept);
+            int cap = Math.Max(1 << 17, count);
             // Making an index buffer binds it as the element buffer of whatever vertex array is bound: that mesh
             // would draw the ring's indices from then on.
             RL.Rlgl.DisableVertexArray();
             _vao = 0;
             _indexRings.Add(new IndexRing { Id = RL.Rlgl.LoadVertexBufferElement(null, cap * sizeof(ushort), true), Capacity = cap });
         }
-        var ring = _indexRings[_ringIndex];
-        BindVertexArray(part.VaoId);
-        // The ring takes the place of the mesh's own indices in its vertex array for this one draw.
-        RL.Rlgl.EnableVertexBufferElement(ring.Id);
-        fixed (ushort* p = _keptIndices) Upload(ring.Id, (byte*)p, kept * sizeof(ushort), _ringOffset * sizeof(ushort), indices: true);
-        RL.Rlgl.DrawVertexArrayElements(_ringOffset, kept, null);
-        RL.Rlgl.EnableVertexBufferElement(part.VboId[RL.Mesh.VboIdIndexIndices]);
-        _ringOffset += kept;
-        DrawCalls++;
-        return true;
+        offset = _ringOffset;
+        _ringOffset += count;
+        return _indexRings[_ringIndex];
     }
 
     void DisposeIndexRings()

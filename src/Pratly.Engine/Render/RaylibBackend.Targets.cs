@@ -299,10 +299,71 @@ internal sealed unsafe partial class RaylibBackend
             RL.Rlgl.SetUniform(p.Refl, &unit, (int)RL.ShaderUniformDataType.Int, 1);
             BindOnUnit(ReflectionUnit, TextureId(reflection!, shrinks: false));
         }
+        if (DrawWaterInView(part, model)) return;
         BindVertexArray(part.VaoId);
         if (part.Indices != null) RL.Rlgl.DrawVertexArrayElements(0, part.TriangleCount * 3, null);
         else RL.Rlgl.DrawVertexArray(0, part.VertexCount);
         DrawCalls++;
+    }
+
+    /// <summary>Off only to draw a frame both ways and compare them (the window bench's pixel check).</summary>
+    internal bool LeaveOutOutside = true;
+
+    /// <summary>How far the water program's ripples can move a corner of the grid (two waves of 0.06 and 0.04
+    /// up and down, half that sideways), with room to spare.</summary>
+    const float RippleReach = 0.25f;
+    byte[] _outside = new byte[512];
+
+    /// <summary>Draws the water grid's triangles that may reach into the view, when that leaves out enough of them:
+    /// a sea reaches far beyond the view on either side, and software GL would shade every corner and clip each
+    /// triangle away.</summary>
+    bool DrawWaterInView(in RL.Mesh part, in Matrix4x4 model)
+    {
+        if (!LeaveOutOutside || part.Indices == null || part.TriangleCount < CullFromTriangles) return false;
+        Span<Plane> planes = stackalloc Plane[6];
+        GeometryUtility.CalculateFrustumPlanes(_view * _projection, planes);
+        int nv = part.VertexCount, total = part.TriangleCount * 3;
+        if (_outside.Length < nv) _outside = new byte[Math.Max(nv, _outside.Length * 2)];
+        if (_keptIndices.Length < total) _keptIndices = new ushort[Math.Max(total, _keptIndices.Length * 2)];
+        int kept = InView(planes, RippleReach, new ReadOnlySpan<float>(part.Vertices, nv * 3), model,
+            new ReadOnlySpan<ushort>(part.Indices, total), _outside, _keptIndices);
+        if (kept > total * (1f - CullWorthShare)) return false;
+        TrianglesLeftOut += (total - kept) / 3;
+        DrawCalls++;
+        if (kept == 0) return true;
+        var ring = RingFor(kept, out int offset);
+        BindVertexArray(part.VaoId);
+        RL.Rlgl.EnableVertexBufferElement(ring.Id);
+        fixed (ushort* p = _keptIndices) Upload(ring.Id, (byte*)p, kept * sizeof(ushort), offset * sizeof(ushort), indices: true);
+        RL.Rlgl.DrawVertexArrayElements(offset, kept, null);
+        RL.Rlgl.EnableVertexBufferElement(part.VboId[RL.Mesh.VboIdIndexIndices]);
+        return true;
+    }
+
+    /// <summary>Copies the triangles that may reach into the view into <paramref name="kept"/> and gives back how
+    /// many indices it copied. One is left out only when all its corners (x, y, z in <paramref name="vertices"/>,
+    /// placed by <paramref name="model"/>) lie beyond the same one of <paramref name="planes"/> by more than
+    /// <paramref name="reach"/>: GL would draw nothing of it even with each corner moved that far.</summary>
+    internal static int InView(ReadOnlySpan<Plane> planes, float reach, ReadOnlySpan<float> vertices, in Matrix4x4 model,
+        ReadOnlySpan<ushort> indices, Span<byte> beyond, Span<ushort> kept)
+    {
+        for (int v = 0; v < vertices.Length / 3; v++)
+        {
+            var world = Vector3.Transform(new Vector3(vertices[v * 3], vertices[v * 3 + 1], vertices[v * 3 + 2]), model);
+            int sides = 0;
+            for (int k = 0; k < planes.Length; k++)
+                if (planes[k].GetDistanceToPoint(world) < -reach) sides |= 1 << k;
+            beyond[v] = (byte)sides;
+        }
+        int n = 0;
+        for (int i = 0; i + 2 < indices.Length; i += 3)
+        {
+            ushort a = indices[i], b = indices[i + 1], c = indices[i + 2];
+            if ((beyond[a] & beyond[b] & beyond[c]) != 0) continue;
+            kept[n] = a; kept[n + 1] = b; kept[n + 2] = c;
+            n += 3;
+        }
+        return n;
     }
 }
 
