@@ -46,6 +46,14 @@ internal sealed unsafe partial class RaylibBackend
         TrianglesLeftOut += part.TriangleCount - facing / 3;
         TrianglesInside += (facing - kept) / 3;
         if (kept == 0) { DrawCalls++; return true; }
+        DrawKeptIndices(part, kept);
+        DrawCalls++;
+        return true;
+    }
+
+    /// <summary>Draws the part's vertices by the first <paramref name="kept"/> indices of the kept list.</summary>
+    void DrawKeptIndices(in RL.Mesh part, int kept)
+    {
         var ring = RingFor(kept, out int offset);
         BindVertexArray(part.VaoId);
         // The ring takes the place of the mesh's own indices in its vertex array for this one draw.
@@ -53,8 +61,6 @@ internal sealed unsafe partial class RaylibBackend
         fixed (ushort* p = _keptIndices) Upload(ring.Id, (byte*)p, kept * sizeof(ushort), offset * sizeof(ushort), indices: true);
         RL.Rlgl.DrawVertexArrayElements(offset, kept, null);
         RL.Rlgl.EnableVertexBufferElement(part.VboId[RL.Mesh.VboIdIndexIndices]);
-        DrawCalls++;
-        return true;
     }
 
     /// <summary>The ring with room for <paramref name="count"/> more indices this frame, and where they go in it.</summary>

@@ -331,12 +331,7 @@ internal sealed unsafe partial class RaylibBackend
         TrianglesLeftOut += (total - kept) / 3;
         DrawCalls++;
         if (kept == 0) return true;
-        var ring = RingFor(kept, out int offset);
-        BindVertexArray(part.VaoId);
-        RL.Rlgl.EnableVertexBufferElement(ring.Id);
-        fixed (ushort* p = _keptIndices) Upload(ring.Id, (byte*)p, kept * sizeof(ushort), offset * sizeof(ushort), indices: true);
-        RL.Rlgl.DrawVertexArrayElements(offset, kept, null);
-        RL.Rlgl.EnableVertexBufferElement(part.VboId[RL.Mesh.VboIdIndexIndices]);
+        DrawKeptIndices(part, kept);
         return true;
     }
 
